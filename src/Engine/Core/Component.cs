@@ -1,0 +1,148 @@
+using System.Reflection;
+using CrystalsOfLight.Engine.Physics;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Engine;
+
+/// <summary>A pointer (touch or mouse) event delivered to the UI element under it.</summary>
+public readonly record struct PointerEvent(int PointerId, Vector2 ScreenPosition);
+
+/// <summary>
+/// One behaviour attached to a scene object. Every callback is optional. A switched-off component gets no frame
+/// or physics-step calls, but keeps its sequences and scheduled calls and still receives contact, visibility and
+/// pointer callbacks.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private Dictionary<string, Action>? invokeCache;
+
+    public SceneObject Object { get; private set; } = null!;
+    public Transform Transform => Object.Transform;
+    public Scene Scene => Object.Scene;
+    public GameEngine Engine => Object.Scene.Engine;
+    public EngineTime Time => Object.Scene.Engine.Time;
+    public DebugLog Log => Object.Scene.Engine.Log;
+    public string Name => Object.Name;
+    public string Tag => Object.Tag;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+    internal bool Live { get; set; }
+    internal int SceneIndex { get; set; }
+    internal ComponentTraits Traits { get; private set; } = null!;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Object?.Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True when the component is switched on and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && Object.ActiveInHierarchy && !Object.IsDestroyed;
+
+    internal void Attach(SceneObject owner)
+    {
+        Object = owner;
+        Traits = ComponentTraits.Of(GetType());
+    }
+
+    // Lifecycle
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    // Contacts
+    protected internal virtual void OnCollisionEnter(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit(Collision2D collision) { }
+    protected internal virtual void OnTriggerEnter(Collider2D other) { }
+    protected internal virtual void OnTriggerStay(Collider2D other) { }
+    protected internal virtual void OnTriggerExit(Collider2D other) { }
+
+    // Visibility and pointer
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameInvisible() { }
+    protected internal virtual void OnPointerDown(PointerEvent e) { }
+    protected internal virtual void OnPointerUp(PointerEvent e) { }
+
+    // Engine notifications for engine-level components (colliders, renderers).
+    internal virtual void OnLayerChanged() { }
+    internal virtual void OnParentChanged() { }
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    // Timed sequences
+    public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);
+    public void StopSequence(Sequence? sequence) => Scene.Sequences.Stop(sequence);
+    public void StopAllSequences() => Scene.Sequences.StopAll(this);
+
+    // Scheduled calls by method name
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after
+    /// <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Invoke(string methodName, float delay) => Scene.Scheduler.Schedule(this, methodName, ResolveInvokeTarget(methodName), delay);
+    public void CancelInvoke(string methodName) => Scene.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => Scene.Scheduler.Cancel(this, null);
+    public bool IsInvoking(string methodName) => Scene.Scheduler.IsPending(this, methodName);
+
+    private Action ResolveInvokeTarget(string methodName)
+    {
+        invokeCache ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (invokeCache.TryGetValue(methodName, out var action)) return action;
+        MethodInfo? method = null;
+        for (var type = GetType(); type != null && method == null; type = type.BaseType)
+            method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        if (method == null || method.ReturnType != typeof(void))
+            throw new MissingMethodException(GetType().Name, methodName);
+        action = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+        invokeCache[methodName] = action;
+        return action;
+    }
+
+    /// <summary>Destroys <paramref name="target"/> and its subtree at the end of this frame.</summary>
+    public void Destroy(SceneObject? target) { if (target != null) Scene.Destroy(target); }
+
+    public SceneObject Spawn(Template template, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
+        => Scene.Spawn(template, position, eulerAngles, parent);
+
+    public override string ToString() => Object == null ? GetType().Name : $"{Object.Name}/{GetType().Name}";
+}
+
+/// <summary>Which frame callbacks a component type overrides, found once per type.</summary>
+internal sealed class ComponentTraits
+{
+    private static readonly Dictionary<Type, ComponentTraits> Cache = new();
+
+    public bool HasUpdate { get; private init; }
+    public bool HasFixedUpdate { get; private init; }
+
+    public static ComponentTraits Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var t)) return t;
+            t = new ComponentTraits
+            {
+                HasUpdate = Overrides(type, nameof(Component.Update)),
+                HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
+            };
+            Cache[type] = t;
+            return t;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

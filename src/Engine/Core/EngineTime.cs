@@ -1,0 +1,37 @@
+namespace CrystalsOfLight.Engine;
+
+/// <summary>Scaled game time, unscaled time and the engine-wide time scale.</summary>
+public sealed class EngineTime
+{
+    public const float PhysicsStep = 0.02f;
+
+    private float timeScale = 1f;
+
+    internal double ScaledNow;
+    internal double FixedNow;
+    internal double UnscaledNow;
+
+    /// <summary>Seconds of scaled time; inside a physics step, the time of that step.</summary>
+    public float Time => (float)(InPhysicsStep ? FixedNow : ScaledNow);
+    public double TimeAsDouble => InPhysicsStep ? FixedNow : ScaledNow;
+    /// <summary>Scaled seconds of this frame; inside a physics step, the step length.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : ScaledDelta;
+    public float FixedDeltaTime => PhysicsStep;
+    public float UnscaledTime => (float)UnscaledNow;
+    public float UnscaledDeltaTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public long PhysicsStepCount { get; internal set; }
+    public bool InPhysicsStep { get; internal set; }
+    internal float ScaledDelta { get; set; }
+
+    /// <summary>Engine-wide; survives scene loads. At 0 nothing scaled advances.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is 0 or more.");
+            timeScale = value;
+        }
+    }
+}

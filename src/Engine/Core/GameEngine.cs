@@ -1,0 +1,169 @@
+using CrystalsOfLight.Engine.Services;
+
+namespace CrystalsOfLight.Engine;
+
+/// <summary>A part of the engine that runs in a fixed phase of the frame (input, visibility, drawing state).</summary>
+public abstract class EngineSystem
+{
+    /// <summary>After a scene has been built and created, before its first frame.</summary>
+    public virtual void SceneLoaded(Scene scene) { }
+    /// <summary>Frame phase 2: pointer and key events.</summary>
+    public virtual void Input(Scene scene) { }
+    /// <summary>Frame phase 4: visibility of renderers against the cameras.</summary>
+    public virtual void Visibility(Scene scene) { }
+}
+
+/// <summary>
+/// The engine: owns the build list, the current scene, time and the frame loop. One frame runs physics steps,
+/// input, frame callbacks with due scheduled calls and sequences, visibility, then destroys and a pending load.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<SceneDefinition> buildList = new();
+    private readonly List<EngineSystem> systems = new();
+    private int pendingLoad = -1;
+
+    public GameEngine(EngineServices? services = null)
+    {
+        Services = services ?? new EngineServices();
+    }
+
+    public EngineServices Services { get; }
+    public EngineTime Time { get; } = new();
+    public DebugLog Log { get; } = new();
+    public Physics.LayerMatrix Layers { get; } = new();
+    public Scene? CurrentScene { get; private set; }
+    public IReadOnlyList<SceneDefinition> BuildList => buildList;
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Most physics steps run in one frame; the rest of the accumulated time is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Frames per second the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Raised after each scene load, once the new scene has been created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void AddScene(SceneDefinition scene)
+    {
+        if (IndexOf(scene.Name) >= 0) throw new InvalidOperationException($"Scene '{scene.Name}' is already in the build list.");
+        buildList.Add(scene);
+    }
+
+    public void AddSystem(EngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        return null;
+    }
+
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < buildList.Count; i++) if (buildList[i].Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>Loads a scene by name at the end of this frame. An unknown name is logged and ignored.</summary>
+    public void LoadScene(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) { Log.Error($"Scene '{name}' is not in the build list."); return; }
+        LoadScene(index);
+    }
+
+    /// <summary>Loads a scene by build index at the end of this frame; the first request of a frame wins.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count) { Log.Error($"No scene at build index {buildIndex}."); return; }
+        if (pendingLoad < 0) pendingLoad = buildIndex;
+    }
+
+    public void ReloadScene()
+    {
+        if (CurrentScene != null) LoadScene(CurrentScene.BuildIndex);
+    }
+
+    /// <summary>Replaces the current scene at once (start-up and tests; game code uses <see cref="LoadScene(string)"/>).</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"Scene '{name}' is not in the build list.", nameof(name));
+        return LoadSceneNow(index);
+    }
+
+    public Scene LoadSceneNow(int buildIndex)
+    {
+        pendingLoad = -1;
+        CurrentScene?.Unload();
+        var def = buildList[buildIndex];
+        var scene = new Scene(this, def.Name, buildIndex);
+        CurrentScene = scene;
+        Log.Info($"Loading scene '{def.Name}'");
+        scene.Build(() => { def.Build(scene); return 0; });
+        for (int i = 0; i < systems.Count; i++) systems[i].SceneLoaded(scene);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        var scene = CurrentScene;
+        if (scene == null) return;
+        if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta)) unscaledDelta = 0f;
+
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaledDelta;
+        Time.UnscaledNow += unscaledDelta;
+        float scaled = unscaledDelta * Time.TimeScale;
+        Time.ScaledDelta = scaled;
+        Time.ScaledNow += scaled;
+
+        scene.RunPendingStarts();
+
+        // 1. Physics steps on scaled time.
+        int steps = 0;
+        while (Time.FixedNow + EngineTime.PhysicsStep <= Time.ScaledNow + 1e-9)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                Time.FixedNow = Time.ScaledNow;
+                break;
+            }
+            Time.FixedNow += EngineTime.PhysicsStep;
+            Time.PhysicsStepCount++;
+            Time.InPhysicsStep = true;
+            try
+            {
+                scene.RunFixedUpdates();
+                scene.Physics.Step(EngineTime.PhysicsStep);
+                scene.Physics.DispatchContacts();
+                scene.Sequences.ResumePhysicsWaits();
+            }
+            finally { Time.InPhysicsStep = false; }
+            scene.RunPendingStarts();
+            steps++;
+        }
+
+        // 2. Input.
+        for (int i = 0; i < systems.Count; i++) systems[i].Input(scene);
+        scene.RunPendingStarts();
+
+        // 3. Frame callbacks, then due scheduled calls and sequences.
+        scene.RunUpdates();
+        scene.Scheduler.RunDue();
+        scene.Sequences.ResumeFrameWaits();
+
+        // 4. Visibility.
+        for (int i = 0; i < systems.Count; i++) systems[i].Visibility(scene);
+
+        // 5. End of frame.
+        scene.ProcessDestroys();
+        if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
+    }
+}

@@ -1,0 +1,288 @@
+using CrystalsOfLight.Engine.Physics;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Engine;
+
+/// <summary>
+/// The live objects of one loaded scene, their components in scene order, and the scene's physics world,
+/// timed sequences and scheduled calls. Everything here ends when another scene loads.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> awakeQueue = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private int buildDepth;
+
+    internal Scene(GameEngine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+        Sequences = new SequenceRunner(this);
+        Scheduler = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameEngine Engine { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public PhysicsWorld Physics { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<Component> AllComponents => components;
+    internal SequenceRunner Sequences { get; }
+    internal Scheduler Scheduler { get; }
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Creates an empty, active object. Components added while the scene or a template is being built
+    /// are created (Awake) once the build is complete.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        roots.Add(o);
+        if (parent != null) o.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        return o;
+    }
+
+    /// <summary>Runs <paramref name="build"/> with creation deferred until it returns, then creates every active
+    /// component it added, in the order they were added.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        buildDepth++;
+        T result;
+        try { result = build(); }
+        finally { buildDepth--; }
+        if (buildDepth == 0) FlushAwake();
+        return result;
+    }
+
+    public SceneObject Spawn(Template template, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
+    {
+        return Build(() =>
+        {
+            var root = template.Create(this);
+            if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
+            root.Transform.Position = position;
+            root.Transform.EulerAngles = eulerAngles;
+            return root;
+        });
+    }
+
+    public SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Vector3.Zero);
+
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].IsDestroyed) continue;
+            if (roots[i].Name == name) return roots[i];
+            var deep = roots[i].Find(name);
+            if (deep != null) return deep;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in EnumerateObjects())
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].Object.IsDestroyed) return t;
+        return null;
+    }
+
+    public IEnumerable<SceneObject> EnumerateObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            var ch = o.Transform.Children;
+            for (int i = ch.Count - 1; i >= 0; i--) stack.Push(ch[i].Object);
+        }
+    }
+
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.DestroyPending) return;
+        target.DestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        if (buildDepth > 0) awakeQueue.Add(c);
+        else if (c.Object.ActiveInHierarchy) Awaken(c);
+    }
+
+    internal void FlushAwake()
+    {
+        for (int i = 0; i < awakeQueue.Count; i++)
+        {
+            var c = awakeQueue[i];
+            if (!c.Awoken && !c.Object.IsDestroyed && c.Object.ActiveInHierarchy) Awaken(c);
+        }
+        awakeQueue.Clear();
+    }
+
+    private void Awaken(Component c)
+    {
+        c.Awoken = true;
+        Guard(c, "Awake", static x => x.Awake());
+        RefreshLive(c);
+    }
+
+    internal void OnRootChanged(SceneObject o)
+    {
+        bool isRoot = o.Transform.Parent == null;
+        bool listed = roots.Contains(o);
+        if (isRoot && !listed && !o.IsDestroyed) roots.Add(o);
+        else if (!isRoot && listed) roots.Remove(o);
+    }
+
+    internal void OnSubtreeActivated(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Awoken) { if (buildDepth == 0) Awaken(c); }
+            else RefreshLive(c);
+        }
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) OnSubtreeActivated(ch[i].Object);
+    }
+
+    internal void OnSubtreeDeactivated(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            Sequences.StopAll(c);
+            RefreshLive(c);
+        }
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i].Object.ActiveSelf) OnSubtreeDeactivated(ch[i].Object);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Awoken) RefreshLive(c);
+    }
+
+    private void RefreshLive(Component c)
+    {
+        bool live = c.Awoken && c.Enabled && !c.Object.IsDestroyed && c.Object.ActiveInHierarchy;
+        if (live == c.Live) return;
+        c.Live = live;
+        if (live)
+        {
+            Guard(c, "OnEnable", static x => x.OnEnable());
+            if (!c.Started && !c.StartQueued) { c.StartQueued = true; startQueue.Add(c); }
+        }
+        else Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    /// <summary>Runs the first-frame step of every component that became live since the last call.</summary>
+    internal void RunPendingStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.Live && !c.Started)
+            {
+                c.Started = true;
+                Guard(c, "Start", static x => x.Start());
+            }
+        }
+        startQueue.Clear();
+    }
+
+    internal void RunFixedUpdates()
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Live && c.Started && c.Traits.HasFixedUpdate) Guard(c, "FixedUpdate", static x => x.FixedUpdate());
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Live && c.Started && c.Traits.HasUpdate) Guard(c, "Update", static x => x.Update());
+        }
+    }
+
+    /// <summary>Destroys everything queued this frame, subtree by subtree.</summary>
+    internal void ProcessDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        components.RemoveAll(static c => c.Object.IsDestroyed);
+        roots.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var ch = o.Transform.Children;
+        for (int i = ch.Count - 1; i >= 0; i--) DestroyNow(ch[i].Object);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Live) { c.Live = false; Guard(c, "OnDisable", static x => x.OnDisable()); }
+        }
+        o.IsDestroyed = true;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            Sequences.StopAll(c);
+            Scheduler.Cancel(c, null);
+            if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        }
+        var parent = o.Transform.Parent;
+        parent?.DetachChild(o.Transform);
+    }
+
+    internal void Unload()
+    {
+        for (int i = 0; i < roots.Count; i++) Destroy(roots[i]);
+        ProcessDestroys();
+        Sequences.Clear();
+        Scheduler.Clear();
+        Physics.Dispose();
+        IsUnloaded = true;
+    }
+
+    /// <summary>Runs one callback, logging and swallowing what it throws so the frame goes on.</summary>
+    internal void Guard(Component c, string callback, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Engine.Log.Exception(c, callback, e); }
+    }
+
+    internal void Guard<TArg>(Component c, string callback, Action<Component, TArg> call, TArg arg)
+    {
+        try { call(c, arg); }
+        catch (Exception e) { Engine.Log.Exception(c, callback, e); }
+    }
+}

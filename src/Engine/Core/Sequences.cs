@@ -1,0 +1,200 @@
+namespace CrystalsOfLight.Engine;
+
+/// <summary>A running timed sequence; pass it to <see cref="Component.StopSequence"/> to stop it.</summary>
+public sealed class Sequence
+{
+    internal Sequence(Component owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        Routine = routine;
+    }
+
+    public Component Owner { get; }
+    internal IEnumerator<Wait> Routine { get; }
+    internal WaitKind Waiting;
+    internal double ResumeAt;
+    internal long YieldedFrame;
+    internal long YieldedStep;
+    public bool IsRunning { get; internal set; } = true;
+}
+
+/// <summary>Runs the timed sequences of one scene: waits in scaled seconds, next frame, next physics step.</summary>
+internal sealed class SequenceRunner
+{
+    private readonly Scene scene;
+    private readonly List<Sequence> running = new();
+
+    public SequenceRunner(Scene scene) => this.scene = scene;
+
+    public int Count => running.Count;
+
+    public Sequence Start(Component owner, IEnumerator<Wait> routine)
+    {
+        var seq = new Sequence(owner, routine);
+        if (owner.Object.IsDestroyed || !owner.Object.ActiveInHierarchy)
+        {
+            seq.IsRunning = false;
+            scene.Engine.Log.Warning($"Sequence not started: '{owner.Object.Name}' is inactive or destroyed.");
+            return seq;
+        }
+        running.Add(seq);
+        Advance(seq);
+        return seq;
+    }
+
+    public void Stop(Sequence? seq)
+    {
+        if (seq == null || !seq.IsRunning) return;
+        Finish(seq);
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].IsRunning && running[i].Owner == owner) Finish(running[i]);
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < running.Count; i++) Finish(running[i]);
+        running.Clear();
+    }
+
+    /// <summary>Resumes every sequence waiting for seconds or for the next frame that is due.</summary>
+    public void ResumeFrameWaits()
+    {
+        var time = scene.Engine.Time;
+        long frame = time.FrameCount;
+        double now = time.ScaledNow;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = running[i];
+            if (!s.IsRunning || s.YieldedFrame >= frame) continue;
+            if (s.Waiting == WaitKind.NextFrame || (s.Waiting == WaitKind.Seconds && now >= s.ResumeAt)) Advance(s);
+        }
+        Compact();
+    }
+
+    /// <summary>Resumes every sequence that waited for the physics step that has just run.</summary>
+    public void ResumePhysicsWaits()
+    {
+        long step = scene.Engine.Time.PhysicsStepCount;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning && s.Waiting == WaitKind.NextPhysicsStep && s.YieldedStep < step) Advance(s);
+        }
+        Compact();
+    }
+
+    private void Advance(Sequence s)
+    {
+        bool more;
+        try { more = s.Routine.MoveNext(); }
+        catch (Exception e)
+        {
+            scene.Engine.Log.Exception(s.Owner, "sequence", e);
+            more = false;
+        }
+        if (!s.IsRunning) return; // stopped itself while running
+        if (!more) { Finish(s); return; }
+        var w = s.Routine.Current;
+        var time = scene.Engine.Time;
+        s.Waiting = w.Kind;
+        s.YieldedFrame = time.FrameCount;
+        s.YieldedStep = time.PhysicsStepCount;
+        if (w.Kind == WaitKind.Seconds) s.ResumeAt = time.TimeAsDouble + Math.Max(0f, w.Seconds);
+    }
+
+    private void Finish(Sequence s)
+    {
+        s.IsRunning = false;
+        try { s.Routine.Dispose(); } catch (Exception e) { scene.Engine.Log.Exception(s.Owner, "sequence dispose", e); }
+    }
+
+    private void Compact()
+    {
+        running.RemoveAll(static s => !s.IsRunning);
+    }
+}
+
+/// <summary>Calls a component's method by name after a delay in scaled seconds. Pending calls stop only with
+/// their object or the scene, or when cancelled.</summary>
+internal sealed class Scheduler
+{
+    private struct Entry
+    {
+        public Component Owner;
+        public string Name;
+        public Action Call;
+        public double DueAt;
+        public long ScheduledFrame;
+        public bool Cancelled;
+    }
+
+    private readonly Scene scene;
+    private readonly List<Entry> entries = new();
+    private int running;
+
+    public Scheduler(Scene scene) => this.scene = scene;
+
+    public int Count => entries.Count;
+
+    public void Schedule(Component owner, string name, Action call, float delay)
+    {
+        if (owner.Object.IsDestroyed) return;
+        var time = scene.Engine.Time;
+        entries.Add(new Entry
+        {
+            Owner = owner, Name = name, Call = call,
+            DueAt = time.TimeAsDouble + Math.Max(0f, delay),
+            ScheduledFrame = time.FrameCount,
+        });
+    }
+
+    public void Cancel(Component owner, string? name)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name))
+            {
+                e.Cancelled = true;
+                entries[i] = e;
+            }
+        }
+    }
+
+    public bool IsPending(Component owner, string name)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Owner == owner && !entries[i].Cancelled && entries[i].Name == name) return true;
+        return false;
+    }
+
+    public void Clear() => entries.Clear();
+
+    /// <summary>Runs the calls that are due, in the order they were scheduled.</summary>
+    public void RunDue()
+    {
+        var time = scene.Engine.Time;
+        double now = time.ScaledNow;
+        long frame = time.FrameCount;
+        int count = entries.Count;
+        running++;
+        for (int i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled || e.DueAt > now || e.ScheduledFrame >= frame) continue;
+            e.Cancelled = true;
+            entries[i] = e;
+            if (e.Owner.Object.IsDestroyed) continue;
+            try { e.Call(); }
+            catch (Exception ex) { scene.Engine.Log.Exception(e.Owner, e.Name, ex); }
+        }
+        running--;
+        if (running == 0) entries.RemoveAll(static e => e.Cancelled);
+    }
+}

@@ -1,0 +1,220 @@
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. Rotations are Euler degrees applied
+/// about z, then x, then y; a turn of 180° about y mirrors the object and everything under it.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localEuler;
+    private bool eulerKnown = true;
+    private Vector3 localScale = Vector3.One;
+    private Matrix world = Matrix.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool dirty = true;
+
+    internal Transform(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => children;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Raised version number; bumps whenever this transform or an ancestor moves.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get
+        {
+            if (!eulerKnown)
+            {
+                localEuler = EulerMath.ToEuler(localRotation);
+                eulerKnown = true;
+            }
+            return localEuler;
+        }
+        set
+        {
+            localEuler = value;
+            eulerKnown = true;
+            localRotation = EulerMath.FromEuler(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); eulerKnown = false; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Matrix LocalToWorld { get { Refresh(); return world; } }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return world.Translation; }
+        set
+        {
+            if (Parent == null) LocalPosition = value;
+            else LocalPosition = Vector3.Transform(value, Matrix.Invert(Parent.LocalToWorld));
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set
+        {
+            if (Parent == null) LocalRotation = value;
+            else LocalRotation = Quaternion.Inverse(Parent.Rotation) * value;
+        }
+    }
+
+    /// <summary>World rotation as Euler degrees (z, then x, then y).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Parent == null ? LocalEulerAngles : EulerMath.ToEuler(Rotation);
+        set
+        {
+            if (Parent == null) LocalEulerAngles = value;
+            else Rotation = EulerMath.FromEuler(value);
+        }
+    }
+
+    /// <summary>World scale, ignoring rotation (signs of the parents' scales multiply).</summary>
+    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void Translate(Vector3 delta) => LocalPosition += delta;
+
+    /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).</summary>
+    public void SetParent(Transform? parent, bool keepWorldPosition = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant.");
+
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 lossy = LossyScale;
+        bool wasActive = Object.ActiveInHierarchy;
+
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        Object.OnParentChanged();
+
+        if (keepWorldPosition)
+        {
+            if (parent == null)
+            {
+                localPosition = worldPos;
+                localRotation = worldRot;
+                localScale = lossy;
+            }
+            else
+            {
+                localPosition = Vector3.Transform(worldPos, Matrix.Invert(parent.LocalToWorld));
+                localRotation = Quaternion.Inverse(parent.Rotation) * worldRot;
+                Vector3 ps = parent.LossyScale;
+                localScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
+            }
+            eulerKnown = false;
+        }
+        MarkDirty();
+
+        bool nowActive = Object.ActiveInHierarchy;
+        if (wasActive && !nowActive) Object.Scene.OnSubtreeDeactivated(Object);
+        else if (!wasActive && nowActive) Object.Scene.OnSubtreeActivated(Object);
+    }
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    internal void DetachChild(Transform child) => children.Remove(child);
+
+    private void MarkDirty()
+    {
+        Version++;
+        if (dirty) { BumpChildren(); return; }
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void BumpChildren()
+    {
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty) return;
+        Matrix local = Matrix.CreateScale(localScale) * Matrix.CreateFromQuaternion(localRotation) * Matrix.CreateTranslation(localPosition);
+        if (Parent == null)
+        {
+            world = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            world = local * Parent.LocalToWorld;
+            worldRotation = Parent.Rotation * localRotation;
+        }
+        dirty = false;
+    }
+}
+
+/// <summary>Conversions between Euler degrees (applied z, x, y) and quaternions.</summary>
+public static class EulerMath
+{
+    public static Quaternion FromEuler(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(MathHelper.ToRadians(degrees.Y), MathHelper.ToRadians(degrees.X), MathHelper.ToRadians(degrees.Z));
+
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        // Inverse of yaw(y) * pitch(x) * roll(z); angles in [0, 360).
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        sinX = Math.Clamp(sinX, -1f, 1f);
+        float x = MathF.Asin(sinX);
+        float y, z;
+        if (MathF.Abs(sinX) < 0.9999f)
+        {
+            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        else
+        {
+            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            z = 0f;
+        }
+        return new Vector3(Wrap(MathHelper.ToDegrees(x)), Wrap(MathHelper.ToDegrees(y)), Wrap(MathHelper.ToDegrees(z)));
+    }
+
+    private static float Wrap(float d)
+    {
+        d %= 360f;
+        if (d < 0f) d += 360f;
+        if (d > 359.9995f) d = 0f;
+        return MathF.Round(d, 3);
+    }
+}

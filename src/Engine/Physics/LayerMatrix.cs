@@ -1,0 +1,26 @@
+namespace CrystalsOfLight.Engine.Physics;
+
+/// <summary>Which of the 32 physics layers collide with which; symmetric, all pairs on by default.</summary>
+public sealed class LayerMatrix
+{
+    private readonly uint[] masks = new uint[32];
+
+    public LayerMatrix()
+    {
+        for (int i = 0; i < 32; i++) masks[i] = uint.MaxValue;
+    }
+
+    public event Action? Changed;
+
+    public bool Collides(int a, int b) => (masks[a] & (1u << b)) != 0;
+
+    public void Set(int a, int b, bool collide)
+    {
+        if (collide) { masks[a] |= 1u << b; masks[b] |= 1u << a; }
+        else { masks[a] &= ~(1u << b); masks[b] &= ~(1u << a); }
+        Changed?.Invoke();
+    }
+
+    /// <summary>The layers that layer <paramref name="layer"/> collides with, as a bit mask.</summary>
+    public uint MaskOf(int layer) => masks[layer];
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace CrystalsOfLight.Engine.Services;
+
+/// <summary>The local clock.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+}
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>A clock that shows a set time; tests move it by hand.</summary>
+public sealed class ManualClock : IClock
+{
+    public ManualClock(DateTime now) => Now = now;
+    public DateTime Now { get; set; }
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+public enum SystemLanguage { English, Russian, Other }
+
+/// <summary>The device's system language.</summary>
+public static class SystemLanguages
+{
+    public static SystemLanguage FromCulture(CultureInfo culture)
+    {
+        for (var c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
+        {
+            if (c.TwoLetterISOLanguageName == "ru") return SystemLanguage.Russian;
+            if (c.TwoLetterISOLanguageName == "en") return SystemLanguage.English;
+        }
+        return SystemLanguage.Other;
+    }
+
+    /// <summary>From the process culture (the LANG/LC_ALL of the environment on Linux).</summary>
+    public static SystemLanguage FromProcess() => FromCulture(CultureInfo.CurrentUICulture);
+}
+
+/// <summary>Records named custom events with optional parameters (string keys; int or string values).</summary>
+public interface IAnalyticsService
+{
+    void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null);
+}
+
+/// <summary>The store's in-app review flow.</summary>
+public interface IReviewService
+{
+    /// <summary>Asks for a review flow; the callback gets a ticket, or null on an error.</summary>
+    void RequestReviewFlow(Action<object?> completed);
+    /// <summary>Launches the flow of a ticket; the callback runs when it has completed.</summary>
+    void LaunchReviewFlow(object ticket, Action completed);
+}
+
+public enum AdResult { Failed = 0, Skipped = 1, Finished = 2 }
+
+/// <summary>Receives the advertising service's notifications.</summary>
+public interface IAdListener
+{
+    void OnAdReady(string placementId);
+    void OnAdFinished(string placementId, AdResult result);
+    void OnAdError(string message);
+    void OnAdStarted(string placementId);
+}
+
+/// <summary>An advertising service with a default placement and a rewarded-video placement.</summary>
+public interface IAdvertisingService
+{
+    public const string DefaultPlacement = "video";
+
+    void Initialize(string gameId, bool testMode);
+    bool IsReady(string placementId);
+    void Show(string placementId);
+    void AddListener(IAdListener listener);
+    void RemoveListener(IAdListener listener);
+}
+
+/// <summary>Services of the platform that the game calls.</summary>
+public sealed class EngineServices
+{
+    public Storage.IPreferenceStore Prefs { get; init; } = new Storage.MemoryPreferenceStore();
+    public IClock Clock { get; init; } = new SystemClock();
+    public SystemLanguage Language { get; init; } = SystemLanguages.FromProcess();
+    public GameRandom Random { get; init; } = new();
+    public IAnalyticsService? Analytics { get; init; }
+    public IReviewService? Review { get; init; }
+    public IAdvertisingService? Ads { get; init; }
+}

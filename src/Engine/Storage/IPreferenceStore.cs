@@ -1,0 +1,16 @@
+namespace CrystalsOfLight.Engine.Storage;
+
+/// <summary>The persistent key-value store of 32-bit integers and strings. A write is visible to every later
+/// read at once; absent keys read as 0 or the empty string.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key);
+    string GetString(string key);
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+
+    /// <summary>Blocks until every write so far has reached durable storage (used when quitting).</summary>
+    void Flush();
+}
