@@ -32,6 +32,7 @@ public sealed class GameEngine
     public EngineTime Time { get; } = new();
     public DebugLog Log { get; } = new();
     public Physics.LayerMatrix Layers { get; } = new();
+    public Input.InputState Input { get; } = new();
     public Scene? CurrentScene { get; private set; }
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
     public IReadOnlyList<EngineSystem> Systems => systems;
@@ -151,6 +152,7 @@ public sealed class GameEngine
         }
 
         // 2. Input.
+        Input.ApplyQueued();
         for (int i = 0; i < systems.Count; i++) systems[i].Input(scene);
         scene.RunPendingStarts();
 

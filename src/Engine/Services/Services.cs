@@ -88,4 +88,5 @@ public sealed class EngineServices
     public IAnalyticsService? Analytics { get; init; }
     public IReviewService? Review { get; init; }
     public IAdvertisingService? Ads { get; init; }
+    public Audio.IAudioOutput Audio { get; init; } = new Audio.RecordingAudioOutput();
 }

@@ -1,0 +1,139 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace CrystalsOfLight.Engine.Input;
+
+public enum TouchPhase : byte { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger (or the mouse, which is the first touch) as seen in this frame.</summary>
+public struct Touch
+{
+    public int Id;
+    public Vector2 Position;
+    /// <summary>Movement since the previous frame, in screen pixels (y down).</summary>
+    public Vector2 DeltaPosition;
+    public TouchPhase Phase;
+}
+
+public enum PointerEventKind : byte { Down, Move, Up }
+
+/// <summary>A pointer event queued by the host; delivered to the UI in the input phase of the frame.</summary>
+public readonly record struct PointerEventRecord(PointerEventKind Kind, int PointerId, Vector2 Position);
+
+public readonly record struct KeyEventRecord(Keys Key, bool Down);
+
+/// <summary>
+/// Touches, keys and the screen as the host reports them. The host queues events between frames; the engine
+/// applies them at the start of the input phase, so every component sees one consistent state per frame.
+/// Positions are screen pixels, origin top left, y down.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<PointerEventRecord> queuedPointers = new();
+    private readonly List<KeyEventRecord> queuedKeys = new();
+    private readonly List<PointerEventRecord> framePointers = new();
+    private readonly List<KeyEventRecord> frameKeys = new();
+    private readonly List<Touch> touches = new();
+    private readonly HashSet<Keys> down = new();
+    private readonly HashSet<Keys> pressed = new();
+    private readonly HashSet<Keys> released = new();
+
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+    /// <summary>The part of the screen free of notches and rounded corners, in pixels (y down).</summary>
+    public Rectangle SafeArea { get; private set; } = new(0, 0, 1280, 720);
+    public float Aspect => ScreenWidth / (float)ScreenHeight;
+
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>The pointer events applied in this frame, in order.</summary>
+    public IReadOnlyList<PointerEventRecord> PointerEvents => framePointers;
+    /// <summary>The key events applied in this frame, in order.</summary>
+    public IReadOnlyList<KeyEventRecord> KeyEvents => frameKeys;
+
+    public bool IsKeyDown(Keys key) => down.Contains(key);
+    /// <summary>The key went down in this frame.</summary>
+    public bool WasKeyPressed(Keys key) => pressed.Contains(key);
+    /// <summary>The key went up in this frame.</summary>
+    public bool WasKeyReleased(Keys key) => released.Contains(key);
+
+    /// <summary>Sets the screen size (at least 1×1) and its safe area (clipped to the screen).</summary>
+    public void SetScreen(int width, int height, Rectangle? safeArea = null)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        var screen = new Rectangle(0, 0, ScreenWidth, ScreenHeight);
+        var safe = Rectangle.Intersect(safeArea ?? screen, screen);
+        SafeArea = safe.Width > 0 && safe.Height > 0 ? safe : screen;
+    }
+
+    public void QueuePointer(PointerEventKind kind, int pointerId, Vector2 position) => queuedPointers.Add(new PointerEventRecord(kind, pointerId, position));
+    public void QueueKey(Keys key, bool isDown) => queuedKeys.Add(new KeyEventRecord(key, isDown));
+
+    /// <summary>Turns the queued events into this frame's state. Called by the engine once per frame.</summary>
+    internal void ApplyQueued()
+    {
+        framePointers.Clear();
+        frameKeys.Clear();
+        pressed.Clear();
+        released.Clear();
+
+        // Fingers that ended last frame leave; the others are stationary until they move.
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            var t = touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) { touches.RemoveAt(i); continue; }
+            t.Phase = TouchPhase.Stationary;
+            t.DeltaPosition = Vector2.Zero;
+            touches[i] = t;
+        }
+
+        for (int i = 0; i < queuedPointers.Count; i++)
+        {
+            var e = queuedPointers[i];
+            framePointers.Add(e);
+            int index = IndexOfTouch(e.PointerId);
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    if (index < 0) touches.Add(new Touch { Id = e.PointerId, Position = e.Position, Phase = TouchPhase.Began });
+                    break;
+                case PointerEventKind.Move when index >= 0:
+                {
+                    var t = touches[index];
+                    t.DeltaPosition += e.Position - t.Position;
+                    t.Position = e.Position;
+                    if (t.Phase != TouchPhase.Began) t.Phase = TouchPhase.Moved;
+                    touches[index] = t;
+                    break;
+                }
+                case PointerEventKind.Up when index >= 0:
+                {
+                    var t = touches[index];
+                    t.DeltaPosition += e.Position - t.Position;
+                    t.Position = e.Position;
+                    t.Phase = TouchPhase.Ended;
+                    touches[index] = t;
+                    break;
+                }
+            }
+        }
+        queuedPointers.Clear();
+
+        for (int i = 0; i < queuedKeys.Count; i++)
+        {
+            var k = queuedKeys[i];
+            frameKeys.Add(k);
+            if (k.Down) { if (down.Add(k.Key)) pressed.Add(k.Key); }
+            else if (down.Remove(k.Key)) released.Add(k.Key);
+        }
+        queuedKeys.Clear();
+    }
+
+    private int IndexOfTouch(int id)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].Id == id) return i;
+        return -1;
+    }
+}
