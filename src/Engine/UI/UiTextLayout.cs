@@ -50,4 +50,46 @@ public static class UiTextLayout
         for (int i = 0; i < text.Length; i++) if (text[i] == '\n') count++;
         return count;
     }
+
+    /// <summary>Width of <c>text[start..start+length]</c> in the font at hand (the host's measurer).</summary>
+    public delegate float Measure(string text, int start, int length);
+
+    /// <summary>
+    /// Like <see cref="NextLine"/>, but also breaks lines wider than <paramref name="maxWidth"/>: at the last
+    /// space that still fits (the space itself is dropped), else inside a word that alone is too wide (at least
+    /// one character per line, so it always ends).
+    /// </summary>
+    public static bool NextWrappedLine(string text, ref int position, float maxWidth, Measure measure, out int start, out int length)
+    {
+        start = position;
+        length = 0;
+        if (position > text.Length) return false;
+        int end = text.IndexOf('\n', position);
+        if (end < 0) end = text.Length;
+        int lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
+
+        if (measure(text, start, lineEnd - start) <= maxWidth)
+        {
+            length = lineEnd - start;
+            position = end + 1;
+            return true;
+        }
+
+        // The longest prefix that fits, then back to its last space if there is one.
+        int fit = 1;
+        while (start + fit < lineEnd && measure(text, start, fit + 1) <= maxWidth) fit++;
+        int space = fit < lineEnd - start && text[start + fit] == ' ' ? start + fit : text.LastIndexOf(' ', start + fit - 1, fit);
+        if (space > start)
+        {
+            length = space - start;
+            position = space + 1;
+        }
+        else
+        {
+            length = fit;
+            position = start + fit;
+        }
+        if (position >= lineEnd) position = end + 1; // the break used up the line
+        return true;
+    }
 }

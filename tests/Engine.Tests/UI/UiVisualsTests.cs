@@ -197,3 +197,27 @@ public class UiVisualsTests
         Assert.Equal(96f, text.ScreenFontSize, 3);
     }
 }
+
+public class UiTextWrapTests
+{
+    // A font where every character is 10 pixels wide.
+    private static readonly UiTextLayout.Measure Mono = (_, _, length) => length * 10f;
+
+    [Theory]
+    [InlineData("Make wizard invisible", 100f, new[] { "Make", "wizard", "invisible" })]
+    [InlineData("Make wizard invisible", 110f, new[] { "Make wizard", "invisible" })]
+    [InlineData("Make wizard invisible", 105f, new[] { "Make", "wizard", "invisible" })]
+    [InlineData("abc\nd", 20f, new[] { "ab", "c", "d" })]
+        [InlineData("Tap for accept\nnow", 1000f, new[] { "Tap for accept", "now" })]
+    [InlineData("Lightning", 40f, new[] { "Ligh", "tnin", "g" })]
+    [InlineData("ab", 0f, new[] { "a", "b" })]
+    [InlineData("", 50f, new[] { "" })]
+    public void Lines_wrap_at_spaces_that_fit_and_inside_words_that_do_not(string text, float width, string[] lines)
+    {
+        var found = new List<string>();
+        int position = 0;
+        while (UiTextLayout.NextWrappedLine(text, ref position, width, Mono, out int start, out int length))
+            found.Add(text.Substring(start, length));
+        Assert.Equal(lines, found);
+    }
+}
