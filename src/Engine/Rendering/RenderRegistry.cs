@@ -42,6 +42,16 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>True when some switched-on camera's view on the current screen meets <paramref name="bounds"/>
+    /// (for objects that must watch a place while their own renderer is switched off).</summary>
+    public bool AnyCameraSees(in Bounds2D bounds)
+    {
+        float aspect = Scene.Engine.Input.Aspect;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].GetViewBounds(aspect).Intersects(bounds)) return true;
+        return false;
+    }
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with the renderers whose bounds meet <paramref name="view"/>,
     /// in drawing order.</summary>
     public void CollectVisible(in Bounds2D view, List<SpriteRenderer> into)

@@ -61,10 +61,12 @@ public class VisibilityTests
         MoveTo(a, -50f);
         t.Tick();
         Assert.Equal(["visible"], probe.Events);
+        Assert.True(RenderRegistry.Of(t.Scene).AnyCameraSees(r.WorldBounds));
 
         MoveTo(b, 100f);
         t.Tick();
         Assert.Equal(["visible", "invisible"], probe.Events);
+        Assert.False(RenderRegistry.Of(t.Scene).AnyCameraSees(r.WorldBounds));
 
         b.Enabled = false; // a switched-off camera sees nothing
         MoveTo(b, 20f);
