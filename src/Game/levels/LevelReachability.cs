@@ -18,12 +18,12 @@ public sealed record MotionParameters(
 /// <summary>What the checker found: every problem in words, empty when the level can be played through.</summary>
 public sealed class ReachabilityReport
 {
-    internal ReachabilityReport(List<string> problems, bool[] chests, bool finishable, int spots)
+    internal ReachabilityReport(List<string> problems, bool[] chests, bool finishable, List<(int Column, int Row)> spots)
     {
         Problems = problems;
         this.chests = chests;
         IsFinishable = finishable;
-        ReachableSpots = spots;
+        Spots = spots;
     }
 
     private readonly bool[] chests;
@@ -34,8 +34,9 @@ public sealed class ReachabilityReport
     public bool IsFinishable { get; }
     /// <summary>Chest 1 to 3 can be taken on a run that still finishes the level.</summary>
     public bool ChestReachable(int number) => chests[number - 1];
-    /// <summary>Standing spots reachable from the start.</summary>
-    public int ReachableSpots { get; }
+    /// <summary>Tiles (column, file row) the wizard can stand in, reachable from the start.</summary>
+    public IReadOnlyList<(int Column, int Row)> Spots { get; }
+    public int ReachableSpots => Spots.Count;
 
     public override string ToString() => AllReachable ? "all reachable" : string.Join("\n", Problems);
 }
@@ -107,7 +108,7 @@ public sealed class LevelReachability
         if (!TryStart(start.Column, height - 1 - start.Row, out int startState))
         {
             problems.Add($"{level.FileName}: the wizard start at column {start.Column}, row {start.Row} does not fall safely onto ground");
-            return new ReachabilityReport(problems, chests, false, 0);
+            return new ReachabilityReport(problems, chests, false, []);
         }
 
         var first = Reach([startState]);
@@ -136,7 +137,10 @@ public sealed class LevelReachability
             chests[n - 1] = ok;
             if (!ok) problems.Add($"{level.FileName}: after chest {n} at {Where(level.Chest(n))} the level cannot be finished");
         }
-        return new ReachabilityReport(problems, chests, finishable, first.Visited.Count);
+        var spots = new List<(int, int)>();
+        foreach (int s in first.Visited) spots.Add((ColumnOf(s), height - 1 - RowOf(s)));
+        spots.Sort();
+        return new ReachabilityReport(problems, chests, finishable, spots);
     }
 
     private static string Where(LevelObject o) => $"column {o.Column}, row {o.Row}";
