@@ -84,22 +84,16 @@ public static class UiBuild
     public static UIText Label(UIButton button, string text, int fontSize, Color? color = null) =>
         Text(button.Object, button.Object.Name + "Label", Place.Stretch(), text, fontSize, color);
 
-    /// <summary>A slider: a background, a fill area whose width follows the value, and the fill image.</summary>
-    public static UISlider Slider(SceneObject parent, string name, Place place, Sprite? background, Sprite? fill, float inset)
+    /// <summary>A slider: a background and a fill rectangle whose width follows the value; returns the slider and
+    /// the fill image (whose colour callers may drive).</summary>
+    public static (UISlider Slider, UIImage Fill) Slider(SceneObject parent, string name, Place place, Sprite? background, Sprite? fill, float inset)
     {
         var o = Rect(parent, name, place);
         o.AddComponent(new UIImage { Sprite = background });
         var area = Rect(o, name + "FillArea", Place.Stretch(inset));
         var fillObject = Rect(area, name + "Fill", new Place(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero));
         var image = fillObject.AddComponent(new UIImage { Sprite = fill });
-        return o.AddComponent(new UISlider { FillRect = fillObject.GetComponent<RectTransform>(), FillImage = null, MinValue = 0, MaxValue = 1, Value = 1 })
-            .WithFillImage(image);
-    }
-
-    private static UISlider WithFillImage(this UISlider slider, UIImage image)
-    {
-        slider.FillImage = null;
-        image.Object.Name = image.Object.Name; // the fill image is driven through its rectangle
-        return slider;
+        var slider = o.AddComponent(new UISlider { FillRect = fillObject.GetComponent<RectTransform>(), MinValue = 0, MaxValue = 1, Value = 1 });
+        return (slider, image);
     }
 }

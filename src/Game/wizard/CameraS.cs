@@ -46,8 +46,8 @@ public sealed class CameraS : Component
         cam = Transform;
 
         var prefs = Engine.Services.Prefs;
-        keys = WizardKeys.Read(prefs);
-        sW = SelectedWizard.Read(prefs);
+        keys = IntListKey.WKey.Read(prefs);
+        sW = WizardStats.IndexOrFirst(prefs.GetInt(PrefKeys.SelectWizard));
 
         for (int k = 0; k < wizards.Length; k++)
         {
@@ -64,14 +64,14 @@ public sealed class CameraS : Component
         lvl = keys[sW] / 10;
         ApplyStatistics();
 
-        achiveValue = AchievementCounters.Read(prefs);
+        achiveValue = IntListKey.AchivementsValue.Read(prefs);
         FitNarrowScreen();
     }
 
     private void ApplyStatistics()
     {
-        var stats = WizardStats.At(sW, lvl);
-        m.maxHealth = stats.Health;
+        var stats = WizardStats.AtLevel(sW, lvl);
+        m.maxHealth = stats.MaxHealth;
         m.damage = stats.Damage;
         m.speed = stats.Speed;
         tempDelay = stats.SuperDuration;
@@ -122,5 +122,5 @@ public sealed class CameraS : Component
         Log.Info($"{index} {achiveValue[index]}");
     }
 
-    public void AchiveSaver() => AchievementCounters.Write(Engine.Services.Prefs, achiveValue);
+    public void AchiveSaver() => IntListKey.AchivementsValue.Write(Engine.Services.Prefs, achiveValue);
 }

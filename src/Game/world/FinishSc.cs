@@ -34,7 +34,7 @@ public sealed class FinishSc : Component
     public AudioSource? audios;
     public AudioClip? activated, chestOpen;
     public bool active;
-    public string[] chestKeys = ChestRecord.Initial();
+    public ChestRecord chestKeys = ChestRecord.Empty();
     public Chest lvl1 = null!, lvl2 = null!, lvl3 = null!;
     public SceneObject endPanel = null!;
     public SceneObject? hasChest1, hasChest2, hasChest3;
@@ -50,8 +50,8 @@ public sealed class FinishSc : Component
     {
         FSC = this;
         var prefs = Engine.Services.Prefs;
-        chestKeys = ChestRecord.Read(prefs);
-        Log.Info(chestKeys.Length.ToString(CultureInfo.InvariantCulture));
+        chestKeys = ChestRecord.ReadKeepingGroups(prefs);
+        Log.Info(chestKeys.Encode());
         lvlfact = prefs.GetInt(PrefKeys.Lvl);
     }
 
@@ -96,37 +96,33 @@ public sealed class FinishSc : Component
         upPanel?.SetBool("up", true);
         downPanel?.SetBool("down", true);
 
-        bool hasEntry = lvlnumber >= 0 && lvlnumber < chestKeys.Length;
-        char[] entry = (hasEntry ? chestKeys[lvlnumber] : ChestRecord.EmptyGroup).ToCharArray();
         var chests = Chests;
         for (int k = 0; k < 3; k++)
         {
             if (!chests[k].Chest.collect) continue;
             int payout;
-            if (entry[k] == '1')
+            if (chestKeys.IsTaken(lvlnumber, k))
             {
                 payout = RepeatPayout[k];
                 ShowSlot(chests[k].Slot, chests[k].SlotSprite);
             }
             else
             {
-                entry[k] = '1';
+                chestKeys.SetTaken(lvlnumber, k);
                 payout = FirstPayout[k];
             }
             if (chests[k].CoinText != null) chests[k].CoinText!.Text = "+" + payout.ToString(CultureInfo.InvariantCulture);
             gold += payout;
         }
 
-        var e = new string(entry);
-        if (hasEntry) chestKeys[lvlnumber] = e;
-        Log.Info(e);
+        Log.Info(chestKeys.Group(lvlnumber));
         for (int k = 0; k < 3; k++)
-            if (e[k] == '1') ShowSlot(chests[k].Slot, chests[k].SlotSprite);
+            if (chestKeys.IsTaken(lvlnumber, k)) ShowSlot(chests[k].Slot, chests[k].SlotSprite);
 
         Invoke(nameof(ChestAnim), 1.5f);
         if (totalGold != null) totalGold.Text = gold.ToString(CultureInfo.InvariantCulture);
         prefs.SetInt(PrefKeys.Gold, gold);
-        ChestRecord.Write(prefs, chestKeys);
+        chestKeys.Write(prefs);
     }
 
     private (Chest Chest, UIText? CoinText, UIImage? Slot, Sprite? SlotSprite)[] Chests =>
