@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace CrystalsOfLight.Engine.Storage;
 
@@ -56,6 +57,7 @@ internal static class PreferenceFile
         strings.Clear();
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.IsEmpty) { problem = "the file is empty"; return false; }
+        if (!Utf8.IsValid(bytes.Span)) { problem = "it is not UTF-8 text"; return false; }
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReaderOptions);
