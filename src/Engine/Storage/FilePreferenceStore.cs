@@ -179,7 +179,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                     Monitor.Wait(gate, (int)left);
                 }
             }
-            SaveChanges();
+            try
+            {
+                SaveChanges();
+            }
+            catch (Exception e)
+            {
+                warn($"the background writer hit {e.GetType().Name}: {e.Message}");
+            }
         }
     }
 
@@ -199,14 +206,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 foreach (var kv in strings) stringSnapshot.Add(kv);
             }
 
-            text.ResetWrittenCount();
-            PreferenceFile.Write(text, intSnapshot, stringSnapshot);
-            WriteFile(text.WrittenSpan);
-
-            lock (gate)
+            try
             {
-                if (covered > savedCount) savedCount = covered;
-                Monitor.PulseAll(gate);
+                text.ResetWrittenCount();
+                PreferenceFile.Write(text, intSnapshot, stringSnapshot);
+                WriteFile(text.WrittenSpan);
+            }
+            finally
+            {
+                // Also after a failure: a Flush never waits for a disk that refuses the file.
+                lock (gate)
+                {
+                    if (covered > savedCount) savedCount = covered;
+                    Monitor.PulseAll(gate);
+                }
             }
         }
     }

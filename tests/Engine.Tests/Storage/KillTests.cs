@@ -93,15 +93,17 @@ public sealed class KillTests : IDisposable
         using var store = new FilePreferenceStore(folder.Path, warnings.Add);
         Assert.True(warnings.Lines.Count == 0, $"{context}: the file did not open cleanly:\n{warnings}");
         var (ints, strings) = PrefsJson.Read(folder.Prefs);
-        Assert.Equal(KillRounds.KeyPairs, ints.Count);
-        Assert.Equal(KillRounds.KeyPairs, strings.Count);
+        Assert.True(ints.Count <= KillRounds.KeyPairs && strings.Count <= KillRounds.KeyPairs, $"{context}: keys the child never wrote");
 
+        // A save in the middle of the first round lacks the keys not written yet: they count as round 0.
         var rounds = new int[KillRounds.KeyPairs * 2];
         for (int pair = 0; pair < KillRounds.KeyPairs; pair++)
         {
             rounds[pair * 2] = store.GetInt(KillRounds.IntKey(pair));
-            rounds[pair * 2 + 1] = KillRounds.RoundOfText(store.GetString(KillRounds.TextKey(pair)), pair);
-            Assert.True(rounds[pair * 2 + 1] > 0, $"{context}: text {pair} is not a text the child wrote: {store.GetString(KillRounds.TextKey(pair))}");
+            string key = KillRounds.TextKey(pair);
+            if (!store.HasKey(key)) continue;
+            rounds[pair * 2 + 1] = KillRounds.RoundOfText(store.GetString(key), pair);
+            Assert.True(rounds[pair * 2 + 1] > 0, $"{context}: text {pair} is not a text the child wrote: {store.GetString(key)}");
         }
         return rounds;
     }
