@@ -252,11 +252,11 @@ public sealed class PhysicsWorld : IDisposable
             Friction = c.Friction,
             Restitution = 0f,
         };
-        ApplyFilter(fixture, c.Object.Layer);
         c.Fixture = fixture;
         c.Body = body;
         body.Colliders.Add(c);
         body.Aether.Add(fixture);
+        ApplyFilter(fixture, c.Object.Layer); // the engine refilters on set, which needs the fixture on its body
         ApplyMass(body);
     }
 
