@@ -54,7 +54,13 @@ public sealed class Rigidbody2D : Component
     public bool FreezeRotation
     {
         get => freezeRotation;
-        set { freezeRotation = value; if (body != null) Scene.Physics.ApplyBodySettings(this, body); }
+        set
+        {
+            freezeRotation = value;
+            if (body == null) return;
+            if (value && !body.Removed) body.Aether.AngularVelocity = 0f;
+            Scene.Physics.ApplyBodySettings(this, body);
+        }
     }
 
     /// <summary>Continuous collision against other moving bodies, for fast small things.</summary>
@@ -88,7 +94,11 @@ public sealed class Rigidbody2D : Component
     public float AngularVelocity
     {
         get => MathHelper.ToDegrees(body?.Aether.AngularVelocity ?? 0f);
-        set { if (bodyType != BodyType2D.Static && float.IsFinite(value) && Writable is { } b) b.AngularVelocity = MathHelper.ToRadians(value); }
+        set
+        {
+            if (bodyType == BodyType2D.Static || freezeRotation || !float.IsFinite(value)) return;
+            if (Writable is { } b) b.AngularVelocity = MathHelper.ToRadians(value);
+        }
     }
 
     /// <summary>World position of the body; setting it teleports the body and its object.</summary>
