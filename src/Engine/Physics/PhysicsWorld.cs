@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly LayerMatrix layers;
     private readonly ContactTracker contacts;
     private readonly List<PhysicsBody> bodies = new(256);
+    private readonly List<PhysicsBody> rigidBodies = new(64); // the ones with a Rigidbody2D: the only ones that move
     private readonly BroadPhaseQueryCallback overlapCallback;
     private readonly BroadPhaseQueryCallback wakeCallback;
     private readonly Action layersChanged;
@@ -141,6 +142,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         body.ListIndex = bodies.Count;
         bodies.Add(body);
+        if (body.Rigidbody != null) rigidBodies.Add(body);
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -155,6 +157,7 @@ public sealed class PhysicsWorld : IDisposable
             bodies.RemoveAt(last);
             body.ListIndex = -1;
         }
+        if (body.Rigidbody != null) rigidBodies.Remove(body);
         if (IsDisposed) return;
         contacts.Suppress++;
         try { world.Remove(body.Aether); }
@@ -431,9 +434,9 @@ public sealed class PhysicsWorld : IDisposable
     /// velocity on top of their own, so they travel with it without being pushed.</summary>
     private void LendVelocities(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = bodies[i];
+            var body = rigidBodies[i];
             var rb = body.Rigidbody;
             if (rb == null || !rb.HasMoveTarget) continue;
             rb.HasMoveTarget = false;
@@ -451,9 +454,9 @@ public sealed class PhysicsWorld : IDisposable
             b.LinearVelocity = travel / dt;
             b.Awake = true;
         }
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = bodies[i];
+            var body = rigidBodies[i];
             if (body.Rigidbody == null || body.Aether.BodyType != BodyType.Dynamic || !body.Aether.Enabled) continue;
             var carrier = CarrierOf(body);
             if (carrier == null) continue;
@@ -466,9 +469,9 @@ public sealed class PhysicsWorld : IDisposable
 
     private void ReturnVelocities()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = bodies[i];
+            var body = rigidBodies[i];
             if (body.MoveApplied)
             {
                 body.MoveApplied = false;
@@ -503,9 +506,9 @@ public sealed class PhysicsWorld : IDisposable
     private void ApplyGravityScales()
     {
         Vector2 g = world.Gravity;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = bodies[i];
+            var body = rigidBodies[i];
             var rb = body.Rigidbody;
             if (rb == null) continue;
             float scale = rb.GravityScale;
@@ -520,9 +523,9 @@ public sealed class PhysicsWorld : IDisposable
     private void WriteBack()
     {
         writeStamp++;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = bodies[i];
+            var body = rigidBodies[i];
             if (body.Rigidbody != null && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
         }
     }
@@ -587,5 +590,6 @@ public sealed class PhysicsWorld : IDisposable
         contacts.Clear();
         for (int i = 0; i < bodies.Count; i++) bodies[i].Removed = true;
         bodies.Clear();
+        rigidBodies.Clear();
     }
 }

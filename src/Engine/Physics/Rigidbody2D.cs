@@ -26,7 +26,8 @@ public sealed class Rigidbody2D : Component
     internal PhysicsBody? ExistingBody => body;
 
     /// <summary>The engine body to change; null once the object is gone, so late calls do nothing.</summary>
-    private Body? Writable => body is { Removed: true } || Object.IsDestroyed || Scene.Physics.IsDisposed ? null : PhysicsBody.Aether;
+    private Body? Writable =>
+        Object == null || body is { Removed: true } || Object.IsDestroyed || Scene.Physics.IsDisposed ? null : PhysicsBody.Aether;
 
     public BodyType2D BodyType
     {
@@ -107,7 +108,7 @@ public sealed class Rigidbody2D : Component
         get => body is { Removed: false } ? body.Aether.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
         set
         {
-            if (!IsFinite(value)) return;
+            if (!IsFinite(value) || Object == null) return;
             var p = Transform.Position;
             Transform.Position = new Vector3(value.X, value.Y, p.Z);
         }
