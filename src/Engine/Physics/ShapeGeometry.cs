@@ -26,20 +26,32 @@ internal struct ShapeGeometry
             P3 = frame.ToLocal(Project(new Vector2(offset.X - h.X, offset.Y + h.Y), colliderToWorld)),
         };
         g.Center = (g.P0 + g.P2) * 0.5f;
-        if (Cross(g.P1 - g.P0, g.P2 - g.P1) < 0f) (g.P1, g.P3) = (g.P3, g.P1); // mirrored: keep counter-clockwise
+        float turn = Cross(g.P1 - g.P0, g.P2 - g.P1);
+        if (!(MathF.Abs(turn) > 1e-6f)) return Speck(g.Center); // scaled to nothing (or not a number)
+        if (turn < 0f) (g.P1, g.P3) = (g.P3, g.P1); // mirrored: keep counter-clockwise
         return g;
+    }
+
+    /// <summary>A tiny square: what a box scaled to nothing becomes, so the engine always gets a valid polygon.</summary>
+    private static ShapeGeometry Speck(Vector2 center)
+    {
+        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y)) center = Vector2.Zero;
+        const float h = 0.0005f;
+        return new ShapeGeometry
+        {
+            P0 = center + new Vector2(-h, -h), P1 = center + new Vector2(h, -h),
+            P2 = center + new Vector2(h, h), P3 = center + new Vector2(-h, h), Center = center,
+        };
     }
 
     public static ShapeGeometry Circle(in Matrix colliderToWorld, Vector2 offset, float radius, in BodyFrame frame)
     {
         float sx = new Vector2(colliderToWorld.M11, colliderToWorld.M12).Length();
         float sy = new Vector2(colliderToWorld.M21, colliderToWorld.M22).Length();
-        return new ShapeGeometry
-        {
-            IsCircle = true,
-            Center = frame.ToLocal(Project(offset, colliderToWorld)),
-            Radius = radius * MathF.Max(sx, sy),
-        };
+        Vector2 center = frame.ToLocal(Project(offset, colliderToWorld));
+        float r = radius * MathF.Max(sx, sy);
+        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y)) center = Vector2.Zero;
+        return new ShapeGeometry { IsCircle = true, Center = center, Radius = float.IsFinite(r) ? MathF.Max(r, 0.0005f) : 0.0005f };
     }
 
     /// <summary>True when both describe the same area (corner order aside).</summary>

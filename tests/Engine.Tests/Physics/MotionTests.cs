@@ -124,6 +124,25 @@ public class MotionTests
         Assert.True(f.Find("crate").XY().Y > y);
     }
 
+    [Fact]
+    public void A_collider_scaled_to_nothing_stays_valid_and_grows_back()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            Floor(s);
+            Box(s, "crate", new Vector2(0f, 0.5f), Vector2.One);
+        });
+        var crate = f.Find("crate");
+        f.Steps(5);
+        crate.Transform.LocalScale = Vector3.Zero;
+        f.Steps(5);
+        crate.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        f.Seconds(1f);
+        Assert.Equal(0, f.Logs.Count(LogLevel.Error));
+        Assert.Equal(2f, crate.Collider().Bounds.Size.X, 2);
+        Assert.Equal(1f, crate.XY().Y, 1); // resting on the floor with its doubled size
+    }
+
     /// <summary>Moves its object at a constant velocity every physics step, by MovePosition or by the transform.</summary>
     private sealed class Shuttle : Component
     {
