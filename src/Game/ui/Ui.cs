@@ -32,6 +32,9 @@ public static class UiBuild
 {
     public static readonly Vector2 Reference = new(1280, 720);
 
+    /// <summary>One white pixel: tinted, it fills a rectangle with a plain colour.</summary>
+    public static readonly Sprite Blank = new("blank", new ImageData("blank", 1, 1, [Color.White]), pixelsPerUnit: 1);
+
     public static SceneObject Canvas(Scene scene, string name, int sortingOrder, float match = 0.5f)
     {
         var o = scene.CreateObject(name);

@@ -1,0 +1,55 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Levels;
+using CrystalsOfLight.Game.Services;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Wizard;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Scenes.Level;
+
+/// <summary>Assembles a level scene from its file: settings and services, the world, the five wizards, the hub on
+/// the camera and the interface.</summary>
+public static class LevelSceneBuilder
+{
+    public static SceneDefinition Definition(string sceneName, Func<LevelData> level) =>
+        new(sceneName, scene => Build(scene, level()));
+
+    public static void Build(Scene scene, LevelData level)
+    {
+        var art = GameArt.Shared;
+        var sounds = GameSounds.Shared;
+        if (level.Gravity != 0f) scene.Physics.Gravity = new Vector2(0f, level.Gravity);
+
+        var hud = LevelHudBuilder.Build(scene, art, sounds);
+
+        var settings = scene.CreateObject("LevelSettings");
+        settings.AddComponent(new AudioSource { Clip = sounds.LevelMusic, Loop = true, PlayOnAwake = true, Volume = 0.55f });
+        var t = hud.Texts;
+        settings.AddComponent(new getmusiclanguage
+        {
+            res = t.Continue, men = t.Menu, rest = t.Restart, nextl = t.NextLevel, levelEnd = t.LevelEnd, pauseT = t.Pause,
+        });
+
+        var services = scene.CreateObject("Services");
+        services.AddComponent(new AnaliticsTracker());
+        services.AddComponent(new RManagerG());
+        services.AddComponent(new RewardedAds());
+        services.AddComponent(new FPS());
+        services.AddComponent(new AttPermissionRequest());
+
+        var world = LevelWorldBuilder.Build(scene, level, art, sounds, hud);
+        var start = level.Start.Position - new Vector2(0f, 0.5f);
+        var wizards = WizardBuilder.BuildAll(scene, start, art, sounds, hud);
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.Transform.Position = new Vector3(start, 0f) + new Vector3(0f, 2f, -5f);
+        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = new Color(8, 12, 26) });
+        camera.AddComponent(new AudioSource());
+        var hub = camera.AddComponent(new CameraS { wizards = wizards, bg = world.Backdrop });
+        foreach (var zone in world.DeathZones) zone.cams = hub;
+    }
+}

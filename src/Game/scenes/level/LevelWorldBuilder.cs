@@ -1,0 +1,269 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Levels;
+using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Scenes.Level;
+
+/// <summary>Drawing orders of the level's layers.</summary>
+public static class SortOrder
+{
+    public const int Sky = -300, FarTrees = -200, MidTrees = -100, Pit = -10, Ground = 0, Props = 5, Pickups = 8,
+        Wizard = 10, Effects = 20;
+}
+
+/// <summary>What the world hands back to the scene builder.</summary>
+public sealed record LevelWorld(Transform Backdrop, Chest[] Chests, FinishSc Portal, List<dethcollider> DeathZones);
+
+/// <summary>Builds a level's world from its file: the backdrop, ground and platforms with merged colliders, traps,
+/// death zones, coins, the three chests, the crystal and the portal.</summary>
+public static class LevelWorldBuilder
+{
+    public static LevelWorld Build(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud)
+    {
+        var backdrop = BuildBackdrop(scene, level, art);
+        BuildTerrainArt(scene, level, art);
+        BuildColliders(scene, level);
+        var deathZones = BuildDeathZones(scene, level, art);
+        BuildTraps(scene, level, art);
+
+        var coinDefinition = Animators.Looping(art.Coin);
+        foreach (var coin in level.OfKind(ObjectKind.Coin))
+        {
+            var o = Prop(scene, "Coin", coin.Position, art.Coin[0], SortOrder.Pickups, Tags.Money);
+            o.AddComponent(new AnimationController { Definition = coinDefinition });
+            o.AddComponent(new CircleCollider2D { Radius = 0.32f, IsTrigger = true });
+        }
+
+        var chests = new Chest[3];
+        for (int n = 1; n <= 3; n++)
+        {
+            var spot = level.Chest(n);
+            var o = Prop(scene, $"Chest{n}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[n - 1], SortOrder.Props, "Untagged", pivotAtFeet: true);
+            o.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.8f), Offset = new Vector2(0, 0.4f), IsTrigger = true });
+            chests[n - 1] = o.AddComponent(new Chest
+            {
+                lvl = n,
+                chestO = hud.ChestSlots[0], chestT = hud.ChestSlots[1], chestThr = hud.ChestSlots[2],
+                l1 = art.Hud.ChestSlotTaken[0], l2 = art.Hud.ChestSlotTaken[1], l3 = art.Hud.ChestSlotTaken[2],
+                la1 = art.Chests.Open[0], la2 = art.Chests.Open[1], la3 = art.Chests.Open[2],
+                chest = sounds.Chest,
+            });
+        }
+
+        var portal = BuildPortal(scene, level, art, sounds, hud, chests);
+        BuildCrystal(scene, level, art, hud, portal);
+        return new LevelWorld(backdrop, chests, portal.GetComponent<FinishSc>()!, deathZones);
+    }
+
+    private static SceneObject Prop(Scene scene, string name, Vector2 at, Sprite sprite, int order, string tag, bool pivotAtFeet = false)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = tag;
+        o.Transform.Position = new Vector3(at, 0f);
+        o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        return o;
+    }
+
+    private static Transform BuildBackdrop(Scene scene, LevelData level, GameArt art)
+    {
+        var root = scene.CreateObject("Backdrop");
+        float ppu = art.Sky.PixelsPerUnit;
+        // The sky covers the level and well beyond it; tree bands repeat along the whole width.
+        var sky = scene.CreateObject("Sky", root);
+        var skySize = art.Sky.Size;
+        sky.Transform.LocalPosition = new Vector3(level.Width / 2f, level.Height / 2f + 2f, 0f);
+        sky.Transform.LocalScale = new Vector3((level.Width + 60f) / skySize.X, (level.Height + 30f) / skySize.Y, 1f);
+        sky.AddComponent(new SpriteRenderer { Sprite = art.Sky, SortingOrder = SortOrder.Sky });
+        Band(scene, root, "FarTrees", art.FarTrees, level, baseline: 2.5f, SortOrder.FarTrees);
+        Band(scene, root, "MidTrees", art.MidTrees, level, baseline: 1.0f, SortOrder.MidTrees);
+        _ = ppu;
+        return root.Transform;
+    }
+
+    private static void Band(Scene scene, SceneObject root, string name, Sprite sprite, LevelData level, float baseline, int order)
+    {
+        float width = sprite.Size.X;
+        float groundTop = level.Height - GroundRowNearBottom(level);
+        for (float x = -20f; x < level.Width + 20f; x += width)
+        {
+            var o = scene.CreateObject(name, root);
+            o.Transform.LocalPosition = new Vector3(x + width / 2f, groundTop + baseline + sprite.Size.Y * (sprite.Pivot.Y - 0.5f) + sprite.Size.Y / 2f - 1f, 0f);
+            o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        }
+    }
+
+    /// <summary>The row of the ground's usual top surface: the most common first ground row of the columns.</summary>
+    private static int GroundRowNearBottom(LevelData level)
+    {
+        var counts = new int[level.Height + 1];
+        for (int c = 0; c < level.Width; c++)
+        {
+            for (int r = 0; r < level.Height; r++)
+                if (level[c, r] == TileKind.Ground) { counts[r]++; break; }
+        }
+        int best = level.Height - 1;
+        for (int r = 0; r < level.Height; r++) if (counts[r] > counts[best]) best = r;
+        return best;
+    }
+
+    private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
+    {
+        var root = scene.CreateObject("Terrain");
+        for (int r = 0; r < level.Height; r++)
+        {
+            for (int c = 0; c < level.Width; c++)
+            {
+                var kind = level[c, r];
+                Sprite? sprite = kind switch
+                {
+                    TileKind.Ground => art.Ground.Pick(c, r, EdgesOf(level, c, r)),
+                    TileKind.Platform => PlatformPiece(level, c, r, art.WoodPlatform),
+                    _ => null,
+                };
+                if (sprite == null) continue;
+                var o = scene.CreateObject("Tile", root);
+                var p = level.TileCenter(c, r);
+                o.Transform.Position = new Vector3(p, 0f);
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground });
+            }
+        }
+    }
+
+    private static bool Solid(LevelData level, int c, int r) =>
+        c >= 0 && r >= 0 && c < level.Width && r < level.Height && level[c, r] == TileKind.Ground;
+
+    private static GroundEdges EdgesOf(LevelData level, int c, int r)
+    {
+        var e = GroundEdges.None;
+        if (r > 0 && !Solid(level, c, r - 1)) e |= GroundEdges.Top;
+        if (c > 0 && !Solid(level, c - 1, r)) e |= GroundEdges.Left;
+        if (c < level.Width - 1 && !Solid(level, c + 1, r)) e |= GroundEdges.Right;
+        if (r < level.Height - 1 && !Solid(level, c, r + 1)) e |= GroundEdges.Bottom;
+        return e;
+    }
+
+    private static Sprite PlatformPiece(LevelData level, int c, int r, PlatformPieces pieces)
+    {
+        bool left = c > 0 && level[c - 1, r] == TileKind.Platform;
+        bool right = c < level.Width - 1 && level[c + 1, r] == TileKind.Platform;
+        return !left ? pieces.Left : !right ? pieces.Right : pieces.Middle;
+    }
+
+    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer.</summary>
+    private static void BuildColliders(Scene scene, LevelData level)
+    {
+        var root = scene.CreateObject("Colliders");
+        foreach (var rect in TileRects.MergeSolid(level))
+        {
+            var (center, size) = rect.ToWorld(level.Height);
+            var o = scene.CreateObject("Ground", root);
+            o.Tag = Tags.Platform;
+            o.Layer = GameLayers.Ground;
+            o.Transform.Position = new Vector3(center, 0f);
+            o.AddComponent(new BoxCollider2D { Size = size, Friction = 0.4f });
+        }
+    }
+
+    private static List<dethcollider> BuildDeathZones(Scene scene, LevelData level, GameArt art)
+    {
+        var zones = new List<dethcollider>();
+        var root = scene.CreateObject("DeathZones");
+        var pit = Animators.Looping(art.Pit);
+        for (int r = 0; r < level.Height; r++)
+        {
+            for (int c = 0; c < level.Width; c++)
+            {
+                if (level[c, r] != TileKind.DeathZone) continue;
+                var o = scene.CreateObject("Pit", root);
+                o.Transform.Position = new Vector3(level.TileCenter(c, r), 0f);
+                o.AddComponent(new SpriteRenderer { Sprite = art.Pit[0], SortingOrder = SortOrder.Pit });
+                o.AddComponent(new AnimationController { Definition = pit });
+            }
+        }
+        foreach (var rect in TileRects.Merge(level, TileKind.DeathZone))
+        {
+            var (center, size) = rect.ToWorld(level.Height);
+            var o = scene.CreateObject("DeathZone", root);
+            o.Tag = Tags.DeathZone;
+            o.Transform.Position = new Vector3(center, 0f);
+            // A little below the rim, so a wizard that only grazes the edge is not lost.
+            o.AddComponent(new BoxCollider2D { Size = size - new Vector2(0.1f, 0.3f), Offset = new Vector2(0, -0.15f), IsTrigger = true });
+            zones.Add(o.AddComponent(new dethcollider()));
+        }
+        return zones;
+    }
+
+    private static void BuildTraps(Scene scene, LevelData level, GameArt art)
+    {
+        var root = scene.CreateObject("Traps");
+        for (int r = 0; r < level.Height; r++)
+        {
+            for (int c = 0; c < level.Width; c++)
+            {
+                if (level[c, r] != TileKind.Trap) continue;
+                var o = scene.CreateObject("Trap", root);
+                o.Tag = Tags.Traps;
+                o.Transform.Position = new Vector3(level.TileCenter(c, r), 0f);
+                o.AddComponent(new SpriteRenderer { Sprite = (c + r) % 3 == 0 ? art.Thorns : art.Spikes, SortingOrder = SortOrder.Props });
+                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, -0.25f), IsTrigger = true });
+            }
+        }
+    }
+
+    private static SceneObject BuildPortal(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud, Chest[] chests)
+    {
+        var spot = level.Portal;
+        var o = Prop(scene, "Portal", spot.Position + new Vector2(0, 0.5f), art.PortalDark, SortOrder.Props, Tags.Finish);
+        o.AddComponent(new AnimationController { Definition = Animators.Portal(art.PortalDark, art.PortalLit) });
+        var trigger = o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), IsTrigger = true });
+        trigger.Enabled = false; // the crystal switches it on
+        var glow = scene.CreateObject("PortalLight", o);
+        glow.AddComponent(new PointLight2D { Color = new Color(170, 120, 255), Intensity = 0.8f, OuterRadius = 3.5f, InnerRadius = 0.5f });
+
+        var end = hud.End;
+        o.AddComponent(new FinishSc
+        {
+            lvlnumber = level.Number,
+            bl = hud.Buttons,
+            activated = sounds.Portal,
+            chestOpen = sounds.Chest,
+            lvl1 = chests[0], lvl2 = chests[1], lvl3 = chests[2],
+            endPanel = end.Root,
+            hasChest1 = end.OpenChests[0], hasChest2 = end.OpenChests[1], hasChest3 = end.OpenChests[2],
+            hasChestText1 = end.CoinTextObjects[0], hasChestText2 = end.CoinTextObjects[1], hasChestText3 = end.CoinTextObjects[2],
+            chestCoins1 = end.CoinTexts[0], chestCoins2 = end.CoinTexts[1], chestCoins3 = end.CoinTexts[2],
+            totalGold = end.Total,
+            c1 = end.Slots[0], c2 = end.Slots[1], c3 = end.Slots[2],
+            cc1 = art.Hud.ChestSlotTaken[0], cc2 = art.Hud.ChestSlotTaken[1], cc3 = art.Hud.ChestSlotTaken[2],
+            upPanel = hud.TopPanel,
+            downPanel = hud.BottomPanel,
+        });
+        var finish = o.GetComponent<FinishSc>()!;
+        end.Next.Click += finish.Nextlvl;
+        end.Menu.Click += finish.Menu;
+        end.Restart.Click += finish.Restart;
+        return o;
+    }
+
+    private static void BuildCrystal(Scene scene, LevelData level, GameArt art, LevelHud hud, SceneObject portal)
+    {
+        var o = Prop(scene, "Crystal", level.Crystal.Position, art.Crystal[0], SortOrder.Pickups, Tags.Crystal);
+        o.AddComponent(new AnimationController { Definition = Animators.Looping(art.Crystal) });
+        o.AddComponent(new CircleCollider2D { Radius = 0.45f, IsTrigger = true });
+        var glow = scene.CreateObject("CrystalLight", o);
+        glow.AddComponent(new PointLight2D { Color = new Color(255, 230, 150), Intensity = 0.9f, OuterRadius = 3f, InnerRadius = 0.4f });
+        o.AddComponent(new ForCrystal
+        {
+            cc = portal.GetComponent<BoxCollider2D>()!,
+            crystalImage = hud.CrystalSlot,
+            crystal = art.Hud.CrystalSlotTaken,
+        });
+    }
+}

@@ -1,0 +1,120 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Engine.Storage;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Levels;
+using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tests.Services;
+using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Tests.Level;
+
+/// <summary>
+/// A real level scene built by the game's builder from a small grid, with the keys the main menu creates, an
+/// in-memory store, recorded sound, analytics, reviews and advertising. Frames run at 1/60 s.
+/// </summary>
+public sealed class LevelFixture
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Flat ground, a coin pair, a trap, a ledge with a drop, the chests, the crystal and the portal.
+    /// Columns: S at 1, coins 4 and 5, chest 1 at 8, trap at 11, chest 2 at 14, crystal 17, portal 20,
+    /// chest 3 up on the platform.</summary>
+    public const string FlatLevel = """
+        level 3
+        name Test Meadow
+        [grid]
+        ........................
+        ........................
+        ........................
+        ........3...............
+        .......====.............
+        .S..oo..1..^..2..*..P...
+        ########################
+        ########################
+        """;
+
+    public LevelFixture(string grid = FlatLevel, Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
+        SystemLanguage language = SystemLanguage.English)
+    {
+        Prefs = new MemoryPreferenceStore();
+        FirstCreation.SettingsPanel(Prefs, language);
+        FirstCreation.LevelMap(Prefs);
+        FirstCreation.WizardShop(Prefs);
+        FirstCreation.AchievementsPanel(Prefs);
+        prefs?.Invoke(Prefs);
+
+        Engine = new GameEngine(new EngineServices
+        {
+            Prefs = Prefs, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
+            Random = new GameRandom(3),
+        });
+        Log = new LogRecorder(Engine.Log);
+        Engine.Input.SetScreen(screenWidth, screenHeight);
+        Level = LevelParser.Parse(grid, "Test.txt");
+        GameSetup.Configure(Engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), [("Lvl2", Level), ("Lvl3", Level)]);
+        Engine.LoadSceneNow("Lvl2");
+    }
+
+    public MemoryPreferenceStore Prefs { get; }
+    public RecordingAudioOutput Audio { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+    public ManualReviewService Review { get; } = new();
+    public RecordingAds Ads { get; } = new();
+    public GameEngine Engine { get; }
+    public LogRecorder Log { get; }
+    public LevelData Level { get; }
+
+    public Scene Scene => Engine.CurrentScene!;
+    public CameraS Hub => CameraS.CS!;
+    public Moove Wizard => CameraS.CS!.m;
+    public FinishSc Portal => FinishSc.FSC!;
+    public Vector3 WizardPosition => Wizard.Transform.Position;
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.Tick(Frame);
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Runs physics steps one by one (three frames give five steps at 60 fps, so step exactly instead).</summary>
+    public void PhysicsSteps(int steps)
+    {
+        for (int i = 0; i < steps; i++) Engine.Tick(EngineTime.PhysicsStep);
+    }
+
+    public UiEventSystem Ui => Engine.GetSystem<UiEventSystem>()!;
+
+    /// <summary>Presses and releases a control by its object name, then lets a frame deliver it.</summary>
+    public void Tap(string name)
+    {
+        Assert.True(Ui.TapByName(name), $"no control named {name}");
+        Frames(1);
+    }
+
+    public void Press(string name)
+    {
+        Assert.True(Ui.PressByName(name), $"no control named {name}");
+        Frames(1);
+    }
+
+    public void Release(string name)
+    {
+        Assert.True(Ui.ReleaseByName(name), $"no control named {name}");
+        Frames(1);
+    }
+
+    /// <summary>Puts the wizard at a tile's centre (column, row of the grid), standing on its floor.</summary>
+    public void PlaceWizard(int column, int row)
+    {
+        var p = Level.TileCenter(column, row);
+        Wizard.Transform.Position = new Vector3(p.X, p.Y - 0.5f, 0f);
+    }
+
+    public void AssertNoErrors() => Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+}
