@@ -65,9 +65,9 @@ public class WalkingTests
         var f = new LevelFixture();
         f.Frames(5);
         f.Press(LevelHudBuilder.WalkRight);
-        Assert.Equal(1, f.Audio.PlayingCount("run"));
+        Assert.Equal(1, f.Audio.PlayingCount("running"));
         f.Release(LevelHudBuilder.WalkRight);
-        Assert.Equal(0, f.Audio.PlayingCount("run"));
+        Assert.Equal(0, f.Audio.PlayingCount("running"));
     }
 }
 

@@ -90,7 +90,7 @@ public static class WizardBuilder
             DownP = hud.BottomPanel,
             bl = hud.Buttons,
             crystals = sounds.Crystal,
-            run = sounds.Run,
+            run = sounds.Running,
             jump = sounds.Jump,
             mon = sounds.Coin,
             postion = sounds.Potion,
