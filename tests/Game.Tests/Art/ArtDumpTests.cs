@@ -42,5 +42,6 @@ public class ArtDumpTests
                 sheet.WritePng(Path.Combine(dir, group.Key + ".png"));
             }
         }
+        if (DumpDir is { } target) ScenePreview.Render(art, 3).WritePng(Path.Combine(target, "scene.png"));
     }
 }
