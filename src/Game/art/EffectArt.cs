@@ -25,7 +25,7 @@ internal static class EffectArt
     public static SpriteAnimation CoinBurst(ArtBuilder art) =>
         art.Animation("fx.coinburst", ArtKind.Soft, 16, 16, 5, 16f, false, ArtBuilder.CentrePivot, (c, f) =>
         {
-            float alpha = 1f - f / 5.5f;
+            float alpha = 0.92f * (1f - f / 5.5f);
             if (f <= 1) c.Disc(7.5f, 7.5f, 2.2f - f, Palette.LightWhite.WithAlpha(alpha));
             for (int k = 0; k < 8; k++)
             {

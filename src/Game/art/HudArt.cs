@@ -50,17 +50,17 @@ internal static class HudArt
         BarFill = art.Single("hud.barfill", ArtKind.Tile, 64, 6, ArtBuilder.CentrePivot, DrawBarFill),
         CoinIcon = art.Single("hud.coin", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, c => PropArt.DrawCoin(c, 0)),
         EnergyIcon = art.Single("hud.energy", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, DrawEnergy),
-        CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, 12, 18, ArtBuilder.CentrePivot, c =>
-            PropArt.DrawCrystal(c, 5.5f, 1, 16, 4, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
-        CrystalSlotTaken = art.Single("hud.crystalslot.taken", ArtKind.Figure, 12, 18, ArtBuilder.CentrePivot, c =>
-            PropArt.DrawCrystal(c, 5.5f, 1, 16, 4, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite)),
-        ChestSlotEmpty = art.Single("hud.chestslot.empty", ArtKind.Figure, 16, 14, ArtBuilder.CentrePivot, c =>
+        CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, 13, 18, ArtBuilder.CentrePivot, c =>
+            PropArt.DrawCrystal(c, 6f, 2, 16, 4, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
+        CrystalSlotTaken = art.Single("hud.crystalslot.taken", ArtKind.Figure, 13, 18, ArtBuilder.CentrePivot, c =>
+            PropArt.DrawCrystal(c, 6f, 2, 16, 4, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite)),
+        ChestSlotEmpty = art.Single("hud.chestslot.empty", ArtKind.Figure, 16, PropArt.ChestHeight, ArtBuilder.CentrePivot, c =>
         {
             PropArt.DrawChest(c, 0, false);
             for (int i = 0; i < c.Pixels.Length; i++)
                 if (c.Pixels[i].A > 0) c.Pixels[i] = (c.Pixels[i].R + c.Pixels[i].G) > 200 ? Palette.HudSlotRim : Palette.HudSlot;
         }),
-        ChestSlotTaken = art.Frames("hud.chestslot.taken", ArtKind.Figure, 16, 14, 3, ArtBuilder.CentrePivot, (c, i) => PropArt.DrawChest(c, i, false)),
+        ChestSlotTaken = art.Frames("hud.chestslot.taken", ArtKind.Figure, 16, PropArt.ChestHeight, 3, ArtBuilder.CentrePivot, (c, i) => PropArt.DrawChest(c, i, false)),
         PausePanel = art.Single("hud.panel.pause", ArtKind.Tile, 96, 80, ArtBuilder.CentrePivot, DrawPanel),
         EndPanel = art.Single("hud.panel.end", ArtKind.Tile, 144, 112, ArtBuilder.CentrePivot, DrawPanel),
         PanelButton = art.Single("hud.panelbutton", ArtKind.Tile, 48, 16, ArtBuilder.CentrePivot, c => DrawPanelButton(c, false)),
@@ -159,7 +159,7 @@ internal static class HudArt
 
     private static void DrawEnergy(PixelCanvas c)
     {
-        c.Disc(5.5f, 5.5f, 4.6f, Palette.PortalViolet);
+        c.Disc(5.5f, 5.5f, 4.2f, Palette.PortalViolet);
         c.Disc(4.8f, 4.8f, 3f, Palette.PortalVioletLight);
         // a small bolt across the orb
         c.Line(6, 2, 4, 6, Palette.LightWhite);

@@ -123,6 +123,14 @@ public sealed class PixelCanvas
             }
     }
 
+    /// <summary>Moves the whole picture down by <paramref name="rows"/>; rows pushed off the bottom are lost.</summary>
+    public void ShiftDown(int rows)
+    {
+        for (int y = Height - 1; y >= 0; y--)
+            for (int x = 0; x < Width; x++)
+                Pixels[y * Width + x] = y >= rows ? Pixels[(y - rows) * Width + x] : Color.Transparent;
+    }
+
     /// <summary>Replaces every pixel of colour <paramref name="from"/> with <paramref name="to"/>.</summary>
     public void Recolour(Color from, Color to)
     {

@@ -25,7 +25,14 @@ internal static class PropArt
     internal static void DrawCoin(PixelCanvas c, int frame)
     {
         float cx = 5.5f, cy = 5.5f;
-        float halfWidth = MathF.Max(0.5f, 4.2f * MathF.Abs(MathF.Cos(frame * MathF.PI / 6f)));
+        float halfWidth = 4.2f * MathF.Abs(MathF.Cos(frame * MathF.PI / 6f));
+        if (halfWidth < 1f)
+        {
+            // edge-on: a thin rim
+            c.Rect(5, 2, 2, 8, Palette.GoldDark);
+            c.VLine(5, 2, 9, Palette.Gold);
+            return;
+        }
         c.Ellipse(cx, cy, halfWidth, 4.2f, Palette.Gold);
         for (int y = 0; y < 12; y++)
             for (int x = 0; x < 12; x++)
@@ -41,12 +48,12 @@ internal static class PropArt
     }
 
     public static SpriteAnimation Crystal(ArtBuilder art) =>
-        art.Animation("crystal", ArtKind.Figure, 14, 22, 4, 6f, true, ArtBuilder.CentrePivot, (c, f) =>
+        art.Animation("crystal", ArtKind.Figure, 15, 22, 4, 6f, true, ArtBuilder.CentrePivot, (c, f) =>
         {
-            DrawCrystal(c, 6.5f, 1, 20, 5, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite);
+            DrawCrystal(c, 7f, 2, 20, 5, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite);
             // a bright band sweeps over the facets, a sparkle blinks at one tip
             for (int y = 0; y < 22; y++)
-                for (int x = 0; x < 14; x++)
+                for (int x = 0; x < 15; x++)
                     if (c.IsSolid(x, y) && x + y / 2 == 3 + f * 3) c.Set(x, y, Palette.LightWhite);
             (int sx, int sy) = f switch { 0 => (4, 6), 1 => (9, 9), 2 => (6, 16), _ => (8, 4) };
             c.Set(sx, sy, Color.White);
@@ -157,12 +164,19 @@ internal static class PropArt
 
     public static ChestSprites Chests(ArtBuilder art)
     {
-        var closed = art.Frames("chest.closed", ArtKind.Figure, 16, 14, 3, ArtBuilder.FeetPivot, (c, i) => DrawChest(c, ChestLooks[i], false));
-        var open = art.Frames("chest.open", ArtKind.Figure, 16, 14, 3, ArtBuilder.FeetPivot, (c, i) => DrawChest(c, ChestLooks[i], true));
+        var closed = art.Frames("chest.closed", ArtKind.Figure, 16, ChestHeight, 3, ArtBuilder.FeetPivot, (c, i) => DrawChest(c, i, false));
+        var open = art.Frames("chest.open", ArtKind.Figure, 16, ChestHeight, 3, ArtBuilder.FeetPivot, (c, i) => DrawChest(c, i, true));
         return new ChestSprites(closed, open);
     }
 
-    internal static void DrawChest(PixelCanvas c, int look, bool open) => DrawChest(c, ChestLooks[look], open);
+    public const int ChestHeight = 15;
+
+    /// <summary>A chest on a 16×15 canvas: drawn in rows 0..12, then moved down a row to clear the top edge.</summary>
+    internal static void DrawChest(PixelCanvas c, int look, bool open)
+    {
+        DrawChest(c, ChestLooks[look], open);
+        c.ShiftDown(1);
+    }
 
     private static void DrawChest(PixelCanvas c, ChestLook k, bool open)
     {
@@ -202,15 +216,15 @@ internal static class PropArt
     }
 
     public static Sprite Spikes(ArtBuilder art) =>
-        art.Single("trap.spikes", ArtKind.Figure, 16, 10, ArtBuilder.FeetPivot, c =>
+        art.Single("trap.spikes", ArtKind.Figure, 16, 11, ArtBuilder.FeetPivot, c =>
         {
-            c.Rect(1, 7, 14, 2, Palette.StoneDark);
-            c.HLine(1, 14, 7, Palette.Iron);
+            c.Rect(2, 8, 12, 2, Palette.StoneDark);
+            c.HLine(2, 13, 8, Palette.Iron);
             foreach (int sx in new[] { 3, 6, 9, 12 })
                 for (int k = 0; k < 6; k++)
                 {
                     int half = k / 3;
-                    int y = 6 - k;
+                    int y = 7 - k;
                     c.Set(sx, y, k == 5 ? Palette.LightWhite : Palette.StoneLight);
                     for (int d = 1; d <= half; d++)
                     {
@@ -218,7 +232,7 @@ internal static class PropArt
                         c.Set(sx + d, y, Palette.StoneDark);
                     }
                 }
-            c.Set(9, 2, Palette.Berry);
+            c.Set(9, 3, Palette.Berry);
         });
 
     public static Sprite Thorns(ArtBuilder art) =>
@@ -226,9 +240,9 @@ internal static class PropArt
         {
             Color thornTip = Palette.Mix(Palette.Dust, Color.White, 0.3f);
             for (int vine = 0; vine < 3; vine++)
-                for (int x = 1; x <= 14; x++)
+                for (int x = 2; x <= 13; x++)
                 {
-                    int y = (int)MathF.Round(7.5f + 2.6f * MathF.Sin(x * 0.75f + vine * 2.1f) - vine * 0.8f);
+                    int y = (int)MathF.Round(6.5f + 2.4f * MathF.Sin(x * 0.75f + vine * 2.1f) - vine * 0.7f);
                     c.Set(x, y, vine == 1 ? Palette.Thorn : Palette.MossDark);
                     c.Set(x, y + 1, Palette.BarkDark);
                     if ((x + vine * 2) % 4 == 0) c.Set(x, y - 1, thornTip);

@@ -270,8 +270,8 @@ internal static class WizardArt
             StaffPose.Forward => (6, -5, 0.3f, 1f, 11, 7),
             StaffPose.Raised => (6, -2, 0.2f, 1f, 10, 6),
             StaffPose.Back => (3, -3, -0.5f, 1f, 10, 6),
-            StaffPose.Thrust => (5, -4, 1f, 0.3f, 6, 5),
-            _ => (6, -4, 0.6f, 1f, 9, 6),
+            StaffPose.Thrust => (5, -4, 1f, 0.3f, 5, 5),
+            _ => (5, -4, 0.6f, 1f, 8, 6),
         };
         int handX = Cx + dx + p.Lean, handUp = topUp + dy;
         float len = MathF.Sqrt(ax * ax + ay * ay);
@@ -285,7 +285,7 @@ internal static class WizardArt
     {
         c.Line(s.BottomX, Row(s.BottomUp), s.TopX, Row(s.TopUp), look.StaffShaft);
         DrawStaffHead(c, look, s.TopX, s.TopUp, p.Glow);
-        if (p.Flash) DrawFlash(c, look, s.TopX + 1, s.TopUp + 2);
+        if (p.Flash) DrawFlash(c, look, s.TopX, s.TopUp + 2);
     }
 
     /// <summary>The sleeve from the shoulder to the hand that grips the staff.</summary>
@@ -319,7 +319,7 @@ internal static class WizardArt
                 c.HLine(x - 1, x + 1, Row(up + 3), head);
                 c.Set(x, Row(up + 4), head);
                 c.Set(x, Row(up + 5), head);
-                c.Set(x - 1, Row(up + 2 + glow / 2), light);
+                c.Set(x - 1, Row(up + 1 + glow % 3), light);
                 c.Set(x + 1, Row(up + 1), Palette.Mix(head, Palette.NightBlue, 0.4f));
                 break;
             case StaffStyle.Wooden:
