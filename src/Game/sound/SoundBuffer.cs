@@ -45,19 +45,24 @@ public sealed class SoundBuffer
         return t;
     }
 
-    private static float Sine(double phase) => SineTable[(int)(phase * TableSize) & (TableSize - 1)];
+    /// <summary>Sine of a phase in turns (any value ≥ 0).</summary>
+    private static float Sine(float phase) => SineTable[(int)(phase * TableSize) & (TableSize - 1)];
 
-    private static float Shape(Wave wave, double phase) => wave switch
+    /// <param name="phase">in turns, within [0, 1)</param>
+    private static float Shape(Wave wave, float phase) => wave switch
     {
         Wave.Sine => Sine(phase),
-        Wave.Triangle => 1f - 4f * MathF.Abs((float)(phase - Math.Floor(phase)) - 0.5f),
-        _ => 0.8f * (Sine(phase) + Sine(phase * 3) / 3f + Sine(phase * 5) / 5f),
+        Wave.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
+        _ => 0.8f * (Sine(phase) + Sine(phase * 3f) * (1f / 3f) + Sine(phase * 5f) * 0.2f),
     };
 
     private void Add(int index, float value)
     {
-        if (Circular) index %= Samples.Length;
-        else if (index >= Samples.Length) return;
+        if (index >= Samples.Length)
+        {
+            if (!Circular) return;
+            index %= Samples.Length;
+        }
         Samples[index] += value;
     }
 
@@ -68,8 +73,8 @@ public sealed class SoundBuffer
     {
         int first = (int)(start * SampleRate), count = (int)(duration * SampleRate);
         if (count <= 0) return;
-        double f = freq, glide = Math.Pow(freqEnd / freq, 1.0 / count);
-        double phase = 0, vibPhase = 0, vibStep = vibratoRate / SampleRate;
+        float step = freq / SampleRate, glide = (float)Math.Pow(freqEnd / freq, 1.0 / count);
+        float phase = 0f, vibPhase = 0f, vibStep = vibratoRate / SampleRate;
         float level = 0f, decay = float.IsPositiveInfinity(env.Decay) ? 1f : MathF.Exp(-1f / (env.Decay * SampleRate));
         int attack = Math.Max(1, (int)(env.Attack * SampleRate));
         int release = Math.Max(1, (int)(Math.Max(env.Release, 0.002f) * SampleRate));
@@ -80,10 +85,11 @@ public sealed class SoundBuffer
             int left = count - i;
             if (left < release) e *= left / (float)release;
             Add(first + i, amp * e * Shape(wave, phase));
-            double vib = vibratoDepth > 0f ? 1.0 + vibratoDepth * Sine(vibPhase) : 1.0;
-            phase += f * vib / SampleRate;
+            phase += vibratoDepth > 0f ? step * (1f + vibratoDepth * Sine(vibPhase)) : step;
+            if (phase >= 1f) phase -= 1f;
             vibPhase += vibStep;
-            f *= glide;
+            if (vibPhase >= 1f) vibPhase -= 1f;
+            step *= glide;
         }
     }
 
