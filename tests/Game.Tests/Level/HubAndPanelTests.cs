@@ -41,7 +41,7 @@ public class HubTests
         if (wizard == 3) Assert.Equal(super, sp.delayS);
         if (wizard == 4) Assert.Equal(super, sp.delayE);
         for (int k = 0; k < 5; k++)
-            Assert.Equal(k == wizard, f.Scene.Find(Wizard.WizardStats.Names[k]) != null);
+            Assert.Equal(k == wizard, f.Scene.Find(Game.Wizard.WizardStats.Names[k]) != null);
     }
 
     [Theory]

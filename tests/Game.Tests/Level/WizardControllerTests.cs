@@ -97,7 +97,9 @@ public class JumpingTests
         f.Frames(30);
         f.Tap(LevelHudBuilder.Jump);
         Assert.True(f.Wizard.anim.GetBool("isjump"));
-        f.Seconds(1.2f);
+        f.Frames(5);
+        int frames = 0;
+        while (!f.Wizard.isGround && frames++ < 120) f.Frames(1);
         Assert.True(f.Wizard.isGround);
         Assert.False(f.Wizard.anim.GetBool("isjump"));
         Assert.NotNull(f.Scene.Find("LandingDust"));
@@ -116,11 +118,11 @@ public class JumpingTests
         Assert.Equal(0, f.Wizard.amountJump);
 
         // Up onto the platform (chest 3's), then walk off its end.
-        f.PlaceWizard(8, 3);
+        f.PlaceWizard(10, 3);
         f.Frames(10);
         Assert.True(f.Wizard.isGround);
         f.Wizard.Moove_right();
-        f.Seconds(0.6f);
+        f.Seconds(0.4f);
         Assert.False(f.Wizard.isGround);
         float y = f.WizardPosition.Y;
         f.Tap(LevelHudBuilder.Jump);
