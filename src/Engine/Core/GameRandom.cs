@@ -8,6 +8,8 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => random = seed.HasValue ? new Random(seed.Value) : new Random();
 
+    internal GameRandom(Random source) => random = source;
+
     public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>A real number uniform in [0, 1], both ends included.</summary>

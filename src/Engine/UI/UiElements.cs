@@ -1,45 +1,25 @@
 using CrystalsOfLight.Engine.Rendering;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Engine.UI;
 
-/// <summary>The root of an interface: its children are laid out in reference pixels and scaled to the screen.</summary>
-public sealed class Canvas : Component
-{
-    /// <summary>Drawn above canvases with a lower order.</summary>
-    public int SortingOrder { get; set; }
-}
-
-/// <summary>Scales a canvas to the screen, blending between fitting the screen's width (0) and its height (1).</summary>
-public sealed class CanvasScaler : Component
-{
-    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
-    /// <summary>0 fits the width, 1 fits the height; values between blend logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
-}
-
-/// <summary>An anchored rectangle inside its parent rectangle (reference pixels, y up like the world).</summary>
-public sealed class RectTransform : Component
-{
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    /// <summary>Size beyond the anchors' span (the whole size when both anchors meet).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
-}
-
 public enum TextAlignment : byte { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
-/// <summary>A text of the interface; "\n" breaks lines.</summary>
+/// <summary>A text of the interface; "\n" breaks lines. The host measures and draws it with a real font
+/// (see <see cref="UiTextLayout"/> for placing the lines).</summary>
 public sealed class UIText : Component
 {
     public string Text { get; set; } = "";
+    /// <summary>In reference pixels; <see cref="ScreenFontSize"/> is the size on the screen.</summary>
     public int FontSize { get; set; } = 32;
     public Color Color { get; set; } = Color.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
     /// <summary>Wraps lines that are wider than the rectangle.</summary>
     public bool WrapLines { get; set; }
+
+    /// <summary>The font size in screen pixels: <see cref="FontSize"/> times the rectangle's vertical pixel scale.</summary>
+    public float ScreenFontSize => FontSize * (GetComponent<RectTransform>()?.PixelScale.Y ?? 1f);
 }
 
 public enum FillMethod : byte { None, Horizontal, Radial360 }
@@ -52,35 +32,61 @@ public sealed class UIImage : Component
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public FillMethod FillMethod { get; set; } = FillMethod.None;
-    /// <summary>Horizontal fills grow from the left; radial fills run clockwise from the top.</summary>
+    /// <summary>Horizontal fills grow from the left; radial fills run clockwise from the top (false: anticlockwise).</summary>
     public bool FillClockwise { get; set; } = true;
     /// <summary>Whether pointer events may stop at this image.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>0 to 1; values outside are clamped.</summary>
+    /// <summary>0 to 1; values outside are clamped, NaN counts as 0.</summary>
     public float FillAmount
     {
         get => fillAmount;
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The visible part of a horizontal fill: the source rectangle inside the sprite's image (pixels,
+    /// y down; the whole image region when there is no sprite: 0..1) and the destination on the screen.</summary>
+    public void GetHorizontalFill(out UiRect source, out UiRect destination)
+    {
+        var screen = GetComponent<RectTransform>()?.GetScreenRect() ?? default;
+        var region = Sprite?.Region;
+        var full = region is { } r ? new UiRect(r.X, r.Y, r.Width, r.Height) : new UiRect(0f, 0f, 1f, 1f);
+        float amount = FillMethod == FillMethod.None ? 1f : fillAmount;
+        UiFill.Horizontal(full, screen, amount, out source, out destination);
+    }
+
+    /// <summary>The visible part of a radial fill as a triangle fan in normalised coordinates of the image
+    /// (0..1, origin top left, y down: the same numbers place the vertex on the screen rectangle and in the
+    /// sprite's region). Returns the number of points written (0 when nothing shows); see <see cref="UiFill.Radial360"/>.</summary>
+    public int GetRadialFill(Span<Vector2> fan) => UiFill.Radial360(FillMethod == FillMethod.None ? 1f : fillAmount, FillClockwise, fan);
 }
 
-/// <summary>A slider: a value kept within [min, max], optionally whole, shown by a fill image.</summary>
+/// <summary>A slider: a value kept within [min, max], optionally whole, shown by a fill image. Setting the value,
+/// the range or the fill references moves the fill at once.</summary>
 public sealed class UISlider : Component
 {
     private float min;
     private float max = 1f;
     private float value;
+    private bool wholeNumbers;
+    private UIImage? fillImage;
+    private RectTransform? fillRect;
 
-    public UIImage? FillImage { get; set; }
-    /// <summary>Rectangle whose width follows the normalised value (the fill area of the slider).</summary>
-    public RectTransform? FillRect { get; set; }
+    /// <summary>The fill image; a filled image (horizontal or radial) gets the normalised value as its fill amount.</summary>
+    public UIImage? FillImage { get => fillImage; set { fillImage = value; UpdateFill(); } }
 
-    public bool WholeNumbers { get; set; }
+    /// <summary>Rectangle whose width follows the normalised value: its anchors span from 0 to the normalised
+    /// value of its parent's width (the fill area of the slider).</summary>
+    public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateFill(); } }
 
-    public float MinValue { get => min; set { min = value; Value = this.value; } }
-    public float MaxValue { get => max; set { max = value; Value = this.value; } }
+    public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Value = this.value; } }
 
+    /// <summary>A value that is not a number is ignored.</summary>
+    public float MinValue { get => min; set { if (float.IsNaN(value)) return; min = value; Value = this.value; } }
+    /// <summary>A value that is not a number is ignored.</summary>
+    public float MaxValue { get => max; set { if (float.IsNaN(value)) return; max = value; Value = this.value; } }
+
+    /// <summary>Kept within the range (either order of min and max); NaN becomes the minimum; rounded when whole.</summary>
     public float Value
     {
         get => value;
@@ -89,22 +95,48 @@ public sealed class UISlider : Component
             float v = float.IsNaN(value) ? min : value;
             float lo = Math.Min(min, max), hi = Math.Max(min, max);
             v = Math.Clamp(v, lo, hi);
-            if (WholeNumbers) v = MathF.Round(v);
+            if (wholeNumbers) v = MathF.Round(v);
             this.value = v;
+            UpdateFill();
         }
     }
 
     /// <summary>(value − min) ÷ (max − min); 0 when the range is empty.</summary>
     public float NormalizedValue => max == min ? 0f : Math.Clamp((value - min) / (max - min), 0f, 1f);
+
+    private void UpdateFill()
+    {
+        float n = NormalizedValue;
+        if (fillRect != null)
+        {
+            fillRect.AnchorMin = new Vector2(0f, fillRect.AnchorMin.Y);
+            fillRect.AnchorMax = new Vector2(n, fillRect.AnchorMax.Y);
+        }
+        if (fillImage != null && fillImage.FillMethod != FillMethod.None) fillImage.FillAmount = n;
+    }
 }
 
-/// <summary>A button: pointer down and up on it, and a click when the pointer goes up over it.</summary>
+/// <summary>
+/// A button: pointer down and up on it, and a click when the pointer goes up over it. Keys bound with
+/// <see cref="BindKey"/> press it exactly as a touch would (see <see cref="UiEventSystem"/>). A button that is
+/// not interactable raises nothing but still catches the pointer.
+/// </summary>
 public sealed class UIButton : Component
 {
+    private readonly List<Keys> keys = new();
+
     public bool Interactable { get; set; } = true;
     public event Action? PointerDown;
     public event Action? PointerUp;
     public event Action? Click;
+
+    /// <summary>The keys that press this button.</summary>
+    public IReadOnlyList<Keys> BoundKeys => keys;
+
+    /// <summary>Key down presses this button, key up releases it with a click. Several keys may press one button.</summary>
+    public void BindKey(Keys key) { if (!keys.Contains(key)) keys.Add(key); }
+    public void UnbindKey(Keys key) => keys.Remove(key);
+    public bool IsBoundTo(Keys key) => keys.Contains(key);
 
     internal void RaiseDown() { if (Interactable) PointerDown?.Invoke(); }
     internal void RaiseUp(bool over)

@@ -1,0 +1,159 @@
+using CrystalsOfLight.Engine;
+
+namespace CrystalsOfLight.Engine.Tests.Core;
+
+public class SequenceTests
+{
+    private sealed class Host : Component
+    {
+        public readonly List<string> Calls = new();
+        public void Ding() => Calls.Add("ding");
+        public void Dong() => Calls.Add("dong");
+
+        public IEnumerator<Wait> Steps(string name, float wait, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Calls.Add($"{name}{i}");
+                yield return Wait.ForSeconds(wait);
+            }
+            Calls.Add($"{name}end");
+        }
+
+        public IEnumerator<Wait> PhysicsSteps()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                yield return Wait.NextPhysicsStep;
+                Calls.Add($"step{Time.PhysicsStepCount}");
+            }
+        }
+    }
+
+    private static (Fixture F, Host H, SceneObject O) Make()
+    {
+        Host? h = null;
+        var f = new Fixture(("s", scene => h = scene.CreateObject("host").AddComponent<Host>()), ("other", _ => { }));
+        f.Load("s");
+        f.Frames(1);
+        return (f, h!, h!.Object);
+    }
+
+    [Fact]
+    public void A_sequence_runs_its_first_step_at_once_and_waits_in_scaled_seconds()
+    {
+        var (f, h, _) = Make();
+        h.StartSequence(h.Steps("a", 0.5f, 2));
+        Assert.Equal(new[] { "a0" }, h.Calls);
+        f.Seconds(0.45f);
+        Assert.Equal(new[] { "a0" }, h.Calls);
+        f.Seconds(0.1f);
+        Assert.Equal(new[] { "a0", "a1" }, h.Calls);
+        f.Seconds(0.5f);
+        Assert.Equal("aend", h.Calls[^1]);
+    }
+
+    [Fact]
+    public void Physics_step_waits_resume_once_per_step()
+    {
+        var (f, h, _) = Make();
+        long start = f.Engine.Time.PhysicsStepCount;
+        h.StartSequence(h.PhysicsSteps());
+        f.Frames(6); // five steps at 60 fps
+        Assert.Equal(new[] { $"step{start + 1}", $"step{start + 2}", $"step{start + 3}" }, h.Calls);
+    }
+
+    public enum Stopper { StopOne, StopAll, Deactivate, Destroy, SceneLoad, DisableComponent }
+
+    [Theory]
+    [InlineData(Stopper.StopOne, new[] { "a0", "b0", "b1" })]
+    [InlineData(Stopper.StopAll, new[] { "a0", "b0" })]
+    [InlineData(Stopper.Deactivate, new[] { "a0", "b0" })]
+    [InlineData(Stopper.Destroy, new[] { "a0", "b0" })]
+    [InlineData(Stopper.SceneLoad, new[] { "a0", "b0" })]
+    [InlineData(Stopper.DisableComponent, new[] { "a0", "b0", "a1", "b1" })] // a switched-off component keeps them
+    public void Sequences_stop_exactly_as_told(Stopper how, string[] expected)
+    {
+        var (f, h, o) = Make();
+        var a = h.StartSequence(h.Steps("a", 0.5f, 5));
+        h.StartSequence(h.Steps("b", 0.5f, 5));
+        switch (how)
+        {
+            case Stopper.StopOne: h.StopSequence(a); break;
+            case Stopper.StopAll: h.StopAllSequences(); break;
+            case Stopper.Deactivate: o.SetActive(false); break;
+            case Stopper.Destroy: h.Destroy(o); break;
+            case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
+            case Stopper.DisableComponent: h.Enabled = false; break;
+        }
+        f.Seconds(0.55f);
+        if (how == Stopper.Deactivate) o.SetActive(true);
+        f.Seconds(0.1f);
+        Assert.Equal(expected, h.Calls);
+        Assert.False(a.IsRunning && how != Stopper.DisableComponent);
+    }
+
+    public enum CallStopper { None, CancelByName, CancelAll, Deactivate, DisableComponent, Destroy, SceneLoad }
+
+    [Theory]
+    [InlineData(CallStopper.None, new[] { "ding", "dong" })]
+    [InlineData(CallStopper.CancelByName, new[] { "dong" })]
+    [InlineData(CallStopper.CancelAll, new string[0])]
+    [InlineData(CallStopper.Deactivate, new[] { "ding", "dong" })]        // scheduled calls outlive switching off
+    [InlineData(CallStopper.DisableComponent, new[] { "ding", "dong" })]
+    [InlineData(CallStopper.Destroy, new string[0])]
+    [InlineData(CallStopper.SceneLoad, new string[0])]
+    public void Scheduled_calls_stop_only_with_their_object_the_scene_or_a_cancel(CallStopper how, string[] expected)
+    {
+        var (f, h, o) = Make();
+        h.Invoke(nameof(Host.Ding), 0.5f);
+        h.Invoke(nameof(Host.Dong), 0.7f);
+        Assert.True(h.IsInvoking(nameof(Host.Ding)));
+        switch (how)
+        {
+            case CallStopper.CancelByName: h.CancelInvoke(nameof(Host.Ding)); break;
+            case CallStopper.CancelAll: h.CancelInvoke(); break;
+            case CallStopper.Deactivate: o.SetActive(false); break;
+            case CallStopper.DisableComponent: h.Enabled = false; break;
+            case CallStopper.Destroy: h.Destroy(o); break;
+            case CallStopper.SceneLoad: f.Engine.LoadScene("other"); break;
+        }
+        f.Seconds(0.45f);
+        Assert.Empty(h.Calls);
+        f.Seconds(0.4f);
+        Assert.Equal(expected, h.Calls);
+    }
+
+    [Fact]
+    public void Each_scheduled_call_fires_once_and_calls_due_together_keep_their_order()
+    {
+        var (f, h, _) = Make();
+        h.Invoke(nameof(Host.Dong), 0.2f);
+        h.Invoke(nameof(Host.Ding), 0.2f);
+        h.Invoke(nameof(Host.Ding), 0.25f);
+        f.Seconds(1f);
+        Assert.Equal(new[] { "dong", "ding", "ding" }, h.Calls);
+    }
+
+    [Fact]
+    public void Scheduling_an_unknown_method_fails_loudly()
+    {
+        var (_, h, _) = Make();
+        Assert.Throws<MissingMethodException>(() => h.Invoke("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void A_throwing_sequence_ends_and_is_logged()
+    {
+        var (f, h, _) = Make();
+        h.StartSequence(Bad());
+        f.Seconds(0.5f);
+        Assert.True(f.Log.Contains("host/Host.sequence threw InvalidOperationException"));
+
+        static IEnumerator<Wait> Bad()
+        {
+            yield return Wait.ForSeconds(0.1f);
+            throw new InvalidOperationException("bad step");
+        }
+    }
+}
