@@ -82,6 +82,7 @@ public static class Bootstrap
     {
         var engine = new GameEngine(services.Engine);
         services.Log.Attach(engine.Log);
+        Engine.UI.UiEventSystem.Install(engine);
         HostScenes.Register(engine);
         return engine;
     }

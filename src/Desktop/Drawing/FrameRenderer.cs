@@ -15,12 +15,14 @@ public sealed class FrameRenderer : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
+    private readonly TriangleBatch triangles;
     private RenderTarget2D? world;
 
     public FrameRenderer(GraphicsDevice device, HostOptions options, HostLog log)
     {
         this.device = device;
         batch = new SpriteBatch(device);
+        triangles = new TriangleBatch(device);
         Atlas = new TextureAtlas(device);
         Text = TextDrawer.Create(options.Font, Atlas, log);
         World = new WorldRenderer(Atlas);
@@ -74,10 +76,10 @@ public sealed class FrameRenderer : IDisposable
         bool overlay = Overlay.HasContent(services);
         if (scene != null && Interface.HasContent(scene) || overlay)
         {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            if (scene != null) Interface.Draw(batch, scene, width, height);
-            if (overlay) Overlay.Draw(batch, services, width, height);
-            batch.End();
+            triangles.Begin(width, height, SamplerState.PointClamp);
+            if (scene != null) Interface.Draw(triangles, scene);
+            if (overlay) Overlay.Draw(triangles, services, width, height);
+            triangles.End();
         }
     }
 
@@ -96,6 +98,7 @@ public sealed class FrameRenderer : IDisposable
         Lights.Dispose();
         Text.Dispose();
         Atlas.Dispose();
+        triangles.Dispose();
         batch.Dispose();
     }
 }

@@ -2,14 +2,13 @@ using System.Text;
 using CrystalsOfLight.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
 /// Text through FontStashSharp: lines broken at "\n" and, when asked, wrapped at word boundaries to a width,
 /// aligned in a rectangle. Glyphs go into the free half of the atlas's first page. Line layouts are cached per
-/// text, so drawing the same text again allocates nothing. Without a font, nothing is drawn.
+/// text, so drawing the same text again allocates nothing. Lines break as <see cref="UiTextLayout"/> says. Without a font, nothing is drawn.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
@@ -17,16 +16,23 @@ public sealed class TextDrawer : IDisposable
     private readonly Dictionary<int, DynamicSpriteFont> bySize = new();
     private readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly StringBuilder measure = new();
+    private readonly UiTextLayout.Measure measureLine;
+    private DynamicSpriteFont? measureFont;
 
     private sealed class Layout
     {
         public string Text = "";
         public int Size;
         public float WrapWidth;
+        public float Width;
         public readonly List<(int Start, int Length, float Width)> Lines = new();
     }
 
-    private TextDrawer(FontSystem? fonts) => this.fonts = fonts;
+    private TextDrawer(FontSystem? fonts)
+    {
+        this.fonts = fonts;
+        measureLine = MeasureLine;
+    }
 
     public bool HasFont => fonts != null;
 
@@ -70,7 +76,7 @@ public sealed class TextDrawer : IDisposable
 
     /// <summary>Draws <paramref name="text"/> aligned in <paramref name="box"/> (screen pixels, y down).
     /// <paramref name="owner"/> keys the cached layout (the UI text, or the string itself).</summary>
-    public void Draw(SpriteBatch batch, object owner, string text, int pixelSize, Rectangle box, TextAlignment alignment, bool wrap, Color color)
+    public void Draw(TriangleBatch batch, object owner, string text, int pixelSize, UiRect box, TextAlignment alignment, bool wrap, Color color)
     {
         if (text.Length == 0) return;
         var font = Font(pixelSize);
@@ -78,23 +84,12 @@ public sealed class TextDrawer : IDisposable
         var layout = LayoutOf(owner, text, font, pixelSize, wrap ? box.Width : float.PositiveInfinity);
 
         float lineHeight = font.LineHeight;
-        float blockHeight = lineHeight * layout.Lines.Count;
-        int column = (int)alignment % 3, row = (int)alignment / 3;
-        float y = row switch
-        {
-            0 => box.Top,
-            1 => box.Top + (box.Height - blockHeight) / 2f,
-            _ => box.Bottom - blockHeight,
-        };
+        var topLeft = UiTextLayout.PlaceBlock(box, new Vector2(layout.Width, lineHeight * layout.Lines.Count), alignment);
+        float y = topLeft.Y;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var (start, length, width) = layout.Lines[i];
-            float x = column switch
-            {
-                0 => box.Left,
-                1 => box.Left + (box.Width - width) / 2f,
-                _ => box.Right - width,
-            };
+            float x = UiTextLayout.PlaceLine(topLeft.X, layout.Width, width, alignment);
             if (length > 0)
                 font.DrawText(batch, new StringSegment(text, start, length), new Vector2(MathF.Round(x), MathF.Round(y)), color);
             y += lineHeight;
@@ -106,9 +101,7 @@ public sealed class TextDrawer : IDisposable
         var font = Font(pixelSize);
         if (font == null || text.Length == 0) return Vector2.Zero;
         var layout = LayoutOf(text, text, font, pixelSize, float.PositiveInfinity);
-        float width = 0;
-        foreach (var line in layout.Lines) width = Math.Max(width, line.Width);
-        return new Vector2(width, font.LineHeight * layout.Lines.Count);
+        return new Vector2(layout.Width, font.LineHeight * layout.Lines.Count);
     }
 
     private Layout LayoutOf(object owner, string text, DynamicSpriteFont font, int size, float wrapWidth)
@@ -124,55 +117,30 @@ public sealed class TextDrawer : IDisposable
         layout.Text = text;
         layout.Size = size;
         layout.WrapWidth = wrapWidth;
+        layout.Width = 0f;
         layout.Lines.Clear();
 
-        int lineStart = 0;
-        for (int i = 0; i <= text.Length; i++)
+        measureFont = font;
+        int position = 0;
+        bool wrap = !float.IsPositiveInfinity(wrapWidth);
+        while (wrap
+            ? UiTextLayout.NextWrappedLine(text, ref position, Math.Max(1f, wrapWidth), measureLine, out int start, out int length)
+            : UiTextLayout.NextLine(text, ref position, out start, out length))
         {
-            if (i < text.Length && text[i] != '\n') continue;
-            int end = i > lineStart && text[i - 1] == '\r' ? i - 1 : i;
-            AddWrapped(layout, font, text, lineStart, end - lineStart, wrapWidth);
-            lineStart = i + 1;
+            float width = MeasureLine(text, start, length);
+            layout.Lines.Add((start, length, width));
+            layout.Width = Math.Max(layout.Width, width);
         }
+        measureFont = null;
         return layout;
     }
 
-    /// <summary>Splits one line greedily at blanks so that each piece fits <paramref name="wrapWidth"/>.</summary>
-    private void AddWrapped(Layout layout, DynamicSpriteFont font, string text, int start, int length, float wrapWidth)
+    private float MeasureLine(string text, int start, int length)
     {
-        float full = Width(font, text, start, length);
-        if (full <= wrapWidth || length == 0)
-        {
-            layout.Lines.Add((start, length, full));
-            return;
-        }
-        int lineStart = start, end = start + length;
-        while (lineStart < end)
-        {
-            int fit = lineStart, scan = lineStart;
-            while (scan < end)
-            {
-                int wordEnd = scan;
-                while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
-                while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
-                if (Width(font, text, lineStart, wordEnd - lineStart) > wrapWidth && fit > lineStart) break;
-                fit = scan = wordEnd;
-            }
-            if (fit == lineStart) fit = end; // a single word wider than the box stays whole
-            int trimmed = fit;
-            while (trimmed > lineStart && text[trimmed - 1] == ' ') trimmed--;
-            layout.Lines.Add((lineStart, trimmed - lineStart, Width(font, text, lineStart, trimmed - lineStart)));
-            lineStart = fit;
-            while (lineStart < end && text[lineStart] == ' ') lineStart++;
-        }
-    }
-
-    private float Width(DynamicSpriteFont font, string text, int start, int length)
-    {
-        if (length <= 0) return 0f;
+        if (length <= 0 || measureFont == null) return 0f;
         measure.Clear();
         measure.Append(text, start, length);
-        return font.MeasureString(measure).X;
+        return measureFont.MeasureString(measure).X;
     }
 
     public void Dispose() => fonts?.Dispose();

@@ -1,17 +1,11 @@
 using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
+using CrystalsOfLight.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Desktop.Input;
-
-/// <summary>Finds where a UI element of the current scene sits on the screen.</summary>
-public interface IUiLocator
-{
-    /// <summary>The centre of the active UI element named <paramref name="objectName"/>, in screen pixels.</summary>
-    bool TryGetScreenCentre(string objectName, out Vector2 centre);
-}
 
 /// <summary>
 /// Where pointer and key events go: to an advertising card while one covers the screen, otherwise to the
@@ -30,8 +24,6 @@ public sealed class InputRouter
         this.log = log;
     }
 
-    public IUiLocator? UiLocator { get; set; }
-
     public void Pointer(PointerEventKind kind, int pointerId, Vector2 position)
     {
         if (ads != null && ads.HandlePointer(kind, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight)) return;
@@ -45,11 +37,12 @@ public sealed class InputRouter
         engine.Input.QueueKey(key, down);
     }
 
-    public bool TryLocateUi(string objectName, out Vector2 centre)
-    {
-        centre = default;
-        return UiLocator != null && UiLocator.TryGetScreenCentre(objectName, out centre);
-    }
+    /// <summary>Presses the active UI element of that object name through the interface's event system, as a
+    /// finger on its centre would; false when the scene has no such element.</summary>
+    public bool PressUi(string objectName) => engine.GetSystem<UiEventSystem>()?.PressByName(objectName) ?? false;
+
+    /// <summary>Lets go of an element pressed with <see cref="PressUi"/>, with a click.</summary>
+    public void ReleaseUi(string objectName) => engine.GetSystem<UiEventSystem>()?.ReleaseByName(objectName);
 
     public void Warn(string line) => log.Warning(line);
 }

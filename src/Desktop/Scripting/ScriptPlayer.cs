@@ -16,7 +16,7 @@ public sealed class ScriptPlayer
     private readonly InputScript script;
     private readonly InputRouter input;
     private readonly List<ScriptEvent> releaseNextFrame = new();
-    private readonly List<Vector2> pointerUpNextFrame = new();
+    private readonly List<string> uiUpNextFrame = new();
     private int next;
 
     public ScriptPlayer(InputScript script, InputRouter input)
@@ -25,7 +25,7 @@ public sealed class ScriptPlayer
         this.input = input;
     }
 
-    public bool Finished => next >= script.Events.Count && releaseNextFrame.Count == 0 && pointerUpNextFrame.Count == 0;
+    public bool Finished => next >= script.Events.Count && releaseNextFrame.Count == 0 && uiUpNextFrame.Count == 0;
     public double LastTime => script.LastTime;
 
     /// <summary>Queues everything due by <paramref name="frameTime"/> (the unscaled time the coming frame reaches).</summary>
@@ -33,8 +33,8 @@ public sealed class ScriptPlayer
     {
         for (int i = 0; i < releaseNextFrame.Count; i++) input.Key(releaseNextFrame[i].Key, false);
         releaseNextFrame.Clear();
-        for (int i = 0; i < pointerUpNextFrame.Count; i++) input.Pointer(PointerEventKind.Up, PointerId, pointerUpNextFrame[i]);
-        pointerUpNextFrame.Clear();
+        for (int i = 0; i < uiUpNextFrame.Count; i++) input.ReleaseUi(uiUpNextFrame[i]);
+        uiUpNextFrame.Clear();
 
         var events = script.Events;
         var scale = new Vector2(screenWidth / InputScript.ReferenceWidth, screenHeight / InputScript.ReferenceHeight);
@@ -50,11 +50,7 @@ public sealed class ScriptPlayer
                     releaseNextFrame.Add(e);
                     break;
                 case ScriptAction.TapUi:
-                    if (input.TryLocateUi(e.UiName!, out var centre))
-                    {
-                        input.Pointer(PointerEventKind.Down, PointerId, centre);
-                        pointerUpNextFrame.Add(centre);
-                    }
+                    if (input.PressUi(e.UiName!)) uiUpNextFrame.Add(e.UiName!);
                     else input.Warn($"{script.File}:{e.Line}: no active UI element named '{e.UiName}' at {e.Time:0.###} s");
                     break;
                 case ScriptAction.TouchDown: input.Pointer(PointerEventKind.Down, PointerId, e.Position * scale); break;
