@@ -44,6 +44,7 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        if (!options.Headless) DisplayCheck.HoldSdlToX11();
         var log = new HostLog(options.Verbose);
         try
         {

@@ -259,7 +259,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private static string FirstLine(string message)
     {
         int nl = message.IndexOf('\n');
-        return (nl < 0 ? message : message[..nl]).Trim();
+        return (nl < 0 ? message : message[..nl]).Trim().TrimEnd('.', '!');
     }
 
     protected override void UnloadContent()
