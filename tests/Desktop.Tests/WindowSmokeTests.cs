@@ -74,9 +74,9 @@ public class WindowSmokeTests
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var image = Load(png);
         Assert.Equal((width, height), (image.Width, image.Height));
-        // The ground runs along the bottom on both sides of the view: the world follows the window's aspect.
-        Assert.True(InRegion(image, 0, height * 3 / 4, width / 8, height, p => p.R + p.G + p.B > 40), "left edge of the ground is missing");
-        Assert.True(InRegion(image, width * 7 / 8, height * 3 / 4, width, height, p => p.R + p.G + p.B > 40), "right edge of the ground is missing");
+        // The slider is anchored bottom left and the button bottom right: both show, so nothing is cropped.
+        Assert.True(InRegion(image, 0, height * 3 / 4, width / 4, height, p => p.R > 150 && p.G < 110 && p.B < 90), "the slider at the bottom left is missing");
+        Assert.True(InRegion(image, width * 3 / 4, height * 3 / 4, width, height, p => p.B > 150 && p.R > 70 && p.G < 120), "the button at the bottom right is missing");
     }
 
     [SkippableFact]

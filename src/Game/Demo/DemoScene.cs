@@ -53,8 +53,8 @@ public static class DemoScene
             r.SortingOrder = -5;
         }
 
-        // Ground: a row of grass over a row of dirt, one unit per tile.
-        for (int x = -14; x <= 14; x++)
+        // Ground: a row of grass over rows of dirt, one unit per tile, wide enough for very wide windows.
+        for (int x = -30; x <= 30; x++)
         {
             for (int row = 0; row < 3; row++)
             {
