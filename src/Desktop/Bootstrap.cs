@@ -60,7 +60,11 @@ public sealed class HostServices : IDisposable
     /// <summary>Writes everything out and waits for it (quitting).</summary>
     public void Dispose()
     {
-        try { Prefs.Flush(); }
+        try
+        {
+            if (Prefs is IDisposable store) store.Dispose(); // writes everything and waits
+            else Prefs.Flush();
+        }
         catch (Exception e) { Log.Warning($"preferences could not be saved: {e.Message}"); }
         Analytics.Dispose();
         Review.Dispose();
@@ -73,7 +77,7 @@ public static class Bootstrap
 {
     public static HostServices CreateServices(HostOptions options, HostLog log, IAudioOutput? audioDevice = null)
     {
-        string? folder = DataFolder.Prepare(DataFolder.Resolve(options.DataDir), log);
+        string? folder = DataFolderSetup.Prepare(DataFolder.Resolve(options.DataDir), log);
         var prefs = PreferenceStoreFactory.Create(folder, log);
         return new HostServices(options, log, folder, prefs, audioDevice ?? new RecordingAudioOutput());
     }

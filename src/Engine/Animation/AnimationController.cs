@@ -1,18 +1,295 @@
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Engine.UI;
+using Microsoft.Xna.Framework;
+
 namespace CrystalsOfLight.Engine.Animation;
 
-/// <summary>Drives an object's look from named bool and float parameters through states and transitions.</summary>
+/// <summary>
+/// Drives an object's look from named bool and float parameters through the states and transitions of a shared
+/// <see cref="AnimatorDefinition"/>. Every frame it advances by the scaled frame time (or the unscaled one, to play
+/// while the game is paused) times <see cref="Speed"/> and the state's own speed, then writes its clips' sprite
+/// frames and properties. A cross-fade blends the properties of the two states and switches sprite frames halfway.
+/// While the time scale (for a scaled controller) or the speed is 0 it is frozen: it neither advances nor
+/// changes state by itself.
+/// </summary>
 public sealed class AnimationController : Component
 {
+    // Parameters the definition does not know, and all of them while there is no definition.
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+
+    private AnimatorDefinition? definition;
+    private float[] values = Array.Empty<float>();
+    private object?[] targets = Array.Empty<object?>();
+    private Vector4[] fadeStart = Array.Empty<Vector4>();
+    private bool bound;
+    private SpriteRenderer? spriteRenderer;
+    private UIImage? image;
+    private Sprite? shownFrame;
+
+    private int current = -1;
+    private float currentTime;
+    private int previous = -1; // the state faded out of; −1 during a fade from a frozen pose
+    private float previousTime;
+    private bool fading;
+    private float fadeDuration;
+    private float fadeElapsed;
+    private bool finishRaised;
 
     /// <summary>Playback speed factor.</summary>
     public float Speed { get; set; } = 1f;
     /// <summary>Advances on unscaled time, so it plays while the game is paused.</summary>
     public bool UnscaledTime { get; set; }
 
-    public void SetBool(string name, bool value) => bools[name] = value;
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-    public void SetFloat(string name, float value) => floats[name] = value;
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>Raised when a state whose clip does not loop has played to its end (once per entry).</summary>
+    public event Action<AnimationController, string>? StateFinished;
+
+    /// <summary>The states and transitions; setting one starts its default state (parameters set before are kept).</summary>
+    public AnimatorDefinition? Definition
+    {
+        get => definition;
+        set
+        {
+            if (definition == value) return;
+            definition = value;
+            bound = false;
+            current = -1;
+            fading = false;
+            previous = -1;
+            if (value == null) { values = Array.Empty<float>(); return; }
+            value.Freeze();
+            values = new float[value.ParameterCount];
+            for (int i = 0; i < values.Length; i++) values[i] = value.InitialValue(i);
+            foreach (var (name, v) in bools) { int i = value.IndexOfParameter(name); if (i >= 0 && value.IsBoolParameter(i)) values[i] = v ? 1f : 0f; }
+            foreach (var (name, v) in floats) { int i = value.IndexOfParameter(name); if (i >= 0 && !value.IsBoolParameter(i)) values[i] = v; }
+            targets = new object?[value.Channels.Length];
+            fadeStart = new Vector4[value.Channels.Length];
+            if (value.StateCount > 0) { current = 0; currentTime = 0f; }
+        }
+    }
+
+    /// <summary>The state playing, or fading in; empty without a definition.</summary>
+    public string CurrentState => current >= 0 ? definition!.States[current].Name : "";
+    public bool IsInTransition => fading;
+    /// <summary>Seconds the current state has played (its own speed included).</summary>
+    public float StateTime => currentTime;
+
+    /// <summary>How far the current state has played: 1 per run of its clip (it keeps growing while a clip loops);
+    /// 1 for a state without a clip or with an empty one.</summary>
+    public float NormalizedTime => NormalizedTimeOf(current, currentTime);
+
+    public bool IsInState(string state) => current >= 0 && definition!.States[current].Name == state;
+
+    public void SetBool(string name, bool value)
+    {
+        int i = ParameterIndex(name, isBool: true);
+        if (i >= 0) values[i] = value ? 1f : 0f;
+        else bools[name] = value;
+    }
+
+    public bool GetBool(string name)
+    {
+        int i = ParameterIndex(name, isBool: true);
+        if (i >= 0) return values[i] != 0f;
+        return bools.TryGetValue(name, out var v) && v;
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        int i = ParameterIndex(name, isBool: false);
+        if (i >= 0) values[i] = value;
+        else floats[name] = value;
+    }
+
+    public float GetFloat(string name)
+    {
+        int i = ParameterIndex(name, isBool: false);
+        if (i >= 0) return values[i];
+        return floats.TryGetValue(name, out var v) ? v : 0f;
+    }
+
+    /// <summary>Jumps to <paramref name="state"/> from its start.</summary>
+    public void Play(string state) => CrossFade(state, 0f);
+
+    /// <summary>Fades from what plays now to <paramref name="state"/> over <paramref name="fadeTime"/> seconds of the
+    /// controller's time (0: jump there at once); the state starts at <paramref name="normalizedTimeOffset"/>.
+    /// A state that plays already starts again. An unknown state is logged and ignored.</summary>
+    public void CrossFade(string state, float fadeTime, float normalizedTimeOffset = 0f)
+    {
+        int index = definition?.IndexOfState(state) ?? -1;
+        if (index < 0)
+        {
+            Log.Warning($"{Name}: animator '{definition?.Name ?? "(none)"}' has no state '{state}'.");
+            return;
+        }
+        Enter(index, fadeTime, normalizedTimeOffset);
+    }
+
+    protected internal override void Update()
+    {
+        if (definition == null || current < 0) return;
+        float dt = (UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
+        if (dt == 0f || !float.IsFinite(dt)) return;
+        Step(dt);
+    }
+
+    /// <summary>One advance of <paramref name="dt"/> seconds of controller time: transitions, time, pose.</summary>
+    internal void Step(float dt)
+    {
+        if (definition == null || current < 0) return;
+        EnsureBound();
+        TryTransitions();
+
+        var states = definition.States;
+        currentTime += dt * states[current].Speed;
+        float weight = 1f;
+        if (fading)
+        {
+            if (previous >= 0) previousTime += dt * states[previous].Speed;
+            fadeElapsed += MathF.Abs(dt);
+            weight = fadeElapsed >= fadeDuration ? 1f : fadeElapsed / fadeDuration;
+        }
+        ApplyPose(weight);
+        if (fading && weight >= 1f) { fading = false; previous = -1; }
+
+        var clip = states[current].Clip;
+        if (!finishRaised && clip != null && !clip.Loop && NormalizedTime >= 1f)
+        {
+            finishRaised = true;
+            StateFinished?.Invoke(this, states[current].Name);
+        }
+    }
+
+    private void TryTransitions()
+    {
+        var def = definition!;
+        var any = def.AnyStateTransitions;
+        for (int i = 0; i < any.Length; i++)
+        {
+            var t = any[i];
+            if (t.To != current && Allows(t)) { Enter(t.To, t.FadeTime, 0f); return; }
+        }
+        var own = def.States[current].Transitions;
+        for (int i = 0; i < own.Length; i++)
+        {
+            var t = own[i];
+            if (Allows(t)) { Enter(t.To, t.FadeTime, 0f); return; }
+        }
+    }
+
+    private bool Allows(AnimatorDefinition.TransitionDef t)
+    {
+        if (!float.IsNaN(t.ExitTime) && NormalizedTime < t.ExitTime) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Length; i++) if (!conditions[i].Holds(values)) return false;
+        return true;
+    }
+
+    private void Enter(int state, float fadeTime, float normalizedOffset)
+    {
+        EnsureBound();
+        var states = definition!.States;
+        float length = states[state].Clip?.Length ?? 0f;
+        float startTime = float.IsFinite(normalizedOffset) ? normalizedOffset * length : 0f;
+        finishRaised = false;
+
+        if (!(fadeTime > 0f) || !float.IsFinite(fadeTime))
+        {
+            current = state;
+            currentTime = startTime;
+            fading = false;
+            previous = -1;
+            ApplyPose(1f);
+            return;
+        }
+
+        // Blend from the pose shown now; a fade that interrupts another starts from its frozen blend.
+        for (int ch = 0; ch < targets.Length; ch++)
+            if (targets[ch] is { } target) fadeStart[ch] = definition.Channels[ch].Property.Read(target);
+        previous = fading ? -1 : current;
+        previousTime = currentTime;
+        current = state;
+        currentTime = startTime;
+        fading = true;
+        fadeDuration = fadeTime;
+        fadeElapsed = 0f;
+    }
+
+    private void ApplyPose(float weight)
+    {
+        var def = definition!;
+        var to = def.States[current];
+        if (!fading || weight >= 1f)
+        {
+            if (to.Clip != null)
+            {
+                float local = to.Clip.LocalTime(currentTime);
+                var tracks = to.Clip.Tracks;
+                for (int t = 0; t < tracks.Count; t++)
+                {
+                    var target = targets[to.ChannelOfTrack[t]];
+                    if (target != null) tracks[t].Property.Write(target, tracks[t].Sample(local));
+                }
+                ShowFrame(to.Clip.FrameAt(local));
+            }
+            return;
+        }
+
+        var from = previous >= 0 ? def.States[previous] : null;
+        float toLocal = to.Clip?.LocalTime(currentTime) ?? 0f;
+        float fromLocal = from?.Clip?.LocalTime(previousTime) ?? 0f;
+        for (int ch = 0; ch < targets.Length; ch++)
+        {
+            var target = targets[ch];
+            if (target == null) continue;
+            int ti = to.TrackOfChannel[ch];
+            int fi = from != null ? from.TrackOfChannel[ch] : -1;
+            if (ti < 0 && fi < 0) continue;
+            Vector4 a = fi >= 0 ? from!.Clip!.Tracks[fi].Sample(fromLocal) : fadeStart[ch];
+            Vector4 b = ti >= 0 ? to.Clip!.Tracks[ti].Sample(toLocal) : a;
+            def.Channels[ch].Property.Write(target, Vector4.Lerp(a, b, weight));
+        }
+        if (weight >= 0.5f) { if (to.Clip != null) ShowFrame(to.Clip.FrameAt(toLocal)); }
+        else if (from?.Clip != null) ShowFrame(from.Clip.FrameAt(fromLocal));
+    }
+
+    private void ShowFrame(Sprite? frame)
+    {
+        if (frame == null || ReferenceEquals(frame, shownFrame)) return;
+        shownFrame = frame;
+        if (spriteRenderer != null) spriteRenderer.Sprite = frame;
+        else if (image != null) image.Sprite = frame;
+    }
+
+    private float NormalizedTimeOf(int state, float time)
+    {
+        if (state < 0) return 0f;
+        float length = definition!.States[state].Clip?.Length ?? 0f;
+        return length > 0f ? time / length : 1f;
+    }
+
+    private int ParameterIndex(string name, bool isBool)
+    {
+        if (definition == null) return -1;
+        int i = definition.IndexOfParameter(name);
+        return i >= 0 && definition.IsBoolParameter(i) == isBool ? i : -1;
+    }
+
+    /// <summary>Finds, once, the objects the definition's clips write to.</summary>
+    private void EnsureBound()
+    {
+        if (bound || definition == null) return;
+        bound = true;
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        image = spriteRenderer == null ? GetComponent<UIImage>() : null;
+        shownFrame = null;
+        var channels = definition.Channels;
+        for (int ch = 0; ch < channels.Length; ch++)
+        {
+            var owner = channels[ch].Path == null ? Object : Object.Find(channels[ch].Path!);
+            targets[ch] = owner == null ? null : channels[ch].Property.Resolve(owner);
+            if (targets[ch] == null)
+                Log.Warning($"{Name}: animator '{definition.Name}' animates '{channels[ch].Property.Name}'{(channels[ch].Path == null ? "" : $" of '{channels[ch].Path}'")}, which this object lacks.");
+        }
+    }
 }

@@ -1,55 +1,97 @@
 namespace CrystalsOfLight.Engine.Audio;
 
 /// <summary>Plays clips: one-shots that overlap, and one main clip that can loop and be stopped.
-/// A muted source goes on playing silently.</summary>
+/// A muted source goes on playing silently. Only a switched-on source of an active object plays.</summary>
 public sealed class AudioSource : Component
 {
+    private readonly List<int> oneShots = new();
     private int mainVoice;
     private bool mute;
+    private float volume = 1f;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
-    public float Volume { get; set; } = 1f;
+    /// <summary>Plays the main clip whenever the source switches on.</summary>
     public bool PlayOnAwake { get; set; }
+
+    /// <summary>0 to 1; values outside are clamped.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
 
     public bool Mute
     {
         get => mute;
         set
         {
+            if (mute == value) return;
             mute = value;
-            if (mainVoice != 0) Output.SetVolume(mainVoice, EffectiveVolume);
+            ApplyVolume();
         }
     }
 
     private IAudioOutput Output => Engine.Services.Audio;
-    private float EffectiveVolume => mute || !Object.ActiveInHierarchy ? 0f : Volume;
+    private float EffectiveVolume => mute ? 0f : volume;
 
-    /// <summary>True while the main clip plays (one-shots are not counted).</summary>
+    /// <summary>True while the main clip plays (one-shots are not counted), muted or not.</summary>
     public bool IsPlaying => mainVoice != 0 && Output.IsPlaying(mainVoice);
 
     /// <summary>Starts the main clip from its beginning, replacing what it played.</summary>
     public void Play()
     {
-        if (Clip == null) return;
-        Stop();
+        if (Clip == null || !IsActiveAndEnabled) return;
+        StopMain();
         mainVoice = Output.Play(Clip, EffectiveVolume, Loop);
     }
 
+    /// <summary>Stops the main clip and the one-shots.</summary>
     public void Stop()
+    {
+        StopMain();
+        for (int i = 0; i < oneShots.Count; i++) Output.Stop(oneShots[i]);
+        oneShots.Clear();
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once, over whatever else this source plays.</summary>
+    public void PlayOneShot(AudioClip? clip) => PlayOneShot(clip, 1f);
+
+    /// <summary>Plays <paramref name="clip"/> once at the source's volume times <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale)
+    {
+        if (clip == null || !IsActiveAndEnabled) return;
+        ForgetFinishedOneShots();
+        float scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f);
+        int voice = Output.Play(clip, EffectiveVolume * scale, false);
+        if (voice != 0) oneShots.Add(voice);
+    }
+
+    private void StopMain()
     {
         if (mainVoice != 0) Output.Stop(mainVoice);
         mainVoice = 0;
     }
 
-    /// <summary>Plays <paramref name="clip"/> once, over whatever else this source plays.</summary>
-    public void PlayOneShot(AudioClip? clip)
+    private void ApplyVolume()
     {
-        if (clip == null) return;
-        Output.Play(clip, EffectiveVolume, false);
+        if (Object == null) return;
+        if (mainVoice != 0) Output.SetVolume(mainVoice, EffectiveVolume);
+        ForgetFinishedOneShots();
+        for (int i = 0; i < oneShots.Count; i++) Output.SetVolume(oneShots[i], EffectiveVolume);
     }
 
-    protected internal override void Start()
+    private void ForgetFinishedOneShots()
+    {
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+            if (!Output.IsPlaying(oneShots[i])) oneShots.RemoveAt(i);
+    }
+
+    protected internal override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }

@@ -11,10 +11,20 @@ public interface IAudioOutput
 }
 
 /// <summary>Plays nothing aloud but keeps every play, so headless runs and tests can see what sounded.
-/// Voices end after the clip's duration of unscaled time as reported through <see cref="Advance"/>.</summary>
+/// Voices end after the clip's duration of unscaled time as reported through <see cref="Advance"/>
+/// (the <see cref="AudioClockSystem"/> does so once per frame).</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<int, (AudioClip Clip, bool Loop, double EndsAt)> voices = new();
+    private struct Voice
+    {
+        public AudioClip Clip;
+        public bool Loop;
+        public double EndsAt;
+        public float Volume;
+    }
+
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> finished = new();
     private readonly List<(string Clip, float Volume)> played = new();
     private int next = 1;
     private double now;
@@ -22,6 +32,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>Every clip started, in order, with the volume it started at (0 when muted).</summary>
     public IReadOnlyList<(string Clip, float Volume)> Played => played;
 
+    /// <summary>Seconds of unscaled time reported so far.</summary>
+    public double Now => now;
+
+    /// <summary>How many times <paramref name="clipName"/> was started audibly.</summary>
     public int CountOf(string clipName)
     {
         int n = 0;
@@ -29,27 +43,56 @@ public sealed class RecordingAudioOutput : IAudioOutput
         return n;
     }
 
+    /// <summary>Forgets the list of plays; voices go on.</summary>
     public void Clear() => played.Clear();
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
         played.Add((clip.Name, volume));
         int id = next++;
-        voices[id] = (clip, loop, now + clip.Duration);
+        voices[id] = new Voice { Clip = clip, Loop = loop, EndsAt = now + clip.Duration, Volume = volume };
         return id;
     }
 
     public void Stop(int voice) => voices.Remove(voice);
 
-    public bool IsPlaying(int voice)
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || now < v.EndsAt);
+
+    public void SetVolume(int voice, float volume)
     {
-        if (!voices.TryGetValue(voice, out var v)) return false;
-        if (v.Loop || now < v.EndsAt) return true;
-        voices.Remove(voice);
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Volume = volume;
+        voices[voice] = v;
+    }
+
+    /// <summary>The volume a playing voice has now; 0 when it is not playing.</summary>
+    public float VolumeOf(int voice) => IsPlaying(voice) ? voices[voice].Volume : 0f;
+
+    /// <summary>How many voices of <paramref name="clipName"/> are playing, muted ones included.</summary>
+    public int PlayingCount(string clipName)
+    {
+        int n = 0;
+        foreach (var v in voices.Values)
+            if (v.Clip.Name == clipName && (v.Loop || now < v.EndsAt)) n++;
+        return n;
+    }
+
+    /// <summary>True while some voice of <paramref name="clipName"/> plays with a volume above zero.</summary>
+    public bool IsAudible(string clipName)
+    {
+        foreach (var v in voices.Values)
+            if (v.Clip.Name == clipName && v.Volume > 0f && (v.Loop || now < v.EndsAt)) return true;
         return false;
     }
 
-    public void SetVolume(int voice, float volume) { }
-
-    public void Advance(double seconds) => now += seconds;
+    /// <summary>Moves the recorder's clock on; voices whose clip has run out end.</summary>
+    public void Advance(double seconds)
+    {
+        if (!(seconds > 0) || double.IsInfinity(seconds)) return;
+        now += seconds;
+        finished.Clear();
+        foreach (var (id, v) in voices)
+            if (!v.Loop && now >= v.EndsAt) finished.Add(id);
+        for (int i = 0; i < finished.Count; i++) voices.Remove(finished[i]);
+    }
 }

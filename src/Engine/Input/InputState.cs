@@ -34,6 +34,8 @@ public sealed class InputState
     private readonly List<PointerEventRecord> framePointers = new();
     private readonly List<KeyEventRecord> frameKeys = new();
     private readonly List<Touch> touches = new();
+    // Touches that went down and up within one frame: they end in the next frame, so each is seen beginning.
+    private readonly List<PointerEventRecord> deferredEnds = new();
     private readonly HashSet<Keys> down = new();
     private readonly HashSet<Keys> pressed = new();
     private readonly HashSet<Keys> released = new();
@@ -43,9 +45,18 @@ public sealed class InputState
     /// <summary>The part of the screen free of notches and rounded corners, in pixels (y down).</summary>
     public Rectangle SafeArea { get; private set; } = new(0, 0, 1280, 720);
     public float Aspect => ScreenWidth / (float)ScreenHeight;
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
     public int TouchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>The touch of pointer <paramref name="pointerId"/> in this frame, if it is down or has just ended.</summary>
+    public bool TryGetTouchById(int pointerId, out Touch touch)
+    {
+        int i = IndexOfTouch(pointerId);
+        touch = i >= 0 ? touches[i] : default;
+        return i >= 0;
+    }
 
     /// <summary>The pointer events applied in this frame, in order.</summary>
     public IReadOnlyList<PointerEventRecord> PointerEvents => framePointers;
@@ -89,35 +100,13 @@ public sealed class InputState
             touches[i] = t;
         }
 
+        for (int i = 0; i < deferredEnds.Count; i++) ApplyPointer(deferredEnds[i], canDefer: false);
+        deferredEnds.Clear();
+
         for (int i = 0; i < queuedPointers.Count; i++)
         {
-            var e = queuedPointers[i];
-            framePointers.Add(e);
-            int index = IndexOfTouch(e.PointerId);
-            switch (e.Kind)
-            {
-                case PointerEventKind.Down:
-                    if (index < 0) touches.Add(new Touch { Id = e.PointerId, Position = e.Position, Phase = TouchPhase.Began });
-                    break;
-                case PointerEventKind.Move when index >= 0:
-                {
-                    var t = touches[index];
-                    t.DeltaPosition += e.Position - t.Position;
-                    t.Position = e.Position;
-                    if (t.Phase != TouchPhase.Began) t.Phase = TouchPhase.Moved;
-                    touches[index] = t;
-                    break;
-                }
-                case PointerEventKind.Up when index >= 0:
-                {
-                    var t = touches[index];
-                    t.DeltaPosition += e.Position - t.Position;
-                    t.Position = e.Position;
-                    t.Phase = TouchPhase.Ended;
-                    touches[index] = t;
-                    break;
-                }
-            }
+            framePointers.Add(queuedPointers[i]);
+            ApplyPointer(queuedPointers[i], canDefer: true);
         }
         queuedPointers.Clear();
 
@@ -129,6 +118,29 @@ public sealed class InputState
             else if (down.Remove(k.Key)) released.Add(k.Key);
         }
         queuedKeys.Clear();
+    }
+
+    private void ApplyPointer(PointerEventRecord e, bool canDefer)
+    {
+        int index = IndexOfTouch(e.PointerId);
+        if (e.Kind == PointerEventKind.Down)
+        {
+            if (index < 0) touches.Add(new Touch { Id = e.PointerId, Position = e.Position, Phase = TouchPhase.Began });
+            return;
+        }
+        if (index < 0) return;
+        var t = touches[index];
+        if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) return;
+        if (e.Kind == PointerEventKind.Up && t.Phase == TouchPhase.Began && canDefer)
+        {
+            deferredEnds.Add(e);
+            return;
+        }
+        t.DeltaPosition += e.Position - t.Position;
+        t.Position = e.Position;
+        if (e.Kind == PointerEventKind.Up) t.Phase = TouchPhase.Ended;
+        else if (t.Phase != TouchPhase.Began) t.Phase = TouchPhase.Moved;
+        touches[index] = t;
     }
 
     private int IndexOfTouch(int id)

@@ -1,15 +1,221 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
 namespace CrystalsOfLight.Engine.Physics;
 
-/// <summary>A collider of an object: solid or trigger.</summary>
-public abstract class Collider2D : Component
-{
-    public bool IsTrigger { get; set; }
-}
-
-/// <summary>A contact between two solid colliders, seen from one side.</summary>
+/// <summary>
+/// A contact between two solid colliders, seen from one side. The engine reuses one instance for every callback:
+/// read what you need inside the callback, do not keep it.
+/// </summary>
 public sealed class Collision2D
 {
+    /// <summary>The other side's collider.</summary>
     public Collider2D Collider { get; internal set; } = null!;
+    /// <summary>This side's own collider.</summary>
     public Collider2D OtherCollider { get; internal set; } = null!;
+    /// <summary>The other side's object (the one its collider is on).</summary>
     public SceneObject Other => Collider.Object;
+    /// <summary>The other side's body; null for a collider on a static body of its own.</summary>
+    public Rigidbody2D? Rigidbody { get; internal set; }
+    /// <summary>Contact normal, pointing from the other side towards this one (zero on exit).</summary>
+    public Vector2 Normal { get; internal set; }
+    /// <summary>A world point of the contact (zero on exit).</summary>
+    public Vector2 Point { get; internal set; }
+}
+
+/// <summary>
+/// Open contacts by collider pair, and the enter/exit events waiting for dispatch. The engine's hooks only queue
+/// (its world is locked during the step); <see cref="Dispatch"/> delivers after the step, then one stay per open
+/// trigger pair. Steady state allocates nothing.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private enum EventKind : byte { Enter, Exit }
+
+    private struct OpenPair
+    {
+        public Collider2D A, B;
+        public Rigidbody2D? BodyA, BodyB; // as at the start, so exits after a detach still reach the body's object
+        public bool IsTrigger;
+        public int Count;
+        public int EnteredStep;
+    }
+
+    private struct PairEvent
+    {
+        public EventKind Kind;
+        public Collider2D A, B;
+        public Rigidbody2D? BodyA, BodyB;
+        public bool IsTrigger;
+        public Vector2 Normal; // from A to B
+        public Vector2 Point;
+    }
+
+    private readonly Dictionary<long, OpenPair> open = new(256);
+    private readonly List<PairEvent> events = new(64);
+    private readonly List<long> scratchKeys = new(64);
+    private readonly Collision2D collision = new();
+    private readonly Scene scene;
+
+    public ContactTracker(Scene scene) => this.scene = scene;
+
+    /// <summary>While above 0, the engine's end-contact reports are ignored (we close those pairs ourselves).</summary>
+    public int Suppress;
+    public int StepIndex;
+
+    public int OpenCount => open.Count;
+
+    public bool IsOpen(Collider2D a, Collider2D b) => open.ContainsKey(Key(a, b));
+
+    private static long Key(Collider2D a, Collider2D b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Begin-contact hook: always true, so the engine never drops the contact.</summary>
+    public bool Begin(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(open, Key(a, b), out _);
+        if (pair.Count++ > 0) return true;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        pair.A = a;
+        pair.B = b;
+        pair.BodyA = a.AttachedRigidbody;
+        pair.BodyB = b.AttachedRigidbody;
+        pair.IsTrigger = trigger;
+        pair.EnteredStep = StepIndex;
+        a.OpenContacts++;
+        b.OpenContacts++;
+        var e = new PairEvent { Kind = EventKind.Enter, A = a, B = b, BodyA = pair.BodyA, BodyB = pair.BodyB, IsTrigger = trigger };
+        if (!trigger && contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out Vector2 normal, out FixedArray2<Vector2> points);
+            e.Normal = normal;
+            e.Point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
+        }
+        events.Add(e);
+        return true;
+    }
+
+    /// <summary>End-contact hook.</summary>
+    public void End(Contact contact)
+    {
+        if (Suppress > 0) return;
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
+        long key = Key(a, b);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(open, key);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) return;
+        if (--pair.Count > 0) return;
+        QueueExit(pair);
+        open.Remove(key);
+    }
+
+    /// <summary>Closes every open pair of <paramref name="c"/>, queuing their exits.</summary>
+    public void CloseAll(Collider2D c)
+    {
+        if (c.OpenContacts == 0) return;
+        scratchKeys.Clear();
+        foreach (var kv in open)
+            if (kv.Value.A == c || kv.Value.B == c) scratchKeys.Add(kv.Key);
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            if (open.Remove(scratchKeys[i], out var pair)) QueueExit(pair);
+        }
+        scratchKeys.Clear();
+    }
+
+    private void QueueExit(in OpenPair pair)
+    {
+        pair.A.OpenContacts--;
+        pair.B.OpenContacts--;
+        events.Add(new PairEvent { Kind = EventKind.Exit, A = pair.A, B = pair.B, BodyA = pair.BodyA, BodyB = pair.BodyB, IsTrigger = pair.IsTrigger });
+    }
+
+    public void Clear()
+    {
+        open.Clear();
+        events.Clear();
+    }
+
+    /// <summary>Delivers the queued enters and exits, then a stay for every trigger pair open before this step.
+    /// Exits that callbacks cause (switching things off) are delivered in the same pass.</summary>
+    public void Dispatch()
+    {
+        DeliverQueued();
+        scratchKeys.Clear();
+        foreach (var kv in open)
+            if (kv.Value.IsTrigger && kv.Value.EnteredStep != StepIndex) scratchKeys.Add(kv.Key);
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            if (!open.TryGetValue(scratchKeys[i], out var pair)) continue;
+            DeliverTrigger(pair.A, pair.BodyA, pair.B, "OnTriggerStay", TriggerStay);
+            DeliverTrigger(pair.B, pair.BodyB, pair.A, "OnTriggerStay", TriggerStay);
+        }
+        scratchKeys.Clear();
+        DeliverQueued();
+    }
+
+    private void DeliverQueued()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            bool enter = e.Kind == EventKind.Enter;
+            if (e.IsTrigger)
+            {
+                var call = enter ? TriggerEnter : TriggerExit;
+                string name = enter ? "OnTriggerEnter" : "OnTriggerExit";
+                DeliverTrigger(e.A, e.BodyA, e.B, name, call);
+                DeliverTrigger(e.B, e.BodyB, e.A, name, call);
+            }
+            else
+            {
+                var call = enter ? CollisionEnter : CollisionExit;
+                string name = enter ? "OnCollisionEnter" : "OnCollisionExit";
+                DeliverCollision(e.A, e.BodyA, e.B, e.BodyB, -e.Normal, e.Point, name, call);
+                DeliverCollision(e.B, e.BodyB, e.A, e.BodyA, e.Normal, e.Point, name, call);
+            }
+        }
+        events.Clear();
+    }
+
+    private static readonly Action<Component, Collider2D> TriggerEnter = static (c, o) => c.OnTriggerEnter(o);
+    private static readonly Action<Component, Collider2D> TriggerStay = static (c, o) => c.OnTriggerStay(o);
+    private static readonly Action<Component, Collider2D> TriggerExit = static (c, o) => c.OnTriggerExit(o);
+    private static readonly Action<Component, Collision2D> CollisionEnter = static (c, o) => c.OnCollisionEnter(o);
+    private static readonly Action<Component, Collision2D> CollisionExit = static (c, o) => c.OnCollisionExit(o);
+
+    private void DeliverTrigger(Collider2D own, Rigidbody2D? ownBody, Collider2D other, string name, Action<Component, Collider2D> call)
+    {
+        var obj = own.Object;
+        if (Receives(obj)) DeliverTo(obj, name, call, other);
+        var bodyObj = ownBody?.Object;
+        if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) DeliverTo(bodyObj, name, call, other);
+    }
+
+    private void DeliverCollision(Collider2D own, Rigidbody2D? ownBody, Collider2D other, Rigidbody2D? otherBody,
+        Vector2 normal, Vector2 point, string name, Action<Component, Collision2D> call)
+    {
+        var obj = own.Object;
+        var bodyObj = ownBody?.Object;
+        bool toObj = Receives(obj), toBody = bodyObj != null && bodyObj != obj && Receives(bodyObj);
+        if (!toObj && !toBody) return;
+        collision.Collider = other;
+        collision.OtherCollider = own;
+        collision.Rigidbody = otherBody;
+        collision.Normal = normal;
+        collision.Point = point;
+        if (toObj) DeliverTo(obj, name, call, collision);
+        if (toBody) DeliverTo(bodyObj!, name, call, collision);
+    }
+
+    /// <summary>Destroyed and inactive objects get no callbacks; switched-off components still do.</summary>
+    private static bool Receives(SceneObject o) => !o.IsDestroyed && o.ActiveInHierarchy;
+
+    private void DeliverTo<T>(SceneObject o, string name, Action<Component, T> call, T arg)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) scene.Guard(comps[i], name, call, arg);
+    }
 }

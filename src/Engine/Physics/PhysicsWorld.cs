@@ -1,15 +1,595 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
 namespace CrystalsOfLight.Engine.Physics;
 
-/// <summary>The physics world of one scene.</summary>
+/// <summary>
+/// The physics world of one scene, over Aether.Physics2D. Before each step it teleports the bodies whose transforms
+/// game code moved and lends velocity for <see cref="Rigidbody2D.MovePosition"/> and for riders of moving bodies;
+/// after it, it writes poses back to the transforms, parents first. Contacts are queued during the step and delivered
+/// by <see cref="DispatchContacts"/>.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    /// <summary>The most a body travels in one physics step, in units.</summary>
+    public const float MaxTravelPerStep = Settings.MaxTranslation;
+
+    private const float PoseEpsilon = 5e-4f;
+    private const float WakeMargin = 0.05f;
+
+    private readonly AetherWorld world;
+    private readonly IBroadPhase broadPhase;
+    private readonly LayerMatrix layers;
+    private readonly ContactTracker contacts;
+    private readonly List<PhysicsBody> bodies = new(256);
+    private readonly List<PhysicsBody> rigidBodies = new(64); // the ones with a Rigidbody2D: the only ones that move
+    private readonly BroadPhaseQueryCallback overlapCallback;
+    private readonly BroadPhaseQueryCallback wakeCallback;
+    private readonly Action layersChanged;
+    private SolverIterations iterations;
+    private int nextColliderId;
+    private int writeStamp;
+
+    // State of the running query (queries never nest).
+    private Vector2 queryCenter;
+    private float queryRadius;
+    private uint queryMask;
+    private bool queryTriggers;
+    private Collider2D? queryResult;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        layers = scene.Engine.Layers;
+        world = new AetherWorld(new Vector2(0f, -9.81f));
+        broadPhase = world.ContactManager.BroadPhase;
+        contacts = new ContactTracker(scene);
+        world.ContactManager.BeginContact = contacts.Begin;
+        world.ContactManager.EndContact = contacts.End;
+        iterations = new SolverIterations
+        {
+            VelocityIterations = Settings.VelocityIterations,
+            PositionIterations = Settings.PositionIterations,
+            TOIVelocityIterations = Settings.TOIVelocityIterations,
+            TOIPositionIterations = Settings.TOIPositionIterations,
+            AutoClearForces = true,
+        };
+        overlapCallback = OverlapCandidate;
+        wakeCallback = WakeCandidate;
+        layersChanged = OnLayersChanged;
+        layers.Changed += layersChanged;
+    }
 
     public Scene Scene { get; }
 
-    internal void Step(float dt) { }
+    public Vector2 Gravity
+    {
+        get => world.Gravity;
+        set { if (float.IsFinite(value.X) && float.IsFinite(value.Y)) world.Gravity = value; }
+    }
 
-    internal void DispatchContacts() { }
+    public bool IsDisposed { get; private set; }
 
-    public void Dispose() { }
+    /// <summary>Collider pairs touching or overlapping now.</summary>
+    public int OpenContactCount => contacts.OpenCount;
+
+    public bool AreTouching(Collider2D a, Collider2D b) => contacts.IsOpen(a, b);
+
+    internal AetherWorld AetherWorld => world;
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>The first collider on a layer of <paramref name="layerMask"/> whose shape overlaps the circle
+    /// (touching counts); triggers count unless <paramref name="includeTriggers"/> is false.</summary>
+    public Collider2D? OverlapCircle(Vector2 center, float radius, uint layerMask, bool includeTriggers = true)
+    {
+        if (IsDisposed || !(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return null;
+        queryCenter = center;
+        queryRadius = radius;
+        queryMask = layerMask;
+        queryTriggers = includeTriggers;
+        queryResult = null;
+        var box = new AABB(center - new Vector2(radius), center + new Vector2(radius));
+        broadPhase.Query(overlapCallback, ref box);
+        var found = queryResult;
+        queryResult = null;
+        return found;
+    }
+
+    public bool CheckCircle(Vector2 center, float radius, uint layerMask, bool includeTriggers = true) =>
+        OverlapCircle(center, radius, layerMask, includeTriggers) != null;
+
+    private bool OverlapCandidate(int proxyId)
+    {
+        var fixture = broadPhase.GetProxy(proxyId).Fixture;
+        if (fixture.Tag is not Collider2D c || c.Body == null) return true;
+        if (!queryTriggers && c.IsTrigger) return true;
+        if ((queryMask & (1u << c.Object.Layer)) == 0) return true;
+        var frame = c.Body.Frame;
+        if (!c.Geometry.OverlapsCircle(frame.ToLocal(queryCenter), queryRadius)) return true;
+        queryResult = c;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- bodies
+
+    internal PhysicsBody CreateBody(Rigidbody2D rb)
+    {
+        var frame = BodyFrame.Of(rb.Transform);
+        var aether = world.CreateBody(frame.Position, frame.Angle, ToAether(rb.BodyType));
+        aether.Enabled = false; // until the component is switched on
+        var body = new PhysicsBody(aether, rb.Object, rb) { Removed = IsDisposed };
+        body.MarkSynced(frame, rb.Transform.Version);
+        ApplySettings(rb, body);
+        AddToList(body);
+        return body;
+    }
+
+    private PhysicsBody CreateStaticBody(Collider2D c)
+    {
+        var frame = BodyFrame.Of(c.Transform);
+        var aether = world.CreateBody(frame.Position, frame.Angle, BodyType.Static);
+        var body = new PhysicsBody(aether, c.Object, null);
+        body.MarkSynced(frame, c.Transform.Version);
+        AddToList(body);
+        return body;
+    }
+
+    private void AddToList(PhysicsBody body)
+    {
+        body.ListIndex = bodies.Count;
+        bodies.Add(body);
+        if (body.Rigidbody != null) rigidBodies.Add(body);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        body.Removed = true;
+        int i = body.ListIndex, last = bodies.Count - 1;
+        if (i >= 0)
+        {
+            bodies[i] = bodies[last];
+            bodies[i].ListIndex = i;
+            bodies.RemoveAt(last);
+            body.ListIndex = -1;
+        }
+        if (body.Rigidbody != null) rigidBodies.Remove(body);
+        if (IsDisposed) return;
+        contacts.Suppress++;
+        try { world.Remove(body.Aether); }
+        finally { contacts.Suppress--; }
+    }
+
+    internal void ApplyBodySettings(Rigidbody2D rb, PhysicsBody body)
+    {
+        if (body.Removed) return;
+        var type = ToAether(rb.BodyType);
+        if (body.Aether.BodyType != type)
+        {
+            // The engine drops the body's contacts on a type change: close them as exits; touching pairs begin anew.
+            CloseContactsOf(body, wakeAround: true);
+            contacts.Suppress++;
+            try { body.Aether.BodyType = type; }
+            finally { contacts.Suppress--; }
+            if (type == BodyType.Static) { body.Aether.LinearVelocity = Vector2.Zero; body.Aether.AngularVelocity = 0f; }
+        }
+        ApplySettings(rb, body);
+    }
+
+    private static void ApplySettings(Rigidbody2D rb, PhysicsBody body)
+    {
+        var b = body.Aether;
+        b.FixedRotation = rb.FreezeRotation;
+        b.IsBullet = rb.IsBullet;
+        b.IgnoreGravity = rb.GravityScale != 1f;
+        ApplyMass(body);
+    }
+
+    private static void ApplyMass(PhysicsBody body)
+    {
+        if (body.Rigidbody?.MassOverride is float m && body.Aether.BodyType == BodyType.Dynamic) body.Aether.Mass = m;
+    }
+
+    internal void EnableBody(Rigidbody2D rb, PhysicsBody body)
+    {
+        if (body.Removed || IsDisposed) return;
+        var t = rb.Transform;
+        var frame = BodyFrame.Of(t);
+        body.Aether.SetTransform(frame.Position, frame.Angle);
+        body.MarkSynced(frame, t.Version);
+        body.Aether.Enabled = true;
+        if (!body.IsStatic) body.Aether.Awake = true;
+        RefreshOwners(rb.Object);
+    }
+
+    internal void DisableBody(PhysicsBody body)
+    {
+        if (body.Removed || IsDisposed || !body.Aether.Enabled) return;
+        CloseContactsOf(body, wakeAround: true);
+        contacts.Suppress++;
+        try { body.Aether.Enabled = false; }
+        finally { contacts.Suppress--; }
+    }
+
+    internal void DestroyBody(PhysicsBody body)
+    {
+        for (int i = body.Colliders.Count - 1; i >= 0; i--) Detach(body.Colliders[i]);
+        RemoveBody(body);
+    }
+
+    private void CloseContactsOf(PhysicsBody body, bool wakeAround)
+    {
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            if (wakeAround) WakeAround(c.Geometry.WorldBounds(body.Frame), body);
+            contacts.CloseAll(c);
+        }
+    }
+
+    // ---------------------------------------------------------------- colliders
+
+    /// <summary>Gives a switched-on collider its fixture on the nearest body (or a static body of its own).</summary>
+    internal void Attach(Collider2D c)
+    {
+        if (IsDisposed || c.Fixture != null || !c.IsActiveAndEnabled) return;
+        var rb = c.Object.GetComponentInParent<Rigidbody2D>();
+        var body = rb != null ? rb.PhysicsBody : CreateStaticBody(c);
+        if (body.Removed) return;
+        if (c.Id == 0) c.Id = ++nextColliderId;
+
+        var ownerFrame = BodyFrame.Of(body.Owner.Transform);
+        c.Geometry = c.ComputeGeometry(ownerFrame);
+        c.GeometryVersion = c.Transform.Version;
+        // A sleeping body misses new contacts: wake what the new shape overlaps (a trigger switched on over it).
+        WakeAround(c.Geometry.WorldBounds(ownerFrame), body);
+
+        var fixture = new Fixture(c.CreateShape(c.Geometry))
+        {
+            Tag = c,
+            IsSensor = c.IsTrigger,
+            Friction = c.Friction,
+            Restitution = 0f,
+        };
+        c.Fixture = fixture;
+        c.Body = body;
+        body.Colliders.Add(c);
+        body.Aether.Add(fixture);
+        ApplyFilter(fixture, c.Object.Layer); // the engine refilters on set, which needs the fixture on its body
+        ApplyMass(body);
+    }
+
+    /// <summary>Takes a collider's fixture away, reporting the exits of its open contacts and waking what rested on it.</summary>
+    internal void Detach(Collider2D c)
+    {
+        var fixture = c.Fixture;
+        var body = c.Body;
+        if (fixture == null || body == null) return;
+        if (!IsDisposed && !body.Removed)
+        {
+            WakeAround(c.Geometry.WorldBounds(body.Frame), body);
+            contacts.CloseAll(c);
+            contacts.Suppress++;
+            try { body.Aether.Remove(fixture); }
+            finally { contacts.Suppress--; }
+        }
+        body.Colliders.Remove(c);
+        c.Fixture = null;
+        c.Body = null;
+        if (body.Rigidbody == null) RemoveBody(body);
+        else ApplyMass(body);
+    }
+
+    /// <summary>Solid↔trigger: remove and add back, so the old kind's exits and the new kind's enters are reported.</summary>
+    internal void Reattach(Collider2D c)
+    {
+        Detach(c);
+        Attach(c);
+    }
+
+    /// <summary>Re-homes the colliders under <paramref name="root"/> whose nearest body changed (a body added at
+    /// run time, or a new parent).</summary>
+    internal void RefreshOwners(SceneObject root)
+    {
+        if (IsDisposed) return;
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider2D c || c.Body == null) continue;
+            var rb = c.Object.GetComponentInParent<Rigidbody2D>();
+            if (rb != c.Body.Rigidbody) Reattach(c);
+        }
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshOwners(children[i].Object);
+    }
+
+    /// <summary>Size, offset, radius, density or the transforms under the body changed: rewrite the live shape.</summary>
+    internal void Reshape(Collider2D c)
+    {
+        var body = c.Body;
+        if (c.Fixture == null || body == null || body.Removed || IsDisposed) return;
+        ApplyGeometry(c, body, c.ComputeGeometry(BodyFrame.Of(body.Owner.Transform)));
+    }
+
+    private void ApplyGeometry(Collider2D c, PhysicsBody body, in ShapeGeometry g)
+    {
+        c.Geometry = g;
+        c.GeometryVersion = c.Transform.Version;
+        c.UpdateShape(c.Fixture!.Shape, g);
+        var b = body.Aether;
+        if (!body.IsStatic) b.ResetMassData();
+        ApplyMass(body);
+        b.SetTransform(b.Position, b.Rotation); // refreshes the broad-phase boxes
+        WakeAround(g.WorldBounds(body.Frame), body);
+    }
+
+    /// <summary>The object's layer changed: new category and mask at once; the engine drops or finds pairs at the
+    /// next step, so the bodies around are woken.</summary>
+    internal void Refilter(Collider2D c)
+    {
+        var body = c.Body;
+        if (c.Fixture == null || body == null || body.Removed || IsDisposed) return;
+        ApplyFilter(c.Fixture, c.Object.Layer);
+        WakeAround(c.Geometry.WorldBounds(body.Frame), body);
+    }
+
+    private void OnLayersChanged()
+    {
+        if (IsDisposed) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            for (int j = 0; j < body.Colliders.Count; j++)
+            {
+                var c = body.Colliders[j];
+                if (c.Fixture != null) ApplyFilter(c.Fixture, c.Object.Layer);
+            }
+            if (!body.IsStatic && body.Aether.Enabled) body.Aether.Awake = true;
+        }
+    }
+
+    private void ApplyFilter(Fixture fixture, int layer)
+    {
+        // Explicit bits for every layer: the engine's "all categories" lacks bit 31.
+        fixture.CollisionCategories = (Category)unchecked((int)(1u << layer));
+        fixture.CollidesWith = (Category)unchecked((int)layers.MaskOf(layer));
+    }
+
+    private void WakeAround(Bounds2D area, PhysicsBody own)
+    {
+        if (!own.IsStatic && own.Aether.Enabled) own.Aether.Awake = true;
+        var box = new AABB(area.Min - new Vector2(WakeMargin), area.Max + new Vector2(WakeMargin));
+        broadPhase.Query(wakeCallback, ref box);
+    }
+
+    private bool WakeCandidate(int proxyId)
+    {
+        var b = broadPhase.GetProxy(proxyId).Fixture.Body;
+        if (b.BodyType != BodyType.Static) b.Awake = true;
+        return true;
+    }
+
+    // ---------------------------------------------------------------- step
+
+    internal void Step(float dt)
+    {
+        if (IsDisposed || !(dt > 0f)) return;
+        SyncFromTransforms();
+        LendVelocities(dt);
+        ApplyGravityScales();
+        contacts.StepIndex++;
+        world.Step(dt, ref iterations);
+        ReturnVelocities();
+        WriteBack();
+    }
+
+    /// <summary>Teleports (and wakes) bodies whose transforms game code moved; reshapes colliders whose place under
+    /// their body changed (a mirroring turn, a scale, a moved child).</summary>
+    private void SyncFromTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var t = body.Owner.Transform;
+            if (t.Version != body.SyncedVersion && body.Aether.Enabled)
+            {
+                var frame = BodyFrame.Of(t);
+                if (!SamePose(frame, body))
+                {
+                    body.Aether.SetTransform(frame.Position, frame.Angle);
+                    WakeWithContacts(body);
+                }
+                body.MarkSynced(frame, t.Version);
+            }
+            var colliders = body.Colliders;
+            for (int j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                if (c.Transform.Version == c.GeometryVersion) continue;
+                c.GeometryVersion = c.Transform.Version;
+                var g = c.ComputeGeometry(BodyFrame.Of(t));
+                if (!g.SameAs(c.Geometry)) ApplyGeometry(c, body, g);
+            }
+        }
+    }
+
+    private static bool SamePose(in BodyFrame frame, PhysicsBody body) =>
+        MathF.Abs(frame.Position.X - body.SyncedPosition.X) < PoseEpsilon
+        && MathF.Abs(frame.Position.Y - body.SyncedPosition.Y) < PoseEpsilon
+        && MathF.Abs(WrapAngle(frame.Angle - body.SyncedAngle)) < 1e-4f;
+
+    private static void WakeWithContacts(PhysicsBody body)
+    {
+        var b = body.Aether;
+        if (!body.IsStatic) b.Awake = true;
+        for (var edge = b.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+    }
+
+    /// <summary>MovePosition targets become a velocity for one step; riders of a moving kinematic body get its
+    /// velocity on top of their own, so they travel with it without being pushed.</summary>
+    private void LendVelocities(float dt)
+    {
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var body = rigidBodies[i];
+            var rb = body.Rigidbody;
+            if (rb == null || !rb.HasMoveTarget) continue;
+            rb.HasMoveTarget = false;
+            var b = body.Aether;
+            if (!b.Enabled || body.IsStatic) continue;
+            Vector2 travel = rb.MoveTarget - b.Position;
+            if (travel.LengthSquared() > MaxTravelPerStep * MaxTravelPerStep)
+            {
+                b.SetTransform(rb.MoveTarget, b.Rotation);
+                WakeWithContacts(body);
+                continue;
+            }
+            body.MoveApplied = true;
+            body.VelocityBeforeMove = b.LinearVelocity;
+            b.LinearVelocity = travel / dt;
+            b.Awake = true;
+        }
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var body = rigidBodies[i];
+            if (body.Rigidbody == null || body.Aether.BodyType != BodyType.Dynamic || !body.Aether.Enabled) continue;
+            var carrier = CarrierOf(body);
+            if (carrier == null) continue;
+            Vector2 v = carrier.Aether.LinearVelocity;
+            if (v == Vector2.Zero) continue;
+            body.Carried = v;
+            body.Aether.LinearVelocity += v;
+        }
+    }
+
+    private void ReturnVelocities()
+    {
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var body = rigidBodies[i];
+            if (body.MoveApplied)
+            {
+                body.MoveApplied = false;
+                body.Aether.LinearVelocity = body.VelocityBeforeMove;
+            }
+            if (body.Carried != Vector2.Zero)
+            {
+                body.Aether.LinearVelocity -= body.Carried;
+                body.Carried = Vector2.Zero;
+            }
+        }
+    }
+
+    /// <summary>The kinematic body an object rides as a descendant, if any.</summary>
+    private static PhysicsBody? CarrierOf(PhysicsBody body)
+    {
+        var ancestor = AncestorBody(body);
+        return ancestor != null && ancestor.Aether.BodyType == BodyType.Kinematic && ancestor.Aether.Enabled ? ancestor : null;
+    }
+
+    private static PhysicsBody? AncestorBody(PhysicsBody body)
+    {
+        for (var t = body.Owner.Transform.Parent; t != null; t = t.Parent)
+        {
+            var rb = t.Object.GetComponent<Rigidbody2D>();
+            if (rb != null) return rb.ExistingBody is { Removed: false } pb ? pb : null;
+        }
+        return null;
+    }
+
+    /// <summary>Gravity scales other than 1: the engine ignores gravity on these bodies; we pull with scale × mass × g.</summary>
+    private void ApplyGravityScales()
+    {
+        Vector2 g = world.Gravity;
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var body = rigidBodies[i];
+            var rb = body.Rigidbody;
+            if (rb == null) continue;
+            float scale = rb.GravityScale;
+            if (scale == 1f || scale == 0f) continue;
+            var b = body.Aether;
+            if (b.BodyType != BodyType.Dynamic || !b.Enabled || !b.Awake) continue;
+            b.ApplyForce(g * (b.Mass * scale));
+        }
+    }
+
+    /// <summary>Copies body poses to transforms, every parent body before its children.</summary>
+    private void WriteBack()
+    {
+        writeStamp++;
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var body = rigidBodies[i];
+            if (body.Rigidbody != null && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
+        }
+    }
+
+    private void WriteBack(PhysicsBody body)
+    {
+        if (body.WriteStamp == writeStamp) return;
+        body.WriteStamp = writeStamp;
+        var parent = AncestorBody(body);
+        if (parent != null && !parent.IsStatic && parent.Aether.Enabled) WriteBack(parent);
+
+        var b = body.Aether;
+        var t = body.Owner.Transform;
+        Vector2 p = b.Position;
+        float angle = b.Rotation;
+        if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
+
+        Vector3 current = t.Position;
+        if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+        Matrix m = t.LocalToWorld;
+        float turn = WrapAngle(angle - BodyFrame.AngleOf(m));
+        if (MathF.Abs(turn) > 1e-6f)
+        {
+            float sign = m.M11 * m.M22 - m.M12 * m.M21 < 0f ? -1f : 1f; // a mirrored object turns the other way
+            var e = t.LocalEulerAngles;
+            t.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + sign * MathHelper.ToDegrees(turn));
+        }
+        body.SyncedPosition = p;
+        body.SyncedAngle = angle;
+        body.SyncedVersion = t.Version;
+        var colliders = body.Colliders;
+        for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
+    }
+
+    private static float WrapAngle(float a)
+    {
+        a %= MathHelper.TwoPi;
+        if (a > MathHelper.Pi) a -= MathHelper.TwoPi;
+        else if (a <= -MathHelper.Pi) a += MathHelper.TwoPi;
+        return a;
+    }
+
+    internal void DispatchContacts()
+    {
+        if (!IsDisposed) contacts.Dispatch();
+    }
+
+    private static BodyType ToAether(BodyType2D t) => t switch
+    {
+        BodyType2D.Kinematic => BodyType.Kinematic,
+        BodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        layers.Changed -= layersChanged;
+        world.ContactManager.BeginContact = null;
+        world.ContactManager.EndContact = null;
+        contacts.Clear();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Removed = true;
+        bodies.Clear();
+        rigidBodies.Clear();
+    }
 }

@@ -50,16 +50,19 @@ public sealed class Sprite
     /// <summary>Size in world units.</summary>
     public Vector2 Size => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
 
-    /// <summary>Local bounds (min, max) in world units, pivot at the origin.</summary>
-    public (Vector2 Min, Vector2 Max) LocalBounds
+    /// <summary>Local bounds in world units, pivot at the origin.</summary>
+    public Bounds2D LocalBounds
     {
         get
         {
             var size = Size;
             var min = -Pivot * size;
-            return (min, min + size);
+            return new Bounds2D(min, min + size);
         }
     }
+
+    /// <summary>The pivot in pixels from the region's top-left corner (y down): the drawing origin.</summary>
+    public Vector2 OriginPixels => new(Pivot.X * Region.Width, (1f - Pivot.Y) * Region.Height);
 
     public override string ToString() => Name;
 }

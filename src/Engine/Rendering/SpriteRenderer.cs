@@ -2,13 +2,104 @@ using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Engine.Rendering;
 
+/// <summary>Where and how a renderer's sprite lands in the world: the pivot's position, the turn in radians
+/// (counter-clockwise, y up) and the scale; a negative <see cref="Scale"/>.X means the picture is mirrored.</summary>
+public readonly record struct SpritePose(Vector2 Position, float Rotation, Vector2 Scale, float Depth);
+
 /// <summary>Draws a sprite at its object's transform; visibility against the cameras is computed by the engine.</summary>
 public sealed class SpriteRenderer : Component
 {
+    private int sortingOrder;
+    private RenderRegistry? registry;
+
+    private int boundsVersion = -1;
+    private Sprite? boundsSprite;
+    private bool boundsFlipX;
+    private Bounds2D bounds;
+
     public Sprite? Sprite { get; set; }
     /// <summary>Tint with alpha; channels above 1 saturate.</summary>
     public Color Color { get; set; } = Color.White;
-    public int SortingOrder { get; set; }
+    /// <summary>Mirrors the picture about its pivot, on top of the transform's own mirroring.</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Drawn above renderers with a lower order; equal orders draw in the order the renderers were created.</summary>
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            bool listed = Registered;
+            if (listed) registry!.Remove(this);
+            sortingOrder = value;
+            if (listed) registry!.Add(this);
+        }
+    }
+
     /// <summary>True while some camera sees the renderer's bounds.</summary>
     public bool IsVisible { get; internal set; }
+
+    /// <summary>Set once, when first listed: breaks ties between equal sorting orders.</summary>
+    internal int Serial { get; set; } = -1;
+    internal bool Registered { get; set; }
+
+    /// <summary>The sprite's rectangle through the object's transform (scale, turns and mirroring included).
+    /// Without a sprite, an empty rectangle at the object's position.</summary>
+    public Bounds2D WorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            var s = Sprite;
+            if (t.Version != boundsVersion || !ReferenceEquals(s, boundsSprite) || FlipX != boundsFlipX)
+            {
+                var world = t.LocalToWorld;
+                if (s == null)
+                {
+                    var p = new Vector2(world.Translation.X, world.Translation.Y);
+                    bounds = new Bounds2D(p, p);
+                }
+                else
+                {
+                    var local = s.LocalBounds;
+                    if (FlipX) local = new Bounds2D(new Vector2(-local.Max.X, local.Min.Y), new Vector2(-local.Min.X, local.Max.Y));
+                    bounds = Bounds2D.Transform(local, world);
+                }
+                boundsVersion = t.Version;
+                boundsSprite = s;
+                boundsFlipX = FlipX;
+            }
+            return bounds;
+        }
+    }
+
+    /// <summary>The pose to draw the sprite with, <see cref="FlipX"/> folded into the sign of the x scale.</summary>
+    public SpritePose Pose
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            float rotation;
+            if (m.M11 * m.M22 - m.M12 * m.M21 < 0f)
+            {
+                // Mirrored (a half turn about y, or a negative scale): keep the y axis and flip x.
+                sx = -sx;
+                rotation = MathF.Atan2(-m.M12, -m.M11);
+            }
+            else rotation = MathF.Atan2(m.M12, m.M11);
+            if (FlipX) sx = -sx;
+            return new SpritePose(new Vector2(m.M41, m.M42), rotation, new Vector2(sx, sy), m.M43);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        registry ??= RenderRegistry.Of(Scene);
+        registry.Add(this);
+    }
+
+    protected internal override void OnDisable() => registry?.Leave(this);
 }

@@ -1,33 +1,9 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.UI;
 
 namespace CrystalsOfLight.Game.Demo;
-
-/// <summary>Falls under gravity from where it starts until its bottom rests on the ground line.</summary>
-public sealed class DemoFall : Component
-{
-    public float Gravity = 9.81f;
-    public float GroundY;
-    public float HalfHeight = 0.5f;
-    public float Velocity;
-    public bool Landed;
-
-    protected override void FixedUpdate()
-    {
-        if (Landed) return;
-        Velocity -= Gravity * Time.FixedDeltaTime;
-        var p = Transform.Position;
-        p.Y += Velocity * Time.FixedDeltaTime;
-        if (p.Y - HalfHeight <= GroundY)
-        {
-            p.Y = GroundY + HalfHeight;
-            Velocity = 0f;
-            Landed = true;
-        }
-        Transform.Position = p;
-    }
-}
 
 /// <summary>Keeps its object over a target (the light over the falling crystal).</summary>
 public sealed class DemoFollow : Component
@@ -40,20 +16,17 @@ public sealed class DemoFollow : Component
     }
 }
 
-/// <summary>A zone above the ground: when the watched object enters it, the status text changes.</summary>
+/// <summary>A trigger zone above the ground: when the watched object enters it, the status text changes.</summary>
 public sealed class DemoLandingZone : Component
 {
-    public Transform? Watched;
+    public SceneObject? Watched;
     public UIText? Status;
     public string EnteredText = "";
-    public float Bottom, Top;
     public bool Entered;
 
-    protected override void Update()
+    protected override void OnTriggerEnter(Collider2D other)
     {
-        if (Entered || Watched == null) return;
-        float y = Watched.Position.Y;
-        if (y < Bottom || y > Top) return;
+        if (Entered || other.Object != Watched) return;
         Entered = true;
         if (Status != null) Status.Text = EnteredText;
         Log.Info("demo: the crystal entered the landing zone");

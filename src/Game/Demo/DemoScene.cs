@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.UI;
@@ -9,7 +10,7 @@ using Microsoft.Xna.Framework.Input;
 namespace CrystalsOfLight.Game.Demo;
 
 /// <summary>
-/// A small scene that shows the host at work: a crystal falls onto the ground with a light over it, a zone
+/// A small scene that shows the host at work: a crystal falls under physics onto the ground with a light over it, a trigger zone
 /// changes a text when it arrives, a button plays a click and counts, and a slider shows a gradient fill.
 /// </summary>
 public static class DemoScene
@@ -65,13 +66,18 @@ public static class DemoScene
             }
         }
 
+        var groundBody = scene.CreateObject("Ground Collider");
+        groundBody.Tag = "platform";
+        groundBody.Transform.Position = new Vector3(0f, GroundY - 1.5f, 0f);
+        groundBody.AddComponent<BoxCollider2D>().Size = new Vector2(61f, 3f);
+
+        // The crystal falls under physics onto the ground.
         var crystal = scene.CreateObject("Crystal");
         crystal.Tag = "Crystal";
         crystal.Transform.Position = new Vector3(-1.5f, 5.5f, 0f);
         crystal.AddComponent<SpriteRenderer>().Sprite = DemoArt.Crystal;
-        var fall = crystal.AddComponent<DemoFall>();
-        fall.GroundY = GroundY;
-        fall.HalfHeight = 0.5f;
+        crystal.AddComponent<Rigidbody2D>().FreezeRotation = true;
+        crystal.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
 
         var glow = scene.CreateObject("Crystal Light");
         var light = glow.AddComponent<PointLight2D>();
@@ -125,11 +131,13 @@ public static class DemoScene
         Text(scene, canvasObject, "SliderLabel", ru ? "Энергия" : "Energy", 26, new Vector2(0f, 0f), new Vector2(260f, 135f), new Vector2(420, 40));
 
         var zone = scene.CreateObject("Landing Zone");
+        zone.Transform.Position = new Vector3(0f, GroundY + 0.6f, 0f);
+        var trigger = zone.AddComponent<BoxCollider2D>();
+        trigger.Size = new Vector2(12f, 1.2f);
+        trigger.IsTrigger = true;
         var landing = zone.AddComponent<DemoLandingZone>();
-        landing.Watched = crystal.Transform;
+        landing.Watched = crystal;
         landing.Status = status;
-        landing.Bottom = GroundY;
-        landing.Top = GroundY + 1.2f;
         landing.EnteredText = ru ? "Кристалл света упал!" : "The light crystal has landed!";
     }
 

@@ -1,0 +1,144 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace CrystalsOfLight.Engine.Physics;
+
+/// <summary>
+/// A solid or trigger shape of an object. It belongs to the nearest <see cref="Rigidbody2D"/> on its object or an
+/// ancestor; without one it gets a static body of its own. It takes part in physics while it is switched on and its
+/// object is active; switching it off reports the exits of its open contacts.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    private bool isTrigger;
+    private Vector2 offset;
+    private float friction = 0.2f;
+    private float density = 1f;
+
+    internal int Id;
+    internal Fixture? Fixture;
+    internal PhysicsBody? Body;
+    internal ShapeGeometry Geometry;
+    internal int GeometryVersion;
+    internal int OpenContacts;
+
+    /// <summary>A trigger reports overlaps instead of colliding. Flipping it reports the old kind's exits and, from
+    /// the next physics step, the new kind's enters.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (Fixture != null) Scene.Physics.Reattach(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local units.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set { offset = value; ShapeChanged(); }
+    }
+
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = MathF.Max(0f, value);
+            if (Fixture != null) Fixture.Friction = friction;
+        }
+    }
+
+    /// <summary>Mass per square unit; the body's mass is the sum over its colliders unless set on the body.</summary>
+    public float Density
+    {
+        get => density;
+        set { density = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    /// <summary>The body this collider moves with; null for a collider on a static body of its own.</summary>
+    public Rigidbody2D? AttachedRigidbody => Body?.Rigidbody;
+
+    /// <summary>World box around the shape as it stands now.</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            if (Body != null) return Geometry.WorldBounds(Body.Frame);
+            var frame = BodyFrame.Of(Transform);
+            return ComputeGeometry(frame).WorldBounds(frame);
+        }
+    }
+
+    protected internal override void OnEnable() => Scene.Physics.Attach(this);
+    protected internal override void OnDisable() => Scene.Physics.Detach(this);
+    internal override void OnLayerChanged() => Scene.Physics.Refilter(this);
+    internal override void OnParentChanged() => Scene.Physics.RefreshOwners(Object);
+
+    /// <summary>Size, offset or radius changed: reshape the fixture in place, keeping its contacts.</summary>
+    protected void ShapeChanged()
+    {
+        if (Fixture != null) Scene.Physics.Reshape(this);
+    }
+
+    internal ShapeGeometry ComputeGeometry(in BodyFrame frame) => ComputeGeometry(Transform.LocalToWorld, offset, frame);
+
+    private protected abstract ShapeGeometry ComputeGeometry(in Matrix toWorld, Vector2 offset, in BodyFrame frame);
+
+    internal Shape CreateShape(in ShapeGeometry g)
+    {
+        if (g.IsCircle) return new CircleShape(MathF.Max(g.Radius, 0.001f), density) { Position = g.Center };
+        return new PolygonShape(new Vertices(4) { g.P0, g.P1, g.P2, g.P3 }, density);
+    }
+
+    /// <summary>Writes new geometry into the live shape (no contacts are lost).</summary>
+    internal void UpdateShape(Shape shape, in ShapeGeometry g)
+    {
+        shape.Density = density;
+        if (shape is CircleShape circle)
+        {
+            circle.Radius = MathF.Max(g.Radius, 0.001f);
+            circle.Position = g.Center;
+        }
+        else if (shape is PolygonShape polygon) polygon.Vertices = new Vertices(4) { g.P0, g.P1, g.P2, g.P3 };
+    }
+}
+
+/// <summary>A box collider: <see cref="Size"/> in the object's local units, centred on <see cref="Collider2D.Offset"/>.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    private Vector2 size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = new Vector2(MathF.Max(MathF.Abs(value.X), 0.001f), MathF.Max(MathF.Abs(value.Y), 0.001f));
+            ShapeChanged();
+        }
+    }
+
+    private protected override ShapeGeometry ComputeGeometry(in Matrix toWorld, Vector2 offset, in BodyFrame frame) =>
+        ShapeGeometry.Box(toWorld, offset, size, frame);
+}
+
+/// <summary>A circle collider of <see cref="Radius"/>, scaled by the larger of the object's x and y scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = MathF.Max(MathF.Abs(value), 0.001f); ShapeChanged(); }
+    }
+
+    private protected override ShapeGeometry ComputeGeometry(in Matrix toWorld, Vector2 offset, in BodyFrame frame) =>
+        ShapeGeometry.Circle(toWorld, offset, radius, frame);
+}

@@ -1,0 +1,46 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace CrystalsOfLight.Engine.Physics;
+
+/// <summary>One engine body: a <see cref="Rigidbody2D"/>'s, or the static body of a collider that has none.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(Body aether, SceneObject owner, Rigidbody2D? rigidbody)
+    {
+        Aether = aether;
+        Owner = owner;
+        Rigidbody = rigidbody;
+    }
+
+    public Body Aether { get; }
+    /// <summary>The object whose transform the body follows and writes.</summary>
+    public SceneObject Owner { get; }
+    public Rigidbody2D? Rigidbody { get; }
+    public List<Collider2D> Colliders { get; } = new(2);
+    public bool Removed { get; set; }
+    public int ListIndex { get; set; } = -1;
+
+    // Last pose exchanged with the transform, to tell game-code moves from our own write-backs.
+    public int SyncedVersion;
+    public Vector2 SyncedPosition;
+    public float SyncedAngle;
+    public int WriteStamp;
+
+    // Velocity lent for one step: a MovePosition, or the motion of the kinematic body this one rides as a child.
+    public bool MoveApplied;
+    public Vector2 VelocityBeforeMove;
+    public Vector2 Carried;
+
+    public bool IsStatic => Aether.BodyType == BodyType.Static;
+
+    /// <summary>The body's pose as the engine has it now.</summary>
+    public BodyFrame Frame => new(Aether.Position, Aether.Rotation);
+
+    public void MarkSynced(in BodyFrame frame, int version)
+    {
+        SyncedPosition = frame.Position;
+        SyncedAngle = frame.Angle;
+        SyncedVersion = version;
+    }
+}

@@ -1,0 +1,28 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Services;
+
+namespace CrystalsOfLight.Game.Services;
+
+/// <summary>Shows an advertisement of the default placement, if one is ready, when the player leaves a level.</summary>
+public sealed class RewardedAds : Component
+{
+    /// <summary>The game's identifier with the advertising service; the build's setting unless the scene sets one.</summary>
+    public string gameId = "";
+    /// <summary>Set in the scene; no code reads it.</summary>
+    public bool showads;
+    public static RewardedAds? RA;
+
+    protected override void Start()
+    {
+        RA = this;
+        if (string.IsNullOrEmpty(gameId)) gameId = GameSettings.GameId;
+        Engine.Services.Ads?.Initialize(gameId, testMode: false);
+    }
+
+    /// <summary>Shows the default placement when it is ready; otherwise nothing. The caller goes on at once.</summary>
+    public void ShowAds()
+    {
+        var ads = Engine.Services.Ads;
+        if (ads != null && ads.IsReady(IAdvertisingService.DefaultPlacement)) ads.Show(IAdvertisingService.DefaultPlacement);
+    }
+}

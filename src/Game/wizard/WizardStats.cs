@@ -1,0 +1,98 @@
+namespace CrystalsOfLight.Game.Wizard;
+
+/// <summary>A wizard's statistics at one upgrade level. <see cref="SuperDuration"/> is the seconds of the timed
+/// super power of wizards 2 to 4 (0 for wizards 0 and 1, whose super power is a large fireball).</summary>
+public readonly record struct WizardStatistics(int Wizard, int Level, int MaxHealth, int Damage, float Speed, int SuperDuration)
+{
+    public bool HasTimedSuper => Wizard >= 2;
+
+    /// <summary>What the shop shows as the super value: the super fireball's damage (three times the damage) for
+    /// wizards 0 and 1, the super power's seconds for the others.</summary>
+    public int SuperValue => HasTimedSuper ? SuperDuration : Damage * 3;
+}
+
+/// <summary>
+/// The five wizards: names, base statistics, the upgrade rule and the shop's prices. Every upgrade step is a
+/// single-precision product rounded up (30 × 1.1f stays 33), speed × 1.05f is not rounded.
+/// </summary>
+public static class WizardStats
+{
+    public const int Count = 5;
+    public const int MinLevel = 1;
+    public const int MaxLevel = 4;
+
+    public const float HealthStep = 1.1f;
+    public const float DamageStep = 1.1f;
+    public const float SuperStep = 1.1f;
+    public const float SpeedStep = 1.05f;
+    public const float PriceStep = 1.17f;
+
+    public const int Vodede = 0, Aquana = 1, Teras = 2, Spectroom = 3, Electros = 4;
+
+    public static readonly IReadOnlyList<string> Names = ["Vodede", "Aquana", "Teras", "Spectroom", "Electros"];
+    public static readonly IReadOnlyList<string> RussianNames = ["Игниус", "Аквана", "Терас", "Спектрум", "Электрос"];
+
+    private static readonly int[] BaseHealth = [30, 37, 50, 50, 60];
+    private static readonly int[] BaseDamage = [8, 10, 15, 15, 20];
+    private static readonly float[] BaseSpeed = [4.2f, 4.4f, 4.7f, 4.7f, 5f];
+    /// <summary>Teras's forest echo (delayT), Spectroom's invisibility (delayS), Electros's lightning rain (delayE).</summary>
+    private static readonly int[] BaseSuperDuration = [0, 0, 5, 7, 7];
+    private static readonly int[] Prices = [0, 2750, 9750, 11000, 18500];
+    private static readonly int[] FirstUpgradePrices = [250, 300, 400, 400, 475];
+
+    public static bool IsWizard(int index) => index is >= 0 and < Count;
+
+    /// <summary>A stored wizard index, or wizard 0 when it names no wizard.</summary>
+    public static int IndexOrFirst(int stored) => IsWizard(stored) ? stored : Vodede;
+
+    public static string Name(int wizard, bool russian) => russian ? RussianNames[wizard] : Names[wizard];
+
+    /// <summary>The upgrade level held in a "WKey" value (level × 10 + owned).</summary>
+    public static int LevelOf(int wkeyValue) => wkeyValue / 10;
+
+    public static bool IsOwned(int wkeyValue) => wkeyValue % 10 != 0;
+
+    /// <summary>Level 1 statistics.</summary>
+    public static WizardStatistics Base(int wizard)
+    {
+        if (!IsWizard(wizard)) throw new ArgumentOutOfRangeException(nameof(wizard), wizard, "Wizards are numbered 0 to 4.");
+        return new WizardStatistics(wizard, MinLevel, BaseHealth[wizard], BaseDamage[wizard], BaseSpeed[wizard], BaseSuperDuration[wizard]);
+    }
+
+    /// <summary>The statistics at <paramref name="level"/>: the base with the upgrade step applied level − 1
+    /// times. A level outside 1 to 4 (the game never stores one) gives the base statistics.</summary>
+    public static WizardStatistics AtLevel(int wizard, int level)
+    {
+        var s = Base(wizard);
+        if (level is < MinLevel or > MaxLevel) return s;
+        int health = s.MaxHealth, damage = s.Damage, super = s.SuperDuration;
+        float speed = s.Speed;
+        for (int i = 1; i < level; i++)
+        {
+            health = StepUp(health, HealthStep);
+            damage = StepUp(damage, DamageStep);
+            if (s.HasTimedSuper) super = StepUp(super, SuperStep);
+            speed *= SpeedStep;
+        }
+        return s with { Level = level, MaxHealth = health, Damage = damage, Speed = speed, SuperDuration = super };
+    }
+
+    /// <summary>The coins to buy a wizard; 0 for wizard 0, which is owned from the start.</summary>
+    public static int BuyPrice(int wizard) => Prices[wizard];
+
+    /// <summary>The coins to go from <paramref name="level"/> to the next; 0 at level 4 and outside 1 to 4.</summary>
+    public static int UpgradePrice(int wizard, int level)
+    {
+        if (level is < MinLevel or >= MaxLevel) return 0;
+        int price = FirstUpgradePrices[wizard];
+        for (int i = 1; i < level; i++) price = StepUp(price, PriceStep);
+        return price;
+    }
+
+    /// <summary>value × step formed in single precision, then rounded up.</summary>
+    public static int StepUp(int value, float step)
+    {
+        float product = value * step;
+        return (int)MathF.Ceiling(product);
+    }
+}

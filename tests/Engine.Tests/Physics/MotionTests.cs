@@ -1,0 +1,173 @@
+using CrystalsOfLight.Engine.Physics;
+using Microsoft.Xna.Framework;
+using static CrystalsOfLight.Engine.Tests.Physics.PhysicsFixture;
+
+namespace CrystalsOfLight.Engine.Tests.Physics;
+
+public class MotionTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(-1f)]
+    public void Gravity_scale_multiplies_the_fall(float scale)
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            var o = Box(s, "stone", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f));
+            o.Body().GravityScale = scale;
+        });
+        const int steps = 25;
+        f.Steps(steps);
+        // The engine integrates velocity first, then position: y = g dt² n(n+1)/2.
+        float expected = -9.81f * scale * 0.02f * 0.02f * steps * (steps + 1) / 2f;
+        var stone = f.Find("stone");
+        Assert.Equal(expected, stone.XY().Y, 1);
+        Assert.Equal(-9.81f * scale * 0.5f, stone.Body().Velocity.Y, 1);
+    }
+
+    [Fact]
+    public void Transform_follows_the_body_and_a_moved_transform_teleports_it()
+    {
+        var f = new PhysicsFixture(s => Box(s, "crate", new Vector2(0f, 5f), Vector2.One));
+        var crate = f.Find("crate");
+        f.Steps(10);
+        Assert.True(crate.XY().Y < 5f);
+        Assert.Equal(crate.Body().Position, crate.XY());
+        crate.Transform.Position = new Vector3(3f, 10f, 0f);
+        f.Steps(1);
+        Assert.Equal(3f, crate.Body().Position.X, 3);
+        Assert.InRange(crate.Body().Position.Y, 9.9f, 10f);
+    }
+
+    [Fact]
+    public void Platform_moved_by_velocity_carries_a_body_standing_on_it()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            var platform = Box(s, "platform", new Vector2(0f, -0.25f), new Vector2(4f, 0.5f), type: BodyType2D.Kinematic);
+            platform.AddComponent(new Shuttle { Velocity = new Vector2(0f, 1.5f) });
+            Box(s, "crate", new Vector2(0f, 0.5f), Vector2.One);
+        });
+        f.Steps(10);
+        var crate = f.Find("crate");
+        float start = crate.XY().Y;
+        f.Steps(50); // 1 s
+        Assert.Equal(start + 1.5f, crate.XY().Y, 1);
+        Assert.Equal(f.Find("platform").XY().Y + 0.75f, crate.XY().Y, 1);
+        Assert.True(f.Physics.AreTouching(crate.Collider(), f.Find("platform").Collider()));
+        Assert.Equal(0f, f.Find("platform").Body().Velocity.Y); // the lent velocity is returned after each step
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rider_parented_to_a_moving_platform_travels_with_it_once(bool byVelocity)
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            var platform = Box(s, "platform", new Vector2(0f, -0.25f), new Vector2(4f, 0.5f),
+                type: byVelocity ? BodyType2D.Kinematic : null);
+            platform.AddComponent(new Shuttle { Velocity = new Vector2(2f, 0f), ByTransform = !byVelocity });
+            var rider = Box(s, "rider", new Vector2(0f, 0.5f), Vector2.One);
+            rider.AddComponent(new HoldStill());
+        });
+        f.Steps(5);
+        var rider = f.Find("rider");
+        var platform = f.Find("platform");
+        rider.Transform.SetParent(platform.Transform);
+        float gap = rider.XY().X - platform.XY().X;
+        float start = platform.XY().X;
+        f.Steps(50);
+        Assert.Equal(start + 2f, platform.XY().X, 2);
+        Assert.Equal(gap, rider.XY().X - platform.XY().X, 2);
+        Assert.Equal(rider.Body().Position.X, rider.XY().X, 3);
+        Assert.Equal(0f, rider.Body().Velocity.X, 2);
+        Assert.Equal(0, f.Logs.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Freeze_rotation_and_turning_write_the_z_angle()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            var wheel = s.CreateObject("wheel");
+            wheel.AddComponent(new Rigidbody2D { GravityScale = 0f });
+            wheel.AddComponent(new CircleCollider2D());
+            var block = Box(s, "block", new Vector2(5f, 0f), Vector2.One);
+            block.Body().GravityScale = 0f;
+            block.Body().FreezeRotation = true;
+        }, gravity: Vector2.Zero);
+        var wheel = f.Find("wheel");
+        wheel.Body().AngularVelocity = 90f;
+        f.Find("block").Body().AngularVelocity = 90f;
+        f.Steps(50);
+        Assert.Equal(90f, wheel.Transform.EulerAngles.Z, 0);
+        Assert.Equal(0f, f.Find("block").Transform.EulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Sleep_and_wake_up()
+    {
+        var f = new PhysicsFixture(s => Box(s, "crate", new Vector2(0f, 5f), Vector2.One));
+        var body = f.Find("crate").Body();
+        f.Steps(1);
+        body.Sleep();
+        Assert.False(body.IsAwake);
+        float y = f.Find("crate").XY().Y;
+        f.Steps(10);
+        Assert.Equal(y, f.Find("crate").XY().Y);
+        body.WakeUp();
+        body.AddImpulse(new Vector2(0f, body.Mass * 5f));
+        f.Steps(1);
+        Assert.True(f.Find("crate").XY().Y > y);
+    }
+
+    [Fact]
+    public void A_collider_scaled_to_nothing_stays_valid_and_grows_back()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            Floor(s);
+            Box(s, "crate", new Vector2(0f, 0.5f), Vector2.One);
+        });
+        var crate = f.Find("crate");
+        f.Steps(5);
+        crate.Transform.LocalScale = Vector3.Zero;
+        f.Steps(5);
+        crate.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        f.Seconds(1f);
+        Assert.Equal(0, f.Logs.Count(LogLevel.Error));
+        Assert.Equal(2f, crate.Collider().Bounds.Size.X, 2);
+        Assert.Equal(1f, crate.XY().Y, 1); // resting on the floor with its doubled size
+    }
+
+    /// <summary>Moves its object at a constant velocity every physics step, by MovePosition or by the transform.</summary>
+    private sealed class Shuttle : Component
+    {
+        public Vector2 Velocity;
+        public bool ByTransform;
+
+        protected internal override void FixedUpdate()
+        {
+            if (ByTransform)
+            {
+                Transform.Position += new Vector3(Velocity * Time.FixedDeltaTime, 0f);
+                return;
+            }
+            var body = GetComponent<Rigidbody2D>()!;
+            body.MovePosition(body.Position + Velocity * Time.FixedDeltaTime);
+        }
+    }
+
+    /// <summary>Sets its body's horizontal velocity to 0 every step, as the wizard does when standing.</summary>
+    private sealed class HoldStill : Component
+    {
+        protected internal override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody2D>()!;
+            body.Velocity = new Vector2(0f, body.Velocity.Y);
+        }
+    }
+}

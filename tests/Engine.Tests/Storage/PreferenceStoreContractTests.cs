@@ -1,0 +1,97 @@
+using CrystalsOfLight.Engine.Storage;
+
+namespace CrystalsOfLight.Engine.Tests.Storage;
+
+/// <summary>The six operations, the same for the memory store and the file-backed store.</summary>
+public sealed class PreferenceStoreContractTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Warnings warnings = new();
+    private readonly List<IDisposable> opened = new();
+
+    public static TheoryData<string> Stores => new() { "memory", "file" };
+
+    private IPreferenceStore Open(string kind)
+    {
+        if (kind == "memory") return new MemoryPreferenceStore();
+        var store = new FilePreferenceStore(folder.Path, warnings.Add);
+        opened.Add(store);
+        return store;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in opened) d.Dispose();
+        folder.Dispose();
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public void AbsentKeysReadAsZeroAndEmpty(string kind)
+    {
+        var store = Open(kind);
+        Assert.Equal(0, store.GetInt("gold"));
+        Assert.Equal("", store.GetString("settings"));
+        Assert.False(store.HasKey("gold"));
+        store.DeleteKey("gold"); // nothing happens
+        Assert.False(store.HasKey("gold"));
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public void WritesAreReadBackAtOnceAndOverwrite(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("gold", 250);
+        store.SetString("WKey", "11w10w10w10w10");
+        Assert.Equal(250, store.GetInt("gold"));
+        Assert.Equal("11w10w10w10w10", store.GetString("WKey"));
+        store.SetInt("gold", -3);
+        store.SetString("WKey", "21w10w10w10w10");
+        Assert.Equal(-3, store.GetInt("gold"));
+        Assert.Equal("21w10w10w10w10", store.GetString("WKey"));
+        Assert.True(store.HasKey("gold"));
+        Assert.True(store.HasKey("WKey"));
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public void AnIntAndATextShareOneKeyTheLastWriteWins(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("k", 7);
+        store.SetString("k", "seven");
+        Assert.Equal(0, store.GetInt("k"));
+        Assert.Equal("seven", store.GetString("k"));
+        store.SetInt("k", 8);
+        Assert.Equal(8, store.GetInt("k"));
+        Assert.Equal("", store.GetString("k"));
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public void DeleteRemovesEitherKind(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("Lvl", 5);
+        store.SetString("Chests", "000");
+        store.SetInt("kept", 1);
+        store.DeleteKey("Lvl");
+        store.DeleteKey("Chests");
+        Assert.False(store.HasKey("Lvl"));
+        Assert.False(store.HasKey("Chests"));
+        Assert.Equal(0, store.GetInt("Lvl"));
+        Assert.Equal("", store.GetString("Chests"));
+        Assert.Equal(1, store.GetInt("kept"));
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public void EmptyTextsAndExtremeIntsAreRealValues(string kind)
+    {
+        var store = Open(kind);
+        store.SetString("", "");
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetInt("zero", 0);
+        Assert.True(store.HasKey(""));
+        Assert.True(store.HasKey("zero"));
+        Assert.Equal(int.MinValue, store.GetInt("min"));
+        Assert.Equal(int.MaxValue, store.GetInt("max"));
+    }
+}

@@ -1,0 +1,183 @@
+using CrystalsOfLight.Game.Levels;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Tests.Levels;
+
+public class LevelParserTests
+{
+    private const string Small = """
+        // a tiny level
+        level 3
+        name Tiny Grove
+        gravity -12.5
+
+        [grid]
+        ...*.....
+        .o.==..P
+        S..1.2.3.m
+        ####^##~##
+        [legend]
+        m = mushroom left=2 right=3.5 speed=2
+        M = mushroom speed=1
+        """;
+
+    [Fact]
+    public void Header_grid_and_legend_become_the_level_model()
+    {
+        var level = LevelParser.Parse(Small, "Tiny.txt");
+
+        Assert.Equal(3, level.Number);
+        Assert.Equal("Tiny Grove", level.Name);
+        Assert.Equal(-12.5f, level.Gravity);
+        Assert.Equal(10, level.Width);     // the longest line
+        Assert.Equal(4, level.Height);
+        Assert.Equal(TileKind.Ground, level[0, 3]);
+        Assert.Equal(TileKind.Trap, level[4, 3]);
+        Assert.Equal(TileKind.DeathZone, level[7, 3]);
+        Assert.Equal(TileKind.Platform, level[3, 1]);
+        Assert.Equal(TileKind.Empty, level[9, 1]);  // past the end of a short line
+        Assert.Equal(TileKind.Empty, level[-1, 0]);
+
+        // Row 0 is the top of the file and the highest y; positions are tile centres.
+        Assert.Equal(new Vector2(3.5f, 3.5f), level.Crystal.Position);
+        Assert.Equal(new Vector2(0.5f, 1.5f), level.Start.Position);
+        Assert.Equal(new Vector2(7.5f, 2.5f), level.Portal.Position);
+        Assert.Equal((3, 2), (level.Chest(1).Column, level.Chest(1).Row));
+        Assert.Equal(7, level.Chest(3).Column);
+        Assert.Single(level.OfKind(ObjectKind.Coin));
+
+        var mushroom = Assert.Single(level.OfKind(ObjectKind.Mushroom));
+        Assert.Equal('m', mushroom.Symbol);
+        Assert.Equal(3.5f, mushroom.Number("right", 0));
+        Assert.Equal(2f, mushroom.Number("speed", 0));
+        Assert.Equal(7f, mushroom.Number("up", 7));
+    }
+
+    [Fact]
+    public void Legend_values_for_a_fixed_character_apply_to_all_of_them()
+    {
+        var level = LevelParser.Parse("""
+            level 1
+            [grid]
+            S*P123M.M!
+            ##########
+            [legend]
+            M = mushroom speed=1.5
+            ! = potion type=shield
+            """, "x.txt");
+
+        var mushrooms = level.OfKind(ObjectKind.Mushroom);
+        Assert.Equal(2, mushrooms.Count);
+        Assert.All(mushrooms, m => Assert.Equal(1.5f, m.Number("speed", 0)));
+        Assert.Equal("shield", Assert.Single(level.OfKind(ObjectKind.Potion)).Word("type", "life"));
+        Assert.Equal(LevelParser.DefaultGravity, level.Gravity);
+    }
+
+    public static TheoryData<string, int, int, string> BadFiles => new()
+    {
+        // text, line, column, part of the message
+        { "level 1\n[grid]\nS*P123\n##Q###", 4, 3, "unknown character 'Q'" },
+        { "level 1\n[grid]\nS*P1 23\n######", 3, 5, "unknown character 'space'" },
+        { "level 1\n[grid]\n.*P123\n######", 2, 0, "no wizard start" },
+        { "level 1\n[grid]\nS.P123\n######", 2, 0, "no crystal" },
+        { "level 1\n[grid]\nS*.123\n######", 2, 0, "no portal" },
+        { "level 1\n[grid]\nS*P12.\n######", 2, 0, "no chest '3'" },
+        { "level 1\n[grid]\nS*P123S\n#######", 3, 7, "a second wizard start" },
+        { "level 1\n[grid]\nS*P1231\n#######", 3, 7, "a second chest 1" },
+        { "[grid]\nS*P123\n######", 0, 0, "no 'level' line" },
+        { "level one\n[grid]\nS*P123\n######", 1, 7, "not a whole number" },
+        { "level 1\ngravity 9.81\n[grid]\nS*P123\n######", 2, 9, "not a negative number" },
+        { "level 1\nwind 3\n[grid]\nS*P123\n######", 2, 1, "unknown header key 'wind'" },
+        { "level 1\nS*P123", 0, 0, "no [grid] section" },
+        { "level 1\n[grid]\n\n", 2, 0, "the grid is empty" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = dragon", 6, 5, "unknown kind 'dragon'" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom sped=2", 6, 14, "'sped' is not a value of Mushroom" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom speed=fast", 6, 14, "'fast' is not a number" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom speed=0", 6, 14, "speed must be above 0" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nb = potion type=gold", 6, 12, "potion type 'gold'" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\n# = mushroom", 6, 1, "fixed meaning" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nB = mushroom", 6, 5, "always Bat" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = bat\nm = bat", 7, 1, "declared twice" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm mushroom", 6, 3, "expected 'c = kind" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_reported_with_its_name_line_and_column(string text, int line, int column, string problem)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse(text, "Bad.txt"));
+
+        Assert.Contains(problem, e.Message);
+        Assert.Equal((line, column), (e.Line, e.Column));
+        Assert.StartsWith(line == 0 ? "Bad.txt: " : column == 0 ? $"Bad.txt:{line}: " : $"Bad.txt:{line}:{column}: ", e.Message);
+    }
+
+    [Fact]
+    public void Windows_line_ends_and_trailing_blanks_are_fine()
+    {
+        var level = LevelParser.Parse("level 2\r\n[grid]\r\nS*P123   \r\n######\r\n\r\n", "crlf.txt");
+        Assert.Equal((6, 2), (level.Width, level.Height));
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_like_a_bad_one()
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelFiles.Load(Path.Combine(Path.GetTempPath(), "no-such-level-file.txt")));
+        Assert.StartsWith("no-such-level-file.txt: ", e.Message);
+    }
+}
+
+public class TileRectTests
+{
+    private static List<TileRect> MergeRows(params string[] rows)
+        => TileRects.Merge(rows[0].Length, rows.Length, (c, r) => rows[r][c] == '#');
+
+    [Fact]
+    public void A_solid_block_is_one_rectangle()
+    {
+        Assert.Equal([new TileRect(1, 0, 3, 2)], MergeRows(".###.", ".###."));
+    }
+
+    [Fact]
+    public void Runs_of_other_widths_start_new_rectangles()
+    {
+        var rects = MergeRows(
+            "##..###",
+            "##..###",
+            "#######",
+            "#######");
+        Assert.Equal([new TileRect(0, 0, 2, 2), new TileRect(4, 0, 3, 2), new TileRect(0, 2, 7, 2)], rects);
+    }
+
+    [Fact]
+    public void Every_filled_tile_is_covered_exactly_once()
+    {
+        string[] rows =
+        [
+            "#..##.#.##",
+            "####..####",
+            "#.#.#.#.#.",
+            "##########",
+        ];
+        var rects = MergeRows(rows);
+        var count = new int[rows.Length, rows[0].Length];
+        foreach (var r in rects)
+            for (int y = r.Row; y < r.Row + r.Height; y++)
+                for (int x = r.Column; x < r.Column + r.Width; x++) count[y, x]++;
+        for (int y = 0; y < rows.Length; y++)
+            for (int x = 0; x < rows[0].Length; x++)
+                Assert.Equal(rows[y][x] == '#' ? 1 : 0, count[y, x]);
+    }
+
+    [Fact]
+    public void Rectangles_know_their_world_box_and_kinds_merge_apart()
+    {
+        var level = LevelParser.Parse("level 1\n[grid]\nS*P123\n..====\n######\n######", "r.txt");
+
+        var ground = Assert.Single(TileRects.Merge(level, TileKind.Ground));
+        Assert.Equal((new Vector2(3f, 1f), new Vector2(6f, 2f)), ground.ToWorld(level.Height));
+        var platform = Assert.Single(TileRects.Merge(level, TileKind.Platform));
+        Assert.Equal((new Vector2(4f, 2.5f), new Vector2(4f, 1f)), platform.ToWorld(level.Height));
+        Assert.Equal(2, TileRects.MergeSolid(level).Count);
+    }
+}

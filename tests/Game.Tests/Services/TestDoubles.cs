@@ -1,0 +1,96 @@
+using System.Reflection;
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Engine.Storage;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Tests.Services;
+
+/// <summary>An engine with one scene built by the test; frames run at 1/60 s.</summary>
+public sealed class OneSceneGame
+{
+    public const float Frame = 1f / 60f;
+
+    public OneSceneGame(Action<Scene> build, EngineServices? services = null, string sceneName = "1")
+    {
+        Engine = new GameEngine(services ?? new EngineServices());
+        Log = new LogRecorder(Engine.Log);
+        Engine.AddScene(new SceneDefinition(sceneName, build));
+    }
+
+    public GameEngine Engine { get; }
+    public LogRecorder Log { get; }
+    public Scene Scene => Engine.CurrentScene ?? throw new InvalidOperationException("No scene loaded.");
+    public IPreferenceStore Prefs => Engine.Services.Prefs;
+
+    /// <summary>Loads the scene: every component's creation step runs, no frame yet.</summary>
+    public Scene Load() => Engine.LoadSceneNow(0);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.Tick(Frame);
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>No exception was logged by any component.</summary>
+    public void AssertNoErrors() => Assert.Equal(0, Log.Count(LogLevel.Error));
+}
+
+/// <summary>Presses a component the way the UI delivers a pointer to the element under it.</summary>
+public static class Pointer
+{
+    private static readonly MethodInfo DownMethod = typeof(Component).GetMethod("OnPointerDown", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo UpMethod = typeof(Component).GetMethod("OnPointerUp", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static void Down(Component c) => DownMethod.Invoke(c, [new PointerEvent(0, Vector2.Zero)]);
+    public static void Up(Component c) => UpMethod.Invoke(c, [new PointerEvent(0, Vector2.Zero)]);
+}
+
+/// <summary>Records every event sent, with a copy of its parameters.</summary>
+public sealed class RecordingAnalytics : IAnalyticsService
+{
+    public List<(string Name, Dictionary<string, object>? Parameters)> Events { get; } = new();
+
+    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
+        => Events.Add((name, parameters == null ? null : new Dictionary<string, object>(parameters)));
+}
+
+/// <summary>A review service whose answers the test gives by hand.</summary>
+public sealed class ManualReviewService : IReviewService
+{
+    public List<Action<object?>> PendingRequests { get; } = new();
+    public List<(object Ticket, Action Completed)> Launches { get; } = new();
+
+    public void RequestReviewFlow(Action<object?> completed) => PendingRequests.Add(completed);
+    public void LaunchReviewFlow(object ticket, Action completed) => Launches.Add((ticket, completed));
+}
+
+/// <summary>An advertising service with readiness set by the test; records what was asked of it.</summary>
+public sealed class RecordingAds : IAdvertisingService
+{
+    public HashSet<string> Ready { get; } = new();
+    public List<(string GameId, bool TestMode)> Initialized { get; } = new();
+    public List<string> Shown { get; } = new();
+
+    public void Initialize(string gameId, bool testMode) => Initialized.Add((gameId, testMode));
+    public bool IsReady(string placementId) => Ready.Contains(placementId);
+    public void Show(string placementId) => Shown.Add(placementId);
+    public void AddListener(IAdListener listener) { }
+    public void RemoveListener(IAdListener listener) { }
+}
+
+/// <summary>A memory store that also records the order of deletions.</summary>
+public sealed class RecordingPrefs : IPreferenceStore
+{
+    private readonly MemoryPreferenceStore inner = new();
+    public List<string> Deleted { get; } = new();
+
+    public int GetInt(string key) => inner.GetInt(key);
+    public string GetString(string key) => inner.GetString(key);
+    public void SetInt(string key, int value) => inner.SetInt(key, value);
+    public void SetString(string key, string value) => inner.SetString(key, value);
+    public bool HasKey(string key) => inner.HasKey(key);
+    public void DeleteKey(string key) { Deleted.Add(key); inner.DeleteKey(key); }
+    public void Flush() { }
+}

@@ -1,0 +1,107 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tests.Services;
+
+namespace CrystalsOfLight.Game.Tests.Settings;
+
+public class LevelSettingsTests
+{
+    private sealed class Level
+    {
+        public readonly OneSceneGame Game;
+        public getmusiclanguage Gml = null!;
+        public readonly Dictionary<string, UIText> Texts = new();
+        public LocalizationsUI Label = null!;
+        public UIText Shown = null!;
+        public AudioSource Music = null!;
+
+        public Level(string? stored)
+        {
+            Game = new OneSceneGame(Build, sceneName: "Lvl0");
+            if (stored != null) Game.Prefs.SetString(PrefKeys.Settings, stored);
+            Game.Load();
+        }
+
+        private void Build(Scene scene)
+        {
+            // The label is created before the settings reader: it reads gml only before its first frame.
+            var label = scene.CreateObject("Label");
+            Shown = label.AddComponent<UIText>();
+            Label = label.AddComponent<LocalizationsUI>();
+            Label.changeText = Shown;
+            Label.rusT = scene.CreateObject("Rus").AddComponent(new UIText { Text = "Привет" });
+            Label.engT = scene.CreateObject("Eng").AddComponent(new UIText { Text = "Hello" });
+
+            var o = scene.CreateObject("Settings");
+            Music = o.AddComponent(new AudioSource { Clip = new AudioClip("levelMusic", new short[44100]), Loop = true, PlayOnAwake = true });
+            Gml = o.AddComponent<getmusiclanguage>();
+            foreach (var name in new[] { "res", "men", "rest", "nextl", "levelEnd", "pauseT" })
+                Texts[name] = scene.CreateObject(name).AddComponent<UIText>();
+            Gml.res = Texts["res"];
+            Gml.men = Texts["men"];
+            Gml.rest = Texts["rest"];
+            Gml.nextl = Texts["nextl"];
+            Gml.levelEnd = Texts["levelEnd"];
+            Gml.pauseT = Texts["pauseT"];
+        }
+    }
+
+    [Theory]
+    [InlineData("on,on,eng", "", "", "eng", true)]
+    [InlineData("off,on,eng", "soundoff", "", "eng", true)]
+    [InlineData("on,off,rus", "", "musicoff", "rus", false)]
+    [InlineData("on,off,fra", "", "musicoff", "eng", false)]
+    [InlineData(null, "", "", "eng", true)]
+    public void The_level_publishes_switches_and_language(string? stored, string sounds, string music, string language, bool musicPlays)
+    {
+        var level = new Level(stored);
+        level.Game.Frames(2);
+
+        Assert.Same(level.Gml, getmusiclanguage.gml);
+        Assert.Equal(sounds, level.Gml.sounds);
+        Assert.Equal(music, level.Gml.music);
+        Assert.Equal(language, level.Gml.language);
+        Assert.Same(level.Music, level.Gml.audi);
+        Assert.Equal(musicPlays, level.Music.IsPlaying);
+        Assert.Equal(stored != null, level.Game.Prefs.HasKey(PrefKeys.Settings));
+        level.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Panel_texts_are_english_for_anything_but_rus()
+    {
+        var level = new Level("on,on,fra");
+        Assert.Equal("Continue", level.Texts["res"].Text);
+        Assert.Equal("Main menu", level.Texts["men"].Text);
+        Assert.Equal("Restart", level.Texts["rest"].Text);
+        Assert.Equal("NEXT LEVEL", level.Texts["nextl"].Text);
+        Assert.Equal("Level end", level.Texts["levelEnd"].Text);
+        Assert.Equal("PAUSE", level.Texts["pauseT"].Text);
+    }
+
+    [Fact]
+    public void Panel_texts_are_russian_for_rus()
+    {
+        var level = new Level("on,on,rus");
+        Assert.Equal("Продолжить", level.Texts["res"].Text);
+        Assert.Equal("Главное меню", level.Texts["men"].Text);
+        Assert.Equal("Начать снова", level.Texts["rest"].Text);
+        Assert.Equal("СЛУДУЮЩИЙ\nУРОВЕНЬ", level.Texts["nextl"].Text);
+        Assert.Equal("Уроень завершён", level.Texts["levelEnd"].Text);
+        Assert.Equal("ПАУЗА", level.Texts["pauseT"].Text);
+    }
+
+    [Theory]
+    [InlineData("on,on,rus", "Привет")]
+    [InlineData("on,on,eng", "Hello")]
+    [InlineData("on,on,xyz", "Hello")]
+    public void A_prepared_text_follows_the_level_language(string stored, string shown)
+    {
+        var level = new Level(stored);
+        Assert.Equal("", level.Shown.Text);
+        level.Game.Frames(1);
+        Assert.Equal(shown, level.Shown.Text);
+    }
+}

@@ -1,0 +1,241 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tests.Services;
+
+namespace CrystalsOfLight.Game.Tests.Settings;
+
+/// <summary>Stands in for the achievements panel, the shop and the wallet: records the language it saw.</summary>
+public sealed class LocalizerProbe : Component, IAchievementsLocalizer, IShopLocalizer, IWalletLocalizer
+{
+    public List<string> Calls { get; } = new();
+
+    private void Record(string who) => Calls.Add(who + ":" + formusic.FM!.keys[SettingsWords.Language]);
+
+    public void LocalizerAchive() => Record("achi");
+    public void LocalizationShopUp() => Record("shop");
+    public void Localize() => Record("wallet");
+}
+
+public class SettingsPanelTests
+{
+    private static readonly ImageData Pixels = new("px", 1, 1);
+    private static Sprite S(string name) => new(name, Pixels);
+
+    private sealed class Menu
+    {
+        public readonly OneSceneGame Game;
+        public readonly RecordingAudioOutput Audio = new();
+        public formusic Fm = null!;
+        public LocalizerProbe Probe = null!;
+        public AudioSource MenuMusic = null!;
+        public ButtonAnimationTwo SoundButton = null!, MusicButton = null!;
+        public SceneObject Left = null!, Right = null!;
+        public UIText LanguageLabel = null!, Title = null!;
+
+        public Menu(SystemLanguage system, string? stored = null)
+        {
+            Game = new OneSceneGame(Build, new EngineServices { Language = system, Audio = Audio });
+            if (stored != null) Game.Prefs.SetString(PrefKeys.Settings, stored);
+            Game.Load();
+        }
+
+        public string Stored => Game.Prefs.GetString(PrefKeys.Settings);
+        public int Clicks => Audio.CountOf("click");
+
+        private void Build(Scene scene)
+        {
+            // The localised panels come first in the scene, so they exist but have not started when formusic calls them.
+            Probe = scene.CreateObject("Panels").AddComponent<LocalizerProbe>();
+
+            var cam = scene.CreateObject("Camera");
+            MenuMusic = cam.AddComponent(new AudioSource { Clip = new AudioClip("menuMusic", new short[44100]), Loop = true, PlayOnAwake = true });
+
+            SoundButton = Button(scene, "SoundButton", "upCS");
+            MusicButton = Button(scene, "MusicButton", "upMC");
+            Left = scene.CreateObject("LeftArrow");
+            Right = scene.CreateObject("RightArrow");
+            LanguageLabel = scene.CreateObject("LanguageLabel").AddComponent<UIText>();
+            Title = scene.CreateObject("Title").AddComponent(new UIText { Text = "title" });
+
+            var panel = scene.CreateObject("SettingsPanel");
+            panel.AddComponent<AudioSource>();
+            Fm = panel.AddComponent(new formusic
+            {
+                camerasource = MenuMusic,
+                soundbutton = new AudioClip("click", new short[100]),
+                downM = S("downM"), upM = S("upM"), downMC = S("downMC"), upMC = S("upMC"),
+                downS = S("downS"), upS = S("upS"), downCS = S("downCS"), upCS = S("upCS"),
+                batS = SoundButton, batM = MusicButton,
+                leftButton = Left, rightButton = Right,
+                language = LanguageLabel, panelName = Title,
+                achi = Probe, shopUp = Probe, Fpurch = Probe,
+            });
+        }
+
+        private static ButtonAnimationTwo Button(Scene scene, string name, string shown)
+        {
+            var o = scene.CreateObject(name);
+            var image = o.AddComponent(new UIImage { Sprite = S(shown) });
+            return o.AddComponent(new ButtonAnimationTwo { buttonImage = image, down = S("down" + shown[2..]), up = image.Sprite });
+        }
+    }
+
+    [Fact]
+    public void First_run_on_a_russian_system_stores_rus_and_shows_russian()
+    {
+        var menu = new Menu(SystemLanguage.Russian);
+
+        Assert.Same(menu.Fm, formusic.FM);
+        Assert.Equal("on,on,rus", menu.Stored);
+        Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
+        Assert.Equal("РУССКИЙ", menu.LanguageLabel.Text);
+        Assert.False(menu.Right.ActiveSelf);
+        Assert.True(menu.Left.ActiveSelf);
+        Assert.Equal(["achi:rus", "shop:rus", "wallet:rus"], menu.Probe.Calls);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Other)]
+    [InlineData(SystemLanguage.English)]
+    public void First_run_on_another_system_stores_eng(SystemLanguage system)
+    {
+        var menu = new Menu(system);
+
+        Assert.Equal("on,on,eng", menu.Stored);
+        Assert.Equal("SETTINGS", menu.Title.Text);
+        Assert.Equal("ENGLISH", menu.LanguageLabel.Text);
+        Assert.False(menu.Left.ActiveSelf);
+        Assert.True(menu.Right.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stored_language_wins_over_the_system_language()
+    {
+        var menu = new Menu(SystemLanguage.Russian, "off,on,eng");
+        Assert.Equal("off,on,eng", menu.Stored);
+        Assert.Equal("SETTINGS", menu.Title.Text);
+    }
+
+    [Fact]
+    public void Sound_toggle_stores_at_once_and_clicks_only_when_sound_is_on_afterwards()
+    {
+        var menu = new Menu(SystemLanguage.English);
+        menu.Game.Frames(1);
+
+        menu.Fm.NoSounds();
+        Assert.Equal("off,on,eng", menu.Stored);
+        Assert.Equal(0, menu.Clicks);
+        Assert.Equal("downS", menu.SoundButton.down!.Name);
+        Assert.Equal("upS", menu.SoundButton.up!.Name);
+        Assert.Equal("upCS", menu.SoundButton.buttonImage!.Sprite!.Name); // the new look comes with the next press
+
+        menu.Fm.NoSounds();
+        Assert.Equal("on,on,eng", menu.Stored);
+        Assert.Equal(1, menu.Clicks);
+        Assert.Equal("downCS", menu.SoundButton.down!.Name);
+    }
+
+    [Fact]
+    public void Music_stored_off_is_silent_from_the_start_and_the_toggle_starts_it_at_once()
+    {
+        var menu = new Menu(SystemLanguage.English, "on,off,eng");
+        menu.Game.Frames(2);
+
+        Assert.False(menu.MenuMusic.IsPlaying);
+        Assert.Equal("upM", menu.MusicButton.buttonImage!.Sprite!.Name);
+        Assert.Equal("downM", menu.MusicButton.down!.Name);
+
+        menu.Fm.NoMusics();
+
+        Assert.True(menu.MenuMusic.IsPlaying);
+        Assert.Equal("on,on,eng", menu.Stored);
+        Assert.Equal(1, menu.Clicks);
+        Assert.Equal("upMC", menu.MusicButton.up!.Name);
+
+        menu.Fm.NoMusics();
+        Assert.False(menu.MenuMusic.IsPlaying);
+        Assert.Equal("on,off,eng", menu.Stored);
+    }
+
+    [Fact]
+    public void Sound_stored_off_shows_the_off_look_before_the_first_frame()
+    {
+        var menu = new Menu(SystemLanguage.English, "off,on,eng");
+        menu.Game.Frames(1);
+
+        Assert.Equal("upS", menu.SoundButton.buttonImage!.Sprite!.Name);
+        Assert.Equal("downS", menu.SoundButton.down!.Name);
+        Assert.True(menu.MenuMusic.IsPlaying);
+    }
+
+    [Fact]
+    public void Arrows_switch_language_store_it_and_relocalise_every_panel()
+    {
+        var menu = new Menu(SystemLanguage.English);
+        menu.Probe.Calls.Clear();
+
+        menu.Fm.RightButtonLanguage();
+        Assert.Equal("on,on,rus", menu.Stored);
+        Assert.Equal(1, menu.Fm.LanguageIndex);
+        Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
+        Assert.False(menu.Right.ActiveSelf);
+        Assert.True(menu.Left.ActiveSelf);
+        Assert.Equal(["achi:rus", "shop:rus", "wallet:rus"], menu.Probe.Calls);
+
+        menu.Fm.LeftButtonLanguage();
+        Assert.Equal("on,on,eng", menu.Stored);
+        Assert.Equal("ENGLISH", menu.LanguageLabel.Text);
+        Assert.True(menu.Right.ActiveSelf);
+        Assert.False(menu.Left.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_right_arrow_while_russian_changes_nothing_but_stores_again()
+    {
+        var menu = new Menu(SystemLanguage.Russian);
+        menu.Game.Prefs.DeleteKey(PrefKeys.Settings);
+
+        menu.Fm.RightButtonLanguage();
+
+        Assert.Equal("on,on,rus", menu.Stored);
+        Assert.Equal(1, menu.Fm.LanguageIndex);
+        Assert.Contains(menu.Game.Log.Lines, l => l.Line == "on,on,rus");
+    }
+
+    [Fact]
+    public void An_unknown_stored_language_sets_no_texts_until_an_arrow_is_pressed()
+    {
+        var menu = new Menu(SystemLanguage.Russian, "on,on,fra");
+
+        Assert.Equal("title", menu.Title.Text);
+        Assert.Empty(menu.Probe.Calls);
+        Assert.Equal("on,on,fra", menu.Stored);
+
+        menu.Fm.RightButtonLanguage();
+        Assert.Equal("on,on,rus", menu.Stored);
+        Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
+    }
+
+    [Fact]
+    public void Button_shows_the_pressed_sprite_while_down_and_a_swapped_pair_from_the_next_press()
+    {
+        var menu = new Menu(SystemLanguage.English);
+        var button = menu.SoundButton;
+
+        Pointer.Down(button);
+        Assert.Equal("downCS", button.buttonImage!.Sprite!.Name);
+        Pointer.Up(button);
+        Assert.Equal("upCS", button.buttonImage.Sprite!.Name);
+
+        menu.Fm.NoSounds();
+        Pointer.Down(button);
+        Assert.Equal("downS", button.buttonImage.Sprite!.Name);
+        Pointer.Up(button);
+        Assert.Equal("upS", button.buttonImage.Sprite!.Name);
+    }
+}

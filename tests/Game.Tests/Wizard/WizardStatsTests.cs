@@ -1,0 +1,82 @@
+using CrystalsOfLight.Game.Wizard;
+
+namespace CrystalsOfLight.Game.Tests.Wizard;
+
+public class WizardStatsTests
+{
+    // wizard, level, health, damage, speed (4 decimals), super duration, shop super value, upgrade price
+    public static TheoryData<int, int, int, int, float, int, int, int> Table => new()
+    {
+        { 0, 1, 30, 8, 4.2f, 0, 24, 250 },
+        { 0, 2, 33, 9, 4.41f, 0, 27, 293 },
+        { 0, 3, 37, 10, 4.6305f, 0, 30, 343 },
+        { 0, 4, 41, 11, 4.8620f, 0, 33, 0 },
+        { 1, 1, 37, 10, 4.4f, 0, 30, 300 },
+        { 1, 2, 41, 11, 4.62f, 0, 33, 351 },
+        { 1, 3, 46, 13, 4.851f, 0, 39, 411 },
+        { 1, 4, 51, 15, 5.0935f, 0, 45, 0 },
+        { 2, 1, 50, 15, 4.7f, 5, 5, 400 },
+        { 2, 2, 55, 17, 4.935f, 6, 6, 468 },
+        { 2, 3, 61, 19, 5.1817f, 7, 7, 548 },
+        { 2, 4, 68, 21, 5.4408f, 8, 8, 0 },
+        { 3, 1, 50, 15, 4.7f, 7, 7, 400 },
+        { 3, 2, 55, 17, 4.935f, 8, 8, 468 },
+        { 3, 3, 61, 19, 5.1817f, 9, 9, 548 },
+        { 3, 4, 68, 21, 5.4408f, 10, 10, 0 },
+        { 4, 1, 60, 20, 5f, 7, 7, 475 },
+        { 4, 2, 66, 22, 5.25f, 8, 8, 556 },
+        { 4, 3, 73, 25, 5.5125f, 9, 9, 651 },
+        { 4, 4, 81, 28, 5.7881f, 10, 10, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void Statistics_and_prices_at_each_level(int wizard, int level, int health, int damage, float speed, int super, int superValue, int upgradePrice)
+    {
+        var s = WizardStats.AtLevel(wizard, level);
+
+        Assert.Equal(health, s.MaxHealth);
+        Assert.Equal(damage, s.Damage);
+        Assert.Equal(speed, s.Speed, 0.00005f);
+        Assert.Equal(super, s.SuperDuration);
+        Assert.Equal(superValue, s.SuperValue);
+        Assert.Equal(upgradePrice, WizardStats.UpgradePrice(wizard, level));
+    }
+
+    [Fact]
+    public void Products_are_single_precision_before_rounding_up()
+    {
+        Assert.Equal(33, WizardStats.StepUp(30, 1.1f));          // double precision would give 34
+        Assert.Equal(34, (int)Math.Ceiling(30 * (double)1.1f));
+        Assert.Equal(4.2f * 1.05f * 1.05f * 1.05f, WizardStats.AtLevel(0, 4).Speed);
+    }
+
+    [Theory]
+    [InlineData(9, 0)]
+    [InlineData(11, 1)]
+    [InlineData(41, 4)]
+    [InlineData(90, 9)]
+    public void Levels_outside_one_to_four_give_the_base_statistics(int wkeyValue, int level)
+    {
+        Assert.Equal(level, WizardStats.LevelOf(wkeyValue));
+        for (int w = 0; w < WizardStats.Count; w++)
+        {
+            var expected = level is >= 1 and <= 4 ? WizardStats.AtLevel(w, level) : WizardStats.Base(w);
+            var s = WizardStats.AtLevel(w, level);
+            Assert.Equal((expected.MaxHealth, expected.Damage, expected.Speed), (s.MaxHealth, s.Damage, s.Speed));
+        }
+        Assert.Equal(WizardStats.Base(4), WizardStats.AtLevel(4, 0));
+    }
+
+    [Fact]
+    public void Names_prices_and_ownership()
+    {
+        Assert.Equal(["Vodede", "Aquana", "Teras", "Spectroom", "Electros"], WizardStats.Names);
+        Assert.Equal("Игниус", WizardStats.Name(0, russian: true));
+        Assert.Equal([0, 2750, 9750, 11000, 18500], Enumerable.Range(0, 5).Select(WizardStats.BuyPrice));
+        Assert.True(WizardStats.IsOwned(21));
+        Assert.False(WizardStats.IsOwned(10));
+        Assert.Equal(0, WizardStats.IndexOrFirst(7));
+        Assert.Equal(3, WizardStats.IndexOrFirst(3));
+    }
+}
