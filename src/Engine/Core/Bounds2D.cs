@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace CrystalsOfLight.Engine.Rendering;
+namespace CrystalsOfLight.Engine;
 
 /// <summary>An axis-aligned rectangle in world units (y up), given by its lower-left and upper-right corners.</summary>
 public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
@@ -9,6 +9,7 @@ public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
     public Vector2 Center => (Min + Max) * 0.5f;
     public float Width => Max.X - Min.X;
     public float Height => Max.Y - Min.Y;
+    public Vector2 Extents => (Max - Min) * 0.5f;
 
     public static Bounds2D FromCenter(Vector2 center, Vector2 halfSize) => new(center - halfSize, center + halfSize);
 
