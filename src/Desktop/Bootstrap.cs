@@ -54,7 +54,6 @@ public sealed class HostServices : IDisposable
         Ads.Update(realSeconds);
         Review.Update(realSeconds);
         Toasts.Update(realSeconds);
-        if (Audio is RecordingAudioOutput recorder) recorder.Advance(realSeconds);
     }
 
     /// <summary>Writes everything out and waits for it (quitting).</summary>
@@ -86,7 +85,7 @@ public static class Bootstrap
     {
         var engine = new GameEngine(services.Engine);
         services.Log.Attach(engine.Log);
-        Engine.UI.UiEventSystem.Install(engine);
+        EngineParts.AddDefaults(engine);
         HostScenes.Register(engine);
         return engine;
     }

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -42,7 +43,7 @@ public sealed class FrameRenderer : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var camera = scene == null ? null : WorldView.MainCamera(scene);
+        var camera = scene == null ? null : Camera.Main(scene);
         if (scene == null || camera == null)
         {
             device.SetRenderTarget(null);

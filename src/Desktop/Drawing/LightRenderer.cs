@@ -49,10 +49,8 @@ public sealed class LightRenderer : IDisposable
     public bool Render(SpriteBatch batch, Scene scene, in WorldView view)
     {
         LightCount = 0;
-        var components = scene.AllComponents;
-        bool any = false;
-        for (int i = 0; i < components.Count && !any; i++) any = components[i] is PointLight2D l && l.IsActiveAndEnabled;
-        if (!any) return false;
+        var lights = RenderRegistry.Of(scene).Lights;
+        if (lights.Count == 0) return false;
 
         int w = Math.Max(1, view.TargetWidth / Downscale), h = Math.Max(1, view.TargetHeight / Downscale);
         if (map == null || map.Width != w || map.Height != h)
@@ -65,17 +63,17 @@ public sealed class LightRenderer : IDisposable
         device.Clear(Ambient);
         batch.Begin(SpriteSortMode.Deferred, AddPremultiplied, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         float toMap = 1f / Downscale;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < lights.Count; i++)
         {
-            if (components[i] is not PointLight2D light || !light.IsActiveAndEnabled || light.OuterRadius <= 0f || light.Intensity <= 0f) continue;
-            var p = light.Transform.Position;
-            var centre = new Vector2(p.X, p.Y);
-            var reach = new Vector2(light.OuterRadius);
-            if (!view.Overlaps(centre - reach, centre + reach)) continue;
+            var light = lights[i];
+            float outer = light.EffectiveOuterRadius;
+            if (outer <= 0f || light.Intensity <= 0f) continue;
+            var centre = light.WorldPosition;
+            if (!view.Overlaps(Bounds2D.FromCenter(centre, new Vector2(outer)))) continue;
             LightCount++;
 
-            var gradient = gradients[NearestRatio(light.InnerRadius / light.OuterRadius)];
-            float radius = light.OuterRadius * view.PixelsPerUnit * toMap;
+            var gradient = gradients[NearestRatio(Math.Max(0f, light.InnerRadius) / outer)];
+            float radius = outer * view.PixelsPerUnit * toMap;
             var c = light.Color.ToVector3() * light.Intensity;
             batch.Draw(gradient.Texture, view.ToPixels(centre) * toMap, gradient.Bounds, new Color(new Vector4(c, 1f)),
                 0f, new Vector2(GradientSize / 2f), 2f * radius / GradientSize, SpriteEffects.None, 0f);
@@ -101,10 +99,11 @@ public sealed class LightRenderer : IDisposable
         return best;
     }
 
-    /// <summary>Full light inside the inner ratio, falling smoothly to none at the edge.</summary>
-    private static Engine.Rendering.ImageData Gradient(float inner)
+    /// <summary>Full light inside the inner ratio, falling linearly to none at the edge, as
+    /// <see cref="PointLight2D.Falloff"/> says.</summary>
+    private static ImageData Gradient(float inner)
     {
-        var image = new Engine.Rendering.ImageData($"light gradient {inner}", GradientSize, GradientSize);
+        var image = new ImageData($"light gradient {inner}", GradientSize, GradientSize);
         float half = GradientSize / 2f;
         for (int y = 0; y < GradientSize; y++)
         {
@@ -112,7 +111,6 @@ public sealed class LightRenderer : IDisposable
             {
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half)) / half;
                 float t = d <= inner ? 1f : Math.Clamp(1f - (d - inner) / (1f - inner), 0f, 1f);
-                t = t * t * (3f - 2f * t);
                 byte v = (byte)(t * 255f);
                 image[x, y] = new Color((byte)255, (byte)255, (byte)255, v);
             }

@@ -1,5 +1,4 @@
 using CrystalsOfLight.Engine;
-using CrystalsOfLight.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Drawing;
@@ -32,20 +31,7 @@ public readonly struct WorldView
     public Vector2 ToPixels(Vector2 world) =>
         new((world.X - Centre.X) * PixelsPerUnit + TargetWidth * 0.5f, TargetHeight * 0.5f - (world.Y - Centre.Y) * PixelsPerUnit);
 
-    public bool Overlaps(Vector2 min, Vector2 max) =>
-        max.X >= Min.X && min.X <= Max.X && max.Y >= Min.Y && min.Y <= Max.Y;
+    public Bounds2D Bounds => new(Min, Max);
 
-    /// <summary>The active main camera of the scene (the first one when several say they are main).</summary>
-    public static Camera? MainCamera(Scene scene)
-    {
-        var components = scene.AllComponents;
-        Camera? any = null;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Camera camera || !camera.IsActiveAndEnabled) continue;
-            if (camera.IsMain) return camera;
-            any ??= camera;
-        }
-        return any;
-    }
+    public bool Overlaps(in Bounds2D bounds) => Bounds.Intersects(bounds);
 }

@@ -113,7 +113,11 @@ public static class DemoArt
             {
                 bool edge = x == 0 || y == 0 || x == 23 || y == 7;
                 bool corner = (x == 0 || x == 23) && (y == 0 || y == 7);
-                image[x, y] = corner ? Color.Transparent : edge ? new Color(40, 30, 80) : y < 3 ? new Color(130, 100, 220) : new Color(100, 70, 190);
+                image[x, y] = corner ? Color.Transparent
+                    : y == 0 ? new Color(170, 145, 240)
+                    : y == 7 ? new Color(60, 40, 120)
+                    : edge ? new Color(80, 56, 160)
+                    : y < 3 ? new Color(130, 100, 220) : new Color(105, 75, 195);
             }
         return image;
     }
