@@ -145,6 +145,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (firstFrameMs < 0)
         {
             firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Figures["firstFrameMs"] = firstFrameMs; // a one-frame run filled its figures before this present
             log.Info($"first frame presented {firstFrameMs:0} ms after the process started");
         }
     }
