@@ -18,6 +18,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly SpriteBatch batch;
     private readonly TriangleBatch triangles;
     private RenderTarget2D? world;
+    private Scene? prepared;
 
     public FrameRenderer(GraphicsDevice device, HostOptions options, HostLog log)
     {
@@ -43,6 +44,7 @@ public sealed class FrameRenderer : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        if (scene != null && !ReferenceEquals(scene, prepared)) Prepare(scene);
         var camera = scene == null ? null : Camera.Main(scene);
         if (scene == null || camera == null)
         {
@@ -81,6 +83,20 @@ public sealed class FrameRenderer : IDisposable
             if (scene != null) Interface.Draw(triangles, scene);
             if (overlay) Overlay.Draw(triangles, services, width, height);
             triangles.End();
+        }
+    }
+
+    /// <summary>Packs every image the new scene shows into the atlas at once, so no first sight of a sprite
+    /// uploads a texture in the middle of play (images that appear later, such as animation frames, are packed
+    /// when first drawn).</summary>
+    private void Prepare(Scene scene)
+    {
+        prepared = scene;
+        var all = scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var sprite = all[i] switch { SpriteRenderer r => r.Sprite, Engine.UI.UIImage image => image.Sprite, _ => null };
+            if (sprite != null) Atlas.Add(sprite.Image);
         }
     }
 

@@ -9,6 +9,7 @@ namespace CrystalsOfLight.Desktop.Input;
 /// Reads the real devices once per frame and passes changes on: the mouse as the first touch (pointer 0),
 /// touch screens as pointers 1 and up, the keyboard, and the gamepad as the keys it stands for (stick or d-pad
 /// walks, A jumps, X fires, Y super power, Start pauses). A key held on both devices goes up when both let go.
+/// Keys come from the window's key events, so a tap shorter than a frame still presses and releases.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -16,10 +17,12 @@ public sealed class DesktopInput
     private const float StickThreshold = 0.5f;
 
     private static readonly Keys[] AllKeys = BuildKeyList();
+    private static readonly Keys[] PadKeys = [Keys.Left, Keys.Right, Keys.Space, Keys.F, Keys.E, Keys.Escape];
 
     private readonly InputRouter router;
     private readonly bool[] sent = new bool[256];
-    private readonly bool[] wanted = new bool[256];
+    private readonly bool[] keyboard = new bool[256];
+    private readonly bool[] pad = new bool[256];
     private readonly Dictionary<int, int> touchIds = new();
     private readonly List<int> goneTouches = new();
     private bool mouseDown;
@@ -33,17 +36,37 @@ public sealed class DesktopInput
 
     public void Update(bool windowActive, int screenWidth, int screenHeight)
     {
-        ReadMouse(windowActive);
+        ReadMouse(screenWidth, screenHeight);
         ReadTouches(screenWidth, screenHeight);
-        ReadKeys(windowActive);
+        ReadGamePad(windowActive);
+        if (!windowActive) ReleaseKeyboard();
     }
 
-    private void ReadMouse(bool windowActive)
+    /// <summary>A key went down in the window (repeats while held are ignored).</summary>
+    public void KeyDown(Keys key)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= 256 || IsHostKey(key) || keyboard[k]) return;
+        keyboard[k] = true;
+        Send(key);
+    }
+
+    public void KeyUp(Keys key)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= 256 || !keyboard[k]) return;
+        keyboard[k] = false;
+        Send(key);
+    }
+
+    private void ReadMouse(int screenWidth, int screenHeight)
     {
         var mouse = Mouse.GetState();
         var at = mouse.Position;
         bool down = mouse.LeftButton == ButtonState.Pressed;
-        if (!mouseDown && down && windowActive)
+        // A press counts where the window is, focused or not (a click is what gives it focus).
+        bool inside = at.X >= 0 && at.Y >= 0 && at.X < screenWidth && at.Y < screenHeight;
+        if (!mouseDown && down && inside)
         {
             mouseDown = true;
             mouseAt = at;
@@ -54,7 +77,7 @@ public sealed class DesktopInput
             mouseAt = at;
             router.Pointer(PointerEventKind.Move, MousePointer, at.ToVector2());
         }
-        if (mouseDown && (!down || !windowActive))
+        if (mouseDown && !down)
         {
             mouseDown = false;
             router.Pointer(PointerEventKind.Up, MousePointer, at.ToVector2());
@@ -89,35 +112,46 @@ public sealed class DesktopInput
         goneTouches.Clear();
     }
 
-    private void ReadKeys(bool windowActive)
+    private void ReadGamePad(bool windowActive)
     {
-        Array.Clear(wanted);
+        Array.Clear(pad);
         if (windowActive)
         {
-            var keyboard = Keyboard.GetState();
-            for (int i = 0; i < AllKeys.Length; i++)
-                if (keyboard.IsKeyDown(AllKeys[i])) wanted[(int)AllKeys[i]] = true;
-
-            var pad = GamePad.GetState(PlayerIndex.One);
-            if (pad.IsConnected)
+            var state = GamePad.GetState(PlayerIndex.One);
+            if (state.IsConnected)
             {
-                var stick = pad.ThumbSticks.Left;
-                if (pad.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold) wanted[(int)Keys.Left] = true;
-                if (pad.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold) wanted[(int)Keys.Right] = true;
-                if (pad.Buttons.A == ButtonState.Pressed) wanted[(int)Keys.Space] = true;
-                if (pad.Buttons.X == ButtonState.Pressed) wanted[(int)Keys.F] = true;
-                if (pad.Buttons.Y == ButtonState.Pressed) wanted[(int)Keys.E] = true;
-                if (pad.Buttons.Start == ButtonState.Pressed) wanted[(int)Keys.Escape] = true;
+                var stick = state.ThumbSticks.Left;
+                if (state.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold) pad[(int)Keys.Left] = true;
+                if (state.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold) pad[(int)Keys.Right] = true;
+                if (state.Buttons.A == ButtonState.Pressed) pad[(int)Keys.Space] = true;
+                if (state.Buttons.X == ButtonState.Pressed) pad[(int)Keys.F] = true;
+                if (state.Buttons.Y == ButtonState.Pressed) pad[(int)Keys.E] = true;
+                if (state.Buttons.Start == ButtonState.Pressed) pad[(int)Keys.Escape] = true;
             }
         }
-        // Without focus every key counts as released, so nothing stays held behind the player's back.
+        for (int i = 0; i < PadKeys.Length; i++) Send(PadKeys[i]);
+    }
+
+    /// <summary>Without focus every key counts as released, so nothing stays held behind the player's back.</summary>
+    private void ReleaseKeyboard()
+    {
         for (int i = 0; i < AllKeys.Length; i++)
         {
             int k = (int)AllKeys[i];
-            if (wanted[k] == sent[k]) continue;
-            sent[k] = wanted[k];
-            router.Key(AllKeys[i], wanted[k]);
+            if (!keyboard[k]) continue;
+            keyboard[k] = false;
+            Send(AllKeys[i]);
         }
+    }
+
+    /// <summary>Passes on a change of the key's combined state (keyboard or gamepad holds it).</summary>
+    private void Send(Keys key)
+    {
+        int k = (int)key;
+        bool down = keyboard[k] || pad[k];
+        if (down == sent[k]) return;
+        sent[k] = down;
+        router.Key(key, down);
     }
 
     private static Keys[] BuildKeyList()

@@ -28,6 +28,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private bool resizing;
     private bool f11Down;
+    private bool fullScreenRequested;
     private Point windowedSize;
     private int frameRate;
 
@@ -53,6 +54,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = "Crystals of Light";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
     }
 
     public int ExitCode { get; private set; }
@@ -100,10 +103,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         frameStartAllocated = before;
 
-        var keyboard = Keyboard.GetState();
-        bool f11 = keyboard.IsKeyDown(Keys.F11);
-        if (f11 && !f11Down && IsActive) ToggleFullScreen();
-        f11Down = f11;
+        if (fullScreenRequested)
+        {
+            fullScreenRequested = false;
+            ToggleFullScreen();
+        }
 
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -189,6 +193,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11)
+        {
+            if (!f11Down) fullScreenRequested = true; // once per press, not per repeat
+            f11Down = true;
+        }
+        else devices?.KeyDown(e.Key);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11) f11Down = false;
+        else devices?.KeyUp(e.Key);
+    }
+
     private void ToggleFullScreen()
     {
         if (!graphics.IsFullScreen)
@@ -206,6 +226,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Y;
         }
         graphics.ApplyChanges();
+        if (!graphics.IsFullScreen)
+        {
+            // Place the window again, so the platform's idea of where it is matches the screen's (pointer
+            // positions are measured from it).
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.Position = new Point(Math.Max(0, (mode.Width - windowedSize.X) / 2), Math.Max(0, (mode.Height - windowedSize.Y) / 2));
+        }
         ReportScreen();
     }
 
