@@ -105,7 +105,13 @@ public sealed class GameEngine
         var scene = new Scene(this, def.Name, buildIndex);
         CurrentScene = scene;
         Log.Info($"Loading scene '{def.Name}'");
-        scene.Build(() => { def.Build(scene); return 0; });
+        try { scene.Build(() => { def.Build(scene); return 0; }); }
+        catch (Exception e)
+        {
+            // A scene that cannot be built completely is reported; what was built stays, so the game goes on.
+            Log.Error($"Scene '{def.Name}' could not be built: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            scene.FlushAwake();
+        }
         for (int i = 0; i < systems.Count; i++) systems[i].SceneLoaded(scene);
         SceneLoaded?.Invoke(scene);
         return scene;

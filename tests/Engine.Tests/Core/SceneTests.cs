@@ -71,3 +71,22 @@ public class SceneTests
         Assert.Equal(31, o.Layer);
     }
 }
+
+public class SceneBuildFailureTests
+{
+    [Fact]
+    public void A_scene_whose_builder_throws_is_reported_and_keeps_what_was_built()
+    {
+        var events = new List<string>();
+        var f = new Fixture(("broken", scene =>
+        {
+            scene.CreateObject("first").AddProbe(events, "first");
+            throw new FormatException("Lvl9.txt:3:7: unknown character 'Q'");
+        }));
+        f.Load("broken");
+        f.Frames(2);
+        Assert.True(f.Log.Contains("Scene 'broken' could not be built: FormatException: Lvl9.txt:3:7: unknown character 'Q'"));
+        Assert.Contains("first.Awake", events);
+        Assert.Contains("first.Update", events);
+    }
+}

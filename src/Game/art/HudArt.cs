@@ -1,0 +1,229 @@
+using CrystalsOfLight.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Art;
+
+/// <summary>The interface pictures: the level HUD's touch buttons, the health bar parts, counters' icons,
+/// crystal and chest slots, the panel backgrounds and the panel buttons.</summary>
+public sealed class HudSprites
+{
+    /// <summary>Width in pixels of the border of <see cref="PausePanel"/>, <see cref="EndPanel"/> and the panel
+    /// buttons: the corners and edges of that width are drawn unstretched when the picture is 9-sliced.</summary>
+    public const int NineSliceBorder = 6;
+
+    /// <summary>Where <see cref="BarFill"/> sits inside <see cref="BarFrame"/>, in pixels from its top left.</summary>
+    public static readonly Point BarFillOffset = new(2, 2);
+
+    public required Sprite WalkLeft { get; init; }
+    public required Sprite WalkRight { get; init; }
+    public required Sprite Jump { get; init; }
+    public required Sprite Fire { get; init; }
+    public required Sprite SuperPower { get; init; }
+    public required Sprite Pause { get; init; }
+    public required Sprite BarFrame { get; init; }
+    /// <summary>White with soft shading, to be tinted by the health gradient.</summary>
+    public required Sprite BarFill { get; init; }
+    public required Sprite CoinIcon { get; init; }
+    public required Sprite EnergyIcon { get; init; }
+    public required Sprite CrystalSlotEmpty { get; init; }
+    public required Sprite CrystalSlotTaken { get; init; }
+    public required Sprite ChestSlotEmpty { get; init; }
+    /// <summary>Chests 1, 2 and 3 once taken, each in its chest's look.</summary>
+    public required IReadOnlyList<Sprite> ChestSlotTaken { get; init; }
+    public required Sprite PausePanel { get; init; }
+    public required Sprite EndPanel { get; init; }
+    public required Sprite PanelButton { get; init; }
+    public required Sprite PanelButtonPressed { get; init; }
+}
+
+internal static class HudArt
+{
+    public static HudSprites Build(ArtBuilder art) => new()
+    {
+        WalkLeft = Button(art, "hud.left", DrawArrowLeft),
+        WalkRight = Button(art, "hud.right", DrawArrowRight),
+        Jump = Button(art, "hud.jump", DrawJump),
+        Fire = Button(art, "hud.fire", DrawFire),
+        SuperPower = Button(art, "hud.super", DrawStar),
+        Pause = Button(art, "hud.pause", DrawPause),
+        BarFrame = art.Single("hud.barframe", ArtKind.Tile, 68, 10, ArtBuilder.CentrePivot, DrawBarFrame),
+        BarFill = art.Single("hud.barfill", ArtKind.Tile, 64, 6, ArtBuilder.CentrePivot, DrawBarFill),
+        CoinIcon = art.Single("hud.coin", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, c => PropArt.DrawCoin(c, 0)),
+        EnergyIcon = art.Single("hud.energy", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, DrawEnergy),
+        CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, 13, 18, ArtBuilder.CentrePivot, c =>
+            PropArt.DrawCrystal(c, 6f, 2, 16, 4, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
+        CrystalSlotTaken = art.Single("hud.crystalslot.taken", ArtKind.Figure, 13, 18, ArtBuilder.CentrePivot, c =>
+            PropArt.DrawCrystal(c, 6f, 2, 16, 4, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite)),
+        ChestSlotEmpty = art.Single("hud.chestslot.empty", ArtKind.Figure, 16, PropArt.ChestHeight, ArtBuilder.CentrePivot, c =>
+        {
+            PropArt.DrawChest(c, 0, false);
+            for (int i = 0; i < c.Pixels.Length; i++)
+                if (c.Pixels[i].A > 0) c.Pixels[i] = (c.Pixels[i].R + c.Pixels[i].G) > 200 ? Palette.HudSlotRim : Palette.HudSlot;
+        }),
+        ChestSlotTaken = art.Frames("hud.chestslot.taken", ArtKind.Figure, 16, PropArt.ChestHeight, 3, ArtBuilder.CentrePivot, (c, i) => PropArt.DrawChest(c, i, false)),
+        PausePanel = art.Single("hud.panel.pause", ArtKind.Tile, 96, 80, ArtBuilder.CentrePivot, DrawPanel),
+        EndPanel = art.Single("hud.panel.end", ArtKind.Tile, 144, 112, ArtBuilder.CentrePivot, DrawPanel),
+        PanelButton = art.Single("hud.panelbutton", ArtKind.Tile, 48, 16, ArtBuilder.CentrePivot, c => DrawPanelButton(c, false)),
+        PanelButtonPressed = art.Single("hud.panelbutton.pressed", ArtKind.Tile, 48, 16, ArtBuilder.CentrePivot, c => DrawPanelButton(c, true)),
+    };
+
+    /// <summary>A round translucent touch button with its icon, 32×32.</summary>
+    private static Sprite Button(ArtBuilder art, string name, Action<PixelCanvas> icon) =>
+        art.Single(name, ArtKind.Figure, 32, 32, ArtBuilder.CentrePivot, c =>
+        {
+            c.Disc(15.5f, 15.5f, 14.4f, Palette.HudPanel.WithAlpha(0.72f));
+            c.Ring(15.5f, 15.5f, 13.2f, 14.4f, Palette.HudRim);
+            c.Ring(14.5f, 14.5f, 11.6f, 12.4f, Palette.HudPanelLight.WithAlpha(0.5f));
+            var glyph = new PixelCanvas(32, 32);
+            icon(glyph);
+            glyph.Outline(Palette.Outline);
+            for (int i = 0; i < glyph.Pixels.Length; i++)
+                if (glyph.Pixels[i].A > 0) c.Pixels[i] = glyph.Pixels[i];
+        });
+
+    private static void DrawArrowRight(PixelCanvas c)
+    {
+        c.Rect(8, 13, 9, 6, Palette.HudIcon);
+        for (int i = 0; i <= 7; i++) c.VLine(16 + i, 15 - (7 - i), 16 + (7 - i), Palette.HudIcon);
+        c.HLine(8, 16, 18, Palette.HudIconShade);
+        for (int i = 0; i <= 7; i++) c.Set(16 + i, 16 + (7 - i), Palette.HudIconShade);
+    }
+
+    private static void DrawArrowLeft(PixelCanvas c)
+    {
+        DrawArrowRight(c);
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 16; x++)
+            {
+                var a = c.Get(x, y);
+                c.Set(x, y, c.Get(31 - x, y));
+                c.Set(31 - x, y, a);
+            }
+    }
+
+    private static void DrawJump(PixelCanvas c)
+    {
+        foreach (int top in new[] { 7, 14 })
+            for (int i = 0; i <= 7; i++)
+            {
+                c.VLine(15 - i, top + i, top + i + 3, Palette.HudIcon);
+                c.VLine(16 + i, top + i, top + i + 3, Palette.HudIcon);
+                c.Set(16 + i, top + i + 3, Palette.HudIconShade);
+            }
+    }
+
+    /// <summary>A flame: a round belly and a tip licking up and back, three layers from red to a white core.</summary>
+    private static void DrawFire(PixelCanvas c)
+    {
+        Layer(c, 1f, Palette.Flame);
+        Layer(c, 0.68f, Palette.Ember);
+        Layer(c, 0.4f, Palette.GoldLight);
+        c.Set(15, 20, Palette.LightWhite);
+
+        static void Layer(PixelCanvas c, float size, Color colour)
+        {
+            const int bottom = 25;
+            int height = (int)(19 * size);
+            for (int k = 0; k <= height; k++)
+            {
+                float t = k / (float)height; // 0 at the bottom, 1 at the tip
+                float half = 7.5f * size * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(1f - t, 6f))) * MathF.Pow(1f - t, 0.8f);
+                float lean = -2.5f * t * t * size;
+                c.HLine((int)MathF.Round(15.5f + lean - half), (int)MathF.Round(15.5f + lean + half), bottom - k, colour);
+            }
+        }
+    }
+
+    private static void DrawStar(PixelCanvas c)
+    {
+        const float cx = 15.5f, cy = 16.5f;
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                float dx = x - cx, dy = y - cy;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx) + MathF.PI / 2f;
+                // five points: the radius swings between 4.5 and 10.5 with the angle
+                float edge = 4.5f + 6f * MathF.Pow(MathF.Abs(MathF.Cos(a * 2.5f)), 3f);
+                if (r <= edge) c.Set(x, y, r < 3f ? Palette.LightWhite : dx + dy > 2f ? Palette.Gold : Palette.GoldLight);
+            }
+    }
+
+    private static void DrawPause(PixelCanvas c)
+    {
+        c.Rect(10, 9, 4, 14, Palette.HudIcon);
+        c.Rect(18, 9, 4, 14, Palette.HudIcon);
+        c.VLine(13, 9, 22, Palette.HudIconShade);
+        c.VLine(21, 9, 22, Palette.HudIconShade);
+    }
+
+    private static void DrawEnergy(PixelCanvas c)
+    {
+        c.Disc(5.5f, 5.5f, 4.2f, Palette.PortalViolet);
+        c.Disc(4.8f, 4.8f, 3f, Palette.PortalVioletLight);
+        // a small bolt across the orb
+        c.Line(6, 2, 4, 6, Palette.LightWhite);
+        c.Line(4, 6, 7, 5, Palette.LightWhite);
+        c.Line(7, 5, 5, 9, Palette.LightWhite);
+    }
+
+    private static void DrawBarFrame(PixelCanvas c)
+    {
+        c.Rect(0, 0, 68, 10, Palette.Outline);
+        c.Rect(1, 1, 66, 8, Palette.HudRim);
+        c.HLine(1, 66, 1, Palette.Mix(Palette.HudRim, Color.White, 0.25f));
+        c.Rect(2, 2, 64, 6, Palette.HudSlot);
+        c.HLine(2, 65, 2, Palette.Outline.WithAlpha(0.9f));
+        c.Set(0, 0, Color.Transparent); c.Set(67, 0, Color.Transparent);
+        c.Set(0, 9, Color.Transparent); c.Set(67, 9, Color.Transparent);
+    }
+
+    private static void DrawBarFill(PixelCanvas c)
+    {
+        ReadOnlySpan<int> shade = [255, 240, 228, 228, 205, 180];
+        for (int y = 0; y < 6; y++) c.HLine(0, 63, y, new Color(shade[y], shade[y], shade[y]));
+    }
+
+    /// <summary>A dark rounded panel with a gold inner line and studs in its corners.</summary>
+    private static void DrawPanel(PixelCanvas c)
+    {
+        int w = c.Width, h = c.Height;
+        c.Rect(0, 0, w, h, Palette.Outline);
+        for (int y = 1; y < h - 1; y++)
+            c.HLine(1, w - 2, y, Palette.Mix(Palette.HudPanelLight, Palette.HudPanel, y / (float)h).WithAlpha(0.94f));
+        c.HLine(2, w - 3, 1, Palette.HudRim);
+        c.VLine(1, 2, h - 3, Palette.HudRim);
+        c.HLine(3, w - 4, 3, Palette.GoldDark);
+        c.HLine(3, w - 4, h - 4, Palette.GoldDark);
+        c.VLine(3, 3, h - 4, Palette.GoldDark);
+        c.VLine(w - 4, 3, h - 4, Palette.GoldDark);
+        foreach (var (x, y) in new[] { (3, 3), (w - 4, 3), (3, h - 4), (w - 4, h - 4) })
+        {
+            c.Set(x, y, Palette.GoldLight);
+        }
+        RoundCorners(c);
+    }
+
+    private static void DrawPanelButton(PixelCanvas c, bool pressed)
+    {
+        int w = c.Width, h = c.Height;
+        c.Rect(0, 0, w, h, Palette.Outline);
+        int top = pressed ? 2 : 1, bottom = pressed ? h - 2 : h - 3;
+        for (int y = top; y <= bottom; y++)
+            c.HLine(1, w - 2, y, y < (top + bottom) / 2 ? (pressed ? Palette.HudPanel : Palette.HudPanelLight) : (pressed ? Palette.Outline : Palette.HudPanel));
+        if (!pressed)
+        {
+            c.HLine(2, w - 3, 1, Palette.HudRim);
+            c.HLine(1, w - 2, h - 2, Palette.Outline);
+        }
+        else c.HLine(2, w - 3, h - 2, Palette.HudRim);
+        c.HLine(2, w - 3, pressed ? 2 : 1, pressed ? Palette.HudPanel : Palette.Mix(Palette.HudRim, Color.White, 0.3f));
+        RoundCorners(c);
+    }
+
+    private static void RoundCorners(PixelCanvas c)
+    {
+        int w = c.Width - 1, h = c.Height - 1;
+        foreach (var (x, y) in new[] { (0, 0), (w, 0), (0, h), (w, h) }) c.Set(x, y, Color.Transparent);
+    }
+}
