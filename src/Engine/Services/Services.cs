@@ -88,5 +88,7 @@ public sealed class EngineServices
     public IAnalyticsService? Analytics { get; init; }
     public IReviewService? Review { get; init; }
     public IAdvertisingService? Ads { get; init; }
+    /// <summary>The game's identifier with the advertising service: a setting of the build, empty when none is set.</summary>
+    public string GameId { get; init; } = "";
     public Audio.IAudioOutput Audio { get; init; } = new Audio.RecordingAudioOutput();
 }

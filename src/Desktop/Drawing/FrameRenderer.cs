@@ -1,0 +1,121 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace CrystalsOfLight.Desktop.Drawing;
+
+/// <summary>
+/// One frame on the screen: the light map, the world into its render target with the darkness multiplied over
+/// it, the world target scaled to the window with point sampling, then the interface and the host's overlay.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    /// <summary>The world target's longer side stays within this; the window scales it.</summary>
+    public const int MaxWorldTargetSide = 2048;
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly TriangleBatch triangles;
+    private RenderTarget2D? world;
+    private Scene? prepared;
+
+    public FrameRenderer(GraphicsDevice device, HostOptions options, HostLog log)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        triangles = new TriangleBatch(device);
+        Atlas = new TextureAtlas(device);
+        Text = TextDrawer.Create(options.Font, Atlas, log);
+        World = new WorldRenderer(Atlas);
+        Lights = new LightRenderer(device, Atlas);
+        Overlay = new OverlayRenderer(Atlas, Text);
+        Interface = new UiRenderer(Atlas, Text);
+    }
+
+    public TextureAtlas Atlas { get; }
+    public TextDrawer Text { get; }
+    public WorldRenderer World { get; }
+    public LightRenderer Lights { get; }
+    public OverlayRenderer Overlay { get; }
+    public UiRenderer Interface { get; }
+
+    public void Draw(Scene? scene, HostServices services, int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (scene != null && !ReferenceEquals(scene, prepared)) Prepare(scene);
+        var camera = scene == null ? null : Camera.Main(scene);
+        if (scene == null || camera == null)
+        {
+            device.SetRenderTarget(null);
+            device.Clear(Color.Black);
+        }
+        else
+        {
+            var (tw, th) = WorldTargetSize(width, height);
+            var p = camera.Transform.Position;
+            var view = new WorldView(new Vector2(p.X, p.Y), camera.OrthographicSize, tw, th);
+            bool dark = Lights.Render(batch, scene, view);
+
+            if (world == null || world.Width != tw || world.Height != th)
+            {
+                world?.Dispose();
+                world = new RenderTarget2D(device, tw, th, false, SurfaceFormat.Color, DepthFormat.None);
+            }
+            device.SetRenderTarget(world);
+            var background = camera.Background;
+            device.Clear(new Color(background.R, background.G, background.B, (byte)255));
+            World.Draw(batch, scene, view);
+            if (dark) Lights.Apply(batch, view);
+
+            device.SetRenderTarget(null);
+            device.Clear(Color.Black);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(world, new Rectangle(0, 0, width, height), Color.White);
+            batch.End();
+        }
+
+        bool overlay = Overlay.HasContent(services);
+        if (scene != null && Interface.HasContent(scene) || overlay)
+        {
+            triangles.Begin(width, height, SamplerState.PointClamp);
+            if (scene != null) Interface.Draw(triangles, scene);
+            if (overlay) Overlay.Draw(triangles, services, width, height);
+            triangles.End();
+        }
+    }
+
+    /// <summary>Packs every image the new scene shows into the atlas at once, so no first sight of a sprite
+    /// uploads a texture in the middle of play (images that appear later, such as animation frames, are packed
+    /// when first drawn).</summary>
+    private void Prepare(Scene scene)
+    {
+        prepared = scene;
+        var all = scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var sprite = all[i] switch { SpriteRenderer r => r.Sprite, Engine.UI.UIImage image => image.Sprite, _ => null };
+            if (sprite != null) Atlas.Add(sprite.Image);
+        }
+    }
+
+    /// <summary>The window's size, shrunk to keep the longer side within <see cref="MaxWorldTargetSide"/>.</summary>
+    public static (int Width, int Height) WorldTargetSize(int width, int height)
+    {
+        int longer = Math.Max(width, height);
+        if (longer <= MaxWorldTargetSide) return (width, height);
+        float k = MaxWorldTargetSide / (float)longer;
+        return (Math.Max(1, (int)(width * k)), Math.Max(1, (int)(height * k)));
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        Lights.Dispose();
+        Text.Dispose();
+        Atlas.Dispose();
+        triangles.Dispose();
+        batch.Dispose();
+    }
+}

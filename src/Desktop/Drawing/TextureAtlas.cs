@@ -1,0 +1,128 @@
+using CrystalsOfLight.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace CrystalsOfLight.Desktop.Drawing;
+
+/// <summary>Where an image sits in the atlas.</summary>
+public readonly record struct AtlasEntry(Texture2D Texture, Rectangle Bounds)
+{
+    /// <summary>The texels of a sprite region of the image (y down, like the image).</summary>
+    public Rectangle Region(Rectangle imageRegion) =>
+        new(Bounds.X + imageRegion.X, Bounds.Y + imageRegion.Y, imageRegion.Width, imageRegion.Height);
+}
+
+/// <summary>
+/// Images packed into a few large textures with premultiplied alpha, so a frame is a handful of draw calls.
+/// Pages are filled shelf by shelf; the lower half of the first page is left to the font's glyphs so text and
+/// images share one texture. Entries are cached by the <see cref="ImageData"/> they came from.
+/// </summary>
+public sealed class TextureAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    /// <summary>Rows of the first page below this are the font's.</summary>
+    public const int FirstPageImageRows = 1024;
+    private const int Padding = 1;
+
+    private readonly GraphicsDevice device;
+    private readonly Dictionary<ImageData, AtlasEntry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Page> pages = new();
+    private Color[] upload = new Color[64 * 64];
+
+    private sealed class Page(Texture2D texture, int rows)
+    {
+        public readonly Texture2D Texture = texture;
+        public readonly int Rows = rows;
+        public int ShelfX, ShelfY, ShelfHeight;
+    }
+
+    public TextureAtlas(GraphicsDevice device)
+    {
+        this.device = device;
+        AddPage(FirstPageImageRows);
+        White = Add(SolidImage("white", 4, Color.White)).Region(new Rectangle(1, 1, 2, 2));
+    }
+
+    public Texture2D FirstPage => pages[0].Texture;
+    public Rectangle FirstPageUsedSpace => new(0, 0, PageSize, FirstPageImageRows);
+    public int PageCount => pages.Count;
+
+    /// <summary>A white area of the first page, for filled rectangles.</summary>
+    public Rectangle White { get; }
+
+    public AtlasEntry this[ImageData image] => entries.TryGetValue(image, out var e) ? e : Add(image);
+
+    /// <summary>Packs <paramref name="image"/> unless it already is; images larger than a page are refused.</summary>
+    public AtlasEntry Add(ImageData image)
+    {
+        if (entries.TryGetValue(image, out var known)) return known;
+        int w = Math.Min(image.Width, PageSize - 2 * Padding), h = Math.Min(image.Height, PageSize - 2 * Padding);
+        var (page, x, y) = Place(w + 2 * Padding, h + 2 * Padding);
+        var rect = new Rectangle(x + Padding, y + Padding, w, h);
+
+        // Upload with a transparent border, so neighbours never bleed into each other.
+        int pw = w + 2 * Padding, ph = h + 2 * Padding;
+        if (upload.Length < pw * ph) upload = new Color[Math.Max(pw * ph, upload.Length * 2)];
+        Array.Clear(upload, 0, pw * ph);
+        for (int row = 0; row < h; row++)
+        {
+            for (int col = 0; col < w; col++)
+            {
+                var c = image.Pixels[row * image.Width + col];
+                upload[(row + Padding) * pw + col + Padding] = Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+            }
+        }
+        page.Texture.SetData(0, new Rectangle(x, y, pw, ph), upload, 0, pw * ph);
+        var entry = new AtlasEntry(page.Texture, rect);
+        entries[image] = entry;
+        return entry;
+    }
+
+    private (Page Page, int X, int Y) Place(int w, int h)
+    {
+        for (int i = 0; i < pages.Count; i++)
+            if (TryPlace(pages[i], w, h, out int x, out int y)) return (pages[i], x, y);
+        var page = AddPage(PageSize);
+        TryPlace(page, w, h, out int nx, out int ny);
+        return (page, nx, ny);
+    }
+
+    private static bool TryPlace(Page page, int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        if (page.ShelfX + w > PageSize)
+        {
+            page.ShelfY += page.ShelfHeight;
+            page.ShelfX = 0;
+            page.ShelfHeight = 0;
+        }
+        if (page.ShelfY + h > page.Rows) return false;
+        x = page.ShelfX;
+        y = page.ShelfY;
+        page.ShelfX += w;
+        page.ShelfHeight = Math.Max(page.ShelfHeight, h);
+        return true;
+    }
+
+    private Page AddPage(int rows)
+    {
+        var texture = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+        var page = new Page(texture, rows);
+        pages.Add(page);
+        return page;
+    }
+
+    private static ImageData SolidImage(string name, int size, Color color)
+    {
+        var image = new ImageData(name, size, size);
+        Array.Fill(image.Pixels, color);
+        return image;
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages) page.Texture.Dispose();
+        pages.Clear();
+        entries.Clear();
+    }
+}

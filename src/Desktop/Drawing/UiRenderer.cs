@@ -1,0 +1,90 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Desktop.Drawing;
+
+/// <summary>
+/// Draws the interface in the order of <see cref="UiDrawOrder"/>: on each rectangle its image (whole, filled
+/// from the left, or a radial fan) and then its text, at the rectangles' screen places and sizes.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly TextureAtlas atlas;
+    private readonly TextDrawer text;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<RectTransform> rects = new();
+
+    public UiRenderer(TextureAtlas atlas, TextDrawer text)
+    {
+        this.atlas = atlas;
+        this.text = text;
+    }
+
+    public int DrawnImages { get; private set; }
+    public int DrawnTexts { get; private set; }
+
+    public bool HasContent(Scene scene)
+    {
+        var all = scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Canvas c && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    public void Draw(TriangleBatch batch, Scene scene)
+    {
+        DrawnImages = DrawnTexts = 0;
+        UiDrawOrder.Collect(scene, canvases, rects);
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var o = rects[i].Object;
+            var image = o.GetComponent<UIImage>();
+            if (image != null && image.Enabled) DrawImage(batch, image, rects[i]);
+            var label = o.GetComponent<UIText>();
+            if (label != null && label.Enabled && label.Text.Length > 0 && label.Color.A > 0)
+            {
+                var c = label.Color;
+                text.Draw(batch, label, label.Text, (int)MathF.Round(label.ScreenFontSize), rects[i].GetScreenRect(), label.Alignment,
+                    label.WrapLines, Color.FromNonPremultiplied(c.R, c.G, c.B, c.A));
+                DrawnTexts++;
+            }
+        }
+        rects.Clear();
+        canvases.Clear();
+    }
+
+    private void DrawImage(TriangleBatch batch, UIImage image, RectTransform rect)
+    {
+        var c = image.Color;
+        if (c.A == 0) return;
+        var color = Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+        var sprite = image.Sprite;
+        var page = sprite == null ? atlas.FirstPage : atlas[sprite.Image].Texture;
+        // The image's region in atlas texels.
+        var region = sprite == null ? atlas.White : atlas[sprite.Image].Region(sprite.Region);
+        float iw = 1f / page.Width, ih = 1f / page.Height;
+        DrawnImages++;
+
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            Span<Vector2> fan = stackalloc Vector2[UiFill.MaxRadialFanPoints];
+            int n = image.GetRadialFill(fan);
+            var screen = rect.GetScreenRect();
+            var uv = new UiRect(region.X * iw, region.Y * ih, region.Width * iw, region.Height * ih);
+            for (int i = 1; i + 1 < n; i++)
+                batch.Triangle(page, screen.PointAt(fan[0]), uv.PointAt(fan[0]), screen.PointAt(fan[i]), uv.PointAt(fan[i]),
+                    screen.PointAt(fan[i + 1]), uv.PointAt(fan[i + 1]), color);
+            return;
+        }
+
+        image.GetHorizontalFill(out var source, out var destination);
+        if (destination.Width <= 0f || destination.Height <= 0f) return;
+        // The source is in image pixels (or 0..1 without a sprite): map it onto the atlas region.
+        var full = sprite == null ? new UiRect(0f, 0f, 1f, 1f) : new UiRect(sprite.Region.X, sprite.Region.Y, sprite.Region.Width, sprite.Region.Height);
+        float sx = region.Width / full.Width, sy = region.Height / full.Height;
+        float u0 = (region.X + (source.X - full.X) * sx) * iw, v0 = (region.Y + (source.Y - full.Y) * sy) * ih;
+        float u1 = u0 + source.Width * sx * iw, v1 = v0 + source.Height * sy * ih;
+        batch.Rect(page, destination.X, destination.Y, destination.Width, destination.Height, u0, v0, u1, v1, color);
+    }
+}

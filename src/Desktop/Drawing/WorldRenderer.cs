@@ -1,0 +1,54 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace CrystalsOfLight.Desktop.Drawing;
+
+/// <summary>
+/// Draws the sprite renderers the main camera sees, in the registry's drawing order (sorting order, then
+/// creation), in one sprite batch over the atlas. Mirrored renderers flip around their pivot.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private readonly TextureAtlas atlas;
+    private readonly List<SpriteRenderer> visible = new();
+
+    public WorldRenderer(TextureAtlas atlas) => this.atlas = atlas;
+
+    /// <summary>Sprites drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(SpriteBatch batch, Scene scene, in WorldView view)
+    {
+        RenderRegistry.Of(scene).CollectVisible(view.Bounds, visible);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view);
+        batch.End();
+        DrawnCount = visible.Count;
+        visible.Clear();
+    }
+
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view)
+    {
+        var c = renderer.Color;
+        if (c.A == 0) return;
+        var sprite = renderer.Sprite!;
+        var entry = atlas[sprite.Image];
+        var source = entry.Region(sprite.Region);
+        var pose = renderer.Pose;
+
+        float texelToPixel = view.PixelsPerUnit / sprite.PixelsPerUnit;
+        var scale = new Vector2(MathF.Abs(pose.Scale.X), MathF.Abs(pose.Scale.Y)) * texelToPixel;
+        var origin = new Vector2(sprite.Pivot.X * source.Width, (1f - sprite.Pivot.Y) * source.Height);
+        var effects = SpriteEffects.None;
+        if (pose.Scale.X < 0f)
+        {
+            effects = SpriteEffects.FlipHorizontally;
+            origin.X = source.Width - origin.X; // mirror about the pivot, not the middle
+        }
+        // The pose turns counter-clockwise with y up; on the target y points down.
+        batch.Draw(entry.Texture, view.ToPixels(pose.Position), source, Color.FromNonPremultiplied(c.R, c.G, c.B, c.A),
+            -pose.Rotation, origin, scale, effects, 0f);
+    }
+}

@@ -1,0 +1,73 @@
+using CrystalsOfLight.Desktop.Input;
+using CrystalsOfLight.Desktop.Scripting;
+using CrystalsOfLight.Engine;
+
+namespace CrystalsOfLight.Desktop;
+
+/// <summary>
+/// One run of the game, shared by the window and the headless host: each frame feeds scripted input, ticks the
+/// engine and advances the services; it knows when the run should stop.
+/// </summary>
+public sealed class HostSession : IDisposable
+{
+    /// <summary>A headless run with a script and no frame count stops this long after the script's last event.</summary>
+    public const double ScriptTailSeconds = 1.0;
+
+    private readonly List<string> errors = new();
+
+    public HostSession(HostOptions options, HostServices services, GameEngine engine, InputScript? script)
+    {
+        Options = options;
+        Services = services;
+        Engine = engine;
+        Input = new InputRouter(engine, services.Ads, services.Log);
+        if (script != null) Script = new ScriptPlayer(script, Input);
+        engine.Log.AddSink(CountErrors);
+    }
+
+    public HostOptions Options { get; }
+    public HostServices Services { get; }
+    public GameEngine Engine { get; }
+    public InputRouter Input { get; }
+    public ScriptPlayer? Script { get; }
+    public long Frames { get; private set; }
+    public int ErrorCount { get; private set; }
+    /// <summary>The first few error lines of the debug log, for the report.</summary>
+    public IReadOnlyList<string> FirstErrors => errors;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds on a screen of the given size.</summary>
+    public void RunFrame(float dt)
+    {
+        Script?.Feed(Engine.Time.UnscaledTime + dt, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        Engine.Tick(dt);
+        Services.Update(dt);
+        Frames++;
+    }
+
+    public bool ShouldStop
+    {
+        get
+        {
+            if (Engine.QuitRequested) return true;
+            if (Options.Frames.HasValue) return Frames >= Options.Frames.Value;
+            return Options.Headless && Script != null && Script.Finished
+                && Engine.Time.UnscaledTime >= Script.LastTime + ScriptTailSeconds;
+        }
+    }
+
+    private void CountErrors(LogLevel level, string line)
+    {
+        if (level != LogLevel.Error) return;
+        lock (errors)
+        {
+            ErrorCount++;
+            if (errors.Count < 10) errors.Add(line);
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Log.RemoveSink(CountErrors);
+        Services.Dispose();
+    }
+}

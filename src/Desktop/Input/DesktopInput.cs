@@ -1,0 +1,164 @@
+using CrystalsOfLight.Engine.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace CrystalsOfLight.Desktop.Input;
+
+/// <summary>
+/// Reads the real devices once per frame and passes changes on: the mouse as the first touch (pointer 0),
+/// touch screens as pointers 1 and up, the keyboard, and the gamepad as the keys it stands for (stick or d-pad
+/// walks, A jumps, X fires, Y super power, Start pauses). A key held on both devices goes up when both let go.
+/// Keys come from the window's key events, so a tap shorter than a frame still presses and releases.
+/// </summary>
+public sealed class DesktopInput
+{
+    public const int MousePointer = 0;
+    private const float StickThreshold = 0.5f;
+
+    private static readonly Keys[] AllKeys = BuildKeyList();
+    private static readonly Keys[] PadKeys = [Keys.Left, Keys.Right, Keys.Space, Keys.F, Keys.E, Keys.Escape];
+
+    private readonly InputRouter router;
+    private readonly bool[] sent = new bool[256];
+    private readonly bool[] keyboard = new bool[256];
+    private readonly bool[] pad = new bool[256];
+    private readonly Dictionary<int, int> touchIds = new();
+    private readonly List<int> goneTouches = new();
+    private bool mouseDown;
+    private Point mouseAt;
+    private int nextTouchId = 1;
+
+    public DesktopInput(InputRouter router) => this.router = router;
+
+    /// <summary>Keys the host keeps for itself (F11 switches full screen).</summary>
+    public static bool IsHostKey(Keys key) => key == Keys.F11;
+
+    public void Update(bool windowActive, int screenWidth, int screenHeight)
+    {
+        ReadMouse(screenWidth, screenHeight);
+        ReadTouches(screenWidth, screenHeight);
+        ReadGamePad(windowActive);
+        if (!windowActive) ReleaseKeyboard();
+    }
+
+    /// <summary>A key went down in the window (repeats while held are ignored).</summary>
+    public void KeyDown(Keys key)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= 256 || IsHostKey(key) || keyboard[k]) return;
+        keyboard[k] = true;
+        Send(key);
+    }
+
+    public void KeyUp(Keys key)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= 256 || !keyboard[k]) return;
+        keyboard[k] = false;
+        Send(key);
+    }
+
+    private void ReadMouse(int screenWidth, int screenHeight)
+    {
+        var mouse = Mouse.GetState();
+        var at = mouse.Position;
+        bool down = mouse.LeftButton == ButtonState.Pressed;
+        // A press counts where the window is, focused or not (a click is what gives it focus).
+        bool inside = at.X >= 0 && at.Y >= 0 && at.X < screenWidth && at.Y < screenHeight;
+        if (!mouseDown && down && inside)
+        {
+            mouseDown = true;
+            mouseAt = at;
+            router.Pointer(PointerEventKind.Down, MousePointer, at.ToVector2());
+        }
+        else if (mouseDown && at != mouseAt)
+        {
+            mouseAt = at;
+            router.Pointer(PointerEventKind.Move, MousePointer, at.ToVector2());
+        }
+        if (mouseDown && !down)
+        {
+            mouseDown = false;
+            router.Pointer(PointerEventKind.Up, MousePointer, at.ToVector2());
+        }
+    }
+
+    private void ReadTouches(int screenWidth, int screenHeight)
+    {
+        if (TouchPanel.DisplayWidth != screenWidth) TouchPanel.DisplayWidth = screenWidth;
+        if (TouchPanel.DisplayHeight != screenHeight) TouchPanel.DisplayHeight = screenHeight;
+        var touches = TouchPanel.GetState();
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            switch (t.State)
+            {
+                case TouchLocationState.Pressed:
+                    touchIds[t.Id] = nextTouchId;
+                    router.Pointer(PointerEventKind.Down, nextTouchId, t.Position);
+                    nextTouchId = nextTouchId == int.MaxValue ? 1 : nextTouchId + 1;
+                    break;
+                case TouchLocationState.Moved when touchIds.TryGetValue(t.Id, out int id):
+                    router.Pointer(PointerEventKind.Move, id, t.Position);
+                    break;
+                case TouchLocationState.Released or TouchLocationState.Invalid when touchIds.TryGetValue(t.Id, out int id):
+                    router.Pointer(PointerEventKind.Up, id, t.Position);
+                    goneTouches.Add(t.Id);
+                    break;
+            }
+        }
+        for (int i = 0; i < goneTouches.Count; i++) touchIds.Remove(goneTouches[i]);
+        goneTouches.Clear();
+    }
+
+    private void ReadGamePad(bool windowActive)
+    {
+        Array.Clear(pad);
+        if (windowActive)
+        {
+            var state = GamePad.GetState(PlayerIndex.One);
+            if (state.IsConnected)
+            {
+                var stick = state.ThumbSticks.Left;
+                if (state.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold) pad[(int)Keys.Left] = true;
+                if (state.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold) pad[(int)Keys.Right] = true;
+                if (state.Buttons.A == ButtonState.Pressed) pad[(int)Keys.Space] = true;
+                if (state.Buttons.X == ButtonState.Pressed) pad[(int)Keys.F] = true;
+                if (state.Buttons.Y == ButtonState.Pressed) pad[(int)Keys.E] = true;
+                if (state.Buttons.Start == ButtonState.Pressed) pad[(int)Keys.Escape] = true;
+            }
+        }
+        for (int i = 0; i < PadKeys.Length; i++) Send(PadKeys[i]);
+    }
+
+    /// <summary>Without focus every key counts as released, so nothing stays held behind the player's back.</summary>
+    private void ReleaseKeyboard()
+    {
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            int k = (int)AllKeys[i];
+            if (!keyboard[k]) continue;
+            keyboard[k] = false;
+            Send(AllKeys[i]);
+        }
+    }
+
+    /// <summary>Passes on a change of the key's combined state (keyboard or gamepad holds it).</summary>
+    private void Send(Keys key)
+    {
+        int k = (int)key;
+        bool down = keyboard[k] || pad[k];
+        if (down == sent[k]) return;
+        sent[k] = down;
+        router.Key(key, down);
+    }
+
+    private static Keys[] BuildKeyList()
+    {
+        var list = new List<Keys>();
+        foreach (var key in Enum.GetValues<Keys>())
+            if (key != Keys.None && (int)key < 256 && !IsHostKey(key) && !list.Contains(key)) list.Add(key);
+        return list.ToArray();
+    }
+}

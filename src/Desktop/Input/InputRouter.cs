@@ -1,0 +1,48 @@
+using CrystalsOfLight.Desktop.Services;
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Input;
+using CrystalsOfLight.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace CrystalsOfLight.Desktop.Input;
+
+/// <summary>
+/// Where pointer and key events go: to an advertising card while one covers the screen, otherwise to the
+/// engine's input. Real devices and scripts both come through here.
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly GameEngine engine;
+    private readonly LocalAdvertisingService? ads;
+    private readonly HostLog log;
+
+    public InputRouter(GameEngine engine, LocalAdvertisingService? ads, HostLog log)
+    {
+        this.engine = engine;
+        this.ads = ads;
+        this.log = log;
+    }
+
+    public void Pointer(PointerEventKind kind, int pointerId, Vector2 position)
+    {
+        if (ads != null && ads.HandlePointer(kind, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight)) return;
+        engine.Input.QueuePointer(kind, pointerId, position);
+    }
+
+    public void Key(Keys key, bool down)
+    {
+        // A card covers the game: keys wait until it has gone, but a release always passes so nothing sticks.
+        if (down && ads?.Current != null) return;
+        engine.Input.QueueKey(key, down);
+    }
+
+    /// <summary>Presses the active UI element of that object name through the interface's event system, as a
+    /// finger on its centre would; false when the scene has no such element.</summary>
+    public bool PressUi(string objectName) => engine.GetSystem<UiEventSystem>()?.PressByName(objectName) ?? false;
+
+    /// <summary>Lets go of an element pressed with <see cref="PressUi"/>, with a click.</summary>
+    public void ReleaseUi(string objectName) => engine.GetSystem<UiEventSystem>()?.ReleaseByName(objectName);
+
+    public void Warn(string line) => log.Warning(line);
+}

@@ -1,0 +1,178 @@
+using CrystalsOfLight.Engine.Input;
+using CrystalsOfLight.Engine.Services;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Desktop.Services;
+
+/// <summary>
+/// Advertising with cards of our own, answering like a real service: after initialisation each placement
+/// becomes ready after a short load; showing one puts a card over the game and reports finished, skipped or
+/// failed to the listeners; a shown placement loads again. Time and notifications come from
+/// <see cref="Update"/> on the game's thread, in real (unscaled) seconds.
+/// </summary>
+public sealed class LocalAdvertisingService : IAdvertisingService
+{
+    public const string RewardedPlacement = "rewardedVideo";
+    public const float DefaultLoadSeconds = 0.5f;
+
+    private static readonly string[] KnownPlacements = [IAdvertisingService.DefaultPlacement, RewardedPlacement];
+
+    private readonly HostLog log;
+    private readonly SystemLanguage language;
+    private readonly float loadSeconds;
+    private readonly AdContent[] contents;
+    private readonly string[] countdown;
+    private readonly Dictionary<string, double> readyAt = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ready = new(StringComparer.Ordinal);
+    private readonly List<(string Placement, AdResult Result)> finishes = new();
+    private readonly List<string> readyNotices = new();
+    private IAdListener[] listeners = [];
+    private double now;
+    private int shown;
+    private bool pointerDownOnCard;
+
+    public LocalAdvertisingService(string configuredGameId, SystemLanguage language, HostLog log, float loadSeconds = DefaultLoadSeconds)
+    {
+        ConfiguredGameId = configuredGameId;
+        this.language = language;
+        this.log = log;
+        this.loadSeconds = loadSeconds;
+        contents = AdTexts.Contents(language);
+        countdown = AdTexts.Countdown(language, (int)AdCard.RewardedSeconds);
+    }
+
+    /// <summary>The identifier set for this build (command line or environment).</summary>
+    public string ConfiguredGameId { get; }
+    public string? GameId { get; private set; }
+    public bool Initialized => GameId != null;
+    public AdCard? Current { get; private set; }
+
+    /// <summary>Every finish reported in this run, in order (the report and tests read it).</summary>
+    public List<(string Placement, AdResult Result)> Results { get; } = new();
+
+    public void Initialize(string gameId, bool testMode)
+    {
+        if (string.IsNullOrWhiteSpace(gameId))
+        {
+            log.Warning("advertising: initialised without a game identifier; no advertisement will load");
+            Notify(l => l.OnAdError("no game identifier"));
+            return;
+        }
+        if (Initialized)
+        {
+            if (gameId != GameId) log.Warning($"advertising: already initialised as '{GameId}', ignoring '{gameId}'");
+            return;
+        }
+        GameId = gameId;
+        log.Info($"advertising: initialised as '{gameId}'{(testMode ? " (test mode)" : "")}");
+        foreach (var placement in KnownPlacements) readyAt[placement] = now + loadSeconds;
+    }
+
+    public bool IsReady(string placementId) => ready.Contains(placementId);
+
+    public void Show(string placementId)
+    {
+        if (Current != null || !ready.Contains(placementId))
+        {
+            log.Info($"advertising: '{placementId}' cannot be shown now ({(Current != null ? "a card is showing" : "not ready")})");
+            finishes.Add((placementId, AdResult.Failed));
+            return;
+        }
+        ready.Remove(placementId);
+        bool rewarded = placementId == RewardedPlacement;
+        var content = rewarded ? AdTexts.Rewarded(language) : contents[shown % contents.Length];
+        shown++;
+        Current = new AdCard(placementId, rewarded, content, AdTexts.Skip(language), countdown);
+        pointerDownOnCard = false;
+        log.Info($"advertising: showing '{placementId}'");
+        Notify(l => l.OnAdStarted(placementId));
+    }
+
+    public void AddListener(IAdListener listener)
+    {
+        if (Array.IndexOf(listeners, listener) < 0) listeners = [.. listeners, listener];
+    }
+
+    public void RemoveListener(IAdListener listener) => listeners = Array.FindAll(listeners, l => l != listener);
+
+    /// <summary>Advances loads and the card by <paramref name="dt"/> real seconds and delivers notifications.</summary>
+    public void Update(float dt)
+    {
+        now += dt;
+        if (readyAt.Count > 0)
+        {
+            foreach (var (placement, at) in readyAt)
+                if (at <= now + 1e-9) readyNotices.Add(placement);
+            if (readyNotices.Count > 0)
+            {
+                foreach (var placement in readyNotices)
+                {
+                    readyAt.Remove(placement);
+                    ready.Add(placement);
+                    Notify(l => l.OnAdReady(placement));
+                }
+                readyNotices.Clear();
+            }
+        }
+
+        if (Current != null)
+        {
+            Current.Elapsed += dt;
+            if (Current.Elapsed >= Current.Duration) Close(AdResult.Finished);
+        }
+
+        if (finishes.Count > 0)
+        {
+            var due = finishes.ToArray();
+            finishes.Clear();
+            foreach (var (placement, result) in due) Report(placement, result);
+        }
+    }
+
+    /// <summary>A pointer event while a card is up belongs to the card: the skip button of a rewarded card, or a
+    /// click anywhere on the short card, closes it as skipped. Returns false when no card is showing.</summary>
+    public bool HandlePointer(PointerEventKind kind, Vector2 position, int screenWidth, int screenHeight)
+    {
+        var card = Current;
+        if (card == null) return false;
+        var point = new Point((int)position.X, (int)position.Y);
+        bool onTarget = !card.Rewarded || AdCardLayout.SkipButton(screenWidth, screenHeight).Contains(point);
+        if (kind == PointerEventKind.Down) pointerDownOnCard = onTarget;
+        else if (kind == PointerEventKind.Up)
+        {
+            if (pointerDownOnCard && onTarget) Close(AdResult.Skipped);
+            pointerDownOnCard = false;
+        }
+        return true;
+    }
+
+    /// <summary>Closes the showing card as skipped (the skip button, or a click on the short card).</summary>
+    public void Skip()
+    {
+        if (Current != null) Close(AdResult.Skipped);
+    }
+
+    private void Close(AdResult result)
+    {
+        var card = Current!;
+        Current = null;
+        readyAt[card.PlacementId] = now + loadSeconds;
+        Report(card.PlacementId, result);
+    }
+
+    private void Report(string placement, AdResult result)
+    {
+        Results.Add((placement, result));
+        log.Info($"advertising: '{placement}' {result.ToString().ToLowerInvariant()}");
+        Notify(l => l.OnAdFinished(placement, result));
+    }
+
+    private void Notify(Action<IAdListener> call)
+    {
+        foreach (var listener in listeners)
+        {
+            try { call(listener); }
+            catch (Exception e) { log.Error($"advertising listener {listener.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+}

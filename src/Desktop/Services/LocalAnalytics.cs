@@ -1,0 +1,70 @@
+using System.Text;
+using System.Text.Json;
+using CrystalsOfLight.Engine.Services;
+
+namespace CrystalsOfLight.Desktop.Services;
+
+/// <summary>
+/// Analytics kept on this computer: one JSON line per event in analytics.jsonl of the data folder,
+/// <c>{"time": ..., "event": NAME, "params": {...}}</c>. Sending never waits for the disk and never throws.
+/// </summary>
+public sealed class LocalAnalytics : IAnalyticsService, IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly JsonLineFile? file;
+    private readonly IClock clock;
+    private readonly HostLog log;
+    private readonly List<string> sent = new();
+
+    public LocalAnalytics(string? dataFolder, IClock clock, HostLog log)
+    {
+        this.clock = clock;
+        this.log = log;
+        if (dataFolder != null) file = new JsonLineFile(Path.Combine(dataFolder, FileName), log);
+    }
+
+    /// <summary>Names of the events sent in this run, in order.</summary>
+    public IReadOnlyList<string> Sent => sent;
+
+    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
+    {
+        try
+        {
+            string line = FormatLine(clock.Now, name, parameters);
+            sent.Add(name ?? "");
+            log.Info("analytics: " + line);
+            file?.Append(line);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"analytics event '{name}' was not recorded: {e.Message}");
+        }
+    }
+
+    public static string FormatLine(DateTime time, string? name, IReadOnlyDictionary<string, object>? parameters)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", JsonLineFile.Timestamp(time));
+            json.WriteString("event", name ?? "");
+            json.WriteStartObject("params");
+            if (parameters != null)
+            {
+                foreach (var kv in parameters)
+                {
+                    json.WritePropertyName(kv.Key ?? "");
+                    JsonLineFile.WriteValue(json, kv.Value);
+                }
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    public void Flush() => file?.Flush(TimeSpan.FromSeconds(2));
+    public void Dispose() => file?.Dispose();
+}

@@ -1,0 +1,97 @@
+using System.Text;
+using System.Text.Json;
+using CrystalsOfLight.Engine.Services;
+
+namespace CrystalsOfLight.Desktop.Services;
+
+/// <summary>
+/// The store's review flow on this computer: a request is answered in the next host update with a ticket;
+/// launching it records a JSON line in reviews.jsonl and shows a small toast, and the flow completes when the
+/// toast has gone. Callbacks run on the game's thread, from <see cref="Update"/>.
+/// </summary>
+public sealed class LocalReviewService : IReviewService, IDisposable
+{
+    public const string FileName = "reviews.jsonl";
+
+    private readonly JsonLineFile? file;
+    private readonly IClock clock;
+    private readonly Toasts toasts;
+    private readonly HostLog log;
+    private readonly string message;
+    private readonly List<Action<object?>> requests = new();
+    private readonly List<(Action Completed, float Remaining)> launched = new();
+    private int tickets;
+
+    public LocalReviewService(string? dataFolder, IClock clock, Toasts toasts, SystemLanguage language, HostLog log)
+    {
+        this.clock = clock;
+        this.toasts = toasts;
+        this.log = log;
+        message = language == SystemLanguage.Russian ? "Спасибо! Отзыв запрошен" : "Thank you! A review was requested";
+        if (dataFolder != null) file = new JsonLineFile(Path.Combine(dataFolder, FileName), log);
+    }
+
+    /// <summary>Review flows launched in this run.</summary>
+    public int Launched { get; private set; }
+
+    public sealed record Ticket(int Number);
+
+    public void RequestReviewFlow(Action<object?> completed) => requests.Add(completed);
+
+    public void LaunchReviewFlow(object ticket, Action completed)
+    {
+        if (ticket is not Ticket t)
+        {
+            // Not one of ours: the flow ends at once, as a store does with a stale ticket.
+            launched.Add((completed, 0f));
+            return;
+        }
+        Launched++;
+        string line = FormatLine(clock.Now, t.Number);
+        log.Info("review: " + line);
+        file?.Append(line);
+        toasts.Show(message);
+        launched.Add((completed, Toasts.DefaultSeconds));
+    }
+
+    public static string FormatLine(DateTime time, int ticket)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", JsonLineFile.Timestamp(time));
+            json.WriteString("event", "review requested");
+            json.WriteNumber("ticket", ticket);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    public void Update(float dt)
+    {
+        if (requests.Count > 0)
+        {
+            var due = requests.ToArray();
+            requests.Clear();
+            foreach (var callback in due) Call(() => callback(new Ticket(++tickets)));
+        }
+        for (int i = launched.Count - 1; i >= 0; i--)
+        {
+            var (completed, remaining) = launched[i];
+            remaining -= dt;
+            if (remaining > 0f) { launched[i] = (completed, remaining); continue; }
+            launched.RemoveAt(i);
+            Call(completed);
+        }
+    }
+
+    private void Call(Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { log.Error($"review callback threw {e.GetType().Name}: {e.Message}"); }
+    }
+
+    public void Flush() => file?.Flush(TimeSpan.FromSeconds(2));
+    public void Dispose() => file?.Dispose();
+}

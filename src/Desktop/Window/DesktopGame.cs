@@ -1,0 +1,299 @@
+using System.Diagnostics;
+using CrystalsOfLight.Desktop.Drawing;
+using CrystalsOfLight.Desktop.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace CrystalsOfLight.Desktop.Window;
+
+/// <summary>
+/// The game window: runs the engine's frames at the engine's target frame rate, reads the devices, draws each
+/// frame, switches borderless full screen on F11 and follows resizes. It holds no game rule.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    /// <summary>Steady-state figures start after this many frames (start-up, JIT and the demo's landing are over).</summary>
+    private const int WarmUpFrames = 120;
+
+    private readonly HostOptions options;
+    private readonly HostLog log;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private HostSession? session;
+    private FrameRenderer? renderer;
+    private DesktopInput? devices;
+    private bool started;
+    private bool stopping;
+    private bool screenshotTaken;
+    private bool resizing;
+    private bool f11Down;
+    private bool fullScreenRequested;
+    private Point windowedSize;
+    private int frameRate;
+
+    // Figures for --report and the benchmarks.
+    private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, frameStartAllocated, updateAllocated;
+    private int maxDrawCalls, lastDrawCalls;
+    private double firstFrameMs = -1;
+
+    private DesktopGame(HostOptions options, HostLog log)
+    {
+        this.options = options;
+        this.log = log;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            HardwareModeSwitch = false, // F11 gives borderless full screen
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        IsMouseVisible = true;
+        Window.Title = "Crystals of Light";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
+    }
+
+    public int ExitCode { get; private set; }
+    public Dictionary<string, double> Figures { get; } = new();
+
+    /// <summary>Creates the window; a platform that cannot make one gives a <see cref="WindowUnavailableException"/>.</summary>
+    public static DesktopGame Open(HostOptions options, HostLog log)
+    {
+        try { return new DesktopGame(options, log); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new WindowUnavailableException(FirstLine(e.Message), e);
+        }
+    }
+
+    public void RunSession(HostSession hostSession)
+    {
+        session = hostSession;
+        try { Run(); }
+        catch (Exception e) when (!started && e is not OutOfMemoryException)
+        {
+            // Failing before the first frame means the graphics device could not be made.
+            throw new WindowUnavailableException(FirstLine(e.Message), e);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        ApplyFrameRate();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new FrameRenderer(GraphicsDevice, options, log);
+        devices = new DesktopInput(session!.Input);
+        ReportScreen();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        started = true;
+        var s = session!;
+        if (stopping) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frameStartAllocated = before;
+
+        if (fullScreenRequested)
+        {
+            fullScreenRequested = false;
+            ToggleFullScreen();
+        }
+
+        devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        s.RunFrame(dt);
+        if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
+        if (s.ShouldStop) stopping = true;
+        updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var s = session!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var pp = GraphicsDevice.PresentationParameters;
+        renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
+        long ours = updateAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
+
+        lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
+        if (s.Frames > WarmUpFrames)
+        {
+            maxDrawCalls = Math.Max(maxDrawCalls, lastDrawCalls);
+            steadyFrames++;
+            steadyAllocatedOurs += ours;
+            steadyAllocatedAll += GC.GetAllocatedBytesForCurrentThread() - frameStartAllocated;
+        }
+
+        if (stopping)
+        {
+            SaveScreenshot();
+            FillFigures();
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (firstFrameMs < 0)
+        {
+            firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Figures["firstFrameMs"] = firstFrameMs; // a one-frame run filled its figures before this present
+            log.Info($"first frame presented {firstFrameMs:0} ms after the process started");
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // The window was closed by the player: the screenshot shows the frame they last saw.
+        if (!screenshotTaken && options.Screenshot != null && renderer != null && session != null)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            renderer.Draw(session.Engine.CurrentScene, session.Services, pp.BackBufferWidth, pp.BackBufferHeight);
+            SaveScreenshot();
+        }
+        if (Figures.Count == 0) FillFigures();
+        base.OnExiting(sender, args);
+    }
+
+    private void SaveScreenshot()
+    {
+        if (options.Screenshot == null || screenshotTaken) return;
+        screenshotTaken = true;
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var pixels = new Color[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+            using var texture = new Texture2D(GraphicsDevice, w, h);
+            texture.SetData(pixels);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = File.Create(options.Screenshot);
+            texture.SaveAsPng(file, w, h);
+            log.Info($"screenshot {w}x{h} saved to {options.Screenshot}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            log.Error($"the screenshot {options.Screenshot} could not be saved: {e.Message}");
+            ExitCode = Program.ExitFailure;
+        }
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11)
+        {
+            if (!f11Down) fullScreenRequested = true; // once per press, not per repeat
+            f11Down = true;
+        }
+        else devices?.KeyDown(e.Key);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11) f11Down = false;
+        else devices?.KeyUp(e.Key);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        graphics.ApplyChanges();
+        if (!graphics.IsFullScreen)
+        {
+            // Place the window again, so the platform's idea of where it is matches the screen's (pointer
+            // positions are measured from it).
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.Position = new Point(Math.Max(0, (mode.Width - windowedSize.X) / 2), Math.Max(0, (mode.Height - windowedSize.Y) / 2));
+        }
+        ReportScreen();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        int w = Math.Max(1, bounds.Width), h = Math.Max(1, bounds.Height);
+        if (w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight) { ReportScreen(); return; }
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+        }
+        finally { resizing = false; }
+        ReportScreen();
+    }
+
+    private void ReportScreen()
+    {
+        if (session == null || GraphicsDevice == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        session.Engine.Input.SetScreen(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+    }
+
+    private void ApplyFrameRate()
+    {
+        frameRate = Math.Clamp(session?.Engine.TargetFrameRate ?? 60, 10, 500);
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / frameRate);
+    }
+
+    private void FillFigures()
+    {
+        Figures["firstFrameMs"] = firstFrameMs;
+        Figures["drawCallsMax"] = maxDrawCalls;
+        Figures["drawCallsLast"] = lastDrawCalls;
+        Figures["steadyFrames"] = steadyFrames;
+        Figures["allocatedBytesPerFrameOurs"] = steadyFrames == 0 ? 0 : steadyAllocatedOurs / (double)steadyFrames;
+        Figures["allocatedBytesPerFrameAll"] = steadyFrames == 0 ? 0 : steadyAllocatedAll / (double)steadyFrames;
+        Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
+        Figures["lights"] = renderer?.Lights.LightCount ?? 0;
+        Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;
+        Figures["uiTexts"] = renderer?.Interface.DrawnTexts ?? 0;
+        Figures["wallSeconds"] = clock.Elapsed.TotalSeconds;
+        Figures["windowWidth"] = GraphicsDevice?.PresentationParameters.BackBufferWidth ?? 0;
+        Figures["windowHeight"] = GraphicsDevice?.PresentationParameters.BackBufferHeight ?? 0;
+    }
+
+    private static string FirstLine(string message)
+    {
+        int nl = message.IndexOf('\n');
+        return (nl < 0 ? message : message[..nl]).Trim().TrimEnd('.', '!');
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        renderer = null;
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,74 @@
+using System.Text.Json;
+
+namespace CrystalsOfLight.Desktop.Tests;
+
+/// <summary>The real executable as a player or a script starts it, without a window.</summary>
+public class ExecutableTests
+{
+    [Fact]
+    public void A_scripted_headless_run_presses_the_demo_button_and_reports_the_click_and_the_new_text()
+    {
+        var dir = HostProcess.TempFolder();
+        var script = Path.Combine(dir, "press.txt");
+        File.WriteAllText(script, "# press the settings button twice\n0.2 tap-ui SettingsButton\n0.6 tap-ui SettingsButton\n");
+        var report = Path.Combine(dir, "report.json");
+
+        var run = HostProcess.Run(["--headless", "--input", script, "--report", report, "--data-dir", dir, "--verbose"],
+            new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = "en_US.UTF-8" });
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("demo: settings button clicked (2)", run.Output);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(["click", "click"], root.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+        var texts = root.GetProperty("texts").EnumerateArray().ToDictionary(t => t.GetProperty("object").GetString()!, t => t.GetProperty("text").GetString());
+        Assert.Equal("Clicks: 2", texts["DemoClicks"]);
+        Assert.Equal("The light crystal has landed!", texts["DemoStatus"]);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        // The run stops one second after the last scripted event.
+        Assert.InRange(root.GetProperty("unscaledTime").GetDouble(), 1.6, 1.65);
+    }
+
+    [Theory]
+    [InlineData("--frames", "error: option --frames needs a value")]
+    [InlineData("--bogus", "error: unknown option --bogus")]
+    [InlineData("--headless --scene NoSuchScene --frames 1", "error: unknown scene 'NoSuchScene' (scenes: 1")]
+    public void Bad_arguments_exit_with_2_and_a_clear_message(string args, string message)
+    {
+        var run = HostProcess.Run(args.Split(' '));
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith(message, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void A_malformed_script_line_exits_with_2_naming_the_file_and_line()
+    {
+        var script = Path.Combine(HostProcess.TempFolder(), "bad.txt");
+        File.WriteAllText(script, "0 press Left\n1 tap Jump\n");
+        var run = HostProcess.Run(["--headless", "--input", script, "--frames", "5"]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"error: {script}:2: unknown key 'Jump'", run.Errors.Split('\n')[0][..($"error: {script}:2: unknown key 'Jump'".Length)]);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_says_so_and_suggests_headless()
+    {
+        var run = HostProcess.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("cannot open a window", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void A_display_that_cannot_be_reached_is_reported_the_same_way()
+    {
+        var run = HostProcess.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+        Assert.False(run.TimedOut);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("cannot open a window", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+}

@@ -1,0 +1,68 @@
+using CrystalsOfLight.Desktop.Scripting;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace CrystalsOfLight.Desktop.Tests;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Parses_every_kind_of_line_in_time_order_keeping_file_order_for_equal_times()
+    {
+        var script = InputScript.Parse(
+            """
+            # a comment line
+            0.5 press Left      # walk
+            1 release Left
+
+            1 tap space
+            0.25 tap-ui Settings Button
+            2 touch-down 640 360
+            2.5 touch-move 1280 0
+            3 touch-up 0 720
+            """, "walk.txt");
+
+        var e = script.Events;
+        Assert.Equal(7, e.Count);
+        Assert.Equal((0.25, ScriptAction.TapUi, "Settings Button", 6), (e[0].Time, e[0].Action, e[0].UiName, e[0].Line));
+        Assert.Equal((0.5, ScriptAction.Press, Keys.Left), (e[1].Time, e[1].Action, e[1].Key));
+        Assert.Equal((1.0, ScriptAction.Release, Keys.Left, 3), (e[2].Time, e[2].Action, e[2].Key, e[2].Line));
+        Assert.Equal((1.0, ScriptAction.Tap, Keys.Space, 5), (e[3].Time, e[3].Action, e[3].Key, e[3].Line));
+        Assert.Equal((ScriptAction.TouchDown, new Vector2(640, 360)), (e[4].Action, e[4].Position));
+        Assert.Equal((ScriptAction.TouchMove, new Vector2(1280, 0)), (e[5].Action, e[5].Position));
+        Assert.Equal((ScriptAction.TouchUp, new Vector2(0, 720)), (e[6].Action, e[6].Position));
+        Assert.Equal(3.0, script.LastTime);
+    }
+
+    [Theory]
+    [InlineData("soon press Space", "is not a time")]
+    [InlineData("-1 press Space", "is not a time")]
+    [InlineData("NaN press Space", "is not a time")]
+    [InlineData("1", "needs an action")]
+    [InlineData("1 jump", "unknown action 'jump'")]
+    [InlineData("1 press", "exactly one key")]
+    [InlineData("1 press Space Left", "exactly one key")]
+    [InlineData("1 tap Spcae", "unknown key 'Spcae'")]
+    [InlineData("1 press 32", "unknown key '32'")]
+    [InlineData("1 tap-ui", "object name")]
+    [InlineData("1 touch-down 10", "needs X and Y")]
+    [InlineData("1 touch-up 10 20 30", "needs X and Y")]
+    [InlineData("1 touch-move ten 20", "X 'ten' is not a number")]
+    [InlineData("1 touch-down 1281 20", "outside the 1280x720 screen")]
+    [InlineData("1 touch-down 10 -1", "outside the 1280x720 screen")]
+    public void A_malformed_line_names_the_file_and_its_line_number(string bad, string problem)
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("# fine\n0 press Left\n\n" + bad + "\n5 release Left\n", "moves.txt"));
+        Assert.Equal(4, ex.Line);
+        Assert.StartsWith("moves.txt:4: ", ex.Message);
+        Assert.Contains(problem, ex.Problem);
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_script_error_not_a_crash()
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Load("/no/such/script.txt"));
+        Assert.Contains("/no/such/script.txt", ex.Message);
+        Assert.Contains("cannot read", ex.Message);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using StbImageSharp;
+
+namespace CrystalsOfLight.Desktop.Tests;
+
+/// <summary>The real window under Xvfb: screenshots of the demo scene and what goes wrong around it.</summary>
+public class WindowSmokeTests
+{
+    private static HostProcess.Result RunInWindow(string xvfb, IEnumerable<string> args, IDictionary<string, string?>? env = null, string screen = "1920x1080x24")
+        => HostProcess.Run(args, env, xvfb, ["-a", "-s", $"-screen 0 {screen}"]);
+
+    private static ImageResult Load(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static bool InRegion(ImageResult image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(Pixel(image, x, y))) return true;
+        return false;
+    }
+
+    [SkippableFact]
+    public void The_demo_scene_fills_a_1280x720_frame_with_world_light_and_interface()
+    {
+        var xvfb = HostProcess.XvfbRun();
+        Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
+        var dir = HostProcess.TempFolder();
+        var png = Path.Combine(dir, "demo.png");
+        var report = Path.Combine(dir, "report.json");
+
+        var run = RunInWindow(xvfb!, ["--frames", "150", "--screenshot", png, "--report", report, "--data-dir", dir]);
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Equal("", run.Errors); // no warning: font, sound (null driver) and window all came up
+        var image = Load(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Data.Length; i += 3 * 7) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: a blank frame?");
+
+        static bool Lit((byte R, byte G, byte B) p) => p.R + p.G + p.B > 60;
+        Assert.True(InRegion(image, 0, 0, 640, 360, Lit), "top left is black");
+        Assert.True(InRegion(image, 640, 0, 1280, 360, Lit), "top right is black");
+        Assert.True(InRegion(image, 0, 360, 640, 720, Lit), "bottom left is black");
+        Assert.True(InRegion(image, 640, 360, 1280, 720, Lit), "bottom right is black");
+        // The button (violet, bottom right), its white label, the gradient slider (red end, bottom left), the crystal's blue.
+        Assert.True(InRegion(image, 940, 590, 1220, 670, p => p.B > 150 && p.R > 80 && p.G < 120), "no violet button");
+        Assert.True(InRegion(image, 990, 610, 1170, 650, p => p.R > 230 && p.G > 230 && p.B > 230), "no button label");
+        Assert.True(InRegion(image, 55, 615, 120, 645, p => p.R > 180 && p.G < 90), "no red end of the slider");
+        Assert.True(InRegion(image, 400, 450, 700, 580, p => p.B > 200 && p.G > 150 && p.R < 170), "no lit crystal");
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var figures = doc.RootElement.GetProperty("figures");
+        Assert.InRange(figures.GetProperty("drawCallsMax").GetDouble(), 1, 10);
+        Assert.True(figures.GetProperty("sprites").GetDouble() > 10);
+    }
+
+    [SkippableTheory]
+    [InlineData(100, 100)]
+    [InlineData(4000, 1000)]
+    public void Odd_window_sizes_draw_the_whole_window(int width, int height)
+    {
+        var xvfb = HostProcess.XvfbRun();
+        Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
+        var png = Path.Combine(HostProcess.TempFolder(), "odd.png");
+        var run = RunInWindow(xvfb!, ["--frames", "20", "--screenshot", png, "--window", $"{width}x{height}"], screen: "4096x2160x24");
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        var image = Load(png);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // The slider is anchored bottom left and the button bottom right: both show, so nothing is cropped.
+        Assert.True(InRegion(image, 0, height * 3 / 4, width / 4, height, p => p.R > 150 && p.G < 110 && p.B < 90), "the slider at the bottom left is missing");
+        Assert.True(InRegion(image, width * 3 / 4, height * 3 / 4, width, height, p => p.B > 150 && p.R > 70 && p.G < 120), "the button at the bottom right is missing");
+    }
+
+    [SkippableFact]
+    public void A_missing_font_is_one_error_line_and_the_game_runs_without_text()
+    {
+        var xvfb = HostProcess.XvfbRun();
+        Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
+        var png = Path.Combine(HostProcess.TempFolder(), "nofont.png");
+        var run = RunInWindow(xvfb!, ["--frames", "10", "--screenshot", png, "--font", "/no/such/font.ttf"]);
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("/no/such/font.ttf", line);
+        Assert.True(File.Exists(png));
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_game_goes_on_in_silence_after_one_warning()
+    {
+        var xvfb = HostProcess.XvfbRun();
+        Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
+        var dir = HostProcess.TempFolder();
+        var script = Path.Combine(dir, "click.txt");
+        File.WriteAllText(script, "0.1 tap-ui SettingsButton\n");
+        var report = Path.Combine(dir, "report.json");
+        var run = RunInWindow(xvfb!, ["--frames", "30", "--input", script, "--report", report],
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("sound is off", line);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(["click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+    }
+}
