@@ -43,6 +43,13 @@ public static class Report
         Console.WriteLine($"{what}: {value:0.###} {unit} (budget {budget:0.###} {unit}) {verdict}");
     }
 
+    /// <summary>A figure whose budget is a minimum.</summary>
+    public static void FigureAtLeast(string what, double value, string unit, double minimum)
+    {
+        string verdict = value >= minimum ? "PASS" : "UNDER";
+        Console.WriteLine($"{what}: {value:0.###} {unit} (budget at least {minimum:0.###} {unit}) {verdict}");
+    }
+
     /// <summary>Bytes allocated on this thread while <paramref name="action"/> runs.</summary>
     public static long AllocatedBy(Action action)
     {

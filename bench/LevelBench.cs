@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Engine.Storage;
+using Microsoft.Xna.Framework.Input;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Sound;
+
+namespace CrystalsOfLight.Bench;
+
+/// <summary>The first level headless with the wizard walking and jumping: frames per second, allocations per
+/// frame, and how long loading the level takes.</summary>
+public sealed class LevelBench : IBenchmark
+{
+    public string Name => "level";
+
+    public void Run()
+    {
+        _ = GameArt.Shared;
+        _ = GameSounds.Shared;
+        var prefs = new MemoryPreferenceStore();
+        FirstCreation.SettingsPanel(prefs, SystemLanguage.English);
+        FirstCreation.LevelMap(prefs);
+        FirstCreation.WizardShop(prefs);
+        FirstCreation.AchievementsPanel(prefs);
+        var engine = new GameEngine(new EngineServices { Prefs = prefs });
+        GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }));
+
+        // Loading: the first load warms the code up; then the median of several.
+        engine.LoadSceneNow("Lvl0");
+        var loads = new List<double>();
+        for (int i = 0; i < 9; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            engine.LoadSceneNow("Lvl0");
+            engine.Tick(1f / 60f);
+            loads.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        loads.Sort();
+        Report.Figure("loading Lvl0 (median of 9, with its first frame)", loads[loads.Count / 2], "ms", 100);
+
+        var input = engine.Input;
+        const float dt = 1f / 60f;
+        int frame = 0;
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                // Walk right for two seconds, left for two, jumping every 40 frames.
+                int phase = frame % 240;
+                // Keys press the same on-screen buttons a finger would.
+                if (phase == 0) { input.QueueKey(Keys.Left, false); input.QueueKey(Keys.Right, true); }
+                if (phase == 120) { input.QueueKey(Keys.Right, false); input.QueueKey(Keys.Left, true); }
+                if (frame % 40 == 0) input.QueueKey(Keys.Space, true);
+                if (frame % 40 == 1) input.QueueKey(Keys.Space, false);
+                engine.Tick(dt);
+            }
+        }
+
+        Play(2400);
+        const int measured = 12000;
+        long bytes = Report.AllocatedBy(() => Play(measured));
+        var clock = Stopwatch.StartNew();
+        Play(measured);
+        clock.Stop();
+        Report.FigureAtLeast("Lvl0 headless frame rate, wizard walking and jumping", measured / clock.Elapsed.TotalSeconds, "fps", 2000);
+        Report.Figure("bytes allocated per frame (steady state)", bytes / (double)measured, "B", 0);
+    }
+}
