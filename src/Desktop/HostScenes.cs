@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Game.Demo;
+using CrystalsOfLight.Game.Scenes;
 
 namespace CrystalsOfLight.Desktop;
 
@@ -8,7 +9,7 @@ public static class HostScenes
 {
     public static void Register(GameEngine engine)
     {
-        // Until the game's main menu exists, scene "1" is the demo of the host's drawing, sound and input.
-        engine.AddScene(DemoScene.Definition("1"));
+        // Until the game's main menu exists, scene "1" is the demo scene, whose play button starts the first level.
+        GameSetup.Configure(engine, DemoScene.Definition(GameSetup.MainMenu));
     }
 }

@@ -19,6 +19,8 @@ public static class DemoScene
     public const string ButtonName = "SettingsButton";
     public const string CounterName = "DemoClicks";
     public const string SliderName = "DemoSlider";
+    public const string PlayButtonName = "PlayButton";
+    public const string FirstLevelScene = "Lvl0";
     public const float GroundY = -2f;
 
     public static SceneDefinition Definition(string name) => new(name, Build);
@@ -108,6 +110,14 @@ public static class DemoScene
         button.BindKey(Keys.Enter);
         var label = Text(scene, buttonRect.Object, "SettingsLabel", "НАСТРОЙКИ", 34, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100));
         label.Color = Color.White;
+
+        // Play: the first level, until the main menu's level map exists.
+        var playRect = Rect(scene, canvasObject, PlayButtonName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(320, 100));
+        playRect.Object.AddComponent<UIImage>().Sprite = DemoArt.Button;
+        var play = playRect.Object.AddComponent<UIButton>();
+        play.BindKey(Keys.Space);
+        play.Click += () => scene.Engine.LoadScene(FirstLevelScene);
+        Text(scene, playRect.Object, "PlayLabel", ru ? "ИГРАТЬ" : "PLAY", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 100)).Color = new Color(255, 230, 140);
 
         var counter = Text(scene, canvasObject, CounterName, ru ? "Нажатий: 0" : "Clicks: 0", 28, new Vector2(1f, 0f), new Vector2(-200f, 170f), new Vector2(300, 40));
         var sound = buttonRect.Object.AddComponent<AudioSource>();

@@ -15,7 +15,7 @@ public sealed class RewardedAds : Component
     protected override void Start()
     {
         RA = this;
-        if (string.IsNullOrEmpty(gameId)) gameId = GameSettings.GameId;
+        if (string.IsNullOrEmpty(gameId)) gameId = Engine.Services.GameId;
         Engine.Services.Ads?.Initialize(gameId, testMode: false);
     }
 

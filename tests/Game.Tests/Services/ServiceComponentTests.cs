@@ -169,22 +169,17 @@ public class AdsAndFrameRateTests
     public void The_ad_hook_publishes_itself_and_initialises_the_service_before_its_first_frame()
     {
         var ads = new RecordingAds();
-        GameSettings.GameId = "build-id";
-        try
-        {
-            RewardedAds hook = null!;
-            var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<RewardedAds>(), new EngineServices { Ads = ads });
-            RewardedAds.RA = null;
-            game.Load();
-            Assert.Null(RewardedAds.RA);
-            Assert.Empty(ads.Initialized);
+        RewardedAds hook = null!;
+        var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<RewardedAds>(), new EngineServices { Ads = ads, GameId = "build-id" });
+        RewardedAds.RA = null;
+        game.Load();
+        Assert.Null(RewardedAds.RA);
+        Assert.Empty(ads.Initialized);
 
-            game.Frames(1);
+        game.Frames(1);
 
-            Assert.Same(hook, RewardedAds.RA);
-            Assert.Equal([("build-id", false)], ads.Initialized);
-        }
-        finally { GameSettings.GameId = ""; }
+        Assert.Same(hook, RewardedAds.RA);
+        Assert.Equal([("build-id", false)], ads.Initialized);
     }
 
     [Fact]
