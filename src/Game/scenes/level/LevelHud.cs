@@ -63,7 +63,8 @@ public static class LevelHudBuilder
 
         // Top panel: health, coins, the crystal and chest slots, pause.
         var top = UiBuild.Rect(canvas, "TopPanel", Place.TopBand(120));
-        var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, 160), 0.3f) });
+        // The HUD slides away when the game pauses, so its panels move on unscaled time.
+        var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, 160), 0.3f), UnscaledTime = true });
 
         var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, 34), hud.BarFrame, hud.BarFill, 5);
         var healthBar = slider.Object.AddComponent(new HealthBar
@@ -82,7 +83,7 @@ public static class LevelHudBuilder
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
-        var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -220), 0.3f) });
+        var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -220), 0.3f), UnscaledTime = true });
 
         UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
             down: () => CameraS.CS?.m.Moove_left(), up: () => CameraS.CS?.m.Stop(), keys: [Keys.Left, Keys.A]);
@@ -96,13 +97,13 @@ public static class LevelHudBuilder
         superButton.Object.SetActive(false);
 
         // Pause panel (animates on unscaled time: it slides in after the game has stopped).
-        var pausePanel = UiBuild.Image(canvas, "PausePanel", Place.Centre(0, 900, 460, 420), hud.PausePanel);
+        var pausePanel = UiBuild.Image(canvas, "PausePanel", Place.Centre(0, 900, 460, 470), hud.PausePanel);
         var pauseAnim = pausePanel.Object.AddComponent(new AnimationController
         {
             Definition = Animators.PausePanel(Vector2.Zero, new Vector2(0, 900)),
             UnscaledTime = true,
         });
-        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -60, 400, 60), "PAUSE", 44, Gold);
+        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), "PAUSE", 44, Gold);
 
         var transition = BuildTransition(scene, art);
 
@@ -118,9 +119,9 @@ public static class LevelHudBuilder
         });
 
         UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, click: bl.PauseButton, keys: [Keys.Escape, Keys.P]);
-        var cont = PanelButton(pausePanel.Object, Continue, 60, hud, bl.ResumeButton, Keys.Escape, Keys.P);
-        var menu = PanelButton(pausePanel.Object, Menu, -40, hud, bl.Gomenu);
-        var restart = PanelButton(pausePanel.Object, Restart, -140, hud, bl.Restart);
+        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.ResumeButton, Keys.Escape, Keys.P);
+        var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.Gomenu);
+        var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
 
         var end = BuildEndPanel(canvas, hud);
         var texts = new PanelTexts(cont, menu, restart, Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
