@@ -125,6 +125,21 @@ public sealed class AnimationController : Component
         Enter(index, fadeTime, normalizedTimeOffset);
     }
 
+    /// <summary>Switched on again after being off (a reused effect, a panel shown again): starts over from the
+    /// default state with the definition's initial parameters.</summary>
+    protected internal override void OnEnable()
+    {
+        if (!wasEnabled) { wasEnabled = true; return; }
+        var d = definition;
+        if (d == null) return;
+        bools.Clear();
+        floats.Clear();
+        definition = null;
+        Definition = d;
+    }
+
+    private bool wasEnabled;
+
     protected internal override void Update()
     {
         if (definition == null || current < 0) return;

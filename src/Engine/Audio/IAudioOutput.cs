@@ -29,7 +29,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private int next = 1;
     private double now;
 
-    /// <summary>Every clip started, in order, with the volume it started at (0 when muted).</summary>
+    /// <summary>Keeps at most this many plays (the latest), so a long silent run does not grow without end.</summary>
+    public const int PlayedLimit = 8192;
+
+    /// <summary>The clips started, in order, with the volume each started at (0 when muted); the latest
+    /// <see cref="PlayedLimit"/> at most.</summary>
     public IReadOnlyList<(string Clip, float Volume)> Played => played;
 
     /// <summary>Seconds of unscaled time reported so far.</summary>
@@ -48,6 +52,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
+        if (played.Count == PlayedLimit) played.RemoveRange(0, PlayedLimit / 2);
         played.Add((clip.Name, volume));
         int id = next++;
         voices[id] = new Voice { Clip = clip, Loop = loop, EndsAt = now + clip.Duration, Volume = volume };

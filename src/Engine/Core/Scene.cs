@@ -14,7 +14,9 @@ public sealed class Scene
     private readonly List<Component> awakeQueue = new();
     private readonly List<Component> startQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
+    private readonly Dictionary<Template, Stack<SceneObject>> pools = new();
     private int buildDepth;
+    private bool unloading;
 
     internal Scene(GameEngine engine, string name, int buildIndex)
     {
@@ -60,14 +62,32 @@ public sealed class Scene
 
     public SceneObject Spawn(Template template, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
     {
-        return Build(() =>
+        if (template.Pooled && pools.TryGetValue(template, out var pool) && pool.Count > 0)
         {
-            var root = template.Create(this);
-            if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
-            root.Transform.Position = position;
-            root.Transform.EulerAngles = eulerAngles;
-            return root;
-        });
+            var reused = pool.Pop();
+            reused.InPool = false;
+            Place(reused, position, eulerAngles, parent);
+            reused.SetActive(true);
+            return reused;
+        }
+        buildDepth++;
+        SceneObject root;
+        try
+        {
+            root = template.Create(this);
+            if (template.Pooled) root.PooledFrom = template;
+            Place(root, position, eulerAngles, parent);
+        }
+        finally { buildDepth--; }
+        if (buildDepth == 0) FlushAwake();
+        return root;
+    }
+
+    private static void Place(SceneObject root, Vector3 position, Vector3 eulerAngles, Transform? parent)
+    {
+        if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
+        root.Transform.Position = position;
+        root.Transform.EulerAngles = eulerAngles;
     }
 
     public SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Vector3.Zero);
@@ -113,7 +133,7 @@ public sealed class Scene
 
     public void Destroy(SceneObject target)
     {
-        if (target.IsDestroyed || target.DestroyPending) return;
+        if (target.IsDestroyed || target.DestroyPending || (target.InPool && !unloading)) return;
         target.DestroyPending = true;
         destroyQueue.Add(target);
     }
@@ -234,10 +254,44 @@ public sealed class Scene
     internal void ProcessDestroys()
     {
         if (destroyQueue.Count == 0) return;
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        bool removed = false;
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var o = destroyQueue[i];
+            if (o.PooledFrom != null && !unloading && !o.IsDestroyed && !AncestorDestroyed(o)) ReturnToPool(o);
+            else { DestroyNow(o); removed = true; }
+        }
         destroyQueue.Clear();
+        if (!removed) return;
         components.RemoveAll(static c => c.Object.IsDestroyed);
         roots.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    private static bool AncestorDestroyed(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+            if (t.Object.IsDestroyed || t.Object.DestroyPending) return true;
+        return false;
+    }
+
+    /// <summary>Switches a pooled tree off (its sequences stop, its scheduled calls are cancelled) and keeps it.</summary>
+    private void ReturnToPool(SceneObject o)
+    {
+        o.DestroyPending = false;
+        o.SetActive(false);
+        CancelScheduled(o);
+        if (o.Transform.Parent != null) o.Transform.SetParent(null, keepWorldPosition: false);
+        if (!pools.TryGetValue(o.PooledFrom!, out var pool)) pools[o.PooledFrom!] = pool = new Stack<SceneObject>();
+        o.InPool = true;
+        pool.Push(o);
+    }
+
+    private void CancelScheduled(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) Scheduler.Cancel(comps[i], null);
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) CancelScheduled(ch[i].Object);
     }
 
     private void DestroyNow(SceneObject o)
@@ -265,6 +319,7 @@ public sealed class Scene
 
     internal void Unload()
     {
+        unloading = true;
         for (int i = 0; i < roots.Count; i++) Destroy(roots[i]);
         ProcessDestroys();
         Sequences.Clear();

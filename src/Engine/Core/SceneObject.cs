@@ -22,6 +22,9 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
+    /// <summary>The pooled template this tree was built from; destroying it returns it to the pool.</summary>
+    internal Template? PooledFrom { get; set; }
+    internal bool InPool { get; set; }
 
     /// <summary>Physics layer 0–31; changing it re-filters this object's colliders at once.</summary>
     public int Layer

@@ -7,7 +7,19 @@ public sealed class Waiter : Component
 {
     public float delay = 1f;
 
-    protected override void Start() => StartSequence(Dely());
+    private bool started;
+
+    protected override void Start()
+    {
+        started = true;
+        StartSequence(Dely());
+    }
+
+    /// <summary>A pooled effect handed out again waits its delay anew.</summary>
+    protected override void OnEnable()
+    {
+        if (started) StartSequence(Dely());
+    }
 
     private IEnumerator<Wait> Dely()
     {

@@ -334,4 +334,24 @@ public class AnimationControllerTests
         Assert.True(t.Log.Contains("animates 'LightIntensity', which this object lacks"));
         Assert.Equal(LogLevel.Warning, t.Log.Lines.Single(l => l.Line.Contains("LightIntensity")).Level);
     }
+
+    [Fact]
+    public void Switched_on_again_it_starts_over_from_the_default_state_and_initial_parameters()
+    {
+        var def = new AnimatorDefinition("toggled").Bool("go")
+            .State("rest", new AnimationClip("rest", loop: true).WithFrames(1f, Idle))
+            .State("walk", new AnimationClip("walk2", loop: true).WithFrames(10f, Walk))
+            .Transition("rest", "walk", 0f, AnimatorCondition.If("go"));
+        var (t, anim, r) = Animated(def);
+        anim.SetBool("go", true);
+        t.Tick(0.1f);
+        Assert.Equal("walk", anim.CurrentState);
+
+        anim.Object.SetActive(false);
+        anim.Object.SetActive(true);
+        t.Tick(0.01f);
+        Assert.Equal("rest", anim.CurrentState);
+        Assert.False(anim.GetBool("go"));
+        Assert.Equal("idle", r.Sprite!.Name);
+    }
 }

@@ -207,3 +207,60 @@ public class LifecycleTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class PooledTemplateTests
+{
+    private sealed class Effect : Component
+    {
+        public int Awakes, Enables, Ticks;
+        protected internal override void Awake() => Awakes++;
+        protected internal override void OnEnable()
+        {
+            Enables++;
+            StartSequence(Tick());
+        }
+
+        private IEnumerator<Wait> Tick()
+        {
+            while (true) { Ticks++; yield return Wait.NextFrame; }
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_pooled_tree_is_handed_out_again_switched_on_and_placed()
+    {
+        var pooled = new Template("dust", scene =>
+        {
+            var o = scene.CreateObject("dust");
+            o.AddComponent<Effect>();
+            scene.CreateObject("puff", o);
+            return o;
+        }, pooled: true);
+        var f = new Fixture(("s", _ => { }), ("other", _ => { }));
+        var scene = f.Load("s");
+
+        var first = scene.Spawn(pooled, new Microsoft.Xna.Framework.Vector3(1, 2, 0));
+        var effect = first.GetComponent<Effect>()!;
+        f.Frames(2);
+        scene.Destroy(first);
+        scene.Destroy(first);
+        f.Frames(1);
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+        int ticks = effect.Ticks;
+        f.Frames(3);
+        Assert.Equal(ticks, effect.Ticks); // its sequences stopped
+
+        var second = scene.Spawn(pooled, new Microsoft.Xna.Framework.Vector3(5, 6, 0));
+        Assert.Same(first, second);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(5f, second.Transform.Position.X);
+        Assert.Equal((1, 2), (effect.Awakes, effect.Enables));
+        var third = scene.Spawn(pooled, Microsoft.Xna.Framework.Vector3.Zero);
+        Assert.NotSame(first, third); // the pool held only one
+
+        f.Engine.LoadScene("other");
+        f.Frames(1);
+        Assert.True(first.IsDestroyed && third.IsDestroyed);
+    }
+}

@@ -60,6 +60,18 @@ public class WalkingTests
     }
 
     [Fact]
+    public void The_level_ends_hold_the_wizard_in()
+    {
+        var f = new LevelFixture();
+        f.Frames(10);
+        f.Press(LevelHudBuilder.WalkLeft);
+        f.Seconds(2f);
+        Assert.InRange(f.WizardPosition.X, 0.3f, 1.5f);
+        Assert.True(f.Wizard.isGround);
+        Assert.True(f.Wizard.currentHealth > 0);
+    }
+
+    [Fact]
     public void Walking_plays_the_running_sound_once_per_press_and_stop_cuts_it()
     {
         var f = new LevelFixture();

@@ -31,6 +31,7 @@ public static class LevelWorldBuilder
         BuildTerrainArt(scene, level, art);
         BuildColliders(scene, level);
         var deathZones = BuildDeathZones(scene, level, art);
+        deathZones.Add(BuildBounds(scene, level));
         BuildTraps(scene, level, art);
 
         var coinDefinition = Animators.Looping(art.Coin);
@@ -169,6 +170,25 @@ public static class LevelWorldBuilder
             o.Transform.Position = new Vector3(center, 0f);
             o.AddComponent(new BoxCollider2D { Size = size, Friction = 0.4f });
         }
+    }
+
+    /// <summary>Walls at both ends of the level, and a death zone under it for anything that falls out.</summary>
+    private static dethcollider BuildBounds(Scene scene, LevelData level)
+    {
+        var root = scene.CreateObject("LevelBounds");
+        const float thickness = 2f, tall = 60f;
+        foreach (float x in new[] { -thickness / 2f, level.Width + thickness / 2f })
+        {
+            var wall = scene.CreateObject("Wall", root);
+            wall.Layer = GameLayers.Ground;
+            wall.Transform.Position = new Vector3(x, level.Height / 2f, 0f);
+            wall.AddComponent(new BoxCollider2D { Size = new Vector2(thickness, tall), Friction = 0f });
+        }
+        var floor = scene.CreateObject("DeathZone", root);
+        floor.Tag = Tags.DeathZone;
+        floor.Transform.Position = new Vector3(level.Width / 2f, -4f, 0f);
+        floor.AddComponent(new BoxCollider2D { Size = new Vector2(level.Width + 40f, 4f), IsTrigger = true });
+        return floor.AddComponent(new dethcollider());
     }
 
     private static List<dethcollider> BuildDeathZones(Scene scene, LevelData level, GameArt art)

@@ -27,7 +27,7 @@ public static class WizardBuilder
     }
 
     /// <summary>A one-shot effect: plays its frames once, then removes itself.</summary>
-    public static Template EffectTemplate(string name, SpriteAnimation animation, int order) => new(name, scene =>
+    public static Template EffectTemplate(string name, SpriteAnimation animation, int order) => new(name, pooled: true, build: scene =>
     {
         var o = scene.CreateObject(name);
         o.AddComponent(new SpriteRenderer { Sprite = animation[0], SortingOrder = order });
