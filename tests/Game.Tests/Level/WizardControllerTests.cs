@@ -215,6 +215,7 @@ public class HealthTests
         f.PhysicsSteps(4);
         Assert.Equal(0, f.Wizard.currentHealth);
         Assert.False(f.Hub.Enabled);
+        Assert.Equal(0f, f.Hub.smooth); // the death zone's own component freezes the follow too
         var camera = f.Hub.Transform.Position;
         f.Seconds(1f);
         Assert.Equal(camera, f.Hub.Transform.Position);
