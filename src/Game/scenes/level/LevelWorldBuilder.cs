@@ -114,14 +114,18 @@ public static class LevelWorldBuilder
         return best;
     }
 
+    /// <summary>How many columns of ground are drawn past each end of the level, so the view never shows a void.</summary>
+    private const int Margin = 14;
+
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Terrain");
         for (int r = 0; r < level.Height; r++)
         {
-            for (int c = 0; c < level.Width; c++)
+            for (int c = -Margin; c < level.Width + Margin; c++)
             {
-                var kind = level[c, r];
+                bool inside = c >= 0 && c < level.Width;
+                var kind = inside ? level[c, r] : EdgeGround(level, c, r);
                 Sprite? sprite = kind switch
                 {
                     TileKind.Ground => art.Ground.Pick(c, r, EdgesOf(level, c, r)),
@@ -131,21 +135,29 @@ public static class LevelWorldBuilder
                 if (sprite == null) continue;
                 var o = scene.CreateObject("Tile", root);
                 var p = level.TileCenter(c, r);
+                if (kind == TileKind.Platform) p.Y += PlankDrop / 2f; // the plank lies along the tile's top
                 o.Transform.Position = new Vector3(p, 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground });
             }
         }
     }
 
+    /// <summary>Past the ends, the ground of the end column carries on (drawn only; walls close the level).</summary>
+    private static TileKind EdgeGround(LevelData level, int c, int r)
+    {
+        int edge = c < 0 ? 0 : level.Width - 1;
+        return level[edge, r] == TileKind.Ground ? TileKind.Ground : TileKind.Empty;
+    }
+
     private static bool Solid(LevelData level, int c, int r) =>
-        c >= 0 && r >= 0 && c < level.Width && r < level.Height && level[c, r] == TileKind.Ground;
+        r >= 0 && r < level.Height && (c >= 0 && c < level.Width ? level[c, r] : EdgeGround(level, c, r)) == TileKind.Ground;
 
     private static GroundEdges EdgesOf(LevelData level, int c, int r)
     {
         var e = GroundEdges.None;
         if (r > 0 && !Solid(level, c, r - 1)) e |= GroundEdges.Top;
-        if (c > 0 && !Solid(level, c - 1, r)) e |= GroundEdges.Left;
-        if (c < level.Width - 1 && !Solid(level, c + 1, r)) e |= GroundEdges.Right;
+        if (!Solid(level, c - 1, r)) e |= GroundEdges.Left;
+        if (!Solid(level, c + 1, r)) e |= GroundEdges.Right;
         if (r < level.Height - 1 && !Solid(level, c, r + 1)) e |= GroundEdges.Bottom;
         return e;
     }
@@ -157,19 +169,29 @@ public static class LevelWorldBuilder
         return !left ? pieces.Left : !right ? pieces.Right : pieces.Middle;
     }
 
-    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer.</summary>
+    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer. A platform
+    /// is a plank across the top half of its tile, as it is drawn.</summary>
     private static void BuildColliders(Scene scene, LevelData level)
     {
         var root = scene.CreateObject("Colliders");
-        foreach (var rect in TileRects.MergeSolid(level))
+        foreach (var rect in TileRects.Merge(level, TileKind.Ground)) Solid(scene, root, "Ground", rect.ToWorld(level.Height));
+        foreach (var rect in TileRects.Merge(level, TileKind.Platform))
         {
             var (center, size) = rect.ToWorld(level.Height);
-            var o = scene.CreateObject("Ground", root);
-            o.Tag = Tags.Platform;
-            o.Layer = GameLayers.Ground;
-            o.Transform.Position = new Vector3(center, 0f);
-            o.AddComponent(new BoxCollider2D { Size = size, Friction = 0.4f });
+            Solid(scene, root, "Platform", (center + new Vector2(0f, PlankDrop / 2f), size - new Vector2(0f, PlankDrop)));
         }
+    }
+
+    /// <summary>How much of a platform tile lies below its plank.</summary>
+    private const float PlankDrop = 0.5f;
+
+    private static void Solid(Scene scene, SceneObject root, string name, (Vector2 Center, Vector2 Size) box)
+    {
+        var o = scene.CreateObject(name, root);
+        o.Tag = Tags.Platform;
+        o.Layer = GameLayers.Ground;
+        o.Transform.Position = new Vector3(box.Center, 0f);
+        o.AddComponent(new BoxCollider2D { Size = box.Size, Friction = 0.4f });
     }
 
     /// <summary>Walls at both ends of the level, and a death zone under it for anything that falls out.</summary>
