@@ -78,7 +78,7 @@ public class FinishTests
     {
         var f = new LevelFixture(prefs: p => p.SetInt(PrefKeys.Lvl, stored));
         f.Frames(2);
-        RManagerG.RMG!.ready = true;
+        Assert.True(RManagerG.RMG!.ready); // armed in levels
         Finish(f);
         Assert.Equal(expected, f.Prefs.GetInt(PrefKeys.Lvl));
         f.Frames(3);
@@ -90,6 +90,7 @@ public class FinishTests
     {
         var f = new LevelFixture();
         f.Frames(2);
+        RManagerG.RMG!.ready = false;
         Finish(f);
         f.Frames(3);
         Assert.Empty(f.Review.PendingRequests);

@@ -36,7 +36,8 @@ public static class LevelSceneBuilder
 
         var services = scene.CreateObject("Services");
         services.AddComponent(new AnaliticsTracker());
-        services.AddComponent(new RManagerG());
+        // Levels are reached from the menu, where the player has tapped to start: the prompt is armed.
+        services.AddComponent(new RManagerG { ready = true });
         services.AddComponent(new RewardedAds());
         services.AddComponent(new FPS());
         services.AddComponent(new AttPermissionRequest());
