@@ -134,8 +134,11 @@ public sealed class AnimationController : Component
         if (d == null) return;
         bools.Clear();
         floats.Clear();
-        definition = null;
-        Definition = d;
+        for (int i = 0; i < values.Length; i++) values[i] = d.InitialValue(i);
+        fading = false;
+        previous = -1;
+        current = d.StateCount > 0 ? 0 : -1;
+        currentTime = 0f;
     }
 
     private bool wasEnabled;

@@ -25,7 +25,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
-    private readonly List<(string Clip, float Volume)> played = new();
+    private readonly List<(string Clip, float Volume)> played = new(PlayedLimit);
     private int next = 1;
     private double now;
 

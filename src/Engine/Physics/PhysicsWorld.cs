@@ -73,6 +73,10 @@ public sealed class PhysicsWorld : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Bytes the physics library allocated inside its own steps so far (its contact solver allocates as
+    /// contacts come and go); benchmarks tell it apart from what our code allocates.</summary>
+    public long AetherAllocatedBytes { get; private set; }
+
     /// <summary>Collider pairs touching or overlapping now.</summary>
     public int OpenContactCount => contacts.OpenCount;
 
@@ -382,7 +386,9 @@ public sealed class PhysicsWorld : IDisposable
         LendVelocities(dt);
         ApplyGravityScales();
         contacts.StepIndex++;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, ref iterations);
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         ReturnVelocities();
         WriteBack();
     }

@@ -32,7 +32,7 @@ public static class WizardBuilder
         var o = scene.CreateObject(name);
         o.AddComponent(new SpriteRenderer { Sprite = animation[0], SortingOrder = order });
         o.AddComponent(new AnimationController { Definition = Animators.Once(animation) });
-        o.AddComponent(new Waiter { delay = animation.Duration });
+        o.AddComponent(new EffectLifetime { seconds = animation.Duration });
         return o;
     });
 
