@@ -169,6 +169,25 @@ public static class LevelWorldBuilder
             o.Transform.Position = new Vector3(center, 0f);
             o.AddComponent(new BoxCollider2D { Size = size, Friction = 0.4f });
         }
+        BuildEdges(scene, level, root);
+    }
+
+    /// <summary>How far the edge walls reach below the bottom row and above the top row.</summary>
+    private const float EdgeReach = 30f;
+
+    /// <summary>Invisible walls just outside the level's left and right edges, reaching far below and above it,
+    /// so the wizard cannot walk out of the level and fall for ever (the reachability checker counts the columns
+    /// beyond the edges as solid, too). Not tagged "platform": the wizard does not stand on them.</summary>
+    private static void BuildEdges(Scene scene, LevelData level, SceneObject root)
+    {
+        var size = new Vector2(1f, level.Height + 2f * EdgeReach);
+        for (int side = 0; side < 2; side++)
+        {
+            var o = scene.CreateObject(side == 0 ? "LeftEdge" : "RightEdge", root);
+            o.Layer = GameLayers.Ground;
+            o.Transform.Position = new Vector3(side == 0 ? -0.5f : level.Width + 0.5f, level.Height / 2f, 0f);
+            o.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
+        }
     }
 
     private static List<dethcollider> BuildDeathZones(Scene scene, LevelData level, GameArt art)
