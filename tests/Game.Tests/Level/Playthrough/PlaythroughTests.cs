@@ -58,5 +58,34 @@ public class PlaythroughTests(ITestOutputHelper output)
         // The wallet holds the coins picked up plus the first payout of the three chests.
         Assert.Equal(coins + 50 + 100 + 250, f.Prefs.GetInt(PrefKeys.Gold));
         f.AssertNoErrors();
+
+        // PLAYTEST_SCRIPTS=DIR writes the run's keys as a scripted-input file for the desktop host.
+        string? folder = Environment.GetEnvironmentVariable("PLAYTEST_SCRIPTS");
+        if (folder != null)
+        {
+            string header = $"{scene} played to the end panel with wizard {wizard} ({WizardStats.Names[wizard]}), keys recorded from the\n"
+                + $"playthrough bot's headless run (frames of 1/60 s); the end panel shows at {result.Seconds:0.00} s.\n"
+                + $"Play: CrystalsOfLight --scene {scene} --data-dir D --input FILE, with D/prefs.json holding\n"
+                + $"{{\"ints\":{{\"SelectWizard\":{wizard}}},\"strings\":{{\"WKey\":\"{AllOwned}\"}}}}.\n"
+                + "Written again by: PLAYTEST_SCRIPTS=DIR dotnet test tests/Game.Tests --filter Playthrough";
+            File.WriteAllText(Path.Combine(folder, $"{scene.ToLowerInvariant()}-wizard{wizard}.txt"), bot.ToScript(header));
+        }
+    }
+
+    /// <summary>The demo script replays the bot's run of level 1 with the first wizard, key for key, without looking
+    /// at the game: the route must still land the same way (the desktop host plays this file in a real window).</summary>
+    [Fact]
+    public void The_level_1_demo_script_plays_to_the_end_panel_open_loop()
+    {
+        var script = KeyScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "lvl0-wizard0.txt"));
+        var f = Start("Lvl0", 0);
+
+        script.Play(f, script.LastTime + 4f);
+
+        Assert.True(f.Portal.endPanel.ActiveInHierarchy, $"no end panel; the wizard is at {f.WizardPosition}");
+        Assert.True(f.Portal.lvl1.collect && f.Portal.lvl2.collect && f.Portal.lvl3.collect);
+        Assert.Equal(f.Wizard.maxHealth, f.Wizard.currentHealth);
+        // The chests show one by one after the finish.
+        Assert.True(f.Portal.hasChest3!.ActiveSelf);
     }
 }
