@@ -130,6 +130,8 @@ public static class LevelWorldBuilder
                 if (sprite == null) continue;
                 var o = scene.CreateObject("Tile", root);
                 var p = level.TileCenter(c, r);
+                // A plank is half a tile high and lies in the tile's upper half, flush with what the wizard stands on.
+                if (kind == TileKind.Platform) p.Y += PlankHeight / 2f;
                 o.Transform.Position = new Vector3(p, 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground });
             }
@@ -156,13 +158,22 @@ public static class LevelWorldBuilder
         return !left ? pieces.Left : !right ? pieces.Right : pieces.Middle;
     }
 
-    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer.</summary>
+    /// <summary>A floating platform's plank is half a tile high (its art is 16 × 8 pixels).</summary>
+    private const float PlankHeight = 0.5f;
+
+    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer. A block of
+    /// platform tiles only is as high as its plank: its top is the tiles' top, its underside the plank's.</summary>
     private static void BuildColliders(Scene scene, LevelData level)
     {
         var root = scene.CreateObject("Colliders");
         foreach (var rect in TileRects.MergeSolid(level))
         {
             var (center, size) = rect.ToWorld(level.Height);
+            if (OnlyPlatform(level, rect))
+            {
+                center.Y += (1f - PlankHeight) / 2f;
+                size.Y -= 1f - PlankHeight;
+            }
             var o = scene.CreateObject("Ground", root);
             o.Tag = Tags.Platform;
             o.Layer = GameLayers.Ground;
@@ -170,6 +181,14 @@ public static class LevelWorldBuilder
             o.AddComponent(new BoxCollider2D { Size = size, Friction = 0.4f });
         }
         BuildEdges(scene, level, root);
+    }
+
+    private static bool OnlyPlatform(LevelData level, TileRect rect)
+    {
+        for (int r = rect.Row; r < rect.Row + rect.Height; r++)
+            for (int c = rect.Column; c < rect.Column + rect.Width; c++)
+                if (level[c, r] != TileKind.Platform) return false;
+        return true;
     }
 
     /// <summary>How far the edge walls reach below the bottom row and above the top row.</summary>
