@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Tests.Level;
@@ -56,5 +57,17 @@ public class LevelColliderTests
         f.Seconds(0.5f);
         Assert.InRange(f.WizardPosition.Y, 3.95f, 4.05f);
         Assert.True(f.Wizard.isGround);
+    }
+
+    /// <summary>Art with its pivot at the feet stands on the floor of its tile (the meadow's floor is y 2).</summary>
+    [Theory]
+    [InlineData("Portal", 20.5f)]
+    [InlineData("Trap", 11.5f)]
+    [InlineData("Chest2", 14.5f)]
+    public void Props_stand_on_the_floor_of_their_tile(string name, float x)
+    {
+        var f = new LevelFixture();
+        var prop = f.Scene.Find(name)!;
+        Assert.Equal(new Vector3(x, 2f, 0f), prop.Transform.Position);
     }
 }

@@ -45,7 +45,7 @@ public static class LevelWorldBuilder
         for (int n = 1; n <= 3; n++)
         {
             var spot = level.Chest(n);
-            var o = Prop(scene, $"Chest{n}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[n - 1], SortOrder.Props, "Untagged", pivotAtFeet: true);
+            var o = Prop(scene, $"Chest{n}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[n - 1], SortOrder.Props, "Untagged");
             o.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.8f), Offset = new Vector2(0, 0.4f), IsTrigger = true });
             chests[n - 1] = o.AddComponent(new Chest
             {
@@ -62,7 +62,7 @@ public static class LevelWorldBuilder
         return new LevelWorld(backdrop, chests, portal.GetComponent<FinishSc>()!, deathZones);
     }
 
-    private static SceneObject Prop(Scene scene, string name, Vector2 at, Sprite sprite, int order, string tag, bool pivotAtFeet = false)
+    private static SceneObject Prop(Scene scene, string name, Vector2 at, Sprite sprite, int order, string tag)
     {
         var o = scene.CreateObject(name);
         o.Tag = tag;
@@ -116,11 +116,13 @@ public static class LevelWorldBuilder
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Terrain");
-        for (int r = 0; r < level.Height; r++)
+        for (int r = -RockRowsAbove; r < level.Height; r++)
         {
-            for (int c = 0; c < level.Width; c++)
+            for (int c = -RockColumns; c < level.Width + RockColumns; c++)
             {
-                var kind = level[c, r];
+                bool inside = c >= 0 && c < level.Width && r >= 0;
+                if (!inside && !Solid(level, c, r)) continue;
+                var kind = inside ? level[c, r] : TileKind.Ground;
                 Sprite? sprite = kind switch
                 {
                     TileKind.Ground => art.Ground.Pick(c, r, EdgesOf(level, c, r)),
@@ -138,15 +140,23 @@ public static class LevelWorldBuilder
         }
     }
 
-    private static bool Solid(LevelData level, int c, int r) =>
-        c >= 0 && r >= 0 && c < level.Width && r < level.Height && level[c, r] == TileKind.Ground;
+    /// <summary>Beyond each side edge the ground rises as a rock face, as wide as half the camera's view and a
+    /// little above the level's top, where the edge walls stand (its art only: the walls are the colliders).</summary>
+    private const int RockColumns = 9, RockRowsAbove = 8;
+
+    private static bool Solid(LevelData level, int c, int r)
+    {
+        if (r >= level.Height) return false;
+        if (c < 0 || c >= level.Width) return r >= -RockRowsAbove;
+        return r >= 0 && level[c, r] == TileKind.Ground;
+    }
 
     private static GroundEdges EdgesOf(LevelData level, int c, int r)
     {
         var e = GroundEdges.None;
-        if (r > 0 && !Solid(level, c, r - 1)) e |= GroundEdges.Top;
-        if (c > 0 && !Solid(level, c - 1, r)) e |= GroundEdges.Left;
-        if (c < level.Width - 1 && !Solid(level, c + 1, r)) e |= GroundEdges.Right;
+        if (!Solid(level, c, r - 1)) e |= GroundEdges.Top;
+        if (!Solid(level, c - 1, r)) e |= GroundEdges.Left;
+        if (!Solid(level, c + 1, r)) e |= GroundEdges.Right;
         if (r < level.Height - 1 && !Solid(level, c, r + 1)) e |= GroundEdges.Bottom;
         return e;
     }
@@ -248,9 +258,10 @@ public static class LevelWorldBuilder
                 if (level[c, r] != TileKind.Trap) continue;
                 var o = scene.CreateObject("Trap", root);
                 o.Tag = Tags.Traps;
-                o.Transform.Position = new Vector3(level.TileCenter(c, r), 0f);
+                // Trap art stands on its feet: the object sits on the tile's floor, the trigger low on it.
+                o.Transform.Position = new Vector3(level.TileCenter(c, r) - new Vector2(0f, 0.5f), 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = (c + r) % 3 == 0 ? art.Thorns : art.Spikes, SortingOrder = SortOrder.Props });
-                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, -0.25f), IsTrigger = true });
+                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, 0.25f), IsTrigger = true });
             }
         }
     }
@@ -258,11 +269,13 @@ public static class LevelWorldBuilder
     private static SceneObject BuildPortal(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud, Chest[] chests)
     {
         var spot = level.Portal;
-        var o = Prop(scene, "Portal", spot.Position + new Vector2(0, 0.5f), art.PortalDark, SortOrder.Props, Tags.Finish);
+        // The portal's art stands on its feet: the object sits on the tile's floor, the trigger two tiles above it.
+        var o = Prop(scene, "Portal", spot.Position - new Vector2(0, 0.5f), art.PortalDark, SortOrder.Props, Tags.Finish);
         o.AddComponent(new AnimationController { Definition = Animators.Portal(art.PortalDark, art.PortalLit) });
-        var trigger = o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), IsTrigger = true });
+        var trigger = o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), Offset = new Vector2(0, 1f), IsTrigger = true });
         trigger.Enabled = false; // the crystal switches it on
         var glow = scene.CreateObject("PortalLight", o);
+        glow.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f); // the middle of the arch
         glow.AddComponent(new PointLight2D { Color = new Color(170, 120, 255), Intensity = 0.8f, OuterRadius = 3.5f, InnerRadius = 0.5f });
 
         var end = hud.End;
