@@ -16,7 +16,7 @@ public class EndPanelLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2340, 1080)]
-    public void Everything_on_the_end_panel_lies_inside_it_and_nothing_overlaps(int width, int height)
+    public void Everything_on_the_end_panel_lies_inside_its_frame_and_nothing_overlaps(int width, int height)
     {
         var f = new LevelFixture(screenWidth: width, screenHeight: height);
         f.Frames(2);
@@ -24,17 +24,23 @@ public class EndPanelLayoutTests
         f.Portal.FinishLevel();
         f.Seconds(4f); // risen in, the chests shown
 
-        var panel = Rect(f.Portal.endPanel);
+        var outer = Rect(f.Portal.endPanel);
+        var panel = Inset(outer, FrameWidth * outer.Width / PanelWidth);
         var rects = new UiRect[Parts.Length];
         for (int i = 0; i < Parts.Length; i++)
         {
             rects[i] = Rect(f.Portal.endPanel.Find(Parts[i])!);
-            Assert.True(Inside(rects[i], panel), $"{Parts[i]} {rects[i]} sticks out of the panel {panel}");
+            Assert.True(Inside(rects[i], panel), $"{Parts[i]} {rects[i]} sticks out of the panel's frame {panel}");
         }
         for (int i = 0; i < Parts.Length; i++)
             for (int j = i + 1; j < Parts.Length; j++)
                 Assert.False(Overlap(rects[i], rects[j]), $"{Parts[i]} {rects[i]} overlaps {Parts[j]} {rects[j]}");
     }
+
+    /// <summary>The panel is laid out 620 wide; its drawn frame is 16 of those in from each side.</summary>
+    private const float PanelWidth = 620f, FrameWidth = 16f;
+
+    private static UiRect Inset(UiRect r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
 
     private static UiRect Rect(SceneObject o) => o.GetComponent<RectTransform>()!.GetScreenRect();
 

@@ -177,10 +177,10 @@ public static class LevelHudBuilder
             UiBuild.Label(b, "", 26, Ink);
             return b;
         }
-        // One row inside the panel's frame (620 wide): 180 + 200 + 190 with gaps of 10, centred.
-        var restart = Button(EndRestart, -205, 180);
-        var menu = Button(EndMenu, -5, 200);
-        var next = Button(NextLevel, 200, 190);
+        // One row inside the panel's frame (620 wide, the frame 16 in): 172 + 196 + 172 with gaps of 10, centred.
+        var restart = Button(EndRestart, -194, 172);
+        var menu = Button(EndMenu, 0, 196);
+        var next = Button(NextLevel, 194, 172);
         Localized(menu, "Main menu", "Главное меню");
         Localized(restart, "Restart", "Начать снова");
 
