@@ -63,7 +63,8 @@ public static class LevelHudBuilder
 
         // Top panel: health, coins, the crystal and chest slots, pause.
         var top = UiBuild.Rect(canvas, "TopPanel", Place.TopBand(120));
-        var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, 160), 0.3f) });
+        // The control panels slide on unscaled time: the pause stops scaled time and sends them away in one step.
+        var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, 160), 0.3f), UnscaledTime = true });
 
         var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, 34), hud.BarFrame, hud.BarFill, 5);
         var healthBar = slider.Object.AddComponent(new HealthBar
@@ -82,7 +83,7 @@ public static class LevelHudBuilder
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
-        var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -220), 0.3f) });
+        var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -220), 0.3f), UnscaledTime = true });
 
         UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
             down: () => CameraS.CS?.m.Moove_left(), up: () => CameraS.CS?.m.Stop(), keys: [Keys.Left, Keys.A]);
