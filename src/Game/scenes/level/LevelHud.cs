@@ -103,7 +103,7 @@ public static class LevelHudBuilder
             Definition = Animators.PausePanel(Vector2.Zero, new Vector2(0, 900)),
             UnscaledTime = true,
         });
-        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -60, 400, 60), "PAUSE", 44, Gold);
+        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -36, 400, 60), "PAUSE", 44, Gold);
 
         var transition = BuildTransition(scene, art);
 
