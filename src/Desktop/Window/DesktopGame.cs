@@ -110,8 +110,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        s.RunFrame(dt);
+        s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
         if (s.ShouldStop) stopping = true;
         updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -258,6 +257,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (session == null || GraphicsDevice == null) return;
         var pp = GraphicsDevice.PresentationParameters;
         session.Engine.Input.SetScreen(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+    }
+
+    /// <summary>The game time one frame advances. At a fixed step this is exactly 1 / rate, as in the headless host:
+    /// the step's whole-tick TimeSpan (166 666 ticks at 60 fps) is a little short of it, which would move physics
+    /// steps into other frames than in a headless run and make scripted input play differently. MonoGame's first
+    /// update, before the loop, passes no time and stays at zero.</summary>
+    internal static float FrameSeconds(TimeSpan elapsed, bool fixedStep, int rate)
+    {
+        if (elapsed <= TimeSpan.Zero) return 0f;
+        return fixedStep ? 1f / rate : (float)elapsed.TotalSeconds;
     }
 
     private void ApplyFrameRate()

@@ -103,11 +103,18 @@ public class PausePanelTests
         Assert.Equal(x, f.WizardPosition.X);
         Assert.True(panel.AnchoredPosition.Y < hiddenY - 100, "the pause panel did not move while the game was paused");
         Assert.True(f.Scene.Find("TopPanel")!.GetComponent<Engine.Animation.AnimationController>()!.GetBool("up"));
+        // The control panels are gone while paused, not frozen on their way.
+        var top = f.Scene.Find("TopPanel")!.GetComponent<Engine.UI.RectTransform>()!;
+        var bottom = f.Scene.Find("BottomPanel")!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(new Vector2(0, 160), top.AnchoredPosition);
+        Assert.Equal(new Vector2(0, -220), bottom.AnchoredPosition);
 
         f.Tap(LevelHudBuilder.Continue);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         f.Seconds(0.5f);
         Assert.True(f.WizardPosition.X > x);
+        Assert.Equal(Vector2.Zero, top.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, bottom.AnchoredPosition);
     }
 
     [Fact]

@@ -40,6 +40,16 @@ public sealed class LevelFixture
 
     public LevelFixture(string grid = FlatLevel, Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
         SystemLanguage language = SystemLanguage.English)
+        : this(LevelParser.Parse(grid, "Test.txt"), ["Lvl2", "Lvl3"], prefs, screenWidth, screenHeight, language)
+    {
+    }
+
+    /// <summary>One of the game's own levels, read from its file and loaded under its scene name ("Lvl0" …).</summary>
+    public static LevelFixture RealLevel(string sceneName, Action<IPreferenceStore>? prefs = null)
+        => new(LevelFiles.LoadScene(sceneName), [sceneName], prefs, 1280, 720, SystemLanguage.English);
+
+    private LevelFixture(LevelData level, string[] sceneNames, Action<IPreferenceStore>? prefs, int screenWidth, int screenHeight,
+        SystemLanguage language)
     {
         Prefs = new MemoryPreferenceStore();
         FirstCreation.SettingsPanel(Prefs, language);
@@ -55,9 +65,11 @@ public sealed class LevelFixture
         });
         Log = new LogRecorder(Engine.Log);
         Engine.Input.SetScreen(screenWidth, screenHeight);
-        Level = LevelParser.Parse(grid, "Test.txt");
-        GameSetup.Configure(Engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), [("Lvl2", Level), ("Lvl3", Level)]);
-        Engine.LoadSceneNow("Lvl2");
+        Level = level;
+        var scenes = new List<(string, LevelData)>();
+        foreach (var name in sceneNames) scenes.Add((name, level));
+        GameSetup.Configure(Engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), scenes);
+        Engine.LoadSceneNow(sceneNames[0]);
     }
 
     public MemoryPreferenceStore Prefs { get; }

@@ -168,8 +168,9 @@ public static class LevelHudBuilder
             textObjects[i] = coinTexts[i].Object;
             textObjects[i].SetActive(false);
         }
-        UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-70, -62, 40, 40), hud.CoinIcon);
-        var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(40, -62, 200, 44), "", 36, Gold, TextAlignment.MiddleLeft);
+        // The coin and the total side by side, a little gap between them, the pair about the panel's middle.
+        UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.CoinIcon);
+        var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, Gold, TextAlignment.MiddleLeft);
 
         UIButton Button(string name, float x, float width)
         {
@@ -177,9 +178,10 @@ public static class LevelHudBuilder
             UiBuild.Label(b, "", 26, Ink);
             return b;
         }
-        var next = Button(NextLevel, 150, 250);
-        var menu = Button(EndMenu, -95, 200);
-        var restart = Button(EndRestart, -305, 180);
+        // One row inside the panel's frame (620 wide, the frame 16 in): 172 + 196 + 172 with gaps of 10, centred.
+        var restart = Button(EndRestart, -194, 172);
+        var menu = Button(EndMenu, 0, 196);
+        var next = Button(NextLevel, 194, 172);
         Localized(menu, "Main menu", "Главное меню");
         Localized(restart, "Restart", "Начать снова");
 

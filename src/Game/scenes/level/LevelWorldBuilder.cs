@@ -31,7 +31,7 @@ public static class LevelWorldBuilder
         BuildTerrainArt(scene, level, art);
         BuildColliders(scene, level);
         var deathZones = BuildDeathZones(scene, level, art);
-        deathZones.Add(BuildBounds(scene, level));
+        deathZones.Add(BuildFallZone(scene, level));
         BuildTraps(scene, level, art);
 
         var coinDefinition = Animators.Looping(art.Coin);
@@ -46,7 +46,7 @@ public static class LevelWorldBuilder
         for (int n = 1; n <= 3; n++)
         {
             var spot = level.Chest(n);
-            var o = Prop(scene, $"Chest{n}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[n - 1], SortOrder.Props, "Untagged", pivotAtFeet: true);
+            var o = Prop(scene, $"Chest{n}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[n - 1], SortOrder.Props, "Untagged");
             o.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.8f), Offset = new Vector2(0, 0.4f), IsTrigger = true });
             chests[n - 1] = o.AddComponent(new Chest
             {
@@ -63,7 +63,7 @@ public static class LevelWorldBuilder
         return new LevelWorld(backdrop, chests, portal.GetComponent<FinishSc>()!, deathZones);
     }
 
-    private static SceneObject Prop(Scene scene, string name, Vector2 at, Sprite sprite, int order, string tag, bool pivotAtFeet = false)
+    private static SceneObject Prop(Scene scene, string name, Vector2 at, Sprite sprite, int order, string tag)
     {
         var o = scene.CreateObject(name);
         o.Tag = tag;
@@ -114,18 +114,16 @@ public static class LevelWorldBuilder
         return best;
     }
 
-    /// <summary>How many columns of ground are drawn past each end of the level, so the view never shows a void.</summary>
-    private const int Margin = 14;
-
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Terrain");
-        for (int r = 0; r < level.Height; r++)
+        for (int r = -RockRowsAbove; r < level.Height; r++)
         {
-            for (int c = -Margin; c < level.Width + Margin; c++)
+            for (int c = -RockColumns; c < level.Width + RockColumns; c++)
             {
-                bool inside = c >= 0 && c < level.Width;
-                var kind = inside ? level[c, r] : EdgeGround(level, c, r);
+                bool inside = c >= 0 && c < level.Width && r >= 0;
+                if (!inside && !Solid(level, c, r)) continue;
+                var kind = inside ? level[c, r] : TileKind.Ground;
                 Sprite? sprite = kind switch
                 {
                     TileKind.Ground => art.Ground.Pick(c, r, EdgesOf(level, c, r)),
@@ -135,27 +133,29 @@ public static class LevelWorldBuilder
                 if (sprite == null) continue;
                 var o = scene.CreateObject("Tile", root);
                 var p = level.TileCenter(c, r);
-                if (kind == TileKind.Platform) p.Y += PlankDrop / 2f; // the plank lies along the tile's top
+                // A plank is half a tile high and lies in the tile's upper half, flush with what the wizard stands on.
+                if (kind == TileKind.Platform) p.Y += PlankHeight / 2f;
                 o.Transform.Position = new Vector3(p, 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground });
             }
         }
     }
 
-    /// <summary>Past the ends, the ground of the end column carries on (drawn only; walls close the level).</summary>
-    private static TileKind EdgeGround(LevelData level, int c, int r)
-    {
-        int edge = c < 0 ? 0 : level.Width - 1;
-        return level[edge, r] == TileKind.Ground ? TileKind.Ground : TileKind.Empty;
-    }
+    /// <summary>Beyond each side edge the ground rises as a rock face, as wide as half the camera's view and a
+    /// little above the level's top, where the edge walls stand (its art only: the walls are the colliders).</summary>
+    private const int RockColumns = 9, RockRowsAbove = 8;
 
-    private static bool Solid(LevelData level, int c, int r) =>
-        r >= 0 && r < level.Height && (c >= 0 && c < level.Width ? level[c, r] : EdgeGround(level, c, r)) == TileKind.Ground;
+    private static bool Solid(LevelData level, int c, int r)
+    {
+        if (r >= level.Height) return false;
+        if (c < 0 || c >= level.Width) return r >= -RockRowsAbove;
+        return r >= 0 && level[c, r] == TileKind.Ground;
+    }
 
     private static GroundEdges EdgesOf(LevelData level, int c, int r)
     {
         var e = GroundEdges.None;
-        if (r > 0 && !Solid(level, c, r - 1)) e |= GroundEdges.Top;
+        if (!Solid(level, c, r - 1)) e |= GroundEdges.Top;
         if (!Solid(level, c - 1, r)) e |= GroundEdges.Left;
         if (!Solid(level, c + 1, r)) e |= GroundEdges.Right;
         if (r < level.Height - 1 && !Solid(level, c, r + 1)) e |= GroundEdges.Bottom;
@@ -169,8 +169,11 @@ public static class LevelWorldBuilder
         return !left ? pieces.Left : !right ? pieces.Right : pieces.Middle;
     }
 
-    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer. A platform
-    /// is a plank across the top half of its tile, as it is drawn.</summary>
+    /// <summary>A floating platform's plank is half a tile high (its art is 16 × 8 pixels).</summary>
+    private const float PlankHeight = 0.5f;
+
+    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer. A block of
+    /// platform tiles only is as high as its plank: its top is the tiles' top, its underside the plank's.</summary>
     private static void BuildColliders(Scene scene, LevelData level)
     {
         var root = scene.CreateObject("Colliders");
@@ -178,12 +181,30 @@ public static class LevelWorldBuilder
         foreach (var rect in TileRects.Merge(level, TileKind.Platform))
         {
             var (center, size) = rect.ToWorld(level.Height);
-            Solid(scene, root, "Platform", (center + new Vector2(0f, PlankDrop / 2f), size - new Vector2(0f, PlankDrop)));
+            center.Y += (1f - PlankHeight) / 2f;
+            size.Y -= 1f - PlankHeight;
+            Solid(scene, root, "Platform", (center, size));
         }
+        BuildEdges(scene, level, root);
     }
 
-    /// <summary>How much of a platform tile lies below its plank.</summary>
-    private const float PlankDrop = 0.5f;
+    /// <summary>How far the edge walls reach below the bottom row and above the top row.</summary>
+    private const float EdgeReach = 30f;
+
+    /// <summary>Invisible walls just outside the level's left and right edges, reaching far below and above it,
+    /// so the wizard cannot walk out of the level and fall for ever (the reachability checker counts the columns
+    /// beyond the edges as solid, too). Not tagged "platform": the wizard does not stand on them.</summary>
+    private static void BuildEdges(Scene scene, LevelData level, SceneObject root)
+    {
+        var size = new Vector2(1f, level.Height + 2f * EdgeReach);
+        for (int side = 0; side < 2; side++)
+        {
+            var o = scene.CreateObject(side == 0 ? "LeftEdge" : "RightEdge", root);
+            o.Layer = GameLayers.Ground;
+            o.Transform.Position = new Vector3(side == 0 ? -0.5f : level.Width + 0.5f, level.Height / 2f, 0f);
+            o.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
+        }
+    }
 
     private static void Solid(Scene scene, SceneObject root, string name, (Vector2 Center, Vector2 Size) box)
     {
@@ -194,19 +215,10 @@ public static class LevelWorldBuilder
         o.AddComponent(new BoxCollider2D { Size = box.Size, Friction = 0.4f });
     }
 
-    /// <summary>Walls at both ends of the level, and a death zone under it for anything that falls out.</summary>
-    private static dethcollider BuildBounds(Scene scene, LevelData level)
+    /// <summary>A death zone under the whole level, for anything that falls out of it.</summary>
+    private static dethcollider BuildFallZone(Scene scene, LevelData level)
     {
-        var root = scene.CreateObject("LevelBounds");
-        const float thickness = 2f, tall = 60f;
-        foreach (float x in new[] { -thickness / 2f, level.Width + thickness / 2f })
-        {
-            var wall = scene.CreateObject("Wall", root);
-            wall.Layer = GameLayers.Ground;
-            wall.Transform.Position = new Vector3(x, level.Height / 2f, 0f);
-            wall.AddComponent(new BoxCollider2D { Size = new Vector2(thickness, tall), Friction = 0f });
-        }
-        var floor = scene.CreateObject("DeathZone", root);
+        var floor = scene.CreateObject("FallZone");
         floor.Tag = Tags.DeathZone;
         floor.Transform.Position = new Vector3(level.Width / 2f, -4f, 0f);
         floor.AddComponent(new BoxCollider2D { Size = new Vector2(level.Width + 40f, 4f), IsTrigger = true });
@@ -252,9 +264,10 @@ public static class LevelWorldBuilder
                 if (level[c, r] != TileKind.Trap) continue;
                 var o = scene.CreateObject("Trap", root);
                 o.Tag = Tags.Traps;
-                o.Transform.Position = new Vector3(level.TileCenter(c, r), 0f);
+                // Trap art stands on its feet: the object sits on the tile's floor, the trigger low on it.
+                o.Transform.Position = new Vector3(level.TileCenter(c, r) - new Vector2(0f, 0.5f), 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = (c + r) % 3 == 0 ? art.Thorns : art.Spikes, SortingOrder = SortOrder.Props });
-                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, -0.25f), IsTrigger = true });
+                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, 0.25f), IsTrigger = true });
             }
         }
     }
@@ -262,11 +275,13 @@ public static class LevelWorldBuilder
     private static SceneObject BuildPortal(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud, Chest[] chests)
     {
         var spot = level.Portal;
-        var o = Prop(scene, "Portal", spot.Position + new Vector2(0, 0.5f), art.PortalDark, SortOrder.Props, Tags.Finish);
+        // The portal's art stands on its feet: the object sits on the tile's floor, the trigger two tiles above it.
+        var o = Prop(scene, "Portal", spot.Position - new Vector2(0, 0.5f), art.PortalDark, SortOrder.Props, Tags.Finish);
         o.AddComponent(new AnimationController { Definition = Animators.Portal(art.PortalDark, art.PortalLit) });
-        var trigger = o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), IsTrigger = true });
+        var trigger = o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), Offset = new Vector2(0, 1f), IsTrigger = true });
         trigger.Enabled = false; // the crystal switches it on
         var glow = scene.CreateObject("PortalLight", o);
+        glow.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f); // the middle of the arch
         glow.AddComponent(new PointLight2D { Color = new Color(170, 120, 255), Intensity = 0.8f, OuterRadius = 3.5f, InnerRadius = 0.5f });
 
         var end = hud.End;
