@@ -34,6 +34,7 @@ public sealed class FinishSc : Component
     public AudioSource? audios;
     public AudioClip? activated, chestOpen;
     public bool active;
+    private bool finished;
     public ChestRecord chestKeys = ChestRecord.Empty();
     public Chest lvl1 = null!, lvl2 = null!, lvl3 = null!;
     public SceneObject endPanel = null!;
@@ -74,7 +75,10 @@ public sealed class FinishSc : Component
 
     public void FinishLevel()
     {
-        if (!moov.forFinish) return;
+        // A second touch of the portal after the finish would pay the chests again and lower the level number
+        // twice (so "next level" would load the wrong scene): the level finishes once.
+        if (!moov.forFinish || finished) return;
+        finished = true;
         endPanel.SetActive(true);
         CameraS.CS?.AchiveSaver();
         Log.Info("yes");

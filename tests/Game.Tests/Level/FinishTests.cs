@@ -97,6 +97,20 @@ public class FinishTests
     }
 
     [Fact]
+    public void The_level_finishes_once_even_if_the_portal_is_touched_again()
+    {
+        var f = new LevelFixture();
+        f.Frames(2);
+        f.Wizard.goldAmount = 0;
+        Finish(f, 1);
+        Finish(f, 1);
+        Assert.Equal(2, f.Portal.lvlnumber);
+        Assert.Equal(50, f.Prefs.GetInt(PrefKeys.Gold));
+        f.Tap(LevelHudBuilder.NextLevel);
+        Assert.Equal("Lvl3", f.Scene.Name);
+    }
+
+    [Fact]
     public void Finish_without_the_crystal_does_nothing()
     {
         var f = new LevelFixture();
