@@ -19,7 +19,7 @@ public static class SortOrder
 }
 
 /// <summary>What the world hands back to the scene builder.</summary>
-public sealed record LevelWorld(Transform Backdrop, Chest[] Chests, FinishSc Portal, List<dethcollider> DeathZones);
+public sealed record LevelWorld(Transform Backdrop, List<dethcollider> DeathZones);
 
 /// <summary>Builds a level's world from its file: the backdrop, ground and platforms with merged colliders, traps,
 /// death zones, coins, the three chests, the crystal and the portal.</summary>
@@ -60,7 +60,7 @@ public static class LevelWorldBuilder
 
         var portal = BuildPortal(scene, level, art, sounds, hud, chests);
         BuildCrystal(scene, level, art, hud, portal);
-        return new LevelWorld(backdrop, chests, portal.GetComponent<FinishSc>()!, deathZones);
+        return new LevelWorld(backdrop, deathZones);
     }
 
     private static SceneObject Prop(Scene scene, string name, Vector2 at, Sprite sprite, int order, string tag)
@@ -75,7 +75,6 @@ public static class LevelWorldBuilder
     private static Transform BuildBackdrop(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Backdrop");
-        float ppu = art.Sky.PixelsPerUnit;
         // The sky covers the level and well beyond it; tree bands repeat along the whole width.
         var sky = scene.CreateObject("Sky", root);
         var skySize = art.Sky.Size;
@@ -84,7 +83,6 @@ public static class LevelWorldBuilder
         sky.AddComponent(new SpriteRenderer { Sprite = art.Sky, SortingOrder = SortOrder.Sky });
         Band(scene, root, "FarTrees", art.FarTrees, level, baseline: 2.5f, SortOrder.FarTrees);
         Band(scene, root, "MidTrees", art.MidTrees, level, baseline: 1.0f, SortOrder.MidTrees);
-        _ = ppu;
         return root.Transform;
     }
 
