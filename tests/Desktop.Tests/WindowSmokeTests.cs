@@ -62,6 +62,27 @@ public class WindowSmokeTests
         Assert.True(figures.GetProperty("sprites").GetDouble() > 10);
     }
 
+    [SkippableFact]
+    public void The_first_level_shows_the_forest_the_wizard_and_the_hud_in_a_full_frame()
+    {
+        var xvfb = HostProcess.XvfbRun();
+        Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
+        var dir = HostProcess.TempFolder();
+        var png = Path.Combine(dir, "level.png");
+
+        var run = RunInWindow(xvfb!, ["--scene", "Lvl0", "--frames", "120", "--screenshot", png, "--data-dir", dir]);
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        var image = Load(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The health bar's green fill (top left), the first wizard's red robe near the middle, grass on the ground,
+        // and the pale walking arrows of the bottom panel.
+        Assert.True(InRegion(image, 30, 25, 320, 50, p => p.G > 150 && p.R < 140 && p.B < 140), "no health bar");
+        Assert.True(InRegion(image, 520, 300, 760, 560, p => p.R > 150 && p.G < 90 && p.B < 90), "no wizard");
+        Assert.True(InRegion(image, 0, 380, 1280, 620, p => p.G > 140 && p.R < 170 && p.B < 110), "no grass");
+        Assert.True(InRegion(image, 40, 570, 300, 690, p => p.R > 200 && p.G > 200 && p.B > 200), "no walking buttons");
+    }
+
     [SkippableTheory]
     [InlineData(100, 100)]
     [InlineData(4000, 1000)]
