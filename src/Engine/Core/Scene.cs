@@ -52,12 +52,9 @@ public sealed class Scene
     /// component it added, in the order they were added.</summary>
     public T Build<T>(Func<T> build)
     {
-        buildDepth++;
-        T result;
-        try { result = build(); }
-        finally { buildDepth--; }
-        if (buildDepth == 0) FlushAwake();
-        return result;
+        BeginBuild();
+        try { return build(); }
+        finally { EndBuild(); }
     }
 
     public SceneObject Spawn(Template template, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
@@ -70,17 +67,23 @@ public sealed class Scene
             reused.SetActive(true);
             return reused;
         }
-        buildDepth++;
-        SceneObject root;
+        BeginBuild();
         try
         {
-            root = template.Create(this);
+            var root = template.Create(this);
             if (template.Pooled) root.PooledFrom = template;
             Place(root, position, eulerAngles, parent);
+            return root;
         }
-        finally { buildDepth--; }
-        if (buildDepth == 0) FlushAwake();
-        return root;
+        finally { EndBuild(); }
+    }
+
+    private void BeginBuild() => buildDepth++;
+
+    /// <summary>Ends a build; the outermost one creates what was added.</summary>
+    private void EndBuild()
+    {
+        if (--buildDepth == 0) FlushAwake();
     }
 
     private static void Place(SceneObject root, Vector3 position, Vector3 eulerAngles, Transform? parent)

@@ -56,7 +56,7 @@ public static class Animators
             .Transition("fall", "idle", 0f, AnimatorCondition.IfNot("isjump"), AnimatorCondition.Greater(FallPose.Parameter, -0.05f)));
 
     /// <summary>The portal: dark until its bool "active", then lit.</summary>
-    public static AnimatorDefinition Portal(Sprite dark, SpriteAnimation lit) => Cached("portal", () =>
+    public static AnimatorDefinition Portal(Sprite dark, SpriteAnimation lit) => Cached($"portal:{dark.Name}:{lit.Name}", () =>
         new AnimatorDefinition("portal")
             .Bool("active")
             .State("dark", new AnimationClip("portal-dark", true).WithFrames(1f, dark))
@@ -66,7 +66,7 @@ public static class Animators
     /// <summary>A panel that slides between two anchored positions on a bool; the "in" state is the default
     /// unless <paramref name="startsOut"/>.</summary>
     public static AnimatorDefinition Slide(string name, string parameter, Vector2 inPosition, Vector2 outPosition, float seconds, bool startsOut = false) =>
-        Cached($"slide:{name}", () =>
+        Cached($"slide:{name}:{inPosition}:{outPosition}:{seconds}:{startsOut}", () =>
         {
             var inClip = new AnimationClip(name + "-in").Track(AnimationProperties.AnchoredPosition, (0f, inPosition));
             var outClip = new AnimationClip(name + "-out").Track(AnimationProperties.AnchoredPosition, (0f, outPosition));
@@ -78,7 +78,7 @@ public static class Animators
         });
 
     /// <summary>The pause panel: out of sight until "enter", back out on "Exit".</summary>
-    public static AnimatorDefinition PausePanel(Vector2 shown, Vector2 hidden) => Cached("pause-panel", () =>
+    public static AnimatorDefinition PausePanel(Vector2 shown, Vector2 hidden) => Cached($"pause-panel:{shown}:{hidden}", () =>
         new AnimatorDefinition("pause-panel")
             .Bool("enter").Bool("Exit")
             .State("hidden", new AnimationClip("pause-hidden").Track(AnimationProperties.AnchoredPosition, (0f, hidden)))
@@ -87,12 +87,12 @@ public static class Animators
             .Transition("shown", "hidden", 0.35f, AnimatorCondition.If("Exit")));
 
     /// <summary>A panel that rises into place when it is switched on.</summary>
-    public static AnimatorDefinition RiseIn(string name, Vector2 from, Vector2 to, float seconds) => Cached($"rise:{name}", () =>
+    public static AnimatorDefinition RiseIn(string name, Vector2 from, Vector2 to, float seconds) => Cached($"rise:{name}:{from}:{to}:{seconds}", () =>
         new AnimatorDefinition(name)
             .State("rise", new AnimationClip(name + "-rise").Track(AnimationProperties.AnchoredPosition, (0f, from), (seconds, to))));
 
     /// <summary>The scene transition: fades in from black when the scene starts, to black on "end".</summary>
-    public static AnimatorDefinition Transition(Color dark) => Cached("transition", () =>
+    public static AnimatorDefinition Transition(Color dark) => Cached($"transition:{dark.PackedValue}", () =>
     {
         var clear = new Color(dark, 0);
         return new AnimatorDefinition("transition")

@@ -20,8 +20,6 @@ public sealed class Moove : Component
     public const int NormalLayer = 10;
     public const int DropThroughLayer = 11;
 
-    private const float WalkStep = 0.3f;
-
     public int maxHealth = 20;
     public int damage = 8;
     public int currentHealth;
@@ -90,12 +88,12 @@ public sealed class Moove : Component
         {
             if (rightt)
             {
-                horizontalspped += WalkStep;
+                horizontalspped += WizardMotion.WalkAcceleration;
                 anim.SetFloat("speed", MathF.Abs(horizontalspped));
             }
             else if (horizontalspped > -speed && leftt)
             {
-                horizontalspped -= WalkStep;
+                horizontalspped -= WizardMotion.WalkAcceleration;
                 anim.SetFloat("speed", MathF.Abs(horizontalspped));
             }
         }

@@ -12,7 +12,7 @@ public static class WizardMotion
     public const float Gravity = -9.81f;
     /// <summary>The wizard's body falls with this multiple of the world gravity.</summary>
     public const float GravityScale = 2f;
-    public const float PhysicsStep = 0.02f;
+    public const float PhysicsStep = CrystalsOfLight.Engine.EngineTime.PhysicsStep;
     /// <summary>Horizontal speed gained per physics step while a walk button is held.</summary>
     public const float WalkAcceleration = 0.3f;
     /// <summary>Top walking speed of the slowest wizard (Vodede at level 1).</summary>

@@ -175,13 +175,13 @@ public static class LevelWorldBuilder
     private static void BuildColliders(Scene scene, LevelData level)
     {
         var root = scene.CreateObject("Colliders");
-        foreach (var rect in TileRects.Merge(level, TileKind.Ground)) Solid(scene, root, "Ground", rect.ToWorld(level.Height));
+        foreach (var rect in TileRects.Merge(level, TileKind.Ground)) SolidBox(scene, root, "Ground", rect.ToWorld(level.Height));
         foreach (var rect in TileRects.Merge(level, TileKind.Platform))
         {
             var (center, size) = rect.ToWorld(level.Height);
             center.Y += (1f - PlankHeight) / 2f;
             size.Y -= 1f - PlankHeight;
-            Solid(scene, root, "Platform", (center, size));
+            SolidBox(scene, root, "Platform", (center, size));
         }
         BuildEdges(scene, level, root);
     }
@@ -204,7 +204,7 @@ public static class LevelWorldBuilder
         }
     }
 
-    private static void Solid(Scene scene, SceneObject root, string name, (Vector2 Center, Vector2 Size) box)
+    private static void SolidBox(Scene scene, SceneObject root, string name, (Vector2 Center, Vector2 Size) box)
     {
         var o = scene.CreateObject(name, root);
         o.Tag = Tags.Platform;
