@@ -58,6 +58,8 @@ public static class LevelWorldBuilder
             });
         }
 
+        EnemyBuilder.Build(scene, level);
+
         var portal = BuildPortal(scene, level, art, sounds, hud, chests);
         BuildCrystal(scene, level, art, hud, portal);
         return new LevelWorld(backdrop, deathZones);
