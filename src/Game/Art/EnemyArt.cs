@@ -93,14 +93,14 @@ internal static class EnemyArt
                     c.Set(x, y, EyeRed);
     }
 
-    // ---- Dark knight: 32×32, feet on the bottom row's ink, plate armour, red plume and eye slit, a sword.
+    // ---- Dark knight: 32×32 with its pivot at the middle (it throws from there), feet on the bottom row's ink, plate armour, red plume and eye slit, a sword.
 
     private readonly record struct KnightPose(int FrontX, int BackX, int FrontLift, int BackLift, int Bob, int Sword);
 
     private static EnemyFrames Knight(ArtBuilder art)
     {
         SpriteAnimation Make(string set, KnightPose[] poses, float fps, bool loops) =>
-            art.Animation("enemy.knight." + set, ArtKind.Figure, 32, 32, poses.Length, fps, loops, ArtBuilder.FeetPivot,
+            art.Animation("enemy.knight." + set, ArtKind.Figure, 32, 32, poses.Length, fps, loops, ArtBuilder.CentrePivot,
                 (c, i) => DrawKnight(c, poses[i]));
         return new EnemyFrames(
             Make("idle", [new(2, -2, 0, 0, 0, 0), new(2, -2, 0, 0, 1, 0)], 3f, true),

@@ -82,9 +82,10 @@ public static class EnemyTemplates
         var (left, right) = Ends(scene, group, s);
         var art = Art.Enemies.Knight;
         float interval = s.Interval ?? 2f;
-        var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, KillCounter.DarkKnights, s.Health ?? 40f, 1.8f);
+        // The knight's origin is its middle, a tile above its feet: its swords leave from there.
+        var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, KillCounter.DarkKnights, s.Health ?? 40f, 0.8f, feetBelow: 1f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Knight(art, interval) });
-        DetectionArea(scene, o, s.Area ?? 4.5f);
+        DetectionArea(scene, o, s.Area ?? 4.5f, -0.3f);
         o.AddComponent(new DarkKnight
         {
             Damage = s.Damage ?? 6, Speed = s.Speed ?? 1.2f, ThrowInterval = interval,
@@ -120,6 +121,7 @@ public static class EnemyTemplates
         var art = Art.Enemies.Skeleton;
         var o = scene.CreateObject("Skeleton");
         EnemyParts(scene, o, art.Idle[0], new Vector2(0.6f, 1.3f), EnemyKind.Skeleton, -1, s.Health ?? 16f, 1.8f);
+        o.GetComponent<Rigidbody2D>()!.Mass = 1f;
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Skeleton(art) });
         var feet = scene.CreateObject("Feet", o);
         feet.Layer = GameLayers.Enemy;
@@ -127,7 +129,7 @@ public static class EnemyTemplates
         o.AddComponent(new Skeleton
         {
             Damage = s.Damage ?? 5, Lifetime = s.Life ?? 15f, BarFrame = BarOf(o), VanishEffect = Shots.SkeletonCrumble,
-            JumpHeight = 1.2f, JumpForce = 6f,
+            JumpHeight = 1.2f, JumpForce = 3.5f,
         });
         return o;
     });
@@ -203,7 +205,8 @@ public static class EnemyTemplates
     {
         var art = Art.Enemies.Plant;
         var o = scene.CreateObject("ShootingPlant");
-        o.AddComponent(new SpriteRenderer { Sprite = art.Idle[0], SortingOrder = EnemyOrder });
+        // The art faces right; a plant spitting left is drawn mirrored.
+        o.AddComponent(new SpriteRenderer { Sprite = art.Idle[0], SortingOrder = EnemyOrder, FlipX = s.Shot == "left" });
         var animator = o.AddComponent(new AnimationController { Definition = EnemyAnimators.Plant(art) });
         o.AddComponent(new AudioSource());
         Glow(scene, o, new Vector3(0.3f, 1f, 0f), new Color(180, 120, 255), 1.2f);
@@ -262,19 +265,22 @@ public static class EnemyTemplates
 
     /// <summary>The enemy under its group: feet at the group's origin.</summary>
     private static SceneObject Enemy(Scene scene, SceneObject group, string name, Sprite sprite, Vector2 size, EnemyKind kind,
-        int counter, float health, float barHeight)
+        int counter, float health, float barHeight, float feetBelow = 0f)
     {
         var o = scene.CreateObject(name, group);
-        EnemyParts(scene, o, sprite, size, kind, counter, health, barHeight);
+        o.Transform.LocalPosition = new Vector3(0f, feetBelow, 0f);
+        EnemyParts(scene, o, sprite, size, kind, counter, health, barHeight, feetBelow);
         return o;
     }
 
-    private static void EnemyParts(Scene scene, SceneObject o, Sprite sprite, Vector2 size, EnemyKind kind, int counter, float health, float barHeight)
+    /// <param name="feetBelow">how far the enemy's origin lies above its feet</param>
+    private static void EnemyParts(Scene scene, SceneObject o, Sprite sprite, Vector2 size, EnemyKind kind, int counter, float health,
+        float barHeight, float feetBelow = 0f)
     {
         o.Tag = Tags.Enemy;
         o.Layer = GameLayers.Enemy;
         o.AddComponent(new Rigidbody2D { FreezeRotation = true });
-        o.AddComponent(new BoxCollider2D { Size = size, Offset = new Vector2(0f, size.Y / 2f), Friction = 0f });
+        o.AddComponent(new BoxCollider2D { Size = size, Offset = new Vector2(0f, size.Y / 2f - feetBelow), Friction = 0f });
         o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = EnemyOrder });
         o.AddComponent(new AudioSource());
         var fill = HealthBar(scene, o, barHeight);
@@ -303,11 +309,11 @@ public static class EnemyTemplates
 
     private static Transform BarOf(SceneObject enemy) => enemy.Find("HealthBar")!.Transform;
 
-    private static void DetectionArea(Scene scene, SceneObject enemy, float halfWidth)
+    private static void DetectionArea(Scene scene, SceneObject enemy, float halfWidth, float middle = 0.7f)
     {
         var area = scene.CreateObject("DetectionArea", enemy);
         area.Layer = GameLayers.EnemyArea;
-        area.AddComponent(new BoxCollider2D { Size = new Vector2(halfWidth * 2f, AreaHalfHeight * 2f), Offset = new Vector2(0f, 0.7f), IsTrigger = true, Density = 0f });
+        area.AddComponent(new BoxCollider2D { Size = new Vector2(halfWidth * 2f, AreaHalfHeight * 2f), Offset = new Vector2(0f, middle), IsTrigger = true, Density = 0f });
     }
 
     private static void Glow(Scene scene, SceneObject on, Vector3 at, Color colour, float radius)
