@@ -43,6 +43,8 @@ public sealed class GameArt
         MidTrees = BackdropArt.MidTrees(art);
 
         Hud = HudArt.Build(art);
+        Enemies = EnemyArt.Build(art);
+        Projectiles = ProjectileArt.Build(art);
 
         All = art.Entries.ToArray();
         var images = new List<ImageData>();
@@ -88,6 +90,9 @@ public sealed class GameArt
     public Sprite MidTrees { get; }
 
     public HudSprites Hud { get; }
+
+    public EnemySprites Enemies { get; }
+    public ProjectileSprites Projectiles { get; }
 
     /// <summary>Every sprite with its kind, in the order drawn.</summary>
     public IReadOnlyList<ArtEntry> All { get; }

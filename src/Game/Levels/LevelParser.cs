@@ -206,14 +206,14 @@ public static class LevelParser
                     objects.Add(new LevelObject(kind, c, col, row, center, chest));
                     continue;
                 }
-                if (legend.TryGetValue(c, out var entry))
+                if (legend.TryGetValue(c, out var entry) || LevelSymbols.TryValuedObject(c, out _))
                 {
-                    objects.Add(new LevelObject(entry.Kind, c, col, row, center, 0, entry.Values));
-                    continue;
-                }
-                if (LevelSymbols.TryValuedObject(c, out kind))
-                {
-                    objects.Add(new LevelObject(kind, c, col, row, center));
+                    var placed = entry != null
+                        ? new LevelObject(entry.Kind, c, col, row, center, 0, entry.Values)
+                        : new LevelObject(LevelSymbols.TryValuedObject(c, out kind) ? kind : default, c, col, row, center);
+                    if (LevelSymbols.MissingValues(placed.Kind, placed.Values) is { } missing)
+                        throw new LevelFormatException(file, lineNo, col + 1, $"'{c}': {missing}");
+                    objects.Add(placed);
                     continue;
                 }
                 throw new LevelFormatException(file, lineNo, col + 1, $"unknown character '{Printable(c)}'");

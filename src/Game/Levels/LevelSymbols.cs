@@ -7,7 +7,7 @@ namespace CrystalsOfLight.Game.Levels;
 /// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone.
 /// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start.
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
-/// 'X' skeleton, 'C' chaser, 'F' shooting plant, '!' potion, 'T' bonus tree, 'D' dark tree,
+/// 'X' skeleton (its grave), 'C' chaser, 'F' shooting plant, 'H' area shooter, '!' potion, 'T' bonus tree, 'D' dark tree,
 /// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
 /// Any other visible character may be declared in the legend as one of the valued kinds.
 /// </summary>
@@ -30,7 +30,7 @@ public static class LevelSymbols
     private static readonly Dictionary<char, ObjectKind> ValuedObjectChars = new()
     {
         ['M'] = ObjectKind.Mushroom, ['B'] = ObjectKind.Bat, ['L'] = ObjectKind.Slime, ['K'] = ObjectKind.DarkKnight,
-        ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant,
+        ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant, ['H'] = ObjectKind.AreaShooter,
         ['!'] = ObjectKind.Potion, ['T'] = ObjectKind.BonusTree, ['D'] = ObjectKind.DarkTree,
         ['-'] = ObjectKind.MovingPlatform, ['%'] = ObjectKind.CrumblingPlatform, ['|'] = ObjectKind.Vine, ['?'] = ObjectKind.HintSign,
     };
@@ -40,7 +40,7 @@ public static class LevelSymbols
     {
         ["mushroom"] = ObjectKind.Mushroom, ["bat"] = ObjectKind.Bat, ["slime"] = ObjectKind.Slime,
         ["knight"] = ObjectKind.DarkKnight, ["darkwizard"] = ObjectKind.DarkWizard, ["skeleton"] = ObjectKind.Skeleton,
-        ["chaser"] = ObjectKind.Chaser, ["plant"] = ObjectKind.ShootingPlant, ["potion"] = ObjectKind.Potion,
+        ["chaser"] = ObjectKind.Chaser, ["plant"] = ObjectKind.ShootingPlant, ["shooter"] = ObjectKind.AreaShooter, ["potion"] = ObjectKind.Potion,
         ["bonustree"] = ObjectKind.BonusTree, ["darktree"] = ObjectKind.DarkTree, ["movingplatform"] = ObjectKind.MovingPlatform,
         ["crumblingplatform"] = ObjectKind.CrumblingPlatform, ["vine"] = ObjectKind.Vine, ["sign"] = ObjectKind.HintSign,
     };
@@ -48,19 +48,52 @@ public static class LevelSymbols
     /// <summary>Potion words in potion-type order: life 0 … lowvisible 7.</summary>
     public static readonly IReadOnlyList<string> PotionTypes = ["life", "shield", "visible", "energy", "updamage", "speed", "slow", "lowvisible"];
 
-    private const string Patrol = "left right speed";
+    private const string Patrolling = "left right speed damage interval area health";
 
-    /// <summary>The keys each valued kind accepts. Patrol ends and offsets are in tiles from the object's tile.</summary>
+    /// <summary>The keys each valued kind accepts. Patrol ends, zones and offsets are in tiles from the object's
+    /// tile; areas and radii in tiles; intervals and lifetimes in seconds.</summary>
     private static readonly Dictionary<ObjectKind, string> NumberKeys = new()
     {
-        [ObjectKind.Mushroom] = Patrol, [ObjectKind.DarkKnight] = Patrol, [ObjectKind.DarkWizard] = Patrol,
-        [ObjectKind.Skeleton] = Patrol, [ObjectKind.Chaser] = Patrol, [ObjectKind.Slime] = Patrol,
-        [ObjectKind.Bat] = "left right up down speed",
+        [ObjectKind.DarkWizard] = Patrolling, [ObjectKind.DarkKnight] = Patrolling,
+        [ObjectKind.Mushroom] = "area damage health",
+        [ObjectKind.Skeleton] = "damage health life",
+        [ObjectKind.Chaser] = "radius jump",
+        [ObjectKind.Slime] = "left right damage health hop",
+        [ObjectKind.Bat] = "left right up down speed damage health",
         [ObjectKind.ShootingPlant] = "delay",
+        [ObjectKind.AreaShooter] = "width height",
         [ObjectKind.MovingPlatform] = "dx dy speed width",
         [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
         [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "",
     };
+
+    /// <summary>Which way a shooting plant spits its seeds.</summary>
+    public static readonly IReadOnlyList<string> PlantShots = ["up", "left", "right", "still"];
+
+    /// <summary>What an object of this kind cannot do without: null when its values are complete, otherwise
+    /// what is missing. Patrolling enemies need both patrol ends, a slime its zone, a bat both ends of its flight
+    /// (left and right, or up and down).</summary>
+    public static string? MissingValues(ObjectKind kind, IReadOnlyDictionary<string, string> values)
+    {
+        bool Has(string key) => values.ContainsKey(key);
+        return kind switch
+        {
+            ObjectKind.DarkWizard or ObjectKind.DarkKnight when !(Has("left") && Has("right")) =>
+                $"a {KindName(kind)} needs its patrol ends 'left' and 'right' in the legend",
+            ObjectKind.Slime when !(Has("left") && Has("right")) => "a slime needs its zone 'left' and 'right' in the legend",
+            ObjectKind.Bat when (Has("left") || Has("right")) && (Has("up") || Has("down")) =>
+                "a bat flies either sideways ('left' and 'right') or up and down ('up' and 'down'), not both",
+            ObjectKind.Bat when !(Has("left") && Has("right")) && !(Has("up") && Has("down")) =>
+                "a bat needs the ends of its flight: 'left' and 'right', or 'up' and 'down'",
+            _ => null,
+        };
+    }
+
+    private static string KindName(ObjectKind kind)
+    {
+        foreach (var (name, k) in KindNames) if (k == kind) return name;
+        return kind.ToString();
+    }
 
     public static bool TryTerrain(char c, out TileKind kind) => TerrainChars.TryGetValue(c, out kind);
 
@@ -79,13 +112,17 @@ public static class LevelSymbols
     {
         if (kind == ObjectKind.Potion && key == "type")
             return PotionTypes.Contains(value) ? null : $"potion type '{value}' is not one of {string.Join(", ", PotionTypes)}";
+        if (kind == ObjectKind.ShootingPlant && key == "shot")
+            return PlantShots.Contains(value) ? null : $"plant shot '{value}' is not one of {string.Join(", ", PlantShots)}";
         if (kind == ObjectKind.HintSign && key == "text")
             return value.Length > 0 ? null : "a sign needs a text key";
         if (!NumberKeys.TryGetValue(kind, out var keys) || Array.IndexOf(keys.Split(' '), key) < 0)
             return $"'{key}' is not a value of {kind}";
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
             return $"'{value}' is not a number";
-        if (key is "speed" or "delay" or "width" && f <= 0) return $"{key} must be above 0";
+        if (key is "speed" or "delay" or "width" or "height" or "interval" or "area" or "health" or "radius" or "life" or "hop" && f <= 0)
+            return $"{key} must be above 0";
+        if (key is "damage" or "jump" && f < 0) return $"{key} cannot be negative";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
         return null;
     }

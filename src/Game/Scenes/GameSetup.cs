@@ -25,20 +25,24 @@ public static class GameSetup
         foreach (var (name, level) in levels) engine.AddScene(LevelSceneBuilder.Definition(name, () => level));
     }
 
-    /// <summary>Reads the level files that exist; a file that cannot be used is reported with its line and
-    /// column and left out, so the rest of the game goes on.</summary>
+    /// <summary>The practice scene outside the fifteen levels, where every enemy can be fought side by side.</summary>
+    public const string PracticeArena = "Arena";
+
+    /// <summary>Reads the level files that exist (the fifteen levels, then the practice arena); a file that cannot
+    /// be used is reported with its line and column and left out, so the rest of the game goes on.</summary>
     public static List<(string Scene, LevelData Level)> LoadLevelFiles(DebugLog log, string? folder = null)
     {
         folder ??= LevelFiles.Folder;
         var levels = new List<(string, LevelData)>();
-        for (int i = 0; i < LevelCount; i++)
+        void TryLoad(string name)
         {
-            string name = LevelSceneName(i);
             string path = Path.Combine(folder, name + ".txt");
-            if (!File.Exists(path)) continue;
+            if (!File.Exists(path)) return;
             try { levels.Add((name, LevelFiles.Load(path))); }
             catch (LevelFormatException e) { log.Error(e.Message); }
         }
+        for (int i = 0; i < LevelCount; i++) TryLoad(LevelSceneName(i));
+        TryLoad(PracticeArena);
         return levels;
     }
 }

@@ -3,7 +3,7 @@ using CrystalsOfLight.Engine;
 namespace CrystalsOfLight.Game.Spells;
 
 /// <summary>The wizard's super power. The level hub writes the durations of the timed powers (seconds) when the
-/// level starts; charging and firing come with the spells.</summary>
+/// level starts; charging fireballs add charge steps; firing comes with the powers themselves.</summary>
 public sealed class SuperPower : Component
 {
     public int InvisibilitySeconds = 7;
@@ -11,5 +11,12 @@ public sealed class SuperPower : Component
     public int LightningSeconds = 7;
     public float LightningSpeedBonus = 3f;
     public int ForestEchoSeconds = 5;
+    /// <summary>Full at 1, not capped above.</summary>
     public float Charge;
+
+    /// <summary>One step of charge, from a charging fireball's hit on an enemy.</summary>
+    public void AddChargeStep()
+    {
+        Charge += ChargePerStep;
+    }
 }

@@ -1,0 +1,44 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.Tuning;
+
+namespace CrystalsOfLight.Game.Enemies;
+
+/// <summary>
+/// The area shooter: each time the wizard steps into its area it fires one shot three seconds later, unless the
+/// wizard has left the area meanwhile (leaving cancels every waiting shot).
+/// </summary>
+public sealed class AreaShooter : Component
+{
+    public Transform FirePoint = null!;
+    public Template Shot = null!;
+    /// <summary>The wizard has been in the area.</summary>
+    public bool Armed;
+    public AnimationController? Animator;
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!EnemyFacing.IsWizard(other)) return;
+        Armed = true;
+        StartSequence(ShootLater());
+    }
+
+    /// <summary>Starts one more delayed shot.</summary>
+    public void Repeat() => StartSequence(ShootLater());
+
+    private IEnumerator<Wait> ShootLater()
+    {
+        if (!Armed) yield break;
+        yield return Wait.ForSeconds(EnemyProjectileTuning.AreaShotSeconds);
+        Animator?.SetBool("attack", true);
+        Spawn(Shot, FirePoint.Position, FirePoint.EulerAngles);
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        if (!EnemyFacing.IsWizard(other)) return;
+        Animator?.SetBool("attack", false);
+        StopAllSequences();
+    }
+}

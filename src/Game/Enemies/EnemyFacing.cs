@@ -1,0 +1,53 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.Wizard;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Enemies;
+
+/// <summary>What the enemy controllers share: facing turns that keep the health-bar frame unmirrored, and the
+/// wizard they all watch.</summary>
+public static class EnemyFacing
+{
+    /// <summary>Faces the enemy to a rotation of 0° or 180° about its vertical axis; the bar frame goes back to
+    /// 0° so the bar never shows mirrored.</summary>
+    public static void Face(Transform enemy, float degrees, Transform? barFrame)
+    {
+        var e = enemy.LocalEulerAngles;
+        enemy.LocalEulerAngles = new Vector3(e.X, degrees, e.Z);
+        Straighten(barFrame);
+    }
+
+    /// <summary>Turns the enemy by 180° about its vertical axis from where it faces now.</summary>
+    public static void TurnAround(Transform enemy, Transform? barFrame)
+    {
+        var e = enemy.LocalEulerAngles;
+        enemy.LocalEulerAngles = new Vector3(e.X, (e.Y + 180f) % 360f, e.Z);
+        Straighten(barFrame);
+    }
+
+    public static void Straighten(Transform? barFrame)
+    {
+        if (barFrame != null) barFrame.EulerAngles = Vector3.Zero;
+    }
+
+    public static bool IsWizard(Collider2D other) => other.Object.CompareTag(Tags.Player);
+
+    public static bool IsWizard(Collision2D collision) => collision.Other.CompareTag(Tags.Player);
+
+    /// <summary>The wizard object of the level, through the hub.</summary>
+    public static SceneObject? WizardObject => LevelHub.Current?.SelectedWizard;
+
+    public static WizardController? Wizard => LevelHub.Current?.Controller;
+
+    /// <summary>The point <paramref name="maxStep"/> further from <paramref name="from"/> towards
+    /// <paramref name="to"/>, never past it.</summary>
+    public static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length <= maxStep || length == 0f ? to : from + d / length * maxStep;
+    }
+
+    public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
