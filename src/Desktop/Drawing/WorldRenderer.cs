@@ -7,7 +7,8 @@ namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
 /// Draws the sprite renderers the main camera sees, in the registry's drawing order (sorting order, then
-/// creation), in one sprite batch over the atlas. Mirrored renderers flip around their pivot.
+/// creation), in one sprite batch over the atlas. Mirrored renderers flip around their pivot; sprites that the
+/// visible zones reveal or see through take their alpha from the zones.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -21,17 +22,20 @@ public sealed class WorldRenderer
 
     public void Draw(SpriteBatch batch, Scene scene, in WorldView view)
     {
-        RenderRegistry.Of(scene).CollectVisible(view.Bounds, visible);
+        var registry = RenderRegistry.Of(scene);
+        registry.CollectVisible(view.Bounds, visible);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view);
+        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view, registry.Zones);
         batch.End();
         DrawnCount = visible.Count;
         visible.Clear();
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view)
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view, IReadOnlyList<RevealZone> zones)
     {
         var c = renderer.Color;
+        // Hidden tiles show only inside a visible zone, false walls turn see-through in one.
+        if (renderer.Reveal != ZoneReveal.None) c.A = (byte)(c.A * RevealZone.AlphaOf(renderer, zones));
         if (c.A == 0) return;
         var sprite = renderer.Sprite!;
         var entry = atlas[sprite.Image];

@@ -45,6 +45,8 @@ public sealed class GameArt
         Hud = HudArt.Build(art);
         Enemies = EnemyArt.Build(art);
         Projectiles = ProjectileArt.Build(art);
+        WorldObjects = WorldObjectArt.Build(art);
+        SuperPowers = SuperPowerArt.Build(art);
 
         All = art.Entries.ToArray();
         var images = new List<ImageData>();
@@ -93,6 +95,9 @@ public sealed class GameArt
 
     public EnemySprites Enemies { get; }
     public ProjectileSprites Projectiles { get; }
+    /// <summary>Crumbling platforms, vines, potions and bonus trees.</summary>
+    public WorldObjectSprites WorldObjects { get; }
+    public SuperPowerSprites SuperPowers { get; }
 
     /// <summary>Every sprite with its kind, in the order drawn.</summary>
     public IReadOnlyList<ArtEntry> All { get; }

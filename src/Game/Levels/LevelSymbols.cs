@@ -4,7 +4,7 @@ namespace CrystalsOfLight.Game.Levels;
 
 /// <summary>
 /// The characters of the level grid and the words of the legend.
-/// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone.
+/// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone, '+' hidden platform, '&' false wall.
 /// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start.
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
 /// 'X' skeleton (its grave), 'C' chaser, 'F' shooting plant, 'H' area shooter, '!' potion, 'T' bonus tree, 'D' dark tree,
@@ -18,7 +18,7 @@ public static class LevelSymbols
     private static readonly Dictionary<char, TileKind> TerrainChars = new()
     {
         ['.'] = TileKind.Empty, ['#'] = TileKind.Ground, ['='] = TileKind.Platform,
-        ['^'] = TileKind.Trap, ['~'] = TileKind.DeathZone,
+        ['^'] = TileKind.Trap, ['~'] = TileKind.DeathZone, ['+'] = TileKind.HiddenPlatform, ['&'] = TileKind.FalseWall,
     };
 
     private static readonly Dictionary<char, ObjectKind> FixedObjectChars = new()
@@ -62,7 +62,7 @@ public static class LevelSymbols
         [ObjectKind.Bat] = "left right up down speed damage health",
         [ObjectKind.ShootingPlant] = "delay",
         [ObjectKind.AreaShooter] = "width height",
-        [ObjectKind.MovingPlatform] = "dx dy speed width",
+        [ObjectKind.MovingPlatform] = "dx dy speed width always",
         [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
         [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "",
     };
@@ -81,6 +81,8 @@ public static class LevelSymbols
             ObjectKind.DarkWizard or ObjectKind.DarkKnight when !(Has("left") && Has("right")) =>
                 $"a {KindName(kind)} needs its patrol ends 'left' and 'right' in the legend",
             ObjectKind.Slime when !(Has("left") && Has("right")) => "a slime needs its zone 'left' and 'right' in the legend",
+            ObjectKind.Potion when !Has("type") => $"a potion needs its 'type' in the legend ({string.Join(", ", PotionTypes)})",
+            ObjectKind.MovingPlatform when !(Has("dx") || Has("dy")) => "a moving platform needs the way to its far end: 'dx' or 'dy' in the legend",
             ObjectKind.Bat when (Has("left") || Has("right")) && (Has("up") || Has("down")) =>
                 "a bat flies either sideways ('left' and 'right') or up and down ('up' and 'down'), not both",
             ObjectKind.Bat when !(Has("left") && Has("right")) && !(Has("up") && Has("down")) =>
@@ -123,6 +125,9 @@ public static class LevelSymbols
         if (key is "speed" or "delay" or "width" or "height" or "interval" or "area" or "health" or "radius" or "life" or "hop" && f <= 0)
             return $"{key} must be above 0";
         if (key is "damage" or "jump" && f < 0) return $"{key} cannot be negative";
+        if (key is "always" && f is not (0f or 1f)) return "always is 0 or 1";
+        if (kind == ObjectKind.MovingPlatform && key is "dx" or "dy" && f < 0) return $"{key} is the far end, to the right or up, and cannot be negative";
+        if (kind == ObjectKind.MovingPlatform && key is "width" && (f < 1 || f != MathF.Floor(f))) return "width is a whole number of tiles from 1";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
         return null;
     }
