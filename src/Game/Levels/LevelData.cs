@@ -12,7 +12,7 @@ public enum ObjectKind : byte
 {
     Coin, Chest, Crystal, Portal, WizardStart,
     Mushroom, Bat, Slime, DarkKnight, DarkWizard, Skeleton, Chaser, ShootingPlant, AreaShooter,
-    Potion, BonusTree, DarkTree, MovingPlatform, CrumblingPlatform, Vine, HintSign,
+    Potion, BonusTree, DarkTree, MovingPlatform, CrumblingPlatform, Vine, HintSign, LooseLog,
 }
 
 /// <summary>An object of a level file: its kind, the tile it sits in, the centre of that tile in world units and

@@ -5,7 +5,7 @@ namespace CrystalsOfLight.Game.Levels;
 /// <summary>
 /// The characters of the level grid and the words of the legend.
 /// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone, '+' hidden platform, '&' false wall.
-/// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start.
+/// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start, '_' loose log.
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
 /// 'X' skeleton (its grave), 'C' chaser, 'F' shooting plant, 'H' area shooter, '!' potion, 'T' bonus tree, 'D' dark tree,
 /// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
@@ -24,7 +24,7 @@ public static class LevelSymbols
     private static readonly Dictionary<char, ObjectKind> FixedObjectChars = new()
     {
         ['o'] = ObjectKind.Coin, ['1'] = ObjectKind.Chest, ['2'] = ObjectKind.Chest, ['3'] = ObjectKind.Chest,
-        ['*'] = ObjectKind.Crystal, ['P'] = ObjectKind.Portal, ['S'] = ObjectKind.WizardStart,
+        ['*'] = ObjectKind.Crystal, ['P'] = ObjectKind.Portal, ['S'] = ObjectKind.WizardStart, ['_'] = ObjectKind.LooseLog,
     };
 
     private static readonly Dictionary<char, ObjectKind> ValuedObjectChars = new()

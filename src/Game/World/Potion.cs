@@ -40,6 +40,8 @@ public sealed class Potion : Component
     /// <summary>The wizard's visible zone while a visibility potion works.</summary>
     public Transform? Zone;
     public SpriteRenderer? Renderer;
+    /// <summary>Played on the level's shared source when a shield closes round the wizard.</summary>
+    public Engine.Audio.AudioClip? ShieldSound;
 
     protected override void Start()
     {
@@ -78,6 +80,7 @@ public sealed class Potion : Component
                 break;
             case PotionKind.Shield when wizard != null:
                 wizard.ActivateShield();
+                if (wizard.SoundOn && ShieldSound != null) LevelHub.Current?.Audio.PlayOneShot(ShieldSound);
                 TakeAway();
                 if (flags != null) flags.Shield = true;
                 StartSequence(DrainIndicator());
