@@ -35,8 +35,8 @@ internal static class SuperPowerArt
         {
             float t = f / 5f;
             if (f < 3) c.Disc(15.5f, 15.5f, 7f - f * 2f, Palette.LightWhite.WithAlpha(0.9f));
-            c.Ring(15.5f, 15.5f, 3f + t * 10f, 5f + t * 10f, Palette.Ember.WithAlpha(0.85f * (1f - t)));
-            c.Ring(15.5f, 15.5f, 1f + t * 8f, 2.5f + t * 8f, Palette.GoldLight.WithAlpha(0.6f * (1f - t)));
+            c.Ring(15.5f, 15.5f, 3f + t * 10f, 5f + t * 10f, Palette.Ember.WithAlpha(0.85f * (1f - t * 0.8f)));
+            c.Ring(15.5f, 15.5f, 1f + t * 8f, 2.5f + t * 8f, Palette.GoldLight.WithAlpha(0.6f * (1f - t * 0.8f)));
         });
         var bolt = art.Animation("super.bolt", ArtKind.Soft, 16, 48, 4, 16f, false, TopPivot, (c, f) => DrawBolt(c, f, seed));
         var echo = art.Single("super.echo", ArtKind.Soft, 64, 64, ArtBuilder.CentrePivot, c => DrawEchoZone(c, seed));
@@ -140,6 +140,5 @@ internal static class SuperPowerArt
                 c.HLine(3, 4, 9, Palette.LightWhite);
                 break;
         }
-        c.Outline(Palette.Outline);
     }
 }

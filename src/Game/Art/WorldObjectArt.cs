@@ -45,7 +45,7 @@ internal static class WorldObjectArt
         var vine = art.Single("vine", ArtKind.Figure, 14, 48, ArtBuilder.FeetPivot, c => DrawVine(c, seed));
         var burning = art.Animation("fx.vineburn", ArtKind.Soft, 16, 48, 6, 12f, false, ArtBuilder.FeetPivot, (c, f) => DrawVineBurning(c, f, seed));
 
-        var potions = art.Frames("potion", ArtKind.Figure, 12, 14, Liquids.Length, ArtBuilder.CentrePivot, (c, kind) => DrawPotion(c, kind));
+        var potions = art.Frames("potion", ArtKind.Figure, 12, 15, Liquids.Length, ArtBuilder.CentrePivot, (c, kind) => DrawPotion(c, kind));
         var burst = art.Animation("fx.potionburst", ArtKind.Soft, 16, 16, 5, 16f, false, ArtBuilder.CentrePivot, (c, f) =>
         {
             float t = f / 4f;
@@ -120,7 +120,7 @@ internal static class WorldObjectArt
         for (int s = 0; s < 3; s++)
         {
             float phase = s * 2.1f;
-            for (int y = 2; y < 47; y++)
+            for (int y = 3; y < 47; y++)
             {
                 int x = 3 + s * 3 + (int)MathF.Round(MathF.Sin(y * 0.35f + phase) * 1.2f);
                 c.Set(x, y, s == 1 ? Palette.MossDark : Palette.Moss);
@@ -129,7 +129,6 @@ internal static class WorldObjectArt
             }
         }
         for (int k = 0; k < 5; k++) c.Set(3 + (int)(ArtNoise.Value(seed, k, 0, 64) * 8f), 5 + k * 9, Palette.Berry);
-        c.Outline(Palette.Outline);
     }
 
     private static void DrawVineBurning(PixelCanvas c, int f, int seed)
@@ -167,7 +166,7 @@ internal static class WorldObjectArt
         c.Set(4, 6, light);
         c.Set(4, 7, Color.White);
         c.HLine(3, 8, 6, Palette.Mix(main, Color.White, 0.2f));
-        c.Outline(Palette.Outline);
+        c.ShiftDown(1);
     }
 
     /// <summary>A small broad-crowned tree hung with glowing fruit; the dark tree is black-leaved with red eyes of light.</summary>
@@ -199,6 +198,5 @@ internal static class WorldObjectArt
             c.Set(p[0] + 1, p[1], dark ? Palette.Flame : Palette.Gold);
             c.Set(p[0], p[1] + 1, dark ? Palette.Flame : Palette.Gold);
         }
-        c.Outline(Palette.Outline);
     }
 }

@@ -49,7 +49,7 @@ internal static class WorldSounds
     /// <summary>A bonus tree bursting: a leafy pop and a bright chime.</summary>
     public static AudioClip TreeBurst()
     {
-        var b = new SoundBuffer(Rate, 0.6f);
+        var b = new SoundBuffer(Rate, 1.4f);
         b.Noise(0f, 0.25f, 0.7f, new Envelope(0.002f, 0.1f, 0.12f), 2500f, 600f, 45);
         b.Tone(0f, 0.1f, 200f, 80f, Wave.Sine, 0.5f, new Envelope(0.002f, 0.05f, 0.04f));
         b.Bell(0.08f, Midi(84), 0.35f, 0.3f);

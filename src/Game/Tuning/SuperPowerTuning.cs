@@ -21,7 +21,7 @@ public static class SuperPowerTuning
     public const int EchoSteps = 51;
     public const float EchoStepSeconds = 0.05f;
     /// <summary>Scale step of the zone and degrees it turns per physics step.</summary>
-    public const float EchoScaleStep = 0.1f;
+    public const float EchoScaleStep = 0.04f;
     public const float EchoTurnDegrees = 1.5f;
     /// <summary>Radius of the zone's trigger at scale 1, in units.</summary>
     public const float EchoRadius = 1f;

@@ -17,7 +17,7 @@ namespace CrystalsOfLight.Game.Scenes.Level;
 public static class SuperPowerBuilder
 {
     /// <summary>How far the wizard sees at the zone's normal size, in units: inside it the forest shows as it is.</summary>
-    public const float ZoneRadius = 3.5f;
+    public const float ZoneRadius = 4.5f;
 
     public static SuperPower Equip(Scene scene, SceneObject wizard, int index, SceneObject zone, GameArt art, GameSounds sounds, LevelHud hud)
     {
