@@ -21,7 +21,8 @@ public sealed class FireballCaster : Component
     public AnimationController Animator = null!;
     public AudioClip? CastSound;
     public AudioClip? EnergySound;
-    public string Sound = "";
+    /// <summary>The level's sound switch, read before the first frame.</summary>
+    public bool SoundOn = true;
     public AudioSource Audio = null!;
     public UIText? EnergyCounter;
     public int Energy;
@@ -30,7 +31,7 @@ public sealed class FireballCaster : Component
 
     protected override void Start()
     {
-        Sound = LevelSettings.Current?.SoundSwitch ?? "";
+        SoundOn = LevelSettings.IsSoundOn;
         Audio = GetComponent<AudioSource>()!;
         Animator = GetComponent<AnimationController>()!;
         Energy = FireballTuning.StartEnergy;
@@ -79,6 +80,6 @@ public sealed class FireballCaster : Component
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null && Sound != LevelSettings.SoundOff) Audio.PlayOneShot(clip);
+        if (clip != null && SoundOn) Audio.PlayOneShot(clip);
     }
 }

@@ -127,7 +127,7 @@ public class EnemyProjectileTests
         // seen at once: one chain; out of sight at 0.5 s stops it; the chain scheduled at creation starts at 2 s
         game.Seconds(0.5f);
         game.Scene.Find("Main Camera")!.Transform.Position += new Vector3(60f, 0f, 0f);
-        game.Hub.Enabled = false;
+        game.Scene.FindComponent<Game.Wizard.CameraFollower>()!.Enabled = false;
         game.Seconds(1f);
         Assert.Equal(1, Sounds(game, "plant-shot")); // the chain seen at the start is stopped before its second shot
         game.Seconds(3f);
