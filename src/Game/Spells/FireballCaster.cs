@@ -27,8 +27,6 @@ public sealed class FireballCaster : Component
     public UIText? EnergyCounter;
     public int Energy;
 
-    private Sequence? _attackPose;
-
     protected override void Start()
     {
         SoundOn = LevelSettings.IsSoundOn;
@@ -52,15 +50,12 @@ public sealed class FireballCaster : Component
         var p = FirePoint;
         Spawn(Fireball, p.Position, p.EulerAngles);
         ShowEnergy();
-        StopSequence(_attackPose);
-        _attackPose = StartSequence(EndAttackPose());
+        // Casting again within the pose's time keeps the pose and starts its wait anew.
+        CancelInvoke(nameof(EndAttackPose));
+        Invoke(nameof(EndAttackPose), FireballTuning.AttackPoseSeconds);
     }
 
-    private IEnumerator<Wait> EndAttackPose()
-    {
-        yield return Wait.ForSeconds(FireballTuning.AttackPoseSeconds);
-        Animator.SetBool("attack", false);
-    }
+    public void EndAttackPose() => Animator.SetBool("attack", false);
 
     /// <summary>One unit of energy from an energy potion; at the maximum the potion is wasted silently.</summary>
     public void AddEnergy()
