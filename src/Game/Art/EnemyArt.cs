@@ -181,12 +181,13 @@ internal static class EnemyArt
         c.Line(x0 + 1, y0, x1 + 1, y1, Palette.Iron);
     }
 
-    // ---- Mushroom: 24×20, a red spotted cap over a pale stem with an angry face and two stubby feet.
+    // ---- Mushroom: 24×24 (room above the cap for its alarmed jump), a red spotted cap over a pale stem with an angry face and two stubby feet.
 
     private static EnemyFrames Mushroom(ArtBuilder art)
     {
         SpriteAnimation Make(string set, int count, float fps, bool loops, Action<PixelCanvas, int> draw) =>
-            art.Animation("enemy.mushroom." + set, ArtKind.Figure, 24, 20, count, fps, loops, ArtBuilder.FeetPivot, draw);
+            art.Animation("enemy.mushroom." + set, ArtKind.Figure, 24, 24, count, fps, loops, ArtBuilder.FeetPivot,
+                draw);
         return new EnemyFrames(
             Make("idle", 2, 3f, true, (c, f) => DrawMushroom(c, lift: 0, capBob: f, feet: 0, alarmed: false)),
             Make("run", 4, 12f, true, (c, f) => DrawMushroom(c, lift: f % 2, capBob: 0, feet: f, alarmed: false, lean: 1)),
@@ -195,7 +196,7 @@ internal static class EnemyArt
 
     private static void DrawMushroom(PixelCanvas c, int lift, int capBob, int feet, bool alarmed, int lean = 0)
     {
-        int up = -lift;
+        int up = 4 - lift;
         // feet
         int fa = feet % 4 == 1 ? -1 : feet % 4 == 3 ? 1 : 0;
         c.Rect(8 + fa, 17 + up, 3, 2, Palette.BarkDark);
@@ -227,7 +228,7 @@ internal static class EnemyArt
         for (int y = 0; y < 20; y++)
             for (int x = 0; x < 24; x++)
             {
-                float u = (x - 11.5f - lean) / 9.5f, v = (y - cy) / 5.5f;
+                float u = (x - 11.5f - lean) / 8.5f, v = (y - cy) / 5.5f;
                 if (u * u + v * v > 1f || y > cy + 2.5f) continue;
                 var col = Palette.Berry;
                 if (u + v < -0.9f) col = Palette.Mix(Palette.Berry, Color.White, 0.3f);
@@ -482,7 +483,7 @@ internal static class EnemyArt
         int seed = art.Seed;
         return art.Animation("fx.enemypoof", ArtKind.Soft, 24, 24, 6, 12f, false, ArtBuilder.CentrePivot, (c, f) =>
         {
-            float t = f / 5f;
+            float t = f / 6f;
             if (f == 0) c.Disc(11.5f, 11.5f, 5f, Palette.LightWhite.WithAlpha(0.8f));
             for (int k = 0; k < 8; k++)
             {

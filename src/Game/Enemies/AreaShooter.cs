@@ -21,24 +21,26 @@ public sealed class AreaShooter : Component
     {
         if (!EnemyFacing.IsWizard(other)) return;
         Armed = true;
-        StartSequence(ShootLater());
+        Repeat();
     }
 
-    /// <summary>Starts one more delayed shot.</summary>
-    public void Repeat() => StartSequence(ShootLater());
-
-    private IEnumerator<Wait> ShootLater()
+    /// <summary>Starts one more delayed shot (once the wizard has been in the area).</summary>
+    public void Repeat()
     {
-        if (!Armed) yield break;
-        yield return Wait.ForSeconds(EnemyProjectileTuning.AreaShotSeconds);
+        if (Armed) Invoke(nameof(Shoot), EnemyProjectileTuning.AreaShotSeconds);
+    }
+
+    public void Shoot()
+    {
         Animator?.SetBool("attack", true);
         Spawn(Shot, FirePoint.Position, FirePoint.EulerAngles);
     }
 
+    /// <summary>The wizard leaves: the flare dies down and every shot still waiting is called off.</summary>
     protected override void OnTriggerExit(Collider2D other)
     {
         if (!EnemyFacing.IsWizard(other)) return;
         Animator?.SetBool("attack", false);
-        StopAllSequences();
+        CancelInvoke(nameof(Shoot));
     }
 }

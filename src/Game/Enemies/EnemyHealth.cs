@@ -57,7 +57,7 @@ public sealed class EnemyHealth : Component
     {
         if (!(_health > 0f)) return;
         _health -= damage;
-        Log.Info(_health.ToString(CultureInfo.InvariantCulture));
+        if (Log.IsListening) Log.Info(_health.ToString(CultureInfo.InvariantCulture));
         if (HealthBarFill != null) HealthBarFill.LocalScale = new Vector3(_health / MaxHealth, EnemyTuning.BarFillHeight, 0f);
         if (Renderer != null) Renderer.Color = HitTint;
         _audio?.PlayOneShot(HitSound);

@@ -25,16 +25,11 @@ public sealed class EnemyShot : Component
         Body = GetComponent<Rigidbody2D>()!;
         var right = Transform.Right;
         Body.Velocity = new Vector2(right.X, right.Y) * Speed;
-        StartSequence(BurstLater());
+        Invoke(nameof(Burst), Lifetime);
     }
 
-    private IEnumerator<Wait> BurstLater()
-    {
-        yield return Wait.ForSeconds(Lifetime);
-        Burst();
-    }
-
-    private void Burst()
+    /// <summary>The shot's end: a burst where it is (none for a sword), and it is gone.</summary>
+    public void Burst()
     {
         if (!IsSword && BurstEffect != null) Spawn(BurstEffect, Transform.Position, Vector3.Zero);
         Destroy(Object);

@@ -29,18 +29,20 @@ public sealed class ShootingPlant : Component
         Invoke(nameof(StartShooting), Interval);
     }
 
-    public void StartShooting() => StartSequence(Shoot());
+    /// <summary>The chain scheduled at creation; going off-screen does not cancel this start.</summary>
+    public void StartShooting() => Shoot();
 
-    protected override void OnBecameVisible() => StartSequence(Shoot());
+    protected override void OnBecameVisible() => Shoot();
 
-    protected override void OnBecameInvisible() => StopAllSequences();
+    /// <summary>Stops every running chain (each is waiting for its next shot).</summary>
+    protected override void OnBecameInvisible() => CancelInvoke(nameof(Shoot));
 
-    private IEnumerator<Wait> Shoot()
+    /// <summary>One link of a chain: a shot now, the next one <see cref="Interval"/> seconds later.</summary>
+    public void Shoot()
     {
         Audio.PlayOneShot(ShootSound);
         Animator?.Play("spit");
         Spawn(Projectile, Transform.Position + MuzzleOffset, ProjectileAngles);
-        yield return Wait.ForSeconds(Interval);
-        StartSequence(Shoot());
+        Invoke(nameof(Shoot), Interval);
     }
 }

@@ -85,7 +85,7 @@ public sealed class Slime : Component
         else
         {
             Animator.SetBool("jump", true);
-            if (LevelSettings.Current?.SoundSwitch != LevelSettings.SoundOff && !HopSoundPlayed)
+            if (LevelSettings.IsSoundOn && !HopSoundPlayed)
             {
                 Audio.PlayOneShot(HopSound);
                 HopSoundPlayed = true;

@@ -19,7 +19,7 @@ internal static class CombatSounds
     /// <summary>A rising spark of three notes.</summary>
     public static AudioClip EnergyGained()
     {
-        var b = new SoundBuffer(Rate, 0.45f);
+        var b = new SoundBuffer(Rate, 1.15f);
         float[] notes = { 76, 83, 88 };
         for (int k = 0; k < notes.Length; k++)
             b.Tone(k * 0.07f, 0.22f, Midi(notes[k]), Midi(notes[k] + 0.3f), Wave.SoftSquare, 0.3f, Envelope.Pluck(0.1f));
@@ -49,7 +49,7 @@ internal static class CombatSounds
     /// <summary>Steel swished through the air with a metallic ring.</summary>
     public static AudioClip KnightThrow()
     {
-        var b = new SoundBuffer(Rate, 0.45f);
+        var b = new SoundBuffer(Rate, 1.1f);
         b.Noise(0f, 0.3f, 0.5f, new Envelope(0.03f, 0.1f, 0.12f), 1500f, 6000f, 101);
         b.Bell(0.02f, 1760f, 0.18f, 0.2f);
         b.Bell(0.02f, 2637f, 0.1f, 0.15f);

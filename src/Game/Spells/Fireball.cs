@@ -33,15 +33,12 @@ public sealed class Fireball : Component
         Body = GetComponent<Rigidbody2D>()!;
         var right = Transform.Right;
         Body.Velocity = new Vector2(right.X, right.Y) * Speed;
-        StartSequence(Expire());
+        Invoke(nameof(Expire), Lifetime);
         SuperDamage = FireballTuning.SuperDamageFactor * (LevelHub.Current?.Controller.Damage ?? 0);
     }
 
-    private IEnumerator<Wait> Expire()
-    {
-        yield return Wait.ForSeconds(Lifetime);
-        Destroy(Object);
-    }
+    /// <summary>The end of the projectile's lifetime.</summary>
+    public void Expire() => Destroy(Object);
 
     protected override void OnCollisionEnter(Collision2D collision) => Hit(collision.Other, body: true);
 

@@ -21,16 +21,15 @@ public sealed class FireballCaster : Component
     public AnimationController Animator = null!;
     public AudioClip? CastSound;
     public AudioClip? EnergySound;
-    public string Sound = "";
+    /// <summary>The level's sound switch, read before the first frame.</summary>
+    public bool SoundOn = true;
     public AudioSource Audio = null!;
     public UIText? EnergyCounter;
     public int Energy;
 
-    private Sequence? _attackPose;
-
     protected override void Start()
     {
-        Sound = LevelSettings.Current?.SoundSwitch ?? "";
+        SoundOn = LevelSettings.IsSoundOn;
         Audio = GetComponent<AudioSource>()!;
         Animator = GetComponent<AnimationController>()!;
         Energy = FireballTuning.StartEnergy;
@@ -51,15 +50,12 @@ public sealed class FireballCaster : Component
         var p = FirePoint;
         Spawn(Fireball, p.Position, p.EulerAngles);
         ShowEnergy();
-        StopSequence(_attackPose);
-        _attackPose = StartSequence(EndAttackPose());
+        // Casting again within the pose's time keeps the pose and starts its wait anew.
+        CancelInvoke(nameof(EndAttackPose));
+        Invoke(nameof(EndAttackPose), FireballTuning.AttackPoseSeconds);
     }
 
-    private IEnumerator<Wait> EndAttackPose()
-    {
-        yield return Wait.ForSeconds(FireballTuning.AttackPoseSeconds);
-        Animator.SetBool("attack", false);
-    }
+    public void EndAttackPose() => Animator.SetBool("attack", false);
 
     /// <summary>One unit of energy from an energy potion; at the maximum the potion is wasted silently.</summary>
     public void AddEnergy()
@@ -79,6 +75,6 @@ public sealed class FireballCaster : Component
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null && Sound != LevelSettings.SoundOff) Audio.PlayOneShot(clip);
+        if (clip != null && SoundOn) Audio.PlayOneShot(clip);
     }
 }

@@ -43,7 +43,7 @@ public static class CombatFixture
         o.AddComponent(new SpriteRenderer { Sprite = GameArtStub.Sprite });
         var fill = scene.CreateObject("Fill", o);
         fill.AddComponent(new SpriteRenderer { Sprite = GameArtStub.Sprite });
-        return o.AddComponent(new EnemyHealth { Kind = kind, KillCounterIndex = KillCounter.Slimes, MaxHealth = health, HealthBarFill = fill.Transform, DeathEffect = CombatTemplates.Shared.EnemyDeath });
+        return o.AddComponent(new EnemyHealth { Kind = kind, KillCounterIndex = KillCounter.Slimes, MaxHealth = health, HealthBarFill = fill.Transform, DeathEffect = CombatTemplates.Shared.EnemyDeath, HitSound = Game.Sound.GameSounds.Shared.EnemyHit });
     }
 
     /// <summary>A projectile of the wizard's, flying right from a point.</summary>

@@ -160,15 +160,19 @@ public static class EnemyTemplates
         var art = Art.Enemies.Slime;
         var o = Enemy(scene, group, "SlimeBody", art.Idle[0], new Vector2(0.9f, 0.7f), EnemyKind.Slime, KillCounter.Slimes, s.Health ?? 20f, 1.15f);
         o.GetComponent<Rigidbody2D>()!.Mass = 1f;
+        // Sticky: a landing takes most of the sideways speed away, so hops do not pile up into a slide.
+        o.GetComponent<BoxCollider2D>()!.Friction = 1f;
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Slime(art) });
+        // The ground check sits at the feet and reaches just below them: it lets go in the step after a hop
+        // starts, so every hop is the two impulses of the steps before that (the lifts below allow for it).
         var feet = scene.CreateObject("GroundCheck", o);
-        feet.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
         Glow(scene, o, new Vector3(0f, 0.4f, 0f), new Color(80, 220, 235), 1.1f);
-        float hop = s.Hop ?? 1f;
+        float hop = s.Hop ?? 0.6f;
         o.AddComponent(new Slime
         {
-            Damage = s.Damage ?? 5, MinHop = hop, HopFactor = 2f, Force = 1f, MinLift = 3.2f, MaxLift = 4.2f,
-            GroundCheckRadius = 0.12f, GroundMask = GameLayers.Mask(GameLayers.Ground), GroundCheck = feet.Transform,
+            Damage = s.Damage ?? 5, MinHop = hop, HopFactor = 2f, Force = 1f, MinLift = 1.9f, MaxLift = 2.5f,
+            // A slime that lands on the wizard's head hops off it again.
+            GroundCheckRadius = 0.06f, GroundMask = GameLayers.Mask(GameLayers.Ground) | GameLayers.Mask(GameLayers.Wizard), GroundCheck = feet.Transform,
             ZoneLeft = left, ZoneRight = right, BarFrame = BarOf(o), HopSound = Sounds.SlimeHop,
         });
         return group;
