@@ -3,8 +3,12 @@ using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Services;
 
-/// <summary>What a card of our own shows: a tip, or a preview of one of the wizards.</summary>
-public sealed record AdContent(string Title, string Body, Color Accent, int WizardIndex = -1);
+/// <summary>The picture in a card's frame.</summary>
+public enum AdPicture { Wizard, DoubleJump, Fireball, Crystal, Reward }
+
+/// <summary>What a card of our own shows: a tip, or a preview of one of the wizards (<paramref name="WizardIndex"/>,
+/// -1 for none), with its picture.</summary>
+public sealed record AdContent(string Title, string Body, Color Accent, int WizardIndex = -1, AdPicture Picture = AdPicture.Wizard);
 
 /// <summary>An advertising card on the screen: the short full-screen card of the default placement, or the
 /// rewarded card with its countdown and skip button.</summary>
@@ -55,12 +59,12 @@ public static class AdCardLayout
         return new Rectangle(panel.Right - w - margin, panel.Bottom - h - margin, w, h);
     }
 
-    /// <summary>The picture of a card (the wizard preview), left half of the panel.</summary>
+    /// <summary>The framed picture of a card, in the left part of the panel.</summary>
     public static Rectangle Picture(int screenWidth, int screenHeight)
     {
         var panel = Panel(screenWidth, screenHeight);
-        int side = Math.Min(panel.Width / 3, panel.Height / 2);
-        return new Rectangle(panel.X + panel.Width / 8, panel.Center.Y - side / 2, side, side);
+        int side = Math.Min(panel.Width / 3, panel.Height * 7 / 10);
+        return new Rectangle(panel.X + panel.Width / 12, panel.Center.Y - side / 2, side, side);
     }
 }
 
@@ -69,33 +73,35 @@ internal static class AdTexts
 {
     public static readonly string[] WizardNames = ["Vodede", "Aquana", "Teras", "Spectroom", "Electros"];
 
-    public static readonly Color[] WizardColors =
-    [
-        new(70, 140, 255), new(60, 210, 220), new(120, 200, 80), new(190, 110, 240), new(250, 220, 70),
-    ];
+    /// <summary>Each wizard's card in the light colour of its robe (its trim for the pale one).</summary>
+    public static Color WizardColor(int index)
+    {
+        var look = Game.Art.WizardLook.All[index];
+        return index == 3 ? look.StaffGlow : look.RobeLight;
+    }
 
     public static AdContent[] Contents(SystemLanguage language)
     {
         bool ru = language == SystemLanguage.Russian;
         var list = new List<AdContent>
         {
-            new(ru ? "Совет" : "Tip", ru ? "Прыгните ещё раз в воздухе,\nчтобы достать до высоких платформ." : "Jump again in the air\nto reach high platforms.", new Color(255, 200, 90)),
-            new(ru ? "Совет" : "Tip", ru ? "Огненные шары тратят энергию.\nЗелья энергии её восполняют." : "Fireballs cost energy.\nEnergy potions fill it up.", new Color(255, 140, 60)),
-            new(ru ? "Совет" : "Tip", ru ? "Возьмите кристалл света,\nчтобы открыть портал." : "Take the light crystal\nto open the portal.", new Color(140, 220, 255)),
+            new(ru ? "Совет" : "Tip", ru ? "Прыгните ещё раз в воздухе,\nчтобы достать до высоких платформ." : "Jump again in the air\nto reach high platforms.", new Color(255, 200, 90), Picture: AdPicture.DoubleJump),
+            new(ru ? "Совет" : "Tip", ru ? "Огненные шары тратят энергию.\nЗелья энергии её восполняют." : "Fireballs cost energy.\nEnergy potions fill it up.", new Color(255, 140, 60), Picture: AdPicture.Fireball),
+            new(ru ? "Совет" : "Tip", ru ? "Возьмите кристалл света,\nчтобы открыть портал." : "Take the light crystal\nto open the portal.", new Color(140, 220, 255), Picture: AdPicture.Crystal),
         };
         for (int i = 0; i < WizardNames.Length; i++)
         {
             list.Insert(Math.Min(list.Count, i * 2 + 1), new AdContent(
                 WizardNames[i],
                 ru ? "Этот волшебник ждёт вас в магазине." : "This wizard waits for you in the shop.",
-                WizardColors[i], i));
+                WizardColor(i), i));
         }
         return list.ToArray();
     }
 
     public static AdContent Rewarded(SystemLanguage language) => language == SystemLanguage.Russian
-        ? new AdContent("Видео с наградой", "Досмотрите до конца\nи получите награду.", new Color(255, 215, 0))
-        : new AdContent("Rewarded video", "Watch to the end\nto earn a reward.", new Color(255, 215, 0));
+        ? new AdContent("Видео с наградой", "Досмотрите до конца\nи получите награду.", new Color(255, 215, 0), Picture: AdPicture.Reward)
+        : new AdContent("Rewarded video", "Watch to the end\nto earn a reward.", new Color(255, 215, 0), Picture: AdPicture.Reward);
 
     public static string Skip(SystemLanguage language) => language == SystemLanguage.Russian ? "Пропустить" : "Skip";
 
