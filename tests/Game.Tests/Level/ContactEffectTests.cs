@@ -24,8 +24,8 @@ public class ContactEffectTests
             point.Transform.Position = new Vector3(3, 4, 0);
             var zone = scene.CreateObject("zone");
             zone.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2), IsTrigger = true });
-            zone.AddComponent(new formoney { effPoint = point.Transform, effb = moneyFx });
-            zone.AddComponent(new boom { effPoint = point.Transform, effb = boomFx });
+            zone.AddComponent(new WizardTouchEffect { SpawnPoint = point.Transform, Effect = moneyFx });
+            zone.AddComponent(new FireballTouchEffect { SpawnPoint = point.Transform, Effect = boomFx });
             visitor = scene.CreateObject("visitor");
             visitor.Tag = tag;
             visitor.Transform.Position = new Vector3(10, 0, 0);

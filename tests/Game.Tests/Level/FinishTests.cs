@@ -12,8 +12,8 @@ public class FinishTests
 
     private static void Finish(LevelFixture f, params int[] chests)
     {
-        foreach (int c in chests) (c == 1 ? f.Portal.lvl1 : c == 2 ? f.Portal.lvl2 : f.Portal.lvl3).collect = true;
-        f.Wizard.forFinish = true;
+        foreach (int c in chests) (c == 1 ? f.Portal.Lvl1 : c == 2 ? f.Portal.Lvl2 : f.Portal.Lvl3).Collected = true;
+        f.Wizard.HasCrystal = true;
         f.Portal.FinishLevel();
     }
 
@@ -32,29 +32,29 @@ public class FinishTests
     {
         var f = new LevelFixture(prefs: p =>
         {
-            p.SetString(PrefKeys.Chests, string.Format(NineAt3, before));
-            p.SetInt(PrefKeys.Gold, 1000);
+            p.SetString(PreferenceKeys.Chests, string.Format(NineAt3, before));
+            p.SetInt(PreferenceKeys.Gold, 1000);
         });
         f.Frames(2);
-        f.Wizard.goldAmount = 1004; // four coins taken in this run
+        f.Wizard.Coins = 1004; // four coins taken in this run
         Finish(f, taken);
 
         int total = 1004;
-        var texts = new[] { f.Portal.chestCoins1, f.Portal.chestCoins2, f.Portal.chestCoins3 };
+        var texts = new[] { f.Portal.ChestCoins1, f.Portal.ChestCoins2, f.Portal.ChestCoins3 };
         for (int k = 0; k < 3; k++)
         {
             if (payouts[k] > 0) Assert.Equal("+" + payouts[k], texts[k]!.Text);
             total += payouts[k];
         }
-        Assert.Equal(total, f.Prefs.GetInt(PrefKeys.Gold));
-        Assert.Equal(total.ToString(), f.Portal.totalGold!.Text);
-        Assert.Equal(string.Format(NineAt3, after), f.Prefs.GetString(PrefKeys.Chests));
-        var slots = new[] { f.Portal.c1, f.Portal.c2, f.Portal.c3 };
+        Assert.Equal(total, f.Prefs.GetInt(PreferenceKeys.Gold));
+        Assert.Equal(total.ToString(), f.Portal.TotalGold!.Text);
+        Assert.Equal(string.Format(NineAt3, after), f.Prefs.GetString(PreferenceKeys.Chests));
+        var slots = new[] { f.Portal.C1, f.Portal.C2, f.Portal.C3 };
         for (int k = 0; k < 3; k++)
             Assert.Equal(after[k] == '1' ? 0.5f : 1f, slots[k]!.Color.A / 255f, 2);
 
         // The chests appear one by one, 1.5 s, 2.5 s and 3.5 s after the finish.
-        var open = new[] { f.Portal.hasChest1, f.Portal.hasChest2, f.Portal.hasChest3 };
+        var open = new[] { f.Portal.HasChest1, f.Portal.HasChest2, f.Portal.HasChest3 };
         f.Seconds(4f);
         for (int k = 0; k < 3; k++) Assert.Equal(taken.Contains(k + 1), open[k]!.ActiveSelf);
     }
@@ -62,12 +62,12 @@ public class FinishTests
     [Fact]
     public void A_damaged_chest_record_keeps_its_good_groups_and_is_written_back_whole()
     {
-        var f = new LevelFixture(prefs: p => p.SetString(PrefKeys.Chests, "111c0x0c110"));
+        var f = new LevelFixture(prefs: p => p.SetString(PreferenceKeys.Chests, "111c0x0c110"));
         f.Frames(2);
-        f.Wizard.goldAmount = 0;
+        f.Wizard.Coins = 0;
         Finish(f, 2);
-        Assert.Equal("+20", f.Portal.chestCoins2!.Text); // level 3's group "110" survived: chest 2 was taken before
-        Assert.Equal("111c000c110c000c000c000c000c000c000c000c000c000c000c000c000", f.Prefs.GetString(PrefKeys.Chests));
+        Assert.Equal("+20", f.Portal.ChestCoins2!.Text); // level 3's group "110" survived: chest 2 was taken before
+        Assert.Equal("111c000c110c000c000c000c000c000c000c000c000c000c000c000c000", f.Prefs.GetString(PreferenceKeys.Chests));
     }
 
     [Theory]
@@ -76,11 +76,11 @@ public class FinishTests
     [InlineData(9, 9, false)]  // a higher level finished: "Lvl" stays
     public void The_reached_level_rises_only_on_a_first_finish_and_review_levels_ask_once(int stored, int expected, bool review)
     {
-        var f = new LevelFixture(prefs: p => p.SetInt(PrefKeys.Lvl, stored));
+        var f = new LevelFixture(prefs: p => p.SetInt(PreferenceKeys.Lvl, stored));
         f.Frames(2);
-        Assert.True(RManagerG.RMG!.ready); // armed in levels
+        Assert.True(ReviewPrompt.Current!.Armed); // armed in levels
         Finish(f);
-        Assert.Equal(expected, f.Prefs.GetInt(PrefKeys.Lvl));
+        Assert.Equal(expected, f.Prefs.GetInt(PreferenceKeys.Lvl));
         f.Frames(3);
         Assert.Equal(review ? 1 : 0, f.Review.PendingRequests.Count);
     }
@@ -90,7 +90,7 @@ public class FinishTests
     {
         var f = new LevelFixture();
         f.Frames(2);
-        RManagerG.RMG!.ready = false;
+        ReviewPrompt.Current!.Armed = false;
         Finish(f);
         f.Frames(3);
         Assert.Empty(f.Review.PendingRequests);
@@ -101,11 +101,11 @@ public class FinishTests
     {
         var f = new LevelFixture();
         f.Frames(2);
-        f.Wizard.goldAmount = 0;
+        f.Wizard.Coins = 0;
         Finish(f, 1);
         Finish(f, 1);
-        Assert.Equal(2, f.Portal.lvlnumber);
-        Assert.Equal(50, f.Prefs.GetInt(PrefKeys.Gold));
+        Assert.Equal(2, f.Portal.LevelNumber);
+        Assert.Equal(50, f.Prefs.GetInt(PreferenceKeys.Gold));
         f.Tap(LevelHudBuilder.NextLevel);
         Assert.Equal("Lvl3", f.Scene.Name);
     }
@@ -116,9 +116,9 @@ public class FinishTests
         var f = new LevelFixture();
         f.Frames(2);
         f.Portal.FinishLevel();
-        Assert.False(f.Portal.endPanel.ActiveSelf);
-        Assert.Equal(3, f.Portal.lvlnumber);
-        Assert.False(f.Prefs.HasKey(PrefKeys.Gold));
+        Assert.False(f.Portal.EndPanel.ActiveSelf);
+        Assert.Equal(3, f.Portal.LevelNumber);
+        Assert.False(f.Prefs.HasKey(PreferenceKeys.Gold));
     }
 
     [Theory]

@@ -27,19 +27,19 @@ public class HubTests
         keys[wizard] = level * 10 + 1;
         var f = new LevelFixture(prefs: p =>
         {
-            p.SetString(PrefKeys.WKey, string.Join('w', keys));
-            p.SetInt(PrefKeys.SelectWizard, wizard);
+            p.SetString(PreferenceKeys.WKey, string.Join('w', keys));
+            p.SetInt(PreferenceKeys.SelectWizard, wizard);
         });
         f.Frames(2);
         var m = f.Wizard;
-        Assert.Equal((health, damage), (m.maxHealth, m.damage));
-        Assert.Equal(speed, m.speed, 3);
-        Assert.Equal(health, m.currentHealth);
-        Assert.Equal(health, (int)m.healthBar.slider.MaxValue);
+        Assert.Equal((health, damage), (m.MaxHealth, m.Damage));
+        Assert.Equal(speed, m.Speed, 3);
+        Assert.Equal(health, m.CurrentHealth);
+        Assert.Equal(health, (int)m.HealthBar.Slider.MaxValue);
         var sp = m.GetComponent<SuperPower>()!;
-        if (wizard == 2) Assert.Equal(super, sp.delayT);
-        if (wizard == 3) Assert.Equal(super, sp.delayS);
-        if (wizard == 4) Assert.Equal(super, sp.delayE);
+        if (wizard == 2) Assert.Equal(super, sp.ForestEchoSeconds);
+        if (wizard == 3) Assert.Equal(super, sp.InvisibilitySeconds);
+        if (wizard == 4) Assert.Equal(super, sp.LightningSeconds);
         for (int k = 0; k < 5; k++)
             Assert.Equal(k == wizard, f.Scene.Find(Game.Wizard.WizardStats.Names[k]) != null);
     }
@@ -53,7 +53,7 @@ public class HubTests
         var f = new LevelFixture(screenWidth: w, screenHeight: h);
         var backdrop = f.Scene.Find("Backdrop")!;
         Assert.Equal(size, Camera.Main(f.Scene)!.OrthographicSize);
-        Assert.Equal(new Vector3(0, offsetY, offsetZ), f.Hub.offset);
+        Assert.Equal(new Vector3(0, offsetY, offsetZ), f.Hub.Offset);
         Assert.Equal(size == 5f ? 0f : -1.95f, backdrop.Transform.Position.Y, 4);
     }
 
@@ -63,23 +63,23 @@ public class HubTests
         var f = new LevelFixture();
         f.Frames(2);
         var cam = f.Hub.Transform;
-        cam.Position = f.WizardPosition + f.Hub.offset + new Vector3(10, 0, 0);
-        var before = cam.Position - (f.WizardPosition + f.Hub.offset);
+        cam.Position = f.WizardPosition + f.Hub.Offset + new Vector3(10, 0, 0);
+        var before = cam.Position - (f.WizardPosition + f.Hub.Offset);
         f.PhysicsSteps(1);
-        var after = cam.Position - (f.WizardPosition + f.Hub.offset);
+        var after = cam.Position - (f.WizardPosition + f.Hub.Offset);
         Assert.Equal(before.X * 0.9f, after.X, 2);
     }
 
     [Fact]
     public void Kill_counters_count_from_the_stored_values_and_ignore_indexes_above_4()
     {
-        var f = new LevelFixture(prefs: p => p.SetString(PrefKeys.AchivementsValue, "3a0a12a0a1"));
-        f.Hub.AchivePlus(5);
-        f.Hub.AchivePlus(2);
-        f.Hub.AchivePlus(4);
-        Assert.Equal("3a0a12a0a1", f.Prefs.GetString(PrefKeys.AchivementsValue)); // not before saving
-        f.Hub.AchiveSaver();
-        Assert.Equal("3a0a13a0a2", f.Prefs.GetString(PrefKeys.AchivementsValue));
+        var f = new LevelFixture(prefs: p => p.SetString(PreferenceKeys.AchivementsValue, "3a0a12a0a1"));
+        f.Hub.CountKill(5);
+        f.Hub.CountKill(2);
+        f.Hub.CountKill(4);
+        Assert.Equal("3a0a12a0a1", f.Prefs.GetString(PreferenceKeys.AchivementsValue)); // not before saving
+        f.Hub.SaveKills();
+        Assert.Equal("3a0a13a0a2", f.Prefs.GetString(PreferenceKeys.AchivementsValue));
         Assert.True(f.Log.Contains("2 13"));
     }
 }
@@ -91,7 +91,7 @@ public class PausePanelTests
     {
         var f = new LevelFixture();
         f.Frames(30);
-        f.Wizard.Moove_right();
+        f.Wizard.WalkRight();
         f.Frames(5);
         var panel = f.Scene.Find("PausePanel")!.GetComponent<Engine.UI.RectTransform>()!;
         float hiddenY = panel.AnchoredPosition.Y;
@@ -138,20 +138,20 @@ public class PausePanelTests
     [Fact]
     public void Main_menu_saves_coins_and_counters_and_loads_the_menu_once_a_second_after_the_first_tap()
     {
-        var f = new LevelFixture(prefs: p => p.SetInt(PrefKeys.Gold, 10));
+        var f = new LevelFixture(prefs: p => p.SetInt(PreferenceKeys.Gold, 10));
         f.Frames(3);
-        f.Wizard.goldAmount = 14;
-        f.Hub.AchivePlus(1);
+        f.Wizard.Coins = 14;
+        f.Hub.CountKill(1);
         f.Tap(LevelHudBuilder.Pause);
         f.Tap(LevelHudBuilder.Menu);
-        Assert.Equal(14, f.Prefs.GetInt(PrefKeys.Gold));
-        Assert.Equal("0a1a0a0a0", f.Prefs.GetString(PrefKeys.AchivementsValue));
+        Assert.Equal(14, f.Prefs.GetInt(PreferenceKeys.Gold));
+        Assert.Equal("0a1a0a0a0", f.Prefs.GetString(PreferenceKeys.AchivementsValue));
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         f.Frames(10);
         f.Tap(LevelHudBuilder.Menu); // a second tap starts a second wait; the first one to end loads
-        f.Wizard.goldAmount = 15;   // coins keep being saved every physics step while leaving
+        f.Wizard.Coins = 15;   // coins keep being saved every physics step while leaving
         f.Frames(2);
-        Assert.Equal(15, f.Prefs.GetInt(PrefKeys.Gold));
+        Assert.Equal(15, f.Prefs.GetInt(PreferenceKeys.Gold));
         int loads = 0;
         f.Engine.SceneLoaded += _ => loads++;
         f.Seconds(0.75f);
@@ -167,7 +167,7 @@ public class PausePanelTests
     {
         var f = new LevelFixture();
         f.Frames(3);
-        f.Wizard.goldAmount = 6;
+        f.Wizard.Coins = 6;
         var scene = f.Scene;
         f.Tap(LevelHudBuilder.Pause);
         f.Tap(LevelHudBuilder.Restart);
@@ -177,6 +177,6 @@ public class PausePanelTests
         Assert.NotSame(scene, f.Scene);
         Assert.Equal("Lvl2", f.Scene.Name);
         f.Frames(1);
-        Assert.Equal(6, f.Wizard.goldAmount);
+        Assert.Equal(6, f.Wizard.Coins);
     }
 }

@@ -20,7 +20,7 @@ public class LevelColliderTests
 
         Assert.InRange(f.WizardPosition.X, stopsAt - 0.05f, stopsAt + 0.05f);
         Assert.InRange(f.WizardPosition.Y, 1.95f, 2.05f);
-        Assert.True(f.Wizard.isGround);
+        Assert.True(f.Wizard.IsGrounded);
 
         // A jump against the edge comes back down onto the ground.
         f.Engine.Input.QueueKey(Keys.Space, true);
@@ -42,7 +42,7 @@ public class LevelColliderTests
         f.Seconds(1.8f);
         f.Engine.Input.QueueKey(Keys.Right, false);
         f.Frames(2);
-        Assert.True(f.Portal.lvl1.collect, $"chest 1 under the platform was not reached; the wizard is at {f.WizardPosition}");
+        Assert.True(f.Portal.Lvl1.Collected, $"chest 1 under the platform was not reached; the wizard is at {f.WizardPosition}");
 
         f.PlaceWizard(8, 5);
         f.Frames(5);
@@ -56,7 +56,7 @@ public class LevelColliderTests
         f.PlaceWizard(8, 3);
         f.Seconds(0.5f);
         Assert.InRange(f.WizardPosition.Y, 3.95f, 4.05f);
-        Assert.True(f.Wizard.isGround);
+        Assert.True(f.Wizard.IsGrounded);
     }
 
     /// <summary>Art with its pivot at the feet stands on the floor of its tile (the meadow's floor is y 2).</summary>

@@ -82,9 +82,9 @@ public sealed class LevelFixture
     public LevelData Level { get; }
 
     public Scene Scene => Engine.CurrentScene!;
-    public CameraS Hub => CameraS.CS!;
-    public Moove Wizard => CameraS.CS!.m;
-    public FinishSc Portal => FinishSc.FSC!;
+    public LevelHub Hub => LevelHub.Current!;
+    public WizardController Wizard => LevelHub.Current!.Controller;
+    public LevelFinish Portal => LevelFinish.Current!;
     public Vector3 WizardPosition => Wizard.Transform.Position;
 
     public void Frames(int count)

@@ -35,7 +35,7 @@ public class PanelLayoutTests
         f.Frames(2);
         if (name == "EndPanel")
         {
-            f.Wizard.forFinish = true;
+            f.Wizard.HasCrystal = true;
             f.Portal.FinishLevel();
         }
         else f.Tap(LevelHudBuilder.Pause);

@@ -16,25 +16,25 @@ public class WalkingTests
     {
         var f = new LevelFixture(prefs: p =>
         {
-            p.SetString(PrefKeys.WKey, "11w11w10w10w10");
-            p.SetInt(PrefKeys.SelectWizard, wizard);
+            p.SetString(PreferenceKeys.WKey, "11w11w10w10w10");
+            p.SetInt(PreferenceKeys.SelectWizard, wizard);
         });
         f.Frames(30);
-        Assert.Equal(speed, f.Wizard.speed);
+        Assert.Equal(speed, f.Wizard.Speed);
 
-        f.Wizard.Moove_right();
+        f.Wizard.WalkRight();
         float previous = 0f;
         for (int i = 1; i <= steps; i++)
         {
             f.PhysicsSteps(1);
-            Assert.True(f.Wizard.horizontalspped > previous, $"step {i} did not accelerate");
-            previous = f.Wizard.horizontalspped;
+            Assert.True(f.Wizard.HorizontalSpeed > previous, $"step {i} did not accelerate");
+            previous = f.Wizard.HorizontalSpeed;
         }
-        Assert.Equal(top, f.Wizard.horizontalspped);
-        Assert.Equal(top, f.Wizard.anim.GetFloat("speed"));
+        Assert.Equal(top, f.Wizard.HorizontalSpeed);
+        Assert.Equal(top, f.Wizard.Animator.GetFloat("speed"));
         f.PhysicsSteps(5);
-        Assert.Equal(top, f.Wizard.horizontalspped);
-        Assert.True(f.Wizard.rb.Velocity.X > 4f);
+        Assert.Equal(top, f.Wizard.HorizontalSpeed);
+        Assert.True(f.Wizard.Body.Velocity.X > 4f);
     }
 
     [Fact]
@@ -44,19 +44,19 @@ public class WalkingTests
         f.Frames(30);
         f.Press(LevelHudBuilder.WalkRight);
         f.Seconds(0.3f);
-        Assert.True(f.Wizard.right);
+        Assert.True(f.Wizard.FacingRight);
 
         f.Press(LevelHudBuilder.WalkLeft);
-        Assert.False(f.Wizard.right); // turned to face left
+        Assert.False(f.Wizard.FacingRight); // turned to face left
         f.PhysicsSteps(3);
-        Assert.True(f.Wizard.horizontalspped > 0f); // but accelerates to the right again
+        Assert.True(f.Wizard.HorizontalSpeed > 0f); // but accelerates to the right again
         Assert.True(f.Wizard.Transform.Right.X < 0f);
 
         f.Release(LevelHudBuilder.WalkLeft); // lifting either finger stops all walking
-        Assert.Equal(0f, f.Wizard.horizontalspped);
-        Assert.False(f.Wizard.rightt || f.Wizard.leftt);
+        Assert.Equal(0f, f.Wizard.HorizontalSpeed);
+        Assert.False(f.Wizard.WalkingRight || f.Wizard.WalkingLeft);
         f.PhysicsSteps(2);
-        Assert.Equal(0f, f.Wizard.rb.Velocity.X, 3);
+        Assert.Equal(0f, f.Wizard.Body.Velocity.X, 3);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public class WalkingTests
         f.Press(LevelHudBuilder.WalkLeft);
         f.Seconds(2f);
         Assert.InRange(f.WizardPosition.X, 0.3f, 1.5f);
-        Assert.True(f.Wizard.isGround);
-        Assert.True(f.Wizard.currentHealth > 0);
+        Assert.True(f.Wizard.IsGrounded);
+        Assert.True(f.Wizard.CurrentHealth > 0);
     }
 
     [Fact]
@@ -90,15 +90,15 @@ public class JumpingTests
     {
         var f = new LevelFixture();
         f.Frames(30);
-        Assert.True(f.Wizard.isGround);
+        Assert.True(f.Wizard.IsGrounded);
         f.Tap(LevelHudBuilder.Jump);
         f.Frames(6);
         f.Tap(LevelHudBuilder.Jump);
         f.Frames(6);
-        float vy = f.Wizard.rb.Velocity.Y;
+        float vy = f.Wizard.Body.Velocity.Y;
         f.Tap(LevelHudBuilder.Jump);
-        Assert.Equal(0, f.Wizard.amountJump);
-        Assert.True(f.Wizard.rb.Velocity.Y <= vy, "the third jump was not ignored");
+        Assert.Equal(0, f.Wizard.JumpsLeft);
+        Assert.True(f.Wizard.Body.Velocity.Y <= vy, "the third jump was not ignored");
         Assert.Equal(2, f.Audio.CountOf("jump"));
     }
 
@@ -108,12 +108,12 @@ public class JumpingTests
         var f = new LevelFixture();
         f.Frames(30);
         f.Tap(LevelHudBuilder.Jump);
-        Assert.True(f.Wizard.anim.GetBool("isjump"));
+        Assert.True(f.Wizard.Animator.GetBool("isjump"));
         f.Frames(5);
         int frames = 0;
-        while (!f.Wizard.isGround && frames++ < 120) f.Frames(1);
-        Assert.True(f.Wizard.isGround);
-        Assert.False(f.Wizard.anim.GetBool("isjump"));
+        while (!f.Wizard.IsGrounded && frames++ < 120) f.Frames(1);
+        Assert.True(f.Wizard.IsGrounded);
+        Assert.False(f.Wizard.Animator.GetBool("isjump"));
         Assert.NotNull(f.Scene.Find("LandingDust"));
     }
 
@@ -126,16 +126,16 @@ public class JumpingTests
         f.Frames(5);
         f.Tap(LevelHudBuilder.Jump);
         f.Seconds(1.5f);
-        Assert.True(f.Wizard.isGround);
-        Assert.Equal(0, f.Wizard.amountJump);
+        Assert.True(f.Wizard.IsGrounded);
+        Assert.Equal(0, f.Wizard.JumpsLeft);
 
         // Up onto the platform (chest 3's), then walk off its end.
         f.PlaceWizard(10, 3);
         f.Frames(10);
-        Assert.True(f.Wizard.isGround);
-        f.Wizard.Moove_right();
+        Assert.True(f.Wizard.IsGrounded);
+        f.Wizard.WalkRight();
         f.Seconds(0.4f);
-        Assert.False(f.Wizard.isGround);
+        Assert.False(f.Wizard.IsGrounded);
         float y = f.WizardPosition.Y;
         f.Tap(LevelHudBuilder.Jump);
         f.Frames(3);
@@ -150,17 +150,17 @@ public class HealthTests
     {
         var f = new LevelFixture();
         f.Frames(10);
-        int max = f.Wizard.maxHealth;
+        int max = f.Wizard.MaxHealth;
         f.PlaceWizard(11, 5);
         f.PhysicsSteps(3);
-        Assert.Equal(max - 5, f.Wizard.currentHealth);
-        Assert.Equal(f.Wizard.damageColor, f.Wizard.sp.Color);
+        Assert.Equal(max - 5, f.Wizard.CurrentHealth);
+        Assert.Equal(f.Wizard.HurtTint, f.Wizard.Renderer.Color);
         f.Wizard.TakeDamage(7); // inside the window: dropped
-        Assert.Equal(max - 5, f.Wizard.currentHealth);
+        Assert.Equal(max - 5, f.Wizard.CurrentHealth);
         f.Seconds(0.55f);
-        Assert.Equal(Color.White, f.Wizard.sp.Color);
-        Assert.False(f.Wizard.lifewait);
-        Assert.Equal((max - 5) / (float)max, f.Wizard.healthBar.slider.NormalizedValue, 4);
+        Assert.Equal(Color.White, f.Wizard.Renderer.Color);
+        Assert.False(f.Wizard.InHurtWindow);
+        Assert.Equal((max - 5) / (float)max, f.Wizard.HealthBar.Slider.NormalizedValue, 4);
     }
 
     [Theory]
@@ -170,14 +170,14 @@ public class HealthTests
     {
         var f = new LevelFixture();
         f.Frames(10);
-        int max = f.Wizard.maxHealth;
-        if (shield) f.Wizard.ShieldA();
-        f.Wizard.terasmode = teras;
+        int max = f.Wizard.MaxHealth;
+        if (shield) f.Wizard.ActivateShield();
+        f.Wizard.TrapProof = teras;
         f.Audio.Clear();
         f.PlaceWizard(11, 5);
         f.Frames(5);
-        Assert.Equal(max, f.Wizard.currentHealth);
-        Assert.Equal(Color.White, f.Wizard.sp.Color);
+        Assert.Equal(max, f.Wizard.CurrentHealth);
+        Assert.Equal(Color.White, f.Wizard.Renderer.Color);
         Assert.Equal(0, f.Audio.CountOf("hurt"));
     }
 
@@ -186,13 +186,13 @@ public class HealthTests
     {
         var f = new LevelFixture();
         f.Frames(10);
-        f.Wizard.currentHealth = 3;
+        f.Wizard.CurrentHealth = 3;
         var scene = f.Scene;
         f.Wizard.TakeDamage(5);
-        Assert.Equal(-2, f.Wizard.currentHealth);
-        Assert.Equal(0f, f.Wizard.healthBar.slider.Value); // the bar shows empty
-        Assert.True(f.Wizard.effDe!.ActiveSelf);
-        Assert.Equal(0f, f.Wizard.speed);
+        Assert.Equal(-2, f.Wizard.CurrentHealth);
+        Assert.Equal(0f, f.Wizard.HealthBar.Slider.Value); // the bar shows empty
+        Assert.True(f.Wizard.DeathEffect!.ActiveSelf);
+        Assert.Equal(0f, f.Wizard.Speed);
         var dead = Assert.Single(f.Analytics.Events, e => e.Name == "Player Dead");
         Assert.Equal(3, dead.Parameters!["Level"]);
         f.Seconds(2.4f);
@@ -207,20 +207,20 @@ public class HealthTests
     {
         var pit = LevelFixture.FlatLevel
             .Replace("########################\n########################", "#######~~###############\n#######~~###############");
-        var f = new LevelFixture(pit, p => p.SetInt(PrefKeys.Gold, 40));
+        var f = new LevelFixture(pit, p => p.SetInt(PreferenceKeys.Gold, 40));
         f.Frames(10);
-        f.Wizard.ShieldA();
-        f.Wizard.goldAmount += 3;
+        f.Wizard.ActivateShield();
+        f.Wizard.Coins += 3;
         f.PlaceWizard(7, 7);
         f.PhysicsSteps(4);
-        Assert.Equal(0, f.Wizard.currentHealth);
+        Assert.Equal(0, f.Wizard.CurrentHealth);
         Assert.False(f.Hub.Enabled);
-        Assert.Equal(0f, f.Hub.smooth); // the death zone's own component freezes the follow too
+        Assert.Equal(0f, f.Hub.FollowRate); // the death zone's own component freezes the follow too
         var camera = f.Hub.Transform.Position;
         f.Seconds(1f);
         Assert.Equal(camera, f.Hub.Transform.Position);
         f.Seconds(1.6f);
-        Assert.Equal(43, f.Prefs.GetInt(PrefKeys.Gold));
+        Assert.Equal(43, f.Prefs.GetInt(PreferenceKeys.Gold));
     }
 
     [Fact]
@@ -228,14 +228,14 @@ public class HealthTests
     {
         var f = new LevelFixture();
         f.Frames(2);
-        f.Wizard.ShieldA();
+        f.Wizard.ActivateShield();
         f.Seconds(5f);
-        f.Wizard.ShieldA();
+        f.Wizard.ActivateShield();
         f.Seconds(1.9f);
-        Assert.True(f.Wizard.shieldActivated);
+        Assert.True(f.Wizard.ShieldActive);
         f.Seconds(0.2f);
-        Assert.False(f.Wizard.shieldActivated);
-        Assert.False(f.Wizard.shield!.ActiveSelf);
+        Assert.False(f.Wizard.ShieldActive);
+        Assert.False(f.Wizard.Shield!.ActiveSelf);
     }
 }
 
@@ -244,7 +244,7 @@ public class PickupTests
     [Fact]
     public void Two_coins_in_one_step_add_two_and_the_counter_shows_the_total_after_a_space()
     {
-        var f = new LevelFixture(LevelFixture.FlatLevel, p => p.SetInt(PrefKeys.Gold, 7));
+        var f = new LevelFixture(LevelFixture.FlatLevel, p => p.SetInt(PreferenceKeys.Gold, 7));
         f.Frames(2);
         var counter = f.Scene.Find("CoinCounter")!.GetComponent<UIText>()!;
         Assert.Equal(" 7", counter.Text);
@@ -252,7 +252,7 @@ public class PickupTests
         var a = f.Level.TileCenter(4, 5);
         f.Wizard.Transform.Position = new Vector3(a.X + 0.5f, a.Y - 0.5f, 0f);
         f.PhysicsSteps(1);
-        Assert.Equal(9, f.Wizard.goldAmount);
+        Assert.Equal(9, f.Wizard.Coins);
         Assert.Equal(" 9", counter.Text);
         f.Frames(1);
         Assert.Null(f.Scene.Find("Coin"));
@@ -265,19 +265,19 @@ public class PickupTests
         f.Frames(5);
         f.PlaceWizard(20, 5);
         f.Frames(3);
-        Assert.False(f.Portal.endPanel.ActiveSelf);
+        Assert.False(f.Portal.EndPanel.ActiveSelf);
 
         f.PlaceWizard(17, 5);
         f.Frames(3);
-        Assert.True(f.Wizard.forFinish);
+        Assert.True(f.Wizard.HasCrystal);
         Assert.Null(f.Scene.Find("Crystal"));
 
         f.PlaceWizard(12, 5);
         f.Frames(2);
         f.PlaceWizard(20, 5);
         f.Frames(3);
-        Assert.True(f.Portal.active);
-        Assert.True(f.Portal.endPanel.ActiveSelf);
+        Assert.True(f.Portal.PortalLit);
+        Assert.True(f.Portal.EndPanel.ActiveSelf);
         Assert.Equal(1, f.Audio.CountOf("finish"));
     }
 }
@@ -292,18 +292,18 @@ public class MalformedKeyTests
     {
         var f = new LevelFixture(prefs: p =>
         {
-            p.SetString(PrefKeys.WKey, wkey);
-            p.SetString(PrefKeys.AchivementsValue, achievements);
-            p.SetInt(PrefKeys.SelectWizard, 9);
+            p.SetString(PreferenceKeys.WKey, wkey);
+            p.SetString(PreferenceKeys.AchivementsValue, achievements);
+            p.SetInt(PreferenceKeys.SelectWizard, 9);
         });
         f.Frames(5);
         Assert.Equal("Vodede", f.Wizard.Object.Name);
-        Assert.Equal(30, f.Wizard.maxHealth);
-        Assert.Equal(wkey, f.Prefs.GetString(PrefKeys.WKey));
-        Assert.Equal(achievements, f.Prefs.GetString(PrefKeys.AchivementsValue));
-        f.Hub.AchivePlus(2);
-        f.Hub.AchiveSaver();
-        Assert.Equal("0a0a1a0a0", f.Prefs.GetString(PrefKeys.AchivementsValue));
+        Assert.Equal(30, f.Wizard.MaxHealth);
+        Assert.Equal(wkey, f.Prefs.GetString(PreferenceKeys.WKey));
+        Assert.Equal(achievements, f.Prefs.GetString(PreferenceKeys.AchivementsValue));
+        f.Hub.CountKill(2);
+        f.Hub.SaveKills();
+        Assert.Equal("0a0a1a0a0", f.Prefs.GetString(PreferenceKeys.AchivementsValue));
         f.AssertNoErrors();
     }
 }

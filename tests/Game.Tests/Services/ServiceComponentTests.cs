@@ -8,11 +8,11 @@ namespace CrystalsOfLight.Game.Tests.Services;
 
 public class AnalyticsTests
 {
-    private static (OneSceneGame Game, AnaliticsTracker Tracker, RecordingAnalytics Events) Level()
+    private static (OneSceneGame Game, AnalyticsTracker Tracker, RecordingAnalytics Events) Level()
     {
         var events = new RecordingAnalytics();
-        AnaliticsTracker tracker = null!;
-        var game = new OneSceneGame(s => tracker = s.CreateObject("Analytics").AddComponent<AnaliticsTracker>(),
+        AnalyticsTracker tracker = null!;
+        var game = new OneSceneGame(s => tracker = s.CreateObject("Analytics").AddComponent<AnalyticsTracker>(),
             new EngineServices { Analytics = events }, "Lvl3");
         game.Load();
         return (game, tracker, events);
@@ -22,7 +22,7 @@ public class AnalyticsTests
     public void Level_start_sends_the_bare_event_then_the_one_with_parameters()
     {
         var (game, tracker, events) = Level();
-        Assert.Same(tracker, AnaliticsTracker.AT);
+        Assert.Same(tracker, AnalyticsTracker.Current);
 
         tracker.OnLevelStarted(1, "W");
 
@@ -61,8 +61,8 @@ public class AnalyticsTests
     [Fact]
     public void Without_an_analytics_service_nothing_fails()
     {
-        AnaliticsTracker tracker = null!;
-        var game = new OneSceneGame(s => tracker = s.CreateObject("A").AddComponent<AnaliticsTracker>());
+        AnalyticsTracker tracker = null!;
+        var game = new OneSceneGame(s => tracker = s.CreateObject("A").AddComponent<AnalyticsTracker>());
         game.Load();
         tracker.OnLevelStarted(2, "W");
         tracker.OnPlayerDead(2, "W", Vector2.One);
@@ -72,11 +72,11 @@ public class AnalyticsTests
 
 public class ReviewPromptTests
 {
-    private static (OneSceneGame Game, RManagerG Manager, ManualReviewService Review) Menu(bool ready)
+    private static (OneSceneGame Game, ReviewPrompt Manager, ManualReviewService Review) Menu(bool ready)
     {
         var review = new ManualReviewService();
-        RManagerG manager = null!;
-        var game = new OneSceneGame(s => manager = s.CreateObject("Review").AddComponent(new RManagerG { ready = ready }),
+        ReviewPrompt manager = null!;
+        var game = new OneSceneGame(s => manager = s.CreateObject("Review").AddComponent(new ReviewPrompt { Armed = ready }),
             new EngineServices { Review = review });
         game.Load();
         game.Frames(1);
@@ -87,7 +87,7 @@ public class ReviewPromptTests
     public void Nothing_is_asked_before_the_menu_arms_the_prompt()
     {
         var (game, manager, review) = Menu(ready: false);
-        Assert.Same(manager, RManagerG.RMG);
+        Assert.Same(manager, ReviewPrompt.Current);
 
         manager.Request();
         game.Frames(3);
@@ -155,7 +155,7 @@ public class ReviewPromptTests
     public void GoRequest_asks_one_second_later()
     {
         var (game, manager, review) = Menu(ready: true);
-        manager.GoRequest();
+        manager.RequestSoon();
         game.Seconds(0.9f);
         Assert.Empty(review.PendingRequests);
         game.Seconds(0.2f);
@@ -169,16 +169,16 @@ public class AdsAndFrameRateTests
     public void The_ad_hook_publishes_itself_and_initialises_the_service_before_its_first_frame()
     {
         var ads = new RecordingAds();
-        RewardedAds hook = null!;
-        var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<RewardedAds>(), new EngineServices { Ads = ads, GameId = "build-id" });
-        RewardedAds.RA = null;
+        AdvertisementHook hook = null!;
+        var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<AdvertisementHook>(), new EngineServices { Ads = ads, GameId = "build-id" });
+        AdvertisementHook.Current = null;
         game.Load();
-        Assert.Null(RewardedAds.RA);
+        Assert.Null(AdvertisementHook.Current);
         Assert.Empty(ads.Initialized);
 
         game.Frames(1);
 
-        Assert.Same(hook, RewardedAds.RA);
+        Assert.Same(hook, AdvertisementHook.Current);
         Assert.Equal([("build-id", false)], ads.Initialized);
     }
 
@@ -186,28 +186,28 @@ public class AdsAndFrameRateTests
     public void ShowAds_shows_the_default_placement_only_when_it_is_ready()
     {
         var ads = new RecordingAds();
-        RewardedAds hook = null!;
-        var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<RewardedAds>(), new EngineServices { Ads = ads });
+        AdvertisementHook hook = null!;
+        var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<AdvertisementHook>(), new EngineServices { Ads = ads });
         game.Load();
         game.Frames(1);
 
         ads.Ready.Add("rewardedVideo");
-        hook.ShowAds();
+        hook.ShowAdvertisement();
         Assert.Empty(ads.Shown);
 
         ads.Ready.Add(IAdvertisingService.DefaultPlacement);
-        hook.ShowAds();
+        hook.ShowAdvertisement();
         Assert.Equal([IAdvertisingService.DefaultPlacement], ads.Shown);
     }
 
     [Fact]
     public void ShowAds_without_a_service_does_nothing()
     {
-        RewardedAds hook = null!;
-        var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<RewardedAds>());
+        AdvertisementHook hook = null!;
+        var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<AdvertisementHook>());
         game.Load();
         game.Frames(1);
-        hook.ShowAds();
+        hook.ShowAdvertisement();
         game.AssertNoErrors();
     }
 
@@ -216,8 +216,8 @@ public class AdsAndFrameRateTests
     {
         var game = new OneSceneGame(s =>
         {
-            s.CreateObject("FPS").AddComponent<FPS>();
-            s.CreateObject("Att").AddComponent<AttPermissionRequest>();
+            s.CreateObject("FPS").AddComponent<FrameRateSetting>();
+            s.CreateObject("Att").AddComponent<TrackingPermissionHook>();
         });
         game.Engine.TargetFrameRate = 30;
         game.Load();

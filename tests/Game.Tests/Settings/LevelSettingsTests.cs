@@ -11,16 +11,16 @@ public class LevelSettingsTests
     private sealed class Level
     {
         public readonly OneSceneGame Game;
-        public getmusiclanguage Gml = null!;
+        public LevelSettings Gml = null!;
         public readonly Dictionary<string, UIText> Texts = new();
-        public LocalizationsUI Label = null!;
+        public LocalizedText Label = null!;
         public UIText Shown = null!;
         public AudioSource Music = null!;
 
         public Level(string? stored)
         {
             Game = new OneSceneGame(Build, sceneName: "Lvl0");
-            if (stored != null) Game.Prefs.SetString(PrefKeys.Settings, stored);
+            if (stored != null) Game.Prefs.SetString(PreferenceKeys.Settings, stored);
             Game.Load();
         }
 
@@ -29,22 +29,22 @@ public class LevelSettingsTests
             // The label is created before the settings reader: it reads gml only before its first frame.
             var label = scene.CreateObject("Label");
             Shown = label.AddComponent<UIText>();
-            Label = label.AddComponent<LocalizationsUI>();
-            Label.changeText = Shown;
-            Label.rusT = scene.CreateObject("Rus").AddComponent(new UIText { Text = "Привет" });
-            Label.engT = scene.CreateObject("Eng").AddComponent(new UIText { Text = "Hello" });
+            Label = label.AddComponent<LocalizedText>();
+            Label.Target = Shown;
+            Label.Russian = scene.CreateObject("Rus").AddComponent(new UIText { Text = "Привет" });
+            Label.English = scene.CreateObject("Eng").AddComponent(new UIText { Text = "Hello" });
 
             var o = scene.CreateObject("Settings");
             Music = o.AddComponent(new AudioSource { Clip = new AudioClip("levelMusic", new short[44100]), Loop = true, PlayOnAwake = true });
-            Gml = o.AddComponent<getmusiclanguage>();
+            Gml = o.AddComponent<LevelSettings>();
             foreach (var name in new[] { "res", "men", "rest", "nextl", "levelEnd", "pauseT" })
                 Texts[name] = scene.CreateObject(name).AddComponent<UIText>();
-            Gml.res = Texts["res"];
-            Gml.men = Texts["men"];
-            Gml.rest = Texts["rest"];
-            Gml.nextl = Texts["nextl"];
-            Gml.levelEnd = Texts["levelEnd"];
-            Gml.pauseT = Texts["pauseT"];
+            Gml.ContinueLabel = Texts["res"];
+            Gml.MenuLabel = Texts["men"];
+            Gml.RestartLabel = Texts["rest"];
+            Gml.NextLevelLabel = Texts["nextl"];
+            Gml.LevelEndLabel = Texts["levelEnd"];
+            Gml.PauseLabel = Texts["pauseT"];
         }
     }
 
@@ -59,13 +59,13 @@ public class LevelSettingsTests
         var level = new Level(stored);
         level.Game.Frames(2);
 
-        Assert.Same(level.Gml, getmusiclanguage.gml);
-        Assert.Equal(sounds, level.Gml.sounds);
-        Assert.Equal(music, level.Gml.music);
-        Assert.Equal(language, level.Gml.language);
-        Assert.Same(level.Music, level.Gml.audi);
+        Assert.Same(level.Gml, LevelSettings.Current);
+        Assert.Equal(sounds, level.Gml.SoundSwitch);
+        Assert.Equal(music, level.Gml.MusicSwitch);
+        Assert.Equal(language, level.Gml.Language);
+        Assert.Same(level.Music, level.Gml.Music);
         Assert.Equal(musicPlays, level.Music.IsPlaying);
-        Assert.Equal(stored != null, level.Game.Prefs.HasKey(PrefKeys.Settings));
+        Assert.Equal(stored != null, level.Game.Prefs.HasKey(PreferenceKeys.Settings));
         level.Game.AssertNoErrors();
     }
 

@@ -14,10 +14,10 @@ public sealed class LocalizerProbe : Component, IAchievementsLocalizer, IShopLoc
 {
     public List<string> Calls { get; } = new();
 
-    private void Record(string who) => Calls.Add(who + ":" + formusic.FM!.keys[SettingsWords.Language]);
+    private void Record(string who) => Calls.Add(who + ":" + SettingsPanel.Current!.Words[SettingsWords.Language]);
 
-    public void LocalizerAchive() => Record("achi");
-    public void LocalizationShopUp() => Record("shop");
+    public void LocalizeAchievements() => Record("achi");
+    public void LocalizeShop() => Record("shop");
     public void Localize() => Record("wallet");
 }
 
@@ -30,21 +30,21 @@ public class SettingsPanelTests
     {
         public readonly OneSceneGame Game;
         public readonly RecordingAudioOutput Audio = new();
-        public formusic Fm = null!;
+        public SettingsPanel Fm = null!;
         public LocalizerProbe Probe = null!;
         public AudioSource MenuMusic = null!;
-        public ButtonAnimationTwo SoundButton = null!, MusicButton = null!;
+        public PressedButtonLook SoundButton = null!, MusicButton = null!;
         public SceneObject Left = null!, Right = null!;
         public UIText LanguageLabel = null!, Title = null!;
 
         public Menu(SystemLanguage system, string? stored = null)
         {
             Game = new OneSceneGame(Build, new EngineServices { Language = system, Audio = Audio });
-            if (stored != null) Game.Prefs.SetString(PrefKeys.Settings, stored);
+            if (stored != null) Game.Prefs.SetString(PreferenceKeys.Settings, stored);
             Game.Load();
         }
 
-        public string Stored => Game.Prefs.GetString(PrefKeys.Settings);
+        public string Stored => Game.Prefs.GetString(PreferenceKeys.Settings);
         public int Clicks => Audio.CountOf("click");
 
         private void Build(Scene scene)
@@ -64,24 +64,24 @@ public class SettingsPanelTests
 
             var panel = scene.CreateObject("SettingsPanel");
             panel.AddComponent<AudioSource>();
-            Fm = panel.AddComponent(new formusic
+            Fm = panel.AddComponent(new SettingsPanel
             {
-                camerasource = MenuMusic,
-                soundbutton = new AudioClip("click", new short[100]),
-                downM = S("downM"), upM = S("upM"), downMC = S("downMC"), upMC = S("upMC"),
-                downS = S("downS"), upS = S("upS"), downCS = S("downCS"), upCS = S("upCS"),
-                batS = SoundButton, batM = MusicButton,
-                leftButton = Left, rightButton = Right,
-                language = LanguageLabel, panelName = Title,
-                achi = Probe, shopUp = Probe, Fpurch = Probe,
+                MenuMusic = MenuMusic,
+                ClickSound = new AudioClip("click", new short[100]),
+                MusicOffPressed = S("downM"), MusicOffReleased = S("upM"), MusicOnPressed = S("downMC"), MusicOnReleased = S("upMC"),
+                SoundOffPressed = S("downS"), SoundOffReleased = S("upS"), SoundOnPressed = S("downCS"), SoundOnReleased = S("upCS"),
+                SoundButton = SoundButton, MusicButton = MusicButton,
+                LeftButton = Left, RightButton = Right,
+                LanguageLabel = LanguageLabel, TitleLabel = Title,
+                Achievements = Probe, Shop = Probe, Wallet = Probe,
             });
         }
 
-        private static ButtonAnimationTwo Button(Scene scene, string name, string shown)
+        private static PressedButtonLook Button(Scene scene, string name, string shown)
         {
             var o = scene.CreateObject(name);
             var image = o.AddComponent(new UIImage { Sprite = S(shown) });
-            return o.AddComponent(new ButtonAnimationTwo { buttonImage = image, down = S("down" + shown[2..]), up = image.Sprite });
+            return o.AddComponent(new PressedButtonLook { Image = image, Pressed = S("down" + shown[2..]), Released = image.Sprite });
         }
     }
 
@@ -90,7 +90,7 @@ public class SettingsPanelTests
     {
         var menu = new Menu(SystemLanguage.Russian);
 
-        Assert.Same(menu.Fm, formusic.FM);
+        Assert.Same(menu.Fm, SettingsPanel.Current);
         Assert.Equal("on,on,rus", menu.Stored);
         Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
         Assert.Equal("РУССКИЙ", menu.LanguageLabel.Text);
@@ -127,17 +127,17 @@ public class SettingsPanelTests
         var menu = new Menu(SystemLanguage.English);
         menu.Game.Frames(1);
 
-        menu.Fm.NoSounds();
+        menu.Fm.ToggleSound();
         Assert.Equal("off,on,eng", menu.Stored);
         Assert.Equal(0, menu.Clicks);
-        Assert.Equal("downS", menu.SoundButton.down!.Name);
-        Assert.Equal("upS", menu.SoundButton.up!.Name);
-        Assert.Equal("upCS", menu.SoundButton.buttonImage!.Sprite!.Name); // the new look comes with the next press
+        Assert.Equal("downS", menu.SoundButton.Pressed!.Name);
+        Assert.Equal("upS", menu.SoundButton.Released!.Name);
+        Assert.Equal("upCS", menu.SoundButton.Image!.Sprite!.Name); // the new look comes with the next press
 
-        menu.Fm.NoSounds();
+        menu.Fm.ToggleSound();
         Assert.Equal("on,on,eng", menu.Stored);
         Assert.Equal(1, menu.Clicks);
-        Assert.Equal("downCS", menu.SoundButton.down!.Name);
+        Assert.Equal("downCS", menu.SoundButton.Pressed!.Name);
     }
 
     [Fact]
@@ -147,17 +147,17 @@ public class SettingsPanelTests
         menu.Game.Frames(2);
 
         Assert.False(menu.MenuMusic.IsPlaying);
-        Assert.Equal("upM", menu.MusicButton.buttonImage!.Sprite!.Name);
-        Assert.Equal("downM", menu.MusicButton.down!.Name);
+        Assert.Equal("upM", menu.MusicButton.Image!.Sprite!.Name);
+        Assert.Equal("downM", menu.MusicButton.Pressed!.Name);
 
-        menu.Fm.NoMusics();
+        menu.Fm.ToggleMusic();
 
         Assert.True(menu.MenuMusic.IsPlaying);
         Assert.Equal("on,on,eng", menu.Stored);
         Assert.Equal(1, menu.Clicks);
-        Assert.Equal("upMC", menu.MusicButton.up!.Name);
+        Assert.Equal("upMC", menu.MusicButton.Released!.Name);
 
-        menu.Fm.NoMusics();
+        menu.Fm.ToggleMusic();
         Assert.False(menu.MenuMusic.IsPlaying);
         Assert.Equal("on,off,eng", menu.Stored);
     }
@@ -168,8 +168,8 @@ public class SettingsPanelTests
         var menu = new Menu(SystemLanguage.English, "off,on,eng");
         menu.Game.Frames(1);
 
-        Assert.Equal("upS", menu.SoundButton.buttonImage!.Sprite!.Name);
-        Assert.Equal("downS", menu.SoundButton.down!.Name);
+        Assert.Equal("upS", menu.SoundButton.Image!.Sprite!.Name);
+        Assert.Equal("downS", menu.SoundButton.Pressed!.Name);
         Assert.True(menu.MenuMusic.IsPlaying);
     }
 
@@ -179,7 +179,7 @@ public class SettingsPanelTests
         var menu = new Menu(SystemLanguage.English);
         menu.Probe.Calls.Clear();
 
-        menu.Fm.RightButtonLanguage();
+        menu.Fm.NextLanguage();
         Assert.Equal("on,on,rus", menu.Stored);
         Assert.Equal(1, menu.Fm.LanguageIndex);
         Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
@@ -187,7 +187,7 @@ public class SettingsPanelTests
         Assert.True(menu.Left.ActiveSelf);
         Assert.Equal(["achi:rus", "shop:rus", "wallet:rus"], menu.Probe.Calls);
 
-        menu.Fm.LeftButtonLanguage();
+        menu.Fm.PreviousLanguage();
         Assert.Equal("on,on,eng", menu.Stored);
         Assert.Equal("ENGLISH", menu.LanguageLabel.Text);
         Assert.True(menu.Right.ActiveSelf);
@@ -198,9 +198,9 @@ public class SettingsPanelTests
     public void The_right_arrow_while_russian_changes_nothing_but_stores_again()
     {
         var menu = new Menu(SystemLanguage.Russian);
-        menu.Game.Prefs.DeleteKey(PrefKeys.Settings);
+        menu.Game.Prefs.DeleteKey(PreferenceKeys.Settings);
 
-        menu.Fm.RightButtonLanguage();
+        menu.Fm.NextLanguage();
 
         Assert.Equal("on,on,rus", menu.Stored);
         Assert.Equal(1, menu.Fm.LanguageIndex);
@@ -216,7 +216,7 @@ public class SettingsPanelTests
         Assert.Empty(menu.Probe.Calls);
         Assert.Equal("on,on,fra", menu.Stored);
 
-        menu.Fm.RightButtonLanguage();
+        menu.Fm.NextLanguage();
         Assert.Equal("on,on,rus", menu.Stored);
         Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
     }
@@ -228,14 +228,14 @@ public class SettingsPanelTests
         var button = menu.SoundButton;
 
         Pointer.Down(button);
-        Assert.Equal("downCS", button.buttonImage!.Sprite!.Name);
+        Assert.Equal("downCS", button.Image!.Sprite!.Name);
         Pointer.Up(button);
-        Assert.Equal("upCS", button.buttonImage.Sprite!.Name);
+        Assert.Equal("upCS", button.Image.Sprite!.Name);
 
-        menu.Fm.NoSounds();
+        menu.Fm.ToggleSound();
         Pointer.Down(button);
-        Assert.Equal("downS", button.buttonImage.Sprite!.Name);
+        Assert.Equal("downS", button.Image.Sprite!.Name);
         Pointer.Up(button);
-        Assert.Equal("upS", button.buttonImage.Sprite!.Name);
+        Assert.Equal("upS", button.Image.Sprite!.Name);
     }
 }

@@ -26,12 +26,12 @@ public class StoredValueTests
     public void WKey_reads_five_values_or_the_initial_list_without_writing(string stored, string? expected)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString(PrefKeys.WKey, stored);
+        prefs.SetString(PreferenceKeys.WKey, stored);
 
         var values = IntListKey.WKey.Read(prefs);
 
         Assert.Equal(expected ?? "11,10,10,10,10", string.Join(",", values));
-        Assert.Equal(stored, prefs.GetString(PrefKeys.WKey));
+        Assert.Equal(stored, prefs.GetString(PreferenceKeys.WKey));
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public class StoredValueTests
     public void Claimed_tiers_are_five_counts_from_0_to_3(string stored, bool wellFormed)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString(PrefKeys.AchivementCompleted, stored);
+        prefs.SetString(PreferenceKeys.AchivementCompleted, stored);
 
         var values = IntListKey.AchivementCompleted.Read(prefs);
 
@@ -55,10 +55,10 @@ public class StoredValueTests
         var prefs = new MemoryPreferenceStore();
 
         Assert.Equal([0, 0, 0, 0, 0], IntListKey.AchivementsValue.Read(prefs));
-        Assert.False(prefs.HasKey(PrefKeys.AchivementsValue));
+        Assert.False(prefs.HasKey(PreferenceKeys.AchivementsValue));
 
         IntListKey.AchivementsValue.Write(prefs, [3, 0, 12, 0, 1]);
-        Assert.Equal("3a0a12a0a1", prefs.GetString(PrefKeys.AchivementsValue));
+        Assert.Equal("3a0a12a0a1", prefs.GetString(PreferenceKeys.AchivementsValue));
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public class StoredValueTests
     public void Settings_are_exactly_three_words(string stored, string expected)
     {
         var prefs = new MemoryPreferenceStore();
-        if (stored != "") prefs.SetString(PrefKeys.Settings, stored);
+        if (stored != "") prefs.SetString(PreferenceKeys.Settings, stored);
 
         Assert.Equal(expected, SettingsWords.Encode(SettingsWords.Read(prefs)));
-        Assert.Equal(stored != "", prefs.HasKey(PrefKeys.Settings));
+        Assert.Equal(stored != "", prefs.HasKey(PreferenceKeys.Settings));
     }
 }
 
@@ -97,9 +97,9 @@ public class ChestRecordTests
     [Fact]
     public void Initial_record_is_fifteen_empty_groups_of_59_characters()
     {
-        Assert.True(ChestRecord.TryParse(PrefKeys.ChestsInitial, out var r));
+        Assert.True(ChestRecord.TryParse(PreferenceKeys.ChestsInitial, out var r));
         Assert.Equal(59, r.Encode().Length);
-        Assert.Equal(PrefKeys.ChestsInitial, r.Encode());
+        Assert.Equal(PreferenceKeys.ChestsInitial, r.Encode());
     }
 
     [Fact]
@@ -131,19 +131,19 @@ public class ChestRecordTests
     public void Malformed_records_read_empty_strictly_and_keep_good_groups_for_the_finish(string stored, string kept)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString(PrefKeys.Chests, stored);
+        prefs.SetString(PreferenceKeys.Chests, stored);
 
         Assert.False(ChestRecord.TryParse(stored, out _));
-        Assert.Equal(PrefKeys.ChestsInitial, ChestRecord.Read(prefs).Encode());
+        Assert.Equal(PreferenceKeys.ChestsInitial, ChestRecord.Read(prefs).Encode());
         Assert.Equal(kept, ChestRecord.ReadKeepingGroups(prefs).Encode());
-        Assert.Equal(stored, prefs.GetString(PrefKeys.Chests));
+        Assert.Equal(stored, prefs.GetString(PreferenceKeys.Chests));
     }
 
     [Fact]
     public void Writing_back_always_stores_fifteen_well_formed_groups()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString(PrefKeys.Chests, "101c0x0");
+        prefs.SetString(PreferenceKeys.Chests, "101c0x0");
         var r = ChestRecord.ReadKeepingGroups(prefs);
 
         r.SetTaken(1, 1);
@@ -151,8 +151,8 @@ public class ChestRecordTests
         r.SetTaken(15, 0);   // no level 16: ignored
         r.Write(prefs);
 
-        Assert.Equal("101c010c000c000c000c000c000c000c000c000c000c000c000c000c001", prefs.GetString(PrefKeys.Chests));
-        Assert.True(ChestRecord.TryParse(prefs.GetString(PrefKeys.Chests), out _));
+        Assert.Equal("101c010c000c000c000c000c000c000c000c000c000c000c000c000c001", prefs.GetString(PreferenceKeys.Chests));
+        Assert.True(ChestRecord.TryParse(prefs.GetString(PreferenceKeys.Chests), out _));
     }
 }
 
@@ -209,34 +209,34 @@ public class FirstCreationAndResetTests
         var prefs = new MemoryPreferenceStore();
         CreateMainMenuKeys(prefs, language);
 
-        Assert.Equal(settings, prefs.GetString(PrefKeys.Settings));
-        Assert.True(prefs.HasKey(PrefKeys.Lvl));
-        Assert.Equal(0, prefs.GetInt(PrefKeys.Lvl));
-        Assert.Equal(PrefKeys.ChestsInitial, prefs.GetString(PrefKeys.Chests));
-        Assert.Equal("11w10w10w10w10", prefs.GetString(PrefKeys.WKey));
-        Assert.True(prefs.HasKey(PrefKeys.SelectWizard));
-        Assert.Equal("0a0a0a0a0", prefs.GetString(PrefKeys.AchivementsValue));
-        Assert.Equal("0c0c0c0c0", prefs.GetString(PrefKeys.AchivementCompleted));
-        Assert.False(prefs.HasKey(PrefKeys.Gold));
-        Assert.False(prefs.HasKey(PrefKeys.LastSession));
-        Assert.False(prefs.HasKey(PrefKeys.RewardDay));
+        Assert.Equal(settings, prefs.GetString(PreferenceKeys.Settings));
+        Assert.True(prefs.HasKey(PreferenceKeys.Lvl));
+        Assert.Equal(0, prefs.GetInt(PreferenceKeys.Lvl));
+        Assert.Equal(PreferenceKeys.ChestsInitial, prefs.GetString(PreferenceKeys.Chests));
+        Assert.Equal("11w10w10w10w10", prefs.GetString(PreferenceKeys.WKey));
+        Assert.True(prefs.HasKey(PreferenceKeys.SelectWizard));
+        Assert.Equal("0a0a0a0a0", prefs.GetString(PreferenceKeys.AchivementsValue));
+        Assert.Equal("0c0c0c0c0", prefs.GetString(PreferenceKeys.AchivementCompleted));
+        Assert.False(prefs.HasKey(PreferenceKeys.Gold));
+        Assert.False(prefs.HasKey(PreferenceKeys.LastSession));
+        Assert.False(prefs.HasKey(PreferenceKeys.RewardDay));
     }
 
     [Fact]
     public void Present_keys_are_left_alone()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString(PrefKeys.Settings, "off,off,rus");
-        prefs.SetInt(PrefKeys.Lvl, 7);
-        prefs.SetString(PrefKeys.WKey, "41w11w10w21w10");
-        prefs.SetInt(PrefKeys.SelectWizard, 3);
+        prefs.SetString(PreferenceKeys.Settings, "off,off,rus");
+        prefs.SetInt(PreferenceKeys.Lvl, 7);
+        prefs.SetString(PreferenceKeys.WKey, "41w11w10w21w10");
+        prefs.SetInt(PreferenceKeys.SelectWizard, 3);
 
         CreateMainMenuKeys(prefs, SystemLanguage.English);
 
-        Assert.Equal("off,off,rus", prefs.GetString(PrefKeys.Settings));
-        Assert.Equal(7, prefs.GetInt(PrefKeys.Lvl));
-        Assert.Equal("41w11w10w21w10", prefs.GetString(PrefKeys.WKey));
-        Assert.Equal(3, prefs.GetInt(PrefKeys.SelectWizard));
+        Assert.Equal("off,off,rus", prefs.GetString(PreferenceKeys.Settings));
+        Assert.Equal(7, prefs.GetInt(PreferenceKeys.Lvl));
+        Assert.Equal("41w11w10w21w10", prefs.GetString(PreferenceKeys.WKey));
+        Assert.Equal(3, prefs.GetInt(PreferenceKeys.SelectWizard));
     }
 
     [Fact]
@@ -244,11 +244,11 @@ public class FirstCreationAndResetTests
     {
         var prefs = new MemoryPreferenceStore();
         FirstCreation.DailyReward(prefs, new DateTime(2024, 1, 2, 3, 4, 5));
-        prefs.SetInt(PrefKeys.RewardDay, 4);
+        prefs.SetInt(PreferenceKeys.RewardDay, 4);
         FirstCreation.DailyReward(prefs, new DateTime(2025, 1, 1));
 
-        Assert.Equal("2024-01-02 03:04:05", prefs.GetString(PrefKeys.LastSession));
-        Assert.Equal(4, prefs.GetInt(PrefKeys.RewardDay));
+        Assert.Equal("2024-01-02 03:04:05", prefs.GetString(PreferenceKeys.LastSession));
+        Assert.Equal(4, prefs.GetInt(PreferenceKeys.RewardDay));
     }
 
     [Fact]
@@ -257,18 +257,18 @@ public class FirstCreationAndResetTests
         var prefs = new RecordingPrefs();
         CreateMainMenuKeys(prefs, SystemLanguage.English);
         FirstCreation.DailyReward(prefs, new DateTime(2024, 1, 2));
-        prefs.SetInt(PrefKeys.RewardDay, 3);
-        prefs.SetInt(PrefKeys.Gold, 500);
+        prefs.SetInt(PreferenceKeys.RewardDay, 3);
+        prefs.SetInt(PreferenceKeys.Gold, 500);
 
         ProgressResets.Deleter(prefs);
 
         Assert.Equal(["AchivementsValue", "AchivementCompleted", "gold", "Chests", "Lvl", "WKey", "SelectWizard", "settings"], prefs.Deleted);
-        Assert.Equal(3, prefs.GetInt(PrefKeys.RewardDay));
-        Assert.True(prefs.HasKey(PrefKeys.LastSession));
+        Assert.Equal(3, prefs.GetInt(PreferenceKeys.RewardDay));
+        Assert.True(prefs.HasKey(PreferenceKeys.LastSession));
 
         CreateMainMenuKeys(prefs, SystemLanguage.English);
-        Assert.Equal("11w10w10w10w10", prefs.GetString(PrefKeys.WKey));
-        Assert.Equal(0, prefs.GetInt(PrefKeys.Gold));
+        Assert.Equal("11w10w10w10w10", prefs.GetString(PreferenceKeys.WKey));
+        Assert.Equal(0, prefs.GetInt(PreferenceKeys.Gold));
     }
 
     [Fact]
@@ -276,17 +276,17 @@ public class FirstCreationAndResetTests
     {
         var prefs = new RecordingPrefs();
         CreateMainMenuKeys(prefs, SystemLanguage.English);
-        prefs.SetInt(PrefKeys.Gold, 500);
-        prefs.SetInt(PrefKeys.Lvl, 4);
-        prefs.SetString(PrefKeys.WKey, "21w11w10w10w10");
+        prefs.SetInt(PreferenceKeys.Gold, 500);
+        prefs.SetInt(PreferenceKeys.Lvl, 4);
+        prefs.SetString(PreferenceKeys.WKey, "21w11w10w10w10");
 
         ProgressResets.DeleteB(prefs);
 
         Assert.Equal(["gold", "Lvl", "Ignious", "Aquana", "Spectroom", "nameWiz", "music", "sound", "language"], prefs.Deleted);
-        Assert.Equal(0, prefs.GetInt(PrefKeys.Gold));
-        Assert.False(prefs.HasKey(PrefKeys.Lvl));
-        Assert.Equal("21w11w10w10w10", prefs.GetString(PrefKeys.WKey));
-        Assert.True(prefs.HasKey(PrefKeys.Chests));
-        Assert.True(prefs.HasKey(PrefKeys.Settings));
+        Assert.Equal(0, prefs.GetInt(PreferenceKeys.Gold));
+        Assert.False(prefs.HasKey(PreferenceKeys.Lvl));
+        Assert.Equal("21w11w10w10w10", prefs.GetString(PreferenceKeys.WKey));
+        Assert.True(prefs.HasKey(PreferenceKeys.Chests));
+        Assert.True(prefs.HasKey(PreferenceKeys.Settings));
     }
 }

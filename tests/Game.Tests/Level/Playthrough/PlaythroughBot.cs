@@ -50,26 +50,26 @@ public sealed class PlaythroughBot
     /// <summary>Notes every frame in the trace, not only finished steps (for looking into a failure).</summary>
     public bool TraceEveryFrame { get; init; }
 
-    private Moove W => f.Wizard;
+    private WizardController W => f.Wizard;
     private float X => W.Transform.Position.X;
     private float Y => W.Transform.Position.Y;
-    private float Vx => W.rb.Velocity.X;
-    private float Vy => W.rb.Velocity.Y;
-    private bool Standing => W.isGround && MathF.Abs(Vy) < 0.5f;
-    private bool EndPanelShown => f.Portal.endPanel.ActiveInHierarchy;
+    private float Vx => W.Body.Velocity.X;
+    private float Vy => W.Body.Velocity.Y;
+    private bool Standing => W.IsGrounded && MathF.Abs(Vy) < 0.5f;
+    private bool EndPanelShown => f.Portal.EndPanel.ActiveInHierarchy;
 
     public PlayResult Run(float timeLimitSeconds)
     {
         var scene = f.Scene;
         int limit = (int)(timeLimitSeconds / LevelFixture.Frame);
-        int maxHealth = W.maxHealth;
+        int maxHealth = W.MaxHealth;
         Tick(); // the first frame starts the scene's components
         stepStart = frame;
         Note("start");
         while (frame < limit)
         {
             if (f.Scene != scene) return Fail("the scene was reloaded (the wizard died)");
-            if (W.currentHealth < maxHealth) return Fail($"the wizard was hurt (health {W.currentHealth} of {maxHealth})");
+            if (W.CurrentHealth < maxHealth) return Fail($"the wizard was hurt (health {W.CurrentHealth} of {maxHealth})");
             if (EndPanelShown)
             {
                 Walk(0);
@@ -116,18 +116,18 @@ public sealed class PlaythroughBot
                 return true;
 
             case StepKind.Jump:
-                if (!W.isGround) return false;
+                if (!W.IsGrounded) return false;
                 TapJump();
                 return true;
 
             case StepKind.AirJump:
-                if (W.isGround || Vy >= RisingSlows) return false;
+                if (W.IsGrounded || Vy >= RisingSlows) return false;
                 TapJump();
                 return true;
 
             case StepKind.Above:
                 if (Y >= step.Value) return true;
-                if (Vy < -0.5f || (W.isGround && frame - stepStart > 10))
+                if (Vy < -0.5f || (W.IsGrounded && frame - stepStart > 10))
                     throw new RouteFailure($"fell short of y {step.Value:0.##}: highest reach ended at y {Y:0.###}");
                 return false;
 
@@ -188,7 +188,7 @@ public sealed class PlaythroughBot
     }
 
     private void Note(string what) => trace.AppendLine(CultureInfo.InvariantCulture,
-        $"{frame * LevelFixture.Frame,7:0.00}s  #{stepIndex,-3} {what,-12} x {X,7:0.00} y {Y,6:0.00} vx {Vx,5:0.0} vy {Vy,5:0.0}{(W.isGround ? " ground" : "")}");
+        $"{frame * LevelFixture.Frame,7:0.00}s  #{stepIndex,-3} {what,-12} x {X,7:0.00} y {Y,6:0.00} vx {Vx,5:0.0} vy {Vy,5:0.0}{(W.IsGrounded ? " ground" : "")}");
 
     private PlayResult Fail(string why)
     {

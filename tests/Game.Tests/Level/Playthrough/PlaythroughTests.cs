@@ -28,8 +28,8 @@ public class PlaythroughTests(ITestOutputHelper output)
 
     public static LevelFixture Start(string scene, int wizard) => LevelFixture.RealLevel(scene, p =>
     {
-        p.SetString(PrefKeys.WKey, AllOwned);
-        p.SetInt(PrefKeys.SelectWizard, wizard);
+        p.SetString(PreferenceKeys.WKey, AllOwned);
+        p.SetInt(PreferenceKeys.SelectWizard, wizard);
     });
 
     [Theory]
@@ -40,23 +40,23 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.Equal(WizardStats.Names[wizard], f.Wizard.Object.Name);
         int levelNumber = f.Level.Number;
         int coinsInLevel = f.Level.OfKind(ObjectKind.Coin).Count;
-        var chests = new[] { f.Portal.lvl1, f.Portal.lvl2, f.Portal.lvl3 };
+        var chests = new[] { f.Portal.Lvl1, f.Portal.Lvl2, f.Portal.Lvl3 };
 
         var bot = new PlaythroughBot(f, Routes.For(scene)) { TraceEveryFrame = Environment.GetEnvironmentVariable("PLAYTEST_TRACE") == "1" };
         var result = bot.Run(TimeLimit(scene));
         output.WriteLine(result.Trace);
-        int coins = f.Wizard.goldAmount;
+        int coins = f.Wizard.Coins;
         output.WriteLine($"{scene} {WizardStats.Names[wizard]}: {(result.Finished ? "finished" : "FAILED")} in {result.Seconds:0.0} s, coins {coins} of {coinsInLevel}");
 
         Assert.True(result.Finished, result.Failure);
-        Assert.True(f.Wizard.forFinish, "the crystal was not taken");
-        Assert.True(f.Portal.endPanel.ActiveInHierarchy);
-        for (int k = 0; k < 3; k++) Assert.True(chests[k].collect, $"chest {k + 1} was not taken");
-        Assert.Equal(f.Wizard.maxHealth, f.Wizard.currentHealth);
+        Assert.True(f.Wizard.HasCrystal, "the crystal was not taken");
+        Assert.True(f.Portal.EndPanel.ActiveInHierarchy);
+        for (int k = 0; k < 3; k++) Assert.True(chests[k].Collected, $"chest {k + 1} was not taken");
+        Assert.Equal(f.Wizard.MaxHealth, f.Wizard.CurrentHealth);
         Assert.Equal("111", ChestRecord.ReadKeepingGroups(f.Prefs).Group(levelNumber - 1));
-        Assert.Equal(levelNumber, f.Prefs.GetInt(PrefKeys.Lvl));
+        Assert.Equal(levelNumber, f.Prefs.GetInt(PreferenceKeys.Lvl));
         // The wallet holds the coins picked up plus the first payout of the three chests.
-        Assert.Equal(coins + 50 + 100 + 250, f.Prefs.GetInt(PrefKeys.Gold));
+        Assert.Equal(coins + 50 + 100 + 250, f.Prefs.GetInt(PreferenceKeys.Gold));
         f.AssertNoErrors();
 
         // PLAYTEST_SCRIPTS=DIR writes the run's keys as a scripted-input file for the desktop host.
@@ -82,10 +82,10 @@ public class PlaythroughTests(ITestOutputHelper output)
 
         script.Play(f, script.LastTime + 4f);
 
-        Assert.True(f.Portal.endPanel.ActiveInHierarchy, $"no end panel; the wizard is at {f.WizardPosition}");
-        Assert.True(f.Portal.lvl1.collect && f.Portal.lvl2.collect && f.Portal.lvl3.collect);
-        Assert.Equal(f.Wizard.maxHealth, f.Wizard.currentHealth);
+        Assert.True(f.Portal.EndPanel.ActiveInHierarchy, $"no end panel; the wizard is at {f.WizardPosition}");
+        Assert.True(f.Portal.Lvl1.Collected && f.Portal.Lvl2.Collected && f.Portal.Lvl3.Collected);
+        Assert.Equal(f.Wizard.MaxHealth, f.Wizard.CurrentHealth);
         // The chests show one by one after the finish.
-        Assert.True(f.Portal.hasChest3!.ActiveSelf);
+        Assert.True(f.Portal.HasChest3!.ActiveSelf);
     }
 }

@@ -1,0 +1,338 @@
+using CrystalsOfLight.Game.Wizard;
+
+namespace CrystalsOfLight.Game.Levels;
+
+/// <summary>How the wizard moves, for the reachability checker. Gravity is the world's (negative y).</summary>
+public sealed record MotionParameters(
+    float WalkSpeed, float JumpVelocity, float Gravity, float GravityScale, float Step,
+    float WalkAcceleration, float BodyWidth, float BodyHeight, int AirJumps)
+{
+    /// <summary>The slowest wizard with the real jump, gravity scale, step and body.</summary>
+    public static MotionParameters SlowestWizard(float gravity) => new(
+        WizardMotion.SlowestWalkSpeed, WizardMotion.JumpForce, gravity, WizardMotion.GravityScale, WizardMotion.PhysicsStep,
+        WizardMotion.WalkAcceleration, WizardMotion.BodyWidth, WizardMotion.BodyHeight, WizardMotion.Jumps - 1);
+
+    public static MotionParameters For(LevelData level) => SlowestWizard(level.Gravity);
+}
+
+/// <summary>What the checker found: every problem in words, empty when the level can be played through.</summary>
+public sealed class ReachabilityReport
+{
+    internal ReachabilityReport(List<string> problems, bool[] chests, bool finishable, List<(int Column, int Row)> spots)
+    {
+        Problems = problems;
+        this._chests = chests;
+        IsFinishable = finishable;
+        Spots = spots;
+    }
+
+    private readonly bool[] _chests;
+
+    public IReadOnlyList<string> Problems { get; }
+    public bool AllReachable => Problems.Count == 0;
+    /// <summary>The crystal can be taken and the portal reached after it.</summary>
+    public bool IsFinishable { get; }
+    /// <summary>Chest 1 to 3 can be taken on a run that still finishes the level.</summary>
+    public bool ChestReachable(int number) => _chests[number - 1];
+    /// <summary>Tiles (column, file row) the wizard can stand in, reachable from the start.</summary>
+    public IReadOnlyList<(int Column, int Row)> Spots { get; }
+    public int ReachableSpots => Spots.Count;
+
+    public override string ToString() => AllReachable ? "all reachable" : string.Join("\n", Problems);
+}
+
+/// <summary>
+/// Proves a level playable with the wizard's real movement: a search over the tiles the wizard can stand on,
+/// whose moves are walks to a neighbouring tile and simulated jumps and falls (physics steps of the real length,
+/// walk acceleration, gravity, one jump in the air, the body as a box against the tiles). Touching a trap or a
+/// death zone, or falling out of the level, ends a move as failed, so every proven path is unhurt. Each chest must
+/// be takeable on a run that goes on to the crystal and then the portal. Moving platforms, enemies and vines
+/// are not relied on (vines count as walls); crumbling platforms count as solid.
+/// </summary>
+public sealed class LevelReachability
+{
+    private const float Eps = 1e-4f;
+    private const int MaxSteps = 400;
+    private const int MaxWalkSteps = 60;
+    private const int Chest1 = 0, CrystalTarget = 3, PortalTarget = 4, TargetCount = 5;
+
+    private static readonly int[] ReleaseSteps = [-1, 6, 12, 18, 24, 32, 40];
+    private static readonly int[] AirJumpSteps = [-1, 4, 8, 12, 16, 20, 24, 28, 32, 36, 40, 44];
+
+    private readonly MotionParameters _m;
+    private readonly int _width, _height;
+    private readonly bool[] _solid, _hazard;
+    private readonly byte[] _targets;
+    private readonly Dictionary<int, Edge[]> _edges = new();
+
+    private readonly record struct Edge(int To, byte Touched);
+
+    private LevelReachability(LevelData level, MotionParameters motion)
+    {
+        _m = motion;
+        _width = level.Width;
+        _height = level.Height;
+        _solid = new bool[_width * _height];
+        _hazard = new bool[_width * _height];
+        _targets = new byte[_width * _height];
+        for (int r = 0; r < _height; r++)
+            for (int c = 0; c < _width; c++)
+            {
+                int k = Cell(c, _height - 1 - r);
+                var t = level[c, r];
+                _solid[k] = t is TileKind.Ground or TileKind.Platform;
+                _hazard[k] = t is TileKind.Trap or TileKind.DeathZone;
+            }
+        foreach (var o in level.Objects)
+        {
+            int k = Cell(o.Column, _height - 1 - o.Row);
+            switch (o.Kind)
+            {
+                case ObjectKind.CrumblingPlatform or ObjectKind.Vine: _solid[k] = true; break;
+                case ObjectKind.Chest: _targets[k] |= (byte)(1 << (Chest1 + o.ChestNumber - 1)); break;
+                case ObjectKind.Crystal: _targets[k] |= 1 << CrystalTarget; break;
+                case ObjectKind.Portal: _targets[k] |= 1 << PortalTarget; break;
+            }
+        }
+    }
+
+    public static ReachabilityReport Check(LevelData level) => Check(level, MotionParameters.For(level));
+
+    public static ReachabilityReport Check(LevelData level, MotionParameters motion) => new LevelReachability(level, motion).Run(level);
+
+    private ReachabilityReport Run(LevelData level)
+    {
+        var problems = new List<string>();
+        var chests = new bool[3];
+        var start = level.Start;
+        if (!TryStart(start.Column, _height - 1 - start.Row, out int startState))
+        {
+            problems.Add($"{level.FileName}: the wizard start at column {start.Column}, row {start.Row} does not fall safely onto ground");
+            return new ReachabilityReport(problems, chests, false, []);
+        }
+
+        var first = Reach([startState]);
+        bool finishable = Finishes(first, CrystalTarget);
+        if (first.After[CrystalTarget].Count == 0)
+            problems.Add($"{level.FileName}: the crystal at {Where(level.Crystal)} cannot be reached from the start");
+        else if (!finishable)
+            problems.Add($"{level.FileName}: the portal at {Where(level.Portal)} cannot be reached after the crystal");
+
+        for (int n = 1; n <= 3; n++)
+        {
+            int chest = Chest1 + n - 1;
+            if (first.After[chest].Count == 0)
+            {
+                problems.Add($"{level.FileName}: chest {n} at {Where(level.Chest(n))} cannot be reached from the start");
+                continue;
+            }
+            // Chest, crystal, portal; or crystal, chest, portal.
+            var afterChest = Reach(first.After[chest]);
+            bool ok = Finishes(afterChest, CrystalTarget);
+            if (!ok && first.After[CrystalTarget].Count > 0)
+            {
+                var afterCrystal = Reach(first.After[CrystalTarget]);
+                ok = afterCrystal.After[chest].Count > 0 && Reach(afterCrystal.After[chest]).After[PortalTarget].Count > 0;
+            }
+            chests[n - 1] = ok;
+            if (!ok) problems.Add($"{level.FileName}: after chest {n} at {Where(level.Chest(n))} the level cannot be finished");
+        }
+        var spots = new List<(int, int)>();
+        foreach (int s in first.Visited) spots.Add((ColumnOf(s), _height - 1 - RowOf(s)));
+        spots.Sort();
+        return new ReachabilityReport(problems, chests, finishable, spots);
+    }
+
+    private static string Where(LevelObject o) => $"column {o.Column}, row {o.Row}";
+
+    private bool Finishes(Reached from, int target)
+        => from.After[target].Count > 0 && Reach(from.After[target]).After[PortalTarget].Count > 0;
+
+    private sealed class Reached
+    {
+        public readonly HashSet<int> Visited = new();
+        /// <summary>Per target, the spots the wizard stands on right after touching it.</summary>
+        public readonly List<int>[] After = [new(), new(), new(), new(), new()];
+    }
+
+    private Reached Reach(IEnumerable<int> from)
+    {
+        var result = new Reached();
+        var queue = new Queue<int>();
+        var afterSeen = new HashSet<(int, int)>();
+        foreach (var s in from)
+            if (result.Visited.Add(s)) queue.Enqueue(s);
+        while (queue.Count > 0)
+        {
+            int s = queue.Dequeue();
+            Note(result, afterSeen, StandingTouch(s), s);
+            foreach (var e in EdgesOf(s))
+            {
+                Note(result, afterSeen, e.Touched, e.To);
+                if (result.Visited.Add(e.To)) queue.Enqueue(e.To);
+            }
+        }
+        return result;
+    }
+
+    private static void Note(Reached r, HashSet<(int, int)> seen, byte touched, int state)
+    {
+        for (int t = 0; t < TargetCount; t++)
+            if ((touched & (1 << t)) != 0 && seen.Add((t, state))) r.After[t].Add(state);
+    }
+
+    // A spot is a tile the wizard stands in, its feet on the solid tile below, encoded as a cell index.
+    private int Cell(int i, int j) => j * _width + i;
+    private int ColumnOf(int state) => state % _width;
+    private int RowOf(int state) => state / _width;
+
+    private bool SolidAt(int i, int j) => i < 0 || i >= _width || (j >= 0 && j < _height && _solid[Cell(i, j)]);
+    private bool HazardAt(int i, int j) => i >= 0 && i < _width && j >= 0 && j < _height && _hazard[Cell(i, j)];
+
+    private bool Standable(int i, int j)
+    {
+        if (i < 0 || i >= _width || j < 1 || j >= _height || !SolidAt(i, j - 1)) return false;
+        float x = i + 0.5f;
+        return !BoxHits(x, j, solid: true) && !BoxHits(x, j, solid: false);
+    }
+
+    private byte StandingTouch(int state) => BoxTargets(ColumnOf(state) + 0.5f, RowOf(state));
+
+    private bool BoxHits(float x, float y, bool solid)
+    {
+        float half = _m.BodyWidth * 0.5f;
+        int i0 = (int)MathF.Floor(x - half + Eps), i1 = (int)MathF.Floor(x + half - Eps);
+        int j0 = (int)MathF.Floor(y + Eps), j1 = (int)MathF.Floor(y + _m.BodyHeight - Eps);
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
+                if (solid ? SolidAt(i, j) : HazardAt(i, j)) return true;
+        return false;
+    }
+
+    private byte BoxTargets(float x, float y)
+    {
+        float half = _m.BodyWidth * 0.5f;
+        int i0 = (int)MathF.Floor(x - half + Eps), i1 = (int)MathF.Floor(x + half - Eps);
+        int j0 = (int)MathF.Floor(y + Eps), j1 = (int)MathF.Floor(y + _m.BodyHeight - Eps);
+        byte found = 0;
+        for (int j = Math.Max(j0, 0); j <= j1 && j < _height; j++)
+            for (int i = Math.Max(i0, 0); i <= i1 && i < _width; i++)
+                found |= _targets[Cell(i, j)];
+        return found;
+    }
+
+    private bool TryStart(int i, int j, out int state)
+    {
+        if (Standable(i, j)) { state = Cell(i, j); return true; }
+        return Simulate(i + 0.5f, j, 0, false, false, -1, -1, out state, out _);
+    }
+
+    private Edge[] EdgesOf(int state)
+    {
+        if (_edges.TryGetValue(state, out var known)) return known;
+        int i = ColumnOf(state), j = RowOf(state);
+        var found = new HashSet<Edge>();
+        for (int dir = -1; dir <= 1; dir++)
+        {
+            if (dir != 0 && Standable(i + dir, j))
+                found.Add(new Edge(Cell(i + dir, j), StandingTouch(Cell(i + dir, j))));
+            bool runway = dir != 0 && Standable(i - dir, j);
+            for (int run = 0; run <= (runway ? 1 : 0); run++)
+            {
+                var releases = dir == 0 ? [-1] : ReleaseSteps;
+                foreach (int release in releases)
+                {
+                    foreach (int airJump in AirJumpSteps)
+                        if (Simulate(i + 0.5f, j, dir, run == 1, true, release, airJump, out int to, out byte touched))
+                            found.Add(new Edge(to, touched));
+                    if (dir != 0 && !Standable(i + dir, j) &&
+                        Simulate(i + 0.5f, j, dir, run == 1, false, release, -1, out int fell, out byte passed))
+                        found.Add(new Edge(fell, passed));
+                }
+            }
+        }
+        var list = new Edge[found.Count];
+        found.CopyTo(list);
+        _edges[state] = list;
+        return list;
+    }
+
+    /// <summary>
+    /// One move from feet position (x, y): walking in <paramref name="dir"/> (already at full speed when
+    /// <paramref name="running"/>), jumping or just walking off, letting go of the walk button at step
+    /// <paramref name="release"/> (−1: never) and jumping again in the air at step <paramref name="airJumpAt"/>.
+    /// True when it ends standing on a spot without touching a hazard.
+    /// </summary>
+    private bool Simulate(float x, float y, int dir, bool running, bool jump, int release, int airJumpAt, out int landed, out byte touched)
+    {
+        landed = -1;
+        touched = 0;
+        float speed = _m.WalkSpeed, dt = _m.Step, g = _m.Gravity * _m.GravityScale;
+        float h = running ? dir * speed : 0f;
+        float vy = jump ? _m.JumpVelocity : 0f;
+        bool airborne = jump, grounded = !jump;
+        int airJumps = jump ? _m.AirJumps : 0, walked = 0;
+        float maxFall = 2f / dt; // the physics engine's cap: two units per step
+
+        for (int step = 1; step <= MaxSteps; step++)
+        {
+            // The walk as the wizard's physics step does it, then the jump button, then the world step.
+            if (dir != 0 && (release < 0 || step < release))
+            {
+                if (h < speed)
+                {
+                    if (dir > 0) h += _m.WalkAcceleration;
+                    else if (h > -speed) h -= _m.WalkAcceleration;
+                }
+            }
+            else h = 0f;
+            if (step == airJumpAt && airJumps > 0 && !grounded) { vy = _m.JumpVelocity; airJumps--; }
+            vy = Math.Max(vy + g * dt, -maxFall);
+
+            float nx = x + h * dt;
+            if (!BoxHits(nx, y, solid: true)) x = nx;
+
+            grounded = false;
+            float dy = vy * dt;
+            int parts = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(dy) / 0.25f));
+            for (int p = 0; p < parts; p++)
+            {
+                float ny = y + dy / parts;
+                if (!BoxHits(x, ny, solid: true)) { y = ny; continue; }
+                if (vy < 0f)
+                {
+                    float top = MathF.Floor(ny + Eps) + 1f;
+                    if (top <= y + Eps && !BoxHits(x, top, solid: true)) y = top;
+                    grounded = true;
+                }
+                else
+                {
+                    float under = MathF.Floor(ny + _m.BodyHeight - Eps) - _m.BodyHeight;
+                    if (under >= y - Eps && !BoxHits(x, under, solid: true)) y = under;
+                }
+                vy = 0f;
+                break;
+            }
+
+            if (BoxHits(x, y, solid: false) || y < -2f) return false;
+            touched |= BoxTargets(x, y);
+            if (!grounded) { airborne = true; continue; }
+            if (airborne) return SpotUnder(x, y, out landed);
+            if (++walked > MaxWalkSteps) return false; // walked into a wall without falling
+        }
+        return false;
+    }
+
+    /// <summary>The spot of a wizard that came to rest at (x, y): its own column, or the neighbour it rests on.</summary>
+    private bool SpotUnder(float x, float y, out int spot)
+    {
+        int j = (int)MathF.Round(y);
+        int mid = (int)MathF.Floor(x);
+        float half = _m.BodyWidth * 0.5f;
+        int left = (int)MathF.Floor(x - half + Eps), right = (int)MathF.Floor(x + half - Eps);
+        foreach (int i in (ReadOnlySpan<int>)[mid, left, right])
+            if (Standable(i, j)) { spot = Cell(i, j); return true; }
+        spot = -1;
+        return false;
+    }
+}

@@ -1,0 +1,213 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Ui;
+using CrystalsOfLight.Game.Wizard;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace CrystalsOfLight.Game.Scenes.Level;
+
+/// <summary>What the level's interface hands to the world and the wizard: bars, counters, slots and panels.</summary>
+public sealed class LevelHud
+{
+    public required HealthBar HealthBar { get; init; }
+    public required UIText Coins { get; init; }
+    public required UIImage CrystalSlot { get; init; }
+    public required UIImage[] ChestSlots { get; init; }
+    public required AnimationController TopPanel { get; init; }
+    public required AnimationController BottomPanel { get; init; }
+    public required PausePanel Buttons { get; init; }
+    public required EndPanel End { get; init; }
+    public required PanelTexts Texts { get; init; }
+}
+
+/// <summary>The end panel's parts that the portal fills in.</summary>
+public sealed class EndPanel
+{
+    public required SceneObject Root { get; init; }
+    public required UIImage[] Slots { get; init; }
+    public required SceneObject[] OpenChests { get; init; }
+    public required SceneObject[] CoinTextObjects { get; init; }
+    public required UIText[] CoinTexts { get; init; }
+    public required UIText Total { get; init; }
+    public required UIButton Next { get; init; }
+    public required UIButton Menu { get; init; }
+    public required UIButton Restart { get; init; }
+}
+
+/// <summary>The panel texts that the level's settings reader writes in the chosen language.</summary>
+public sealed record PanelTexts(UIText Continue, UIText Menu, UIText Restart, UIText NextLevel, UIText LevelEnd, UIText Pause);
+
+/// <summary>Builds the level's interface: the HUD's top and bottom panels, the pause panel, the end panel and the
+/// scene transition. Every control has a stable object name (scripts and tests press them by name).</summary>
+public static class LevelHudBuilder
+{
+    public const string WalkLeft = "WalkLeftButton", WalkRight = "WalkRightButton", Jump = "JumpButton",
+        Fire = "FireButton", Super = "SuperButton", Pause = "PauseButton", Continue = "ContinueButton",
+        Menu = "MenuButton", Restart = "RestartButton", NextLevel = "NextLevelButton", EndMenu = "EndMenuButton",
+        EndRestart = "EndRestartButton";
+
+    private static readonly Color Gold = new(255, 214, 110);
+    private static readonly Color Ink = new(232, 236, 255);
+    private static readonly Color Night = new(6, 8, 18);
+
+    public static LevelHud Build(Scene scene, GameArt art, GameSounds sounds)
+    {
+        var hud = art.Hud;
+        var canvas = UiBuild.Canvas(scene, "HUD", sortingOrder: 10);
+
+        // Top panel: health, coins, the crystal and chest slots, pause.
+        var top = UiBuild.Rect(canvas, "TopPanel", Place.TopBand(120));
+        // The HUD slides away when the game pauses, so its panels move on unscaled time.
+        var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, 160), 0.3f), UnscaledTime = true });
+
+        var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, 34), hud.BarFrame, hud.BarFill, 5);
+        var healthBar = slider.Object.AddComponent(new HealthBar
+        {
+            Slider = slider,
+            Fill = fill,
+            Gradient = new ColorGradient((0f, new Color(200, 40, 50)), (0.5f, new Color(240, 190, 60)), (1f, new Color(90, 220, 110))),
+        });
+        UiBuild.Image(top, "CoinIcon", Place.TopLeft(24, 66, 36, 36), hud.CoinIcon);
+        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, Gold, TextAlignment.MiddleLeft);
+
+        var crystalSlot = UiBuild.Image(top, "CrystalSlot", Place.At(0.5f, 1f, -90, -20, 56, 56), hud.CrystalSlotEmpty);
+        var chestSlots = new UIImage[3];
+        for (int i = 0; i < 3; i++)
+            chestSlots[i] = UiBuild.Image(top, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -20 + i * 56, -24, 48, 48), hud.ChestSlotEmpty);
+
+        // Bottom panel: the walking, jumping and spell controls.
+        var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
+        var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -220), 0.3f), UnscaledTime = true });
+
+        UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
+            down: () => LevelHub.Current?.Controller.WalkLeft(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: [Keys.Left, Keys.A]);
+        UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
+            down: () => LevelHub.Current?.Controller.WalkRight(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: [Keys.Right, Keys.D]);
+        UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
+            down: () => LevelHub.Current?.Controller.Jump(), keys: [Keys.Space, Keys.Up, Keys.W]);
+        // Fire and the super power are wired when the spells arrive.
+        UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire, keys: [Keys.F, Keys.J]);
+        var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower, keys: [Keys.E, Keys.K]);
+        superButton.Object.SetActive(false);
+
+        // Pause panel (animates on unscaled time: it slides in after the game has stopped).
+        var pausePanel = UiBuild.Image(canvas, "PausePanel", Place.Centre(0, 900, 460, 470), hud.PausePanel);
+        var pauseAnim = pausePanel.Object.AddComponent(new AnimationController
+        {
+            Definition = Animators.PausePanel(Vector2.Zero, new Vector2(0, 900)),
+            UnscaledTime = true,
+        });
+        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), "PAUSE", 44, Gold);
+
+        var transition = BuildTransition(scene, art);
+
+        var buttonsObject = scene.CreateObject("LevelButtons");
+        buttonsObject.AddComponent(new AudioSource());
+        var bl = buttonsObject.AddComponent(new PausePanel
+        {
+            PanelAnimator = pauseAnim,
+            UpperHud = topAnim,
+            LowerHud = bottomAnim,
+            Transition = transition,
+            ClickSound = sounds.Click,
+        });
+
+        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, click: bl.Pause, keys: [Keys.Escape, Keys.P]);
+        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, Keys.Escape, Keys.P);
+        var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.GoToMenu);
+        var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
+
+        var end = BuildEndPanel(canvas, hud);
+        var texts = new PanelTexts(cont, menu, restart, Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
+        return new LevelHud
+        {
+            HealthBar = healthBar,
+            Coins = coins,
+            CrystalSlot = crystalSlot,
+            ChestSlots = chestSlots,
+            TopPanel = topAnim,
+            BottomPanel = bottomAnim,
+            Buttons = bl,
+            End = end,
+            Texts = texts,
+        };
+    }
+
+    private static UIText Label(UIButton b) => b.Object.Find(b.Object.Name + "Label")!.GetComponent<UIText>()!;
+
+    private static UIText PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
+    {
+        var b = UiBuild.Button(panel, name, Place.Centre(0, y, 320, 76), hud.PanelButton, click: click, keys: keys);
+        return UiBuild.Label(b, "", 30, Ink);
+    }
+
+    private static EndPanel BuildEndPanel(SceneObject canvas, HudSprites hud)
+    {
+        var panel = UiBuild.Image(canvas, "EndPanel", Place.Centre(0, 0, 620, 500), hud.EndPanel);
+        panel.Object.AddComponent(new AnimationController { Definition = Animators.RiseIn("end-panel", new Vector2(0, -700), Vector2.Zero, 0.45f) });
+        UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), "Level end", 44, Gold);
+
+        var slots = new UIImage[3];
+        var open = new SceneObject[3];
+        var textObjects = new SceneObject[3];
+        var coinTexts = new UIText[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 160;
+            slots[i] = UiBuild.Image(panel.Object, $"EndChestSlot{i + 1}", Place.Centre(x, 70, 96, 96), hud.ChestSlotEmpty);
+            var picture = UiBuild.Image(panel.Object, $"EndChest{i + 1}", Place.Centre(x, 70, 96, 96), hud.ChestSlotTaken[i]);
+            open[i] = picture.Object;
+            open[i].SetActive(false);
+            coinTexts[i] = UiBuild.Text(panel.Object, $"EndChestCoins{i + 1}", Place.Centre(x, 0, 140, 40), "", 30, Gold);
+            textObjects[i] = coinTexts[i].Object;
+            textObjects[i].SetActive(false);
+        }
+        // The coin and the total side by side, a little gap between them, the pair about the panel's middle.
+        UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.CoinIcon);
+        var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, Gold, TextAlignment.MiddleLeft);
+
+        UIButton Button(string name, float x, float width)
+        {
+            var b = UiBuild.Button(panel.Object, name, Place.At(0.5f, 0f, x, 70, width, 72), hud.PanelButton);
+            UiBuild.Label(b, "", 26, Ink);
+            return b;
+        }
+        // One row inside the panel's frame (620 wide, the frame 16 in): 172 + 196 + 172 with gaps of 10, centred.
+        var restart = Button(EndRestart, -194, 172);
+        var menu = Button(EndMenu, 0, 196);
+        var next = Button(NextLevel, 194, 172);
+        Localized(menu, "Main menu", "Главное меню");
+        Localized(restart, "Restart", "Начать снова");
+
+        panel.Object.SetActive(false);
+        return new EndPanel
+        {
+            Root = panel.Object, Slots = slots, OpenChests = open, CoinTextObjects = textObjects, CoinTexts = coinTexts,
+            Total = total, Next = next, Menu = menu, Restart = restart,
+        };
+    }
+
+    /// <summary>Gives a button's label its two languages; the level's language picks one before the first frame.</summary>
+    private static void Localized(UIButton button, string english, string russian)
+    {
+        var holder = button.Scene.CreateObject(button.Object.Name + "Texts", button.Object);
+        holder.SetActive(false);
+        var eng = holder.AddComponent(new UIText { Text = english });
+        var rusObject = button.Scene.CreateObject(button.Object.Name + "TextRus", holder);
+        var rus = rusObject.AddComponent(new UIText { Text = russian });
+        button.Object.AddComponent(new LocalizedText { Target = Label(button), English = eng, Russian = rus });
+    }
+
+    private static AnimationController BuildTransition(Scene scene, GameArt art)
+    {
+        var canvas = UiBuild.Canvas(scene, "TransitionCanvas", sortingOrder: 100);
+        var cover = UiBuild.Image(canvas, "TransitionPanel", Place.Stretch(), UiBuild.Blank, Night);
+        return cover.Object.AddComponent(new AnimationController { Definition = Animators.Transition(Night), UnscaledTime = true });
+    }
+}

@@ -1,0 +1,324 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Levels;
+using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Scenes.Level;
+
+/// <summary>Drawing orders of the level's layers.</summary>
+public static class SortOrder
+{
+    public const int Sky = -300, FarTrees = -200, MidTrees = -100, Pit = -10, Ground = 0, Props = 5, Pickups = 8,
+        Wizard = 10, Effects = 20;
+}
+
+/// <summary>What the world hands back to the scene builder.</summary>
+public sealed record LevelWorld(Transform Backdrop, List<DeathZone> DeathZones);
+
+/// <summary>Builds a level's world from its file: the backdrop, ground and platforms with merged colliders, traps,
+/// death zones, coins, the three chests, the crystal and the portal.</summary>
+public static class LevelWorldBuilder
+{
+    public static LevelWorld Build(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud)
+    {
+        var backdrop = BuildBackdrop(scene, level, art);
+        BuildTerrainArt(scene, level, art);
+        BuildColliders(scene, level);
+        var deathZones = BuildDeathZones(scene, level, art);
+        deathZones.Add(BuildFallZone(scene, level));
+        BuildTraps(scene, level, art);
+
+        var coinDefinition = Animators.Looping(art.Coin);
+        foreach (var coin in level.OfKind(ObjectKind.Coin))
+        {
+            var o = Prop(scene, "Coin", coin.Position, art.Coin[0], SortOrder.Pickups, Tags.Money);
+            o.AddComponent(new AnimationController { Definition = coinDefinition });
+            o.AddComponent(new CircleCollider2D { Radius = 0.32f, IsTrigger = true });
+        }
+
+        var chests = new Chest[3];
+        for (int n = 1; n <= 3; n++)
+        {
+            var spot = level.Chest(n);
+            var o = Prop(scene, $"Chest{n}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[n - 1], SortOrder.Props, "Untagged");
+            o.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.8f), Offset = new Vector2(0, 0.4f), IsTrigger = true });
+            chests[n - 1] = o.AddComponent(new Chest
+            {
+                Lvl = n,
+                ChestO = hud.ChestSlots[0], ChestT = hud.ChestSlots[1], ChestThr = hud.ChestSlots[2],
+                L1 = art.Hud.ChestSlotTaken[0], L2 = art.Hud.ChestSlotTaken[1], L3 = art.Hud.ChestSlotTaken[2],
+                La1 = art.Chests.Open[0], La2 = art.Chests.Open[1], La3 = art.Chests.Open[2],
+                OpenSound = sounds.Chest,
+            });
+        }
+
+        var portal = BuildPortal(scene, level, art, sounds, hud, chests);
+        BuildCrystal(scene, level, art, hud, portal);
+        return new LevelWorld(backdrop, deathZones);
+    }
+
+    private static SceneObject Prop(Scene scene, string name, Vector2 at, Sprite sprite, int order, string tag)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = tag;
+        o.Transform.Position = new Vector3(at, 0f);
+        o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        return o;
+    }
+
+    private static Transform BuildBackdrop(Scene scene, LevelData level, GameArt art)
+    {
+        var root = scene.CreateObject("Backdrop");
+        // The sky covers the level and well beyond it; tree bands repeat along the whole width.
+        var sky = scene.CreateObject("Sky", root);
+        var skySize = art.Sky.Size;
+        sky.Transform.LocalPosition = new Vector3(level.Width / 2f, level.Height / 2f + 2f, 0f);
+        sky.Transform.LocalScale = new Vector3((level.Width + 60f) / skySize.X, (level.Height + 30f) / skySize.Y, 1f);
+        sky.AddComponent(new SpriteRenderer { Sprite = art.Sky, SortingOrder = SortOrder.Sky });
+        Band(scene, root, "FarTrees", art.FarTrees, level, baseline: 2.5f, SortOrder.FarTrees);
+        Band(scene, root, "MidTrees", art.MidTrees, level, baseline: 1.0f, SortOrder.MidTrees);
+        return root.Transform;
+    }
+
+    private static void Band(Scene scene, SceneObject root, string name, Sprite sprite, LevelData level, float baseline, int order)
+    {
+        float width = sprite.Size.X;
+        float groundTop = level.Height - GroundRowNearBottom(level);
+        for (float x = -20f; x < level.Width + 20f; x += width)
+        {
+            var o = scene.CreateObject(name, root);
+            o.Transform.LocalPosition = new Vector3(x + width / 2f, groundTop + baseline + sprite.Size.Y * (sprite.Pivot.Y - 0.5f) + sprite.Size.Y / 2f - 1f, 0f);
+            o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        }
+    }
+
+    /// <summary>The row of the ground's usual top surface: the most common first ground row of the columns.</summary>
+    private static int GroundRowNearBottom(LevelData level)
+    {
+        var counts = new int[level.Height + 1];
+        for (int c = 0; c < level.Width; c++)
+        {
+            for (int r = 0; r < level.Height; r++)
+                if (level[c, r] == TileKind.Ground) { counts[r]++; break; }
+        }
+        int best = level.Height - 1;
+        for (int r = 0; r < level.Height; r++) if (counts[r] > counts[best]) best = r;
+        return best;
+    }
+
+    private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
+    {
+        var root = scene.CreateObject("Terrain");
+        for (int r = -RockRowsAbove; r < level.Height; r++)
+        {
+            for (int c = -RockColumns; c < level.Width + RockColumns; c++)
+            {
+                bool inside = c >= 0 && c < level.Width && r >= 0;
+                if (!inside && !Solid(level, c, r)) continue;
+                var kind = inside ? level[c, r] : TileKind.Ground;
+                Sprite? sprite = kind switch
+                {
+                    TileKind.Ground => art.Ground.Pick(c, r, EdgesOf(level, c, r)),
+                    TileKind.Platform => PlatformPiece(level, c, r, art.WoodPlatform),
+                    _ => null,
+                };
+                if (sprite == null) continue;
+                var o = scene.CreateObject("Tile", root);
+                var p = level.TileCenter(c, r);
+                // A plank is half a tile high and lies in the tile's upper half, flush with what the wizard stands on.
+                if (kind == TileKind.Platform) p.Y += PlankHeight / 2f;
+                o.Transform.Position = new Vector3(p, 0f);
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground });
+            }
+        }
+    }
+
+    /// <summary>Beyond each side edge the ground rises as a rock face, as wide as half the camera's view and a
+    /// little above the level's top, where the edge walls stand (its art only: the walls are the colliders).</summary>
+    private const int RockColumns = 9, RockRowsAbove = 8;
+
+    private static bool Solid(LevelData level, int c, int r)
+    {
+        if (r >= level.Height) return false;
+        if (c < 0 || c >= level.Width) return r >= -RockRowsAbove;
+        return r >= 0 && level[c, r] == TileKind.Ground;
+    }
+
+    private static GroundEdges EdgesOf(LevelData level, int c, int r)
+    {
+        var e = GroundEdges.None;
+        if (!Solid(level, c, r - 1)) e |= GroundEdges.Top;
+        if (!Solid(level, c - 1, r)) e |= GroundEdges.Left;
+        if (!Solid(level, c + 1, r)) e |= GroundEdges.Right;
+        if (r < level.Height - 1 && !Solid(level, c, r + 1)) e |= GroundEdges.Bottom;
+        return e;
+    }
+
+    private static Sprite PlatformPiece(LevelData level, int c, int r, PlatformPieces pieces)
+    {
+        bool left = c > 0 && level[c - 1, r] == TileKind.Platform;
+        bool right = c < level.Width - 1 && level[c + 1, r] == TileKind.Platform;
+        return !left ? pieces.Left : !right ? pieces.Right : pieces.Middle;
+    }
+
+    /// <summary>A floating platform's plank is half a tile high (its art is 16 × 8 pixels).</summary>
+    private const float PlankHeight = 0.5f;
+
+    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer. A block of
+    /// platform tiles only is as high as its plank: its top is the tiles' top, its underside the plank's.</summary>
+    private static void BuildColliders(Scene scene, LevelData level)
+    {
+        var root = scene.CreateObject("Colliders");
+        foreach (var rect in TileRects.Merge(level, TileKind.Ground)) SolidBox(scene, root, "Ground", rect.ToWorld(level.Height));
+        foreach (var rect in TileRects.Merge(level, TileKind.Platform))
+        {
+            var (center, size) = rect.ToWorld(level.Height);
+            center.Y += (1f - PlankHeight) / 2f;
+            size.Y -= 1f - PlankHeight;
+            SolidBox(scene, root, "Platform", (center, size));
+        }
+        BuildEdges(scene, level, root);
+    }
+
+    /// <summary>How far the edge walls reach below the bottom row and above the top row.</summary>
+    private const float EdgeReach = 30f;
+
+    /// <summary>Invisible walls just outside the level's left and right edges, reaching far below and above it,
+    /// so the wizard cannot walk out of the level and fall for ever (the reachability checker counts the columns
+    /// beyond the edges as solid, too). Not tagged "platform": the wizard does not stand on them.</summary>
+    private static void BuildEdges(Scene scene, LevelData level, SceneObject root)
+    {
+        var size = new Vector2(1f, level.Height + 2f * EdgeReach);
+        for (int side = 0; side < 2; side++)
+        {
+            var o = scene.CreateObject(side == 0 ? "LeftEdge" : "RightEdge", root);
+            o.Layer = GameLayers.Ground;
+            o.Transform.Position = new Vector3(side == 0 ? -0.5f : level.Width + 0.5f, level.Height / 2f, 0f);
+            o.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
+        }
+    }
+
+    private static void SolidBox(Scene scene, SceneObject root, string name, (Vector2 Center, Vector2 Size) box)
+    {
+        var o = scene.CreateObject(name, root);
+        o.Tag = Tags.Platform;
+        o.Layer = GameLayers.Ground;
+        o.Transform.Position = new Vector3(box.Center, 0f);
+        o.AddComponent(new BoxCollider2D { Size = box.Size, Friction = 0.4f });
+    }
+
+    /// <summary>A death zone under the whole level, for anything that falls out of it.</summary>
+    private static DeathZone BuildFallZone(Scene scene, LevelData level)
+    {
+        var floor = scene.CreateObject("FallZone");
+        floor.Tag = Tags.DeathZone;
+        floor.Transform.Position = new Vector3(level.Width / 2f, -4f, 0f);
+        floor.AddComponent(new BoxCollider2D { Size = new Vector2(level.Width + 40f, 4f), IsTrigger = true });
+        return floor.AddComponent(new DeathZone());
+    }
+
+    private static List<DeathZone> BuildDeathZones(Scene scene, LevelData level, GameArt art)
+    {
+        var zones = new List<DeathZone>();
+        var root = scene.CreateObject("DeathZones");
+        var pit = Animators.Looping(art.Pit);
+        for (int r = 0; r < level.Height; r++)
+        {
+            for (int c = 0; c < level.Width; c++)
+            {
+                if (level[c, r] != TileKind.DeathZone) continue;
+                var o = scene.CreateObject("Pit", root);
+                o.Transform.Position = new Vector3(level.TileCenter(c, r), 0f);
+                o.AddComponent(new SpriteRenderer { Sprite = art.Pit[0], SortingOrder = SortOrder.Pit });
+                o.AddComponent(new AnimationController { Definition = pit });
+            }
+        }
+        foreach (var rect in TileRects.Merge(level, TileKind.DeathZone))
+        {
+            var (center, size) = rect.ToWorld(level.Height);
+            var o = scene.CreateObject("DeathZone", root);
+            o.Tag = Tags.DeathZone;
+            o.Transform.Position = new Vector3(center, 0f);
+            // A little below the rim, so a wizard that only grazes the edge is not lost.
+            o.AddComponent(new BoxCollider2D { Size = size - new Vector2(0.1f, 0.3f), Offset = new Vector2(0, -0.15f), IsTrigger = true });
+            zones.Add(o.AddComponent(new DeathZone()));
+        }
+        return zones;
+    }
+
+    private static void BuildTraps(Scene scene, LevelData level, GameArt art)
+    {
+        var root = scene.CreateObject("Traps");
+        for (int r = 0; r < level.Height; r++)
+        {
+            for (int c = 0; c < level.Width; c++)
+            {
+                if (level[c, r] != TileKind.Trap) continue;
+                var o = scene.CreateObject("Trap", root);
+                o.Tag = Tags.Traps;
+                // Trap art stands on its feet: the object sits on the tile's floor, the trigger low on it.
+                o.Transform.Position = new Vector3(level.TileCenter(c, r) - new Vector2(0f, 0.5f), 0f);
+                o.AddComponent(new SpriteRenderer { Sprite = (c + r) % 3 == 0 ? art.Thorns : art.Spikes, SortingOrder = SortOrder.Props });
+                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, 0.25f), IsTrigger = true });
+            }
+        }
+    }
+
+    private static SceneObject BuildPortal(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud, Chest[] chests)
+    {
+        var spot = level.Portal;
+        // The portal's art stands on its feet: the object sits on the tile's floor, the trigger two tiles above it.
+        var o = Prop(scene, "Portal", spot.Position - new Vector2(0, 0.5f), art.PortalDark, SortOrder.Props, Tags.Finish);
+        o.AddComponent(new AnimationController { Definition = Animators.Portal(art.PortalDark, art.PortalLit) });
+        var trigger = o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), Offset = new Vector2(0, 1f), IsTrigger = true });
+        trigger.Enabled = false; // the crystal switches it on
+        var glow = scene.CreateObject("PortalLight", o);
+        glow.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f); // the middle of the arch
+        glow.AddComponent(new PointLight2D { Color = new Color(170, 120, 255), Intensity = 0.8f, OuterRadius = 3.5f, InnerRadius = 0.5f });
+
+        var end = hud.End;
+        o.AddComponent(new LevelFinish
+        {
+            LevelNumber = level.Number,
+            PausePanel = hud.Buttons,
+            PortalSound = sounds.Portal,
+            ChestSound = sounds.Chest,
+            Lvl1 = chests[0], Lvl2 = chests[1], Lvl3 = chests[2],
+            EndPanel = end.Root,
+            HasChest1 = end.OpenChests[0], HasChest2 = end.OpenChests[1], HasChest3 = end.OpenChests[2],
+            HasChestText1 = end.CoinTextObjects[0], HasChestText2 = end.CoinTextObjects[1], HasChestText3 = end.CoinTextObjects[2],
+            ChestCoins1 = end.CoinTexts[0], ChestCoins2 = end.CoinTexts[1], ChestCoins3 = end.CoinTexts[2],
+            TotalGold = end.Total,
+            C1 = end.Slots[0], C2 = end.Slots[1], C3 = end.Slots[2],
+            Cc1 = art.Hud.ChestSlotTaken[0], Cc2 = art.Hud.ChestSlotTaken[1], Cc3 = art.Hud.ChestSlotTaken[2],
+            UpperHud = hud.TopPanel,
+            LowerHud = hud.BottomPanel,
+        });
+        var finish = o.GetComponent<LevelFinish>()!;
+        end.Next.Click += finish.NextLevel;
+        end.Menu.Click += finish.Menu;
+        end.Restart.Click += finish.Restart;
+        return o;
+    }
+
+    private static void BuildCrystal(Scene scene, LevelData level, GameArt art, LevelHud hud, SceneObject portal)
+    {
+        var o = Prop(scene, "Crystal", level.Crystal.Position, art.Crystal[0], SortOrder.Pickups, Tags.Crystal);
+        o.AddComponent(new AnimationController { Definition = Animators.Looping(art.Crystal) });
+        o.AddComponent(new CircleCollider2D { Radius = 0.45f, IsTrigger = true });
+        var glow = scene.CreateObject("CrystalLight", o);
+        glow.AddComponent(new PointLight2D { Color = new Color(255, 230, 150), Intensity = 0.9f, OuterRadius = 3f, InnerRadius = 0.4f });
+        o.AddComponent(new LightCrystal
+        {
+            PortalTrigger = portal.GetComponent<BoxCollider2D>()!,
+            HudSlot = hud.CrystalSlot,
+            TakenSprite = art.Hud.CrystalSlotTaken,
+        });
+    }
+}

@@ -1,0 +1,104 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Scenes.Level;
+
+/// <summary>Builds the five wizard objects of a level, switched off: the hub switches the selected one on.</summary>
+public static class WizardBuilder
+{
+    public static readonly Vector2 BodySize = new(WizardMotion.BodyWidth, WizardMotion.BodyHeight);
+
+    public static SceneObject[] BuildAll(Scene scene, Vector2 start, GameArt art, GameSounds sounds, LevelHud hud)
+    {
+        var dust = EffectTemplate("LandingDust", art.LandingDust, SortOrder.Effects);
+        var burst = EffectTemplate("CoinBurst", art.CoinBurst, SortOrder.Effects);
+        var wizards = new SceneObject[WizardStats.Count];
+        for (int i = 0; i < wizards.Length; i++) wizards[i] = Build(scene, i, start, art, sounds, hud, dust, burst);
+        return wizards;
+    }
+
+    /// <summary>A one-shot effect: plays its frames once, then removes itself.</summary>
+    public static Template EffectTemplate(string name, SpriteAnimation animation, int order) => new(name, pooled: true, build: scene =>
+    {
+        var o = scene.CreateObject(name);
+        o.AddComponent(new SpriteRenderer { Sprite = animation[0], SortingOrder = order });
+        o.AddComponent(new AnimationController { Definition = Animators.Once(animation) });
+        o.AddComponent(new EffectLifetime { Seconds = animation.Duration });
+        return o;
+    });
+
+    private static SceneObject Build(Scene scene, int index, Vector2 start, GameArt art, GameSounds sounds, LevelHud hud, Template dust, Template burst)
+    {
+        var look = art.Wizards[index];
+        var o = scene.CreateObject(WizardStats.Names[index]);
+        o.SetActive(false);
+        o.Tag = Tags.Player;
+        o.Layer = GameLayers.Wizard;
+        o.Transform.Position = new Vector3(start, 0f);
+
+        o.AddComponent(new Rigidbody2D { FreezeRotation = true, GravityScale = WizardMotion.GravityScale });
+        o.AddComponent(new BoxCollider2D { Size = BodySize, Offset = new Vector2(0, BodySize.Y / 2f), Friction = 0f });
+        o.AddComponent(new SpriteRenderer { Sprite = look.Idle[0], SortingOrder = SortOrder.Wizard });
+        o.AddComponent(new AnimationController { Definition = Animators.Wizard(look) });
+        o.AddComponent(new AudioSource());
+        o.AddComponent(new FallPose());
+        o.AddComponent(new SuperPower());
+
+        var feet = scene.CreateObject("GroundCheck", o);
+        var runAudio = scene.CreateObject("RunAudio", o).AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
+
+        var shield = scene.CreateObject("Shield", o);
+        shield.Transform.LocalPosition = new Vector3(0, BodySize.Y / 2f, 0);
+        shield.AddComponent(new SpriteRenderer { Sprite = art.Shield[0], SortingOrder = SortOrder.Effects, Color = new Color(255, 255, 255, 200) });
+        shield.AddComponent(new AnimationController { Definition = Animators.Looping(art.Shield) });
+        shield.SetActive(false);
+
+        var death = scene.CreateObject("DeathEffect", o);
+        death.Transform.LocalPosition = new Vector3(0, BodySize.Y / 2f, 0);
+        death.AddComponent(new SpriteRenderer { Sprite = art.DeathEffect[0], SortingOrder = SortOrder.Effects });
+        death.AddComponent(new AnimationController { Definition = Animators.Once(art.DeathEffect) });
+        death.SetActive(false);
+
+        var zone = scene.CreateObject("VisibleZone", o);
+        zone.Transform.LocalPosition = new Vector3(0, BodySize.Y / 2f, 0);
+        var light = zone.AddComponent(new PointLight2D { Color = Color.Lerp(Color.White, look.Look.StaffGlow, 0.35f), Intensity = 1f, InnerRadius = 1.5f, OuterRadius = 7.5f });
+
+        o.AddComponent(new WizardController
+        {
+            JumpForce = WizardMotion.JumpForce,
+            GroundCheck = feet.Transform,
+            GroundCheckRadius = 0.2f,
+            GroundMask = GameLayers.Mask(GameLayers.Ground),
+            LandingDust = dust,
+            CoinBurst = burst,
+            DeathEffect = death,
+            HealthBar = hud.HealthBar,
+            Shield = shield,
+            VisibleZone = zone,
+            Light = light,
+            CoinCounter = hud.Coins,
+            UpperHud = hud.TopPanel,
+            LowerHud = hud.BottomPanel,
+            PausePanel = hud.Buttons,
+            CrystalSound = sounds.Crystal,
+            RunSound = sounds.Running,
+            JumpSound = sounds.Jump,
+            CoinSound = sounds.Coin,
+            PotionSound = sounds.Potion,
+            HurtSound = sounds.Hurt,
+            DeathSound = sounds.Death,
+            FinishSound = sounds.Finish,
+            RunAudio = runAudio,
+        });
+        return o;
+    }
+}

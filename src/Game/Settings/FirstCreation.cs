@@ -1,0 +1,70 @@
+using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Engine.Storage;
+
+namespace CrystalsOfLight.Game.Settings;
+
+/// <summary>
+/// The first-creation path: each main-menu component, in its creation step, writes the initial value of every key
+/// it owns that is absent. Levels never create keys.
+/// </summary>
+public static class FirstCreation
+{
+    /// <summary>The settings panel: "settings" from the system language.</summary>
+    public static void SettingsPanel(IPreferenceStore prefs, SystemLanguage system) => SettingsWords.CreateIfAbsent(prefs, system);
+
+    /// <summary>The level map: "Lvl" and "Chests".</summary>
+    public static void LevelMap(IPreferenceStore prefs)
+    {
+        if (!prefs.HasKey(PreferenceKeys.Lvl)) prefs.SetInt(PreferenceKeys.Lvl, PreferenceKeys.LvlInitial);
+        ChestRecord.CreateIfAbsent(prefs);
+    }
+
+    /// <summary>The wizard shop: "WKey" and "SelectWizard".</summary>
+    public static void WizardShop(IPreferenceStore prefs)
+    {
+        IntListKey.WKey.CreateIfAbsent(prefs);
+        if (!prefs.HasKey(PreferenceKeys.SelectWizard)) prefs.SetInt(PreferenceKeys.SelectWizard, PreferenceKeys.SelectWizardInitial);
+    }
+
+    /// <summary>The achievements panel: "AchivementsValue" and "AchivementCompleted".</summary>
+    public static void AchievementsPanel(IPreferenceStore prefs)
+    {
+        IntListKey.AchivementsValue.CreateIfAbsent(prefs);
+        IntListKey.AchivementCompleted.CreateIfAbsent(prefs);
+    }
+
+    /// <summary>The daily reward, the first time it runs: "LastSession" = now and "RewardDay" = 0, together.</summary>
+    public static void DailyReward(IPreferenceStore prefs, DateTime now)
+    {
+        if (prefs.HasKey(PreferenceKeys.LastSession)) return;
+        SessionDate.Write(prefs, now);
+        prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+    }
+}
+
+/// <summary>The two resets bound to buttons of the main menu. Neither touches running components.</summary>
+public static class ProgressResets
+{
+    /// <summary>Progress reset: everything but the daily reward cycle.</summary>
+    public static readonly IReadOnlyList<string> DeleterKeys =
+    [
+        PreferenceKeys.AchivementsValue, PreferenceKeys.AchivementCompleted, PreferenceKeys.Gold, PreferenceKeys.Chests,
+        PreferenceKeys.Lvl, PreferenceKeys.WKey, PreferenceKeys.SelectWizard, PreferenceKeys.Settings,
+    ];
+
+    /// <summary>Legacy reset of the wallet: coins, level progress and keys of earlier versions.</summary>
+    public static readonly IReadOnlyList<string> DeleteBKeys =
+    [
+        PreferenceKeys.Gold, PreferenceKeys.Lvl, PreferenceKeys.Ignious, PreferenceKeys.Aquana, PreferenceKeys.Spectroom,
+        PreferenceKeys.NameWiz, PreferenceKeys.Music, PreferenceKeys.Sound, PreferenceKeys.Language,
+    ];
+
+    public static void Deleter(IPreferenceStore prefs) => DeleteAll(prefs, DeleterKeys);
+
+    public static void DeleteB(IPreferenceStore prefs) => DeleteAll(prefs, DeleteBKeys);
+
+    private static void DeleteAll(IPreferenceStore prefs, IReadOnlyList<string> keys)
+    {
+        for (int i = 0; i < keys.Count; i++) prefs.DeleteKey(keys[i]);
+    }
+}

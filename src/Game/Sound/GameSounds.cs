@@ -1,0 +1,51 @@
+using CrystalsOfLight.Engine.Audio;
+
+namespace CrystalsOfLight.Game.Sound;
+
+/// <summary>Every sound of the game, synthesised on first use and kept for the process. Sound effects are
+/// 44.1 kHz, the music 22.05 kHz; all mono 16-bit.</summary>
+public sealed class GameSounds
+{
+    private static readonly Lazy<GameSounds> _shared = new(() => new GameSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static GameSounds Shared => _shared.Value;
+
+    /// <summary>Builds a fresh catalogue; the game uses <see cref="Shared"/>.</summary>
+    public static GameSounds Create() => new();
+
+    private GameSounds()
+    {
+        Running = SoundEffects.Running();
+        Jump = SoundEffects.Jump();
+        Coin = SoundEffects.Coin();
+        Potion = SoundEffects.Potion();
+        Crystal = SoundEffects.Crystal();
+        Hurt = SoundEffects.Hurt();
+        Death = SoundEffects.Death();
+        Finish = SoundEffects.Finish();
+        Portal = SoundEffects.Portal();
+        Chest = SoundEffects.Chest();
+        Click = SoundEffects.Click();
+        Music = ForestMusic.Build();
+        All = new[] { Running, Jump, Coin, Potion, Crystal, Hurt, Death, Finish, Portal, Chest, Click, Music };
+    }
+
+    /// <summary>Footsteps; loops seamlessly while the wizard walks.</summary>
+    public AudioClip Running { get; }
+    public AudioClip Jump { get; }
+    public AudioClip Coin { get; }
+    public AudioClip Potion { get; }
+    public AudioClip Crystal { get; }
+    public AudioClip Hurt { get; }
+    public AudioClip Death { get; }
+    public AudioClip Finish { get; }
+    /// <summary>The portal lighting up.</summary>
+    public AudioClip Portal { get; }
+    public AudioClip Chest { get; }
+    /// <summary>Interface buttons.</summary>
+    public AudioClip Click { get; }
+    /// <summary>The level music; loops seamlessly.</summary>
+    public AudioClip Music { get; }
+
+    public IReadOnlyList<AudioClip> All { get; }
+}

@@ -1,0 +1,15 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Physics;
+
+namespace CrystalsOfLight.Game.Wizard;
+
+/// <summary>A death zone: when the wizard enters it, the camera stays where it is.</summary>
+public sealed class DeathZone : Component
+{
+    public LevelHub Hub = null!;
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.Object.CompareTag(Tags.Player)) Hub.FollowRate = 0f;
+    }
+}
