@@ -27,7 +27,7 @@ public static class LevelSceneBuilder
         var hud = LevelHudBuilder.Build(scene, art, sounds);
 
         var settings = scene.CreateObject("LevelSettings");
-        settings.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.55f });
+        settings.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = GameSounds.MusicVolume });
         var t = hud.Texts;
         settings.AddComponent(new LevelSettings
         {

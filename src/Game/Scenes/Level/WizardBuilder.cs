@@ -54,7 +54,7 @@ public static class WizardBuilder
         o.AddComponent(new SuperPower());
 
         var feet = scene.CreateObject("GroundCheck", o);
-        var runAudio = scene.CreateObject("RunAudio", o).AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
+        var runAudio = scene.CreateObject("RunAudio", o).AddComponent(new AudioSource { Loop = true, Volume = GameSounds.FootstepsVolume });
 
         var shield = scene.CreateObject("Shield", o);
         shield.Transform.LocalPosition = new Vector3(0, BodySize.Y / 2f, 0);
