@@ -50,7 +50,7 @@ public sealed class LevelSettings : Component
         SetText(ContinueLabel, rus ? "Продолжить" : "Continue");
         SetText(MenuLabel, rus ? "Главное меню" : "Main menu");
         SetText(RestartLabel, rus ? "Начать снова" : "Restart");
-        SetText(NextLevelLabel, rus ? "СЛУДУЮЩИЙ\nУРОВЕНЬ" : "NEXT LEVEL");
+        SetText(NextLevelLabel, rus ? "СЛЕДУЮЩИЙ\nУРОВЕНЬ" : "NEXT LEVEL");
         SetText(LevelEndLabel, rus ? "Уроень завершён" : "Level end");
         SetText(PauseLabel, rus ? "ПАУЗА" : "PAUSE");
     }

@@ -88,7 +88,7 @@ public class LevelSettingsTests
         Assert.Equal("Продолжить", level.Texts["res"].Text);
         Assert.Equal("Главное меню", level.Texts["men"].Text);
         Assert.Equal("Начать снова", level.Texts["rest"].Text);
-        Assert.Equal("СЛУДУЮЩИЙ\nУРОВЕНЬ", level.Texts["nextl"].Text);
+        Assert.Equal("СЛЕДУЮЩИЙ\nУРОВЕНЬ", level.Texts["nextl"].Text);
         Assert.Equal("Уроень завершён", level.Texts["levelEnd"].Text);
         Assert.Equal("ПАУЗА", level.Texts["pauseT"].Text);
     }
