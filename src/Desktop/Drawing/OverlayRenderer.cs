@@ -52,9 +52,10 @@ public sealed class OverlayRenderer
 
         var picture = AdCardLayout.Picture(width, height);
         DrawPicture(batch, content, Framed(batch, picture, line, Palette.NightBlue));
-        var textBox = new Rectangle(picture.Right + panel.Width / 16, face.Y, face.Right - picture.Right - panel.Width / 8, face.Height);
+        int margin = panel.Width / 24;
+        var textBox = new Rectangle(picture.Right + margin, face.Y, face.Right - picture.Right - 2 * margin, face.Height);
 
-        int titleSize = Math.Max(8, (int)(48 * unit)), bodySize = Math.Max(6, (int)(28 * unit));
+        int titleSize = Math.Max(8, (int)(48 * unit)), bodySize = Math.Max(6, (int)(26 * unit));
         var title = new Rectangle(textBox.X, picture.Y, textBox.Width, textBox.Height / 4);
         text.Draw(batch, content.Title, content.Title, titleSize, Box(title), TextAlignment.MiddleCenter, false, content.Accent);
         int ruleWidth = textBox.Width * 2 / 3;

@@ -149,11 +149,9 @@ public sealed class Transform
             stepStart = Position;
         }
         stepEndIndex = step;
-        if (stepEndVersion != Version)
-        {
-            stepEnd = Position;
-            stepEndVersion = Version;
-        }
+        if (stepEndVersion == Version) return; // unmoved since the last record: its start is its end already
+        stepEnd = Position;
+        stepEndVersion = Version;
         for (var t = this; t != null; t = t.Parent)
             if (t.teleportStep == step) { stepStart = stepEnd; break; }
     }
