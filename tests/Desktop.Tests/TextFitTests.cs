@@ -1,11 +1,8 @@
 using CrystalsOfLight.Desktop.Drawing;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
-using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
-using CrystalsOfLight.Game.Demo;
 using CrystalsOfLight.Game.Scenes;
-using CrystalsOfLight.Game.Settings;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
@@ -91,14 +88,7 @@ public class TextFitTests
 
     private static Scene Load(string sceneName, SystemLanguage language, int width, int height)
     {
-        var prefs = new MemoryPreferenceStore();
-        FirstCreation.SettingsPanel(prefs, language);
-        FirstCreation.LevelMap(prefs);
-        FirstCreation.WizardShop(prefs);
-        FirstCreation.AchievementsPanel(prefs);
-        var engine = new GameEngine(new EngineServices { Prefs = prefs, Language = language });
-        engine.Input.SetScreen(width, height);
-        GameSetup.Configure(engine, DemoScene.Definition(GameSetup.MainMenu));
+        var engine = GameEngines.Create(language, width, height);
         var scene = engine.LoadSceneNow(sceneName);
         for (int i = 0; i < 3; i++) engine.Tick(1f / 60f); // languages applied, layouts settled
         return scene;

@@ -2,11 +2,8 @@ using CrystalsOfLight.Desktop.Drawing;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Services;
-using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Levels;
-using CrystalsOfLight.Game.Scenes;
-using CrystalsOfLight.Game.Settings;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Tests;
@@ -98,14 +95,7 @@ public class WorldViewTests
 
     private static GameEngine LevelEngine(string grid)
     {
-        var prefs = new MemoryPreferenceStore();
-        FirstCreation.SettingsPanel(prefs, SystemLanguage.English);
-        FirstCreation.LevelMap(prefs);
-        FirstCreation.WizardShop(prefs);
-        FirstCreation.AchievementsPanel(prefs);
-        var engine = new GameEngine(new EngineServices { Prefs = prefs });
-        engine.Input.SetScreen(1280, 720);
-        GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), [("Lvl0", LevelParser.Parse(grid, "Long.txt"))]);
+        var engine = GameEngines.Create(SystemLanguage.English, 1280, 720, [("Lvl0", LevelParser.Parse(grid, "Long.txt"))]);
         engine.LoadSceneNow("Lvl0");
         return engine;
     }
