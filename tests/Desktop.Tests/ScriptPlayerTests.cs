@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Demo;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -22,6 +23,7 @@ public class ScriptPlayerTests
             Engine = Bootstrap.CreateEngine(services);
             Log = new LogRecorder(Engine.Log);
             Session = new HostSession(Options, services, Engine, InputScript.Parse(script, "test.txt"));
+            Runner = new FrameRunner(Engine, Session.RunFrame);
             Engine.LoadSceneNow("1");
             Engine.Input.SetScreen(width, height);
             Engine.Scene().Find(DemoScene.ButtonName)!.AddComponent<PointerWatch>();
@@ -30,14 +32,13 @@ public class ScriptPlayerTests
         public HostOptions Options { get; }
         public GameEngine Engine { get; }
         public HostSession Session { get; }
+        /// <summary>The shared harness, ticking the host's frame instead of the bare engine's.</summary>
+        public FrameRunner Runner { get; }
         public LogRecorder Log { get; }
         public RecordingAudioOutput Audio => (RecordingAudioOutput)Session.Services.Audio;
         public string Text(string name) => Engine.Scene().Find(name)!.GetComponent<UIText>()!.Text;
 
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Session.RunFrame(HeadlessHost.FrameSeconds);
-        }
+        public void Frames(int n) => Runner.Frames(n, HeadlessHost.FrameSeconds);
 
         public void Dispose() => Session.Dispose();
     }
