@@ -79,6 +79,17 @@ public class ScriptPlayerTests
         Assert.Equal(1, run.Audio.CountOf("click")); // Enter is bound to the settings button
     }
 
+    /// <summary>The tests' key timeline plays keys in the frames the host's script player does.</summary>
+    [Fact]
+    public void The_test_harness_key_timeline_delivers_keys_in_the_frames_the_host_does()
+    {
+        using var run = new Run("");
+        new KeyTimeline().Press(0.05, Keys.Left).Release(0.1, Keys.Left).Tap(0.2, Keys.Enter).Play(run.Runner, 20 * FrameClock.Frame);
+        Assert.Equal(20, run.Session.Frames);
+        var seen = run.Engine.Scene().Find(DemoScene.ButtonName)!.GetComponent<PointerWatch>()!.Seen;
+        Assert.Equal(["3 key Left down", "6 key Left up", "12 key Enter down", "13 key Enter up"], seen.Where(s => s.Contains("key")));
+    }
+
     [Fact]
     public void Touches_are_scaled_from_1280x720_to_the_real_screen()
     {
