@@ -28,7 +28,7 @@ public class OneFallOneDeathTests
         Assert.Same(scene, f.Scene);
         Assert.True(f.WizardPosition.Y < fallZoneTop, $"the wizard never reached the fall zone; it is at {f.WizardPosition}");
         Assert.Single(f.Analytics.Events, e => e.Name == "Player Dead");
-        Assert.Equal(1, f.Audio.CountOf("death"));
+        Assert.Equal(1, f.Audio.Played.Count(p => p.Clip == "death")); // muted plays included
         Assert.True(f.Wizard.IsDying);
 
         int loads = 0;
