@@ -1,4 +1,6 @@
+using System.Globalization;
 using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Game.Text;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Services;
@@ -68,48 +70,49 @@ public static class AdCardLayout
     }
 }
 
-/// <summary>The texts of the cards in English and Russian.</summary>
+/// <summary>The cards' contents, their texts from the game's text table.</summary>
 internal static class AdTexts
 {
-    public static readonly string[] WizardNames = ["Vodede", "Aquana", "Teras", "Spectroom", "Electros"];
-
-    /// <summary>Each wizard's card in the light colour of its robe (its trim for the pale one).</summary>
+    /// <summary>Each wizard's card in the light colour of its robe (its staff's glow for the pale one).</summary>
     public static Color WizardColor(int index)
     {
         var look = Game.Art.WizardLook.All[index];
         return index == 3 ? look.StaffGlow : look.RobeLight;
     }
 
+    private static readonly Color[] TipColors = [new(255, 200, 90), new(255, 140, 60), new(140, 220, 255)];
+    /// <summary>The tips' pictures, in the order of the tips: the double jump, the fireball, the crystal.</summary>
+    private static readonly AdPicture[] TipPictures = [AdPicture.DoubleJump, AdPicture.Fireball, AdPicture.Crystal];
+    private static readonly Color RewardedColor = new(255, 215, 0);
+
     public static AdContent[] Contents(SystemLanguage language)
     {
         bool ru = language == SystemLanguage.Russian;
-        var list = new List<AdContent>
-        {
-            new(ru ? "Совет" : "Tip", ru ? "Прыгните ещё раз в воздухе,\nчтобы достать до высоких платформ." : "Jump again in the air\nto reach high platforms.", new Color(255, 200, 90), Picture: AdPicture.DoubleJump),
-            new(ru ? "Совет" : "Tip", ru ? "Огненные шары тратят энергию.\nЗелья энергии её восполняют." : "Fireballs cost energy.\nEnergy potions fill it up.", new Color(255, 140, 60), Picture: AdPicture.Fireball),
-            new(ru ? "Совет" : "Tip", ru ? "Возьмите кристалл света,\nчтобы открыть портал." : "Take the light crystal\nto open the portal.", new Color(140, 220, 255), Picture: AdPicture.Crystal),
-        };
-        for (int i = 0; i < WizardNames.Length; i++)
+        var list = new List<AdContent>();
+        for (int i = 0; i < GameTexts.AdCards.Tips.Count; i++)
+            list.Add(new AdContent(GameTexts.AdCards.TipTitle.In(ru), GameTexts.AdCards.Tips[i].In(ru), TipColors[i % TipColors.Length],
+                Picture: TipPictures[i % TipPictures.Length]));
+        for (int i = 0; i < GameTexts.WizardNames.Count; i++)
         {
             list.Insert(Math.Min(list.Count, i * 2 + 1), new AdContent(
-                WizardNames[i],
-                ru ? "Этот волшебник ждёт вас в магазине." : "This wizard waits for you in the shop.",
-                WizardColor(i), i));
+                GameTexts.WizardNames[i].English, GameTexts.AdCards.WizardPreview.In(ru), WizardColor(i), i));
         }
         return list.ToArray();
     }
 
-    public static AdContent Rewarded(SystemLanguage language) => language == SystemLanguage.Russian
-        ? new AdContent("Видео с наградой", "Досмотрите до конца\nи получите награду.", new Color(255, 215, 0), Picture: AdPicture.Reward)
-        : new AdContent("Rewarded video", "Watch to the end\nto earn a reward.", new Color(255, 215, 0), Picture: AdPicture.Reward);
+    public static AdContent Rewarded(SystemLanguage language)
+    {
+        bool ru = language == SystemLanguage.Russian;
+        return new AdContent(GameTexts.AdCards.RewardedTitle.In(ru), GameTexts.AdCards.RewardedBody.In(ru), RewardedColor, Picture: AdPicture.Reward);
+    }
 
-    public static string Skip(SystemLanguage language) => language == SystemLanguage.Russian ? "Пропустить" : "Skip";
+    public static string Skip(SystemLanguage language) => GameTexts.AdCards.Skip.In(language == SystemLanguage.Russian);
 
     public static string[] Countdown(SystemLanguage language, int seconds)
     {
+        string format = GameTexts.AdCards.RewardCountdown.In(language == SystemLanguage.Russian);
         var texts = new string[seconds + 1];
-        for (int i = 0; i <= seconds; i++)
-            texts[i] = language == SystemLanguage.Russian ? $"Награда через {i} с" : $"Reward in {i} s";
+        for (int i = 0; i <= seconds; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, format, i);
         return texts;
     }
 }

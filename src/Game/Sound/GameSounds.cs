@@ -10,10 +10,6 @@ public sealed class GameSounds
 
     public static GameSounds Shared => _shared.Value;
 
-    /// <summary>Volume of the level music's source: its peak sits about 8 dB under the effects' peaks.</summary>
-    public const float MusicVolume = 0.3f;
-    /// <summary>Volume of the wizard's footsteps source: about 9 dB under the effects' peaks.</summary>
-    public const float FootstepsVolume = 0.4f;
 
     /// <summary>Builds a fresh catalogue; the game uses <see cref="Shared"/>.</summary>
     public static GameSounds Create() => new();

@@ -2,6 +2,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes.Level;
+using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tests.Level;
@@ -46,7 +47,7 @@ public class BackdropAndPitTests
         var camera = Camera.Main(f.Scene)!;
         float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * width / height;
         // The camera keeps the wizard a little below the middle: from a fall into a pit up to above the top row.
-        float lowest = -4f + f.Hub.Offset.Y - halfHeight, highest = level.Height + 2f + f.Hub.Offset.Y + halfHeight;
+        float lowest = -4f + CameraFollower.Current!.Offset.Y - halfHeight, highest = level.Height + 2f + CameraFollower.Current!.Offset.Y + halfHeight;
         var backdrop = Under(f.Scene, "Backdrop");
         var sky = backdrop.Where(r => r.Object.Name == "Sky").ToList();
         var abyss = Under(f.Scene, "PitDarkness").Where(r => r.Object.Name == "Abyss").ToList();

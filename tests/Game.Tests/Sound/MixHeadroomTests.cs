@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Tests.Sound;
 
@@ -54,7 +55,7 @@ public class MixHeadroomTests
             sum = Math.Max(sum, Math.Abs(v) / short.MaxValue);
         }
         // The beds play on: their peaks may meet the effects' at any moment.
-        float beds = Peak(Sounds.Music) * GameSounds.MusicVolume + (walking ? Peak(Sounds.Running) * GameSounds.FootstepsVolume : 0f);
+        float beds = Peak(Sounds.Music) * WorldTuning.MusicVolume + (walking ? Peak(Sounds.Running) * WizardTuning.RunVolume : 0f);
         Assert.True(sum + beds < 1f, $"{first} + {second} reach {sum + beds:0.00} of full scale ({Decibels(sum + beds):0.0} dBFS)");
     }
 
