@@ -30,19 +30,6 @@ public static class GameSetup
 
     /// <summary>Reads the level files that exist (the fifteen levels, then the practice arena); a file that cannot
     /// be used is reported with its line and column and left out, so the rest of the game goes on.</summary>
-    public static List<(string Scene, LevelData Level)> LoadLevelFiles(DebugLog log, string? folder = null)
-    {
-        folder ??= LevelFiles.Folder;
-        var levels = new List<(string, LevelData)>();
-        void TryLoad(string name)
-        {
-            string path = Path.Combine(folder, name + ".txt");
-            if (!File.Exists(path)) return;
-            try { levels.Add((name, LevelFiles.Load(path))); }
-            catch (LevelFormatException e) { log.Error(e.Message); }
-        }
-        for (int i = 0; i < LevelCount; i++) TryLoad(LevelSceneName(i));
-        TryLoad(PracticeArena);
-        return levels;
-    }
+    public static List<(string Scene, LevelData Level)> LoadLevelFiles(DebugLog log, string? folder = null) =>
+        LevelFiles.LoadFolder(folder ?? LevelFiles.Folder, Enumerable.Range(0, LevelCount).Select(LevelSceneName).Append(PracticeArena), log);
 }
