@@ -24,7 +24,7 @@ public static class SuperPowerTuning
     public const float EchoScaleStep = 0.04f;
     public const float EchoTurnDegrees = 1.5f;
     /// <summary>Radius of the zone's trigger at scale 1, in units.</summary>
-    public const float EchoRadius = 1f;
+    public const float EchoRadius = 2.5f;
     /// <summary>Radius of the lightning rain's area around the wizard, in units.</summary>
     public const float LightningRadius = 9f;
 }

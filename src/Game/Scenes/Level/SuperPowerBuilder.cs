@@ -6,6 +6,7 @@ using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Scenes.Templates;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Ui;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
@@ -56,10 +57,11 @@ public static class SuperPowerBuilder
         {
             case SuperPowerKind.ForestEcho:
                 // The echo turns and grows the visible zone itself; its ring of leaves shows while the power runs.
-                power.Echo = zone.AddComponent(new ForestEcho { Radius = ZoneRadius });
+                power.Echo = zone.AddComponent(new ForestEcho { Radius = SuperPowerTuning.EchoRadius });
                 var ring = scene.CreateObject("EchoRing", zone);
                 ring.AddComponent(new SpriteRenderer { Sprite = s.EchoZone, SortingOrder = SortOrder.Effects });
-                ring.Transform.LocalScale = new Vector3(2f * ZoneRadius / s.EchoZone.Size.X, 2f * ZoneRadius / s.EchoZone.Size.Y, 1f);
+                float across = 2f * SuperPowerTuning.EchoRadius;
+                ring.Transform.LocalScale = new Vector3(across / s.EchoZone.Size.X, across / s.EchoZone.Size.Y, 1f);
                 power.RunningEffect = Countdown(scene, ring, powers.Countdown);
                 break;
             case SuperPowerKind.Invisibility:
