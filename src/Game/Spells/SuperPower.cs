@@ -136,7 +136,8 @@ public sealed class SuperPower : Component
         var alphas = InvisibilityRunning ? SuperPowerTuning.FadeOutAlphas : SuperPowerTuning.FadeInAlphas;
         for (int k = 0; k < alphas.Length; k++)
         {
-            Renderer.Color = Color.White * MathF.Min(1f, alphas[k]);
+            // White at the given alpha; above 1 the colour saturates.
+            Renderer.Color = new Color((byte)255, (byte)255, (byte)255, (byte)(MathF.Min(1f, alphas[k]) * 255f));
             yield return Wait.ForSeconds(SuperPowerTuning.FadeStepSeconds);
         }
     }

@@ -39,41 +39,49 @@ public sealed class CrumblingPlatform : Component
         Audio = GetComponent<AudioSource>()!;
     }
 
+    /// <summary>The stage the running crumble shows next.</summary>
+    private int _stage;
+
     protected override void OnCollisionEnter(Collision2D collision)
     {
         if (!collision.Other.CompareTag(Tags.Player)) return;
-        StopAllSequences();
-        StartSequence(Crumble(NextStage));
+        CancelInvoke();
+        Crumbling = true;
+        _stage = NextStage;
+        Crumble();
     }
 
     protected override void OnCollisionExit(Collision2D collision)
     {
         if (!collision.Other.CompareTag(Tags.Player)) return;
-        StopAllSequences();
-        if (Crumbling) StartSequence(Regrow());
+        CancelInvoke();
+        if (Crumbling) Invoke(nameof(Regrow), RegrowSeconds);
     }
 
-    private IEnumerator<Wait> Crumble(int from)
+    /// <summary>One step of crumbling: the next cracked picture, crumbs and a crack, the next step a stage later;
+    /// after the last stage the platform gives way and starts to grow back. Scheduled calls, not a timed sequence,
+    /// so a landing allocates nothing.</summary>
+    private void Crumble()
     {
-        Crumbling = true;
-        for (int stage = from; stage <= PlatformTuning.LastStage; stage++)
+        if (_stage <= PlatformTuning.LastStage)
         {
-            Renderer.Sprite = Stages[stage];
+            Renderer.Sprite = Stages[_stage];
             SpawnCrumbs();
-            NextStage = stage + 1;
+            NextStage = _stage + 1;
             Audio.PlayOneShot(CrackSound);
-            yield return Wait.ForSeconds(StageSeconds);
+            _stage++;
+            Invoke(nameof(Crumble), StageSeconds);
+            return;
         }
         Renderer.Sprite = null;
         SpawnCrumbs();
         Audio.PlayOneShot(GiveWaySound);
         Collider.IsTrigger = true;
-        StartSequence(Regrow());
+        Invoke(nameof(Regrow), RegrowSeconds);
     }
 
-    private IEnumerator<Wait> Regrow()
+    private void Regrow()
     {
-        yield return Wait.ForSeconds(RegrowSeconds);
         Renderer.Sprite = Stages[0];
         NextStage = 0;
         Collider.IsTrigger = false;

@@ -126,10 +126,13 @@ public sealed class Potion : Component
         Hide();
     }
 
+    /// <summary>White with no alpha: the potion is there but not seen.</summary>
+    private static readonly Color Invisible = new(255, 255, 255, 0);
+
     private void Hide()
     {
         Glow?.SetActive(false);
-        if (Renderer != null) Renderer.Color = Color.Transparent;
+        if (Renderer != null) Renderer.Color = Invisible;
     }
 
     /// <summary>Drains the fill by one share at once and after each second; at the end takes the effect back.</summary>
