@@ -34,17 +34,7 @@ public sealed class CombatBench : IBenchmark
 
     public void Run()
     {
-        _ = GameArt.Shared;
-        _ = GameSounds.Shared;
-        var prefs = new MemoryPreferenceStore();
-        FirstCreation.SettingsPanel(prefs, SystemLanguage.English);
-        FirstCreation.LevelMap(prefs);
-        FirstCreation.WizardShop(prefs);
-        FirstCreation.AchievementsPanel(prefs);
-        var engine = new GameEngine(new EngineServices { Prefs = prefs, Random = new GameRandom(7) });
-        var level = LevelParser.Parse(Arena(), "Combat.txt");
-        GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), [("Combat", level)]);
-        engine.LoadSceneNow("Combat");
+        var engine = BenchGame.Start(Arena(), "Combat", seed: 7);
         engine.Tick(Dt);
         var scene = engine.CurrentScene!;
         var wizard = LevelHub.Current!.Controller;
@@ -175,7 +165,7 @@ public sealed class CombatBench : IBenchmark
     }
 
     /// <summary>A flat forest floor 160 tiles long with a few planks, and the 40 enemies spread along it.</summary>
-    private static string Arena()
+    internal static string Arena()
     {
         const int width = 160;
         char[][] rows = new char[10][];

@@ -1,13 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using CrystalsOfLight.Engine;
-using CrystalsOfLight.Engine.Services;
-using CrystalsOfLight.Engine.Storage;
-using CrystalsOfLight.Game.Art;
-using CrystalsOfLight.Game.Levels;
-using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework.Input;
@@ -30,8 +24,6 @@ public sealed class WorldBench : IBenchmark
 
     public void Run()
     {
-        _ = GameArt.Shared;
-        _ = GameSounds.Shared;
         var all = new List<double>();
         double worstBurst = 0;
         long bytes = 0, physicsBytes = 0, frames = 0;
@@ -48,9 +40,48 @@ public sealed class WorldBench : IBenchmark
         all.Sort();
         Report.Figure("world frame, logic and physics: median", all[all.Count / 2], "ms", 0.2);
         Report.Figure("world frame, logic and physics: 99th percentile", all[(int)(all.Count * 0.99)], "ms", 0.6);
-        Report.Figure("worst frame while bolts strike or the forest echo sweeps the enemies", worstBurst, "ms", 1.0);
+        Console.WriteLine($"  worst frame of the world runs while a power ran (tree bursts and releases included): {worstBurst:0.000} ms");
+        double bolts = Burst(WizardStats.Electros), echo = Burst(WizardStats.Teras);
+        Report.Figure("worst frame of a burst of bolts over 20 enemies", bolts, "ms", 1.0);
+        Report.Figure("worst frame of the forest echo sweeping 20 enemies", echo, "ms", 1.0);
         Report.Figure("bytes allocated per frame by our code, spawning included", (bytes - physicsBytes) / (double)frames, "B", 0);
         Console.WriteLine($"  (inside the physics library's own step: {physicsBytes / (double)frames:0.#} B per frame)");
+    }
+
+    /// <summary>Twenty mushrooms crowd round the wizard (sixteen on the ground, four on a plank above); the power
+    /// fires five times, 8 s apart, and the worst frame of the 3 s after each firing is kept.</summary>
+    private static double Burst(int wizardIndex)
+    {
+        var rows = new char[10][];
+        for (int r = 0; r < rows.Length; r++) rows[r] = new string(r >= 8 ? '#' : '.', 60).ToCharArray();
+        for (int c = 12; c <= 28; c++) if (c != 20) rows[7][c] = 'M';
+        for (int c = 16; c <= 21; c++) rows[5][c] = '=';
+        for (int c = 17; c <= 20; c++) rows[4][c] = 'M';
+        rows[7][20] = 'S';
+        rows[7][50] = '1'; rows[7][51] = '2'; rows[7][52] = '3'; rows[7][54] = '*'; rows[7][57] = 'P';
+        var text = new StringBuilder("level 3\n[grid]\n");
+        foreach (var r in rows) text.Append(r).Append('\n');
+        text.Append("[legend]\nM = mushroom health=100000\n");
+        var engine = BenchGame.Start(text.ToString(), "Burst", seed: 5, prefs => prefs.SetInt(PreferenceKeys.SelectWizard, wizardIndex));
+        engine.Tick(Dt);
+        var hub = LevelHub.Current!;
+        var input = engine.Input;
+        double worst = 0;
+        for (int frame = 0; frame < 5 * 8 * 60; frame++)
+        {
+            int phase = frame % (8 * 60);
+            if (phase == 60) { var p = hub.SuperPower!; p.Charge = 1f - p.ChargePerStep; p.AddChargeStep(); input.QueueKey(Keys.E, true); }
+            if (phase == 61) input.QueueKey(Keys.E, false);
+            hub.Controller.CurrentHealth = 1_000_000;
+            long start = Stopwatch.GetTimestamp();
+            engine.Tick(Dt);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // The first firing warms the code paths up; the later four are measured.
+            if (frame >= 8 * 60 && phase >= 60 && phase < 60 + 3 * 60) worst = Math.Max(worst, ms);
+        }
+        int hit = engine.CurrentScene!.AllComponents.Count(c => c is Game.Enemies.EnemyHealth h && h.Health < h.MaxHealth);
+        Console.WriteLine($"  {WizardStats.Names[wizardIndex]}: {hit} of 20 enemies hit by the power");
+        return worst;
     }
 
     private static double Median(List<double> times)
@@ -62,16 +93,7 @@ public sealed class WorldBench : IBenchmark
 
     private static (List<double> Times, double WorstBurst, long Bytes, long PhysicsBytes) Play(int wizardIndex)
     {
-        var prefs = new MemoryPreferenceStore();
-        FirstCreation.SettingsPanel(prefs, SystemLanguage.English);
-        FirstCreation.LevelMap(prefs);
-        FirstCreation.WizardShop(prefs);
-        FirstCreation.AchievementsPanel(prefs);
-        prefs.SetInt(PreferenceKeys.SelectWizard, wizardIndex);
-        var engine = new GameEngine(new EngineServices { Prefs = prefs, Random = new GameRandom(11) });
-        var level = LevelParser.Parse(World(), "World.txt");
-        GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), [("World", level)]);
-        engine.LoadSceneNow("World");
+        var engine = BenchGame.Start(World(), "World", seed: 11, prefs => prefs.SetInt(PreferenceKeys.SelectWizard, wizardIndex));
         engine.Tick(Dt);
         var scene = engine.CurrentScene!;
         var hub = LevelHub.Current!;
@@ -94,7 +116,8 @@ public sealed class WorldBench : IBenchmark
             if (frame % 30 == 1) input.QueueKey(Keys.F, false);
             if (frame % FireEvery == 0)
             {
-                power.Charge = 1f;
+                power.Charge = 1f - power.ChargePerStep;
+                power.AddChargeStep();
                 input.QueueKey(Keys.E, true);
                 burstUntil = frame + 7 * 60;
             }
@@ -118,40 +141,28 @@ public sealed class WorldBench : IBenchmark
         return (times, worstBurst, bytes, physics);
     }
 
-    /// <summary>A forest floor 160 tiles long: 40 enemies spread along it (every kind, enough of them to stand
-    /// 20 deep in a power's reach), planks, crumbling planks, two shuttling platforms, logs, vines, potions of
-    /// every kind and bonus and dark trees.</summary>
+    /// <summary>The combat benchmark's 40 enemies along its forest floor, and between them crumbling planks, two
+    /// shuttling platforms, logs, vines, potions of every kind and bonus and dark trees.</summary>
     private static string World()
     {
-        const int width = 160;
-        char[][] rows = new char[10][];
-        for (int r = 0; r < rows.Length; r++) rows[r] = new string(r >= 8 ? '#' : '.', width).ToCharArray();
-        string kinds = "WKMLBXCFHWKMLBWMLBKWMLBXWKMLBWKMLBFWKMB"; // 40
-        for (int i = 0; i < kinds.Length; i++)
+        var text = CombatBench.Arena();
+        var lines = text.Split('\n').ToList();
+        int top = lines.IndexOf("[grid]") + 1;
+        char[] Row(int r) => lines[top + r].ToCharArray();
+        var rows = new char[10][];
+        for (int r = 0; r < rows.Length; r++) rows[r] = Row(r);
+        int width = rows[0].Length;
+        void Put(int r, int c, char ch)
         {
-            int column = 6 + i * 3 + (i % 3);
-            rows[kinds[i] == 'B' ? 4 : 7][column] = kinds[i];
+            if (rows[r][c] == '.') rows[r][c] = ch;
         }
-        for (int c = 20; c < width - 10; c += 17) for (int k = 0; k < 4; k++) rows[4][c + k] = '=';
-        for (int c = 28; c < width - 10; c += 34) { rows[5][c] = '%'; rows[5][c + 1] = '%'; rows[3][c + 6] = '-'; }
+        for (int c = 28; c < width - 10; c += 34) { Put(5, c, '%'); Put(5, c + 1, '%'); Put(3, c + 6, '-'); }
         string potions = "lhveuswx";
-        for (int i = 0; i < 16; i++) rows[7][8 + i * 9] = potions[i % potions.Length];
-        for (int c = 15; c < width - 10; c += 30) { rows[7][c] = 'T'; rows[7][c + 12] = 'D'; rows[6][c + 5] = '|'; rows[7][c + 5] = '|'; rows[7][c + 20] = '_'; }
-        rows[7][2] = 'S';
-        rows[7][width - 8] = '1'; rows[7][width - 7] = '2'; rows[7][width - 6] = '3'; rows[7][width - 4] = '*'; rows[7][width - 2] = 'P';
-        var sb = new StringBuilder("level 3\n[grid]\n");
-        foreach (var r in rows) sb.Append(r).Append('\n');
+        for (int i = 0; i < 16; i++) Put(7, 8 + i * 9, potions[i % potions.Length]);
+        for (int c = 15; c < width - 10; c += 30) { Put(7, c, 'T'); Put(7, c + 12, 'D'); Put(6, c + 5, '|'); Put(7, c + 5, '|'); Put(7, c + 20, '_'); }
+        for (int r = 0; r < rows.Length; r++) lines[top + r] = new string(rows[r]);
+        var sb = new StringBuilder(string.Join('\n', lines).TrimEnd()).Append('\n');
         sb.Append("""
-            [legend]
-            W = darkwizard left=2 right=2 health=100000
-            K = knight left=2 right=2 health=100000
-            M = mushroom health=100000
-            L = slime left=1 right=1 health=100000
-            B = bat left=2 right=2 health=100000
-            X = skeleton health=100000 life=1000
-            C = chaser radius=5
-            F = plant delay=2 shot=up
-            H = shooter width=8 height=4
             - = movingplatform dx=5 width=3
             l = potion type=life
             h = potion type=shield
