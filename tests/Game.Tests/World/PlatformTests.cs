@@ -130,6 +130,22 @@ public class PlatformTests
     }
 
     [Fact]
+    public void A_shuttling_platform_carries_the_wizard_standing_on_it()
+    {
+        var game = new LevelFixture(Grid);
+        game.Frames(2);
+        var platform = WorldFixture.All<ShuttlingPlatform>(game).Single();
+        var p = platform.Transform.Position;
+        game.Wizard.Transform.Position = new Vector3(p.X, p.Y + 0.3f, 0f);
+        game.Seconds(0.5f);
+        float offset = game.WizardPosition.X - platform.Transform.Position.X;
+        game.Seconds(0.6f);
+        Assert.True(platform.Transform.Position.X > p.X + 1f, "the platform moved");
+        Assert.InRange(game.WizardPosition.X - platform.Transform.Position.X, offset - 0.15f, offset + 0.15f);
+        Assert.True(game.WizardPosition.Y > p.Y, "the wizard is still on top");
+    }
+
+    [Fact]
     public void A_shuttling_platform_rests_off_screen_and_moves_between_its_marks_once_seen()
     {
         var game = new LevelFixture(Grid);

@@ -48,12 +48,16 @@ public static class PotionBuilder
     {
         bool dark = placed.Kind == ObjectKind.DarkTree;
         var looks = art.WorldObjects;
+        // The tree stands in the middle of its tile, like a potion, so what it drops hangs at a potion's height;
+        // its picture stands on the tile's floor.
         var o = scene.CreateObject(dark ? "DarkTree" : "BonusTree");
-        o.Transform.Position = new Vector3(placed.Position - new Vector2(0f, 0.5f), 0f);
-        o.AddComponent(new SpriteRenderer { Sprite = dark ? looks.DarkTree : looks.BonusTree, SortingOrder = SortOrder.Props });
-        o.AddComponent(new BoxCollider2D { Size = TreeTrigger, Offset = new Vector2(0f, TreeTrigger.Y / 2f), IsTrigger = true });
+        o.Transform.Position = new Vector3(placed.Position, 0f);
+        var picture = scene.CreateObject("TreePicture", o);
+        picture.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        picture.AddComponent(new SpriteRenderer { Sprite = dark ? looks.DarkTree : looks.BonusTree, SortingOrder = SortOrder.Props });
+        o.AddComponent(new BoxCollider2D { Size = TreeTrigger, Offset = new Vector2(0f, TreeTrigger.Y / 2f - 0.5f), IsTrigger = true });
         var glow = scene.CreateObject("TreeLight", o);
-        glow.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        glow.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
         glow.AddComponent(new PointLight2D { Color = dark ? new Color(200, 60, 90) : new Color(255, 220, 120), Intensity = 0.6f, InnerRadius = 0.3f, OuterRadius = 2.2f });
         o.AddComponent(new BonusTree
         {
