@@ -40,7 +40,7 @@ public static class PowerHudBuilder
         // shows inside it once the charge is full.
         var panel = UiBuild.Rect(bottom, GaugeName + "Panel", Place.BottomRight(52, 192, 116, 116));
         UiBuild.Image(panel, GaugeName + "Back", Place.Stretch(), art.Ring, new Color(60, 70, 100, 160));
-        var gauge = UiBuild.Image(panel, GaugeName, Place.Stretch(), art.Ring, new Color(140, 230, 255));
+        var gauge = UiBuild.Image(panel, GaugeName, Place.Stretch(), art.Ring);
         gauge.FillMethod = FillMethod.Radial360;
         gauge.FillAmount = 0f;
         panel.SetActive(false);
