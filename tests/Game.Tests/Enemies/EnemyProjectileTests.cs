@@ -120,6 +120,20 @@ public class EnemyProjectileTests
         Assert.Equal(shots, Sounds(game, "plant-shot"));
     }
 
+    [Theory]
+    [InlineData("left", -1)]
+    [InlineData("right", 1)]
+    public void A_plant_spitting_sideways_faces_where_its_seeds_fly(string shot, int direction)
+    {
+        var game = Level(".S....F", $"F = plant delay=2 shot={shot}");
+        var plant = game.Scene.FindComponent<ShootingPlant>()!;
+        Assert.Equal(direction < 0, plant.GetComponent<Engine.Rendering.SpriteRenderer>()!.FlipX);
+        game.Seconds(0.3f);
+        var seed = game.Scene.Find("SeedSideways")!;
+        Assert.Equal(direction, MathF.Sign(seed.GetComponent<PlantBall>()!.Body.Velocity.X));
+        Assert.Equal(direction, MathF.Sign(seed.Transform.Position.X - plant.Transform.Position.X));
+    }
+
     [Fact]
     public void A_plant_going_off_screen_stops_its_running_chains_but_not_the_scheduled_start()
     {

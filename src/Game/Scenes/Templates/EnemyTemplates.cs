@@ -66,13 +66,14 @@ public static class EnemyTemplates
         var o = Enemy(scene, group, "DarkWizardBody", art.Idle[0], new Vector2(0.7f, 1.3f), EnemyKind.DarkWizard, KillCounter.DarkWizards, s.Health ?? 30f, 1.75f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.DarkWizard(art) });
         DetectionArea(scene, o, s.Area ?? 5f);
-        Glow(scene, o, new Vector3(0.45f, 1.05f, 0f), new Color(255, 90, 90), 1.4f);
-        o.AddComponent(new DarkWizard
+        var staff = Glow(scene, o, new Vector3(0.45f, 1.05f, 0f), new Color(255, 90, 90), 1.4f);
+        var shooter = o.AddComponent(new DarkWizard
         {
             Damage = s.Damage ?? 8, Speed = s.Speed ?? 1.5f, ShotInterval = s.Interval ?? 2f,
             PatrolLeft = left, PatrolRight = right, Fireball = Shots.DarkFireball, BarFrame = BarOf(o),
             ShotOffset = new Vector3(0.55f, 0.85f, 0f), AttackSound = Sounds.DarkWizardAttack,
         });
+        o.AddComponent(new ShotWindUp { Shooter = shooter, Glow = staff });
         return group;
     });
 
@@ -320,10 +321,10 @@ public static class EnemyTemplates
         area.AddComponent(new BoxCollider2D { Size = new Vector2(halfWidth * 2f, AreaHalfHeight * 2f), Offset = new Vector2(0f, middle), IsTrigger = true, Density = 0f });
     }
 
-    private static void Glow(Scene scene, SceneObject on, Vector3 at, Color colour, float radius)
+    private static PointLight2D Glow(Scene scene, SceneObject on, Vector3 at, Color colour, float radius)
     {
         var o = scene.CreateObject("Glow", on);
         o.Transform.LocalPosition = at;
-        o.AddComponent(new PointLight2D { Color = colour, Intensity = 0.7f, InnerRadius = 0.1f, OuterRadius = radius });
+        return o.AddComponent(new PointLight2D { Color = colour, Intensity = 0.7f, InnerRadius = 0.1f, OuterRadius = radius });
     }
 }
