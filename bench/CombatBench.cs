@@ -4,13 +4,9 @@ using System.Text;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Services;
-using CrystalsOfLight.Engine.Storage;
-using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Scenes.Templates;
-using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
@@ -34,13 +30,7 @@ public sealed class CombatBench : IBenchmark
 
     public void Run()
     {
-        _ = GameArt.Shared;
-        _ = GameSounds.Shared;
-        var prefs = new MemoryPreferenceStore();
-        FirstCreation.SettingsPanel(prefs, SystemLanguage.English);
-        FirstCreation.LevelMap(prefs);
-        FirstCreation.WizardShop(prefs);
-        FirstCreation.AchievementsPanel(prefs);
+        var prefs = GameBench.PreparedPrefs();
         var engine = new GameEngine(new EngineServices { Prefs = prefs, Random = new GameRandom(7) });
         var level = LevelParser.Parse(Arena(), "Combat.txt");
         GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), [("Combat", level)]);

@@ -12,22 +12,7 @@ public class EnemyBehaviourTests
 {
     private static LevelFixture Level(string objects, params string[] legend)
     {
-        var row = objects.PadRight(60, '.');
-        var grid = $"""
-            level 3
-            [grid]
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 52)}1.2.3*.P
-            {row}
-            {new string('#', 60)}
-            {new string('#', 60)}
-            [legend]
-            {string.Join("\n", legend)}
-            """;
-        var game = new LevelFixture(grid);
+        var game = FlatLevel(objects, legend);
         game.Frames(2);
         return game;
     }

@@ -13,20 +13,7 @@ public class EnemyProjectileTests
 
     private static LevelFixture Level(string objects, string legend)
     {
-        var row = objects.PadRight(60, '.');
-        var game = new LevelFixture($"""
-            level 3
-            [grid]
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 52)}1.2.3*.P
-            {row}
-            {new string('#', 60)}
-            {new string('#', 60)}
-            [legend]
-            {legend}
-            """);
+        var game = FlatLevel(objects, legend);
         game.Frames(1);
         return game;
     }
