@@ -14,6 +14,7 @@ public sealed class HostSession : IDisposable
     public const double ScriptTailSeconds = 1.0;
 
     private readonly List<string> errors = new();
+    private volatile bool stopRequested;
 
     public HostSession(HostOptions options, HostServices services, GameEngine engine, InputScript? script)
     {
@@ -44,11 +45,14 @@ public sealed class HostSession : IDisposable
         Frames++;
     }
 
+    /// <summary>Asks the run to stop after the current frame (safe from any thread: a signal calls it).</summary>
+    public void RequestStop() => stopRequested = true;
+
     public bool ShouldStop
     {
         get
         {
-            if (Engine.QuitRequested) return true;
+            if (stopRequested || Engine.QuitRequested) return true;
             if (Options.Frames.HasValue) return Frames >= Options.Frames.Value;
             return Options.Headless && Script != null && Script.Finished
                 && Engine.Time.UnscaledTime >= Script.LastTime + ScriptTailSeconds;

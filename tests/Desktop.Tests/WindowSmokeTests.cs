@@ -90,8 +90,9 @@ public class WindowSmokeTests
     {
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
-        var png = Path.Combine(HostProcess.TempFolder(), "odd.png");
-        var run = RunInWindow(xvfb!, ["--frames", "20", "--screenshot", png, "--window", $"{width}x{height}"], screen: "4096x2160x24");
+        var dir = HostProcess.TempFolder();
+        var png = Path.Combine(dir, "odd.png");
+        var run = RunInWindow(xvfb!, ["--frames", "20", "--screenshot", png, "--window", $"{width}x{height}", "--data-dir", dir], screen: "4096x2160x24");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var image = Load(png);
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -105,8 +106,9 @@ public class WindowSmokeTests
     {
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
-        var png = Path.Combine(HostProcess.TempFolder(), "nofont.png");
-        var run = RunInWindow(xvfb!, ["--frames", "10", "--screenshot", png, "--font", "/no/such/font.ttf"]);
+        var dir = HostProcess.TempFolder();
+        var png = Path.Combine(dir, "nofont.png");
+        var run = RunInWindow(xvfb!, ["--frames", "10", "--screenshot", png, "--font", "/no/such/font.ttf", "--data-dir", dir]);
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("/no/such/font.ttf", line);
@@ -122,7 +124,7 @@ public class WindowSmokeTests
         var script = Path.Combine(dir, "click.txt");
         File.WriteAllText(script, "0.1 tap-ui SettingsButton\n");
         var report = Path.Combine(dir, "report.json");
-        var run = RunInWindow(xvfb!, ["--frames", "30", "--input", script, "--report", report],
+        var run = RunInWindow(xvfb!, ["--frames", "30", "--input", script, "--report", report, "--data-dir", dir],
             new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
