@@ -39,10 +39,7 @@ public sealed class HostLog
     private void Write(LogLevel level, string line, bool toConsole)
     {
         if (level == LogLevel.Warning) WarningCount++;
-        if (toConsole)
-        {
-            lock (errors) errors.WriteLine((level == LogLevel.Error ? "error: " : "warning: ") + line);
-        }
+        if (toConsole) WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + line);
         if (log != null) log.Write(level, line);
         else lock (early) early.Add((level, line));
     }
@@ -50,6 +47,16 @@ public sealed class HostLog
     private void WriteVerbose(LogLevel level, string line)
     {
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        lock (output) output.WriteLine(prefix + line);
+        WriteLine(output, prefix + line);
+    }
+
+    // A terminal that has gone (SIGHUP) fails every write; the game goes on, and still saves, without it.
+    private static void WriteLine(TextWriter writer, string line)
+    {
+        lock (writer)
+        {
+            try { writer.WriteLine(line); }
+            catch (IOException) { }
+        }
     }
 }

@@ -260,11 +260,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void FillFigures()
     {
         Figures["firstFrameMs"] = firstFrameMs;
-        Figures["drawCallsMax"] = maxDrawCalls;
         Figures["drawCallsLast"] = lastDrawCalls;
         Figures["steadyFrames"] = steadyFrames;
-        Figures["allocatedBytesPerFrameOurs"] = steadyFrames == 0 ? 0 : steadyAllocatedOurs / (double)steadyFrames;
-        Figures["allocatedBytesPerFrameAll"] = steadyFrames == 0 ? 0 : steadyAllocatedAll / (double)steadyFrames;
+        // Steady-state figures exist only for a run longer than the warm-up; a short run has none to report.
+        if (steadyFrames > 0)
+        {
+            Figures["drawCallsMax"] = maxDrawCalls;
+            Figures["allocatedBytesPerFrameOurs"] = steadyAllocatedOurs / (double)steadyFrames;
+            Figures["allocatedBytesPerFrameAll"] = steadyAllocatedAll / (double)steadyFrames;
+        }
         Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
         Figures["lights"] = renderer?.Lights.LightCount ?? 0;
         Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;
