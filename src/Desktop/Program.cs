@@ -3,6 +3,7 @@ using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Desktop.Sound;
 using CrystalsOfLight.Desktop.Window;
 using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Desktop;
 
@@ -114,15 +115,11 @@ public static class Program
     /// <summary>A second copy on the same data folder says so on the console and in a window, and exits.</summary>
     private static int AlreadyRunning(HostOptions options, string folder, HostLog log)
     {
-        bool russian = SystemLanguages.FromProcess() == SystemLanguage.Russian;
         Console.Error.WriteLine($"error: Crystals of Light is already running with the data folder {folder}. Only one copy " +
             "at a time can keep your progress; this one exits without touching it.");
         if (!options.Headless)
         {
-            string message = russian
-                ? "Crystals of Light уже запущена.\nПерейдите в её окно: сохранять прогресс может только одна копия игры."
-                : "Crystals of Light is already running.\nSwitch to its window: only one copy of the game at a time can keep your progress.";
-            NoticeWindow.Show(options, log, message);
+            NoticeWindow.Show(options, log, GameTexts.AlreadyRunning.In(SystemLanguages.FromProcess() == SystemLanguage.Russian));
         }
         return ExitAlreadyRunning;
     }
