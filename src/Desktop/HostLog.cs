@@ -4,14 +4,22 @@ namespace CrystalsOfLight.Desktop;
 
 /// <summary>
 /// The host's messages. Warnings and errors go to standard error as one line each and into the game's debug
-/// log; with --verbose the whole debug log is written to standard output.
+/// log; errors the game writes to its debug log (a level file it cannot use, a component that failed) reach
+/// standard error too, by their first line. With --verbose the whole debug log is written to standard output.
+/// Every error of the run is counted, for the run's report.
 /// </summary>
 public sealed class HostLog
 {
+    public const int KeptErrors = 10;
+
+    [ThreadStatic] private static bool passingOn; // a line of ours on its way into the debug log
+
     private readonly TextWriter errors;
     private readonly TextWriter output;
     private readonly List<(LogLevel Level, string Line)> early = new();
+    private readonly List<string> firstErrors = new();
     private DebugLog? log;
+    private int errorCount;
 
     public HostLog(bool verbose, TextWriter? errors = null, TextWriter? output = null)
     {
@@ -22,14 +30,22 @@ public sealed class HostLog
 
     public bool Verbose { get; }
     public int WarningCount { get; private set; }
+    public int ErrorCount { get { lock (firstErrors) return errorCount; } }
+
+    /// <summary>The first few errors of the run.</summary>
+    public IReadOnlyList<string> FirstErrors { get { lock (firstErrors) return firstErrors.ToArray(); } }
 
     /// <summary>Connects the game's debug log; lines written before this are passed on now.</summary>
     public void Attach(DebugLog debugLog)
     {
         log = debugLog;
+        debugLog.AddSink(FromDebugLog);
         if (Verbose) debugLog.AddSink(WriteVerbose);
-        foreach (var (level, line) in early) debugLog.Write(level, line);
-        early.Clear();
+        lock (early)
+        {
+            foreach (var (level, line) in early) PassOn(debugLog, level, line);
+            early.Clear();
+        }
     }
 
     public void Info(string line) => Write(LogLevel.Info, line, toConsole: false);
@@ -40,8 +56,32 @@ public sealed class HostLog
     {
         if (level == LogLevel.Warning) WarningCount++;
         if (toConsole) WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + line);
-        if (log != null) log.Write(level, line);
+        if (log != null) PassOn(log, level, line);
         else lock (early) early.Add((level, line));
+    }
+
+    private static void PassOn(DebugLog debugLog, LogLevel level, string line)
+    {
+        passingOn = true;
+        try { debugLog.Write(level, line); }
+        finally { passingOn = false; }
+    }
+
+    private void FromDebugLog(LogLevel level, string line)
+    {
+        if (level != LogLevel.Error) return;
+        lock (firstErrors)
+        {
+            errorCount++;
+            if (firstErrors.Count < KeptErrors) firstErrors.Add(line);
+        }
+        if (!passingOn) WriteLine(errors, "error: " + FirstLine(line));
+    }
+
+    private static string FirstLine(string line)
+    {
+        int end = line.IndexOf('\n');
+        return end < 0 ? line : line[..end];
     }
 
     private void WriteVerbose(LogLevel level, string line)

@@ -10,15 +10,15 @@ internal static class HostProcess
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "CrystalsOfLight.dll");
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? wrapper = null,
-        IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 90)
+        IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 90, string? dll = null)
     {
-        using var running = Start(args, environment, wrapper, wrapperArgs);
+        using var running = Start(args, environment, wrapper, wrapperArgs, dll);
         return running.WaitForExit(timeoutSeconds);
     }
 
     /// <summary>Starts the executable and returns at once; its output is read as it comes.</summary>
     public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? wrapper = null,
-        IEnumerable<string>? wrapperArgs = null)
+        IEnumerable<string>? wrapperArgs = null, string? dll = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(wrapper ?? dotnet)
@@ -34,7 +34,7 @@ internal static class HostProcess
             foreach (var a in wrapperArgs ?? []) start.ArgumentList.Add(a);
             start.ArgumentList.Add(dotnet);
         }
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         // Never the tester's own saves: a run without --data-dir gets a fresh default folder of its own.
@@ -98,6 +98,25 @@ internal static class HostProcess
         }
 
         public void Dispose() => Process.Dispose();
+    }
+
+    /// <summary>A copy of the game in a fresh folder whose level files <paramref name="changeLevels"/> may alter;
+    /// returns the copy's executable.</summary>
+    public static string GameCopy(Action<string> changeLevels)
+    {
+        string from = AppContext.BaseDirectory, to = TempFolder();
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            string name = Path.GetFileName(dir);
+            if (name == "levels") continue;
+            Directory.CreateSymbolicLink(Path.Combine(to, name), dir); // native libraries, scripts: shared
+        }
+        string levels = Path.Combine(to, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var file in Directory.GetFiles(Path.Combine(from, "levels"))) File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+        changeLevels(levels);
+        return Path.Combine(to, Path.GetFileName(Dll));
     }
 
     /// <summary>A fresh folder for one test's files.</summary>
