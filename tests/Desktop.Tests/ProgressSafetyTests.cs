@@ -14,7 +14,7 @@ public class ProgressSafetyTests
     private const int FinishedGold = 443;
     private const string Seed = "{\"ints\": {\"SelectWizard\": 0}, \"strings\": {\"WKey\": \"11w11w11w11w11\"}}";
 
-    private static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "lvl0-wizard0.txt");
+    public static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "lvl0-wizard0.txt");
 
     /// <summary>A data folder holding the playthrough's starting save.</summary>
     private static string SeededFolder(string? folder = null)
@@ -24,10 +24,11 @@ public class ProgressSafetyTests
         return folder;
     }
 
-    private static string[] Playthrough(string folder, int frames) =>
+    public static string[] Playthrough(string folder, int frames) =>
         ["--headless", "--scene", "Lvl0", "--input", Script, "--data-dir", folder, "--frames", frames.ToString(), "--verbose"];
 
-    private static (int Lvl, int Gold) Saved(string folder)
+    /// <summary>The reached level and the coins in the folder's prefs.json.</summary>
+    public static (int Lvl, int Gold) Saved(string folder)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")));
         var ints = doc.RootElement.GetProperty("ints");
@@ -142,17 +143,6 @@ public sealed class FullDiskTests : IDisposable
         catch (IOException) { }
     }
 
-    private string[] Playthrough(int frames) =>
-        ["--headless", "--scene", "Lvl0", "--input", Path.Combine(AppContext.BaseDirectory, "scripts", "lvl0-wizard0.txt"),
-         "--data-dir", mount, "--frames", frames.ToString()];
-
-    private (int Lvl, int Gold) Saved()
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(mount, "prefs.json")));
-        var ints = doc.RootElement.GetProperty("ints");
-        return (ints.TryGetProperty("Lvl", out var l) ? l.GetInt32() : 0, ints.TryGetProperty("gold", out var g) ? g.GetInt32() : 0);
-    }
-
     [SkippableFact]
     public void A_finish_on_a_full_disk_is_saved_once_space_is_freed_before_the_game_ends()
     {
@@ -160,14 +150,14 @@ public sealed class FullDiskTests : IDisposable
         File.WriteAllText(Path.Combine(mount, "prefs.json"), "{\"ints\": {\"gold\": 1005}, \"strings\": {}}");
         Fill();
 
-        using var run = HostProcess.Start(Playthrough(20000));
+        using var run = HostProcess.Start(ProgressSafetyTests.Playthrough(mount, 20000));
         run.OnErrorLine(line => { if (line.Contains("cannot save")) File.Delete(Filler); });
         var result = run.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("cannot save", result.Errors);
         Assert.Contains("works again", result.Errors);
-        Assert.Equal((1, 1005 + 443), Saved()); // the coins held before, and the finish's
+        Assert.Equal((1, 1005 + 443), ProgressSafetyTests.Saved(mount)); // the coins held before, and the finish's
     }
 
     [SkippableFact]
@@ -177,10 +167,10 @@ public sealed class FullDiskTests : IDisposable
         File.WriteAllText(Path.Combine(mount, "prefs.json"), "{\"ints\": {\"gold\": 1005}, \"strings\": {}}");
         Fill();
 
-        var result = HostProcess.Run(Playthrough(3000));
+        var result = HostProcess.Run(ProgressSafetyTests.Playthrough(mount, 3000));
 
         Assert.Equal(5, result.ExitCode);
         Assert.Contains("progress of this run could not be saved", result.Errors);
-        Assert.Equal((0, 1005), Saved()); // the old file is whole
+        Assert.Equal((0, 1005), ProgressSafetyTests.Saved(mount)); // the old file is whole
     }
 }
