@@ -4,8 +4,8 @@ namespace CrystalsOfLight.Desktop;
 
 /// <summary>
 /// The host's messages. Warnings and errors go to standard error as one line each and into the game's debug
-/// log; errors the game writes to its debug log (a level file it cannot use, a component that failed) reach
-/// standard error too, by their first line. With --verbose the whole debug log is written to standard output.
+/// log; the warnings and errors the game writes to its debug log (a level file it cannot use, a component that
+/// failed, a stored value it cannot take) reach standard error too, by their first line. With --verbose the whole debug log is written to standard output.
 /// Every error of the run is counted, for the run's report.
 /// </summary>
 public sealed class HostLog
@@ -20,6 +20,7 @@ public sealed class HostLog
     private readonly List<string> firstErrors = new();
     private DebugLog? log;
     private int errorCount;
+    private int warningCount; // the store's writer warns from its own thread
 
     public HostLog(bool verbose, TextWriter? errors = null, TextWriter? output = null)
     {
@@ -29,7 +30,7 @@ public sealed class HostLog
     }
 
     public bool Verbose { get; }
-    public int WarningCount { get; private set; }
+    public int WarningCount => Volatile.Read(ref warningCount);
     public int ErrorCount { get { lock (firstErrors) return errorCount; } }
 
     /// <summary>The first few errors of the run.</summary>
@@ -54,7 +55,7 @@ public sealed class HostLog
 
     private void Write(LogLevel level, string line, bool toConsole)
     {
-        if (level == LogLevel.Warning) WarningCount++;
+        if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
         if (toConsole) WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + line);
         if (log != null) PassOn(log, level, line);
         else lock (early) early.Add((level, line));
@@ -69,13 +70,18 @@ public sealed class HostLog
 
     private void FromDebugLog(LogLevel level, string line)
     {
-        if (level != LogLevel.Error) return;
-        lock (firstErrors)
+        if (level == LogLevel.Info) return;
+        if (level == LogLevel.Error)
         {
-            errorCount++;
-            if (firstErrors.Count < KeptErrors) firstErrors.Add(line);
+            lock (firstErrors)
+            {
+                errorCount++;
+                if (firstErrors.Count < KeptErrors) firstErrors.Add(line);
+            }
         }
-        if (!passingOn) WriteLine(errors, "error: " + FirstLine(line));
+        if (passingOn) return; // ours: written and counted already
+        if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
+        WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + FirstLine(line));
     }
 
     private static string FirstLine(string line)
