@@ -10,6 +10,7 @@ namespace CrystalsOfLight.Desktop;
 public sealed class HostServices : IDisposable
 {
     private readonly DataFolderClaim? ownedClaim;
+    private readonly object saveGate = new();
     private bool saved;
 
     internal HostServices(HostOptions options, HostLog log, DataFolderClaim claim, bool ownsClaim, FilePreferenceStore store, IAudioOutput audio)
@@ -67,15 +68,18 @@ public sealed class HostServices : IDisposable
     /// in the log, when some progress of this run could not be saved.</summary>
     public bool SaveProgress()
     {
-        if (!saved)
+        lock (saveGate) // the main thread, or a signal's when the loop does not stop in time
         {
-            saved = true;
-            try { Store.Dispose(); }
-            catch (Exception e) { Log.Error($"progress could not be saved: {e.GetType().Name}: {e.Message}"); return false; }
-            if (Store.HasUnsavedChanges) Log.Error($"progress of this run could not be saved to {Store.FilePath}: {Store.SaveProblem}");
+            if (!saved)
+            {
+                saved = true;
+                try { Store.Dispose(); }
+                catch (Exception e) { Log.Error($"progress could not be saved: {e.GetType().Name}: {e.Message}"); return false; }
+                if (Store.HasUnsavedChanges) Log.Error($"progress of this run could not be saved to {Store.FilePath}: {Store.SaveProblem}");
+            }
+            else Store.Flush();
+            return !Store.HasUnsavedChanges;
         }
-        else Store.Flush();
-        return !Store.HasUnsavedChanges;
     }
 
     /// <summary>Saves everything, closes the files and releases the data folder.</summary>
