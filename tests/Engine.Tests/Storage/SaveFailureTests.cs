@@ -206,7 +206,7 @@ public sealed class FolderContentsTests : IDisposable
     [Fact]
     public void TheFirstSaveAfterAWrongShapedFileKeepsTheGoodBackup()
     {
-        // The issue as a player met it: "{}" loaded as no progress, and two saves later the backup was gone too.
+        // As a player met it: "{}" loaded as no progress, and two saves later the backup was gone too.
         const string good = "{\"ints\": {\"gold\": 1443, \"Lvl\": 1}, \"strings\": {}}";
         File.WriteAllText(folder.Prefs, "{}");
         File.WriteAllText(folder.Backup, good);
