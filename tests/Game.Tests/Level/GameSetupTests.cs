@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 
 namespace CrystalsOfLight.Game.Tests.Level;
