@@ -195,6 +195,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void WriterLoop()
     {
         int writeDelayMs = (int)Math.Clamp(options.WriteDelay.TotalMilliseconds, 0, int.MaxValue);
+        if (!MemoryOnly) files.RemoveLeftovers(); // here, not in the constructor: start-up does not wait for it
         while (true)
         {
             lock (gate)
@@ -307,7 +308,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Warn(memoryOnly + ". Progress is kept in memory for this session only.");
             return;
         }
-        files.RemoveLeftovers();
 
         var main = files.Read(FilePath, ints, strings, out string problem);
         if (main == FileState.Valid) return;
