@@ -184,12 +184,12 @@ public sealed class CombatBench : IBenchmark
         foreach (var r in rows) sb.Append(r).Append('\n');
         sb.Append("""
             [legend]
-            W = darkwizard left=2 right=2 health=100000
-            K = knight left=2 right=2 health=100000
-            M = mushroom health=100000
-            L = slime left=1 right=1 health=100000
-            B = bat left=2 right=2 health=100000
-            X = skeleton health=100000 life=1000
+            W = darkwizard left=2 right=2 health=10000
+            K = knight left=2 right=2 health=10000
+            M = mushroom health=10000
+            L = slime left=1 right=1 health=10000
+            B = bat left=2 right=2 health=10000
+            X = skeleton health=10000 life=600
             C = chaser radius=5
             F = plant delay=2 shot=up
             H = shooter width=8 height=4

@@ -124,6 +124,17 @@ public static class LevelSymbols
             return $"{key} must be above 0";
         if (key is "damage" or "jump" && f < 0) return $"{key} cannot be negative";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
+        float most = key switch
+        {
+            "speed" => LevelLimits.FastestSpeed,
+            "delay" or "interval" => LevelLimits.LongestDelay,
+            "width" when kind == ObjectKind.MovingPlatform => LevelLimits.WidestPlatform,
+            "health" => LevelLimits.MostHealth,
+            "damage" => LevelLimits.MostDamage,
+            "life" => LevelLimits.LongestLife,
+            _ => LevelLimits.FarthestReach,
+        };
+        if (MathF.Abs(f) > most) return $"{key} {value} is out of range (at most {most.ToString(CultureInfo.InvariantCulture)})";
         return null;
     }
 }

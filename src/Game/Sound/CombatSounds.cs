@@ -62,7 +62,7 @@ internal static class CombatSounds
         var b = new SoundBuffer(Rate, 0.25f);
         b.Tone(0f, 0.22f, 180f, 420f, Wave.Sine, 0.6f, new Envelope(0.005f, 0.09f, 0.08f), 0.08f, 22f);
         b.Noise(0f, 0.05f, 0.2f, new Envelope(0.002f, 0.02f, 0.02f), 700f, 400f, 111);
-        return Done(b, "slime-hop", 0.55f);
+        return Done(b, "slime-hop");
     }
 
     /// <summary>A hollow pop, like a pod bursting.</summary>
