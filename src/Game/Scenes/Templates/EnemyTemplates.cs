@@ -65,6 +65,7 @@ public static class EnemyTemplates
         var art = Art.Enemies.DarkWizard;
         var o = Enemy(scene, group, "DarkWizardBody", art.Idle[0], new Vector2(0.7f, 1.3f), EnemyKind.DarkWizard, KillCounter.DarkWizards, s.Health ?? 30f, 1.75f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.DarkWizard(art) });
+        GripGround(o);
         DetectionArea(scene, o, s.Area ?? 5f);
         var staff = Glow(scene, o, new Vector3(0.45f, 1.05f, 0f), new Color(255, 90, 90), 1.4f);
         var shooter = o.AddComponent(new DarkWizard
@@ -86,6 +87,7 @@ public static class EnemyTemplates
         // The knight's origin is its middle, a tile above its feet: its swords leave from there.
         var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, KillCounter.DarkKnights, s.Health ?? 40f, 0.8f, feetBelow: 1f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Knight(art, interval) });
+        GripGround(o);
         DetectionArea(scene, o, s.Area ?? 4.5f, -0.3f);
         o.AddComponent(new DarkKnight
         {
@@ -311,6 +313,12 @@ public static class EnemyTemplates
         fill.AddComponent(new SpriteRenderer { Sprite = art.BarFill, SortingOrder = SortOrder.Effects - 1 });
         return fill.Transform;
     }
+
+    /// <summary>Its feet grip the ground: once it stops walking to fight, it stands instead of sliding on. (The
+    /// mushroom keeps a frictionless box: it slides on after a chase.)</summary>
+    private static void GripGround(SceneObject enemy) => enemy.GetComponent<BoxCollider2D>()!.Friction = StandingFriction;
+
+    private const float StandingFriction = 0.6f;
 
     private static Transform BarOf(SceneObject enemy) => enemy.Find("HealthBar")!.Transform;
 
