@@ -579,8 +579,10 @@ public sealed class PhysicsWorld : IDisposable
 
         Vector3 current = t.Position;
         if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
-        Matrix m = t.LocalToWorld;
-        float turn = WrapAngle(angle - BodyFrame.AngleOf(m));
+        // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
+        bool mayHaveTurned = !b.FixedRotation || angle != body.SyncedAngle;
+        Matrix m = mayHaveTurned ? t.LocalToWorld : default;
+        float turn = mayHaveTurned ? WrapAngle(angle - BodyFrame.AngleOf(m)) : 0f;
         if (MathF.Abs(turn) > 1e-6f)
         {
             float sign = m.M11 * m.M22 - m.M12 * m.M21 < 0f ? -1f : 1f; // a mirrored object turns the other way
