@@ -69,6 +69,10 @@ public sealed class CombatBench : IBenchmark
         }
 
         Play(Warmup, timed: false);
+        // The physics comparison takes the world as the fight has made it, all enemies alive; the fight then
+        // settles again before it is measured.
+        ComparePhysics(scene);
+        Play(Warmup, timed: false);
         long physicsBefore = scene.Physics.AetherAllocatedBytes;
         long bytes = Report.AllocatedBy(() => Play(Measured, timed: false));
         long physicsLibrary = scene.Physics.AetherAllocatedBytes - physicsBefore;
@@ -80,8 +84,6 @@ public sealed class CombatBench : IBenchmark
         Report.Figure("combat frame, logic and physics: 99th percentile", times[(int)(Measured * 0.99)], "ms", 0.6);
         Report.Figure("bytes allocated per frame by our code, spawning included", (bytes - physicsLibrary) / (double)Measured, "B", 0);
         Console.WriteLine($"  (inside the physics library's own step: {physicsLibrary / (double)Measured:0.#} B per frame)");
-
-        ComparePhysics(scene);
     }
 
     /// <summary>Tops the dark fireballs up to <see cref="ShotsInFlight"/>, aimed across the wizard's path.</summary>
