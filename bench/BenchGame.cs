@@ -1,11 +1,8 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.Storage;
-using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
-using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.Sound;
 
 namespace CrystalsOfLight.Bench;
 
@@ -14,13 +11,7 @@ public static class BenchGame
 {
     public static GameEngine Start(string levelText, string sceneName, int seed, Action<IPreferenceStore>? prefs = null)
     {
-        _ = GameArt.Shared;
-        _ = GameSounds.Shared;
-        var store = new MemoryPreferenceStore();
-        FirstCreation.SettingsPanel(store, SystemLanguage.English);
-        FirstCreation.LevelMap(store);
-        FirstCreation.WizardShop(store);
-        FirstCreation.AchievementsPanel(store);
+        var store = GameBench.PreparedPrefs();
         prefs?.Invoke(store);
         var engine = new GameEngine(new EngineServices { Prefs = store, Random = new GameRandom(seed) });
         var level = LevelParser.Parse(levelText, sceneName + ".txt");

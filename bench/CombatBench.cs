@@ -4,13 +4,9 @@ using System.Text;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Services;
-using CrystalsOfLight.Engine.Storage;
-using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Scenes.Templates;
-using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
@@ -69,6 +65,10 @@ public sealed class CombatBench : IBenchmark
         }
 
         Play(Warmup, timed: false);
+        // The physics comparison takes the world as the fight has made it, all enemies alive; the fight then
+        // settles again before it is measured.
+        ComparePhysics(scene);
+        Play(Warmup, timed: false);
         long physicsBefore = scene.Physics.AetherAllocatedBytes;
         long bytes = Report.AllocatedBy(() => Play(Measured, timed: false));
         long physicsLibrary = scene.Physics.AetherAllocatedBytes - physicsBefore;
@@ -80,8 +80,6 @@ public sealed class CombatBench : IBenchmark
         Report.Figure("combat frame, logic and physics: 99th percentile", times[(int)(Measured * 0.99)], "ms", 0.6);
         Report.Figure("bytes allocated per frame by our code, spawning included", (bytes - physicsLibrary) / (double)Measured, "B", 0);
         Console.WriteLine($"  (inside the physics library's own step: {physicsLibrary / (double)Measured:0.#} B per frame)");
-
-        ComparePhysics(scene);
     }
 
     /// <summary>Tops the dark fireballs up to <see cref="ShotsInFlight"/>, aimed across the wizard's path.</summary>
@@ -184,12 +182,12 @@ public sealed class CombatBench : IBenchmark
         foreach (var r in rows) sb.Append(r).Append('\n');
         sb.Append("""
             [legend]
-            W = darkwizard left=2 right=2 health=100000
-            K = knight left=2 right=2 health=100000
-            M = mushroom health=100000
-            L = slime left=1 right=1 health=100000
-            B = bat left=2 right=2 health=100000
-            X = skeleton health=100000 life=1000
+            W = darkwizard left=2 right=2 health=10000
+            K = knight left=2 right=2 health=10000
+            M = mushroom health=10000
+            L = slime left=1 right=1 health=10000
+            B = bat left=2 right=2 health=10000
+            X = skeleton health=10000 life=600
             C = chaser radius=5
             F = plant delay=2 shot=up
             H = shooter width=8 height=4

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
@@ -442,6 +443,15 @@ public sealed class PhysicsWorld : IDisposable
             if (t.Version != body.SyncedVersion && body.Aether.Enabled)
             {
                 var frame = BodyFrame.Of(t);
+                if (!float.IsFinite(frame.Position.X) || !float.IsFinite(frame.Position.Y) || !float.IsFinite(frame.Angle))
+                {
+                    // Game code moved it to no place at all: it stays where it was, at rest.
+                    ReportNonFinite(body, frame.Position, body.SyncedPosition);
+                    body.Aether.LinearVelocity = Vector2.Zero;
+                    var z = t.Position.Z;
+                    t.Position = new Vector3(body.SyncedPosition, z);
+                    frame = BodyFrame.Of(t);
+                }
                 if (!SamePose(frame, body))
                 {
                     body.Aether.SetTransform(frame.Position, frame.Angle);
@@ -586,12 +596,19 @@ public sealed class PhysicsWorld : IDisposable
         var t = body.Owner.Transform;
         Vector2 p = b.Position;
         float angle = b.Rotation;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle))
+        {
+            ResetNonFinite(body);
+            return;
+        }
         if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
 
         Vector3 current = t.Position;
         if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
-        Matrix m = t.LocalToWorld;
-        float turn = WrapAngle(angle - BodyFrame.AngleOf(m));
+        // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
+        bool mayHaveTurned = !b.FixedRotation || angle != body.SyncedAngle;
+        Matrix m = mayHaveTurned ? t.LocalToWorld : default;
+        float turn = mayHaveTurned ? WrapAngle(angle - BodyFrame.AngleOf(m)) : 0f;
         if (MathF.Abs(turn) > 1e-6f)
         {
             float sign = m.M11 * m.M22 - m.M12 * m.M21 < 0f ? -1f : 1f; // a mirrored object turns the other way
@@ -603,6 +620,27 @@ public sealed class PhysicsWorld : IDisposable
         body.SyncedVersion = t.Version;
         var colliders = body.Colliders;
         for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
+    }
+
+    /// <summary>A pose that is no longer a number (a runaway force, an absurd gravity) would drag everything it
+    /// touches along: the body goes back to its last finite pose at rest, and the first time is reported.</summary>
+    private void ResetNonFinite(PhysicsBody body)
+    {
+        var b = body.Aether;
+        Vector2 bad = b.Position;
+        Vector2 back = body.SyncedPosition;
+        b.SetTransform(back, body.SyncedAngle);
+        b.LinearVelocity = Vector2.Zero;
+        b.AngularVelocity = 0f;
+        ReportNonFinite(body, bad, back);
+    }
+
+    private void ReportNonFinite(PhysicsBody body, Vector2 bad, Vector2 back)
+    {
+        if (body.ReportedNonFinite) return;
+        body.ReportedNonFinite = true;
+        Scene.Engine.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"physics: the position of '{body.Owner.Name}' became ({bad.X}, {bad.Y}); it was put back at ({back.X:0.###}, {back.Y:0.###}) and stopped"));
     }
 
     private static float WrapAngle(float a)

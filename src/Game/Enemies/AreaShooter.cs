@@ -19,7 +19,7 @@ public sealed class AreaShooter : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other)) return;
+        if (!EnemyRules.IsWizard(other)) return;
         Armed = true;
         Repeat();
     }
@@ -39,7 +39,7 @@ public sealed class AreaShooter : Component
     /// <summary>The wizard leaves: the flare dies down and every shot still waiting is called off.</summary>
     protected override void OnTriggerExit(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other)) return;
+        if (!EnemyRules.IsWizard(other)) return;
         Animator?.SetBool("attack", false);
         CancelInvoke(nameof(Shoot));
     }

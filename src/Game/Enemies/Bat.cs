@@ -31,19 +31,11 @@ public class Bat : Component
         Renderer = GetComponent<SpriteRenderer>();
     }
 
-    protected override void Start() => Wizard = EnemyFacing.Wizard!;
+    protected override void Start() => Wizard = EnemyRules.Wizard!;
 
-    protected override void OnBecameInvisible()
-    {
-        Enabled = false;
-        Body.Sleep();
-    }
+    protected override void OnBecameVisible() => EnemyRules.Wake(this, Body);
 
-    protected override void OnBecameVisible()
-    {
-        Enabled = true;
-        Body.WakeUp();
-    }
+    protected override void OnBecameInvisible() => EnemyRules.Doze(this, Body);
 
     protected override void Update() => Fly();
 
@@ -70,7 +62,7 @@ public class Bat : Component
 
     private void Turn()
     {
-        EnemyFacing.Face(Transform, Flipped ? 180f : 0f, BarFrame);
+        EnemyRules.Face(Transform, Flipped ? 180f : 0f, BarFrame);
         Flipped = !Flipped;
     }
 
@@ -83,6 +75,6 @@ public class Bat : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (EnemyFacing.IsWizard(other)) Wizard.TakeDamage(Damage);
+        if (EnemyRules.IsWizard(other)) Wizard.TakeDamage(Damage);
     }
 }

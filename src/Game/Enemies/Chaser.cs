@@ -28,8 +28,8 @@ public sealed class Chaser : Component
     protected override void Update()
     {
         if (Player == null) return;
-        var own = EnemyFacing.Flat(Transform.Position);
-        var target = EnemyFacing.Flat(Player.Transform.Position);
+        var own = EnemyRules.Flat(Transform.Position);
+        var target = EnemyRules.Flat(Player.Transform.Position);
         if (Vector2.Distance(own, target) > ChaseRadius)
         {
             Speed = 0f;
@@ -37,7 +37,7 @@ public sealed class Chaser : Component
         }
         if (!Noticed) return;
         Speed = EnemyTuning.ChaserSpeed;
-        var next = EnemyFacing.MoveTowards(own, target, EnemyTuning.ChaserSpeed * Time.DeltaTime);
+        var next = EnemyRules.MoveTowards(own, target, EnemyTuning.ChaserSpeed * Time.DeltaTime);
         Transform.Position = new Vector3(next, 0f);
         Body.WakeUp();
     }
@@ -46,7 +46,7 @@ public sealed class Chaser : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (EnemyFacing.IsWizard(other))
+        if (EnemyRules.IsWizard(other))
         {
             Log.Info("yes");
             HopUp();

@@ -37,7 +37,7 @@ public sealed class DarkKnight : Component
     protected override void Start()
     {
         Animator = GetComponent<AnimationController>()!;
-        var player = EnemyFacing.WizardObject!;
+        var player = EnemyRules.WizardObject!;
         Wizard = player.GetComponent<WizardController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         _wizardPosition = player.Transform;
@@ -79,20 +79,7 @@ public sealed class DarkKnight : Component
         if (wx > x && !FacingRight) Turn();
     }
 
-    private void Turn()
-    {
-        if (FacingRight)
-        {
-            EnemyFacing.Face(Transform, 180f, BarFrame);
-            Speed = -MathF.Abs(Speed);
-        }
-        else
-        {
-            EnemyFacing.Face(Transform, 0f, BarFrame);
-            Speed = MathF.Abs(Speed);
-        }
-        FacingRight = !FacingRight;
-    }
+    private void Turn() => Speed = EnemyRules.TurnPatrol(Transform, ref FacingRight, Speed, BarFrame);
 
     /// <summary>Throws one sword at the wizard from the knight's own position.</summary>
     public void Fire()
@@ -106,7 +93,7 @@ public sealed class DarkKnight : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other) || Wizard.Invisible) return;
+        if (!EnemyRules.IsWizard(other) || Wizard.Invisible) return;
         Animator.SetBool("attack", true);
         Detected = true;
         if (LastThrowTime == 0f)
@@ -118,7 +105,7 @@ public sealed class DarkKnight : Component
 
     protected override void OnTriggerExit(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other)) return;
+        if (!EnemyRules.IsWizard(other)) return;
         Animator.SetBool("attack", false);
         Detected = false;
         Log.Info("no detected");
@@ -126,6 +113,6 @@ public sealed class DarkKnight : Component
 
     protected override void OnCollisionEnter(Collision2D collision)
     {
-        if (EnemyFacing.IsWizard(collision)) Wizard.TakeDamage(Damage);
+        if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
 }

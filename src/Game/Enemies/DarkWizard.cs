@@ -48,23 +48,15 @@ public sealed class DarkWizard : Component
 
     protected override void Start()
     {
-        var player = EnemyFacing.WizardObject!;
+        var player = EnemyRules.WizardObject!;
         Wizard = player.GetComponent<WizardController>()!;
         _wizardPosition = player.Transform;
         OnBecameInvisible();
     }
 
-    protected override void OnBecameVisible()
-    {
-        Enabled = true;
-        Body.WakeUp();
-    }
+    protected override void OnBecameVisible() => EnemyRules.Wake(this, Body);
 
-    protected override void OnBecameInvisible()
-    {
-        Enabled = false;
-        Body.Sleep();
-    }
+    protected override void OnBecameInvisible() => EnemyRules.Doze(this, Body);
 
     protected override void FixedUpdate()
     {
@@ -93,20 +85,7 @@ public sealed class DarkWizard : Component
         if (wx > x && !FacingRight) Turn();
     }
 
-    private void Turn()
-    {
-        if (FacingRight)
-        {
-            EnemyFacing.Face(Transform, 180f, BarFrame);
-            Speed = -MathF.Abs(Speed);
-        }
-        else
-        {
-            EnemyFacing.Face(Transform, 0f, BarFrame);
-            Speed = MathF.Abs(Speed);
-        }
-        FacingRight = !FacingRight;
-    }
+    private void Turn() => Speed = EnemyRules.TurnPatrol(Transform, ref FacingRight, Speed, BarFrame);
 
     /// <summary>One shot at the wizard, turning to face it.</summary>
     public void Fire()
@@ -143,7 +122,7 @@ public sealed class DarkWizard : Component
 
     private void Detect(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other) || Detected || Wizard.Invisible) return;
+        if (!EnemyRules.IsWizard(other) || Detected || Wizard.Invisible) return;
         Animator.SetBool("idle", true);
         Animator.SetBool("run", false);
         Detected = true;
@@ -156,7 +135,7 @@ public sealed class DarkWizard : Component
 
     protected override void OnTriggerExit(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other)) return;
+        if (!EnemyRules.IsWizard(other)) return;
         Detected = false;
         Invoke(nameof(WalkAgain), EnemyTuning.DarkWizardWalkAgainSeconds);
     }
@@ -171,6 +150,6 @@ public sealed class DarkWizard : Component
 
     protected override void OnCollisionEnter(Collision2D collision)
     {
-        if (EnemyFacing.IsWizard(collision)) Wizard.TakeDamage(Damage);
+        if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
 }

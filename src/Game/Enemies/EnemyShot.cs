@@ -37,9 +37,9 @@ public sealed class EnemyShot : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (EnemyFacing.IsWizard(other))
+        if (EnemyRules.IsWizard(other))
         {
-            EnemyFacing.Wizard?.TakeDamage(Damage);
+            EnemyRules.Wizard?.TakeDamage(Damage);
             Destroy(Object);
         }
         else if (other.Object.CompareTag(Tags.Platform)) Burst();

@@ -26,7 +26,7 @@ public sealed class HomingFireball : Component
     protected override void OnEnable()
     {
         Body = GetComponent<Rigidbody2D>()!;
-        Target = EnemyFacing.WizardObject?.Transform;
+        Target = EnemyRules.WizardObject?.Transform;
         Homing = false;
         Invoke(nameof(Burst), Lifetime);
         Invoke(nameof(StartHoming), EnemyProjectileTuning.HomingStartSeconds);
@@ -37,7 +37,7 @@ public sealed class HomingFireball : Component
     protected override void FixedUpdate()
     {
         if (!Homing || Target == null) return;
-        var to = EnemyFacing.Flat(Target.Position) - Body.Position;
+        var to = EnemyRules.Flat(Target.Position) - Body.Position;
         if (to != Vector2.Zero) to.Normalize();
         var up = Transform.Up;
         float cross = to.X * up.Y - to.Y * up.X;
@@ -53,8 +53,8 @@ public sealed class HomingFireball : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other)) return;
-        EnemyFacing.Wizard?.TakeDamage(Damage);
+        if (!EnemyRules.IsWizard(other)) return;
+        EnemyRules.Wizard?.TakeDamage(Damage);
         Burst();
     }
 }

@@ -44,24 +44,16 @@ public sealed class Mushroom : Component
 
     protected override void Start()
     {
-        Wizard = EnemyFacing.Wizard!;
+        Wizard = EnemyRules.Wizard!;
         Health = GetComponent<EnemyHealth>();
         Renderer = Health?.Renderer;
         _wizardPosition = Wizard.Transform;
         OnBecameVisible();
     }
 
-    protected override void OnBecameVisible()
-    {
-        Enabled = true;
-        Body.WakeUp();
-    }
+    protected override void OnBecameVisible() => EnemyRules.Wake(this, Body);
 
-    protected override void OnBecameInvisible()
-    {
-        Enabled = false;
-        Body.Sleep();
-    }
+    protected override void OnBecameInvisible() => EnemyRules.Doze(this, Body);
 
     protected override void FixedUpdate() => Run();
 
@@ -77,19 +69,19 @@ public sealed class Mushroom : Component
         float x = Transform.Position.X, wx = _wizardPosition.Position.X;
         if (wx < x - EnemyTuning.MushroomTurnMargin)
         {
-            EnemyFacing.Face(Transform, 0f, BarFrame);
+            EnemyRules.Face(Transform, 0f, BarFrame);
             Speed = -MathF.Abs(Speed);
         }
         if (wx > x + EnemyTuning.MushroomTurnMargin)
         {
-            EnemyFacing.Face(Transform, 180f, BarFrame);
+            EnemyRules.Face(Transform, 180f, BarFrame);
             Speed = MathF.Abs(Speed);
         }
     }
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other) || Wizard.Invisible || Detected) return;
+        if (!EnemyRules.IsWizard(other) || Wizard.Invisible || Detected) return;
         if (Renderer != null) Renderer.Sprite = AlertSprite;
         Animator.SetBool("jump", true);
         Invoke(nameof(StartRunning), EnemyTuning.MushroomAlertSeconds);
@@ -105,14 +97,14 @@ public sealed class Mushroom : Component
 
     protected override void OnTriggerStay(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other) || Wizard.Invisible || Detected) return;
+        if (!EnemyRules.IsWizard(other) || Wizard.Invisible || Detected) return;
         Detected = true;
         Audio.Mute = false;
     }
 
     protected override void OnTriggerExit(Collider2D other)
     {
-        if (!EnemyFacing.IsWizard(other)) return;
+        if (!EnemyRules.IsWizard(other)) return;
         Animator.SetBool("jump", false);
         Animator.SetBool("run", false);
         if (Renderer != null) Renderer.Sprite = IdleSprite;
@@ -125,6 +117,6 @@ public sealed class Mushroom : Component
 
     protected override void OnCollisionEnter(Collision2D collision)
     {
-        if (EnemyFacing.IsWizard(collision)) Wizard.TakeDamage(Damage);
+        if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
 }

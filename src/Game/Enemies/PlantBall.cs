@@ -39,9 +39,9 @@ public sealed class PlantBall : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (other.Object.CompareTag(Tags.Platform)) Vanish();
-        else if (EnemyFacing.IsWizard(other))
+        else if (EnemyRules.IsWizard(other))
         {
-            EnemyFacing.Wizard?.TakeDamage(Damage);
+            EnemyRules.Wizard?.TakeDamage(Damage);
             Vanish();
         }
     }

@@ -35,13 +35,13 @@ public sealed class Skeleton : Component
     protected override void Start()
     {
         Speed = 0f;
-        Wizard = EnemyFacing.Wizard!;
+        Wizard = EnemyRules.Wizard!;
         _target = Wizard.Transform;
         Body = GetComponent<Rigidbody2D>()!;
         Animator = GetComponent<AnimationController>()!;
         Invoke(nameof(Crumble), Lifetime);
         Invoke(nameof(Wake), EnemyTuning.SkeletonWakeSeconds);
-        EnemyFacing.Face(Transform, 0f, null);
+        EnemyRules.Face(Transform, 0f, null);
     }
 
     public void Wake()
@@ -56,8 +56,8 @@ public sealed class Skeleton : Component
 
     protected override void FixedUpdate()
     {
-        var own = EnemyFacing.Flat(Transform.Position);
-        var target = EnemyFacing.Flat(_target.Position);
+        var own = EnemyRules.Flat(Transform.Position);
+        var target = EnemyRules.Flat(_target.Position);
         if (target.X <= own.X && FacingRight) Turn();
         if (target.X >= own.X && !FacingRight) Turn();
         if (Wizard.Invisible)
@@ -66,7 +66,7 @@ public sealed class Skeleton : Component
             return;
         }
         Animator.Speed = 1f;
-        var next = EnemyFacing.MoveTowards(own, target, Speed);
+        var next = EnemyRules.MoveTowards(own, target, Speed);
         Transform.Position = new Vector3(next, 0f);
         Body.WakeUp();
         if (target.Y >= next.Y + JumpHeight && OnPlatform)
@@ -78,7 +78,7 @@ public sealed class Skeleton : Component
 
     private void Turn()
     {
-        EnemyFacing.Face(Transform, FacingRight ? 180f : 0f, BarFrame);
+        EnemyRules.Face(Transform, FacingRight ? 180f : 0f, BarFrame);
         FacingRight = !FacingRight;
     }
 
@@ -104,6 +104,6 @@ public sealed class Skeleton : Component
 
     protected override void OnCollisionEnter(Collision2D collision)
     {
-        if (EnemyFacing.IsWizard(collision)) Wizard.TakeDamage(Damage);
+        if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
 }

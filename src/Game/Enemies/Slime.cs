@@ -44,7 +44,7 @@ public sealed class Slime : Component
 
     protected override void Start()
     {
-        Wizard = EnemyFacing.Wizard!;
+        Wizard = EnemyRules.Wizard!;
         _target = Wizard.Transform;
         Body = GetComponent<Rigidbody2D>()!;
         Animator = GetComponent<AnimationController>()!;
@@ -54,15 +54,13 @@ public sealed class Slime : Component
 
     protected override void OnBecameInvisible()
     {
-        Enabled = false;
-        Body.Sleep();
+        EnemyRules.Doze(this, Body);
         Audio.Enabled = false;
     }
 
     protected override void OnBecameVisible()
     {
-        Enabled = true;
-        Body.WakeUp();
+        EnemyRules.Wake(this, Body);
         Audio.Enabled = true;
     }
 
@@ -96,7 +94,7 @@ public sealed class Slime : Component
     private void Turn()
     {
         FacingRight = !FacingRight;
-        EnemyFacing.TurnAround(Transform, BarFrame);
+        EnemyRules.TurnAround(Transform, BarFrame);
     }
 
     private void Hop(float x)
@@ -115,6 +113,6 @@ public sealed class Slime : Component
 
     protected override void OnCollisionEnter(Collision2D collision)
     {
-        if (EnemyFacing.IsWizard(collision)) Wizard.TakeDamage(Damage);
+        if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
 }

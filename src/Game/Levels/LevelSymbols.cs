@@ -129,6 +129,17 @@ public static class LevelSymbols
         if (kind == ObjectKind.MovingPlatform && key is "dx" or "dy" && f < 0) return $"{key} is the far end, to the right or up, and cannot be negative";
         if (kind == ObjectKind.MovingPlatform && key is "width" && (f < 1 || f != MathF.Floor(f))) return "width is a whole number of tiles from 1";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
+        float most = key switch
+        {
+            "speed" => LevelLimits.FastestSpeed,
+            "delay" or "interval" => LevelLimits.LongestDelay,
+            "width" when kind == ObjectKind.MovingPlatform => LevelLimits.WidestPlatform,
+            "health" => LevelLimits.MostHealth,
+            "damage" => LevelLimits.MostDamage,
+            "life" => LevelLimits.LongestLife,
+            _ => LevelLimits.FarthestReach,
+        };
+        if (MathF.Abs(f) > most) return $"{key} {value} is out of range (at most {most.ToString(CultureInfo.InvariantCulture)})";
         return null;
     }
 }

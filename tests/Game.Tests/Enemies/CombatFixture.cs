@@ -30,6 +30,28 @@ public static class CombatFixture
         ##############################
         """;
 
+    /// <summary>A flat field 60 tiles wide whose floor is at y = 2, with <paramref name="objects"/> on the row over the
+    /// floor (the wizard's 'S' among them) and the level's <paramref name="legend"/> lines.</summary>
+    public static LevelFixture FlatLevel(string objects, params string[] legend)
+    {
+        var row = objects.PadRight(60, '.');
+        var grid = $"""
+            level 3
+            [grid]
+            {new string('.', 60)}
+            {new string('.', 60)}
+            {new string('.', 60)}
+            {new string('.', 60)}
+            {new string('.', 52)}1.2.3*.P
+            {row}
+            {new string('#', 60)}
+            {new string('#', 60)}
+            [legend]
+            {string.Join("\n", legend)}
+            """;
+        return new LevelFixture(grid);
+    }
+
     /// <summary>A standing enemy that only takes hits: tagged "Enemy", a static box, a sprite and a bar fill.</summary>
     public static EnemyHealth Dummy(LevelFixture game, float x, float y, float health, EnemyKind kind = EnemyKind.Slime)
     {

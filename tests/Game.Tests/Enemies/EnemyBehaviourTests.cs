@@ -12,22 +12,7 @@ public class EnemyBehaviourTests
 {
     private static LevelFixture Level(string objects, params string[] legend)
     {
-        var row = objects.PadRight(60, '.');
-        var grid = $"""
-            level 3
-            [grid]
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 52)}1.2.3*.P
-            {row}
-            {new string('#', 60)}
-            {new string('#', 60)}
-            [legend]
-            {string.Join("\n", legend)}
-            """;
-        var game = new LevelFixture(grid);
+        var game = FlatLevel(objects, legend);
         game.Frames(2);
         return game;
     }
@@ -61,6 +46,48 @@ public class EnemyBehaviourTests
         Assert.Equal(1, Sounds(game, "darkwizard-attack"));
         game.Seconds(0.6f);
         Assert.Equal(2, Sounds(game, "darkwizard-attack"));
+    }
+
+    [Theory]
+    [InlineData("e = darkwizard left=3 right=3 area=4")]
+    [InlineData("e = knight left=3 right=3 area=4")]
+    [InlineData("e = mushroom area=4")]
+    public void An_invisible_wizard_is_not_detected_but_a_detection_already_running_goes_on(string legend)
+    {
+        var game = Level(".S......e", legend);
+        var enemy = game.Scene.Find("DetectionArea")!.Transform.Parent!.Object;
+        bool Detected() => enemy.GetComponent<DarkWizard>()?.Detected ?? enemy.GetComponent<DarkKnight>()?.Detected ?? enemy.GetComponent<Mushroom>()!.Detected;
+        game.Wizard.Invisible = true;
+        PutWizard(game, enemy.Transform.Position.X - 2f);
+        game.Seconds(0.5f);
+        Assert.False(Detected());
+
+        // out of the area, seen again, and back in
+        PutWizard(game, enemy.Transform.Position.X - 9f);
+        game.Seconds(0.2f);
+        game.Wizard.Invisible = false;
+        PutWizard(game, enemy.Transform.Position.X - 2f);
+        game.Seconds(0.2f);
+        Assert.True(Detected());
+        game.Wizard.Invisible = true;
+        game.Seconds(0.5f);
+        Assert.True(Detected());
+    }
+
+    [Fact]
+    public void A_skeleton_stands_frozen_while_the_wizard_is_invisible()
+    {
+        var game = Level(".S.......X", "X = skeleton life=10");
+        var skeleton = One<Skeleton>(game);
+        game.Seconds(1.2f);
+        game.Wizard.Invisible = true;
+        var at = skeleton.Transform.Position;
+        game.Seconds(0.5f);
+        Assert.Equal(at.X, skeleton.Transform.Position.X, 3);
+        Assert.Equal(0f, skeleton.Animator.Speed);
+        game.Wizard.Invisible = false;
+        game.Seconds(0.3f);
+        Assert.True(skeleton.Transform.Position.X < at.X - 0.3f);
     }
 
     [Fact]

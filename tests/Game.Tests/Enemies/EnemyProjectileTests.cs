@@ -13,20 +13,7 @@ public class EnemyProjectileTests
 
     private static LevelFixture Level(string objects, string legend)
     {
-        var row = objects.PadRight(60, '.');
-        var game = new LevelFixture($"""
-            level 3
-            [grid]
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 60)}
-            {new string('.', 52)}1.2.3*.P
-            {row}
-            {new string('#', 60)}
-            {new string('#', 60)}
-            [legend]
-            {legend}
-            """);
+        var game = FlatLevel(objects, legend);
         game.Frames(1);
         return game;
     }
@@ -118,6 +105,20 @@ public class EnemyProjectileTests
         var game = Level(".S" + new string('.', column - 2) + "F", "F = plant delay=2 shot=up");
         game.Seconds(4.5f);
         Assert.Equal(shots, Sounds(game, "plant-shot"));
+    }
+
+    [Theory]
+    [InlineData("left", -1)]
+    [InlineData("right", 1)]
+    public void A_plant_spitting_sideways_faces_where_its_seeds_fly(string shot, int direction)
+    {
+        var game = Level(".S....F", $"F = plant delay=2 shot={shot}");
+        var plant = game.Scene.FindComponent<ShootingPlant>()!;
+        Assert.Equal(direction < 0, plant.GetComponent<Engine.Rendering.SpriteRenderer>()!.FlipX);
+        game.Seconds(0.3f);
+        var seed = game.Scene.Find("SeedSideways")!;
+        Assert.Equal(direction, MathF.Sign(seed.GetComponent<PlantBall>()!.Body.Velocity.X));
+        Assert.Equal(direction, MathF.Sign(seed.Transform.Position.X - plant.Transform.Position.X));
     }
 
     [Fact]

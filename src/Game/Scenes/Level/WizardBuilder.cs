@@ -30,13 +30,15 @@ public static class WizardBuilder
         return wizards;
     }
 
-    /// <summary>A one-shot effect: plays its frames once, then removes itself.</summary>
-    public static Template EffectTemplate(string name, SpriteAnimation animation, int order) => new(name, pooled: true, build: scene =>
+    /// <summary>A one-shot effect: plays its frames once, then removes itself; with <paramref name="glow"/> it
+    /// also lights the dark around it for that time.</summary>
+    public static Template EffectTemplate(string name, SpriteAnimation animation, int order, Color? glow = null) => new(name, pooled: true, build: scene =>
     {
         var o = scene.CreateObject(name);
         o.AddComponent(new SpriteRenderer { Sprite = animation[0], SortingOrder = order });
         o.AddComponent(new AnimationController { Definition = Animators.Once(animation) });
         o.AddComponent(new EffectLifetime { Seconds = animation.Duration });
+        if (glow is { } colour) o.AddComponent(new PointLight2D { Color = colour, Intensity = 1f, InnerRadius = 0.3f, OuterRadius = 2.2f });
         return o;
     });
 

@@ -31,9 +31,9 @@ public sealed class CombatTemplates
     private CombatTemplates(GameArt art)
     {
         var p = art.Projectiles;
-        FireballBurst = WizardBuilder.EffectTemplate("FireballBurst", p.FireballBurst, SortOrder.Effects);
-        DarkBurst = WizardBuilder.EffectTemplate("DarkBurst", p.DarkBurst, SortOrder.Effects);
-        EnemyDeath = WizardBuilder.EffectTemplate("EnemyDeath", art.Enemies.Poof, SortOrder.Effects);
+        FireballBurst = WizardBuilder.EffectTemplate("FireballBurst", p.FireballBurst, SortOrder.Effects, FireLight);
+        DarkBurst = WizardBuilder.EffectTemplate("DarkBurst", p.DarkBurst, SortOrder.Effects, DarkFireLight);
+        EnemyDeath = WizardBuilder.EffectTemplate("EnemyDeath", art.Enemies.Poof, SortOrder.Effects, DarkFireLight);
         SkeletonCrumble = WizardBuilder.EffectTemplate("SkeletonCrumble", art.Enemies.Bones, SortOrder.Effects);
 
         Fireball = WizardProjectile("Fireball", p.Fireball, new Fireball { ChargesSuperPower = true, BurstEffect = FireballBurst }, FireLight);

@@ -65,14 +65,16 @@ public static class EnemyTemplates
         var art = Art.Enemies.DarkWizard;
         var o = Enemy(scene, group, "DarkWizardBody", art.Idle[0], new Vector2(0.7f, 1.3f), EnemyKind.DarkWizard, KillCounter.DarkWizards, s.Health ?? 30f, 1.75f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.DarkWizard(art) });
+        GripGround(o);
         DetectionArea(scene, o, s.Area ?? 5f);
-        Glow(scene, o, new Vector3(0.45f, 1.05f, 0f), new Color(255, 90, 90), 1.4f);
-        o.AddComponent(new DarkWizard
+        var staff = Glow(scene, o, new Vector3(0.45f, 1.05f, 0f), new Color(255, 90, 90), 1.4f);
+        var shooter = o.AddComponent(new DarkWizard
         {
             Damage = s.Damage ?? 8, Speed = s.Speed ?? 1.5f, ShotInterval = s.Interval ?? 2f,
             PatrolLeft = left, PatrolRight = right, Fireball = Shots.DarkFireball, BarFrame = BarOf(o),
             ShotOffset = new Vector3(0.55f, 0.85f, 0f), AttackSound = Sounds.DarkWizardAttack,
         });
+        o.AddComponent(new ShotWindUp { Shooter = shooter, Glow = staff });
         return group;
     });
 
@@ -85,6 +87,7 @@ public static class EnemyTemplates
         // The knight's origin is its middle, a tile above its feet: its swords leave from there.
         var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, KillCounter.DarkKnights, s.Health ?? 40f, 0.8f, feetBelow: 1f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Knight(art, interval) });
+        GripGround(o);
         DetectionArea(scene, o, s.Area ?? 4.5f, -0.3f);
         o.AddComponent(new DarkKnight
         {
@@ -311,6 +314,12 @@ public static class EnemyTemplates
         return fill.Transform;
     }
 
+    /// <summary>Its feet grip the ground: once it stops walking to fight, it stands instead of sliding on. (The
+    /// mushroom keeps a frictionless box: it slides on after a chase.)</summary>
+    private static void GripGround(SceneObject enemy) => enemy.GetComponent<BoxCollider2D>()!.Friction = StandingFriction;
+
+    private const float StandingFriction = 0.6f;
+
     private static Transform BarOf(SceneObject enemy) => enemy.Find("HealthBar")!.Transform;
 
     private static void DetectionArea(Scene scene, SceneObject enemy, float halfWidth, float middle = 0.7f)
@@ -320,10 +329,10 @@ public static class EnemyTemplates
         area.AddComponent(new BoxCollider2D { Size = new Vector2(halfWidth * 2f, AreaHalfHeight * 2f), Offset = new Vector2(0f, middle), IsTrigger = true, Density = 0f });
     }
 
-    private static void Glow(Scene scene, SceneObject on, Vector3 at, Color colour, float radius)
+    private static PointLight2D Glow(Scene scene, SceneObject on, Vector3 at, Color colour, float radius)
     {
         var o = scene.CreateObject("Glow", on);
         o.Transform.LocalPosition = at;
-        o.AddComponent(new PointLight2D { Color = colour, Intensity = 0.7f, InnerRadius = 0.1f, OuterRadius = radius });
+        return o.AddComponent(new PointLight2D { Color = colour, Intensity = 0.7f, InnerRadius = 0.1f, OuterRadius = radius });
     }
 }

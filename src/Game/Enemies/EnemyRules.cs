@@ -5,10 +5,34 @@ using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Enemies;
 
-/// <summary>What the enemy controllers share: facing turns that keep the health-bar frame unmirrored, and the
-/// wizard they all watch.</summary>
-public static class EnemyFacing
+/// <summary>What the enemy controllers share: facing turns that keep the health-bar frame unmirrored, sleeping
+/// off-screen, and the wizard they all watch.</summary>
+public static class EnemyRules
 {
+    /// <summary>A patrolling enemy's turn: facing right it faces left and walks left, and the other way round.
+    /// Returns the new speed.</summary>
+    public static float TurnPatrol(Transform enemy, ref bool facingRight, float speed, Transform? barFrame)
+    {
+        Face(enemy, facingRight ? 180f : 0f, barFrame);
+        speed = facingRight ? -MathF.Abs(speed) : MathF.Abs(speed);
+        facingRight = !facingRight;
+        return speed;
+    }
+
+    /// <summary>On-screen: the controller runs and its body wakes.</summary>
+    public static void Wake(Component controller, Rigidbody2D body)
+    {
+        controller.Enabled = true;
+        body.WakeUp();
+    }
+
+    /// <summary>Off-screen: the controller stops and its body sleeps.</summary>
+    public static void Doze(Component controller, Rigidbody2D body)
+    {
+        controller.Enabled = false;
+        body.Sleep();
+    }
+
     /// <summary>Faces the enemy to a rotation of 0° or 180° about its vertical axis; the bar frame goes back to
     /// 0° so the bar never shows mirrored.</summary>
     public static void Face(Transform enemy, float degrees, Transform? barFrame)
