@@ -74,6 +74,8 @@ public static class Program
             }
 
             using var session = new HostSession(options, services, engine, script);
+            // Scenes adapt to the screen when they are created: the first one sees the size the window opens at.
+            engine.Input.SetScreen(options.WindowWidth, options.WindowHeight);
             engine.LoadSceneNow(options.Scene);
             if (window == null) HeadlessHost.Run(session);
             else window.RunSession(session);

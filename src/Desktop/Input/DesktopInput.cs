@@ -2,13 +2,16 @@ using CrystalsOfLight.Engine.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using CrystalsOfLight.Game.Menu;
 
 namespace CrystalsOfLight.Desktop.Input;
 
 /// <summary>
 /// Reads the real devices once per frame and passes changes on: the mouse as the first touch (pointer 0),
 /// touch screens as pointers 1 and up, the keyboard, and the gamepad as the keys it stands for (stick or d-pad
-/// walks, A jumps, X fires, Y super power, Start pauses). A key held on both devices goes up when both let go.
+/// walks, A jumps, X fires, Y super power, Start pauses; in the menu the stick or d-pad up and down move the focus
+/// as <see cref="MenuKeys.PadUp"/>/<see cref="MenuKeys.PadDown"/> and B backs out as <see cref="MenuKeys.PadBack"/>),
+/// and the mouse wheel. A key held on both devices goes up when both let go.
 /// Keys come from the window's key events, so a tap shorter than a frame still presses and releases.
 /// </summary>
 public sealed class DesktopInput
@@ -17,7 +20,7 @@ public sealed class DesktopInput
     private const float StickThreshold = 0.5f;
 
     private static readonly Keys[] AllKeys = BuildKeyList();
-    private static readonly Keys[] PadKeys = [Keys.Left, Keys.Right, Keys.Space, Keys.F, Keys.E, Keys.Escape];
+    private static readonly Keys[] PadKeys = [Keys.Left, Keys.Right, Keys.Space, Keys.F, Keys.E, Keys.Escape, MenuKeys.PadUp, MenuKeys.PadDown, MenuKeys.PadBack];
 
     private readonly InputRouter router;
     private readonly bool[] sent = new bool[256];
@@ -26,6 +29,8 @@ public sealed class DesktopInput
     private readonly Dictionary<int, int> touchIds = new();
     private readonly List<int> goneTouches = new();
     private bool mouseDown;
+    private int wheel;
+    private bool wheelRead;
     private Point mouseAt;
     private int nextTouchId = 1;
 
@@ -63,6 +68,9 @@ public sealed class DesktopInput
     {
         var mouse = Mouse.GetState();
         var at = mouse.Position;
+        if (wheelRead && mouse.ScrollWheelValue != wheel) router.Wheel(mouse.ScrollWheelValue - wheel);
+        wheel = mouse.ScrollWheelValue;
+        wheelRead = true;
         bool down = mouse.LeftButton == ButtonState.Pressed;
         // A press counts where the window is, focused or not (a click is what gives it focus).
         bool inside = at.X >= 0 && at.Y >= 0 && at.X < screenWidth && at.Y < screenHeight;
@@ -127,6 +135,9 @@ public sealed class DesktopInput
                 if (state.Buttons.X == ButtonState.Pressed) pad[(int)Keys.F] = true;
                 if (state.Buttons.Y == ButtonState.Pressed) pad[(int)Keys.E] = true;
                 if (state.Buttons.Start == ButtonState.Pressed) pad[(int)Keys.Escape] = true;
+                if (state.DPad.Up == ButtonState.Pressed || stick.Y > StickThreshold) pad[(int)MenuKeys.PadUp] = true;
+                if (state.DPad.Down == ButtonState.Pressed || stick.Y < -StickThreshold) pad[(int)MenuKeys.PadDown] = true;
+                if (state.Buttons.B == ButtonState.Pressed) pad[(int)MenuKeys.PadBack] = true;
             }
         }
         for (int i = 0; i < PadKeys.Length; i++) Send(PadKeys[i]);
