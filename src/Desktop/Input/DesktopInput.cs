@@ -1,17 +1,15 @@
 using CrystalsOfLight.Engine.Input;
+using CrystalsOfLight.Game.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
-using CrystalsOfLight.Game.Menu;
 
 namespace CrystalsOfLight.Desktop.Input;
 
 /// <summary>
 /// Reads the real devices once per frame and passes changes on: the mouse as the first touch (pointer 0),
 /// touch screens as pointers 1 and up, the keyboard, and the gamepad as the keys it stands for (stick or d-pad
-/// walks, A jumps, X fires, Y super power, Start pauses; in the menu the stick or d-pad up and down move the focus
-/// as <see cref="MenuKeys.PadUp"/>/<see cref="MenuKeys.PadDown"/> and B backs out as <see cref="MenuKeys.PadBack"/>),
-/// and the mouse wheel. A key held on both devices goes up when both let go.
+/// walks, A jumps, X fires, Y super power, Start pauses). A key held on both devices goes up when both let go.
 /// Keys come from the window's key events, so a tap shorter than a frame still presses and releases.
 /// </summary>
 public sealed class DesktopInput
@@ -20,7 +18,8 @@ public sealed class DesktopInput
     private const float StickThreshold = 0.5f;
 
     private static readonly Keys[] AllKeys = BuildKeyList();
-    private static readonly Keys[] PadKeys = [Keys.Left, Keys.Right, Keys.Space, Keys.F, Keys.E, Keys.Escape, MenuKeys.PadUp, MenuKeys.PadDown, MenuKeys.PadBack];
+    private static readonly PadInput[] PadInputs = [PadInput.Left, PadInput.Right, PadInput.A, PadInput.X, PadInput.Y, PadInput.Start, PadInput.Up, PadInput.Down, PadInput.B];
+    private static readonly Keys[] PadKeys = Array.ConvertAll(PadInputs, ControlBindings.KeyForPad);
 
     private readonly InputRouter router;
     private readonly bool[] sent = new bool[256];
@@ -37,7 +36,7 @@ public sealed class DesktopInput
     public DesktopInput(InputRouter router) => this.router = router;
 
     /// <summary>Keys the host keeps for itself (F11 switches full screen).</summary>
-    public static bool IsHostKey(Keys key) => key == Keys.F11;
+    public static bool IsHostKey(Keys key) => key == ControlBindings.FullScreenKey;
 
     public void Update(bool windowActive, int screenWidth, int screenHeight)
     {
@@ -128,19 +127,29 @@ public sealed class DesktopInput
             var state = GamePad.GetState(PlayerIndex.One);
             if (state.IsConnected)
             {
-                var stick = state.ThumbSticks.Left;
-                if (state.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold) pad[(int)Keys.Left] = true;
-                if (state.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold) pad[(int)Keys.Right] = true;
-                if (state.Buttons.A == ButtonState.Pressed) pad[(int)Keys.Space] = true;
-                if (state.Buttons.X == ButtonState.Pressed) pad[(int)Keys.F] = true;
-                if (state.Buttons.Y == ButtonState.Pressed) pad[(int)Keys.E] = true;
-                if (state.Buttons.Start == ButtonState.Pressed) pad[(int)Keys.Escape] = true;
-                if (state.DPad.Up == ButtonState.Pressed || stick.Y > StickThreshold) pad[(int)MenuKeys.PadUp] = true;
-                if (state.DPad.Down == ButtonState.Pressed || stick.Y < -StickThreshold) pad[(int)MenuKeys.PadDown] = true;
-                if (state.Buttons.B == ButtonState.Pressed) pad[(int)MenuKeys.PadBack] = true;
+                for (int i = 0; i < PadInputs.Length; i++)
+                    if (IsPressed(state, PadInputs[i])) pad[(int)PadKeys[i]] = true;
             }
         }
         for (int i = 0; i < PadKeys.Length; i++) Send(PadKeys[i]);
+    }
+
+    private static bool IsPressed(GamePadState state, PadInput input)
+    {
+        var stick = state.ThumbSticks.Left;
+        return input switch
+        {
+            PadInput.Left => state.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold,
+            PadInput.Right => state.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold,
+            PadInput.A => state.Buttons.A == ButtonState.Pressed,
+            PadInput.X => state.Buttons.X == ButtonState.Pressed,
+            PadInput.Y => state.Buttons.Y == ButtonState.Pressed,
+            PadInput.Start => state.Buttons.Start == ButtonState.Pressed,
+            PadInput.Up => state.DPad.Up == ButtonState.Pressed || stick.Y > StickThreshold,
+            PadInput.Down => state.DPad.Down == ButtonState.Pressed || stick.Y < -StickThreshold,
+            PadInput.B => state.Buttons.B == ButtonState.Pressed,
+            _ => false,
+        };
     }
 
     /// <summary>Without focus every key counts as released, so nothing stays held behind the player's back.</summary>

@@ -40,10 +40,11 @@ public sealed class CoinWallet : Component, IWalletLocalizer
         if (FreeCoinsLabel != null) FreeCoinsLabel.Text = GameTexts.Wallet.FreeCoins.In(_language);
     }
 
-    /// <summary>Adds <paramref name="coin"/> (negative to spend) and stores the total. Callers check prices.</summary>
+    /// <summary>Adds <paramref name="coin"/> (negative to spend) and stores the total. Callers check prices; the
+    /// total never wraps past the largest int.</summary>
     public void SetGold(int coin)
     {
-        Coins += coin;
+        Coins = GoldAmount.Add(Coins, coin);
         Log.Info(coin.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowCoins();
         Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);

@@ -9,7 +9,7 @@ namespace CrystalsOfLight.Game.Menu;
 public sealed class LocalizedMenuLabel : Component
 {
     public UIText? Label;
-    public TextPair Text;
+    public LocalizedString Text;
     private string? _shown;
 
     protected override void Update()

@@ -1,15 +1,15 @@
+using CrystalsOfLight.Game.Controls;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Menu;
 
-/// <summary>The main menu's keys. The host's gamepad sends A as Space, B as <see cref="PadBack"/>, Start as
-/// Escape and the stick or d-pad as Left/Right and <see cref="PadUp"/>/<see cref="PadDown"/> (vertical has keys
-/// of its own so that pushing the stick up never jumps in a level).</summary>
+/// <summary>The main menu's keys. The gamepad's inputs arrive as the keys of the controls table: A as Space, Start
+/// as Escape, the stick or d-pad as Left/Right and the menu's own up, down and back keys.</summary>
 public static class MenuKeys
 {
-    public const Keys PadUp = Keys.PageUp;
-    public const Keys PadDown = Keys.PageDown;
-    public const Keys PadBack = Keys.Back;
+    public static readonly Keys PadUp = ControlBindings.KeysFor(GameControl.MenuUp)[0];
+    public static readonly Keys PadDown = ControlBindings.KeysFor(GameControl.MenuDown)[0];
+    public static readonly Keys PadBack = ControlBindings.KeysFor(GameControl.MenuBack)[0];
 
     /// <summary>Tap to start; on the map and in panels, press the focused element.</summary>
     public static readonly Keys[] Confirm = [Keys.Enter, Keys.Space];

@@ -344,7 +344,7 @@ public sealed class WizardShop : Component, IShopLocalizer
         Audio?.PlayOneShot(clip);
     }
 
-    private string T(TextPair text) => text.In(_language);
+    private string T(LocalizedString text) => text.In(_language);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -5,15 +5,15 @@ public static partial class GameTexts
     /// <summary>The wallet's three labels of the main menu.</summary>
     public static class Wallet
     {
-        public static readonly TextPair ShopTitle = new("SHOP", "МАГАЗИН");
-        public static readonly TextPair TapToStart = new("TAP TO START", "КОСНИТЕСЬ ДЛЯ СТАРТА");
-        public static readonly TextPair FreeCoins = new("FREE", "БЕСПЛАТНО");
+        public static readonly LocalizedString ShopTitle = new("SHOP", "МАГАЗИН");
+        public static readonly LocalizedString TapToStart = new("TAP TO START", "КОСНИТЕСЬ ДЛЯ СТАРТА");
+        public static readonly LocalizedString FreeCoins = new("FREE", "БЕСПЛАТНО");
     }
 
     /// <summary>Labels of the menu's own buttons.</summary>
     public static class Menu
     {
-        public static readonly TextPair ResetProgress = new("Reset progress", "Сбросить прогресс");
+        public static readonly LocalizedString ResetProgress = new("Reset progress", "Сбросить прогресс");
     }
 
     /// <summary>The title screen.</summary>
@@ -26,21 +26,21 @@ public static partial class GameTexts
     /// <summary>The wizard shop.</summary>
     public static class Shop
     {
-        public static readonly TextPair Level = new("Level ", "Уровень ");
-        public static readonly TextPair MaxLevel = new("Max level", "Максимальный уровень");
-        public static readonly TextPair Selected = new("Selected", "Выбрано");
-        public static readonly TextPair Choose = new("Choose", "Выбрать");
-        public static readonly TextPair UpgradeFor = new("Upgrade for ", "Улучшить за ");
-        public static readonly TextPair BuyFor = new("Buy for ", "Купить за ");
-        public static readonly TextPair BuyToUnlockUpgrade = new("Buy to unlock upgrade", "Купите для того чтобы улучшить");
-        public static readonly TextPair TapToAcceptBuy = new("Tap for accept", "Нажми для\nподтверждения");
-        public static readonly TextPair TapToAcceptUpgrade = new("Tap to accept", "Нажми для подтверждения");
-        public static readonly TextPair HealthCaption = new("Health reserve", "Запас здоровья");
-        public static readonly TextPair SpeedCaption = new("Speed", "Скорость");
-        public static readonly TextPair DamageCaption = new("Damage dealt", "Наносимый урон");
+        public static readonly LocalizedString Level = new("Level ", "Уровень ");
+        public static readonly LocalizedString MaxLevel = new("Max level", "Максимальный уровень");
+        public static readonly LocalizedString Selected = new("Selected", "Выбрано");
+        public static readonly LocalizedString Choose = new("Choose", "Выбрать");
+        public static readonly LocalizedString UpgradeFor = new("Upgrade for ", "Улучшить за ");
+        public static readonly LocalizedString BuyFor = new("Buy for ", "Купить за ");
+        public static readonly LocalizedString BuyToUnlockUpgrade = new("Buy to unlock upgrade", "Купите для того чтобы улучшить");
+        public static readonly LocalizedString TapToAcceptBuy = new("Tap for accept", "Нажми для\nподтверждения");
+        public static readonly LocalizedString TapToAcceptUpgrade = new("Tap to accept", "Нажми для подтверждения");
+        public static readonly LocalizedString HealthCaption = new("Health reserve", "Запас здоровья");
+        public static readonly LocalizedString SpeedCaption = new("Speed", "Скорость");
+        public static readonly LocalizedString DamageCaption = new("Damage dealt", "Наносимый урон");
 
         /// <summary>The super power of each wizard, by wizard index (wizards 0 and 1 share the large fireball).</summary>
-        public static readonly TextPair[] SuperPower =
+        public static readonly LocalizedString[] SuperPower =
         [
             new("Super power: \n Large fireball.\n Deals triple damage.", "Супер сила: \n Большой огненный шар.\n Наносит утроенный урон."),
             new("Super power: \n Large fireball.\n Deals triple damage.", "Супер сила: \n Большой огненный шар.\n Наносит утроенный урон."),
@@ -53,10 +53,10 @@ public static partial class GameTexts
     /// <summary>The achievements panel.</summary>
     public static class Achievements
     {
-        public static readonly TextPair Title = new("ACHIEVEMENTS", "ДОСТИЖЕНИЯ");
-        public static readonly TextPair Kill = new("Kill ", "Убить ");
+        public static readonly LocalizedString Title = new("ACHIEVEMENTS", "ДОСТИЖЕНИЯ");
+        public static readonly LocalizedString Kill = new("Kill ", "Убить ");
         /// <summary>The enemy kind after the threshold, by achievement index.</summary>
-        public static readonly TextPair[] Enemies =
+        public static readonly LocalizedString[] Enemies =
         [
             new(" dark wizards.", " тёмных магов."),
             new(" dark knights.", " тёмных рыцарей."),
@@ -64,18 +64,18 @@ public static partial class GameTexts
             new(" slimes.", " слизней."),
             new(" mushrooms.", " мухоморов."),
         ];
-        public static readonly TextPair YouHave = new("You have ", "У тебя ");
-        public static readonly TextPair Complete = new("COMPLETE", "ЗАВЕРШЕНО");
-        public static readonly TextPair Reward = new("Reward: ", "Награда: ");
-        public static readonly TextPair AllClaimed = new("You complete achievement!", "Ты завершил достижение!");
+        public static readonly LocalizedString YouHave = new("You have ", "У тебя ");
+        public static readonly LocalizedString Complete = new("COMPLETE", "ЗАВЕРШЕНО");
+        public static readonly LocalizedString Reward = new("Reward: ", "Награда: ");
+        public static readonly LocalizedString AllClaimed = new("You complete achievement!", "Ты завершил достижение!");
     }
 
     /// <summary>The daily reward panel.</summary>
     public static class DailyReward
     {
-        public static readonly TextPair Title = new("DAILY REWARD", "ЕЖЕДНЕВНАЯ НАГРАДА");
-        public static readonly TextPair Day = new("DAY ", "ДЕНЬ ");
-        public static readonly TextPair Claim = new("CLAIM REWARD", "СОБРАТЬ НАГРАДУ");
-        public static readonly TextPair ComeBackTomorrow = new("COME BACK TOMORROW", "ВОЗВРАЩАЙСЯ ЗАВТРА");
+        public static readonly LocalizedString Title = new("DAILY REWARD", "ЕЖЕДНЕВНАЯ НАГРАДА");
+        public static readonly LocalizedString Day = new("DAY ", "ДЕНЬ ");
+        public static readonly LocalizedString Claim = new("CLAIM REWARD", "СОБРАТЬ НАГРАДУ");
+        public static readonly LocalizedString ComeBackTomorrow = new("COME BACK TOMORROW", "ВОЗВРАЩАЙСЯ ЗАВТРА");
     }
 }
