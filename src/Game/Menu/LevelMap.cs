@@ -41,7 +41,9 @@ public sealed class LevelMap : Component
         var prefs = Engine.Services.Prefs;
         FirstCreation.LevelMap(prefs);
         // A record that does not read reads as no chest found; "Lvl" outside 0 to 15 as nothing finished.
-        _chestGroups = ChestRecord.Read(prefs).Encode().Split(PreferenceKeys.ChestsSeparator);
+        if (!ChestRecord.TryParse(prefs.GetString(PreferenceKeys.Chests), out var chests))
+            Log.Warning($"'{PreferenceKeys.Chests}' does not read; the map shows no chest found.");
+        _chestGroups = chests.Encode().Split(PreferenceKeys.ChestsSeparator);
         int stored = prefs.GetInt(PreferenceKeys.Lvl);
         if (stored is < 0 or > Levels)
         {

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Scenes.Menu;
@@ -26,7 +27,8 @@ public sealed class MenuFixture
         Engine = new GameEngine(new EngineServices { Prefs = Prefs, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review });
         Log = new LogRecorder(Engine.Log);
         Engine.Input.SetScreen(screenWidth, screenHeight, safeArea);
-        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", null!), ("Lvl1", null!)]);
+        var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
+        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl3", level)]);
         Engine.LoadSceneNow(GameSetup.MainMenu);
     }
 
