@@ -18,7 +18,7 @@ public sealed class WorldPinnedRect : Component
     public Vector2 WorldSize;
     private RectTransform? _rect;
 
-    protected override void Start()
+    protected override void Awake()
     {
         _rect = GetComponent<RectTransform>();
         Pin();

@@ -28,7 +28,7 @@ public sealed class MenuFixture
         Log = new LogRecorder(Engine.Log);
         Engine.Input.SetScreen(screenWidth, screenHeight, safeArea);
         var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
-        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl3", level)]);
+        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl1", level), ("Lvl3", level)]);
         Engine.LoadSceneNow(GameSetup.MainMenu);
     }
 
