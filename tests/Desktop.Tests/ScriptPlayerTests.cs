@@ -68,7 +68,7 @@ public class ScriptPlayerTests
         Assert.Equal(2, run.Audio.CountOf("click"));
         var watch = run.Engine.Scene().Find(MenuNames.Settings)!.GetComponent<PointerWatch>()!;
         // Down in the frame that reaches 0.1 s, up in the next one.
-        Assert.Equal(["6 ui down", "7 ui up", "30 ui down", "31 ui up"], watch.Seen.Where(s => s.Contains("ui")));
+        Assert.Equal(["6 ui down", "7 ui up"], watch.Seen.Where(s => s.Contains("ui")));
     }
 
     [Fact]

@@ -93,7 +93,8 @@ public class WindowSmokeTests
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
         var png = Path.Combine(HostProcess.TempFolder(), "odd.png");
-        var run = RunInWindow(xvfb!, ["--frames", "20", "--screenshot", png, "--window", $"{width}x{height}"], screen: "4096x2160x24");
+        // 60 frames: the menu fades in from black during its first 0.6 s.
+        var run = RunInWindow(xvfb!, ["--frames", "60", "--screenshot", png, "--window", $"{width}x{height}"], screen: "4096x2160x24");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var image = Load(png);
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -130,6 +131,6 @@ public class WindowSmokeTests
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("sound is off", line);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(["click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(["menumusic", "click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
     }
 }

@@ -28,6 +28,8 @@ public sealed class MenuButtons : Component
     public RectTransform? CoinDisplay, ShopButton;
     public Transform? ParentCanvas;
     public MapDragScroll? Drag;
+    /// <summary>The shop's own interface, shown only while the shop is open.</summary>
+    public SceneObject? ShopInterface;
 
     public bool AchievementsOpen, SettingsOpen, ShopOpen;
 
@@ -100,6 +102,7 @@ public sealed class MenuButtons : Component
         if (Drag != null) Drag.Enabled = false;
         PlayButtonSound();
         Cover?.SetActive(true);
+        ShopInterface?.SetActive(true);
         ShopOpen = true;
         if (ParentCanvas != null)
         {
@@ -118,6 +121,7 @@ public sealed class MenuButtons : Component
         TravelToMap();
         if (Drag != null) Drag.Enabled = true;
         PlayButtonSound();
+        ShopInterface?.SetActive(false);
         ShopOpen = false;
         SlideColumns(true);
         StartSequence(HideCoverLater());

@@ -118,6 +118,7 @@ public class ScreenAndControlsTests
         Game.Scenes.GameSetup.Configure(engine, MenuSceneBuilder.Definition("1"), []);
         engine.LoadSceneNow("1");
         var log = new Engine.LogRecorder(engine.Log);
+        engine.CurrentScene!.FindComponent<MenuButtons>()!.OpenShop();
         engine.Tick(1f / 60f);
         var button = engine.CurrentScene!.Find(MenuNames.Free)!.GetComponent<UIButton>()!;
         Assert.False(button.Interactable);

@@ -27,6 +27,7 @@ public static class MenuNames
 
 public sealed class ShopInterface
 {
+    public required SceneObject Root;
     public required UIText Title, Name, Level, BuyPrice, Choice, UpgradeLabel, SuperText, FreeLabel;
     public required UIButton Left, Right, Buy, Upgrade, Info, Free, Back;
     public required SceneObject BuyCoin, UpgradeCoin, InfoPanel, InfoLine, SuperQuestion;
@@ -226,8 +227,10 @@ public static class MenuInterfaceBuilder
         var upgradeCoin = UiBuild.Image(upgrade.Object, "UpgradeCoin", Place.At(1f, 0.5f, -34, 0, 44, 44), game.Hud.CoinIcon).Object;
         LabelLook(upgrade, art.Wide, upgradeLabel);
 
+        root.SetActive(false); // shown while the shop is open
         return new ShopInterface
         {
+            Root = root,
             Title = title, Name = name, Level = level, BuyPrice = buyPrice, Choice = choice, UpgradeLabel = upgradeLabel, SuperText = superText,
             FreeLabel = freeLabel, Left = leftArrow, Right = rightArrow, Buy = buy, Upgrade = upgrade, Info = info, Free = free, Back = back,
             BuyCoin = buyCoin, UpgradeCoin = upgradeCoin, InfoPanel = panel.Object, InfoLine = line, SuperQuestion = superQuestion,

@@ -144,7 +144,7 @@ public static class MenuSceneBuilder
             MenuPosition = world.MenuPosition, ShopPosition = world.ShopPosition,
             StartButton = ui.Start.Object, GameName = ui.GameName, Clouds = world.Clouds, Cover = world.Cover, AchievementsPanel = a.Root.Object,
             CoinDisplay = ui.CoinDisplay, ShopButton = ui.ShopButton.GetComponent<RectTransform>(), ParentCanvas = ui.Canvas.Transform,
-            Drag = drag,
+            Drag = drag, ShopInterface = s.Root,
         });
         ui.Start.Click += buttons.TapToStart;
         ui.AchievementsButton.Click += buttons.OpenAchievements;
