@@ -156,6 +156,17 @@ internal static class MenuArt
     private static void DrawDayCard(PixelCanvas c, bool claimed)
     {
         int w = c.Width, h = c.Height;
+        if (claimed)
+        {
+            // A green veil over the day's card: its caption and coins still read through.
+            c.Rect(0, 0, w, h, Palette.Moss.WithAlpha(0.55f));
+            c.Rect(0, 0, w, 1, Palette.GrassLight);
+            c.Rect(0, h - 1, w, 1, Palette.MossDark);
+            c.Rect(0, 0, 1, h, Palette.GrassLight);
+            c.Rect(w - 1, 0, 1, h, Palette.MossDark);
+            foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) }) c.Set(x, y, Color.Transparent);
+            return;
+        }
         c.Rect(0, 0, w, h, Palette.Outline);
         var face = claimed ? Palette.MossDark : Palette.HudPanelLight;
         c.Rect(1, 1, w - 2, h - 2, face);

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -33,6 +34,8 @@ public sealed class MenuFocus : Component
     public float RingMargin = 10f;
 
     private Group _group = Group.None;
+    /// <summary>The ring shows once a key or the gamepad has been used, and hides again at the next touch.</summary>
+    private bool _keysInUse;
     private int _index = -1;
     private UiEventSystem? _ui;
 
@@ -50,6 +53,9 @@ public sealed class MenuFocus : Component
             _index = DefaultIndex(group);
         }
         var input = Engine.Input;
+        if (input.KeyEvents.Count > 0) _keysInUse = true;
+        for (int i = 0; i < input.PointerEvents.Count; i++)
+            if (input.PointerEvents[i].Kind == PointerEventKind.Down) _keysInUse = false;
         var list = List(_group);
         if (list.Length > 0)
         {
@@ -123,7 +129,7 @@ public sealed class MenuFocus : Component
 
     private static bool Usable(UIButton? b) => b != null && b.Interactable && b.IsActiveAndEnabled;
 
-    private static bool Pressed(Engine.Input.InputState input, Keys[] keys)
+    private static bool Pressed(InputState input, Keys[] keys)
     {
         for (int i = 0; i < keys.Length; i++) if (input.WasKeyPressed(keys[i])) return true;
         return false;
@@ -138,7 +144,7 @@ public sealed class MenuFocus : Component
     {
         if (Ring == null) return;
         var focused = Focused;
-        bool show = focused != null && Usable(focused);
+        bool show = _keysInUse && focused != null && Usable(focused);
         if (Ring.Object.ActiveSelf != show) Ring.Object.SetActive(show);
         if (!show) return;
         var rect = focused!.GetComponent<RectTransform>();

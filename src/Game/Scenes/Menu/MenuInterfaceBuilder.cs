@@ -119,7 +119,7 @@ public static class MenuInterfaceBuilder
             o.AddComponent(new UIImage { Sprite = UiBuild.Blank, Color = Color.Transparent, RaycastTarget = true });
             var b = o.AddComponent(new UIButton());
             o.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
-            UiBuild.Text(o, "PortalNumber", Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Gold);
+            UiBuild.Text(o, "PortalNumber" + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Gold);
             var lit = world.LitPortals[level];
             // The button lives as long as its portal is lit.
             o.SetActive(false);
@@ -322,8 +322,7 @@ public static class MenuInterfaceBuilder
             UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 44, 44), game.Hud.CoinIcon);
             UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, Gold);
             var mark = UiBuild.Image(card.Object, "DayClaimed" + (i + 1), Place.Stretch(), art.DayCardClaimed);
-            UiBuild.Image(mark.Object, "DayCheck" + (i + 1), Place.Centre(0, 4, 72, 72), art.Check);
-            UiBuild.Text(mark.Object, "DayClaimedCaption" + (i + 1), Place.At(0.5f, 1f, 0, -22, 118, 34), "", 22, Ink);
+            UiBuild.Image(mark.Object, "DayCheck" + (i + 1), Place.Centre(0, -6, 84, 84), art.Check);
             mark.Object.SetActive(false);
             marks[i] = mark.Object;
         }
