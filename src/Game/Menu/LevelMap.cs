@@ -67,6 +67,12 @@ public sealed class LevelMap : Component
     /// <summary>Bound to the portals: starts level <paramref name="number"/> after the transition.</summary>
     public void StartLevel(int number)
     {
+        if (StartingLevel >= 0) return; // one level at a time: a second tap during the transition changes nothing
+        if (Engine.IndexOf(GameSetup.LevelSceneName(number)) < 0)
+        {
+            Log.Warning($"No level scene '{GameSetup.LevelSceneName(number)}': its file is missing or did not load.");
+            return;
+        }
         StartingLevel = number;
         StartSequence(LoadLevel(number));
     }

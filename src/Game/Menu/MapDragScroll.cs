@@ -33,7 +33,8 @@ public sealed class MapDragScroll : Component
         if (input.TouchCount > 0)
         {
             var touch = input.GetTouch(0);
-            bool overUi = _ui != null && _ui.IsPointerOverUI(touch.Position);
+            var element = _ui?.ElementAt(touch.Position);
+            bool overUi = element != null && element.GetComponent<MapPortalButton>() == null; // portals let drags through
             if (!overUi && ready)
             {
                 if (touch.Phase == TouchPhase.Moved)

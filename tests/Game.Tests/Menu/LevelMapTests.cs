@@ -60,6 +60,39 @@ public class LevelMapTests
         Assert.Equal("Lvl3", m.Scene.Name);
     }
 
+    [Fact]
+    public void A_drag_that_starts_on_a_portal_scrolls_the_map_and_starts_no_level()
+    {
+        var m = new MenuFixture(p => p.SetInt("Lvl", 14));
+        m.StartAndSettle();
+        var portal = m.Scene.Find(MenuNames.Portal(15))!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+        float x = m.Camera.Position.X;
+        m.Engine.Input.QueuePointer(Engine.Input.PointerEventKind.Down, 0, portal);
+        m.Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            m.Engine.Input.QueuePointer(Engine.Input.PointerEventKind.Move, 0, portal + new Microsoft.Xna.Framework.Vector2(8 * i, 0));
+            m.Frames(1);
+        }
+        m.Engine.Input.QueuePointer(Engine.Input.PointerEventKind.Up, 0, portal + new Microsoft.Xna.Framework.Vector2(80, 0));
+        m.Seconds(1f);
+        Assert.True(m.Camera.Position.X < x);
+        Assert.Equal("1", m.Scene.Name);
+        Assert.Equal(-1, m.Map.StartingLevel);
+    }
+
+    [Fact]
+    public void A_portal_whose_level_did_not_load_warns_and_keeps_the_menu()
+    {
+        var m = new MenuFixture(p => p.SetInt("Lvl", 6));
+        m.StartAndSettle();
+        m.Tap(MenuNames.Portal(6));
+        m.Seconds(1f);
+        Assert.Equal("1", m.Scene.Name);
+        Assert.False(m.Map.StartPanel!.GetBool("end"));
+        Assert.Contains(m.Log.Lines, l => l.Line.Contains("Lvl5"));
+    }
+
     [Theory]
     [InlineData(0, new[] { 0 }, false)]
     [InlineData(1, new[] { 1 }, false)]

@@ -118,6 +118,7 @@ public static class MenuInterfaceBuilder
             var o = UiBuild.Rect(portalLayer, MenuNames.Portal(level + 1), new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350)));
             o.AddComponent(new UIImage { Sprite = UiBuild.Blank, Color = Color.Transparent, RaycastTarget = true });
             var b = o.AddComponent(new UIButton());
+            o.AddComponent(new MapPortalButton { Level = level });
             o.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
             UiBuild.Text(o, "PortalNumber" + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Gold);
             var lit = world.LitPortals[level];

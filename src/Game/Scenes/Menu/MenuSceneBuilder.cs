@@ -94,7 +94,7 @@ public static class MenuSceneBuilder
             Shop = shop, StartPanel = ui.Transition,
         });
         shop.Map = map;
-        foreach (var (button, level) in ui.Portals) button.Click += () => map.StartLevel(level);
+        foreach (var (button, _) in ui.Portals) button.GetComponent<MapPortalButton>()!.Map = map;
 
         var a = ui.Achievements;
         var achievements = a.Root.Transform.Parent!.Object.AddComponent(new AchievementsPanel
