@@ -120,7 +120,9 @@ public static class LevelHudBuilder
             ClickSound = sounds.Click,
         });
 
-        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, click: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
+        // Pause acts on down like the other HUD controls; the panel's buttons act on a click, and a key's release
+        // goes to the button its press went to, so one press of Escape never both pauses and continues.
+        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, down: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
         var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, ControlBindings.KeysFor(GameControl.Pause));
         var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.GoToMenu);
         var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
