@@ -62,7 +62,7 @@ public sealed class MenuFocus : Component
             bool shop = _group == Group.Shop;
             if (Pressed(input, MenuKeys.Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
             if (Pressed(input, MenuKeys.Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
-            if (Pressed(input, MenuKeys.Down)) Move(list, _group == Group.Map ? +1 : +1);
+            if (Pressed(input, MenuKeys.Down)) Move(list, +1);
             if (Pressed(input, MenuKeys.Up)) Move(list, -1);
             if (!Usable(Focused)) Move(list, +1);
             if (Pressed(input, MenuKeys.Confirm) && Usable(Focused)) Tap(Focused);

@@ -9,16 +9,15 @@ using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tests.Services;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tests.Menu;
 
 /// <summary>The real main menu scene, built by the game's builder, over an in-memory store with a hand-set
-/// clock, recorded sound and advertising. Frames run at 1/60 s.</summary>
+/// clock, recorded sound and advertising. Frames run at 1/60 s through the shared harness.</summary>
 public sealed class MenuFixture
 {
-    public const float Frame = 1f / 60f;
-
     public MenuFixture(Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
         SystemLanguage language = SystemLanguage.English, DateTime? now = null, Rectangle? safeArea = null)
     {
@@ -26,6 +25,7 @@ public sealed class MenuFixture
         prefs?.Invoke(Prefs);
         Engine = new GameEngine(new EngineServices { Prefs = Prefs, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review });
         Log = new LogRecorder(Engine.Log);
+        Runner = new FrameRunner(Engine);
         Engine.Input.SetScreen(screenWidth, screenHeight, safeArea);
         var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
         GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl1", level), ("Lvl3", level)]);
@@ -38,6 +38,8 @@ public sealed class MenuFixture
     public ManualReviewService Review { get; } = new();
     public ManualClock Clock { get; }
     public GameEngine Engine { get; }
+    /// <summary>The shared headless harness these helpers run on.</summary>
+    public FrameRunner Runner { get; }
     public LogRecorder Log { get; }
     public Scene Scene => Engine.CurrentScene!;
 
@@ -50,12 +52,9 @@ public sealed class MenuFixture
     public MenuCameraTravel Travel => MenuCameraTravel.Current!;
     public Transform Camera => Travel.Transform;
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Engine.Tick(Frame);
-    }
+    public void Frames(int count) => Runner.Frames(count);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
+    public void Seconds(float seconds) => Runner.Seconds(seconds);
 
     public UiEventSystem Ui => Engine.GetSystem<UiEventSystem>()!;
 
@@ -66,13 +65,8 @@ public sealed class MenuFixture
         Frames(1);
     }
 
-    public void Key(Microsoft.Xna.Framework.Input.Keys key)
-    {
-        Engine.Input.QueueKey(key, true);
-        Frames(1);
-        Engine.Input.QueueKey(key, false);
-        Frames(1);
-    }
+    /// <summary>A key down for one frame and up in the next.</summary>
+    public void Key(Microsoft.Xna.Framework.Input.Keys key) => Runner.TapKey(key);
 
     public string Text(string name) => Scene.Find(name)!.GetComponent<UIText>()!.Text;
     public UIText TextOf(string name) => Scene.Find(name)!.GetComponent<UIText>()!;

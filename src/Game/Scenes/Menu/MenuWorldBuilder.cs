@@ -121,7 +121,7 @@ public static class MenuWorldBuilder
 
     private static void BuildMapBackdrop(Scene scene, SceneObject map, GameArt art, MenuSprites menu)
     {
-        Sprite(scene, map, "MapMoon", menu.Moon, new Vector3(-6f, 19.5f, 0f), new Vector2(2f, 2f), Order.Moon);
+        Sprite(scene, map, "MapMoon", menu.Moon, new Vector3(6f, 18.4f, 0f), new Vector2(1.2f, 1.2f), Order.Moon);
         float farWidth = art.FarTrees.Size.X, midWidth = art.MidTrees.Size.X;
         for (float x = -44f; x < 44f; x += farWidth)
             Sprite(scene, map, "MapFarTrees", art.FarTrees, new Vector3(x, MapGround - 0.5f, 0f), Vector2.One, Order.FarTrees);
