@@ -112,6 +112,14 @@ public static class MenuInterfaceBuilder
 
         // Portals: buttons over the world's lit portals, each with its level number.
         var portals = new List<(UIButton, int)>();
+        // Every portal shows its number, dim while it is dark; a lit portal's button shows it in gold over the dim one.
+        var numberLayer = UiBuild.Rect(canvas, "PortalNumbers", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero));
+        for (int level = 0; level < LevelMap.Levels; level++)
+        {
+            var o = UiBuild.Rect(numberLayer, "PortalNumberDim" + (level + 1), new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350)));
+            o.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
+            UiBuild.Text(o, "PortalNumberDimText" + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Soft.WithAlpha(0.55f));
+        }
         var portalLayer = UiBuild.Rect(canvas, "PortalButtons", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero));
         for (int level = 0; level < LevelMap.Levels; level++)
         {
