@@ -193,7 +193,7 @@ public static class MenuInterfaceBuilder
         var rightArrow = RoundButton(root, MenuNames.ShopRight, Place.At(1f, 0.5f, -570, -40, 100, 100), art.ArrowRight);
 
         // The statistics: four rows of icon, bar (the preview of an upgrade behind) and value.
-        var stats = UiBuild.Image(root, "StatsPanel", new Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -190), new Vector2(520, 300)), art.StatsPanel);
+        var stats = OpaquePanel(root, "StatsPanel", new Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -190), new Vector2(520, 300)), art.StatsPanel);
         Sprite?[] icons = [art.Heart, art.Damage[0], art.Boot, art.Star];
         int[] maxima = [90, 30, 6, 0];
         var bars = new (SceneObject, StatBar, StatBar, UIText)[4];
@@ -214,13 +214,12 @@ public static class MenuInterfaceBuilder
         var infoLook = info.Object.GetComponent<PressedButtonLook>()!;
 
         // The information panel opens beside the statistics, one caption per row and the super power below.
-        var panel = UiBuild.Image(root, "InfoPanel", new Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-560, -250), new Vector2(520, 440)), UiBuild.Blank, Palette.HudPanel);
-        UiBuild.Image(panel.Object, "InfoFrame", Place.Stretch(), art.StatsPanel);
+        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-560, -250), new Vector2(520, 440)), art.StatsPanel);
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
             captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 30, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
         var line = UiBuild.Image(panel.Object, "InfoLine", Place.At(0.5f, 1f, 0, -236, 460, 4), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
-        var superText = UiBuild.Text(panel.Object, "SuperPowerText", Place.At(0.5f, 1f, 0, -250, 490, 170), "", 26, Soft, TextAlignment.UpperLeft);
+        var superText = UiBuild.Text(panel.Object, "SuperPowerText", Place.At(0f, 1f, 24, -250, 470, 170), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
@@ -341,6 +340,14 @@ public static class MenuInterfaceBuilder
         holder.SetActive(true);
         panel.Object.SetActive(false);
         return new DailyInterface { Root = panel.GetComponent<RectTransform>()!, Animator = anim, Title = title, ClaimLabel = label, Captions = captions, Marks = marks, Claim = claim };
+    }
+
+    /// <summary>A panel whose face hides what stands behind it: a plain backing under the framed picture.</summary>
+    private static UIImage OpaquePanel(SceneObject parent, string name, Place place, Sprite frame)
+    {
+        var backing = UiBuild.Image(parent, name, place, UiBuild.Blank, Palette.HudPanel);
+        UiBuild.Image(backing.Object, name + "Frame", Place.Stretch(), frame);
+        return backing;
     }
 
     /// <summary>A rectangle the size of the canvas that stays over a point of the world.</summary>
