@@ -5,8 +5,9 @@ using Microsoft.Xna.Framework;
 namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
-/// Draws the interface in the order of <see cref="UiDrawOrder"/>: on each rectangle its image (whole, filled
-/// from the left, or a radial fan) and then its text, at the rectangles' screen places and sizes.
+/// Draws the interface in the order of <see cref="UiDrawOrder"/>: on each rectangle its image (whole, nine-sliced,
+/// filled from the left, or a radial fan) and then its text, at the rectangles' screen places and sizes; whole
+/// pictures close to a whole pixel scale are drawn at it (<see cref="UiPixelScale"/>).
 /// </summary>
 public sealed class UiRenderer
 {
@@ -78,8 +79,21 @@ public sealed class UiRenderer
             return;
         }
 
+        if (image.SliceBorder > 0 && sprite != null && image.FillMethod == FillMethod.None)
+        {
+            Span<UiRect> pieces = stackalloc UiRect[UiNineSlice.MaxPieces];
+            Span<Rectangle> sources = stackalloc Rectangle[UiNineSlice.MaxPieces];
+            int count = UiNineSlice.Pieces(rect.GetScreenRect(), sprite.Region, image.SliceBorder, pieces, sources);
+            var entry = atlas[sprite.Image];
+            for (int i = 0; i < count; i++)
+                batch.Rect(page, entry.Region(sources[i]), pieces[i].X, pieces[i].Y, pieces[i].Width, pieces[i].Height, color);
+            return;
+        }
+
         image.GetHorizontalFill(out var source, out var destination);
         if (destination.Width <= 0f || destination.Height <= 0f) return;
+        if (sprite != null && image.FillMethod == FillMethod.None)
+            destination = UiPixelScale.Snap(destination, sprite.Region.Width, sprite.Region.Height);
         // The source is in image pixels (or 0..1 without a sprite): map it onto the atlas region.
         var full = sprite == null ? new UiRect(0f, 0f, 1f, 1f) : new UiRect(sprite.Region.X, sprite.Region.Y, sprite.Region.Width, sprite.Region.Height);
         float sx = region.Width / full.Width, sy = region.Height / full.Height;

@@ -78,25 +78,40 @@ public static class LevelWorldBuilder
     {
         var root = scene.CreateObject("Backdrop");
         // The sky covers the level and well beyond it; tree bands repeat along the whole width.
+        // It reaches well above anything the camera can climb to; below the trees their feet carry on down.
         var sky = scene.CreateObject("Sky", root);
         var skySize = art.Sky.Size;
-        sky.Transform.LocalPosition = new Vector3(level.Width / 2f, level.Height / 2f + 2f, 0f);
-        sky.Transform.LocalScale = new Vector3((level.Width + 60f) / skySize.X, (level.Height + 30f) / skySize.Y, 1f);
+        float skyBottom = -13f, skyTop = level.Height + SkyAboveLevel;
+        sky.Transform.LocalPosition = new Vector3(level.Width / 2f, (skyBottom + skyTop) / 2f, 0f);
+        sky.Transform.LocalScale = new Vector3((level.Width + 60f) / skySize.X, (skyTop - skyBottom) / skySize.Y, 1f);
         sky.AddComponent(new SpriteRenderer { Sprite = art.Sky, SortingOrder = SortOrder.Sky });
         Band(scene, root, "FarTrees", art.FarTrees, level, baseline: 2.5f, SortOrder.FarTrees);
         Band(scene, root, "MidTrees", art.MidTrees, level, baseline: 1.0f, SortOrder.MidTrees);
         return root.Transform;
     }
 
+    /// <summary>How far the sky reaches above the level's top row.</summary>
+    public const float SkyAboveLevel = 32f;
+
+    /// <summary>A band of trees repeated along the level, each piece standing on its foot: the band's bottom row
+    /// stretched down to the dark under the level, so no band ever ends in a straight edge over the sky.</summary>
     private static void Band(Scene scene, SceneObject root, string name, Sprite sprite, LevelData level, float baseline, int order)
     {
         float width = sprite.Size.X;
         float groundTop = level.Height - GroundRowNearBottom(level);
+        float bottom = groundTop + baseline + sprite.Size.Y * (sprite.Pivot.Y - 0.5f) + sprite.Size.Y / 2f - 1f - sprite.Size.Y * sprite.Pivot.Y;
+        var r = sprite.Region;
+        var foot = new Sprite(sprite.Name + ".foot", sprite.Image, new Rectangle(r.X, r.Bottom - 1, r.Width, 1), sprite.PixelsPerUnit, new Vector2(0.5f, 1f));
+        float footHeight = bottom + PitDarknessBuilder.AbyssDepth;
         for (float x = -20f; x < level.Width + 20f; x += width)
         {
             var o = scene.CreateObject(name, root);
-            o.Transform.LocalPosition = new Vector3(x + width / 2f, groundTop + baseline + sprite.Size.Y * (sprite.Pivot.Y - 0.5f) + sprite.Size.Y / 2f - 1f, 0f);
+            o.Transform.LocalPosition = new Vector3(x + width / 2f, bottom + sprite.Size.Y * sprite.Pivot.Y, 0f);
             o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+            var under = scene.CreateObject(name + "Foot", root);
+            under.Transform.LocalPosition = new Vector3(x + width / 2f, bottom, 0f);
+            under.Transform.LocalScale = new Vector3(1f, footHeight / foot.Size.Y, 1f);
+            under.AddComponent(new SpriteRenderer { Sprite = foot, SortingOrder = order });
         }
     }
 
@@ -229,18 +244,7 @@ public static class LevelWorldBuilder
     {
         var zones = new List<DeathZone>();
         var root = scene.CreateObject("DeathZones");
-        var pit = Animators.Looping(art.Pit);
-        for (int r = 0; r < level.Height; r++)
-        {
-            for (int c = 0; c < level.Width; c++)
-            {
-                if (level[c, r] != TileKind.DeathZone) continue;
-                var o = scene.CreateObject("Pit", root);
-                o.Transform.Position = new Vector3(level.TileCenter(c, r), 0f);
-                o.AddComponent(new SpriteRenderer { Sprite = art.Pit[0], SortingOrder = SortOrder.Pit });
-                o.AddComponent(new AnimationController { Definition = pit });
-            }
-        }
+        PitDarknessBuilder.Build(scene, level, art);
         foreach (var rect in TileRects.Merge(level, TileKind.DeathZone))
         {
             var (center, size) = rect.ToWorld(level.Height);
@@ -253,6 +257,8 @@ public static class LevelWorldBuilder
         }
         return zones;
     }
+
+    private static readonly Color TrapLightColor = new(255, 96, 72);
 
     private static void BuildTraps(Scene scene, LevelData level, GameArt art)
     {
@@ -268,6 +274,10 @@ public static class LevelWorldBuilder
                 o.Transform.Position = new Vector3(level.TileCenter(c, r) - new Vector2(0f, 0.5f), 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = (c + r) % 3 == 0 ? art.Thorns : art.Spikes, SortingOrder = SortOrder.Props });
                 o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, 0.25f), IsTrigger = true });
+                // A faint red light, so a trap shows what it is even outside the wizard's light.
+                var glow = scene.CreateObject("TrapLight", o);
+                glow.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+                glow.AddComponent(new PointLight2D { Color = TrapLightColor, Intensity = 0.7f, InnerRadius = 0.2f, OuterRadius = 1.4f });
             }
         }
     }
