@@ -182,7 +182,8 @@ public static class MenuInterfaceBuilder
         var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -70, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold);
         var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, MenuKeys.Back);
 
-        var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -30, -112, 250, 64), art.Free.Released);
+        // The top row, right to left: coins, the shop button (both from the side column), free coins.
+        var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -408, -32, 200, 64), art.Free.Released);
         var freeLabel = UiBuild.Label(free, GameTexts.Wallet.FreeCoins.English, 28, new Color(60, 36, 10));
         LabelLook(free, art.Free, freeLabel);
 
@@ -193,7 +194,8 @@ public static class MenuInterfaceBuilder
         var rightArrow = RoundButton(root, MenuNames.ShopRight, Place.At(1f, 0.5f, -570, -40, 100, 100), art.ArrowRight);
 
         // The statistics: four rows of icon, bar (the preview of an upgrade behind) and value.
-        var stats = OpaquePanel(root, "StatsPanel", new Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -190), new Vector2(520, 300)), art.StatsPanel);
+        // The right column stands on the bottom edge: upgrade, buy, then the statistics above them.
+        var stats = OpaquePanel(root, "StatsPanel", new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 230), new Vector2(520, 300)), art.StatsPanel);
         Sprite?[] icons = [art.Heart, art.Damage[0], art.Boot, art.Star];
         int[] maxima = [90, 30, 6, 0];
         var bars = new (SceneObject, StatBar, StatBar, UIText)[4];
@@ -214,12 +216,12 @@ public static class MenuInterfaceBuilder
         var infoLook = info.Object.GetComponent<PressedButtonLook>()!;
 
         // The information panel opens beside the statistics, one caption per row and the super power below.
-        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-560, -250), new Vector2(520, 440)), art.StatsPanel);
+        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-560, 16), new Vector2(520, 380)), art.StatsPanel);
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
             captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 30, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
-        var line = UiBuild.Image(panel.Object, "InfoLine", Place.At(0.5f, 1f, 0, -236, 460, 4), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
-        var superText = UiBuild.Text(panel.Object, "SuperPowerText", Place.At(0f, 1f, 24, -250, 470, 170), "", 26, Soft, TextAlignment.UpperLeft);
+        var line = UiBuild.Image(panel.Object, "InfoLine", Place.At(0.5f, 1f, 0, -220, 460, 4), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
+        var superText = UiBuild.Text(panel.Object, "SuperPowerText", Place.At(0f, 1f, 24, -234, 470, 130), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
