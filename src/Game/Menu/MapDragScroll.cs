@@ -15,7 +15,10 @@ public sealed class MapDragScroll : Component
 {
     public Transform? LeftBorder, RightBorder;
     public float SpeedModifier = 1f;
-    /// <summary>World units per wheel notch (120 wheel units).</summary>
+    /// <summary>Wheel units of one notch of the mouse wheel.</summary>
+    public const int WheelNotch = 120;
+
+    /// <summary>World units per wheel notch.</summary>
     public float WheelStep = 1.5f;
     public Transform Position = null!;
 
@@ -49,7 +52,7 @@ public sealed class MapDragScroll : Component
         {
             travel!.Stop();
             var p = Position.Position;
-            Position.Position = new Vector3(p.X - input.WheelDelta / 120f * WheelStep, p.Y, p.Z);
+            Position.Position = new Vector3(p.X - input.WheelDelta / (float)WheelNotch * WheelStep, p.Y, p.Z);
         }
         ClampToBorders();
     }
