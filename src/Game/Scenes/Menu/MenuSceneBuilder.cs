@@ -9,6 +9,7 @@ using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Text;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Ui;
 using Microsoft.Xna.Framework;
 
@@ -37,7 +38,7 @@ public static class MenuSceneBuilder
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(world.TitlePoint.Position.X, world.TitlePoint.Position.Y, -10f);
-        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = 5f, Background = Palette.NightDeep });
+        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = Palette.NightDeep });
         var music = cameraObject.AddComponent(new AudioSource { Clip = menuSounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.55f });
         cameraObject.AddComponent(new MenuCameraTravel
         {
