@@ -87,6 +87,14 @@ public static class LevelSymbols
             return $"'{value}' is not a number";
         if (key is "speed" or "delay" or "width" && f <= 0) return $"{key} must be above 0";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
+        float most = key switch
+        {
+            "speed" => LevelLimits.FastestSpeed,
+            "delay" => LevelLimits.LongestDelay,
+            "width" => LevelLimits.WidestPlatform,
+            _ => LevelLimits.FarthestReach,
+        };
+        if (MathF.Abs(f) > most) return $"{key} {value} is out of range (at most {most.ToString(CultureInfo.InvariantCulture)})";
         return null;
     }
 }

@@ -115,7 +115,7 @@ public class ScreenAndControlsTests
     {
         var ads = new NotifyingAds();
         var engine = new Engine.GameEngine(new EngineServices { Ads = ads });
-        Game.Scenes.GameSetup.Configure(engine, MenuSceneBuilder.Definition("1"), []);
+        Game.Scenes.GameSetup.Configure(engine, MenuSceneBuilder.Definition("1"), Array.Empty<(string, Game.Levels.LevelData)>());
         engine.LoadSceneNow("1");
         var log = new Engine.LogRecorder(engine.Log);
         engine.CurrentScene!.FindComponent<MenuButtons>()!.OpenShop();
