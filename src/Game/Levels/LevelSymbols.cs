@@ -125,9 +125,6 @@ public static class LevelSymbols
         if (key is "speed" or "delay" or "width" or "height" or "interval" or "area" or "health" or "radius" or "life" or "hop" && f <= 0)
             return $"{key} must be above 0";
         if (key is "damage" or "jump" && f < 0) return $"{key} cannot be negative";
-        if (key is "always" && f is not (0f or 1f)) return "always is 0 or 1";
-        if (kind == ObjectKind.MovingPlatform && key is "dx" or "dy" && f < 0) return $"{key} is the far end, to the right or up, and cannot be negative";
-        if (kind == ObjectKind.MovingPlatform && key is "width" && (f < 1 || f != MathF.Floor(f))) return "width is a whole number of tiles from 1";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
         float most = key switch
         {
@@ -140,6 +137,9 @@ public static class LevelSymbols
             _ => LevelLimits.FarthestReach,
         };
         if (MathF.Abs(f) > most) return $"{key} {value} is out of range (at most {most.ToString(CultureInfo.InvariantCulture)})";
+        if (key is "always" && f is not (0f or 1f)) return "always is 0 or 1";
+        if (kind == ObjectKind.MovingPlatform && key is "dx" or "dy" && f < 0) return $"{key} is the far end, to the right or up, and cannot be negative";
+        if (kind == ObjectKind.MovingPlatform && key is "width" && (f < 1 || f != MathF.Floor(f))) return "width is a whole number of tiles from 1";
         return null;
     }
 }
