@@ -47,13 +47,7 @@ public sealed class CombatBench : IBenchmark
             {
                 // Back and forth through the enemies, jumping now and then and casting twice a second; the wizard
                 // neither dies nor runs dry, so the fight goes on.
-                int phase = frame % 1200;
-                if (phase == 0) { input.QueueKey(Keys.Left, false); input.QueueKey(Keys.Right, true); }
-                if (phase == 600) { input.QueueKey(Keys.Right, false); input.QueueKey(Keys.Left, true); }
-                if (frame % 50 == 0) input.QueueKey(Keys.Space, true);
-                if (frame % 50 == 1) input.QueueKey(Keys.Space, false);
-                if (frame % 30 == 0) input.QueueKey(Keys.F, true);
-                if (frame % 30 == 1) input.QueueKey(Keys.F, false);
+                BenchGame.WalkJumpAndCast(input, frame);
                 wizard.CurrentHealth = 1_000_000;
                 caster.Energy = 10;
                 KeepShotsFlying(scene, shots, wizard.Transform.Position);

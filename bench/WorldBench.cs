@@ -107,13 +107,7 @@ public sealed class WorldBench : IBenchmark
 
         void Step(bool timed)
         {
-            int phase = frame % 1200;
-            if (phase == 0) { input.QueueKey(Keys.Left, false); input.QueueKey(Keys.Right, true); }
-            if (phase == 600) { input.QueueKey(Keys.Right, false); input.QueueKey(Keys.Left, true); }
-            if (frame % 50 == 0) input.QueueKey(Keys.Space, true);
-            if (frame % 50 == 1) input.QueueKey(Keys.Space, false);
-            if (frame % 30 == 0) input.QueueKey(Keys.F, true);
-            if (frame % 30 == 1) input.QueueKey(Keys.F, false);
+            BenchGame.WalkJumpAndCast(input, frame);
             if (frame % FireEvery == 0)
             {
                 power.Charge = 1f - power.ChargePerStep;
