@@ -61,7 +61,7 @@ public sealed class WorldBench : IBenchmark
         rows[7][50] = '1'; rows[7][51] = '2'; rows[7][52] = '3'; rows[7][54] = '*'; rows[7][57] = 'P';
         var text = new StringBuilder("level 3\n[grid]\n");
         foreach (var r in rows) text.Append(r).Append('\n');
-        text.Append("[legend]\nM = mushroom health=100000\n");
+        text.Append("[legend]\nM = mushroom health=10000\n");
         var engine = BenchGame.Start(text.ToString(), "Burst", seed: 5, prefs => prefs.SetInt(PreferenceKeys.SelectWizard, wizardIndex));
         engine.Tick(Dt);
         var hub = LevelHub.Current!;
