@@ -6,7 +6,7 @@ namespace CrystalsOfLight.Game.Art;
 /// <summary>The looks of the super powers and of the HUD pieces of potions and powers.</summary>
 public sealed record SuperPowerSprites(
     SpriteAnimation LargeFireball, SpriteAnimation LargeFireballBurst, SpriteAnimation LightningBolt,
-    Sprite EchoZone, SpriteAnimation InvisibilityAura, SpriteAnimation StormAura,
+    SpriteAnimation EchoLeaf, SpriteAnimation InvisibilityAura, SpriteAnimation StormAura,
     Sprite Ring, Sprite RingBack, IReadOnlyList<Sprite> PotionIcons);
 
 internal static class SuperPowerArt
@@ -39,7 +39,7 @@ internal static class SuperPowerArt
             c.Ring(15.5f, 15.5f, 1f + t * 8f, 2.5f + t * 8f, Palette.GoldLight.WithAlpha(0.6f * (1f - t * 0.8f)));
         });
         var bolt = art.Animation("super.bolt", ArtKind.Soft, 16, 48, 4, 16f, false, TopPivot, (c, f) => DrawBolt(c, f, seed));
-        var echo = art.Single("super.echo", ArtKind.Soft, 64, 64, ArtBuilder.CentrePivot, c => DrawEchoZone(c, seed));
+        var echo = art.Animation("super.echoleaf", ArtKind.Soft, 10, 10, 4, 8f, true, ArtBuilder.CentrePivot, DrawEchoLeaf);
         var aura = art.Animation("super.invisible", ArtKind.Soft, 32, 32, 4, 8f, true, ArtBuilder.FeetPivot, (c, f) =>
         {
             c.Ellipse(15.5f, 18f, 9f, 13f, Palette.MistLight.WithAlpha(0.18f));
@@ -90,21 +90,15 @@ internal static class SuperPowerArt
         c.Disc(8f, 45f, 3f + f, Palette.PortalCyanLight.WithAlpha(0.45f * fade));
     }
 
-    /// <summary>A ring of leaves and glowing seeds; it turns with the zone, so it is uneven on purpose.</summary>
-    private static void DrawEchoZone(PixelCanvas c, int seed)
+    /// <summary>One leaf of the forest echo's ring, glowing at its rim and flickering as it turns.</summary>
+    private static void DrawEchoLeaf(PixelCanvas c, int f)
     {
-        c.Ring(31.5f, 31.5f, 27f, 31f, Palette.GrassLight.WithAlpha(0.28f));
-        c.Ring(31.5f, 31.5f, 29f, 30f, Palette.GrassLight.WithAlpha(0.5f));
-        for (int k = 0; k < 18; k++)
-        {
-            float a = k * MathF.PI * 2f / 18f;
-            float r = 28f + (ArtNoise.Value(seed, k, 0, 72) - 0.5f) * 3f;
-            int x = (int)MathF.Round(31.5f + MathF.Cos(a) * r), y = (int)MathF.Round(31.5f + MathF.Sin(a) * r);
-            var leaf = (k % 3 == 0 ? Palette.GoldLight : Palette.Grass).WithAlpha(0.85f);
-            c.Blend(x, y, leaf);
-            c.Blend(x + 1, y, leaf);
-            c.Blend(x, y + 1, leaf.WithAlpha(0.5f));
-        }
+        c.Disc(4.5f, 4.5f, 4.5f, Palette.GrassLight.WithAlpha(0.18f + 0.06f * (f % 2)));
+        c.Ellipse(4.5f, 4.5f, 3.2f, 1.8f, Palette.Grass);
+        c.HLine(2, 7, 4, Palette.GrassLight);
+        c.Set(1, 4, Palette.Moss);
+        c.Set(8, 4, Palette.Moss);
+        c.Set(3 + f, 3, Palette.GoldLight);
     }
 
     /// <summary>HUD icons of the timed potions: an eye, a shield, a flame and a winged boot.</summary>

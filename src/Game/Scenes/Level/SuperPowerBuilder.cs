@@ -19,6 +19,8 @@ public static class SuperPowerBuilder
 {
     /// <summary>How far the wizard sees at the zone's normal size, in units: inside it the forest shows as it is.</summary>
     public const float ZoneRadius = 4.5f;
+    /// <summary>Leaves around the forest echo's circle.</summary>
+    private const int EchoLeaves = 24;
 
     public static SuperPower Equip(Scene scene, SceneObject wizard, int index, SceneObject zone, GameArt art, GameSounds sounds, LevelHud hud)
     {
@@ -58,10 +60,18 @@ public static class SuperPowerBuilder
             case SuperPowerKind.ForestEcho:
                 // The echo turns and grows the visible zone itself; its ring of leaves shows while the power runs.
                 power.Echo = zone.AddComponent(new ForestEcho { Radius = SuperPowerTuning.EchoRadius });
-                var ring = scene.CreateObject("EchoRing", zone);
-                ring.AddComponent(new SpriteRenderer { Sprite = s.EchoZone, SortingOrder = SortOrder.Effects });
-                float across = 2f * SuperPowerTuning.EchoRadius;
-                ring.Transform.LocalScale = new Vector3(across / s.EchoZone.Size.X, across / s.EchoZone.Size.Y, 1f);
+                // The ring of leaves marks the hurting circle; it sits on the wizard, not on the scaled zone, so
+                // its leaves keep their size while the circle grows.
+                var ring = scene.CreateObject("EchoRing", wizard);
+                var leaves = new Transform[EchoLeaves];
+                for (int k = 0; k < leaves.Length; k++)
+                {
+                    var leaf = scene.CreateObject("EchoLeaf", ring);
+                    leaf.AddComponent(new SpriteRenderer { Sprite = s.EchoLeaf[0], SortingOrder = SortOrder.Effects });
+                    leaf.AddComponent(new AnimationController { Definition = Animators.Looping(s.EchoLeaf) });
+                    leaves[k] = leaf.Transform;
+                }
+                ring.AddComponent(new EchoRing { Echo = power.Echo, Leaves = leaves });
                 power.RunningEffect = Countdown(scene, ring, powers.Countdown);
                 break;
             case SuperPowerKind.Invisibility:
