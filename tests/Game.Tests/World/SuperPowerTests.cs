@@ -39,6 +39,25 @@ public class SuperPowerTests
     }
 
     [Fact]
+    public void The_super_power_key_does_nothing_until_the_charge_is_full()
+    {
+        var game = Game(WizardStats.Spectroom);
+        var power = game.Hub.SuperPower!;
+        Charge(power, 7);
+        game.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.E, true);
+        game.Frames(1);
+        game.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.E, false);
+        game.Frames(1);
+        Assert.False(game.Wizard.Invisible);
+        Charge(power, 1);
+        game.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.E, true);
+        game.Frames(1);
+        game.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.E, false);
+        game.Frames(1);
+        Assert.True(game.Wizard.Invisible);
+    }
+
+    [Fact]
     public void The_large_fireball_needs_a_full_charge_and_leaves_the_button_on()
     {
         var game = Game(WizardStats.Aquana);
