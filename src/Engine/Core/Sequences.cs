@@ -11,6 +11,8 @@ public sealed class Sequence
 
     public Component Owner { get; }
     internal IEnumerator<Wait> Routine { get; }
+    /// <summary>In the runner's list (a finished sequence stays listed until the list is compacted).</summary>
+    internal bool Listed;
     internal WaitKind Waiting;
     internal double ResumeAt;
     internal long YieldedFrame;
@@ -31,15 +33,33 @@ internal sealed class SequenceRunner
     public Sequence Start(Component owner, IEnumerator<Wait> routine)
     {
         var seq = new Sequence(owner, routine);
+        Run(seq);
+        return seq;
+    }
+
+    /// <summary>Runs a finished sequence object again from its routine's start (the routine resets itself).</summary>
+    public void Restart(Sequence seq)
+    {
+        if (seq.IsRunning) Finish(seq);
+        seq.IsRunning = true;
+        Run(seq);
+    }
+
+    private void Run(Sequence seq)
+    {
+        var owner = seq.Owner;
         if (owner.Object.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             seq.IsRunning = false;
             scene.Engine.Log.Warning($"Sequence not started: '{owner.Object.Name}' is inactive or destroyed.");
-            return seq;
+            return;
         }
-        running.Add(seq);
+        if (!seq.Listed)
+        {
+            seq.Listed = true;
+            running.Add(seq);
+        }
         Advance(seq);
-        return seq;
     }
 
     public void Stop(Sequence? seq)
@@ -56,7 +76,11 @@ internal sealed class SequenceRunner
 
     public void Clear()
     {
-        for (int i = 0; i < running.Count; i++) Finish(running[i]);
+        for (int i = 0; i < running.Count; i++)
+        {
+            Finish(running[i]);
+            running[i].Listed = false;
+        }
         running.Clear();
     }
 
@@ -116,7 +140,14 @@ internal sealed class SequenceRunner
 
     private void Compact()
     {
-        running.RemoveAll(static s => !s.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning) running[kept++] = s;
+            else s.Listed = false;
+        }
+        if (kept < running.Count) running.RemoveRange(kept, running.Count - kept);
     }
 }
 

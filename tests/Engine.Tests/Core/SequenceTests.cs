@@ -20,6 +20,12 @@ public class SequenceTests
             Calls.Add($"{name}end");
         }
 
+        public IEnumerator<Wait> OneWait(string name, float wait)
+        {
+            yield return Wait.ForSeconds(wait);
+            Calls.Add(name);
+        }
+
         public IEnumerator<Wait> PhysicsSteps()
         {
             for (int i = 0; i < 3; i++)
@@ -91,6 +97,70 @@ public class SequenceTests
         f.Seconds(0.1f);
         Assert.Equal(expected, h.Calls);
         Assert.False(a.IsRunning && how != Stopper.DisableComponent);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Stopper.StopOne)]
+    [InlineData(Stopper.StopAll)]
+    [InlineData(Stopper.Deactivate)]
+    [InlineData(Stopper.Destroy)]
+    [InlineData(Stopper.SceneLoad)]
+    [InlineData(Stopper.DisableComponent)]
+    public void A_delayed_step_runs_and_stops_as_the_same_wait_written_as_an_iterator(Stopper? how)
+    {
+        var (f, h, o) = Make();
+        var step = new DelayedStep(h, 0.5f, () => h.Calls.Add("step"));
+        step.Start();
+        var iterator = h.StartSequence(h.OneWait("iterator", 0.5f));
+        switch (how)
+        {
+            case Stopper.StopOne: step.Stop(); h.StopSequence(iterator); break;
+            case Stopper.StopAll: h.StopAllSequences(); break;
+            case Stopper.Deactivate: o.SetActive(false); break;
+            case Stopper.Destroy: h.Destroy(o); break;
+            case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
+            case Stopper.DisableComponent: h.Enabled = false; break;
+        }
+        f.Seconds(0.45f);
+        Assert.Empty(h.Calls);
+        if (how == Stopper.Deactivate) o.SetActive(true);
+        f.Seconds(0.1f);
+        bool runs = how is null or Stopper.DisableComponent;
+        Assert.Equal(runs ? new[] { "step", "iterator" } : new string[0], h.Calls);
+        Assert.False(step.IsRunning);
+    }
+
+    [Fact]
+    public void A_delayed_step_starts_again_after_it_ends_or_from_its_own_step_and_allocates_nothing_when_warm()
+    {
+        var (f, h, _) = Make();
+        DelayedStep? again = null;
+        int rounds = 0;
+        again = new DelayedStep(h, 0.1f, () => { h.Calls.Add("again"); if (++rounds < 3) again!.Start(); });
+        again.Start();
+        f.Seconds(0.65f);
+        Assert.Equal(new[] { "again", "again", "again" }, h.Calls); // once per wait, never twice in a frame
+        Assert.False(again.IsRunning);
+
+        var hit = new DelayedStep(h, 0.2f, h.Ding);
+        void Round()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                hit.Start();
+                f.Frames(3);
+                hit.Start(); // started while it runs: the wait begins anew
+                f.Seconds(0.25f);
+            }
+        }
+        Round(); // grows the lists and compiles the code
+        h.Calls.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(5, h.Calls.Count);
     }
 
     public enum CallStopper { None, CancelByName, CancelAll, Deactivate, DisableComponent, Destroy, SceneLoad }
