@@ -37,10 +37,10 @@ internal sealed class SequenceRunner
         return seq;
     }
 
-    /// <summary>Runs a finished sequence object again from its routine's start (the routine resets itself).</summary>
+    /// <summary>Runs a finished sequence object again; its routine has been reset to its start by the caller.</summary>
     public void Restart(Sequence seq)
     {
-        if (seq.IsRunning) Finish(seq);
+        if (seq.IsRunning) throw new InvalidOperationException("The sequence is still running.");
         seq.IsRunning = true;
         Run(seq);
     }

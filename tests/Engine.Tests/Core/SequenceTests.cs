@@ -107,60 +107,63 @@ public class SequenceTests
     [InlineData(Stopper.Destroy)]
     [InlineData(Stopper.SceneLoad)]
     [InlineData(Stopper.DisableComponent)]
-    public void A_delayed_step_runs_and_stops_as_the_same_wait_written_as_an_iterator(Stopper? how)
+    public void A_stepped_sequence_runs_and_stops_as_the_same_steps_written_as_an_iterator(Stopper? how)
     {
         var (f, h, o) = Make();
-        var step = new DelayedStep(h, 0.5f, () => h.Calls.Add("step"));
-        step.Start();
-        var iterator = h.StartSequence(h.OneWait("iterator", 0.5f));
+        var stepped = new SteppedSequence<int>(h, 0.5f, (i, arg) => h.Calls.Add($"s{i}:{arg}"), arg => h.Calls.Add($"send:{arg}"));
+        var iterator = h.StartSequence(h.Steps("a", 0.5f, 3));
+        stepped.Start(count: 3, argument: 7);
+        Assert.Equal(new[] { "a0", "s0:7" }, h.Calls); // the first step at once
+        f.Seconds(0.55f);
         switch (how)
         {
-            case Stopper.StopOne: step.Stop(); h.StopSequence(iterator); break;
+            case Stopper.StopOne: stepped.Stop(); h.StopSequence(iterator); break;
             case Stopper.StopAll: h.StopAllSequences(); break;
             case Stopper.Deactivate: o.SetActive(false); break;
             case Stopper.Destroy: h.Destroy(o); break;
             case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
             case Stopper.DisableComponent: h.Enabled = false; break;
         }
-        f.Seconds(0.45f);
-        Assert.Empty(h.Calls);
+        f.Seconds(0.5f);
         if (how == Stopper.Deactivate) o.SetActive(true);
-        f.Seconds(0.1f);
-        bool runs = how is null or Stopper.DisableComponent;
-        Assert.Equal(runs ? new[] { "step", "iterator" } : new string[0], h.Calls);
-        Assert.False(step.IsRunning);
+        f.Seconds(1f);
+        string[] expected = how is null or Stopper.DisableComponent
+            ? ["a0", "s0:7", "a1", "s1:7", "a2", "s2:7", "aend", "send:7"]
+            : ["a0", "s0:7", "a1", "s1:7"];
+        Assert.Equal(expected, h.Calls);
+        Assert.False(stepped.IsRunning);
     }
 
     [Fact]
-    public void A_delayed_step_starts_again_after_it_ends_or_from_its_own_step_and_allocates_nothing_when_warm()
+    public void Starting_a_stepped_sequence_while_it_runs_adds_a_run_and_warm_starts_allocate_nothing()
     {
         var (f, h, _) = Make();
-        DelayedStep? again = null;
         int rounds = 0;
-        again = new DelayedStep(h, 0.1f, () => { h.Calls.Add("again"); if (++rounds < 3) again!.Start(); });
+        DelayedCall? again = null;
+        again = new DelayedCall(h, 0.1f, () => { h.Calls.Add("again"); if (++rounds < 3) again!.Start(); });
         again.Start();
         f.Seconds(0.65f);
-        Assert.Equal(new[] { "again", "again", "again" }, h.Calls); // once per wait, never twice in a frame
+        Assert.Equal(new[] { "again", "again", "again" }, h.Calls); // once per wait, from its own last step
         Assert.False(again.IsRunning);
 
-        var hit = new DelayedStep(h, 0.2f, h.Ding);
+        var hit = new DelayedCall(h, 0.2f, h.Ding);
         void Round()
         {
             for (int i = 0; i < 5; i++)
             {
                 hit.Start();
                 f.Frames(3);
-                hit.Start(); // started while it runs: the wait begins anew
+                hit.Start(); // a second wait beside the first, as a second iterator
                 f.Seconds(0.25f);
             }
         }
-        Round(); // grows the lists and compiles the code
+        Round(); // makes the runs, grows the lists and compiles the code
         h.Calls.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Round();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.Equal(5, h.Calls.Count);
+        Assert.Equal(10, h.Calls.Count);
     }
 
     public enum CallStopper { None, CancelByName, CancelAll, Deactivate, DisableComponent, Destroy, SceneLoad }
