@@ -9,6 +9,15 @@ namespace CrystalsOfLight.Engine;
 /// </summary>
 public sealed class Scene
 {
+    // The lifecycle calls, made with the first scene rather than at their first use, which may come in mid-game.
+    private static readonly Action<Component> AwakeCall = static c => c.Awake();
+    private static readonly Action<Component> OnEnableCall = static c => c.OnEnable();
+    private static readonly Action<Component> OnDisableCall = static c => c.OnDisable();
+    private static readonly Action<Component> StartCall = static c => c.Start();
+    private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
+    private static readonly Action<Component> UpdateCall = static c => c.Update();
+    private static readonly Action<Component> OnDestroyCall = static c => c.OnDestroy();
+
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
     private readonly List<Component> awakeQueue = new();
@@ -161,7 +170,7 @@ public sealed class Scene
     private void Awaken(Component c)
     {
         c.Awoken = true;
-        Guard(c, "Awake", static x => x.Awake());
+        Guard(c, "Awake", AwakeCall);
         RefreshLive(c);
     }
 
@@ -213,10 +222,10 @@ public sealed class Scene
         c.Live = live;
         if (live)
         {
-            Guard(c, "OnEnable", static x => x.OnEnable());
+            Guard(c, "OnEnable", OnEnableCall);
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; startQueue.Add(c); }
         }
-        else Guard(c, "OnDisable", static x => x.OnDisable());
+        else Guard(c, "OnDisable", OnDisableCall);
     }
 
     /// <summary>Runs the first-frame step of every component that became live since the last call.</summary>
@@ -229,7 +238,7 @@ public sealed class Scene
             if (c.Live && !c.Started)
             {
                 c.Started = true;
-                Guard(c, "Start", static x => x.Start());
+                Guard(c, "Start", StartCall);
             }
         }
         startQueue.Clear();
@@ -240,7 +249,7 @@ public sealed class Scene
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Live && c.Started && c.Traits.HasFixedUpdate) Guard(c, "FixedUpdate", static x => x.FixedUpdate());
+            if (c.Live && c.Started && c.Traits.HasFixedUpdate) Guard(c, "FixedUpdate", FixedUpdateCall);
         }
     }
 
@@ -249,7 +258,7 @@ public sealed class Scene
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Live && c.Started && c.Traits.HasUpdate) Guard(c, "Update", static x => x.Update());
+            if (c.Live && c.Started && c.Traits.HasUpdate) Guard(c, "Update", UpdateCall);
         }
     }
 
@@ -306,7 +315,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Live) { c.Live = false; Guard(c, "OnDisable", static x => x.OnDisable()); }
+            if (c.Live) { c.Live = false; Guard(c, "OnDisable", OnDisableCall); }
         }
         o.IsDestroyed = true;
         for (int i = 0; i < comps.Count; i++)
@@ -314,7 +323,7 @@ public sealed class Scene
             var c = comps[i];
             Sequences.StopAll(c);
             Scheduler.Cancel(c, null);
-            if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+            if (c.Awoken) Guard(c, "OnDestroy", OnDestroyCall);
         }
         var parent = o.Transform.Parent;
         parent?.DetachChild(o.Transform);
