@@ -124,6 +124,8 @@ internal sealed class ComponentTraits
 
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
+    /// <summary>Trigger stays come every physics step for every open pair: only these components get them.</summary>
+    public bool HasTriggerStay { get; private init; }
 
     public static ComponentTraits Of(Type type)
     {
@@ -134,15 +136,16 @@ internal sealed class ComponentTraits
             {
                 HasUpdate = Overrides(type, nameof(Component.Update)),
                 HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
+                HasTriggerStay = Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider2D)),
             };
             Cache[type] = t;
             return t;
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

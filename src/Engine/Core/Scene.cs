@@ -47,6 +47,11 @@ public sealed class Scene
     internal Scheduler Scheduler { get; }
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Changes whenever an object changes parent, gets a component or loses one, so that answers
+    /// worked out from the hierarchy (a body's nearest body above it) can be kept until it changes.</summary>
+    internal int HierarchyVersion { get; private set; }
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Creates an empty, active object. Components added while the scene or a template is being built
     /// are created (Awake) once the build is complete.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)

@@ -176,6 +176,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Object.Scene.HierarchyChanged();
         Object.OnParentChanged();
 
         if (keepWorldPosition)
