@@ -12,6 +12,7 @@ public enum ObjectKind : byte
     Coin, Chest, Crystal, Portal, WizardStart,
     Mushroom, Bat, Slime, DarkKnight, DarkWizard, Skeleton, Chaser, ShootingPlant,
     Potion, BonusTree, DarkTree, MovingPlatform, CrumblingPlatform, Vine, HintSign,
+    CloudSpawner, WaterSpawner, ParallaxLayer, PowerBonus,
 }
 
 /// <summary>An object of a level file: its kind, the tile it sits in, the centre of that tile in world units and

@@ -147,6 +147,9 @@ public static class LevelParser
                 if (!values.TryAdd(key, value))
                     throw new LevelFormatException(file, lineNo, tok.Column, $"'{key}' is given twice");
             }
+            foreach (var required in LevelSymbols.Required(kind))
+                if (!values.ContainsKey(required))
+                    throw new LevelFormatException(file, lineNo, kindToken.Column, $"{LevelSymbols.KindName(kind)} needs {string.Join(" and ", LevelSymbols.Required(kind))}; {required} is missing");
             legend[c] = new LegendEntry(kind, values);
         }
         return legend;
@@ -213,6 +216,9 @@ public static class LevelParser
                 }
                 if (LevelSymbols.TryValuedObject(c, out kind))
                 {
+                    if (LevelSymbols.Required(kind).Count > 0)
+                        throw new LevelFormatException(file, lineNo, col + 1,
+                            $"{LevelSymbols.KindName(kind)} '{c}' is placed without its values: the legend must give it {string.Join(" and ", LevelSymbols.Required(kind))}");
                     objects.Add(new LevelObject(kind, c, col, row, center));
                     continue;
                 }

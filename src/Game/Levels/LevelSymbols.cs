@@ -9,6 +9,7 @@ namespace CrystalsOfLight.Game.Levels;
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
 /// 'X' skeleton, 'C' chaser, 'F' shooting plant, '!' potion, 'T' bonus tree, 'D' dark tree,
 /// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
+/// Scenery and tutorial: '@' cloud spawner, ';' water spawner, '_' parallax layer, '+' super-power bonus spot.
 /// Any other visible character may be declared in the legend as one of the valued kinds.
 /// </summary>
 public static class LevelSymbols
@@ -33,6 +34,7 @@ public static class LevelSymbols
         ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant,
         ['!'] = ObjectKind.Potion, ['T'] = ObjectKind.BonusTree, ['D'] = ObjectKind.DarkTree,
         ['-'] = ObjectKind.MovingPlatform, ['%'] = ObjectKind.CrumblingPlatform, ['|'] = ObjectKind.Vine, ['?'] = ObjectKind.HintSign,
+        ['@'] = ObjectKind.CloudSpawner, [';'] = ObjectKind.WaterSpawner, ['_'] = ObjectKind.ParallaxLayer, ['+'] = ObjectKind.PowerBonus,
     };
 
     /// <summary>Legend names of the valued kinds.</summary>
@@ -43,10 +45,15 @@ public static class LevelSymbols
         ["chaser"] = ObjectKind.Chaser, ["plant"] = ObjectKind.ShootingPlant, ["potion"] = ObjectKind.Potion,
         ["bonustree"] = ObjectKind.BonusTree, ["darktree"] = ObjectKind.DarkTree, ["movingplatform"] = ObjectKind.MovingPlatform,
         ["crumblingplatform"] = ObjectKind.CrumblingPlatform, ["vine"] = ObjectKind.Vine, ["sign"] = ObjectKind.HintSign,
+        ["clouds"] = ObjectKind.CloudSpawner, ["water"] = ObjectKind.WaterSpawner, ["parallax"] = ObjectKind.ParallaxLayer,
+        ["powerbonus"] = ObjectKind.PowerBonus,
     };
 
     /// <summary>Potion words in potion-type order: life 0 … lowvisible 7.</summary>
     public static readonly IReadOnlyList<string> PotionTypes = ["life", "shield", "visible", "energy", "updamage", "speed", "slow", "lowvisible"];
+
+    /// <summary>Pictures a parallax layer can show, nearest last.</summary>
+    public static readonly IReadOnlyList<string> ParallaxPictures = ["sky", "far", "mid"];
 
     private const string Patrol = "left right speed";
 
@@ -59,8 +66,22 @@ public static class LevelSymbols
         [ObjectKind.ShootingPlant] = "delay",
         [ObjectKind.MovingPlatform] = "dx dy speed width",
         [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
-        [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "",
+        [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "", [ObjectKind.PowerBonus] = "",
+        [ObjectKind.CloudSpawner] = "speed delay", [ObjectKind.WaterSpawner] = "width height delay",
+        [ObjectKind.ParallaxLayer] = "factor",
     };
+
+    /// <summary>Values a kind cannot do without: an object of such a kind needs a legend line that gives them.</summary>
+    private static readonly Dictionary<ObjectKind, string[]> RequiredKeys = new()
+    {
+        [ObjectKind.CloudSpawner] = ["speed"],
+        [ObjectKind.WaterSpawner] = ["width", "height"],
+        [ObjectKind.ParallaxLayer] = ["picture", "factor"],
+        [ObjectKind.HintSign] = ["text"],
+    };
+
+    /// <summary>The values <paramref name="kind"/> must be given; empty when it has defaults for all.</summary>
+    public static IReadOnlyList<string> Required(ObjectKind kind) => RequiredKeys.TryGetValue(kind, out var keys) ? keys : [];
 
     public static bool TryTerrain(char c, out TileKind kind) => TerrainChars.TryGetValue(c, out kind);
 
@@ -69,6 +90,13 @@ public static class LevelSymbols
     public static bool TryValuedObject(char c, out ObjectKind kind) => ValuedObjectChars.TryGetValue(c, out kind);
 
     public static bool TryKindName(string name, out ObjectKind kind) => KindNames.TryGetValue(name, out kind);
+
+    /// <summary>The legend word of a valued kind ("clouds", "sign" …).</summary>
+    public static string KindName(ObjectKind kind)
+    {
+        foreach (var (name, k) in KindNames) if (k == kind) return name;
+        return kind.ToString();
+    }
 
     /// <summary>Whether the legend may declare <paramref name="c"/> as a new character.</summary>
     public static bool IsFreeForLegend(char c)
@@ -81,11 +109,15 @@ public static class LevelSymbols
             return PotionTypes.Contains(value) ? null : $"potion type '{value}' is not one of {string.Join(", ", PotionTypes)}";
         if (kind == ObjectKind.HintSign && key == "text")
             return value.Length > 0 ? null : "a sign needs a text key";
+        if (kind == ObjectKind.ParallaxLayer && key == "picture")
+            return ParallaxPictures.Contains(value) ? null : $"parallax picture '{value}' is not one of {string.Join(", ", ParallaxPictures)}";
         if (!NumberKeys.TryGetValue(kind, out var keys) || Array.IndexOf(keys.Split(' '), key) < 0)
             return $"'{key}' is not a value of {kind}";
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
             return $"'{value}' is not a number";
         if (key is "speed" or "delay" or "width" && f <= 0) return $"{key} must be above 0";
+        if (kind == ObjectKind.WaterSpawner && key == "height" && f <= 0) return "height must be above 0";
+        if (key == "factor" && f is < 0 or > 1) return "factor runs from 0 (fixed to the world) to 1 (fixed to the camera)";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
         return null;
     }
