@@ -43,6 +43,7 @@ public sealed class GameArt
         MidTrees = BackdropArt.MidTrees(art);
 
         Hud = HudArt.Build(art);
+        Scenery = SceneryArt.Build(art);
 
         All = art.Entries.ToArray();
         var images = new List<ImageData>();
@@ -88,6 +89,9 @@ public sealed class GameArt
     public Sprite MidTrees { get; }
 
     public HudSprites Hud { get; }
+
+    /// <summary>Parallax sky, clouds, water drops, hint signs, the bonus spot and the tutorial's panels.</summary>
+    public ScenerySprites Scenery { get; }
 
     /// <summary>Every sprite with its kind, in the order drawn.</summary>
     public IReadOnlyList<ArtEntry> All { get; }

@@ -67,7 +67,7 @@ public static class LevelSymbols
         [ObjectKind.MovingPlatform] = "dx dy speed width",
         [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
         [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "", [ObjectKind.PowerBonus] = "",
-        [ObjectKind.CloudSpawner] = "speed delay", [ObjectKind.WaterSpawner] = "width height delay",
+        [ObjectKind.CloudSpawner] = "speed delay reach", [ObjectKind.WaterSpawner] = "width height delay",
         [ObjectKind.ParallaxLayer] = "factor",
     };
 
@@ -115,7 +115,7 @@ public static class LevelSymbols
             return $"'{key}' is not a value of {kind}";
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
             return $"'{value}' is not a number";
-        if (key is "speed" or "delay" or "width" && f <= 0) return $"{key} must be above 0";
+        if (key is "speed" or "delay" or "width" or "reach" && f <= 0) return $"{key} must be above 0";
         if (kind == ObjectKind.WaterSpawner && key == "height" && f <= 0) return "height must be above 0";
         if (key == "factor" && f is < 0 or > 1) return "factor runs from 0 (fixed to the world) to 1 (fixed to the camera)";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";

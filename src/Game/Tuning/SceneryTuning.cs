@@ -18,4 +18,17 @@ public static class SceneryTuning
 
     // Objects that follow the wizard
     public const float FollowerLifeSeconds = 5f;
+
+    // Scene data of the levels' scenery
+    /// <summary>Half the widest view a parallax layer must fill on its own (a 32:9 window on a narrow-screen camera).</summary>
+    public const float ParallaxCoverHalfWidth = 48f;
+    /// <summary>How far the plain colour above the sky and below a layer's foot reaches.</summary>
+    public const float ParallaxFillReach = 80f;
+    /// <summary>Clouds drift on past the level's left edge by this much before they go.</summary>
+    public const float CloudDriftBeyondLevel = 12f;
+    /// <summary>Seconds a cloud takes to fade in, and again to fade out before it goes.</summary>
+    public const float CloudFadeSeconds = 3f;
+    public const float CloudOpacity = 0.85f;
+    /// <summary>Drops start with a little downward speed (units per second) as they leave the rock.</summary>
+    public const float DropStartSpeed = 0.6f;
 }

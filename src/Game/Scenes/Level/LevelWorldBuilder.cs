@@ -27,7 +27,7 @@ public static class LevelWorldBuilder
 {
     public static LevelWorld Build(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud)
     {
-        var backdrop = BuildBackdrop(scene, level, art);
+        var backdrop = SceneryBuilder.Build(scene, level, art);
         BuildTerrainArt(scene, level, art);
         BuildColliders(scene, level);
         var deathZones = BuildDeathZones(scene, level, art);
@@ -70,46 +70,6 @@ public static class LevelWorldBuilder
         o.Transform.Position = new Vector3(at, 0f);
         o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
         return o;
-    }
-
-    private static Transform BuildBackdrop(Scene scene, LevelData level, GameArt art)
-    {
-        var root = scene.CreateObject("Backdrop");
-        // The sky covers the level and well beyond it; tree bands repeat along the whole width.
-        var sky = scene.CreateObject("Sky", root);
-        var skySize = art.Sky.Size;
-        sky.Transform.LocalPosition = new Vector3(level.Width / 2f, level.Height / 2f + 2f, 0f);
-        sky.Transform.LocalScale = new Vector3((level.Width + 60f) / skySize.X, (level.Height + 30f) / skySize.Y, 1f);
-        sky.AddComponent(new SpriteRenderer { Sprite = art.Sky, SortingOrder = SortOrder.Sky });
-        Band(scene, root, "FarTrees", art.FarTrees, level, baseline: 2.5f, SortOrder.FarTrees);
-        Band(scene, root, "MidTrees", art.MidTrees, level, baseline: 1.0f, SortOrder.MidTrees);
-        return root.Transform;
-    }
-
-    private static void Band(Scene scene, SceneObject root, string name, Sprite sprite, LevelData level, float baseline, int order)
-    {
-        float width = sprite.Size.X;
-        float groundTop = level.Height - GroundRowNearBottom(level);
-        for (float x = -20f; x < level.Width + 20f; x += width)
-        {
-            var o = scene.CreateObject(name, root);
-            o.Transform.LocalPosition = new Vector3(x + width / 2f, groundTop + baseline + sprite.Size.Y * (sprite.Pivot.Y - 0.5f) + sprite.Size.Y / 2f - 1f, 0f);
-            o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
-        }
-    }
-
-    /// <summary>The row of the ground's usual top surface: the most common first ground row of the columns.</summary>
-    private static int GroundRowNearBottom(LevelData level)
-    {
-        var counts = new int[level.Height + 1];
-        for (int c = 0; c < level.Width; c++)
-        {
-            for (int r = 0; r < level.Height; r++)
-                if (level[c, r] == TileKind.Ground) { counts[r]++; break; }
-        }
-        int best = level.Height - 1;
-        for (int r = 0; r < level.Height; r++) if (counts[r] > counts[best]) best = r;
-        return best;
     }
 
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)

@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Rendering;
+using MainCamera = CrystalsOfLight.Engine.Rendering.Camera;
 
 namespace CrystalsOfLight.Game.World.Scenery;
 
@@ -16,12 +17,14 @@ public sealed class ParallaxLayer : Component
     public float Length;
     /// <summary>x of the current tile, before the camera's share is added.</summary>
     public float StartPosition;
+    /// <summary>The camera followed; the scene's main camera when none is set.</summary>
     public Transform? Camera;
     /// <summary>How much of the camera's motion the layer takes: 0 fixed to the world, 1 fixed to the camera.</summary>
     public float Factor;
 
     protected override void Start()
     {
+        Camera ??= MainCamera.Main(Scene)?.Transform;
         StartPosition = Transform.Position.X;
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null) Length = renderer.WorldBounds.Size.X;
