@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Game.Levels;
 
@@ -108,7 +109,7 @@ public static class LevelSymbols
         if (kind == ObjectKind.Potion && key == "type")
             return PotionTypes.Contains(value) ? null : $"potion type '{value}' is not one of {string.Join(", ", PotionTypes)}";
         if (kind == ObjectKind.HintSign && key == "text")
-            return value.Length > 0 ? null : "a sign needs a text key";
+            return GameTexts.Tutorial.Hints.ContainsKey(value) ? null : $"no hint '{value}' (hints: {string.Join(", ", GameTexts.Tutorial.Hints.Keys)})";
         if (kind == ObjectKind.ParallaxLayer && key == "picture")
             return ParallaxPictures.Contains(value) ? null : $"parallax picture '{value}' is not one of {string.Join(", ", ParallaxPictures)}";
         if (!NumberKeys.TryGetValue(kind, out var keys) || Array.IndexOf(keys.Split(' '), key) < 0)

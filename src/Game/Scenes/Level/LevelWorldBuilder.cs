@@ -60,6 +60,7 @@ public static class LevelWorldBuilder
 
         var portal = BuildPortal(scene, level, art, sounds, hud, chests);
         BuildCrystal(scene, level, art, hud, portal);
+        TutorialBuilder.Build(scene, level, art);
         return new LevelWorld(backdrop, deathZones);
     }
 
