@@ -41,9 +41,11 @@ public sealed class LevelSettings : Component
         Music = GetComponent<AudioSource>();
         if (MusicSwitch == MusicOff && Music != null)
         {
-            // The source would start itself before its first frame.
+            // The source would start itself before its first frame; muted, a later Play (the tutorial starts the
+            // music after its story) stays silent too.
             Music.PlayOnAwake = false;
             Music.Stop();
+            Music.Mute = true;
         }
 
         bool rus = Language == SettingsWords.Russian;

@@ -45,8 +45,8 @@ public sealed class LevelFixture
     }
 
     /// <summary>One of the game's own levels, read from its file and loaded under its scene name ("Lvl0" …).</summary>
-    public static LevelFixture RealLevel(string sceneName, Action<IPreferenceStore>? prefs = null)
-        => new(LevelFiles.LoadScene(sceneName), [sceneName], prefs, 1280, 720, SystemLanguage.English);
+    public static LevelFixture RealLevel(string sceneName, Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720)
+        => new(LevelFiles.LoadScene(sceneName), [sceneName], prefs, screenWidth, screenHeight, SystemLanguage.English);
 
     private LevelFixture(LevelData level, string[] sceneNames, Action<IPreferenceStore>? prefs, int screenWidth, int screenHeight,
         SystemLanguage language)

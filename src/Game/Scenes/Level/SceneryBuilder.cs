@@ -81,9 +81,10 @@ public static class SceneryBuilder
         }
 
         float span = (2 * copies + 1) * width;
-        float bottom = -picture.Size.Y * picture.Pivot.Y, top = bottom + picture.Size.Y;
-        Fill(scene, layer, fill, look.Below, span, bottom - SceneryTuning.ParallaxFillReach, bottom, look.Order);
-        if (look.Above is { } above) Fill(scene, layer, fill, above, span, top, top + SceneryTuning.ParallaxFillReach, look.Order);
+        // The fills reach one art pixel into the picture, so no hairline opens between them.
+        float bottom = -picture.Size.Y * picture.Pivot.Y, top = bottom + picture.Size.Y, pixel = 1f / picture.PixelsPerUnit;
+        Fill(scene, layer, fill, look.Below, span, bottom - SceneryTuning.ParallaxFillReach, bottom + pixel, look.Order);
+        if (look.Above is { } above) Fill(scene, layer, fill, above, span, top - pixel, top + SceneryTuning.ParallaxFillReach, look.Order);
     }
 
     private static void Fill(Scene scene, SceneObject layer, Sprite fill, Color color, float width, float from, float to, int order)
