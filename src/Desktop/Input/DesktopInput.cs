@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine.Input;
+using CrystalsOfLight.Game.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
@@ -17,7 +18,8 @@ public sealed class DesktopInput
     private const float StickThreshold = 0.5f;
 
     private static readonly Keys[] AllKeys = BuildKeyList();
-    private static readonly Keys[] PadKeys = [Keys.Left, Keys.Right, Keys.Space, Keys.F, Keys.E, Keys.Escape];
+    private static readonly PadInput[] PadInputs = [PadInput.Left, PadInput.Right, PadInput.A, PadInput.X, PadInput.Y, PadInput.Start];
+    private static readonly Keys[] PadKeys = Array.ConvertAll(PadInputs, ControlBindings.KeyForPad);
 
     private readonly InputRouter router;
     private readonly bool[] sent = new bool[256];
@@ -32,7 +34,7 @@ public sealed class DesktopInput
     public DesktopInput(InputRouter router) => this.router = router;
 
     /// <summary>Keys the host keeps for itself (F11 switches full screen).</summary>
-    public static bool IsHostKey(Keys key) => key == Keys.F11;
+    public static bool IsHostKey(Keys key) => key == ControlBindings.FullScreenKey;
 
     public void Update(bool windowActive, int screenWidth, int screenHeight)
     {
@@ -120,16 +122,26 @@ public sealed class DesktopInput
             var state = GamePad.GetState(PlayerIndex.One);
             if (state.IsConnected)
             {
-                var stick = state.ThumbSticks.Left;
-                if (state.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold) pad[(int)Keys.Left] = true;
-                if (state.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold) pad[(int)Keys.Right] = true;
-                if (state.Buttons.A == ButtonState.Pressed) pad[(int)Keys.Space] = true;
-                if (state.Buttons.X == ButtonState.Pressed) pad[(int)Keys.F] = true;
-                if (state.Buttons.Y == ButtonState.Pressed) pad[(int)Keys.E] = true;
-                if (state.Buttons.Start == ButtonState.Pressed) pad[(int)Keys.Escape] = true;
+                for (int i = 0; i < PadInputs.Length; i++)
+                    if (IsPressed(state, PadInputs[i])) pad[(int)PadKeys[i]] = true;
             }
         }
         for (int i = 0; i < PadKeys.Length; i++) Send(PadKeys[i]);
+    }
+
+    private static bool IsPressed(GamePadState state, PadInput input)
+    {
+        var stick = state.ThumbSticks.Left;
+        return input switch
+        {
+            PadInput.Left => state.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold,
+            PadInput.Right => state.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold,
+            PadInput.A => state.Buttons.A == ButtonState.Pressed,
+            PadInput.X => state.Buttons.X == ButtonState.Pressed,
+            PadInput.Y => state.Buttons.Y == ButtonState.Pressed,
+            PadInput.Start => state.Buttons.Start == ButtonState.Pressed,
+            _ => false,
+        };
     }
 
     /// <summary>Without focus every key counts as released, so nothing stays held behind the player's back.</summary>

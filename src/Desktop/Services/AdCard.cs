@@ -1,4 +1,6 @@
+using System.Globalization;
 using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Game.Text;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Services;
@@ -64,46 +66,44 @@ public static class AdCardLayout
     }
 }
 
-/// <summary>The texts of the cards in English and Russian.</summary>
+/// <summary>The cards' contents, their texts from the game's text table.</summary>
 internal static class AdTexts
 {
-    public static readonly string[] WizardNames = ["Vodede", "Aquana", "Teras", "Spectroom", "Electros"];
-
     public static readonly Color[] WizardColors =
     [
         new(70, 140, 255), new(60, 210, 220), new(120, 200, 80), new(190, 110, 240), new(250, 220, 70),
     ];
 
+    private static readonly Color[] TipColors = [new(255, 200, 90), new(255, 140, 60), new(140, 220, 255)];
+    private static readonly Color RewardedColor = new(255, 215, 0);
+
     public static AdContent[] Contents(SystemLanguage language)
     {
         bool ru = language == SystemLanguage.Russian;
-        var list = new List<AdContent>
-        {
-            new(ru ? "Совет" : "Tip", ru ? "Прыгните ещё раз в воздухе,\nчтобы достать до высоких платформ." : "Jump again in the air\nto reach high platforms.", new Color(255, 200, 90)),
-            new(ru ? "Совет" : "Tip", ru ? "Огненные шары тратят энергию.\nЗелья энергии её восполняют." : "Fireballs cost energy.\nEnergy potions fill it up.", new Color(255, 140, 60)),
-            new(ru ? "Совет" : "Tip", ru ? "Возьмите кристалл света,\nчтобы открыть портал." : "Take the light crystal\nto open the portal.", new Color(140, 220, 255)),
-        };
-        for (int i = 0; i < WizardNames.Length; i++)
+        var list = new List<AdContent>();
+        for (int i = 0; i < GameTexts.AdCards.Tips.Count; i++)
+            list.Add(new AdContent(GameTexts.AdCards.TipTitle.In(ru), GameTexts.AdCards.Tips[i].In(ru), TipColors[i % TipColors.Length]));
+        for (int i = 0; i < GameTexts.WizardNames.Count; i++)
         {
             list.Insert(Math.Min(list.Count, i * 2 + 1), new AdContent(
-                WizardNames[i],
-                ru ? "Этот волшебник ждёт вас в магазине." : "This wizard waits for you in the shop.",
-                WizardColors[i], i));
+                GameTexts.WizardNames[i].English, GameTexts.AdCards.WizardPreview.In(ru), WizardColors[i], i));
         }
         return list.ToArray();
     }
 
-    public static AdContent Rewarded(SystemLanguage language) => language == SystemLanguage.Russian
-        ? new AdContent("Видео с наградой", "Досмотрите до конца\nи получите награду.", new Color(255, 215, 0))
-        : new AdContent("Rewarded video", "Watch to the end\nto earn a reward.", new Color(255, 215, 0));
+    public static AdContent Rewarded(SystemLanguage language)
+    {
+        bool ru = language == SystemLanguage.Russian;
+        return new AdContent(GameTexts.AdCards.RewardedTitle.In(ru), GameTexts.AdCards.RewardedBody.In(ru), RewardedColor);
+    }
 
-    public static string Skip(SystemLanguage language) => language == SystemLanguage.Russian ? "Пропустить" : "Skip";
+    public static string Skip(SystemLanguage language) => GameTexts.AdCards.Skip.In(language == SystemLanguage.Russian);
 
     public static string[] Countdown(SystemLanguage language, int seconds)
     {
+        string format = GameTexts.AdCards.RewardCountdown.In(language == SystemLanguage.Russian);
         var texts = new string[seconds + 1];
-        for (int i = 0; i <= seconds; i++)
-            texts[i] = language == SystemLanguage.Russian ? $"Награда через {i} с" : $"Reward in {i} s";
+        for (int i = 0; i <= seconds; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, format, i);
         return texts;
     }
 }

@@ -1,3 +1,4 @@
+using CrystalsOfLight.Game.Text;
 using System.Text;
 using System.Text.Json;
 using CrystalsOfLight.Engine.Services;
@@ -27,7 +28,7 @@ public sealed class LocalReviewService : IReviewService, IDisposable
         this.clock = clock;
         this.toasts = toasts;
         this.log = log;
-        message = language == SystemLanguage.Russian ? "Спасибо! Отзыв запрошен" : "Thank you! A review was requested";
+        message = GameTexts.ReviewThanks.In(language == SystemLanguage.Russian);
         if (dataFolder != null) file = new JsonLineFile(Path.Combine(dataFolder, FileName), log);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CrystalsOfLight.Desktop.Drawing;
 using CrystalsOfLight.Desktop.Input;
+using CrystalsOfLight.Game.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -194,7 +195,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
-        if (e.Key == Keys.F11)
+        if (e.Key == ControlBindings.FullScreenKey)
         {
             if (!f11Down) fullScreenRequested = true; // once per press, not per repeat
             f11Down = true;
@@ -204,7 +205,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
-        if (e.Key == Keys.F11) f11Down = false;
+        if (e.Key == ControlBindings.FullScreenKey) f11Down = false;
         else devices?.KeyUp(e.Key);
     }
 

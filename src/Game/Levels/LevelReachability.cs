@@ -1,4 +1,4 @@
-using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Levels;
 
@@ -9,8 +9,8 @@ public sealed record MotionParameters(
 {
     /// <summary>The slowest wizard with the real jump, gravity scale, step and body.</summary>
     public static MotionParameters SlowestWizard(float gravity) => new(
-        WizardMotion.SlowestWalkSpeed, WizardMotion.JumpForce, gravity, WizardMotion.GravityScale, WizardMotion.PhysicsStep,
-        WizardMotion.WalkAcceleration, WizardMotion.BodyWidth, WizardMotion.BodyHeight, WizardMotion.Jumps - 1);
+        WizardTuning.SlowestWalkSpeed, WizardTuning.JumpForce, gravity, WizardTuning.GravityScale, WizardTuning.PhysicsStep,
+        WizardTuning.WalkAcceleration, WizardTuning.BodyWidth, WizardTuning.BodyHeight, WizardTuning.Jumps - 1);
 
     public static MotionParameters For(LevelData level) => SlowestWizard(level.Gravity);
 }

@@ -1,5 +1,4 @@
 using CrystalsOfLight.Engine;
-using CrystalsOfLight.Game.Wizard;
 
 namespace CrystalsOfLight.Game.Scenes;
 
@@ -8,8 +7,10 @@ public static class GameLayers
 {
     public const int Default = 0;
     public const int Ground = 8;
-    public const int Wizard = WizardController.NormalLayer;
-    public const int WizardDropping = WizardController.DropThroughLayer;
+    /// <summary>The wizard's normal layer.</summary>
+    public const int Wizard = 10;
+    /// <summary>The layer the wizard takes for a moment after landing on an enemy.</summary>
+    public const int WizardDropping = 11;
     public const int Enemy = 12;
     public const int Projectile = 13;
 

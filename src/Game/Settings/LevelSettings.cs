@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Game.Settings;
 
@@ -28,6 +29,14 @@ public sealed class LevelSettings : Component
     /// <summary>True when the level's sounds may play.</summary>
     public bool SoundOn => SoundSwitch != SoundOff;
 
+    public bool MusicOn => MusicSwitch != MusicOff;
+
+    /// <summary>The sound switch of the live level; on where no level settings exist.</summary>
+    public static bool IsSoundOn => Current?.SoundOn ?? true;
+
+    /// <summary>The live level's language is Russian.</summary>
+    public static bool IsRussian => Current?.Language == SettingsWords.Russian;
+
     protected override void Awake()
     {
         Current = this;
@@ -41,20 +50,20 @@ public sealed class LevelSettings : Component
         Music = GetComponent<AudioSource>();
         if (MusicSwitch == MusicOff && Music != null)
         {
-            // The source would start itself before its first frame; muted, a later Play (the tutorial starts the
-            // music after its story) stays silent too.
+            // Created before the music's source, this runs before the source would start itself: it never starts.
+            // Muted, a later Play (the tutorial starts the music after its story) stays silent too.
             Music.PlayOnAwake = false;
             Music.Stop();
             Music.Mute = true;
         }
 
         bool rus = Language == SettingsWords.Russian;
-        SetText(ContinueLabel, rus ? "Продолжить" : "Continue");
-        SetText(MenuLabel, rus ? "Главное меню" : "Main menu");
-        SetText(RestartLabel, rus ? "Начать снова" : "Restart");
-        SetText(NextLevelLabel, rus ? "СЛУДУЮЩИЙ\nУРОВЕНЬ" : "NEXT LEVEL");
-        SetText(LevelEndLabel, rus ? "Уроень завершён" : "Level end");
-        SetText(PauseLabel, rus ? "ПАУЗА" : "PAUSE");
+        SetText(ContinueLabel, GameTexts.Pause.Continue.In(rus));
+        SetText(MenuLabel, GameTexts.Pause.MainMenu.In(rus));
+        SetText(RestartLabel, GameTexts.Pause.Restart.In(rus));
+        SetText(NextLevelLabel, GameTexts.LevelEnd.NextLevel.In(rus));
+        SetText(LevelEndLabel, GameTexts.LevelEnd.Title.In(rus));
+        SetText(PauseLabel, GameTexts.Pause.Title.In(rus));
     }
 
     private static void SetText(UIText? target, string text)

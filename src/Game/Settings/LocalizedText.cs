@@ -13,7 +13,7 @@ public sealed class LocalizedText : Component
     protected override void Start()
     {
         if (Target == null) return;
-        var source = LevelSettings.Current?.Language == SettingsWords.Russian ? Russian : English;
+        var source = LevelSettings.IsRussian ? Russian : English;
         if (source != null) Target.Text = source.Text;
     }
 }

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Game.Settings;
 
@@ -138,14 +139,14 @@ public sealed class SettingsPanel : Component
         if (_languageIndex == 1)
         {
             Words[SettingsWords.Language] = SettingsWords.Russian;
-            if (LanguageLabel != null) LanguageLabel.Text = "РУССКИЙ";
+            if (LanguageLabel != null) LanguageLabel.Text = GameTexts.Settings.LanguageName.Russian;
             RightButton?.SetActive(false);
             LeftButton?.SetActive(true);
         }
         else if (_languageIndex == 0)
         {
             Words[SettingsWords.Language] = SettingsWords.English;
-            if (LanguageLabel != null) LanguageLabel.Text = "ENGLISH";
+            if (LanguageLabel != null) LanguageLabel.Text = GameTexts.Settings.LanguageName.English;
             LeftButton?.SetActive(false);
             RightButton?.SetActive(true);
         }
@@ -157,8 +158,8 @@ public sealed class SettingsPanel : Component
     {
         if (TitleLabel != null)
         {
-            if (Language == SettingsWords.Russian) TitleLabel.Text = "НАСТРОЙКИ";
-            else if (Language == SettingsWords.English) TitleLabel.Text = "SETTINGS";
+            if (Language == SettingsWords.Russian) TitleLabel.Text = GameTexts.Settings.Title.Russian;
+            else if (Language == SettingsWords.English) TitleLabel.Text = GameTexts.Settings.Title.English;
         }
         Achievements?.LocalizeAchievements();
         Shop?.LocalizeShop();

@@ -1,10 +1,8 @@
-using CrystalsOfLight.Game.Settings;
-
 namespace CrystalsOfLight.Game.Text;
 
-/// <summary>One text of the game in English and Russian; a language code of "rus" picks Russian, anything else
-/// English.</summary>
+/// <summary>One text the player reads, in both of the game's languages.</summary>
 public readonly record struct LocalizedString(string English, string Russian)
 {
-    public string In(string language) => language == SettingsWords.Russian ? Russian : English;
+    /// <summary>The Russian text when <paramref name="russian"/>, else the English one.</summary>
+    public string In(bool russian) => russian ? Russian : English;
 }

@@ -44,7 +44,7 @@ public sealed class TutorialStory : Component
     public void ShowStory()
     {
         StoryShown = true;
-        if (Text != null) Text.Text = GameTexts.Tutorial.Story.In(Language);
+        if (Text != null) Text.Text = GameTexts.Tutorial.Story.In(Language == SettingsWords.Russian);
         StartSequence(HoldText());
     }
 
@@ -52,7 +52,7 @@ public sealed class TutorialStory : Component
     {
         PurposeShown = true;
         TextPanel?.SetBool(TutorialTuning.TextEnter, true);
-        if (Text != null) Text.Text = GameTexts.Tutorial.Purpose.In(Language);
+        if (Text != null) Text.Text = GameTexts.Tutorial.Purpose.In(Language == SettingsWords.Russian);
         StartSequence(HoldText());
     }
 

@@ -6,10 +6,10 @@ namespace CrystalsOfLight.Game.Wizard;
 /// <summary>A death zone: when the wizard enters it, the camera stays where it is.</summary>
 public sealed class DeathZone : Component
 {
-    public LevelHub Hub = null!;
+    public CameraFollower Camera = null!;
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (other.Object.CompareTag(Tags.Player)) Hub.FollowRate = 0f;
+        if (other.Object.CompareTag(Tags.Player)) Camera.FollowRate = 0f;
     }
 }

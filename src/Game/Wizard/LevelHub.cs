@@ -9,41 +9,42 @@ using Microsoft.Xna.Framework;
 namespace CrystalsOfLight.Game.Wizard;
 
 /// <summary>
-/// The level hub on the camera: picks the selected wizard out of the five, gives it its upgraded statistics,
-/// counts kills for the achievements, follows the wizard and fits narrow screens.
+/// The level's hub: picks the selected wizard out of the five, gives it its upgraded statistics and HUD icons,
+/// points the camera at it, and counts kills for the achievements until the level ends.
 /// </summary>
 public sealed class LevelHub : Component
 {
-    public const float NarrowAspect = 1.77f;
-    public const float NarrowOrthographicSize = 6.5f;
+    /// <summary>Teras's icons are drawn a little greyed.</summary>
+    private static readonly Color TerasIconTint = new(222, 222, 222, 255);
 
     public static LevelHub? Current;
 
-    public Transform Cam = null!;
-    public Transform? Backdrop;
-    public float FollowRate = 5f;
-    public Vector3 Offset = new(0f, 2f, -5f);
     public SceneObject SelectedWizard = null!;
-    public SceneObject[] Wizards = new SceneObject[5];
-    public int[] WizardKeys = new int[5];
+    /// <summary>The five wizard objects in wizard index order.</summary>
+    public SceneObject[] Wizards = new SceneObject[WizardStats.Count];
+    /// <summary>The decoded "WKey": per wizard, level × 10 + owned.</summary>
+    public int[] WizardKeys = new int[WizardStats.Count];
     public int SelectedIndex;
     public int UpgradeLevel;
+    /// <summary>The selected wizard's timed super power duration, seconds.</summary>
     public int SuperDuration;
     public SuperPower? SuperPower;
     public WizardController Controller = null!;
+    /// <summary>A shared source for the sounds of the level's objects.</summary>
     public AudioSource Audio = null!;
-    public int[] KillCounts = new int[5];
+    /// <summary>Kills by achievement index, as "AchivementsValue" holds them.</summary>
+    public int[] KillCounts = new int[IntListKey.Count];
     public UIImage? MagicIcon;
     public UIImage? DamageBonusIcon;
+    /// <summary>The damage potion's picture for this wizard.</summary>
     public Sprite? DamagePotionSprite;
-    public Sprite?[] MagicSprites = new Sprite?[5];
-    public Sprite?[] DamageBonusSprites = new Sprite?[5];
+    public Sprite?[] MagicSprites = new Sprite?[WizardStats.Count];
+    public Sprite?[] DamageBonusSprites = new Sprite?[WizardStats.Count];
 
     protected override void Awake()
     {
         Current = this;
         Audio = GetComponent<AudioSource>()!;
-        Cam = Transform;
 
         var prefs = Engine.Services.Prefs;
         WizardKeys = IntListKey.WKey.Read(prefs);
@@ -61,11 +62,12 @@ public sealed class LevelHub : Component
         }
 
         Controller = SelectedWizard.GetComponent<WizardController>()!;
-        UpgradeLevel = WizardKeys[SelectedIndex] / 10;
+        UpgradeLevel = WizardStats.LevelOf(WizardKeys[SelectedIndex]);
         ApplyStatistics();
 
         KillCounts = IntListKey.AchivementsValue.Read(prefs);
-        FitNarrowScreen();
+        var follower = GetComponent<CameraFollower>();
+        if (follower != null) follower.Target = SelectedWizard.Transform;
     }
 
     private void ApplyStatistics()
@@ -77,47 +79,25 @@ public sealed class LevelHub : Component
         SuperDuration = stats.SuperDuration;
         if (SuperPower != null)
         {
-            if (SelectedIndex == 2) SuperPower.ForestEchoSeconds = SuperDuration;
-            else if (SelectedIndex == 3) SuperPower.InvisibilitySeconds = SuperDuration;
-            else if (SelectedIndex == 4) SuperPower.LightningSeconds = SuperDuration;
+            if (SelectedIndex == WizardStats.Teras) SuperPower.ForestEchoSeconds = SuperDuration;
+            else if (SelectedIndex == WizardStats.Spectroom) SuperPower.InvisibilitySeconds = SuperDuration;
+            else if (SelectedIndex == WizardStats.Electros) SuperPower.LightningSeconds = SuperDuration;
         }
 
         if (MagicIcon != null) MagicIcon.Sprite = MagicSprites[SelectedIndex];
         if (DamageBonusIcon != null) DamageBonusIcon.Sprite = DamageBonusSprites[SelectedIndex];
         DamagePotionSprite = DamageBonusSprites[SelectedIndex];
-        if (SelectedIndex == 2)
+        if (SelectedIndex == WizardStats.Teras)
         {
-            var grey = new Color(222, 222, 222, 255);
-            if (MagicIcon != null) MagicIcon.Color = grey;
-            if (DamageBonusIcon != null) DamageBonusIcon.Color = grey;
+            if (MagicIcon != null) MagicIcon.Color = TerasIconTint;
+            if (DamageBonusIcon != null) DamageBonusIcon.Color = TerasIconTint;
         }
     }
 
-    private void FitNarrowScreen()
-    {
-        var input = Engine.Input;
-        if (input.ScreenWidth / (float)input.ScreenHeight >= NarrowAspect) return;
-        var main = Camera.Main(Scene);
-        if (main != null) main.OrthographicSize = NarrowOrthographicSize;
-        if (Backdrop != null)
-        {
-            var p = Backdrop.Position;
-            Backdrop.Position = new Vector3(p.X, p.Y - 1.95f, 0f);
-        }
-        Offset = new Vector3(0f, 3f, -10f);
-    }
-
-    protected override void FixedUpdate()
-    {
-        float t = Math.Clamp(Time.FixedDeltaTime * FollowRate, 0f, 1f);
-        var from = Cam.Position;
-        var target = SelectedWizard.Transform.Position + Offset;
-        Cam.Position = from + (target - from) * t;
-    }
-
+    /// <summary>Counts one kill of the enemy kind with that achievement index; other indices are ignored.</summary>
     public void CountKill(int index)
     {
-        if (index > 4 || index < 0) return;
+        if (index > IntListKey.Count - 1 || index < 0) return;
         KillCounts[index] += 1;
         Log.Info($"{index} {KillCounts[index]}");
     }

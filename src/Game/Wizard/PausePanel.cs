@@ -1,34 +1,36 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Wizard;
 
 /// <summary>The HUD's pause button and the pause panel: continue, main menu and restart.</summary>
 public sealed class PausePanel : Component
 {
-    public const string MainMenuScene = "1";
-
     public AnimationController PanelAnimator = null!;
     public AnimationController UpperHud = null!;
     public AnimationController LowerHud = null!;
     public AnimationController Transition = null!;
+    /// <summary>The player chose the menu or a restart: from now on the wizard saves its coins every step.</summary>
     public bool Leaving;
-    public string Sound = "";
+    /// <summary>The level's sound switch, copied before the first frame.</summary>
+    public bool SoundOn = true;
     public AudioSource Audio = null!;
     public AudioClip? ClickSound;
 
     protected override void Start()
     {
-        Sound = LevelSettings.Current?.SoundSwitch ?? "";
+        SoundOn = LevelSettings.IsSoundOn;
         Audio = GetComponent<AudioSource>()!;
     }
 
     private void PlayClick()
     {
-        if (ClickSound != null && Sound != LevelSettings.SoundOff) Audio.PlayOneShot(ClickSound);
+        if (ClickSound != null && SoundOn) Audio.PlayOneShot(ClickSound);
     }
 
     public void Pause()
@@ -54,13 +56,13 @@ public sealed class PausePanel : Component
     public void GoToMenu()
     {
         Leave();
-        StartSequence(LoadAfter(1f, MainMenuScene));
+        StartSequence(LoadAfter(WorldTuning.MenuLoadDelay, GameSetup.MainMenu));
     }
 
     public void Restart()
     {
         Leave();
-        StartSequence(LoadAfter(0.5f, null));
+        StartSequence(LoadAfter(WorldTuning.RestartLoadDelay, null));
     }
 
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>

@@ -4,8 +4,10 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.World;
 using Microsoft.Xna.Framework;
 
@@ -17,49 +19,65 @@ namespace CrystalsOfLight.Game.Wizard;
 /// </summary>
 public sealed class WizardController : Component
 {
-    public const int NormalLayer = 10;
-    public const int DropThroughLayer = 11;
+    /// <summary>Animation parameters of the wizard's animator.</summary>
+    public const string SpeedParameter = "speed", JumpingParameter = "isjump";
 
     public int MaxHealth = 20;
+    /// <summary>Damage of the wizard's fireballs.</summary>
     public int Damage = 8;
     public int CurrentHealth;
+    /// <summary>Top walking speed.</summary>
     public float Speed;
+    /// <summary>Current horizontal velocity (negative: left).</summary>
     public float HorizontalSpeed;
-    public Color HurtTint = new(255, 90, 90);
+    public Color HurtTint = WizardTuning.HurtTint;
     public Rigidbody2D Body = null!;
     public bool WalkingRight;
     public bool WalkingLeft;
-    public float JumpForce = WizardMotion.JumpForce;
+    public float JumpForce = WizardTuning.JumpForce;
     public bool IsGrounded;
     public Transform GroundCheck = null!;
-    public float GroundCheckRadius = 0.2f;
+    public float GroundCheckRadius = WizardTuning.GroundCheckRadius;
     public uint GroundMask;
-    public int JumpsLeft = 2;
+    public int JumpsLeft = WizardTuning.Jumps;
     public Template? LandingDust;
     public SceneObject? DeathEffect;
     public Template? CoinBurst;
+    /// <summary>The wizard has been off the ground since its last landing.</summary>
     public bool WasAirborne;
     public HealthBar HealthBar = null!;
     public bool InHurtWindow;
     public SceneObject? Shield;
     public bool ShieldActive;
+    /// <summary>The zone around the wizard that the player sees; its scale sets how far.</summary>
     public SceneObject? VisibleZone;
     public PointLight2D? Light;
     public UIText CoinCounter = null!;
+    /// <summary>The stored coins plus those taken in this level.</summary>
     public int Coins;
     public bool FacingRight;
+    /// <summary>The light crystal has been taken: the portal finishes the level.</summary>
     public bool HasCrystal;
     public AnimationController Animator = null!;
+    /// <summary>Spectroom's invisibility: no damage, and enemies leave the wizard alone.</summary>
     public bool Invisible;
+    /// <summary>Teras's forest echo: traps do nothing.</summary>
     public bool TrapProof;
     public SpriteRenderer Renderer = null!;
     public AnimationController? UpperHud;
     public AnimationController? LowerHud;
     public PausePanel? PausePanel;
     public AudioClip? CrystalSound, RunSound, JumpSound, CoinSound, PotionSound, HurtSound, DeathSound, FinishSound;
-    public string Sound = "";
+    /// <summary>The level's sound switch, copied before the first frame.</summary>
+    public bool SoundOn = true;
     public AudioSource Audio = null!;
+    /// <summary>A source of its own for the running sound, so stopping can cut it.</summary>
     public AudioSource? RunAudio;
+
+    private bool _rising;
+
+    /// <summary>The death sequence has started; the level reloads once, and a dead wizard dies no more.</summary>
+    public bool IsDying { get; private set; }
 
     protected override void Awake()
     {
@@ -68,7 +86,7 @@ public sealed class WizardController : Component
 
     protected override void Start()
     {
-        Sound = LevelSettings.Current?.SoundSwitch ?? "";
+        SoundOn = LevelSettings.Current?.SoundOn ?? true;
         Animator = GetComponent<AnimationController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         Renderer = GetComponent<SpriteRenderer>()!;
@@ -88,28 +106,37 @@ public sealed class WizardController : Component
         {
             if (WalkingRight)
             {
-                HorizontalSpeed += WizardMotion.WalkAcceleration;
-                Animator.SetFloat("speed", MathF.Abs(HorizontalSpeed));
+                HorizontalSpeed += WizardTuning.WalkAcceleration;
+                Animator.SetFloat(SpeedParameter, MathF.Abs(HorizontalSpeed));
             }
             else if (HorizontalSpeed > -Speed && WalkingLeft)
             {
-                HorizontalSpeed -= WizardMotion.WalkAcceleration;
-                Animator.SetFloat("speed", MathF.Abs(HorizontalSpeed));
+                HorizontalSpeed -= WizardTuning.WalkAcceleration;
+                Animator.SetFloat(SpeedParameter, MathF.Abs(HorizontalSpeed));
             }
         }
         Body.Velocity = new Vector2(HorizontalSpeed, Body.Velocity.Y);
 
-        var probe = GroundCheck.Position;
-        IsGrounded = Scene.Physics.CheckCircle(new Vector2(probe.X, probe.Y), GroundCheckRadius, GroundMask);
+        CheckGround();
         if (!IsGrounded) WasAirborne = true;
         else if (WasAirborne)
         {
-            Animator.SetBool("isjump", false);
-            if (LandingDust != null) Spawn(LandingDust, probe, Vector3.Zero);
+            Animator.SetBool(JumpingParameter, false);
+            if (LandingDust != null) Spawn(LandingDust, GroundCheck.Position, Vector3.Zero);
             WasAirborne = false;
         }
 
         if (PausePanel != null && PausePanel.Leaving) SaveCoins();
+    }
+
+    /// <summary>Probes the ground at the feet. Just after a jump the probe still reaches the ground it left; while
+    /// the wizard rises from that jump the touch does not count, so it cannot refill the jumps.</summary>
+    private void CheckGround()
+    {
+        var probe = GroundCheck.Position;
+        bool touching = Scene.Physics.CheckCircle(new Vector2(probe.X, probe.Y), GroundCheckRadius, GroundMask);
+        if (_rising && Body.Velocity.Y <= WizardTuning.TakeOffRiseSpeed) _rising = false;
+        IsGrounded = touching && !_rising;
     }
 
     private void SaveCoins() => Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);
@@ -132,7 +159,7 @@ public sealed class WizardController : Component
 
     private void PlayRun()
     {
-        if (RunAudio == null || Sound == LevelSettings.SoundOff) return;
+        if (RunAudio == null || !SoundOn) return;
         RunAudio.Clip = RunSound;
         RunAudio.Play();
     }
@@ -148,19 +175,22 @@ public sealed class WizardController : Component
     {
         RunAudio?.Stop();
         HorizontalSpeed = 0f;
-        Animator.SetFloat("speed", 0f);
+        Animator.SetFloat(SpeedParameter, 0f);
         WalkingRight = false;
         WalkingLeft = false;
     }
 
+    /// <summary>A jump from the ground leaves one jump for the air; only a ground jump refills them.</summary>
     public void Jump()
     {
-        if (IsGrounded) JumpsLeft = 2;
+        if (IsGrounded) JumpsLeft = WizardTuning.Jumps;
         else if (JumpsLeft <= 0) return;
         Play(JumpSound);
-        Animator.SetBool("isjump", true);
+        Animator.SetBool(JumpingParameter, true);
         Body.Velocity = new Vector2(0f, JumpForce);
         JumpsLeft -= 1;
+        IsGrounded = false;
+        _rising = true;
     }
 
     public void TakeDamage(int damage)
@@ -176,15 +206,22 @@ public sealed class WizardController : Component
         if (CurrentHealth <= 0)
         {
             DeathEffect?.SetActive(true);
-            StartSequence(Dying());
+            Die();
         }
     }
 
     private IEnumerator<Wait> HurtWindow()
     {
-        yield return Wait.ForSeconds(0.5f);
+        yield return Wait.ForSeconds(WizardTuning.HurtWindow);
         Renderer.Color = Color.White;
         InHurtWindow = false;
+    }
+
+    private void Die()
+    {
+        if (IsDying) return;
+        IsDying = true;
+        StartSequence(Dying());
     }
 
     private IEnumerator<Wait> Dying()
@@ -196,7 +233,7 @@ public sealed class WizardController : Component
         Play(DeathSound);
         var p = Transform.Position;
         AnalyticsTracker.Current?.OnPlayerDead(LevelFinish.Current?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
-        yield return Wait.ForSeconds(2.5f);
+        yield return Wait.ForSeconds(WizardTuning.DeathDelay);
         ReloadAfterDeath();
     }
 
@@ -214,10 +251,10 @@ public sealed class WizardController : Component
         var other = collision.Other;
         if (other.CompareTag(Tags.Enemy))
         {
-            if (Transform.Position.Y > other.Transform.Position.Y + 0.7f)
+            if (Transform.Position.Y > other.Transform.Position.Y + WizardTuning.StompHeight)
             {
-                Object.Layer = DropThroughLayer;
-                Invoke(nameof(RestoreLayer), 0.5f);
+                Object.Layer = GameLayers.WizardDropping;
+                Invoke(nameof(RestoreLayer), WizardTuning.DropThroughSeconds);
             }
         }
         if (other.CompareTag(Tags.Platform)) Transform.SetParent(other.Transform);
@@ -228,7 +265,7 @@ public sealed class WizardController : Component
         if (collision.Other.CompareTag(Tags.Platform)) Transform.SetParent(null);
     }
 
-    public void RestoreLayer() => Object.Layer = NormalLayer;
+    public void RestoreLayer() => Object.Layer = GameLayers.Wizard;
 
     protected override void OnTriggerEnter(Collider2D other)
     {
@@ -237,15 +274,16 @@ public sealed class WizardController : Component
         {
             CurrentHealth = 0;
             HealthBar.SetHealth(0);
-            if (LevelHub.Current != null) LevelHub.Current.Enabled = false;
-            StartSequence(Dying());
+            var follower = CameraFollower.Current;
+            if (follower != null) follower.Enabled = false;
+            Die();
         }
         if (o.CompareTag(Tags.Potion)) Play(PotionSound);
         if (o.CompareTag(Tags.Money))
         {
             Play(CoinSound);
             if (CoinBurst != null) Spawn(CoinBurst, o.Transform.Position, o.Transform.EulerAngles);
-            Coins += 1;
+            Coins = GoldAmount.Add(Coins, 1);
             CoinCounter.Text = CoinText(Coins);
             Destroy(o);
         }
@@ -259,7 +297,7 @@ public sealed class WizardController : Component
             Play(FinishSound);
             LevelFinish.Current?.FinishLevel();
         }
-        if (o.CompareTag(Tags.Traps) && !TrapProof) TakeDamage(5);
+        if (o.CompareTag(Tags.Traps) && !TrapProof) TakeDamage(WizardTuning.TrapDamage);
     }
 
     public void ActivateShield()
@@ -271,35 +309,36 @@ public sealed class WizardController : Component
 
     private IEnumerator<Wait> ShieldTimer()
     {
-        yield return Wait.ForSeconds(7f);
+        yield return Wait.ForSeconds(WizardTuning.ShieldSeconds);
         ShieldActive = false;
         Shield?.SetActive(false);
     }
 
-    public void EndVisibilityLater() => Invoke(nameof(NarrowVisibleZone), 7f);
+    public void EndVisibilityLater() => Invoke(nameof(NarrowVisibleZone), WizardTuning.VisibilityEffectSeconds);
 
     public void NarrowVisibleZone()
     {
         if (VisibleZone != null)
         {
             var s = VisibleZone.Transform.LocalScale;
-            VisibleZone.Transform.LocalScale = new Vector3(s.X - 5f, s.Y - 5f, 0f);
+            VisibleZone.Transform.LocalScale = new Vector3(s.X - WizardTuning.ZoneNarrowScale, s.Y - WizardTuning.ZoneNarrowScale, 0f);
         }
-        if (Light != null) Light.OuterRadius -= 2f;
+        if (Light != null) Light.OuterRadius -= WizardTuning.ZoneNarrowLightRadius;
     }
 
     public IEnumerator<Wait> WidenVisibleZone()
     {
-        for (int step = 0; step < 12; step++)
+        var grow = new Vector3(WizardTuning.ZoneWidenScale);
+        for (int step = 0; step < WizardTuning.ZoneWidenSteps; step++)
         {
-            if (VisibleZone != null) VisibleZone.Transform.LocalScale += new Vector3(0.1f, 0.1f, 0.1f);
-            if (Light != null) Light.OuterRadius += 0.03f;
-            yield return Wait.ForSeconds(0.03f);
+            if (VisibleZone != null) VisibleZone.Transform.LocalScale += grow;
+            if (Light != null) Light.OuterRadius += WizardTuning.ZoneWidenLightRadius;
+            yield return Wait.ForSeconds(WizardTuning.ZoneWidenStepSeconds);
         }
     }
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null && Sound != LevelSettings.SoundOff) Audio.PlayOneShot(clip);
+        if (clip != null && SoundOn) Audio.PlayOneShot(clip);
     }
 }

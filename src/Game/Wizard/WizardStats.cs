@@ -1,3 +1,5 @@
+using CrystalsOfLight.Game.Text;
+
 namespace CrystalsOfLight.Game.Wizard;
 
 /// <summary>A wizard's statistics at one upgrade level. <see cref="SuperDuration"/> is the seconds of the timed
@@ -29,8 +31,8 @@ public static class WizardStats
 
     public const int Vodede = 0, Aquana = 1, Teras = 2, Spectroom = 3, Electros = 4;
 
-    public static readonly IReadOnlyList<string> Names = ["Vodede", "Aquana", "Teras", "Spectroom", "Electros"];
-    public static readonly IReadOnlyList<string> RussianNames = ["Игниус", "Аквана", "Терас", "Спектрум", "Электрос"];
+    /// <summary>The wizards' English names, which are also their objects' names in a level.</summary>
+    public static readonly IReadOnlyList<string> Names = [.. GameTexts.WizardNames.Select(n => n.English)];
 
     private static readonly int[] BaseHealth = [30, 37, 50, 50, 60];
     private static readonly int[] BaseDamage = [8, 10, 15, 15, 20];
@@ -45,7 +47,7 @@ public static class WizardStats
     /// <summary>A stored wizard index, or wizard 0 when it names no wizard.</summary>
     public static int IndexOrFirst(int stored) => IsWizard(stored) ? stored : Vodede;
 
-    public static string Name(int wizard, bool russian) => russian ? RussianNames[wizard] : Names[wizard];
+    public static string Name(int wizard, bool russian) => GameTexts.WizardNames[wizard].In(russian);
 
     /// <summary>The upgrade level held in a "WKey" value (level × 10 + owned).</summary>
     public static int LevelOf(int wkeyValue) => wkeyValue / 10;

@@ -8,16 +8,20 @@ using CrystalsOfLight.Game.Wizard;
 
 namespace CrystalsOfLight.Game.World;
 
-/// <summary>One of a level's three chests: touching it opens it and marks it on the HUD; the finish pays it.</summary>
+/// <summary>One of a level's three chests: touching it opens it and marks its HUD slot; the finish pays it.</summary>
 public sealed class Chest : Component
 {
-    public int Lvl;
-    public UIImage? ChestO, ChestT, ChestThr;
-    public Sprite? L1, L2, L3;
-    public Sprite? La1, La2, La3;
+    /// <summary>Which of the level's chests this is, 1 to 3.</summary>
+    public int Number;
+    /// <summary>The chest's slot on the HUD and the picture it takes once the chest is opened.</summary>
+    public UIImage? HudSlot;
+    public Sprite? TakenSlotSprite;
+    /// <summary>The open chest's picture.</summary>
+    public Sprite? OpenSprite;
     public SpriteRenderer Renderer = null!;
     public AudioSource? Audio;
     public AudioClip? OpenSound;
+    /// <summary>Taken in this run.</summary>
     public bool Collected;
 
     protected override void Start()
@@ -29,19 +33,9 @@ public sealed class Chest : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.Object.CompareTag(Tags.Player) || Collected) return;
-        switch (Lvl)
-        {
-            case 1: Open(ChestO, L1, La1); break;
-            case 2: Open(ChestT, L2, La2); break;
-            case 3: Open(ChestThr, L3, La3); break;
-        }
-    }
-
-    private void Open(UIImage? hudIcon, Sprite? taken, Sprite? opened)
-    {
-        if (hudIcon != null) hudIcon.Sprite = taken;
-        Renderer.Sprite = opened;
-        if (OpenSound != null && Audio != null && LevelSettings.Current?.SoundSwitch != LevelSettings.SoundOff) Audio.PlayOneShot(OpenSound);
+        if (HudSlot != null) HudSlot.Sprite = TakenSlotSprite;
+        Renderer.Sprite = OpenSprite;
+        if (OpenSound != null && Audio != null && LevelSettings.IsSoundOn) Audio.PlayOneShot(OpenSound);
         Collected = true;
     }
 

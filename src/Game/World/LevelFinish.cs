@@ -4,30 +4,36 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.World;
 
+/// <summary>What the end panel shows of one chest: its slot, the coins it paid and its opened picture.</summary>
+public sealed record ChestDisplay(Chest Chest, UIImage? Slot, Sprite? SlotTakenSprite, SceneObject? Picture, SceneObject? CoinTextObject, UIText? CoinText);
+
 /// <summary>
-/// The level's portal: lights up when the wizard reaches it and, on the finish, shows the end panel, saves the
+/// The level's portal: lights up when the wizard first reaches it and, on the finish, shows the end panel, saves the
 /// reached level, pays the chests, saves the wallet and the chest record, and runs the end panel's buttons.
 /// </summary>
 public sealed class LevelFinish : Component
 {
-    public const string LevelScenePrefix = "Lvl";
-    public const int LastLevel = 15;
-    private static readonly int[] ReviewLevels = { 3, 7, 10, 12 };
-    private static readonly int[] FirstPayout = { 50, 100, 250 };
-    private static readonly int[] RepeatPayout = { 10, 20, 35 };
+    public const string PortalLitParameter = "active";
+    /// <summary>The next-level button of this level goes back to the menu, as from the last level.</summary>
+    private const int LevelBeforeMenu = 14;
 
     public static LevelFinish? Current;
 
     public WizardController Wizard = null!;
+    /// <summary>The level's number, counted from 1.</summary>
     public int LevelNumber;
+    /// <summary>"Lvl": the highest level finished so far.</summary>
     public int ReachedLevel;
     public PausePanel? PausePanel;
     public AnimationController PortalAnimator = null!;
@@ -36,16 +42,16 @@ public sealed class LevelFinish : Component
     public bool PortalLit;
     private bool _finished;
     public ChestRecord ChestRecord = ChestRecord.Empty();
-    public Chest Lvl1 = null!, Lvl2 = null!, Lvl3 = null!;
+    /// <summary>The level's three chests with their places on the end panel, chest 1 first.</summary>
+    public ChestDisplay[] Chests = [];
     public SceneObject EndPanel = null!;
-    public SceneObject? HasChest1, HasChest2, HasChest3;
-    public SceneObject? HasChestText1, HasChestText2, HasChestText3;
-    public UIText? ChestCoins1, ChestCoins2, ChestCoins3;
     public UIText? TotalGold;
-    public UIImage? C1, C2, C3;
-    public Sprite? Cc1, Cc2, Cc3;
+    /// <summary>The wallet being computed at the finish.</summary>
     public int Total;
     public AnimationController? UpperHud, LowerHud;
+
+    /// <summary>The level's entry in "Chests".</summary>
+    public int ChestGroup => LevelNumber - 1;
 
     protected override void Awake()
     {
@@ -69,14 +75,13 @@ public sealed class LevelFinish : Component
     {
         if (!other.Object.CompareTag(Tags.Player) || PortalLit) return;
         PortalLit = true;
-        PortalAnimator.SetBool("active", true);
+        PortalAnimator.SetBool(PortalLitParameter, true);
         Play(PortalSound);
     }
 
     public void FinishLevel()
     {
-        // A second touch of the portal after the finish would pay the chests again and lower the level number
-        // twice (so "next level" would load the wrong scene): the level finishes once.
+        // A second touch of the portal after the finish would pay the chests again: the level finishes once.
         if (!Wizard.HasCrystal || _finished) return;
         _finished = true;
         EndPanel.SetActive(true);
@@ -87,94 +92,89 @@ public sealed class LevelFinish : Component
         if (ReachedLevel < LevelNumber)
         {
             prefs.SetInt(PreferenceKeys.Lvl, LevelNumber);
-            if (Array.IndexOf(ReviewLevels, LevelNumber) >= 0) ReviewPrompt.Current?.Request();
+            if (WorldTuning.ReviewLevels.Contains(LevelNumber)) ReviewPrompt.Current?.Request();
         }
 
-        LevelNumber -= 1;
         Total = Wizard.Coins;
         PayChests(prefs);
     }
 
-    private void PayChests(Engine.Storage.IPreferenceStore prefs)
+    private void PayChests(IPreferenceStore prefs)
     {
         UpperHud?.SetBool("up", true);
         LowerHud?.SetBool("down", true);
 
-        var chests = Chests;
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < Chests.Length; k++)
         {
-            if (!chests[k].Chest.Collected) continue;
+            var display = Chests[k];
+            if (!display.Chest.Collected) continue;
             int payout;
-            if (ChestRecord.IsTaken(LevelNumber, k))
+            if (ChestRecord.IsTaken(ChestGroup, k))
             {
-                payout = RepeatPayout[k];
-                ShowSlot(chests[k].Slot, chests[k].SlotSprite);
+                payout = WorldTuning.RepeatChestPayout[k];
+                ShowSlot(display);
             }
             else
             {
-                ChestRecord.SetTaken(LevelNumber, k);
-                payout = FirstPayout[k];
+                ChestRecord.SetTaken(ChestGroup, k);
+                payout = WorldTuning.FirstChestPayout[k];
             }
-            if (chests[k].CoinText != null) chests[k].CoinText!.Text = "+" + payout.ToString(CultureInfo.InvariantCulture);
-            Total += payout;
+            if (display.CoinText != null) display.CoinText.Text = "+" + payout.ToString(CultureInfo.InvariantCulture);
+            Total = GoldAmount.Add(Total, payout);
         }
 
-        Log.Info(ChestRecord.Group(LevelNumber));
-        for (int k = 0; k < 3; k++)
-            if (ChestRecord.IsTaken(LevelNumber, k)) ShowSlot(chests[k].Slot, chests[k].SlotSprite);
+        Log.Info(ChestRecord.Group(ChestGroup));
+        for (int k = 0; k < Chests.Length; k++)
+            if (ChestRecord.IsTaken(ChestGroup, k)) ShowSlot(Chests[k]);
 
-        Invoke(nameof(ChestAnim), 1.5f);
+        Invoke(nameof(RevealFirstChest), WorldTuning.FirstChestReveal);
         if (TotalGold != null) TotalGold.Text = Total.ToString(CultureInfo.InvariantCulture);
         prefs.SetInt(PreferenceKeys.Gold, Total);
         ChestRecord.Write(prefs);
     }
 
-    private (Chest Chest, UIText? CoinText, UIImage? Slot, Sprite? SlotSprite)[] Chests =>
-        new[] { (Lvl1, ChestCoins1, C1, Cc1), (Lvl2, ChestCoins2, C2, Cc2), (Lvl3, ChestCoins3, C3, Cc3) };
-
-    private static void ShowSlot(UIImage? slot, Sprite? picture)
+    private static void ShowSlot(ChestDisplay display)
     {
-        if (slot == null) return;
-        slot.Sprite = picture;
-        slot.Color = new Color(1f, 1f, 1f, 0.5f);
+        if (display.Slot == null) return;
+        display.Slot.Sprite = display.SlotTakenSprite;
+        display.Slot.Color = new Color(1f, 1f, 1f, WorldTuning.EarlierChestAlpha);
     }
 
-    public void ChestAnim()
+    public void RevealFirstChest()
     {
-        Reveal(Lvl1, HasChest1, HasChestText1);
-        Invoke(nameof(ChestAnim2), 1f);
+        Reveal(0);
+        Invoke(nameof(RevealSecondChest), WorldTuning.NextChestReveal);
     }
 
-    public void ChestAnim2()
+    public void RevealSecondChest()
     {
-        Reveal(Lvl2, HasChest2, HasChestText2);
-        Invoke(nameof(ChestAnim3), 1f);
+        Reveal(1);
+        Invoke(nameof(RevealThirdChest), WorldTuning.NextChestReveal);
     }
 
-    public void ChestAnim3() => Reveal(Lvl3, HasChest3, HasChestText3);
+    public void RevealThirdChest() => Reveal(2);
 
-    private void Reveal(Chest chest, SceneObject? picture, SceneObject? text)
+    private void Reveal(int k)
     {
-        if (!chest.Collected) return;
-        picture?.SetActive(true);
-        text?.SetActive(true);
+        if (k >= Chests.Length || !Chests[k].Chest.Collected) return;
+        Chests[k].Picture?.SetActive(true);
+        Chests[k].CoinTextObject?.SetActive(true);
         Play(ChestSound);
     }
 
     public void NextLevel()
     {
-        LevelNumber += 1;
         AdvertisementHook.Current?.ShowAdvertisement();
-        string next = LevelScenePrefix + LevelNumber.ToString(CultureInfo.InvariantCulture);
-        // From the last level, or where the next level's scene is not built, go back to the menu (as level 14 does).
-        if (LevelNumber == 14 || LevelNumber >= LastLevel || Engine.IndexOf(next) < 0) Engine.LoadScene(PausePanel.MainMenuScene);
+        string next = GameSetup.LevelSceneName(LevelNumber);
+        // From the last level, or where the next level's scene is not built, go back to the menu.
+        if (LevelNumber == LevelBeforeMenu || LevelNumber >= GameSetup.LevelCount || Engine.IndexOf(next) < 0) Engine.LoadScene(GameSetup.MainMenu);
         else Engine.LoadScene(next);
     }
 
     public void Menu()
     {
         AdvertisementHook.Current?.ShowAdvertisement();
-        Engine.LoadScene(PausePanel.MainMenuScene);
+        Engine.LoadScene(GameSetup.MainMenu);
     }
 
     public void Restart()
@@ -185,6 +185,6 @@ public sealed class LevelFinish : Component
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null && Audio != null && LevelSettings.Current?.SoundSwitch != LevelSettings.SoundOff) Audio.PlayOneShot(clip);
+        if (clip != null && Audio != null && LevelSettings.IsSoundOn) Audio.PlayOneShot(clip);
     }
 }

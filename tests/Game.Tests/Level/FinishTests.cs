@@ -12,7 +12,7 @@ public class FinishTests
 
     private static void Finish(LevelFixture f, params int[] chests)
     {
-        foreach (int c in chests) (c == 1 ? f.Portal.Lvl1 : c == 2 ? f.Portal.Lvl2 : f.Portal.Lvl3).Collected = true;
+        foreach (int c in chests) f.Portal.Chests[c - 1].Chest.Collected = true;
         f.Wizard.HasCrystal = true;
         f.Portal.FinishLevel();
     }
@@ -40,7 +40,7 @@ public class FinishTests
         Finish(f, taken);
 
         int total = 1004;
-        var texts = new[] { f.Portal.ChestCoins1, f.Portal.ChestCoins2, f.Portal.ChestCoins3 };
+        var texts = f.Portal.Chests.Select(c => c.CoinText).ToArray();
         for (int k = 0; k < 3; k++)
         {
             if (payouts[k] > 0) Assert.Equal("+" + payouts[k], texts[k]!.Text);
@@ -49,12 +49,12 @@ public class FinishTests
         Assert.Equal(total, f.Prefs.GetInt(PreferenceKeys.Gold));
         Assert.Equal(total.ToString(), f.Portal.TotalGold!.Text);
         Assert.Equal(string.Format(NineAt3, after), f.Prefs.GetString(PreferenceKeys.Chests));
-        var slots = new[] { f.Portal.C1, f.Portal.C2, f.Portal.C3 };
+        var slots = f.Portal.Chests.Select(c => c.Slot).ToArray();
         for (int k = 0; k < 3; k++)
             Assert.Equal(after[k] == '1' ? 0.5f : 1f, slots[k]!.Color.A / 255f, 2);
 
         // The chests appear one by one, 1.5 s, 2.5 s and 3.5 s after the finish.
-        var open = new[] { f.Portal.HasChest1, f.Portal.HasChest2, f.Portal.HasChest3 };
+        var open = f.Portal.Chests.Select(c => c.Picture).ToArray();
         f.Seconds(4f);
         for (int k = 0; k < 3; k++) Assert.Equal(taken.Contains(k + 1), open[k]!.ActiveSelf);
     }
@@ -66,7 +66,7 @@ public class FinishTests
         f.Frames(2);
         f.Wizard.Coins = 0;
         Finish(f, 2);
-        Assert.Equal("+20", f.Portal.ChestCoins2!.Text); // level 3's group "110" survived: chest 2 was taken before
+        Assert.Equal("+20", f.Portal.Chests[1].CoinText!.Text); // level 3's group "110" survived: chest 2 was taken before
         Assert.Equal("111c000c110c000c000c000c000c000c000c000c000c000c000c000c000", f.Prefs.GetString(PreferenceKeys.Chests));
     }
 
@@ -104,7 +104,7 @@ public class FinishTests
         f.Wizard.Coins = 0;
         Finish(f, 1);
         Finish(f, 1);
-        Assert.Equal(2, f.Portal.LevelNumber);
+        Assert.Equal(3, f.Portal.LevelNumber); // the level keeps its number after the finish
         Assert.Equal(50, f.Prefs.GetInt(PreferenceKeys.Gold));
         f.Tap(LevelHudBuilder.NextLevel);
         Assert.Equal("Lvl3", f.Scene.Name);

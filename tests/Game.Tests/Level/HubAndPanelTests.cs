@@ -53,7 +53,7 @@ public class HubTests
         var f = new LevelFixture(screenWidth: w, screenHeight: h);
         var backdrop = f.Scene.Find("Backdrop")!;
         Assert.Equal(size, Camera.Main(f.Scene)!.OrthographicSize);
-        Assert.Equal(new Vector3(0, offsetY, offsetZ), f.Hub.Offset);
+        Assert.Equal(new Vector3(0, offsetY, offsetZ), f.Camera.Offset);
         Assert.Equal(size == 5f ? 0f : -1.95f, backdrop.Transform.Position.Y, 4);
     }
 
@@ -62,11 +62,11 @@ public class HubTests
     {
         var f = new LevelFixture();
         f.Frames(2);
-        var cam = f.Hub.Transform;
-        cam.Position = f.WizardPosition + f.Hub.Offset + new Vector3(10, 0, 0);
-        var before = cam.Position - (f.WizardPosition + f.Hub.Offset);
+        var cam = f.Camera.Transform;
+        cam.Position = f.WizardPosition + f.Camera.Offset + new Vector3(10, 0, 0);
+        var before = cam.Position - (f.WizardPosition + f.Camera.Offset);
         f.PhysicsSteps(1);
-        var after = cam.Position - (f.WizardPosition + f.Hub.Offset);
+        var after = cam.Position - (f.WizardPosition + f.Camera.Offset);
         Assert.Equal(before.X * 0.9f, after.X, 2);
     }
 

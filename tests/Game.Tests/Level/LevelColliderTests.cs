@@ -42,7 +42,7 @@ public class LevelColliderTests
         f.Seconds(1.8f);
         f.Engine.Input.QueueKey(Keys.Right, false);
         f.Frames(2);
-        Assert.True(f.Portal.Lvl1.Collected, $"chest 1 under the platform was not reached; the wizard is at {f.WizardPosition}");
+        Assert.True(f.Portal.Chests[0].Chest.Collected, $"chest 1 under the platform was not reached; the wizard is at {f.WizardPosition}");
 
         f.PlaceWizard(8, 5);
         f.Frames(5);

@@ -83,6 +83,7 @@ public sealed class LevelFixture
 
     public Scene Scene => Engine.CurrentScene!;
     public LevelHub Hub => LevelHub.Current!;
+    public CameraFollower Camera => CameraFollower.Current!;
     public WizardController Wizard => LevelHub.Current!.Controller;
     public LevelFinish Portal => LevelFinish.Current!;
     public Vector3 WizardPosition => Wizard.Transform.Position;

@@ -214,11 +214,11 @@ public class HealthTests
         f.PlaceWizard(7, 7);
         f.PhysicsSteps(4);
         Assert.Equal(0, f.Wizard.CurrentHealth);
-        Assert.False(f.Hub.Enabled);
-        Assert.Equal(0f, f.Hub.FollowRate); // the death zone's own component freezes the follow too
-        var camera = f.Hub.Transform.Position;
+        Assert.False(f.Camera.Enabled);
+        Assert.Equal(0f, f.Camera.FollowRate); // the death zone's own component freezes the follow too
+        var camera = f.Camera.Transform.Position;
         f.Seconds(1f);
-        Assert.Equal(camera, f.Hub.Transform.Position);
+        Assert.Equal(camera, f.Camera.Transform.Position);
         f.Seconds(1.6f);
         Assert.Equal(43, f.Prefs.GetInt(PreferenceKeys.Gold));
     }

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Game.Levels;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 
 namespace CrystalsOfLight.Game.Tests.Levels;
@@ -140,6 +141,6 @@ public class ReachabilityTests
     {
         var m = MotionParameters.SlowestWizard(LevelParser.DefaultGravity);
         Assert.Equal((4.2f, 7.5f, 2f, 0.02f, 1), (m.WalkSpeed, m.JumpVelocity, m.GravityScale, m.Step, m.AirJumps));
-        Assert.Equal(WizardMotion.SlowestWalkSpeed, m.WalkSpeed);
+        Assert.Equal(WizardTuning.SlowestWalkSpeed, m.WalkSpeed);
     }
 }

@@ -2,6 +2,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Tests.Level;
+using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.World.Scenery;
 using Microsoft.Xna.Framework;
 
@@ -49,7 +50,7 @@ public class BackdropCoverageTests
 
         var camera = Camera.Main(f.Scene)!;
         Assert.Equal(width / (float)height < 1.77f ? 6.5f : 5f, camera.OrthographicSize); // narrow screens see more, the backdrop lowered
-        f.Hub.Enabled = false; // the camera stops following the wizard
+        camera.Object.GetComponent<CameraFollower>()!.Enabled = false;
         var level = f.Level;
         // From the bottom of the pits (the camera sits above the wizard) to well above the highest row.
         float lowest = -2f, highest = level.Height + 4f;
@@ -84,7 +85,7 @@ public class BackdropCoverageTests
         f.Frames(2);
         var near = Layers(f).Single(l => l.Factor == 0.5f);
         var camera = Camera.Main(f.Scene)!;
-        f.Hub.Enabled = false; // the camera stops following the wizard
+        camera.Object.GetComponent<CameraFollower>()!.Enabled = false;
         camera.Transform.Position = new Vector3(20f, 8f, -10f);
         f.PhysicsSteps(1);
         float before = near.Transform.Position.X;

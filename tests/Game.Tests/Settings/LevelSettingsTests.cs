@@ -11,7 +11,7 @@ public class LevelSettingsTests
     private sealed class Level
     {
         public readonly OneSceneGame Game;
-        public LevelSettings Gml = null!;
+        public LevelSettings Settings = null!;
         public readonly Dictionary<string, UIText> Texts = new();
         public LocalizedText Label = null!;
         public UIText Shown = null!;
@@ -26,7 +26,7 @@ public class LevelSettingsTests
 
         private void Build(Scene scene)
         {
-            // The label is created before the settings reader: it reads gml only before its first frame.
+            // The label is created before the settings reader: it reads the settings only before its first frame.
             var label = scene.CreateObject("Label");
             Shown = label.AddComponent<UIText>();
             Label = label.AddComponent<LocalizedText>();
@@ -36,15 +36,15 @@ public class LevelSettingsTests
 
             var o = scene.CreateObject("Settings");
             Music = o.AddComponent(new AudioSource { Clip = new AudioClip("levelMusic", new short[44100]), Loop = true, PlayOnAwake = true });
-            Gml = o.AddComponent<LevelSettings>();
+            Settings = o.AddComponent<LevelSettings>();
             foreach (var name in new[] { "res", "men", "rest", "nextl", "levelEnd", "pauseT" })
                 Texts[name] = scene.CreateObject(name).AddComponent<UIText>();
-            Gml.ContinueLabel = Texts["res"];
-            Gml.MenuLabel = Texts["men"];
-            Gml.RestartLabel = Texts["rest"];
-            Gml.NextLevelLabel = Texts["nextl"];
-            Gml.LevelEndLabel = Texts["levelEnd"];
-            Gml.PauseLabel = Texts["pauseT"];
+            Settings.ContinueLabel = Texts["res"];
+            Settings.MenuLabel = Texts["men"];
+            Settings.RestartLabel = Texts["rest"];
+            Settings.NextLevelLabel = Texts["nextl"];
+            Settings.LevelEndLabel = Texts["levelEnd"];
+            Settings.PauseLabel = Texts["pauseT"];
         }
     }
 
@@ -59,11 +59,11 @@ public class LevelSettingsTests
         var level = new Level(stored);
         level.Game.Frames(2);
 
-        Assert.Same(level.Gml, LevelSettings.Current);
-        Assert.Equal(sounds, level.Gml.SoundSwitch);
-        Assert.Equal(music, level.Gml.MusicSwitch);
-        Assert.Equal(language, level.Gml.Language);
-        Assert.Same(level.Music, level.Gml.Music);
+        Assert.Same(level.Settings, LevelSettings.Current);
+        Assert.Equal(sounds, level.Settings.SoundSwitch);
+        Assert.Equal(music, level.Settings.MusicSwitch);
+        Assert.Equal(language, level.Settings.Language);
+        Assert.Same(level.Music, level.Settings.Music);
         Assert.Equal(musicPlays, level.Music.IsPlaying);
         Assert.Equal(stored != null, level.Game.Prefs.HasKey(PreferenceKeys.Settings));
         level.Game.AssertNoErrors();
@@ -88,8 +88,8 @@ public class LevelSettingsTests
         Assert.Equal("Продолжить", level.Texts["res"].Text);
         Assert.Equal("Главное меню", level.Texts["men"].Text);
         Assert.Equal("Начать снова", level.Texts["rest"].Text);
-        Assert.Equal("СЛУДУЮЩИЙ\nУРОВЕНЬ", level.Texts["nextl"].Text);
-        Assert.Equal("Уроень завершён", level.Texts["levelEnd"].Text);
+        Assert.Equal("СЛЕДУЮЩИЙ\nУРОВЕНЬ", level.Texts["nextl"].Text);
+        Assert.Equal("Уровень завершён", level.Texts["levelEnd"].Text);
         Assert.Equal("ПАУЗА", level.Texts["pauseT"].Text);
     }
 

@@ -49,7 +49,7 @@ public class SettingsPanelTests
 
         private void Build(Scene scene)
         {
-            // The localised panels come first in the scene, so they exist but have not started when formusic calls them.
+            // The localised panels come first in the scene, so they exist but have not started when the settings panel calls them.
             Probe = scene.CreateObject("Panels").AddComponent<LocalizerProbe>();
 
             var cam = scene.CreateObject("Camera");

@@ -59,7 +59,7 @@ public class TutorialTests
         f.Frames(1);
         var story = Story(f);
         Assert.Equal(language, story.Language);
-        Assert.Equal(GameTexts.Tutorial.Story.In(language), StoryText(f).Text);
+        Assert.Equal(GameTexts.Tutorial.Story.In(language == "rus"), StoryText(f).Text);
         Assert.Equal(new Vector2(storyX, storyY), StoryPosition(f));
         Assert.True(Panel(f).GetBool("textenter"));
         Assert.False(MusicPlaying(f)); // held back
@@ -76,7 +76,7 @@ public class TutorialTests
         Assert.False(Panel(f).GetBool("textenter"));
         Assert.True(StartPanel(f).GetBool("end"));
         Assert.Equal(15f, story.WaitSeconds);
-        Assert.Equal(GameTexts.Tutorial.Story.In(language), StoryText(f).Text);
+        Assert.Equal(GameTexts.Tutorial.Story.In(language == "rus"), StoryText(f).Text);
 
         At(f, ref now, 11.9f);
         Assert.False(story.PurposeShown);
@@ -84,7 +84,7 @@ public class TutorialTests
 
         At(f, ref now, 12.2f);
         Assert.True(story.PurposeShown);
-        Assert.Equal(GameTexts.Tutorial.Purpose.In(language), StoryText(f).Text);
+        Assert.Equal(GameTexts.Tutorial.Purpose.In(language == "rus"), StoryText(f).Text);
         Assert.Equal(new Vector2(purposeX, purposeY), StoryPosition(f));
         Assert.True(Panel(f).GetBool("textenter"));
 
@@ -100,7 +100,7 @@ public class TutorialTests
         At(f, ref now, 40f);
         Assert.Equal(startsBefore + 2, MusicStarts(f));
         Assert.False(Panel(f).GetBool("textenter"));
-        Assert.Equal(GameTexts.Tutorial.Purpose.In(language), StoryText(f).Text);
+        Assert.Equal(GameTexts.Tutorial.Purpose.In(language == "rus"), StoryText(f).Text);
         f.AssertNoErrors();
     }
 

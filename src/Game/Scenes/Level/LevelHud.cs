@@ -9,6 +9,8 @@ using CrystalsOfLight.Game.Ui;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using CrystalsOfLight.Game.Controls;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Game.Scenes.Level;
 
@@ -86,14 +88,14 @@ public static class LevelHudBuilder
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -220), 0.3f), UnscaledTime = true });
 
         UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
-            down: () => LevelHub.Current?.Controller.WalkLeft(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: [Keys.Left, Keys.A]);
+            down: () => LevelHub.Current?.Controller.WalkLeft(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkLeft));
         UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
-            down: () => LevelHub.Current?.Controller.WalkRight(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: [Keys.Right, Keys.D]);
+            down: () => LevelHub.Current?.Controller.WalkRight(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkRight));
         UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
-            down: () => LevelHub.Current?.Controller.Jump(), keys: [Keys.Space, Keys.Up, Keys.W]);
+            down: () => LevelHub.Current?.Controller.Jump(), keys: ControlBindings.KeysFor(GameControl.Jump));
         // Fire and the super power are wired when the spells arrive.
-        UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire, keys: [Keys.F, Keys.J]);
-        var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower, keys: [Keys.E, Keys.K]);
+        UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire, keys: ControlBindings.KeysFor(GameControl.Fire));
+        var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower, keys: ControlBindings.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
 
         // Pause panel (animates on unscaled time: it slides in after the game has stopped).
@@ -103,7 +105,7 @@ public static class LevelHudBuilder
             Definition = Animators.PausePanel(Vector2.Zero, new Vector2(0, 900)),
             UnscaledTime = true,
         });
-        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), "PAUSE", 44, Gold);
+        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), GameTexts.Pause.Title.English, 44, Gold);
 
         var transition = BuildTransition(scene, art);
 
@@ -118,8 +120,8 @@ public static class LevelHudBuilder
             ClickSound = sounds.Click,
         });
 
-        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, click: bl.Pause, keys: [Keys.Escape, Keys.P]);
-        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, Keys.Escape, Keys.P);
+        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, click: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
+        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, ControlBindings.KeysFor(GameControl.Pause));
         var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.GoToMenu);
         var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
 
@@ -151,7 +153,7 @@ public static class LevelHudBuilder
     {
         var panel = UiBuild.Image(canvas, "EndPanel", Place.Centre(0, 0, 620, 500), hud.EndPanel);
         panel.Object.AddComponent(new AnimationController { Definition = Animators.RiseIn("end-panel", new Vector2(0, -700), Vector2.Zero, 0.45f) });
-        UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), "Level end", 44, Gold);
+        UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), GameTexts.LevelEnd.Title.English, 44, Gold);
 
         var slots = new UIImage[3];
         var open = new SceneObject[3];
@@ -182,8 +184,8 @@ public static class LevelHudBuilder
         var restart = Button(EndRestart, -194, 172);
         var menu = Button(EndMenu, 0, 196);
         var next = Button(NextLevel, 194, 172);
-        Localized(menu, "Main menu", "Главное меню");
-        Localized(restart, "Restart", "Начать снова");
+        Localized(menu, GameTexts.LevelEnd.MainMenu);
+        Localized(restart, GameTexts.LevelEnd.Restart);
 
         panel.Object.SetActive(false);
         return new EndPanel
@@ -194,13 +196,13 @@ public static class LevelHudBuilder
     }
 
     /// <summary>Gives a button's label its two languages; the level's language picks one before the first frame.</summary>
-    private static void Localized(UIButton button, string english, string russian)
+    private static void Localized(UIButton button, LocalizedString text)
     {
         var holder = button.Scene.CreateObject(button.Object.Name + "Texts", button.Object);
         holder.SetActive(false);
-        var eng = holder.AddComponent(new UIText { Text = english });
+        var eng = holder.AddComponent(new UIText { Text = text.English });
         var rusObject = button.Scene.CreateObject(button.Object.Name + "TextRus", holder);
-        var rus = rusObject.AddComponent(new UIText { Text = russian });
+        var rus = rusObject.AddComponent(new UIText { Text = text.Russian });
         button.Object.AddComponent(new LocalizedText { Target = Label(button), English = eng, Russian = rus });
     }
 

@@ -6,6 +6,7 @@ using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 
@@ -27,12 +28,13 @@ public static class LevelSceneBuilder
         var hud = LevelHudBuilder.Build(scene, art, sounds);
 
         var settings = scene.CreateObject("LevelSettings");
-        settings.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.55f });
         var t = hud.Texts;
         settings.AddComponent(new LevelSettings
         {
             ContinueLabel = t.Continue, MenuLabel = t.Menu, RestartLabel = t.Restart, NextLevelLabel = t.NextLevel, LevelEndLabel = t.LevelEnd, PauseLabel = t.Pause,
         });
+        // After the settings, so they can hold the music back before it would start.
+        settings.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
 
         var services = scene.CreateObject("Services");
         services.AddComponent(new AnalyticsTracker());
@@ -47,10 +49,11 @@ public static class LevelSceneBuilder
         var wizards = WizardBuilder.BuildAll(scene, start, art, sounds, hud);
 
         var camera = scene.CreateObject("Main Camera");
-        camera.Transform.Position = new Vector3(start, 0f) + new Vector3(0f, 2f, -5f);
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = new Color(8, 12, 26) });
+        camera.Transform.Position = new Vector3(start, 0f) + CameraTuning.Offset;
+        camera.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = CameraTuning.Background });
         camera.AddComponent(new AudioSource());
-        var hub = camera.AddComponent(new LevelHub { Wizards = wizards, Backdrop = world.Backdrop });
-        foreach (var zone in world.DeathZones) zone.Hub = hub;
+        var follower = camera.AddComponent(new CameraFollower { Backdrop = world.Backdrop });
+        camera.AddComponent(new LevelHub { Wizards = wizards });
+        foreach (var zone in world.DeathZones) zone.Camera = follower;
     }
 }

@@ -4,7 +4,9 @@ using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Levels;
+using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.World;
 using Microsoft.Xna.Framework;
@@ -39,27 +41,27 @@ public static class LevelWorldBuilder
         {
             var o = Prop(scene, "Coin", coin.Position, art.Coin[0], SortOrder.Pickups, Tags.Money);
             o.AddComponent(new AnimationController { Definition = coinDefinition });
-            o.AddComponent(new CircleCollider2D { Radius = 0.32f, IsTrigger = true });
+            o.AddComponent(new CircleCollider2D { Radius = WorldTuning.CoinRadius, IsTrigger = true });
         }
 
-        var chests = new Chest[3];
-        for (int n = 1; n <= 3; n++)
+        var chests = new Chest[ChestRecord.ChestsPerLevel];
+        for (int k = 0; k < chests.Length; k++)
         {
-            var spot = level.Chest(n);
-            var o = Prop(scene, $"Chest{n}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[n - 1], SortOrder.Props, "Untagged");
-            o.AddComponent(new BoxCollider2D { Size = new Vector2(0.9f, 0.8f), Offset = new Vector2(0, 0.4f), IsTrigger = true });
-            chests[n - 1] = o.AddComponent(new Chest
+            var spot = level.Chest(k + 1);
+            var o = Prop(scene, $"Chest{k + 1}", spot.Position + new Vector2(0, -0.5f), art.Chests.Closed[k], SortOrder.Props, "Untagged");
+            o.AddComponent(new BoxCollider2D { Size = WorldTuning.ChestSize, Offset = WorldTuning.ChestOffset, IsTrigger = true });
+            chests[k] = o.AddComponent(new Chest
             {
-                Lvl = n,
-                ChestO = hud.ChestSlots[0], ChestT = hud.ChestSlots[1], ChestThr = hud.ChestSlots[2],
-                L1 = art.Hud.ChestSlotTaken[0], L2 = art.Hud.ChestSlotTaken[1], L3 = art.Hud.ChestSlotTaken[2],
-                La1 = art.Chests.Open[0], La2 = art.Chests.Open[1], La3 = art.Chests.Open[2],
+                Number = k + 1,
+                HudSlot = hud.ChestSlots[k],
+                TakenSlotSprite = art.Hud.ChestSlotTaken[k],
+                OpenSprite = art.Chests.Open[k],
                 OpenSound = sounds.Chest,
             });
         }
 
-        var portal = BuildPortal(scene, level, art, sounds, hud, chests);
-        BuildCrystal(scene, level, art, hud, portal);
+        BuildPortal(scene, level, art, sounds, hud, chests);
+        BuildCrystal(scene, level, art, hud);
         TutorialBuilder.Build(scene, level, art);
         return new LevelWorld(backdrop, deathZones);
     }
@@ -231,14 +233,14 @@ public static class LevelWorldBuilder
         }
     }
 
-    private static SceneObject BuildPortal(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud, Chest[] chests)
+    private static void BuildPortal(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud, Chest[] chests)
     {
         var spot = level.Portal;
         // The portal's art stands on its feet: the object sits on the tile's floor, the trigger two tiles above it.
         var o = Prop(scene, "Portal", spot.Position - new Vector2(0, 0.5f), art.PortalDark, SortOrder.Props, Tags.Finish);
         o.AddComponent(new AnimationController { Definition = Animators.Portal(art.PortalDark, art.PortalLit) });
-        var trigger = o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), Offset = new Vector2(0, 1f), IsTrigger = true });
-        trigger.Enabled = false; // the crystal switches it on
+        // Always on: the portal lights up at the first touch; the wizard finishes through it once it has the crystal.
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), Offset = new Vector2(0, 1f), IsTrigger = true });
         var glow = scene.CreateObject("PortalLight", o);
         glow.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f); // the middle of the arch
         glow.AddComponent(new PointLight2D { Color = new Color(170, 120, 255), Intensity = 0.8f, OuterRadius = 3.5f, InnerRadius = 0.5f });
@@ -250,14 +252,9 @@ public static class LevelWorldBuilder
             PausePanel = hud.Buttons,
             PortalSound = sounds.Portal,
             ChestSound = sounds.Chest,
-            Lvl1 = chests[0], Lvl2 = chests[1], Lvl3 = chests[2],
+            Chests = [.. chests.Select((chest, k) => new ChestDisplay(chest, end.Slots[k], art.Hud.ChestSlotTaken[k], end.OpenChests[k], end.CoinTextObjects[k], end.CoinTexts[k]))],
             EndPanel = end.Root,
-            HasChest1 = end.OpenChests[0], HasChest2 = end.OpenChests[1], HasChest3 = end.OpenChests[2],
-            HasChestText1 = end.CoinTextObjects[0], HasChestText2 = end.CoinTextObjects[1], HasChestText3 = end.CoinTextObjects[2],
-            ChestCoins1 = end.CoinTexts[0], ChestCoins2 = end.CoinTexts[1], ChestCoins3 = end.CoinTexts[2],
             TotalGold = end.Total,
-            C1 = end.Slots[0], C2 = end.Slots[1], C3 = end.Slots[2],
-            Cc1 = art.Hud.ChestSlotTaken[0], Cc2 = art.Hud.ChestSlotTaken[1], Cc3 = art.Hud.ChestSlotTaken[2],
             UpperHud = hud.TopPanel,
             LowerHud = hud.BottomPanel,
         });
@@ -265,10 +262,9 @@ public static class LevelWorldBuilder
         end.Next.Click += finish.NextLevel;
         end.Menu.Click += finish.Menu;
         end.Restart.Click += finish.Restart;
-        return o;
     }
 
-    private static void BuildCrystal(Scene scene, LevelData level, GameArt art, LevelHud hud, SceneObject portal)
+    private static void BuildCrystal(Scene scene, LevelData level, GameArt art, LevelHud hud)
     {
         var o = Prop(scene, "Crystal", level.Crystal.Position, art.Crystal[0], SortOrder.Pickups, Tags.Crystal);
         o.AddComponent(new AnimationController { Definition = Animators.Looping(art.Crystal) });
@@ -277,7 +273,6 @@ public static class LevelWorldBuilder
         glow.AddComponent(new PointLight2D { Color = new Color(255, 230, 150), Intensity = 0.9f, OuterRadius = 3f, InnerRadius = 0.4f });
         o.AddComponent(new LightCrystal
         {
-            PortalTrigger = portal.GetComponent<BoxCollider2D>()!,
             HudSlot = hud.CrystalSlot,
             TakenSprite = art.Hud.CrystalSlotTaken,
         });

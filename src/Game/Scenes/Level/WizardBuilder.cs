@@ -6,6 +6,7 @@ using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.World;
 using Microsoft.Xna.Framework;
@@ -15,7 +16,7 @@ namespace CrystalsOfLight.Game.Scenes.Level;
 /// <summary>Builds the five wizard objects of a level, switched off: the hub switches the selected one on.</summary>
 public static class WizardBuilder
 {
-    public static readonly Vector2 BodySize = new(WizardMotion.BodyWidth, WizardMotion.BodyHeight);
+    public static readonly Vector2 BodySize = new(WizardTuning.BodyWidth, WizardTuning.BodyHeight);
 
     public static SceneObject[] BuildAll(Scene scene, Vector2 start, GameArt art, GameSounds sounds, LevelHud hud)
     {
@@ -45,7 +46,7 @@ public static class WizardBuilder
         o.Layer = GameLayers.Wizard;
         o.Transform.Position = new Vector3(start, 0f);
 
-        o.AddComponent(new Rigidbody2D { FreezeRotation = true, GravityScale = WizardMotion.GravityScale });
+        o.AddComponent(new Rigidbody2D { FreezeRotation = true, GravityScale = WizardTuning.GravityScale });
         o.AddComponent(new BoxCollider2D { Size = BodySize, Offset = new Vector2(0, BodySize.Y / 2f), Friction = 0f });
         o.AddComponent(new SpriteRenderer { Sprite = look.Idle[0], SortingOrder = SortOrder.Wizard });
         o.AddComponent(new AnimationController { Definition = Animators.Wizard(look) });
@@ -54,7 +55,7 @@ public static class WizardBuilder
         o.AddComponent(new SuperPower());
 
         var feet = scene.CreateObject("GroundCheck", o);
-        var runAudio = scene.CreateObject("RunAudio", o).AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
+        var runAudio = scene.CreateObject("RunAudio", o).AddComponent(new AudioSource { Loop = true, Volume = WizardTuning.RunVolume });
 
         var shield = scene.CreateObject("Shield", o);
         shield.Transform.LocalPosition = new Vector3(0, BodySize.Y / 2f, 0);
@@ -70,13 +71,13 @@ public static class WizardBuilder
 
         var zone = scene.CreateObject("VisibleZone", o);
         zone.Transform.LocalPosition = new Vector3(0, BodySize.Y / 2f, 0);
-        var light = zone.AddComponent(new PointLight2D { Color = Color.Lerp(Color.White, look.Look.StaffGlow, 0.35f), Intensity = 1f, InnerRadius = 1.5f, OuterRadius = 7.5f });
+        var light = zone.AddComponent(new PointLight2D { Color = Color.Lerp(Color.White, look.Look.StaffGlow, WizardTuning.LightTint), Intensity = 1f, InnerRadius = WizardTuning.LightInnerRadius, OuterRadius = WizardTuning.LightOuterRadius });
 
         o.AddComponent(new WizardController
         {
-            JumpForce = WizardMotion.JumpForce,
+            JumpForce = WizardTuning.JumpForce,
             GroundCheck = feet.Transform,
-            GroundCheckRadius = 0.2f,
+            GroundCheckRadius = WizardTuning.GroundCheckRadius,
             GroundMask = GameLayers.Mask(GameLayers.Ground),
             LandingDust = dust,
             CoinBurst = burst,

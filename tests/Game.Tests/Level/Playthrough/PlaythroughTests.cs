@@ -40,7 +40,7 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.Equal(WizardStats.Names[wizard], f.Wizard.Object.Name);
         int levelNumber = f.Level.Number;
         int coinsInLevel = f.Level.OfKind(ObjectKind.Coin).Count;
-        var chests = new[] { f.Portal.Lvl1, f.Portal.Lvl2, f.Portal.Lvl3 };
+        var chests = f.Portal.Chests.Select(c => c.Chest).ToArray();
 
         var bot = new PlaythroughBot(f, Routes.For(scene)) { TraceEveryFrame = Environment.GetEnvironmentVariable("PLAYTEST_TRACE") == "1" };
         var result = bot.Run(TimeLimit(scene));
@@ -83,9 +83,9 @@ public class PlaythroughTests(ITestOutputHelper output)
         script.Play(f, script.LastTime + 4f);
 
         Assert.True(f.Portal.EndPanel.ActiveInHierarchy, $"no end panel; the wizard is at {f.WizardPosition}");
-        Assert.True(f.Portal.Lvl1.Collected && f.Portal.Lvl2.Collected && f.Portal.Lvl3.Collected);
+        Assert.All(f.Portal.Chests, c => Assert.True(c.Chest.Collected));
         Assert.Equal(f.Wizard.MaxHealth, f.Wizard.CurrentHealth);
         // The chests show one by one after the finish.
-        Assert.True(f.Portal.HasChest3!.ActiveSelf);
+        Assert.True(f.Portal.Chests[2].Picture!.ActiveSelf);
     }
 }

@@ -1,0 +1,22 @@
+namespace CrystalsOfLight.Game.Text;
+
+public static partial class GameTexts
+{
+    /// <summary>The pause panel.</summary>
+    public static class Pause
+    {
+        public static readonly LocalizedString Title = new("PAUSE", "ПАУЗА");
+        public static readonly LocalizedString Continue = new("Continue", "Продолжить");
+        public static readonly LocalizedString MainMenu = new("Main menu", "Главное меню");
+        public static readonly LocalizedString Restart = new("Restart", "Начать снова");
+    }
+
+    /// <summary>The end panel of a finished level.</summary>
+    public static class LevelEnd
+    {
+        public static readonly LocalizedString Title = new("Level end", "Уровень завершён");
+        public static readonly LocalizedString NextLevel = new("NEXT LEVEL", "СЛЕДУЮЩИЙ\nУРОВЕНЬ");
+        public static readonly LocalizedString MainMenu = Pause.MainMenu;
+        public static readonly LocalizedString Restart = Pause.Restart;
+    }
+}
