@@ -20,7 +20,7 @@ public sealed class ScenerySprites
     public required SpriteAnimation PowerOrb { get; init; }
     /// <summary>A mote of charge that flies from the bonus spot to the wizard.</summary>
     public required SpriteAnimation PowerMote { get; init; }
-    /// <summary>The story panel, 240×68 (drawn five times over on the interface).</summary>
+    /// <summary>The story panel, 240×58 (drawn five times over on the interface).</summary>
     public required Sprite StoryPanel { get; init; }
     /// <summary>The hint bubble, 150×32 (drawn four times over on the interface).</summary>
     public required Sprite HintPanel { get; init; }
@@ -63,7 +63,7 @@ internal static class SceneryArt
             if (f == 0) { c.Blend(1, 3, col.WithAlpha(0.5f)); c.Blend(5, 3, col.WithAlpha(0.5f)); }
             else { c.Blend(3, 1, col.WithAlpha(0.5f)); c.Blend(3, 5, col.WithAlpha(0.5f)); }
         }),
-        StoryPanel = Panel(art, "scenery.storypanel", 240, 68),
+        StoryPanel = Panel(art, "scenery.storypanel", 240, 58),
         HintPanel = Panel(art, "scenery.hintpanel", 150, 32),
     };
 

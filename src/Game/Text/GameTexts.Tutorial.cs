@@ -13,6 +13,9 @@ public static partial class GameTexts
             "              Welcome to the wonderful forest. \nRemember! In this forest, everything looks different from what \n                it might seem at first glance. \n  This means that some passages are hidden and some are false . \n   To get to the next level, you need to find a light crystal. \n       After that, you can use the portal for transition . \n                On the way you will meet enemies. \n           You can deal with them by using a fireball. \n     To overcome the precipices or climb higher, use a double jump.",
             "                Добро пожаловать в чудесный лес. \n            Помните! В этом лесу все выглядит не так, \n              как может показаться на первый взгляд. \n   Это значит, что некоторые проходы скрыты, а некоторые ложны. \nЧтобы попасть на следующий уровень необходимо найти кристалл света. \n      После чего можно использовать портал для перехода. \n   На пути вам будут встречаться враги. С ними можно справиться,\n                     использовав огненный шар. \nЧтобы преодолеть пропасти или забраться повыше используйте двойной прыжок. ");
 
+        /// <summary>The banner of the story level while the story is told.</summary>
+        public static LocalizedString LevelTitle(int number) => new($"LEVEL {number}", $"УРОВЕНЬ {number}");
+
         /// <summary>The hints of the signs, by the key a level file gives a sign (text=KEY).</summary>
         public static readonly IReadOnlyDictionary<string, LocalizedString> Hints = new Dictionary<string, LocalizedString>(StringComparer.Ordinal)
         {

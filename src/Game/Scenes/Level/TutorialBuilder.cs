@@ -23,12 +23,14 @@ public static class TutorialBuilder
 {
     public const string StoryTextName = "StoryText", StoryPanelName = "StoryPanel", StartPanelName = "StoryStartPanel";
 
-    private const int CanvasOrder = 5, StoryFontSize = 28, HintFontSize = 22;
+    private const int CanvasOrder = 5, StoryFontSize = 28, HintFontSize = 22, BannerFontSize = 26;
     private const float SlideSeconds = 0.5f, HintSlideSeconds = 0.25f, StartPanelFadeSeconds = 1.2f;
-    private static readonly Vector2 StoryShown = Vector2.Zero, StoryHidden = new(0f, 760f);
+    /// <summary>The story panel shows a little above the middle, clear of the wizard; the text's positions are
+    /// taken from the panel's middle.</summary>
+    private static readonly Vector2 StoryShown = new(0f, 55f), StoryHidden = new(0f, 800f);
+    private static readonly Vector2 BannerShown = new(0f, 24f), BannerHidden = new(0f, -110f);
     private static readonly Vector2 HintShown = new(0f, 24f), HintHidden = new(0f, -170f);
     private static readonly Color TextInk = new(232, 236, 255), HintInk = new(255, 236, 190);
-    private static readonly Color Dim = new(4, 6, 14, 140), Clear = new(4, 6, 14, 0);
 
     public static void Build(Scene scene, LevelData level, GameArt art)
     {
@@ -37,21 +39,24 @@ public static class TutorialBuilder
         if (story || signs.Count > 0)
         {
             var canvas = UiBuild.Canvas(scene, "TutorialCanvas", CanvasOrder);
-            if (story) BuildStory(scene, canvas, art);
+            if (story) BuildStory(scene, canvas, art, level.Number);
             foreach (var sign in signs) BuildSign(scene, canvas, sign, art);
         }
         foreach (var spot in level.OfKind(ObjectKind.PowerBonus)) BuildBonusSpot(scene, spot, art);
     }
 
-    private static void BuildStory(Scene scene, SceneObject canvas, GameArt art)
+    private static void BuildStory(Scene scene, SceneObject canvas, GameArt art, int levelNumber)
     {
-        var start = UiBuild.Image(canvas, StartPanelName, Place.Stretch(), UiBuild.Blank, Dim);
-        var startAnim = start.Object.AddComponent(new AnimationController
+        // The level's banner at the bottom: it goes when the story leaves.
+        var banner = UiBuild.Image(canvas, StartPanelName, Place.At(0.5f, 0f, BannerShown.X, BannerShown.Y, 360f, 64f), art.Scenery.HintPanel);
+        var title = UiBuild.Text(banner.Object, "StoryStartTitle", Place.Stretch(8f), "", BannerFontSize, HintInk);
+        title.Object.AddComponent(new LocalizedLabel { Target = title, Text = GameTexts.Tutorial.LevelTitle(levelNumber) });
+        var startAnim = banner.Object.AddComponent(new AnimationController
         {
             Definition = new AnimatorDefinition("story-start").Bool(TutorialTuning.StartPanelEnd)
-                .State("shown", new AnimationClip("story-start-shown").Track(AnimationProperties.ImageColor, (0f, Dim)))
-                .State("gone", new AnimationClip("story-start-gone").Track(AnimationProperties.ImageColor, (0f, Clear)))
-                .Transition("shown", "gone", StartPanelFadeSeconds, AnimatorCondition.If(TutorialTuning.StartPanelEnd)),
+                .State("shown", new AnimationClip("story-start-shown").Track(AnimationProperties.AnchoredPosition, (0f, BannerShown)))
+                .State("gone", new AnimationClip("story-start-gone").Track(AnimationProperties.AnchoredPosition, (0f, BannerHidden)))
+                .Transition("shown", "gone", SlideSeconds, AnimatorCondition.If(TutorialTuning.StartPanelEnd)),
         });
 
         // The panel slides as a whole; its text is placed from the middle of the screen.
@@ -64,7 +69,7 @@ public static class TutorialBuilder
                 .Transition("out", "in", SlideSeconds, AnimatorCondition.If(TutorialTuning.TextEnter))
                 .Transition("in", "out", SlideSeconds, AnimatorCondition.IfNot(TutorialTuning.TextEnter)),
         });
-        UiBuild.Image(panel, "StoryBackground", Place.Centre(0f, 60f, 1200f, 340f), art.Scenery.StoryPanel);
+        UiBuild.Image(panel, "StoryBackground", Place.Centre(0f, 68f, 1200f, 290f), art.Scenery.StoryPanel);
         var position = TutorialTuning.EnglishStoryPosition;
         var text = UiBuild.Text(panel, StoryTextName, new Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 1f), position, new Vector2(1120f, 320f)),
             "", StoryFontSize, TextInk, TextAlignment.UpperLeft);
