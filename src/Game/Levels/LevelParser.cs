@@ -147,9 +147,6 @@ public static class LevelParser
                 if (!values.TryAdd(key, value))
                     throw new LevelFormatException(file, lineNo, tok.Column, $"'{key}' is given twice");
             }
-            foreach (var required in LevelSymbols.Required(kind))
-                if (!values.ContainsKey(required))
-                    throw new LevelFormatException(file, lineNo, kindToken.Column, $"{LevelSymbols.KindName(kind)} needs {string.Join(" and ", LevelSymbols.Required(kind))}; {required} is missing");
             legend[c] = new LegendEntry(kind, values);
         }
         return legend;
@@ -209,17 +206,14 @@ public static class LevelParser
                     objects.Add(new LevelObject(kind, c, col, row, center, chest));
                     continue;
                 }
-                if (legend.TryGetValue(c, out var entry))
+                if (legend.TryGetValue(c, out var entry) || LevelSymbols.TryValuedObject(c, out _))
                 {
-                    objects.Add(new LevelObject(entry.Kind, c, col, row, center, 0, entry.Values));
-                    continue;
-                }
-                if (LevelSymbols.TryValuedObject(c, out kind))
-                {
-                    if (LevelSymbols.Required(kind).Count > 0)
-                        throw new LevelFormatException(file, lineNo, col + 1,
-                            $"{LevelSymbols.KindName(kind)} '{c}' is placed without its values: the legend must give it {string.Join(" and ", LevelSymbols.Required(kind))}");
-                    objects.Add(new LevelObject(kind, c, col, row, center));
+                    var placed = entry != null
+                        ? new LevelObject(entry.Kind, c, col, row, center, 0, entry.Values)
+                        : new LevelObject(LevelSymbols.TryValuedObject(c, out kind) ? kind : default, c, col, row, center);
+                    if (LevelSymbols.MissingValues(placed.Kind, placed.Values) is { } missing)
+                        throw new LevelFormatException(file, lineNo, col + 1, $"'{c}': {missing}");
+                    objects.Add(placed);
                     continue;
                 }
                 throw new LevelFormatException(file, lineNo, col + 1, $"unknown character '{Printable(c)}'");

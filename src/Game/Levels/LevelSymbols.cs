@@ -72,7 +72,8 @@ public static class LevelSymbols
         [ObjectKind.ParallaxLayer] = "factor",
     };
 
-    /// <summary>Values a kind cannot do without: an object of such a kind needs a legend line that gives them.</summary>
+    /// <summary>Values of scenery and tutorial kinds that have no sensible default: an object of such a kind needs
+    /// a legend line that gives them.</summary>
     private static readonly Dictionary<ObjectKind, string[]> RequiredKeys = new()
     {
         [ObjectKind.CloudSpawner] = ["speed"],
@@ -81,8 +82,18 @@ public static class LevelSymbols
         [ObjectKind.HintSign] = ["text"],
     };
 
-    /// <summary>The values <paramref name="kind"/> must be given; empty when it has defaults for all.</summary>
-    public static IReadOnlyList<string> Required(ObjectKind kind) => RequiredKeys.TryGetValue(kind, out var keys) ? keys : [];
+    /// <summary>What an object of this kind cannot do without: null when its values are complete, otherwise
+    /// what is missing.</summary>
+    public static string? MissingValues(ObjectKind kind, IReadOnlyDictionary<string, string> values)
+    {
+        bool Has(string key) => values.ContainsKey(key);
+        return kind switch
+        {
+            _ when RequiredKeys.TryGetValue(kind, out var required) && !Array.TrueForAll(required, Has) =>
+                $"{KindName(kind)} is placed without its values: the legend must give it {string.Join(" and ", required)}",
+            _ => null,
+        };
+    }
 
     public static bool TryTerrain(char c, out TileKind kind) => TerrainChars.TryGetValue(c, out kind);
 

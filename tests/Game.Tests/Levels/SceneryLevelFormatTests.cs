@@ -9,16 +9,17 @@ public class SceneryLevelFormatTests
 
     public static TheoryData<string, int, int, string> BadFiles => new()
     {
-        // placed with a reserved character but no legend line: the grid position is reported
-        { Level("..@....."), 3, 3, "clouds '@' is placed without its values: the legend must give it speed" },
-        { Level(".....;.."), 3, 6, "water ';' is placed without its values: the legend must give it width and height" },
-        { Level("_......."), 3, 1, "parallax '_' is placed without its values: the legend must give it picture and factor" },
-        { Level("...?...."), 3, 4, "sign '?' is placed without its values: the legend must give it text" },
-        // a legend line that lacks a value the kind cannot do without: the kind word is reported
-        { Level("..c.....", "c = clouds delay=4"), 7, 5, "clouds needs speed; speed is missing" },
-        { Level("..w.....", "w = water width=3"), 7, 5, "water needs width and height; height is missing" },
-        { Level("..f.....", "f = parallax factor=0.8"), 7, 5, "parallax needs picture and factor; picture is missing" },
-        { Level("..f.....", "f = parallax picture=far"), 7, 5, "factor is missing" },
+        // placed with a reserved character and no legend line, or with a legend line that lacks a value the kind
+        // cannot do without: the grid position is reported
+        { Level("..@....."), 3, 3, "'@': clouds is placed without its values: the legend must give it speed" },
+        { Level(".....;.."), 3, 6, "';': water is placed without its values: the legend must give it width and height" },
+        { Level("_......."), 3, 1, "'_': parallax is placed without its values: the legend must give it picture and factor" },
+        { Level("...?...."), 3, 4, "'?': sign is placed without its values: the legend must give it text" },
+        { Level("..c.....", "c = clouds delay=4"), 3, 3, "'c': clouds is placed without its values: the legend must give it speed" },
+        { Level("..w.....", "w = water width=3"), 3, 3, "the legend must give it width and height" },
+        { Level("..f.....", "f = parallax factor=0.8"), 3, 3, "the legend must give it picture and factor" },
+        { Level("..f.....", "f = parallax picture=far"), 3, 3, "the legend must give it picture and factor" },
+        { Level("..a.....", "a = sign text=fly"), 7, 10, "no hint 'fly'" },
         // values out of range
         { Level("..f.....", "f = parallax picture=far factor=1.5"), 7, 26, "factor runs from 0" },
         { Level("..f.....", "f = parallax picture=forest factor=0.5"), 7, 14, "parallax picture 'forest' is not one of sky, far, mid" },
