@@ -1,4 +1,5 @@
 using CrystalsOfLight.Desktop.Window;
+using CrystalsOfLight.Testing;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
@@ -18,5 +19,12 @@ public class FrameTimeTests
     public void A_fixed_step_window_frame_advances_the_same_game_time_as_a_headless_frame(long ticks, bool fixedStep, int rate, float expected)
     {
         Assert.Equal(expected, DesktopGame.FrameSeconds(TimeSpan.FromTicks(ticks), fixedStep, rate));
+    }
+
+    [Fact]
+    public void The_test_harness_runs_the_frame_of_the_headless_host()
+    {
+        Assert.Equal(1f / 60f, HeadlessHost.FrameSeconds);
+        Assert.Equal(HeadlessHost.FrameSeconds, FrameClock.Frame);
     }
 }

@@ -102,7 +102,9 @@ public class LocalAdvertisingServiceTests
     {
         var (ads, listener) = Ready();
         ads.Show(Default);
-        Step(ads, AdCard.DefaultSeconds + 0.1f);
+        Step(ads, 1.85f);
+        Assert.NotNull(ads.Current);
+        Step(ads, 0.25f); // the short card shows for 2 s
         Assert.Null(ads.Current);
         Step(ads, 0.6f);
         ads.Show(Default);

@@ -25,7 +25,9 @@ public class LocalReviewServiceTests
         Assert.Equal("Спасибо! Отзыв запрошен", toasts.Current);
         review.Update(1f);
         Assert.False(completed);
-        review.Update(Toasts.DefaultSeconds);
+        review.Update(1.4f);
+        Assert.False(completed);
+        review.Update(0.2f); // the flow ends with the toast's 2.5 s
         Assert.True(completed);
 
         review.Flush();

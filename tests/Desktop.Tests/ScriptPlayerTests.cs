@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Demo;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -22,6 +23,7 @@ public class ScriptPlayerTests
             Engine = Bootstrap.CreateEngine(services);
             Log = new LogRecorder(Engine.Log);
             Session = new HostSession(Options, services, Engine, InputScript.Parse(script, "test.txt"));
+            Runner = new FrameRunner(Engine, Session.RunFrame);
             Engine.LoadSceneNow("1");
             Engine.Input.SetScreen(width, height);
             Engine.Scene().Find(DemoScene.ButtonName)!.AddComponent<PointerWatch>();
@@ -30,14 +32,13 @@ public class ScriptPlayerTests
         public HostOptions Options { get; }
         public GameEngine Engine { get; }
         public HostSession Session { get; }
+        /// <summary>The shared harness, ticking the host's frame instead of the bare engine's.</summary>
+        public FrameRunner Runner { get; }
         public LogRecorder Log { get; }
         public RecordingAudioOutput Audio => (RecordingAudioOutput)Session.Services.Audio;
         public string Text(string name) => Engine.Scene().Find(name)!.GetComponent<UIText>()!.Text;
 
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Session.RunFrame(HeadlessHost.FrameSeconds);
-        }
+        public void Frames(int n) => Runner.Frames(n, HeadlessHost.FrameSeconds);
 
         public void Dispose() => Session.Dispose();
     }
@@ -76,6 +77,17 @@ public class ScriptPlayerTests
         var seen = run.Engine.Scene().Find(DemoScene.ButtonName)!.GetComponent<PointerWatch>()!.Seen;
         Assert.Equal(["3 key Left down", "6 key Left up", "12 key Enter down", "13 key Enter up"], seen.Where(s => s.Contains("key")));
         Assert.Equal(1, run.Audio.CountOf("click")); // Enter is bound to the settings button
+    }
+
+    /// <summary>The tests' key timeline plays keys in the frames the host's script player does.</summary>
+    [Fact]
+    public void The_test_harness_key_timeline_delivers_keys_in_the_frames_the_host_does()
+    {
+        using var run = new Run("");
+        new KeyTimeline().Press(0.05, Keys.Left).Release(0.1, Keys.Left).Tap(0.2, Keys.Enter).Play(run.Runner, 20 * FrameClock.Frame);
+        Assert.Equal(20, run.Session.Frames);
+        var seen = run.Engine.Scene().Find(DemoScene.ButtonName)!.GetComponent<PointerWatch>()!.Seen;
+        Assert.Equal(["3 key Left down", "6 key Left up", "12 key Enter down", "13 key Enter up"], seen.Where(s => s.Contains("key")));
     }
 
     [Fact]

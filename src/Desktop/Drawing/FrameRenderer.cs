@@ -6,14 +6,13 @@ using Microsoft.Xna.Framework.Graphics;
 namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
-/// One frame on the screen: the light map, the world into its render target with the darkness multiplied over
-/// it, the world target scaled to the window with point sampling, then the interface and the host's overlay.
+/// One frame on the screen: the light map, the world into its render target (whole art pixels, see
+/// <see cref="WorldView"/>) with the darkness multiplied over it, the target scaled to the window with a linear
+/// filter (a slight shrink of whole-pixel blocks: every art pixel keeps one size, with at most one blended pixel at
+/// its edge), then the interface and the host's overlay at the window's own resolution.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
-    /// <summary>The world target's longer side stays within this; the window scales it.</summary>
-    public const int MaxWorldTargetSide = 2048;
-
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly TriangleBatch triangles;
@@ -53,9 +52,8 @@ public sealed class FrameRenderer : IDisposable
         }
         else
         {
-            var (tw, th) = WorldTargetSize(width, height);
-            var p = camera.Transform.Position;
-            var view = new WorldView(new Vector2(p.X, p.Y), camera.OrthographicSize, tw, th);
+            var view = WorldView.Of(camera, width, height);
+            int tw = view.TargetWidth, th = view.TargetHeight;
             bool dark = Lights.Render(batch, scene, view);
 
             if (world == null || world.Width != tw || world.Height != th)
@@ -71,7 +69,7 @@ public sealed class FrameRenderer : IDisposable
 
             device.SetRenderTarget(null);
             device.Clear(Color.Black);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
             batch.Draw(world, new Rectangle(0, 0, width, height), Color.White);
             batch.End();
         }
@@ -98,15 +96,6 @@ public sealed class FrameRenderer : IDisposable
             var sprite = all[i] switch { SpriteRenderer r => r.Sprite, Engine.UI.UIImage image => image.Sprite, _ => null };
             if (sprite != null) Atlas.Add(sprite.Image);
         }
-    }
-
-    /// <summary>The window's size, shrunk to keep the longer side within <see cref="MaxWorldTargetSide"/>.</summary>
-    public static (int Width, int Height) WorldTargetSize(int width, int height)
-    {
-        int longer = Math.Max(width, height);
-        if (longer <= MaxWorldTargetSide) return (width, height);
-        float k = MaxWorldTargetSide / (float)longer;
-        return (Math.Max(1, (int)(width * k)), Math.Max(1, (int)(height * k)));
     }
 
     public void Dispose()

@@ -63,12 +63,14 @@ public sealed class LightRenderer : IDisposable
         device.Clear(Ambient);
         batch.Begin(SpriteSortMode.Deferred, AddPremultiplied, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         float toMap = 1f / Downscale;
+        float fraction = scene.Engine.Time.StepFraction;
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
             float outer = light.EffectiveOuterRadius;
             if (outer <= 0f || light.Intensity <= 0f) continue;
-            var centre = light.WorldPosition;
+            var drawn = light.Transform.DrawnPosition(fraction);
+            var centre = new Vector2(drawn.X, drawn.Y);
             if (!view.Overlaps(Bounds2D.FromCenter(centre, new Vector2(outer)))) continue;
             LightCount++;
 

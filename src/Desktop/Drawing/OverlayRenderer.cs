@@ -1,6 +1,7 @@
 using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Art;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Drawing;
@@ -8,15 +9,24 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// <summary>The host's own layer over the game: advertising cards and toasts. Draws into an open batch.</summary>
 public sealed class OverlayRenderer
 {
+    private static readonly Color Veil = new(0, 0, 0, 200);
+
     private readonly TextureAtlas atlas;
     private readonly TextDrawer text;
-    private readonly AtlasEntry wizard;
+    private readonly GameArt art = GameArt.Shared;
 
     public OverlayRenderer(TextureAtlas atlas, TextDrawer text)
     {
         this.atlas = atlas;
         this.text = text;
-        wizard = atlas.Add(WizardFigure());
+        // Packed now, so a card never uploads a texture while it shows.
+        atlas.Add(art.Sky.Image);
+        atlas.Add(art.Glow.Image);
+        for (int i = 0; i < art.Wizards.Count; i++) atlas.Add(art.Wizards[i].Idle[0].Image);
+        atlas.Add(PictureOf(new AdContent("", "", Color.White, Picture: AdPicture.DoubleJump)).Image);
+        atlas.Add(PictureOf(new AdContent("", "", Color.White, Picture: AdPicture.Fireball)).Image);
+        atlas.Add(art.Crystal[0].Image);
+        atlas.Add(art.Chests.Closed[2].Image);
     }
 
     public bool HasContent(HostServices services) => services.Ads.Current != null || services.Toasts.Current != null;
@@ -28,42 +38,97 @@ public sealed class OverlayRenderer
         if (services.Toasts.Current is { } toast) DrawToast(batch, toast, width, height);
     }
 
+    /// <summary>A finished card over the veiled game: a framed face, a framed picture on a night sky with the
+    /// subject at a whole pixel scale, the title over a rule, the text, and the time bar along the bottom.</summary>
     private void DrawCard(TriangleBatch batch, AdCard card, int width, int height)
     {
         float unit = Math.Min(width / 1280f, height / 720f);
-        Fill(batch, new Rectangle(0, 0, width, height), new Color(0, 0, 0, 200));
-        var panel = AdCardLayout.Panel(width, height);
-        Fill(batch, panel, new Color(24, 20, 48));
-        Fill(batch, new Rectangle(panel.X, panel.Y, panel.Width, Math.Max(2, (int)(6 * unit))), card.Content.Accent);
-
+        int line = Math.Max(1, (int)MathF.Round(3f * unit));
         var content = card.Content;
-        var textBox = panel;
-        if (content.WizardIndex >= 0)
-        {
-            var picture = AdCardLayout.Picture(width, height);
-            batch.Rect(wizard.Texture, wizard.Bounds, picture.X, picture.Y, picture.Width, picture.Height, content.Accent);
-            textBox = new Rectangle(picture.Right + panel.Width / 16, panel.Y, panel.Right - picture.Right - panel.Width / 8, panel.Height);
-        }
-        int titleSize = Math.Max(8, (int)(48 * unit)), bodySize = Math.Max(6, (int)(28 * unit));
-        var title = new Rectangle(textBox.X, textBox.Y + textBox.Height / 6, textBox.Width, textBox.Height / 4);
-        var body = new Rectangle(textBox.X, title.Bottom, textBox.Width, textBox.Height / 3);
+        Fill(batch, new Rectangle(0, 0, width, height), Veil);
+        var panel = AdCardLayout.Panel(width, height);
+        var face = Framed(batch, panel, line, Palette.HudPanel);
+        Fill(batch, new Rectangle(face.X, face.Y, face.Width, line), Palette.HudPanelLight); // lit top edge
+
+        var picture = AdCardLayout.Picture(width, height);
+        DrawPicture(batch, content, Framed(batch, picture, line, Palette.NightBlue));
+        int margin = panel.Width / 24;
+        var textBox = new Rectangle(picture.Right + margin, face.Y, face.Right - picture.Right - 2 * margin, face.Height);
+
+        int titleSize = Math.Max(8, (int)(48 * unit)), bodySize = Math.Max(6, (int)(26 * unit));
+        var title = new Rectangle(textBox.X, picture.Y, textBox.Width, textBox.Height / 4);
         text.Draw(batch, content.Title, content.Title, titleSize, Box(title), TextAlignment.MiddleCenter, false, content.Accent);
-        text.Draw(batch, content.Body, content.Body, bodySize, Box(body), TextAlignment.UpperCenter, true, Color.White);
+        int ruleWidth = textBox.Width * 2 / 3;
+        Fill(batch, new Rectangle(textBox.X + (textBox.Width - ruleWidth) / 2, title.Bottom, ruleWidth, line), Dim(content.Accent));
+        var body = new Rectangle(textBox.X, title.Bottom + 3 * line, textBox.Width, textBox.Height / 3);
+        text.Draw(batch, content.Body, content.Body, bodySize, Box(body), TextAlignment.UpperCenter, true, Palette.HudIcon);
 
         if (card.Rewarded)
         {
             var skip = AdCardLayout.SkipButton(width, height);
-            Fill(batch, skip, new Color(90, 80, 140));
+            var skipFace = Framed(batch, skip, line, Palette.HudSlot);
+            Fill(batch, new Rectangle(skipFace.X, skipFace.Y, skipFace.Width, line), Palette.HudPanelLight);
             text.Draw(batch, card.SkipText, card.SkipText, bodySize, Box(skip), TextAlignment.MiddleCenter, false, Color.White);
-            var countdown = new Rectangle(panel.X + panel.Width / 16, skip.Y, panel.Width / 2, skip.Height);
+            var countdown = new Rectangle(face.X + panel.Width / 16, skip.Y, panel.Width / 2, skip.Height);
             string left = card.CountdownText;
-            text.Draw(batch, left, left, bodySize, Box(countdown), TextAlignment.MiddleLeft, false, new Color(255, 215, 0));
+            text.Draw(batch, left, left, bodySize, Box(countdown), TextAlignment.MiddleLeft, false, Palette.GoldLight);
         }
         // The time bar shows how long the card stays.
         float done = card.Duration <= 0 ? 1f : Math.Clamp(card.Elapsed / card.Duration, 0f, 1f);
         int barHeight = Math.Max(2, (int)(4 * unit));
-        Fill(batch, new Rectangle(panel.X, panel.Bottom - barHeight, (int)(panel.Width * done), barHeight), content.Accent);
+        Fill(batch, new Rectangle(face.X, face.Bottom - barHeight, face.Width, barHeight), Palette.HudSlot);
+        Fill(batch, new Rectangle(face.X, face.Bottom - barHeight, (int)(face.Width * done), barHeight), content.Accent);
     }
+
+    /// <summary>The subject on a night sky with a halo in the card's colour, scaled by a whole number so its
+    /// pixels stay square and sharp.</summary>
+    private void DrawPicture(TriangleBatch batch, AdContent content, Rectangle inside)
+    {
+        DrawSprite(batch, art.Sky, inside, Color.White);
+        var sprite = PictureOf(content);
+        var size = sprite.Region.Size;
+        int scale = Math.Max(1, (int)(inside.Height * 0.75f / Math.Max(size.X, size.Y)));
+        int w = size.X * scale, h = size.Y * scale;
+        var at = new Rectangle(inside.Center.X - w / 2, inside.Center.Y - h / 2, w, h);
+        int halo = (int)(Math.Min(inside.Width, inside.Height) * 0.9f);
+        var glow = content.Accent;
+        DrawSprite(batch, art.Glow, new Rectangle(inside.Center.X - halo / 2, inside.Center.Y - halo / 2, halo, halo),
+            new Color(glow.R, glow.G, glow.B, (byte)110));
+        DrawSprite(batch, sprite, at, Color.White);
+    }
+
+    private Sprite PictureOf(AdContent content) => content.Picture switch
+    {
+        AdPicture.DoubleJump => art.Wizards[0].Jump[0],
+        AdPicture.Fireball => art.Wizards[0].Attack[art.Wizards[0].Attack.Frames.Count - 1],
+        AdPicture.Crystal => art.Crystal[0],
+        AdPicture.Reward => art.Chests.Closed[2],
+        _ => art.Wizards[Math.Clamp(content.WizardIndex, 0, art.Wizards.Count - 1)].Idle[0],
+    };
+
+    private void DrawSprite(TriangleBatch batch, Sprite sprite, Rectangle area, Color color)
+    {
+        var entry = atlas[sprite.Image];
+        batch.Rect(entry.Texture, entry.Region(sprite.Region), area.X, area.Y, area.Width, area.Height,
+            Color.FromNonPremultiplied(color.R, color.G, color.B, color.A));
+    }
+
+    /// <summary>An ink line and a rim around <paramref name="area"/> filled with <paramref name="face"/>; returns
+    /// the face's rectangle.</summary>
+    private Rectangle Framed(TriangleBatch batch, Rectangle area, int line, Color face)
+    {
+        Fill(batch, area, Palette.Outline);
+        var rim = Inset(area, line);
+        Fill(batch, rim, Palette.HudRim);
+        var inner = Inset(rim, line);
+        Fill(batch, inner, face);
+        return inner;
+    }
+
+    private static Rectangle Inset(Rectangle r, int by) =>
+        new(r.X + by, r.Y + by, Math.Max(0, r.Width - 2 * by), Math.Max(0, r.Height - 2 * by));
+
+    private static Color Dim(Color c) => new(c.R * 3 / 5, c.G * 3 / 5, c.B * 3 / 5, c.A);
 
     private void DrawToast(TriangleBatch batch, string message, int width, int height)
     {
@@ -80,36 +145,4 @@ public sealed class OverlayRenderer
         batch.Rect(atlas.FirstPage, atlas.White, area.X, area.Y, area.Width, area.Height, Color.FromNonPremultiplied(color.R, color.G, color.B, color.A));
 
     private static UiRect Box(Rectangle r) => new(r.X, r.Y, r.Width, r.Height);
-
-    /// <summary>A small wizard in white, tinted with each wizard's colour on its preview card.</summary>
-    private static ImageData WizardFigure()
-    {
-        string[] rows =
-        [
-            "......##......",
-            ".....####.....",
-            "....######....",
-            "...########...",
-            ".############.",
-            "....oooooo....",
-            "....o#oo#o....",
-            "....oooooo....",
-            "...########...",
-            "..##########..",
-            "..##########..",
-            ".############.",
-            ".############.",
-            "##############",
-        ];
-        var image = new ImageData("wizard preview", rows[0].Length, rows.Length);
-        for (int y = 0; y < rows.Length; y++)
-            for (int x = 0; x < rows[y].Length; x++)
-                image[x, y] = rows[y][x] switch
-                {
-                    '#' => Color.White,
-                    'o' => new Color(255, 224, 196),
-                    _ => Color.Transparent,
-                };
-        return image;
-    }
 }

@@ -7,7 +7,7 @@ namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
 /// Text through FontStashSharp: lines broken at "\n" and, when asked, wrapped at word boundaries to a width,
-/// aligned in a rectangle. Glyphs go into the free half of the atlas's first page. Line layouts are cached per
+/// aligned in a rectangle; a text too big for its rectangle (with its padding) is drawn smaller until it fits. Glyphs go into the free half of the atlas's first page. Line layouts are cached per
 /// text, so drawing the same text again allocates nothing. Lines break as <see cref="UiTextLayout"/> says. Without a font, nothing is drawn.
 /// </summary>
 public sealed class TextDrawer : IDisposable
@@ -16,17 +16,25 @@ public sealed class TextDrawer : IDisposable
     private readonly Dictionary<int, DynamicSpriteFont> bySize = new();
     private readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly StringBuilder measure = new();
+    private readonly Layout measured = new();
     private readonly UiTextLayout.Measure measureLine;
     private DynamicSpriteFont? measureFont;
 
     private sealed class Layout
     {
         public string Text = "";
+        public int RequestedSize;
+        public UiRect Box;
+        public bool Wrap;
         public int Size;
-        public float WrapWidth;
+        public float LineHeight;
         public float Width;
         public readonly List<(int Start, int Length, float Width)> Lines = new();
+        public bool Fits;
     }
+
+    /// <summary>How a text is drawn in its box: the size it was fitted to, its block and whether it fits.</summary>
+    public readonly record struct FittedText(int Size, float Width, int Lines, float LineHeight, bool Fits);
 
     private TextDrawer(FontSystem? fonts)
     {
@@ -35,6 +43,14 @@ public sealed class TextDrawer : IDisposable
     }
 
     public bool HasFont => fonts != null;
+
+    /// <summary>A drawer that only measures (no atlas, no device), for checking layouts.</summary>
+    public static TextDrawer ForMeasuring(string fontPath)
+    {
+        var system = new FontSystem();
+        system.AddFont(File.ReadAllBytes(fontPath));
+        return new TextDrawer(system);
+    }
 
     /// <summary>Loads the font found by <see cref="FontLocator"/>; on any failure, one error line and no text.</summary>
     public static TextDrawer Create(string? setting, TextureAtlas atlas, HostLog log)
@@ -74,16 +90,15 @@ public sealed class TextDrawer : IDisposable
         return font;
     }
 
-    /// <summary>Draws <paramref name="text"/> aligned in <paramref name="box"/> (screen pixels, y down).
-    /// <paramref name="owner"/> keys the cached layout (the UI text, or the string itself).</summary>
+    /// <summary>Draws <paramref name="text"/> aligned in <paramref name="box"/> (screen pixels, y down), at
+    /// <paramref name="pixelSize"/> or smaller when it would not fit. <paramref name="owner"/> keys the cached layout
+    /// (the UI text, or the string itself).</summary>
     public void Draw(TriangleBatch batch, object owner, string text, int pixelSize, UiRect box, TextAlignment alignment, bool wrap, Color color)
     {
-        if (text.Length == 0) return;
-        var font = Font(pixelSize);
-        if (font == null) return;
-        var layout = LayoutOf(owner, text, font, pixelSize, wrap ? box.Width : float.PositiveInfinity);
-
-        float lineHeight = font.LineHeight;
+        if (text.Length == 0 || fonts == null) return;
+        var layout = Fitted(owner, text, pixelSize, box, wrap);
+        var font = Font(layout.Size)!;
+        float lineHeight = layout.LineHeight;
         var topLeft = UiTextLayout.PlaceBlock(box, new Vector2(layout.Width, lineHeight * layout.Lines.Count), alignment);
         float y = topLeft.Y;
         for (int i = 0; i < layout.Lines.Count; i++)
@@ -96,18 +111,28 @@ public sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>The size and block <see cref="Draw"/> gives <paramref name="text"/> in <paramref name="box"/>.</summary>
+    public FittedText Fit(object owner, string text, int pixelSize, UiRect box, bool wrap)
+    {
+        if (fonts == null || text.Length == 0) return new FittedText(pixelSize, 0f, 0, 0f, true);
+        var l = Fitted(owner, text, pixelSize, box, wrap);
+        return new FittedText(l.Size, l.Width, l.Lines.Count, l.LineHeight, l.Fits);
+    }
+
+    /// <summary>Width and height of <paramref name="text"/> at <paramref name="pixelSize"/>, unwrapped.</summary>
     public Vector2 Measure(string text, int pixelSize)
     {
         var font = Font(pixelSize);
         if (font == null || text.Length == 0) return Vector2.Zero;
-        var layout = LayoutOf(text, text, font, pixelSize, float.PositiveInfinity);
-        return new Vector2(layout.Width, font.LineHeight * layout.Lines.Count);
+        LayOut(measured, text, font, float.PositiveInfinity);
+        return new Vector2(measured.Width, font.LineHeight * measured.Lines.Count);
     }
 
-    private Layout LayoutOf(object owner, string text, DynamicSpriteFont font, int size, float wrapWidth)
+    /// <summary>The cached layout of a text in its box; laid out again only when the text, size or box change.</summary>
+    private Layout Fitted(object owner, string text, int size, UiRect box, bool wrap)
     {
         if (layouts.TryGetValue(owner, out var layout)
-            && ReferenceEquals(layout.Text, text) && layout.Size == size && layout.WrapWidth == wrapWidth)
+            && ReferenceEquals(layout.Text, text) && layout.RequestedSize == size && layout.Box == box && layout.Wrap == wrap)
             return layout;
         if (layout == null)
         {
@@ -115,11 +140,27 @@ public sealed class TextDrawer : IDisposable
             layouts[owner] = layout = new Layout();
         }
         layout.Text = text;
-        layout.Size = size;
-        layout.WrapWidth = wrapWidth;
+        layout.RequestedSize = size;
+        layout.Box = box;
+        layout.Wrap = wrap;
+
+        int smallest = Math.Max(4, (int)MathF.Ceiling(size * UiTextLayout.SmallestFitShare));
+        float wrapWidth = wrap ? UiTextLayout.TextWidth(box) : float.PositiveInfinity;
+        for (int s = Math.Max(4, size); ; s--)
+        {
+            var font = Font(s)!;
+            LayOut(layout, text, font, wrapWidth);
+            layout.Size = s;
+            layout.LineHeight = font.LineHeight;
+            layout.Fits = UiTextLayout.Fits(box, layout.Width, layout.Lines.Count, layout.LineHeight, s);
+            if (layout.Fits || s <= smallest) return layout;
+        }
+    }
+
+    private void LayOut(Layout layout, string text, DynamicSpriteFont font, float wrapWidth)
+    {
         layout.Width = 0f;
         layout.Lines.Clear();
-
         measureFont = font;
         int position = 0;
         bool wrap = !float.IsPositiveInfinity(wrapWidth);
@@ -132,7 +173,6 @@ public sealed class TextDrawer : IDisposable
             layout.Width = Math.Max(layout.Width, width);
         }
         measureFont = null;
-        return layout;
     }
 
     private float MeasureLine(string text, int start, int length)

@@ -78,6 +78,17 @@ public sealed class UiRenderer
             return;
         }
 
+        if (image.SliceBorder > 0 && sprite != null && image.FillMethod == FillMethod.None)
+        {
+            Span<UiRect> pieces = stackalloc UiRect[UiNineSlice.MaxPieces];
+            Span<Rectangle> sources = stackalloc Rectangle[UiNineSlice.MaxPieces];
+            int count = UiNineSlice.Pieces(rect.GetScreenRect(), sprite.Region, image.SliceBorder, pieces, sources);
+            var entry = atlas[sprite.Image];
+            for (int i = 0; i < count; i++)
+                batch.Rect(page, entry.Region(sources[i]), pieces[i].X, pieces[i].Y, pieces[i].Width, pieces[i].Height, color);
+            return;
+        }
+
         image.GetHorizontalFill(out var source, out var destination);
         if (destination.Width <= 0f || destination.Height <= 0f) return;
         // The source is in image pixels (or 0..1 without a sprite): map it onto the atlas region.

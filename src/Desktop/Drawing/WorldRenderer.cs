@@ -7,7 +7,9 @@ namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
 /// Draws the sprite renderers the main camera sees, in the registry's drawing order (sorting order, then
-/// creation), in one sprite batch over the atlas. Mirrored renderers flip around their pivot.
+/// creation), in one sprite batch over the atlas, each at its drawn position (blended between physics steps) on
+/// whole target pixels and at a whole number of target pixels per art pixel. Mirrored renderers flip around their
+/// pivot.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -19,17 +21,23 @@ public sealed class WorldRenderer
     /// <summary>Sprites drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>How far beyond the view renderers are still collected: drawn positions trail the game's by up to
+    /// a physics step.</summary>
+    private const float CullMargin = 1f;
+
     public void Draw(SpriteBatch batch, Scene scene, in WorldView view)
     {
-        RenderRegistry.Of(scene).CollectVisible(view.Bounds, visible);
+        var b = view.Bounds;
+        RenderRegistry.Of(scene).CollectVisible(new Bounds2D(b.Min - new Vector2(CullMargin), b.Max + new Vector2(CullMargin)), visible);
+        float fraction = scene.Engine.Time.StepFraction;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view);
+        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view, fraction);
         batch.End();
         DrawnCount = visible.Count;
         visible.Clear();
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view)
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view, float fraction)
     {
         var c = renderer.Color;
         if (c.A == 0) return;
@@ -48,7 +56,11 @@ public sealed class WorldRenderer
             origin.X = source.Width - origin.X; // mirror about the pivot, not the middle
         }
         // The pose turns counter-clockwise with y up; on the target y points down.
-        batch.Draw(entry.Texture, view.ToPixels(pose.Position), source, Color.FromNonPremultiplied(c.R, c.G, c.B, c.A),
+        // The picture's corner on a whole target pixel, so its art pixels cover whole pixels too.
+        var drawn = renderer.Transform.DrawnPosition(fraction);
+        var corner = view.ToPixels(new Vector2(drawn.X, drawn.Y)) - origin * scale;
+        var at = new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y)) + origin * scale;
+        batch.Draw(entry.Texture, at, source, Color.FromNonPremultiplied(c.R, c.G, c.B, c.A),
             -pose.Rotation, origin, scale, effects, 0f);
     }
 }

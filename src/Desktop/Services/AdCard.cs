@@ -5,8 +5,12 @@ using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Services;
 
-/// <summary>What a card of our own shows: a tip, or a preview of one of the wizards.</summary>
-public sealed record AdContent(string Title, string Body, Color Accent, int WizardIndex = -1);
+/// <summary>The picture in a card's frame.</summary>
+public enum AdPicture { Wizard, DoubleJump, Fireball, Crystal, Reward }
+
+/// <summary>What a card of our own shows: a tip, or a preview of one of the wizards (<paramref name="WizardIndex"/>,
+/// -1 for none), with its picture.</summary>
+public sealed record AdContent(string Title, string Body, Color Accent, int WizardIndex = -1, AdPicture Picture = AdPicture.Wizard);
 
 /// <summary>An advertising card on the screen: the short full-screen card of the default placement, or the
 /// rewarded card with its countdown and skip button.</summary>
@@ -57,24 +61,28 @@ public static class AdCardLayout
         return new Rectangle(panel.Right - w - margin, panel.Bottom - h - margin, w, h);
     }
 
-    /// <summary>The picture of a card (the wizard preview), left half of the panel.</summary>
+    /// <summary>The framed picture of a card, in the left part of the panel.</summary>
     public static Rectangle Picture(int screenWidth, int screenHeight)
     {
         var panel = Panel(screenWidth, screenHeight);
-        int side = Math.Min(panel.Width / 3, panel.Height / 2);
-        return new Rectangle(panel.X + panel.Width / 8, panel.Center.Y - side / 2, side, side);
+        int side = Math.Min(panel.Width / 3, panel.Height * 7 / 10);
+        return new Rectangle(panel.X + panel.Width / 12, panel.Center.Y - side / 2, side, side);
     }
 }
 
 /// <summary>The cards' contents, their texts from the game's text table.</summary>
 internal static class AdTexts
 {
-    public static readonly Color[] WizardColors =
-    [
-        new(70, 140, 255), new(60, 210, 220), new(120, 200, 80), new(190, 110, 240), new(250, 220, 70),
-    ];
+    /// <summary>Each wizard's card in the light colour of its robe (its staff's glow for the pale one).</summary>
+    public static Color WizardColor(int index)
+    {
+        var look = Game.Art.WizardLook.All[index];
+        return index == 3 ? look.StaffGlow : look.RobeLight;
+    }
 
     private static readonly Color[] TipColors = [new(255, 200, 90), new(255, 140, 60), new(140, 220, 255)];
+    /// <summary>The tips' pictures, in the order of the tips: the double jump, the fireball, the crystal.</summary>
+    private static readonly AdPicture[] TipPictures = [AdPicture.DoubleJump, AdPicture.Fireball, AdPicture.Crystal];
     private static readonly Color RewardedColor = new(255, 215, 0);
 
     public static AdContent[] Contents(SystemLanguage language)
@@ -82,11 +90,12 @@ internal static class AdTexts
         bool ru = language == SystemLanguage.Russian;
         var list = new List<AdContent>();
         for (int i = 0; i < GameTexts.AdCards.Tips.Count; i++)
-            list.Add(new AdContent(GameTexts.AdCards.TipTitle.In(ru), GameTexts.AdCards.Tips[i].In(ru), TipColors[i % TipColors.Length]));
+            list.Add(new AdContent(GameTexts.AdCards.TipTitle.In(ru), GameTexts.AdCards.Tips[i].In(ru), TipColors[i % TipColors.Length],
+                Picture: TipPictures[i % TipPictures.Length]));
         for (int i = 0; i < GameTexts.WizardNames.Count; i++)
         {
             list.Insert(Math.Min(list.Count, i * 2 + 1), new AdContent(
-                GameTexts.WizardNames[i].English, GameTexts.AdCards.WizardPreview.In(ru), WizardColors[i], i));
+                GameTexts.WizardNames[i].English, GameTexts.AdCards.WizardPreview.In(ru), WizardColor(i), i));
         }
         return list.ToArray();
     }
@@ -94,7 +103,7 @@ internal static class AdTexts
     public static AdContent Rewarded(SystemLanguage language)
     {
         bool ru = language == SystemLanguage.Russian;
-        return new AdContent(GameTexts.AdCards.RewardedTitle.In(ru), GameTexts.AdCards.RewardedBody.In(ru), RewardedColor);
+        return new AdContent(GameTexts.AdCards.RewardedTitle.In(ru), GameTexts.AdCards.RewardedBody.In(ru), RewardedColor, Picture: AdPicture.Reward);
     }
 
     public static string Skip(SystemLanguage language) => GameTexts.AdCards.Skip.In(language == SystemLanguage.Russian);

@@ -21,6 +21,9 @@ public sealed class EngineTime
     public float UnscaledDeltaTime { get; internal set; }
     public long FrameCount { get; internal set; }
     public long PhysicsStepCount { get; internal set; }
+    /// <summary>How far scaled time has run past the last physics step, in steps (0 to 1): the blend drawing
+    /// uses between a moving object's last two step positions.</summary>
+    public float StepFraction => (float)Math.Clamp((ScaledNow - FixedNow) / PhysicsStep, 0.0, 1.0);
     public bool InPhysicsStep { get; internal set; }
     internal float ScaledDelta { get; set; }
 

@@ -7,6 +7,10 @@ public abstract class EngineSystem
 {
     /// <summary>After a scene has been built and created, before its first frame.</summary>
     public virtual void SceneLoaded(Scene scene) { }
+    /// <summary>Frame phase 1, at the start of each physics step, before its callbacks.</summary>
+    public virtual void BeforePhysicsStep(Scene scene) { }
+    /// <summary>Frame phase 1, at the end of each physics step, after its contacts were dispatched.</summary>
+    public virtual void AfterPhysicsStep(Scene scene) { }
     /// <summary>Frame phase 2: pointer and key events.</summary>
     public virtual void Input(Scene scene) { }
     /// <summary>Frame phase 4: visibility of renderers against the cameras.</summary>
@@ -147,10 +151,12 @@ public sealed class GameEngine
             Time.InPhysicsStep = true;
             try
             {
+                for (int i = 0; i < systems.Count; i++) systems[i].BeforePhysicsStep(scene);
                 scene.RunFixedUpdates();
                 scene.Physics.Step(EngineTime.PhysicsStep);
                 scene.Physics.DispatchContacts();
                 scene.Sequences.ResumePhysicsWaits();
+                for (int i = 0; i < systems.Count; i++) systems[i].AfterPhysicsStep(scene);
             }
             finally { Time.InPhysicsStep = false; }
             scene.RunPendingStarts();

@@ -108,6 +108,54 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => LocalPosition += delta;
 
+    // World positions around the last physics step, so drawing can blend motion between steps.
+    private Vector3 stepStart, stepEnd;
+    private long stepStartIndex = -1, stepEndIndex = -1, teleportStep = -1;
+    private int stepEndVersion = -1;
+
+    /// <summary>Tells drawing that this transform (and everything under it) jumped rather than moved: the motion
+    /// of the physics step it happens in is not blended, so a respawn or a warp does not smear across the screen.
+    /// Moves made outside physics steps never blend and need no mark.</summary>
+    public void MarkTeleported()
+    {
+        var time = Object.Scene.Engine.Time;
+        teleportStep = time.InPhysicsStep ? time.PhysicsStepCount : time.PhysicsStepCount + 1;
+    }
+
+    /// <summary>Where to draw this transform: its world position blended between the ends of the last physics
+    /// step by <paramref name="fraction"/> (0 = the step's start, 1 = its end), when it moved during that step and
+    /// nothing has moved it since; otherwise its world position. The transform itself is never changed.</summary>
+    public Vector3 DrawnPosition(float fraction)
+    {
+        var p = Position;
+        if (stepEndIndex != Object.Scene.Engine.Time.PhysicsStepCount || p != stepEnd) return p;
+        return Vector3.Lerp(stepStart, stepEnd, fraction);
+    }
+
+    internal void RecordStepStart(long step)
+    {
+        if (stepStartIndex == step) return;
+        stepStartIndex = step;
+        stepStart = stepEndVersion == Version ? stepEnd : Position;
+    }
+
+    internal void RecordStepEnd(long step)
+    {
+        if (stepEndIndex == step) return;
+        if (stepStartIndex != step)
+        {
+            // Appeared during the step: nothing to blend from.
+            stepStartIndex = step;
+            stepStart = Position;
+        }
+        stepEndIndex = step;
+        if (stepEndVersion == Version) return; // unmoved since the last record: its start is its end already
+        stepEnd = Position;
+        stepEndVersion = Version;
+        for (var t = this; t != null; t = t.Parent)
+            if (t.teleportStep == step) { stepStart = stepEnd; break; }
+    }
+
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).</summary>
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {

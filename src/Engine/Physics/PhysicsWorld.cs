@@ -452,6 +452,7 @@ public sealed class PhysicsWorld : IDisposable
             if (travel.LengthSquared() > MaxTravelPerStep * MaxTravelPerStep)
             {
                 b.SetTransform(rb.MoveTarget, b.Rotation);
+                rb.Transform.MarkTeleported();
                 WakeWithContacts(body);
                 continue;
             }

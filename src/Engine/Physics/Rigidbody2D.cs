@@ -111,6 +111,7 @@ public sealed class Rigidbody2D : Component
             if (!IsFinite(value) || Object == null) return;
             var p = Transform.Position;
             Transform.Position = new Vector3(value.X, value.Y, p.Z);
+            Transform.MarkTeleported();
         }
     }
 

@@ -64,6 +64,23 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Notes where every drawn thing (renderers, cameras, lights) stands before physics step
+    /// <paramref name="step"/>.</summary>
+    internal void RecordStepStart(long step)
+    {
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Transform.RecordStepStart(step);
+        for (int i = 0; i < cameras.Count; i++) cameras[i].Transform.RecordStepStart(step);
+        for (int i = 0; i < lights.Count; i++) lights[i].Transform.RecordStepStart(step);
+    }
+
+    /// <summary>Notes where every drawn thing stands after physics step <paramref name="step"/>.</summary>
+    internal void RecordStepEnd(long step)
+    {
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Transform.RecordStepEnd(step);
+        for (int i = 0; i < cameras.Count; i++) cameras[i].Transform.RecordStepEnd(step);
+        for (int i = 0; i < lights.Count; i++) lights[i].Transform.RecordStepEnd(step);
+    }
+
     internal void Add(SpriteRenderer r)
     {
         if (r.Registered) return;

@@ -31,7 +31,10 @@ public sealed class ImageData
 /// <summary>A named region of an image with its pixels-per-unit and pivot (0..1 from the bottom left).</summary>
 public sealed class Sprite
 {
-    public Sprite(string name, ImageData image, Rectangle? region = null, float pixelsPerUnit = 16f, Vector2? pivot = null)
+    /// <summary>The art's scale: 16 pixels to a world unit (a tile).</summary>
+    public const float DefaultPixelsPerUnit = 16f;
+
+    public Sprite(string name, ImageData image, Rectangle? region = null, float pixelsPerUnit = DefaultPixelsPerUnit, Vector2? pivot = null)
     {
         Name = name;
         Image = image;

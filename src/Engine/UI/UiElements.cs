@@ -36,6 +36,9 @@ public sealed class UIImage : Component
     public bool FillClockwise { get; set; } = true;
     /// <summary>Whether pointer events may stop at this image.</summary>
     public bool RaycastTarget { get; set; } = true;
+    /// <summary>Nine-slice border in image pixels: the corners keep their shape at a whole pixel scale and only the
+    /// edges and the middle stretch. 0 stretches the whole image.</summary>
+    public int SliceBorder { get; set; }
 
     /// <summary>0 to 1; values outside are clamped, NaN counts as 0.</summary>
     public float FillAmount

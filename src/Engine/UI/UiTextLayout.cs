@@ -5,6 +5,26 @@ namespace CrystalsOfLight.Engine.UI;
 /// <summary>Placing measured text inside a rectangle; the host measures with its font, this decides where.</summary>
 public static class UiTextLayout
 {
+    /// <summary>Room kept clear of text at the left and right of its box, so a label stays off its button's frame:
+    /// an eighth of the box's smaller side, at least 2 pixels.</summary>
+    public static float SidePadding(UiRect box) => MathF.Max(2f, 0.125f * MathF.Min(box.Width, box.Height));
+
+    /// <summary>Room kept clear of text above and below it: a twentieth of the box's height, at least 1 pixel.</summary>
+    public static float EndPadding(UiRect box) => MathF.Max(1f, 0.05f * box.Height);
+
+    /// <summary>The width lines may take inside <paramref name="box"/> (wrapping wraps to it).</summary>
+    public static float TextWidth(UiRect box) => MathF.Max(1f, box.Width - 2f * SidePadding(box));
+
+    /// <summary>Whether a block of <paramref name="lines"/> lines, the widest <paramref name="blockWidth"/>, of a font of
+    /// <paramref name="fontPixels"/> with <paramref name="lineHeight"/> fits inside <paramref name="box"/> with its
+    /// padding. The last line counts by the font's size, not its line spacing.</summary>
+    public static bool Fits(UiRect box, float blockWidth, int lines, float lineHeight, float fontPixels) =>
+        blockWidth <= TextWidth(box) + 0.01f
+        && (Math.Max(1, lines) - 1) * lineHeight + fontPixels <= box.Height - 2f * EndPadding(box) + 0.01f;
+
+    /// <summary>Fitting a label never draws it smaller than this share of its size: below it, the layout is at fault.</summary>
+    public const float SmallestFitShare = 0.5f;
+
     /// <summary>Where the alignment sits inside a box: (0, 0) top left … (1, 1) bottom right (y down).</summary>
     public static Vector2 AlignmentPoint(TextAlignment alignment)
     {

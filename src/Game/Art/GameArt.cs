@@ -25,6 +25,8 @@ public sealed class GameArt
         WoodPlatform = PlatformArt.Wood(art);
         StonePlatform = PlatformArt.Stone(art);
         Pit = PropArt.Pit(art);
+        PitShaft = PropArt.PitShaft(art);
+        Abyss = PropArt.Abyss(art);
         Spikes = PropArt.Spikes(art);
         Thorns = PropArt.Thorns(art);
         Coin = PropArt.Coin(art);
@@ -63,6 +65,10 @@ public sealed class GameArt
     public PlatformPieces StonePlatform { get; }
     /// <summary>The death pit: mist over a void, a 16×16 tile.</summary>
     public SpriteAnimation Pit { get; }
+    /// <summary>Darkness down a pit's shaft, clear at the top; stretched over the open tiles above a pit.</summary>
+    public Sprite PitShaft { get; }
+    /// <summary>The dark under a pit's top row and under the level; stretched.</summary>
+    public Sprite Abyss { get; }
     public Sprite Spikes { get; }
     /// <summary>A thorn bramble, the other trap look.</summary>
     public Sprite Thorns { get; }

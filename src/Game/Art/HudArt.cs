@@ -184,13 +184,13 @@ internal static class HudArt
         for (int y = 0; y < 6; y++) c.HLine(0, 63, y, new Color(shade[y], shade[y], shade[y]));
     }
 
-    /// <summary>A dark rounded panel with a gold inner line and studs in its corners.</summary>
+    /// <summary>A dark rounded panel with a solid face, a gold inner line and studs in its corners.</summary>
     private static void DrawPanel(PixelCanvas c)
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
         for (int y = 1; y < h - 1; y++)
-            c.HLine(1, w - 2, y, Palette.Mix(Palette.HudPanelLight, Palette.HudPanel, y / (float)h).WithAlpha(0.94f));
+            c.HLine(1, w - 2, y, Palette.Mix(Palette.HudPanelLight, Palette.HudPanel, y / (float)h));
         c.HLine(2, w - 3, 1, Palette.HudRim);
         c.VLine(1, 2, h - 3, Palette.HudRim);
         c.HLine(3, w - 4, 3, Palette.GoldDark);

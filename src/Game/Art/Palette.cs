@@ -56,6 +56,7 @@ public static class Palette
 
     // Pit and effects.
     public static readonly Color VoidDeep = Hex(0x07060F);
+    public static readonly Color Abyss = Hex(0x020205);
     public static readonly Color Mist = Hex(0x4A4E78);
     public static readonly Color MistLight = Hex(0x8088B8);
     public static readonly Color Dust = Hex(0xA39482);

@@ -215,58 +215,89 @@ internal static class PropArt
         c.Rect(7, 7, 2, 2, k.Lock);
     }
 
+    /// <summary>Three steel spikes on a dark plate: tall and pointed, bright on their moonlit left faces, shaded on
+    /// the right, with an ember-red point, so they read as a hazard even at the edge of the light.</summary>
     public static Sprite Spikes(ArtBuilder art) =>
         art.Single("trap.spikes", ArtKind.Figure, 16, 11, ArtBuilder.FeetPivot, c =>
         {
-            c.Rect(2, 8, 12, 2, Palette.StoneDark);
-            c.HLine(2, 13, 8, Palette.Iron);
-            foreach (int sx in new[] { 3, 6, 9, 12 })
+            // the plate, with red rivets
+            c.HLine(2, 13, 8, Palette.StoneDark);
+            c.HLine(2, 13, 9, Palette.Outline);
+            foreach (int x in new[] { 2, 7, 13 }) c.Set(x, 8, Palette.Flame);
+            // each spike 4 wide at its base, narrowing to a point six rows up
+            foreach (int left in new[] { 2, 6, 10 })
+            {
                 for (int k = 0; k < 6; k++)
                 {
-                    int half = k / 3;
                     int y = 7 - k;
-                    c.Set(sx, y, k == 5 ? Palette.LightWhite : Palette.StoneLight);
-                    for (int d = 1; d <= half; d++)
-                    {
-                        c.Set(sx - d, y, Palette.Iron);
-                        c.Set(sx + d, y, Palette.StoneDark);
-                    }
+                    int from = k < 2 ? left : k < 4 ? left + 1 : left + 1;
+                    int to = k < 2 ? left + 3 : k < 4 ? left + 2 : left + 1;
+                    for (int x = from; x <= to; x++)
+                        c.Set(x, y, x - left < 2 ? Palette.LightWhite : Palette.Iron);
+                    if (to > from) c.Set(to, y, Palette.StoneDark);
                 }
-            c.Set(9, 3, Palette.Berry);
+                c.Set(left + 1, 2, Palette.Ember); // the point glints red
+            }
         });
 
+    /// <summary>A low bramble: black-green vines bristling with long pale thorns, the points tipped red, so it reads
+    /// as something that cuts rather than a bush.</summary>
     public static Sprite Thorns(ArtBuilder art) =>
         art.Single("trap.thorns", ArtKind.Figure, 16, 12, ArtBuilder.FeetPivot, c =>
         {
-            Color thornTip = Palette.Mix(Palette.Dust, Color.White, 0.3f);
-            for (int vine = 0; vine < 3; vine++)
+            Color bone = Palette.LightWhite;
+            // two tangled vines over a dark root
+            c.HLine(2, 13, 10, Palette.BarkDark);
+            for (int vine = 0; vine < 2; vine++)
                 for (int x = 2; x <= 13; x++)
                 {
-                    int y = (int)MathF.Round(6.5f + 2.4f * MathF.Sin(x * 0.75f + vine * 2.1f) - vine * 0.7f);
-                    c.Set(x, y, vine == 1 ? Palette.Thorn : Palette.MossDark);
+                    int y = (int)MathF.Round(7f + 1.8f * MathF.Sin(x * 0.9f + vine * 2.6f) - vine);
+                    c.Set(x, y, vine == 0 ? Palette.Thorn : Palette.BarkDark);
                     c.Set(x, y + 1, Palette.BarkDark);
-                    if ((x + vine * 2) % 4 == 0) c.Set(x, y - 1, thornTip);
                 }
-            c.HLine(2, 13, 10, Palette.MossDark);
-            c.Set(5, 4, Palette.Berry);
-            c.Set(11, 5, Palette.Berry);
-            c.Set(8, 8, Palette.Berry);
+            // long thorns: up, up-left and up-right, two to three pixels, pale with a red point
+            foreach (var (x, y, dx, length) in new[] { (3, 6, -1, 1), (4, 5, 0, 3), (6, 6, 1, 2), (8, 5, 0, 3), (10, 6, -1, 2), (12, 5, 0, 3), (12, 7, 1, 1) })
+            {
+                for (int k = 1; k <= length; k++)
+                {
+                    int tx = x + dx * k, ty = y - k;
+                    c.Set(tx, ty, k == length && length > 1 ? Palette.Flame : bone);
+                }
+            }
+            // short side barbs along the vines
+            foreach (int x in new[] { 3, 7, 11 }) c.Set(x, 9, bone);
         });
 
-    /// <summary>The death pit: mist drifting over a void, 16×16, tileable sideways.</summary>
+    /// <summary>The top of the death pit: a void that falls away to black, with a faint slow mist drifting over it
+    /// (no rim, nothing that reads as a floor); 16×16, tileable sideways.</summary>
     public static SpriteAnimation Pit(ArtBuilder art) =>
-        art.Animation("pit", ArtKind.Tile, 16, 16, 4, 5f, true, ArtBuilder.CentrePivot, (c, f) =>
+        art.Animation("pit", ArtKind.Tile, 16, 16, 4, 4f, true, ArtBuilder.CentrePivot, (c, f) =>
         {
             float phase = f * MathF.PI / 2f;
             for (int y = 0; y < 16; y++)
                 for (int x = 0; x < 16; x++)
                 {
-                    float u = x * MathF.PI / 8f; // one period per tile, so neighbours join
+                    float u = (x + 0.5f) * MathF.PI / 8f; // one period per tile, so neighbours join
                     float wisp = 0.5f + 0.5f * MathF.Sin(u + phase + 0.9f * MathF.Sin(2f * u - phase + y * 0.12f));
-                    float density = MathF.Exp(-y / 4.5f);
-                    var col = Palette.Mix(Palette.VoidDeep, Palette.Mist, wisp * density);
-                    if (y == 0 && wisp > 0.8f) col = Palette.MistLight;
-                    c.Set(x, y, col);
+                    float mist = 0.3f * wisp * MathF.Exp(-y / 3.5f);
+                    var depth = Palette.Mix(Palette.VoidDeep, Palette.Abyss, y / 15f);
+                    c.Set(x, y, Palette.Mix(depth, Palette.Mist, mist));
                 }
         });
+
+    /// <summary>Darkness gathering down a pit's shaft: clear at the top, the void's colour at the bottom; stretch it
+    /// over the open tiles above a pit.</summary>
+    public static Sprite PitShaft(ArtBuilder art) =>
+        art.Single("pit.shaft", ArtKind.Soft, 4, 32, ArtBuilder.CentrePivot, c =>
+        {
+            for (int y = 0; y < 32; y++)
+            {
+                float t = (y + 0.5f) / 32f;
+                c.HLine(0, 3, y, Palette.VoidDeep.WithAlpha(t));
+            }
+        });
+
+    /// <summary>The bottomless dark under a pit's top and under the whole level.</summary>
+    public static Sprite Abyss(ArtBuilder art) =>
+        art.Single("pit.abyss", ArtKind.Tile, 16, 16, ArtBuilder.CentrePivot, c => c.Rect(0, 0, 16, 16, Palette.Abyss));
 }

@@ -1,3 +1,5 @@
+using CrystalsOfLight.Engine;
+
 namespace CrystalsOfLight.Game.Levels;
 
 /// <summary>Where the level files live next to the game ("levels/Lvl0.txt" …) and how they are read.</summary>
@@ -26,4 +28,19 @@ public static class LevelFiles
     }
 
     public static LevelData LoadScene(string sceneName) => Load(PathOf(sceneName));
+
+    /// <summary>Reads the files of the given scenes that exist in <paramref name="folder"/>; a file that cannot be
+    /// used is reported with its line and column and left out, so the rest of the game goes on.</summary>
+    public static List<(string Scene, LevelData Level)> LoadFolder(string folder, IEnumerable<string> sceneNames, DebugLog log)
+    {
+        var levels = new List<(string, LevelData)>();
+        foreach (var name in sceneNames)
+        {
+            string path = Path.Combine(folder, name + ".txt");
+            if (!File.Exists(path)) continue;
+            try { levels.Add((name, Load(path))); }
+            catch (LevelFormatException e) { log.Error(e.Message); }
+        }
+        return levels;
+    }
 }

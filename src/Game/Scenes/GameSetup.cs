@@ -27,18 +27,6 @@ public static class GameSetup
 
     /// <summary>Reads the level files that exist; a file that cannot be used is reported with its line and
     /// column and left out, so the rest of the game goes on.</summary>
-    public static List<(string Scene, LevelData Level)> LoadLevelFiles(DebugLog log, string? folder = null)
-    {
-        folder ??= LevelFiles.Folder;
-        var levels = new List<(string, LevelData)>();
-        for (int i = 0; i < LevelCount; i++)
-        {
-            string name = LevelSceneName(i);
-            string path = Path.Combine(folder, name + ".txt");
-            if (!File.Exists(path)) continue;
-            try { levels.Add((name, LevelFiles.Load(path))); }
-            catch (LevelFormatException e) { log.Error(e.Message); }
-        }
-        return levels;
-    }
+    public static List<(string Scene, LevelData Level)> LoadLevelFiles(DebugLog log, string? folder = null) =>
+        LevelFiles.LoadFolder(folder ?? LevelFiles.Folder, Enumerable.Range(0, LevelCount).Select(LevelSceneName), log);
 }

@@ -10,6 +10,7 @@ public sealed class GameSounds
 
     public static GameSounds Shared => _shared.Value;
 
+
     /// <summary>Builds a fresh catalogue; the game uses <see cref="Shared"/>.</summary>
     public static GameSounds Create() => new();
 

@@ -6,8 +6,11 @@ namespace CrystalsOfLight.Game.Sound;
 internal static class SoundEffects
 {
     public const int Rate = 44100;
-    /// <summary>Loudest sample of a sound effect, as a fraction of full scale.</summary>
-    public const float EffectPeak = 0.7f;
+    /// <summary>Loudest sample of a sound effect, as a fraction of full scale (−8.9 dBFS): two effects that start
+    /// together over the music and the footsteps stay under full scale.</summary>
+    public const float EffectPeak = 0.36f;
+    /// <summary>Footsteps sit under the other effects.</summary>
+    public const float FootstepsPeak = 0.32f;
 
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
@@ -27,7 +30,7 @@ internal static class SoundEffects
             b.Noise(t, 0.07f, 0.5f, new Envelope(0.002f, 0.02f, 0.02f), 1100f, 500f, 11 + step);
             b.Tone(t, 0.06f, 120f, 70f, Wave.Sine, 0.5f, new Envelope(0.002f, 0.025f, 0.02f));
         }
-        return Done(b, "running", 0.55f);
+        return Done(b, "running", FootstepsPeak);
     }
 
     public static AudioClip Jump()
@@ -135,11 +138,13 @@ internal static class SoundEffects
         return Done(b, "chest");
     }
 
+    /// <summary>A short wooden tick with a little body, as loud to the ear as the other effects.</summary>
     public static AudioClip Click()
     {
-        var b = new SoundBuffer(Rate, 0.05f);
-        b.Tone(0f, 0.04f, 1500f, 1200f, Wave.Sine, 0.5f, new Envelope(0.001f, 0.008f, 0.01f));
-        b.Tone(0f, 0.04f, 750f, 700f, Wave.Sine, 0.25f, new Envelope(0.001f, 0.01f, 0.01f));
-        return Done(b, "click", 0.45f);
+        var b = new SoundBuffer(Rate, 0.09f);
+        b.Tone(0f, 0.08f, 1500f, 1200f, Wave.Sine, 0.5f, new Envelope(0.001f, 0.03f, 0.04f));
+        b.Tone(0f, 0.08f, 750f, 680f, Wave.Triangle, 0.4f, new Envelope(0.001f, 0.035f, 0.04f));
+        b.Noise(0f, 0.02f, 0.2f, new Envelope(0.001f, 0.006f, 0.01f), 2500f, 1500f, 71);
+        return Done(b, "click");
     }
 }

@@ -71,5 +71,6 @@ public static class WizardTuning
     public const float LightTint = 0.35f;
 
     // Sound
-    public const float RunVolume = 0.6f;
+    /// <summary>Volume of the footsteps' source: about 9 dB under the effects' peaks.</summary>
+    public const float RunVolume = 0.4f;
 }

@@ -24,5 +24,7 @@ public static class WorldTuning
     public const float MenuLoadDelay = 1f;
     public const float RestartLoadDelay = 0.5f;
 
-    public const float MusicVolume = 0.55f;
+    /// <summary>Volume of the level music's source: its peak sits about 8 dB under the effects' peaks, so effects
+    /// that start together over it stay under full scale.</summary>
+    public const float MusicVolume = 0.3f;
 }

@@ -22,6 +22,9 @@ public sealed class PausePanel : Component
     public AudioSource Audio = null!;
     public AudioClip? ClickSound;
 
+    /// <summary>The game is paused by this panel: a second pause or a continue while running does nothing.</summary>
+    public bool IsPaused { get; private set; }
+
     protected override void Start()
     {
         SoundOn = LevelSettings.IsSoundOn;
@@ -35,6 +38,8 @@ public sealed class PausePanel : Component
 
     public void Pause()
     {
+        if (IsPaused) return;
+        IsPaused = true;
         PlayClick();
         PanelAnimator.SetBool("enter", true);
         Time.TimeScale = 0f;
@@ -45,6 +50,8 @@ public sealed class PausePanel : Component
 
     public void Resume()
     {
+        if (!IsPaused) return;
+        IsPaused = false;
         PlayClick();
         Time.TimeScale = 1f;
         PanelAnimator.SetBool("Exit", true);
@@ -73,6 +80,7 @@ public sealed class PausePanel : Component
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
+        IsPaused = false;
         Leaving = true;
         LevelHub.Current?.SaveKills();
         AdvertisementHook.Current?.ShowAdvertisement();

@@ -1,30 +1,30 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Testing;
 
 namespace CrystalsOfLight.Engine.Tests.Core;
 
 /// <summary>A headless engine with scenes built from code, stepped at 60 frames per second.</summary>
 internal sealed class Fixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FrameClock.Frame;
 
     public GameEngine Engine { get; } = new();
+    public FrameRunner Runner { get; }
     public LogRecorder Log { get; }
     public List<string> Events { get; } = new();
 
     public Fixture(params (string Name, Action<Scene> Build)[] scenes)
     {
         Log = new LogRecorder(Engine.Log);
+        Runner = new FrameRunner(Engine);
         foreach (var (name, build) in scenes) Engine.AddScene(new SceneDefinition(name, build));
     }
 
     public Scene Load(string name) => Engine.LoadSceneNow(name);
 
-    public void Frames(int n, float dt = Frame)
-    {
-        for (int i = 0; i < n; i++) Engine.Tick(dt);
-    }
+    public void Frames(int n, float dt = Frame) => Runner.Frames(n, dt);
 
-    public void Seconds(float s) => Frames((int)MathF.Round(s / Frame));
+    public void Seconds(float s) => Runner.Seconds(s);
 }
 
 /// <summary>Writes every lifecycle callback it gets to the fixture's event list as "name.Callback".</summary>

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Engine.Tests.Physics;
@@ -6,7 +7,7 @@ namespace CrystalsOfLight.Engine.Tests.Physics;
 /// <summary>A headless engine with one scene built in code, ticking frames of 1/60 s.</summary>
 internal sealed class PhysicsFixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FrameClock.Frame;
 
     public PhysicsFixture(Action<Scene> build, Vector2? gravity = null)
     {
@@ -18,25 +19,19 @@ internal sealed class PhysicsFixture
             build(s);
         }));
         Scene = Engine.LoadSceneNow("physics");
+        Runner = new FrameRunner(Engine);
     }
 
     public GameEngine Engine { get; }
+    public FrameRunner Runner { get; }
     public LogRecorder Logs { get; }
     public Scene Scene { get; }
     public PhysicsWorld Physics => Scene.Physics;
 
-    public void Seconds(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) Engine.Tick(Frame);
-    }
+    public void Seconds(float seconds) => Runner.Seconds(seconds);
 
     /// <summary>Ticks frames until <paramref name="count"/> more physics steps have run.</summary>
-    public void Steps(int count)
-    {
-        long target = Engine.Time.PhysicsStepCount + count;
-        while (Engine.Time.PhysicsStepCount < target) Engine.Tick(Frame);
-    }
+    public void Steps(int count) => Runner.FramesForPhysicsSteps(count);
 
     public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException(name);
 

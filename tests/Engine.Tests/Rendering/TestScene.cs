@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Engine.Tests.Rendering;
@@ -8,7 +9,7 @@ namespace CrystalsOfLight.Engine.Tests.Rendering;
 /// <summary>An engine with the default systems, a recording audio output and one loaded, empty scene.</summary>
 internal sealed class TestScene
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FrameClock.Frame;
 
     public TestScene(int screenWidth = 1280, int screenHeight = 720)
     {
@@ -18,17 +19,16 @@ internal sealed class TestScene
         Engine.AddScene(new SceneDefinition("test", static _ => { }));
         Scene = Engine.LoadSceneNow("test");
         Log = new LogRecorder(Engine.Log);
+        Runner = new FrameRunner(Engine);
     }
 
     public GameEngine Engine { get; }
+    public FrameRunner Runner { get; }
     public Scene Scene { get; }
     public RecordingAudioOutput Audio { get; }
     public LogRecorder Log { get; }
 
-    public void Tick(float dt = Frame, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Tick(dt);
-    }
+    public void Tick(float dt = Frame, int frames = 1) => Runner.Frames(frames, dt);
 
     public SceneObject Object(string name, float x = 0f, float y = 0f, SceneObject? parent = null)
     {

@@ -125,15 +125,20 @@ public class CanvasLayoutTests
         var canvas = ui.Canvas("Canvas", 0.45f);
         var parent = ui.Rect("Parent", canvas, new(0, 0), new(1, 1), new(0.5f), Vector2.Zero, Vector2.Zero);
         var child = ui.Box("Child", parent.Object, new(10, 10), new(100, 40));
-        child.GetScreenRect();
+        float Query()
+        {
+            float sum = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                parent.AnchoredPosition = new Vector2(i, 0); // dirties the subtree
+                sum += child.GetScreenRect().X + child.GetScreenRect().Y;
+            }
+            return sum;
+        }
+        Query(); // the first round compiles the code, which allocates on this thread
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        float sum = 0;
-        for (int i = 0; i < 100; i++)
-        {
-            parent.AnchoredPosition = new Vector2(i, 0); // dirties the subtree
-            sum += child.GetScreenRect().X + child.GetScreenRect().Y;
-        }
+        float sum = Query();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

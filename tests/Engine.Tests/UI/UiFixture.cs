@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -16,9 +17,11 @@ internal sealed class UiFixture
         Events = UiEventSystem.Install(Engine);
         Scene = Engine.LoadSceneNow("ui");
         Log = new LogRecorder(Engine.Log);
+        Runner = new FrameRunner(Engine);
     }
 
     public GameEngine Engine { get; }
+    public FrameRunner Runner { get; }
     public Scene Scene { get; }
     public UiEventSystem Events { get; }
     public LogRecorder Log { get; }
@@ -62,12 +65,12 @@ internal sealed class UiFixture
         return (button, recorder);
     }
 
-    public void Frame() => Engine.Tick(1f / 60f);
+    public void Frame() => Runner.Frame();
 
-    public void PointerDown(int id, float x, float y) { Engine.Input.QueuePointer(PointerEventKind.Down, id, new Vector2(x, y)); Frame(); }
-    public void PointerUp(int id, float x, float y) { Engine.Input.QueuePointer(PointerEventKind.Up, id, new Vector2(x, y)); Frame(); }
-    public void Tap(float x, float y) { PointerDown(0, x, y); PointerUp(0, x, y); }
-    public void Key(Keys key, bool down) { Engine.Input.QueueKey(key, down); Frame(); }
+    public void PointerDown(int id, float x, float y) => Runner.PointerDown(id, new Vector2(x, y));
+    public void PointerUp(int id, float x, float y) => Runner.PointerUp(id, new Vector2(x, y));
+    public void Tap(float x, float y) => Runner.Tap(0, new Vector2(x, y));
+    public void Key(Keys key, bool down) => Runner.Key(key, down);
 }
 
 /// <summary>Writes down pointer callbacks and button events, in order, as short words.</summary>

@@ -122,16 +122,10 @@ public class PausePanelTests
     {
         var f = new LevelFixture();
         f.Frames(3);
-        f.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.Escape, true);
-        f.Frames(1);
-        f.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.Escape, false);
-        f.Frames(1);
+        f.Runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Escape);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         f.Seconds(0.5f);
-        f.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.Escape, true);
-        f.Frames(1);
-        f.Engine.Input.QueueKey(Microsoft.Xna.Framework.Input.Keys.Escape, false);
-        f.Frames(1);
+        f.Runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Escape);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
     }
 

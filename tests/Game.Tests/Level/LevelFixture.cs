@@ -9,6 +9,7 @@ using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tests.Services;
 using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.World;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tests.Level;
@@ -19,7 +20,7 @@ namespace CrystalsOfLight.Game.Tests.Level;
 /// </summary>
 public sealed class LevelFixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FrameClock.Frame;
 
     /// <summary>Flat ground, a coin pair, a trap, a ledge with a drop, the chests, the crystal and the portal.
     /// Columns: S at 1, coins 4 and 5, chest 1 at 8, trap at 11, chest 2 at 14, crystal 17, portal 20,
@@ -64,6 +65,7 @@ public sealed class LevelFixture
             Random = new GameRandom(3),
         });
         Log = new LogRecorder(Engine.Log);
+        Runner = new FrameRunner(Engine);
         Engine.Input.SetScreen(screenWidth, screenHeight);
         Level = level;
         var scenes = new List<(string, LevelData)>();
@@ -78,6 +80,8 @@ public sealed class LevelFixture
     public ManualReviewService Review { get; } = new();
     public RecordingAds Ads { get; } = new();
     public GameEngine Engine { get; }
+    /// <summary>The shared headless harness these helpers run on.</summary>
+    public FrameRunner Runner { get; }
     public LogRecorder Log { get; }
     public LevelData Level { get; }
 
@@ -88,18 +92,12 @@ public sealed class LevelFixture
     public LevelFinish Portal => LevelFinish.Current!;
     public Vector3 WizardPosition => Wizard.Transform.Position;
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Engine.Tick(Frame);
-    }
+    public void Frames(int count) => Runner.Frames(count);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
+    public void Seconds(float seconds) => Runner.Seconds(seconds);
 
     /// <summary>Runs physics steps one by one (three frames give five steps at 60 fps, so step exactly instead).</summary>
-    public void PhysicsSteps(int steps)
-    {
-        for (int i = 0; i < steps; i++) Engine.Tick(EngineTime.PhysicsStep);
-    }
+    public void PhysicsSteps(int steps) => Runner.PhysicsSteps(steps);
 
     public UiEventSystem Ui => Engine.GetSystem<UiEventSystem>()!;
 

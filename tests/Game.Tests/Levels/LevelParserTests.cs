@@ -70,7 +70,7 @@ public class LevelParserTests
         Assert.Equal(2, mushrooms.Count);
         Assert.All(mushrooms, m => Assert.Equal(1.5f, m.Number("speed", 0)));
         Assert.Equal("shield", Assert.Single(level.OfKind(ObjectKind.Potion)).Word("type", "life"));
-        Assert.Equal(LevelParser.DefaultGravity, level.Gravity);
+        Assert.Equal(-9.81f, level.Gravity); // no gravity line: the usual pull
     }
 
     public static TheoryData<string, int, int, string> BadFiles => new()

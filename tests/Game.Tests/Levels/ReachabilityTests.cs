@@ -1,5 +1,7 @@
 using CrystalsOfLight.Game.Levels;
-using CrystalsOfLight.Game.Tuning;
+using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tests.Level;
 using CrystalsOfLight.Game.Wizard;
 
 namespace CrystalsOfLight.Game.Tests.Levels;
@@ -141,6 +143,31 @@ public class ReachabilityTests
     {
         var m = MotionParameters.SlowestWizard(LevelParser.DefaultGravity);
         Assert.Equal((4.2f, 7.5f, 2f, 0.02f, 1), (m.WalkSpeed, m.JumpVelocity, m.GravityScale, m.Step, m.AirJumps));
-        Assert.Equal(WizardTuning.SlowestWalkSpeed, m.WalkSpeed);
+    }
+
+    /// <summary>The checker's wizard is the slowest one the game builds, with the built body, jump and gravity.</summary>
+    [Fact]
+    public void The_checkers_motion_is_that_of_the_slowest_wizard_the_level_builds()
+    {
+        var m = MotionParameters.SlowestWizard(LevelParser.DefaultGravity);
+        var speeds = new List<float>();
+        for (int wizard = 0; wizard < WizardStats.Count; wizard++)
+        {
+            var f = new LevelFixture(prefs: p =>
+            {
+                p.SetString(PreferenceKeys.WKey, "11w11w11w11w11"); // every wizard owned, none upgraded
+                p.SetInt(PreferenceKeys.SelectWizard, wizard);
+            });
+            f.Frames(2);
+            var w = f.Wizard;
+            speeds.Add(w.Speed);
+            Assert.Equal(m.JumpVelocity, w.JumpForce);
+            Assert.Equal(m.GravityScale, w.Body.GravityScale);
+            Assert.Equal(m.AirJumps, w.JumpsLeft - 1);
+            var body = w.GetComponent<BoxCollider2D>()!;
+            Assert.Equal((m.BodyWidth, m.BodyHeight), (body.Size.X, body.Size.Y));
+            Assert.Equal(m.Step, f.Engine.Time.FixedDeltaTime);
+        }
+        Assert.Equal(m.WalkSpeed, speeds.Min());
     }
 }

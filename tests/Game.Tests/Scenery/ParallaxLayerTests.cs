@@ -23,6 +23,7 @@ public class ParallaxLayerTests
             o.AddComponent(new SpriteRenderer { Sprite = Picture });
             layer = o.AddComponent(new ParallaxLayer { Camera = camera, Factor = factor });
         });
+        EngineParts.AddDefaults(game.Engine);
         game.Load();
         return (game, layer, camera);
     }
@@ -96,5 +97,22 @@ public class ParallaxLayerTests
             Step(game);
             Assert.InRange(layer.Transform.Position.X - c, -16f - 0.1f, 16f + 0.1f);
         }
+    }
+
+    [Fact]
+    public void Drawing_blends_a_layer_between_steps_but_not_across_its_jump_of_a_picture_width()
+    {
+        var (game, layer, camera) = Layer(0.5f);
+        Step(game);
+        camera.Position = new Vector3(31.9f, 0f, -10f);
+        Step(game);
+        camera.Position = new Vector3(32.1f, 0f, -10f); // moves 0.1: blended
+        Step(game);
+        var t = layer.Transform;
+        Assert.Equal(t.Position.X - 0.05f, t.DrawnPosition(0.5f).X, 3);
+
+        Step(game); // the tile jumps a whole width ahead (0 → 16) while standing still on screen
+        Assert.Equal(16f + 32.1f * 0.5f, t.Position.X, 3);
+        Assert.Equal(t.Position, t.DrawnPosition(0.5f));
     }
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.Storage;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tests.Services;
@@ -9,16 +10,18 @@ namespace CrystalsOfLight.Game.Tests.Services;
 /// <summary>An engine with one scene built by the test; frames run at 1/60 s.</summary>
 public sealed class OneSceneGame
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FrameClock.Frame;
 
     public OneSceneGame(Action<Scene> build, EngineServices? services = null, string sceneName = "1")
     {
         Engine = new GameEngine(services ?? new EngineServices());
         Log = new LogRecorder(Engine.Log);
+        Runner = new FrameRunner(Engine);
         Engine.AddScene(new SceneDefinition(sceneName, build));
     }
 
     public GameEngine Engine { get; }
+    public FrameRunner Runner { get; }
     public LogRecorder Log { get; }
     public Scene Scene => Engine.CurrentScene ?? throw new InvalidOperationException("No scene loaded.");
     public IPreferenceStore Prefs => Engine.Services.Prefs;
@@ -26,12 +29,9 @@ public sealed class OneSceneGame
     /// <summary>Loads the scene: every component's creation step runs, no frame yet.</summary>
     public Scene Load() => Engine.LoadSceneNow(0);
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Engine.Tick(Frame);
-    }
+    public void Frames(int count) => Runner.Frames(count);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+    public void Seconds(float seconds) => Runner.Seconds(seconds);
 
     /// <summary>No exception was logged by any component.</summary>
     public void AssertNoErrors() => Assert.Equal(0, Log.Count(LogLevel.Error));

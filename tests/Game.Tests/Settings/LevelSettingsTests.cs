@@ -69,28 +69,18 @@ public class LevelSettingsTests
         level.Game.AssertNoErrors();
     }
 
-    [Fact]
-    public void Panel_texts_are_english_for_anything_but_rus()
+    [Theory]
+    [InlineData("on,on,fra", "Continue", "Main menu", "Restart", "NEXT LEVEL", "Level end", "PAUSE")]
+    [InlineData("on,on,eng", "Continue", "Main menu", "Restart", "NEXT LEVEL", "Level end", "PAUSE")]
+    [InlineData("on,on,rus", "Продолжить", "Главное меню", "Начать снова", "СЛЕДУЮЩИЙ\nУРОВЕНЬ", "Уровень завершён", "ПАУЗА")]
+    public void Panel_texts_are_russian_for_rus_and_english_for_anything_else(string stored, string resume, string menu,
+        string restart, string nextLevel, string levelEnd, string pause)
     {
-        var level = new Level("on,on,fra");
-        Assert.Equal("Continue", level.Texts["res"].Text);
-        Assert.Equal("Main menu", level.Texts["men"].Text);
-        Assert.Equal("Restart", level.Texts["rest"].Text);
-        Assert.Equal("NEXT LEVEL", level.Texts["nextl"].Text);
-        Assert.Equal("Level end", level.Texts["levelEnd"].Text);
-        Assert.Equal("PAUSE", level.Texts["pauseT"].Text);
-    }
-
-    [Fact]
-    public void Panel_texts_are_russian_for_rus()
-    {
-        var level = new Level("on,on,rus");
-        Assert.Equal("Продолжить", level.Texts["res"].Text);
-        Assert.Equal("Главное меню", level.Texts["men"].Text);
-        Assert.Equal("Начать снова", level.Texts["rest"].Text);
-        Assert.Equal("СЛЕДУЮЩИЙ\nУРОВЕНЬ", level.Texts["nextl"].Text);
-        Assert.Equal("Уровень завершён", level.Texts["levelEnd"].Text);
-        Assert.Equal("ПАУЗА", level.Texts["pauseT"].Text);
+        var level = new Level(stored);
+        Assert.Equal(
+            (resume, menu, restart, nextLevel, levelEnd, pause),
+            (level.Texts["res"].Text, level.Texts["men"].Text, level.Texts["rest"].Text, level.Texts["nextl"].Text,
+                level.Texts["levelEnd"].Text, level.Texts["pauseT"].Text));
     }
 
     [Theory]

@@ -51,19 +51,28 @@ public class WizardStatsTests
         Assert.Equal(4.2f * 1.05f * 1.05f * 1.05f, WizardStats.AtLevel(0, 4).Speed);
     }
 
+    private static readonly int[] FirstHealth = [30, 37, 50, 50, 60], FirstDamage = [8, 10, 15, 15, 20];
+    private static readonly float[] FirstSpeed = [4.2f, 4.4f, 4.7f, 4.7f, 5f];
+
+    public static TheoryData<int, int, int[], int[], float[]> StoredLevels => new()
+    {
+        // stored wizard value, its level, then health, damage and speed of the five wizards at that value
+        { 9, 0, FirstHealth, FirstDamage, FirstSpeed },
+        { 11, 1, FirstHealth, FirstDamage, FirstSpeed },
+        { 41, 4, [41, 51, 68, 68, 81], [11, 15, 21, 21, 28], [4.8620f, 5.0935f, 5.4408f, 5.4408f, 5.7881f] },
+        { 90, 9, FirstHealth, FirstDamage, FirstSpeed },
+    };
+
     [Theory]
-    [InlineData(9, 0)]
-    [InlineData(11, 1)]
-    [InlineData(41, 4)]
-    [InlineData(90, 9)]
-    public void Levels_outside_one_to_four_give_the_base_statistics(int wkeyValue, int level)
+    [MemberData(nameof(StoredLevels))]
+    public void Levels_outside_one_to_four_give_the_base_statistics(int wkeyValue, int level, int[] health, int[] damage, float[] speed)
     {
         Assert.Equal(level, WizardStats.LevelOf(wkeyValue));
         for (int w = 0; w < WizardStats.Count; w++)
         {
-            var expected = level is >= 1 and <= 4 ? WizardStats.AtLevel(w, level) : WizardStats.Base(w);
             var s = WizardStats.AtLevel(w, level);
-            Assert.Equal((expected.MaxHealth, expected.Damage, expected.Speed), (s.MaxHealth, s.Damage, s.Speed));
+            Assert.Equal((health[w], damage[w]), (s.MaxHealth, s.Damage));
+            Assert.Equal(speed[w], s.Speed, 0.00005f);
         }
         Assert.Equal(WizardStats.Base(4), WizardStats.AtLevel(4, 0));
     }

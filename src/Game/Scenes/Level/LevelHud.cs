@@ -98,8 +98,11 @@ public static class LevelHudBuilder
         var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower, keys: ControlBindings.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
 
-        // Pause panel (animates on unscaled time: it slides in after the game has stopped).
+        // Pause panel (animates on unscaled time: it slides in after the game has stopped) over a veil.
+        var pauseVeil = UiBuild.Image(canvas, "PauseVeil", Place.Stretch(), UiBuild.Blank, Color.Transparent);
         var pausePanel = UiBuild.Image(canvas, "PausePanel", Place.Centre(0, 900, 460, 470), hud.PausePanel);
+        pausePanel.SliceBorder = HudSprites.NineSliceBorder;
+        Veil(pauseVeil, pausePanel);
         var pauseAnim = pausePanel.Object.AddComponent(new AnimationController
         {
             Definition = Animators.PausePanel(Vector2.Zero, new Vector2(0, 900)),
@@ -120,7 +123,9 @@ public static class LevelHudBuilder
             ClickSound = sounds.Click,
         });
 
-        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, click: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
+        // Pause acts on down like the other HUD controls; the panel's buttons act on a click, and a key's release
+        // goes to the button its press went to, so one press of Escape never both pauses and continues.
+        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, down: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
         var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, ControlBindings.KeysFor(GameControl.Pause));
         var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.GoToMenu);
         var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
@@ -141,17 +146,25 @@ public static class LevelHudBuilder
         };
     }
 
+    /// <summary>The veil that dims the world while <paramref name="panel"/> is on the screen.</summary>
+    private static void Veil(UIImage veil, UIImage panel) =>
+        veil.Object.AddComponent(new PanelVeil { Veil = veil, Panel = panel.Object.GetComponent<RectTransform>()! });
+
     private static UIText Label(UIButton b) => b.Object.Find(b.Object.Name + "Label")!.GetComponent<UIText>()!;
 
     private static UIText PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
     {
         var b = UiBuild.Button(panel, name, Place.Centre(0, y, 320, 76), hud.PanelButton, click: click, keys: keys);
+        b.Object.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
         return UiBuild.Label(b, "", 30, Ink);
     }
 
     private static EndPanel BuildEndPanel(SceneObject canvas, HudSprites hud)
     {
+        var veil = UiBuild.Image(canvas, "EndVeil", Place.Stretch(), UiBuild.Blank, Color.Transparent);
         var panel = UiBuild.Image(canvas, "EndPanel", Place.Centre(0, 0, 620, 500), hud.EndPanel);
+        panel.SliceBorder = HudSprites.NineSliceBorder;
+        Veil(veil, panel);
         panel.Object.AddComponent(new AnimationController { Definition = Animators.RiseIn("end-panel", new Vector2(0, -700), Vector2.Zero, 0.45f) });
         UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), GameTexts.LevelEnd.Title.English, 44, Gold);
 
@@ -177,6 +190,7 @@ public static class LevelHudBuilder
         UIButton Button(string name, float x, float width)
         {
             var b = UiBuild.Button(panel.Object, name, Place.At(0.5f, 0f, x, 70, width, 72), hud.PanelButton);
+            b.Object.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
             UiBuild.Label(b, "", 26, Ink);
             return b;
         }

@@ -190,18 +190,7 @@ public static class LevelWorldBuilder
     {
         var zones = new List<DeathZone>();
         var root = scene.CreateObject("DeathZones");
-        var pit = Animators.Looping(art.Pit);
-        for (int r = 0; r < level.Height; r++)
-        {
-            for (int c = 0; c < level.Width; c++)
-            {
-                if (level[c, r] != TileKind.DeathZone) continue;
-                var o = scene.CreateObject("Pit", root);
-                o.Transform.Position = new Vector3(level.TileCenter(c, r), 0f);
-                o.AddComponent(new SpriteRenderer { Sprite = art.Pit[0], SortingOrder = SortOrder.Pit });
-                o.AddComponent(new AnimationController { Definition = pit });
-            }
-        }
+        PitDarknessBuilder.Build(scene, level, art);
         foreach (var rect in TileRects.Merge(level, TileKind.DeathZone))
         {
             var (center, size) = rect.ToWorld(level.Height);
@@ -214,6 +203,8 @@ public static class LevelWorldBuilder
         }
         return zones;
     }
+
+    private static readonly Color TrapLightColor = new(255, 96, 72);
 
     private static void BuildTraps(Scene scene, LevelData level, GameArt art)
     {
@@ -229,6 +220,10 @@ public static class LevelWorldBuilder
                 o.Transform.Position = new Vector3(level.TileCenter(c, r) - new Vector2(0f, 0.5f), 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = (c + r) % 3 == 0 ? art.Thorns : art.Spikes, SortingOrder = SortOrder.Props });
                 o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, 0.25f), IsTrigger = true });
+                // A faint red light, so a trap shows what it is even outside the wizard's light.
+                var glow = scene.CreateObject("TrapLight", o);
+                glow.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+                glow.AddComponent(new PointLight2D { Color = TrapLightColor, Intensity = 0.7f, InnerRadius = 0.2f, OuterRadius = 1.4f });
             }
         }
     }

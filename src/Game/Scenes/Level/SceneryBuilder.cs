@@ -26,9 +26,10 @@ public static class SceneryBuilder
         return backdrop;
     }
 
-    /// <summary>One parallax layer: a picture, how much of the camera's motion it takes, where its foot stands and
-    /// the plain colours that continue it above and below.</summary>
-    public readonly record struct LayerLook(Sprite Picture, float Factor, float Foot, int Order, Color? Above, Color Below);
+    /// <summary>One parallax layer: its name, a picture, how much of the camera's motion it takes, where its foot
+    /// stands and the plain colour that continues it above, if any. Below its foot the picture's bottom row carries
+    /// on down.</summary>
+    public readonly record struct LayerLook(string Name, Sprite Picture, float Factor, float Foot, int Order, Color? Above);
 
     public static IReadOnlyList<LayerLook> Layers(LevelData level, GameArt art)
     {
@@ -46,9 +47,9 @@ public static class SceneryBuilder
 
     private static LayerLook Look(string picture, float factor, float foot, GameArt art) => picture switch
     {
-        "sky" => new(art.Scenery.StarSky, factor, foot, SortOrder.Sky, Palette.NightDeep, Palette.NightHaze),
-        "far" => new(art.FarTrees, factor, foot, SortOrder.FarTrees, null, Palette.FarTree),
-        _ => new(art.MidTrees, factor, foot, SortOrder.MidTrees, null, Palette.MidLeaf),
+        "sky" => new("Sky", art.Scenery.StarSky, factor, foot, SortOrder.Sky, Palette.NightDeep),
+        "far" => new("FarTrees", art.FarTrees, factor, foot, SortOrder.FarTrees, null),
+        _ => new("MidTrees", art.MidTrees, factor, foot, SortOrder.MidTrees, null),
     };
 
     private static Transform BuildBackdrop(Scene scene, LevelData level, GameArt art)
@@ -60,39 +61,44 @@ public static class SceneryBuilder
     }
 
     /// <summary>A layer lined up on the wizard's start, with copies of its picture at whole widths on both sides
-    /// (enough to fill the widest view however far the tile is from the camera before it jumps) and plain colour
-    /// above and below, all moving as one.</summary>
+    /// (enough to fill the widest view however far the tile is from the camera before it jumps), each standing on
+    /// its picture's bottom row stretched far down, and plain colour above when the layer has one; all move as one.
+    /// Every piece carries the layer's name.</summary>
     private static void BuildLayer(Scene scene, SceneObject root, LayerLook look, float cameraX, Sprite fill)
     {
         var picture = look.Picture;
         float width = picture.Size.X;
         int copies = (int)MathF.Ceiling(SceneryTuning.ParallaxCoverHalfWidth / width + 0.5f);
-        var layer = scene.CreateObject("ParallaxLayer", root);
+        var layer = scene.CreateObject(look.Name, root);
         // Where the layer stands while the camera looks at the start: its picture centred in the view.
         layer.Transform.LocalPosition = new Vector3(cameraX * (1f - look.Factor), look.Foot + picture.Size.Y * picture.Pivot.Y, 0f);
         layer.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = look.Order });
         layer.AddComponent(new ParallaxLayer { Factor = look.Factor });
-        for (int k = -copies; k <= copies; k++)
-        {
-            if (k == 0) continue;
-            var copy = scene.CreateObject("ParallaxCopy", layer);
-            copy.Transform.LocalPosition = new Vector3(k * width, 0f, 0f);
-            copy.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = look.Order });
-        }
 
-        float span = (2 * copies + 1) * width;
         // The fills reach one art pixel into the picture, so no hairline opens between them.
         float bottom = -picture.Size.Y * picture.Pivot.Y, top = bottom + picture.Size.Y, pixel = 1f / picture.PixelsPerUnit;
-        Fill(scene, layer, fill, look.Below, span, bottom - SceneryTuning.ParallaxFillReach, bottom + pixel, look.Order);
-        if (look.Above is { } above) Fill(scene, layer, fill, above, span, top - pixel, top + SceneryTuning.ParallaxFillReach, look.Order);
+        var r = picture.Region;
+        var foot = new Sprite(picture.Name + ".foot", picture.Image, new Rectangle(r.X, r.Bottom - 1, r.Width, 1), picture.PixelsPerUnit, new Vector2(0.5f, 0.5f));
+        for (int k = -copies; k <= copies; k++)
+        {
+            if (k != 0)
+            {
+                var copy = scene.CreateObject(look.Name, layer);
+                copy.Transform.LocalPosition = new Vector3(k * width, 0f, 0f);
+                copy.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = look.Order });
+            }
+            Stretch(scene, layer, look.Name, foot, Color.White, k * width, width, bottom - SceneryTuning.ParallaxFillReach, bottom + pixel, look.Order);
+        }
+        if (look.Above is { } above)
+            Stretch(scene, layer, look.Name, fill, above, 0f, (2 * copies + 1) * width, top - pixel, top + SceneryTuning.ParallaxFillReach, look.Order);
     }
 
-    private static void Fill(Scene scene, SceneObject layer, Sprite fill, Color color, float width, float from, float to, int order)
+    private static void Stretch(Scene scene, SceneObject layer, string name, Sprite sprite, Color color, float x, float width, float from, float to, int order)
     {
-        var o = scene.CreateObject("ParallaxFill", layer);
-        o.Transform.LocalPosition = new Vector3(0f, (from + to) / 2f, 0f);
-        o.Transform.LocalScale = new Vector3(width / fill.Size.X, (to - from) / fill.Size.Y, 1f);
-        o.AddComponent(new SpriteRenderer { Sprite = fill, Color = color, SortingOrder = order });
+        var o = scene.CreateObject(name, layer);
+        o.Transform.LocalPosition = new Vector3(x, (from + to) / 2f, 0f);
+        o.Transform.LocalScale = new Vector3(width / sprite.Size.X, (to - from) / sprite.Size.Y, 1f);
+        o.AddComponent(new SpriteRenderer { Sprite = sprite, Color = color, SortingOrder = order });
     }
 
     /// <summary>The row of the ground's usual top surface: the most common first ground row of the columns.</summary>

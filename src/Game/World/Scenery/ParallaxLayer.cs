@@ -22,6 +22,8 @@ public sealed class ParallaxLayer : Component
     /// <summary>How much of the camera's motion the layer takes: 0 fixed to the world, 1 fixed to the camera.</summary>
     public float Factor;
 
+    private float _placedFrom = float.NaN;
+
     protected override void Start()
     {
         Camera ??= MainCamera.Main(Scene)?.Transform;
@@ -36,6 +38,9 @@ public sealed class ParallaxLayer : Component
         float c = Camera.Position.X;
         var p = Transform.Position;
         Transform.Position = new(StartPosition + c * Factor, p.Y, p.Z);
+        // A jump of a whole picture looks the same as no jump: drawing must not blend across it.
+        if (StartPosition != _placedFrom && !float.IsNaN(_placedFrom)) Transform.MarkTeleported();
+        _placedFrom = StartPosition;
 
         float travelled = c * (1f - Factor);
         if (travelled > StartPosition + Length) StartPosition += Length;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Tests.Level.Playthrough;
@@ -182,7 +183,7 @@ public sealed class PlaythroughBot
 
     private void Tick()
     {
-        f.Engine.Tick(LevelFixture.Frame);
+        f.Runner.Frame();
         frame++;
         ReleaseJump();
     }
@@ -208,7 +209,7 @@ public sealed class PlaythroughBot
         {
             var k = keys[i];
             if (asTap.Contains(i)) continue;
-            string time = ((k.Frame + 0.5) / 60.0).ToString("0.0000", CultureInfo.InvariantCulture);
+            string time = ((k.Frame + 0.5) * FrameClock.Frame).ToString("0.0000", CultureInfo.InvariantCulture);
             int release = k.Down ? NextOf(k.Key, i) : -1;
             if (release >= 0 && !keys[release].Down && keys[release].Frame == k.Frame + 1)
             {

@@ -87,5 +87,10 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.Equal(f.Wizard.MaxHealth, f.Wizard.CurrentHealth);
         // The chests show one by one after the finish.
         Assert.True(f.Portal.Chests[2].Picture!.ActiveSelf);
+        // What the run leaves in the save, as the desktop host's run of this file writes it to prefs.json.
+        Assert.Equal(443, f.Prefs.GetInt(PreferenceKeys.Gold));
+        Assert.Equal(1, f.Prefs.GetInt(PreferenceKeys.Lvl));
+        Assert.Equal("111c000c000c000c000c000c000c000c000c000c000c000c000c000c000", f.Prefs.GetString(PreferenceKeys.Chests));
+        Assert.Equal("0a0a0a0a0", f.Prefs.GetString(PreferenceKeys.AchivementsValue));
     }
 }

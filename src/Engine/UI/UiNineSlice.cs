@@ -1,0 +1,45 @@
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Engine.UI;
+
+/// <summary>Cutting a nine-slice image over a screen rectangle: the border drawn at a whole number of screen pixels
+/// per image pixel (the largest the rectangle allows, at least one), the corners unstretched.</summary>
+public static class UiNineSlice
+{
+    public const int MaxPieces = 9;
+
+    /// <summary>The whole screen pixels per image pixel at which <paramref name="image"/> (its region's size) is drawn
+    /// over <paramref name="screen"/>.</summary>
+    public static int Scale(UiRect screen, Point image)
+    {
+        if (image.X <= 0 || image.Y <= 0) return 1;
+        return Math.Max(1, (int)MathF.Floor(MathF.Min(screen.Width / image.X, screen.Height / image.Y) + 1e-3f));
+    }
+
+    /// <summary>Fills <paramref name="destinations"/> and <paramref name="sources"/> (image pixels, inside
+    /// <paramref name="region"/>) with the pieces to draw; returns how many. A border too wide for the image or the
+    /// rectangle is narrowed so the pieces never overlap.</summary>
+    public static int Pieces(UiRect screen, Rectangle region, int border, Span<UiRect> destinations, Span<Rectangle> sources)
+    {
+        if (screen.Width <= 0f || screen.Height <= 0f || region.Width <= 0 || region.Height <= 0) return 0;
+        int scale = Scale(screen, region.Size);
+        int b = Math.Clamp(border, 0, Math.Min((region.Width - 1) / 2, (region.Height - 1) / 2));
+        float edge = MathF.Min(b * scale, MathF.Min(screen.Width, screen.Height) / 2f);
+        Span<float> xs = stackalloc float[] { MathF.Round(screen.X), MathF.Round(screen.X + edge), MathF.Round(screen.Right - edge), MathF.Round(screen.Right) };
+        Span<float> ys = stackalloc float[] { MathF.Round(screen.Y), MathF.Round(screen.Y + edge), MathF.Round(screen.Far - edge), MathF.Round(screen.Far) };
+        Span<int> us = stackalloc int[] { region.X, region.X + b, region.Right - b, region.Right };
+        Span<int> vs = stackalloc int[] { region.Y, region.Y + b, region.Bottom - b, region.Bottom };
+        int n = 0;
+        for (int row = 0; row < 3; row++)
+            for (int column = 0; column < 3; column++)
+            {
+                float w = xs[column + 1] - xs[column], h = ys[row + 1] - ys[row];
+                int sw = us[column + 1] - us[column], sh = vs[row + 1] - vs[row];
+                if (w <= 0f || h <= 0f || sw <= 0 || sh <= 0) continue;
+                destinations[n] = new UiRect(xs[column], ys[row], w, h);
+                sources[n] = new Rectangle(us[column], vs[row], sw, sh);
+                n++;
+            }
+        return n;
+    }
+}
