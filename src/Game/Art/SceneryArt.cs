@@ -22,7 +22,7 @@ public sealed class ScenerySprites
     public required SpriteAnimation PowerMote { get; init; }
     /// <summary>The story panel, 240×58 (drawn five times over on the interface).</summary>
     public required Sprite StoryPanel { get; init; }
-    /// <summary>The hint bubble, 150×32 (drawn four times over on the interface).</summary>
+    /// <summary>The hint bubble, 150×24 (drawn four times over on the interface).</summary>
     public required Sprite HintPanel { get; init; }
 }
 
@@ -64,7 +64,7 @@ internal static class SceneryArt
             else { c.Blend(3, 1, col.WithAlpha(0.5f)); c.Blend(3, 5, col.WithAlpha(0.5f)); }
         }),
         StoryPanel = Panel(art, "scenery.storypanel", 240, 58),
-        HintPanel = Panel(art, "scenery.hintpanel", 150, 32),
+        HintPanel = Panel(art, "scenery.hintpanel", 150, 24),
     };
 
     private static Sprite StarSky(ArtBuilder art)
@@ -163,7 +163,7 @@ internal static class SceneryArt
     private static Sprite Panel(ArtBuilder art, string name, int width, int height) =>
         art.Single(name, ArtKind.Tile, width, height, ArtBuilder.CentrePivot, c =>
         {
-            c.Rect(0, 0, width, height, Palette.HudPanel.WithAlpha(0.92f));
+            c.Rect(0, 0, width, height, Palette.HudPanel);
             c.HLine(1, width - 2, 0, Palette.HudRim);
             c.HLine(1, width - 2, height - 1, Palette.Outline);
             c.VLine(0, 1, height - 2, Palette.HudRim);

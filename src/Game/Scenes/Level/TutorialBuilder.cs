@@ -23,13 +23,13 @@ public static class TutorialBuilder
 {
     public const string StoryTextName = "StoryText", StoryPanelName = "StoryPanel", StartPanelName = "StoryStartPanel";
 
-    private const int CanvasOrder = 5, StoryFontSize = 28, HintFontSize = 22, BannerFontSize = 26;
+    private const int CanvasOrder = 5, StoryFontSize = 28, HintFontSize = 22, BannerFontSize = 24;
     private const float SlideSeconds = 0.5f, HintSlideSeconds = 0.25f, StartPanelFadeSeconds = 1.2f;
     /// <summary>The story panel shows a little above the middle, clear of the wizard; the text's positions are
     /// taken from the panel's middle.</summary>
     private static readonly Vector2 StoryShown = new(0f, 55f), StoryHidden = new(0f, 800f);
-    private static readonly Vector2 BannerShown = new(0f, 24f), BannerHidden = new(0f, -110f);
-    private static readonly Vector2 HintShown = new(0f, 24f), HintHidden = new(0f, -170f);
+    private static readonly Vector2 BannerShown = new(0f, 14f), BannerHidden = new(0f, -110f);
+    private static readonly Vector2 HintShown = new(0f, 14f), HintHidden = new(0f, -120f);
     private static readonly Color TextInk = new(232, 236, 255), HintInk = new(255, 236, 190);
 
     public static void Build(Scene scene, LevelData level, GameArt art)
@@ -48,7 +48,7 @@ public static class TutorialBuilder
     private static void BuildStory(Scene scene, SceneObject canvas, GameArt art, int levelNumber)
     {
         // The level's banner at the bottom: it goes when the story leaves.
-        var banner = UiBuild.Image(canvas, StartPanelName, Place.At(0.5f, 0f, BannerShown.X, BannerShown.Y, 360f, 64f), art.Scenery.HintPanel);
+        var banner = UiBuild.Image(canvas, StartPanelName, Place.At(0.5f, 0f, BannerShown.X, BannerShown.Y, 300f, 48f), art.Scenery.HintPanel);
         var title = UiBuild.Text(banner.Object, "StoryStartTitle", Place.Stretch(8f), "", BannerFontSize, HintInk);
         title.Object.AddComponent(new LocalizedLabel { Target = title, Text = GameTexts.Tutorial.LevelTitle(levelNumber) });
         var startAnim = banner.Object.AddComponent(new AnimationController
@@ -91,7 +91,7 @@ public static class TutorialBuilder
     {
         var key = spot.Word("text", "");
         var hint = GameTexts.Tutorial.Hints[key];
-        var panel = UiBuild.Image(canvas, "Hint-" + key, Place.At(0.5f, 0f, HintHidden.X, HintHidden.Y, 600f, 128f), art.Scenery.HintPanel);
+        var panel = UiBuild.Image(canvas, "Hint-" + key, Place.At(0.5f, 0f, HintHidden.X, HintHidden.Y, 600f, 96f), art.Scenery.HintPanel);
         var hintAnim = panel.Object.AddComponent(new AnimationController
         {
             Definition = new AnimatorDefinition("hint")
@@ -99,7 +99,7 @@ public static class TutorialBuilder
                 .State(TutorialTuning.HintStart, new AnimationClip("hint-start").Track(AnimationProperties.AnchoredPosition, (0f, HintHidden), (HintSlideSeconds, HintShown)))
                 .State(TutorialTuning.HintEnd, new AnimationClip("hint-end").Track(AnimationProperties.AnchoredPosition, (0f, HintShown), (HintSlideSeconds, HintHidden))),
         });
-        var label = UiBuild.Text(panel.Object, "HintText", Place.Stretch(16f), hint.English, HintFontSize, HintInk);
+        var label = UiBuild.Text(panel.Object, "HintText", Place.Stretch(10f), hint.English, HintFontSize, HintInk);
         label.Object.AddComponent(new LocalizedLabel { Target = label, Text = hint });
 
         var o = scene.CreateObject("HintSign");
