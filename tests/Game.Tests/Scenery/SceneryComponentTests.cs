@@ -273,4 +273,30 @@ public class SceneryComponentTests
         Assert.False(prop.ActiveSelf);
         game.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_drop_falls_under_gravity_from_its_start_speed_and_starts_over_when_its_pool_hands_it_out_again()
+    {
+        var template = new Template("drop", pooled: true, build: s =>
+        {
+            var o = s.CreateObject("drop");
+            o.AddComponent(new FallingDrop { StartSpeed = 0.5f });
+            o.AddComponent(new CrystalsOfLight.Game.World.EffectLifetime { Seconds = 1f });
+            return o;
+        });
+        var game = Game(_ => { });
+        var scene = game.Load();
+        var first = scene.Spawn(template, new Vector3(2f, 10f, 0f));
+        for (int i = 0; i < 50; i++) game.Engine.Tick(EngineTime.PhysicsStep); // one second
+        // 0.5 + 9.81 t²/2 over one second, counted per step
+        Assert.InRange(10f - first.Transform.Position.Y, 0.5f + 4.905f - 0.15f, 0.5f + 4.905f + 0.15f);
+        Assert.Equal(2f, first.Transform.Position.X);
+        game.Frames(2);
+        Assert.False(first.ActiveSelf); // back in its pool
+
+        var again = scene.Spawn(template, new Vector3(5f, 10f, 0f));
+        Assert.Same(first, again);
+        for (int i = 0; i < 5; i++) game.Engine.Tick(EngineTime.PhysicsStep);
+        Assert.InRange(10f - again.Transform.Position.Y, 0.09f, 0.13f); // 0.1 s from 0.5: slow again: it did not keep its old speed
+    }
 }

@@ -1,10 +1,10 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Animation;
-using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Tuning;
+using CrystalsOfLight.Game.World;
 using CrystalsOfLight.Game.World.Scenery;
 using Microsoft.Xna.Framework;
 
@@ -128,13 +128,13 @@ public static class SceneryBuilder
         for (int i = 0; i < clouds.Length; i++)
         {
             var sprite = art.Scenery.Clouds[i];
-            clouds[i] = new Template("Cloud", s =>
+            clouds[i] = new Template("Cloud", pooled: true, build: s =>
             {
                 var o = s.CreateObject("Cloud");
                 o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = CloudOrder, Color = new Color(Color.White, 0f) });
                 o.AddComponent(new AnimationController { Definition = fade });
                 o.AddComponent(new DriftingCloud { Speed = perSecond * EngineTime.PhysicsStep });
-                o.AddComponent(new DelayedRemoval { Delay = life });
+                o.AddComponent(new EffectLifetime { Seconds = life });
                 return o;
             });
         }
@@ -154,7 +154,7 @@ public static class SceneryBuilder
 
     /// <summary>A water spawner: drops appear anywhere in the rectangle that starts at its tile's top left and
     /// reaches the file's width to the right and height down, fall with gravity and go as they reach the floor
-    /// under the rectangle's middle.</summary>
+    /// under the rectangle's middle. Drops and clouds come from pools, so a level full of them allocates nothing.</summary>
     private static void BuildWaterSpawner(Scene scene, LevelData level, LevelObject spot, GameArt art)
     {
         float width = spot.Number("width", 1f), height = spot.Number("height", 1f);
@@ -171,12 +171,12 @@ public static class SceneryBuilder
         // time to fall the whole height from the top: v0·t + g·t²/2 = fall
         float life = (-v0 + MathF.Sqrt(v0 * v0 + 2f * gravity * MathF.Max(0.1f, fall))) / gravity;
         var drop = art.Scenery.WaterDrop;
-        var template = new Template("WaterDrop", s =>
+        var template = new Template("WaterDrop", pooled: true, build: s =>
         {
             var o = s.CreateObject("WaterDrop");
             o.AddComponent(new SpriteRenderer { Sprite = drop, SortingOrder = DropOrder });
-            o.AddComponent(new Rigidbody2D { FreezeRotation = true, Velocity = new Vector2(0f, -v0) });
-            o.AddComponent(new DelayedRemoval { Delay = life });
+            o.AddComponent(new FallingDrop { StartSpeed = v0 });
+            o.AddComponent(new EffectLifetime { Seconds = life });
             return o;
         });
         spawner.AddComponent(new WaterDropSpawner

@@ -107,11 +107,10 @@ public static class TutorialBuilder
         o.AddComponent(new SpriteRenderer { Sprite = art.Scenery.SignIdle, SortingOrder = SortOrder.Props });
         o.AddComponent(new BoxCollider2D { Size = new Vector2(1.6f, 2f), Offset = new Vector2(0f, 1f), IsTrigger = true });
         o.AddComponent(new HintSign { Hint = hintAnim, ActiveSprite = art.Scenery.SignLit, IdleSprite = art.Scenery.SignIdle });
-        o.AddComponent(new OffScreenHider());
     }
 
-    /// <summary>The bonus spot: a pulsing orb of charge with its own glow; when it is taken, motes of charge fly to
-    /// the wizard.</summary>
+    /// <summary>The bonus spot: a pulsing orb of charge with its own glow, hidden while out of view; when it is
+    /// taken, motes of charge fly to the wizard.</summary>
     private static void BuildBonusSpot(Scene scene, LevelObject spot, GameArt art)
     {
         var o = scene.CreateObject("PowerBonusSpot");
@@ -121,6 +120,8 @@ public static class TutorialBuilder
         orb.AddComponent(new SpriteRenderer { Sprite = art.Scenery.PowerOrb[0], SortingOrder = SortOrder.Pickups });
         orb.AddComponent(new AnimationController { Definition = Animators.Looping(art.Scenery.PowerOrb) });
         orb.AddComponent(new PointLight2D { Color = new Color(150, 110, 255), Intensity = 0.8f, OuterRadius = 2.5f, InnerRadius = 0.3f });
+        // Out of view the orb, its animation and its light rest (the spot's trigger stays).
+        orb.AddComponent(new OffScreenHider());
         o.AddComponent(new PowerBonusSpot { Orb = orb, GivenEffect = Motes(art) });
     }
 
