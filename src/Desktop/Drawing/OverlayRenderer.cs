@@ -13,20 +13,28 @@ public sealed class OverlayRenderer
 
     private readonly TextureAtlas atlas;
     private readonly TextDrawer text;
-    private readonly GameArt art = GameArt.Shared;
+    private GameArt? art;
 
     public OverlayRenderer(TextureAtlas atlas, TextDrawer text)
     {
         this.atlas = atlas;
         this.text = text;
-        // Packed now, so a card never uploads a texture while it shows.
-        atlas.Add(art.Sky.Image);
-        atlas.Add(art.Glow.Image);
-        for (int i = 0; i < art.Wizards.Count; i++) atlas.Add(art.Wizards[i].Idle[0].Image);
-        atlas.Add(PictureOf(new AdContent("", "", Color.White, Picture: AdPicture.DoubleJump)).Image);
-        atlas.Add(PictureOf(new AdContent("", "", Color.White, Picture: AdPicture.Fireball)).Image);
-        atlas.Add(art.Crystal[0].Image);
-        atlas.Add(art.Chests.Closed[2].Image);
+    }
+
+    /// <summary>The game's art, taken when the first card shows (a card follows a level, which has built it), with
+    /// every picture a card can show packed at once.</summary>
+    private GameArt Art
+    {
+        get
+        {
+            if (art != null) return art;
+            art = GameArt.Shared;
+            atlas.Add(art.Sky.Image);
+            atlas.Add(art.Glow.Image);
+            foreach (AdPicture picture in Enum.GetValues<AdPicture>())
+                for (int i = 0; i < art.Wizards.Count; i++) atlas.Add(PictureOf(art, new AdContent("", "", Color.White, i, picture)).Image);
+            return art;
+        }
     }
 
     public bool HasContent(HostServices services) => services.Ads.Current != null || services.Toasts.Current != null;
@@ -84,8 +92,9 @@ public sealed class OverlayRenderer
     /// pixels stay square and sharp.</summary>
     private void DrawPicture(TriangleBatch batch, AdContent content, Rectangle inside)
     {
+        var art = Art;
         DrawSprite(batch, art.Sky, inside, Color.White);
-        var sprite = PictureOf(content);
+        var sprite = PictureOf(art, content);
         var size = sprite.Region.Size;
         int scale = Math.Max(1, (int)(inside.Height * 0.75f / Math.Max(size.X, size.Y)));
         int w = size.X * scale, h = size.Y * scale;
@@ -97,7 +106,7 @@ public sealed class OverlayRenderer
         DrawSprite(batch, sprite, at, Color.White);
     }
 
-    private Sprite PictureOf(AdContent content) => content.Picture switch
+    private static Sprite PictureOf(GameArt art, AdContent content) => content.Picture switch
     {
         AdPicture.DoubleJump => art.Wizards[0].Jump[0],
         AdPicture.Fireball => art.Wizards[0].Attack[art.Wizards[0].Attack.Frames.Count - 1],

@@ -5,8 +5,9 @@ using Microsoft.Xna.Framework;
 namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
-/// Draws the interface in the order of <see cref="UiDrawOrder"/>: on each rectangle its image (whole, filled
-/// from the left, or a radial fan) and then its text, at the rectangles' screen places and sizes.
+/// Draws the interface in the order of <see cref="UiDrawOrder"/>: on each rectangle its image (whole, nine-sliced,
+/// filled from the left, or a radial fan) and then its text, at the rectangles' screen places and sizes; whole
+/// pictures close to a whole pixel scale are drawn at it (<see cref="UiPixelScale"/>).
 /// </summary>
 public sealed class UiRenderer
 {
@@ -91,6 +92,8 @@ public sealed class UiRenderer
 
         image.GetHorizontalFill(out var source, out var destination);
         if (destination.Width <= 0f || destination.Height <= 0f) return;
+        if (sprite != null && image.FillMethod == FillMethod.None)
+            destination = UiPixelScale.Snap(destination, sprite.Region.Width, sprite.Region.Height);
         // The source is in image pixels (or 0..1 without a sprite): map it onto the atlas region.
         var full = sprite == null ? new UiRect(0f, 0f, 1f, 1f) : new UiRect(sprite.Region.X, sprite.Region.Y, sprite.Region.Width, sprite.Region.Height);
         float sx = region.Width / full.Width, sy = region.Height / full.Height;

@@ -43,3 +43,26 @@ public static class UiNineSlice
         return n;
     }
 }
+
+/// <summary>Icons of the interface at a whole number of screen pixels per image pixel, so pixel art keeps square,
+/// even pixels: a roughly square picture laid out at its own shape, within a quarter of a whole scale, is drawn at
+/// that scale, centred on its rectangle. Bars, fills, panels and blanks keep their rectangles.</summary>
+public static class UiPixelScale
+{
+    public const float Tolerance = 0.25f;
+
+    /// <summary>Where to draw an image of <paramref name="width"/> × <paramref name="height"/> pixels meant to fill
+    /// <paramref name="rect"/>.</summary>
+    public static UiRect Snap(UiRect rect, int width, int height)
+    {
+        if (width <= 1 || height <= 1 || rect.Width <= 0f || rect.Height <= 0f) return rect;
+        if (Math.Max(width, height) > 1.25f * Math.Min(width, height)) return rect; // not an icon
+        float sx = rect.Width / width, sy = rect.Height / height;
+        if (MathF.Abs(sx - sy) > 0.05f * MathF.Max(sx, sy)) return rect;             // laid out stretched
+        int n = (int)MathF.Round((sx + sy) * 0.5f);
+        if (n < 1 || MathF.Abs(sx - n) > Tolerance * n || MathF.Abs(sy - n) > Tolerance * n) return rect;
+        float w = width * n, h = height * n;
+        var c = rect.Center;
+        return new UiRect(MathF.Round(c.X - w * 0.5f), MathF.Round(c.Y - h * 0.5f), w, h);
+    }
+}

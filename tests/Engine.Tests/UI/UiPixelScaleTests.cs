@@ -1,0 +1,56 @@
+using CrystalsOfLight.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Engine.Tests.UI;
+
+/// <summary>Pixel art in the interface at whole scales: pictures snapped to one, nine-slice borders kept at one.</summary>
+public class UiPixelScaleTests
+{
+    public static TheoryData<float, float, int, int, float, float> Pictures => new()
+    {
+        // rect width, height, image width, height → drawn width, height
+        { 86.7f, 86.7f, 32, 32, 96f, 96f },     // a HUD button at 720p: ×2.7 → ×3
+        { 92.4f, 92.4f, 32, 32, 96f, 96f },     // at 1366×768
+        { 130f, 130f, 32, 32, 128f, 128f },     // at 1080p: ×4
+        { 24f, 24f, 12, 12, 24f, 24f },         // already whole
+        { 200f, 20f, 64, 6, 200f, 20f },        // a bar stretched out of shape stays as laid out
+        { 640f, 360f, 1, 1, 640f, 360f },       // a blank stays as laid out
+        { 10f, 10f, 32, 32, 10f, 10f },         // far below one pixel per pixel
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void A_picture_close_to_a_whole_scale_is_drawn_at_it_centred(float w, float h, int iw, int ih, float dw, float dh)
+    {
+        var rect = new UiRect(100f, 50f, w, h);
+        var drawn = UiPixelScale.Snap(rect, iw, ih);
+        Assert.Equal(dw, drawn.Width, 3);
+        Assert.Equal(dh, drawn.Height, 3);
+        Assert.InRange(drawn.Center.X - rect.Center.X, -0.5f, 0.5f);
+        Assert.InRange(drawn.Center.Y - rect.Center.Y, -0.5f, 0.5f);
+        Assert.Equal(MathF.Round(drawn.X), drawn.X);
+    }
+
+    [Fact]
+    public void A_nine_slice_keeps_its_corners_at_a_whole_scale_and_tiles_the_rectangle_exactly()
+    {
+        var rect = new UiRect(10.4f, 20.6f, 460f, 470f);
+        Span<UiRect> pieces = stackalloc UiRect[UiNineSlice.MaxPieces];
+        Span<Rectangle> sources = stackalloc Rectangle[UiNineSlice.MaxPieces];
+        int n = UiNineSlice.Pieces(rect, new Rectangle(0, 0, 96, 80), 6, pieces, sources);
+        Assert.Equal(9, n);
+        int scale = UiNineSlice.Scale(rect, new Point(96, 80)); // 460 / 96 = 4.8, 470 / 80 = 5.9 → 4
+        Assert.Equal(4, scale);
+        Assert.Equal(new UiRect(10f, 21f, 24f, 24f), pieces[0]);     // the top-left corner: 6 image pixels × 4
+        Assert.Equal(new Rectangle(0, 0, 6, 6), sources[0]);
+        Assert.Equal(new Rectangle(90, 74, 6, 6), sources[8]);
+        float area = 0f;
+        for (int i = 0; i < n; i++) area += pieces[i].Width * pieces[i].Height;
+        Assert.Equal(460f * 470f, area, 0);                         // no gaps, no overlaps
+
+        // A rectangle smaller than the border narrows it instead of folding the corners over.
+        n = UiNineSlice.Pieces(new UiRect(0f, 0f, 8f, 8f), new Rectangle(0, 0, 48, 16), 6, pieces, sources);
+        for (int i = 0; i < n; i++) Assert.True(pieces[i].Width > 0f && pieces[i].Height > 0f);
+        Assert.Equal(4f, pieces[0].Width);
+    }
+}
