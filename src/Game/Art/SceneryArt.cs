@@ -116,9 +116,9 @@ internal static class SceneryArt
                         float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r;
                         if (d > 1f) continue;
                         float lit = Math.Clamp(((cx - x) + (cy - y)) / (2f * r) + 0.3f, 0f, 1f);
-                        var col = Palette.Mix(Palette.Mist, Palette.MistLight, lit);
+                        var col = Palette.Mix(Palette.MistLight, Palette.Smoke, lit);
                         var old = c.Get(x, y);
-                        float alpha = 0.42f * (1f - d * d * 0.5f);
+                        float alpha = 0.62f * (1f - d * d * 0.5f);
                         if (old.A / 255f < alpha) c.Set(x, y, col.WithAlpha(alpha));
                     }
             }
