@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the solution in Release and runs every test project (tests/*.Tests) in it.
 # Sets up what the tests need on a fresh Debian machine (Xvfb for the window smoke test).
-# The last line printed is "N passed, N failed"; the exit code is non-zero when anything failed.
+# The last line printed is "N passed, N failed, N skipped", after a list of the skipped tests and why; the exit
+# code is non-zero when anything failed.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -34,7 +35,7 @@ dotnet build "$solution" -c Release -nologo || build_ok=0
 mapfile -t projects < <(dotnet sln "$solution" list | tr '\\' '/' | grep -E '^tests/[^/]+\.Tests/[^/]+\.csproj$')
 if [ "${#projects[@]}" -eq 0 ]; then
     echo "no test projects found in $solution" >&2
-    echo "0 passed, 1 failed"
+    echo "0 passed, 1 failed, 0 skipped"
     exit 1
 fi
 
@@ -42,12 +43,27 @@ rm -rf "$results"
 mkdir -p "$results"
 total_passed=0
 total_failed=0
+total_skipped=0
+skipped_list="$results/skipped.txt"
+: > "$skipped_list"
 
 # Reads one attribute of the <Counters .../> element of a TRX file (0 when absent).
 counter() {
     local value
     value=$(grep -o '<Counters [^>]*' "$1" | grep -o " $2=\"[0-9]*\"" | head -n1 | grep -o '[0-9]\+')
     echo "${value:-0}"
+}
+
+# Lists the skipped tests of a TRX file, one "NAME: REASON" line each (the counters do not count them).
+skipped_tests() {
+    awk '
+        function unescape(s) { gsub(/&lt;/, "<", s); gsub(/&gt;/, ">", s); gsub(/&quot;/, "\"", s); gsub(/&apos;/, "\047", s); gsub(/&amp;/, "\\&", s); return s }
+        /<UnitTestResult / && /outcome="NotExecuted"/ {
+            name = $0; sub(/.*testName="/, "", name); sub(/".*/, "", name); pending = 1; reason = "no reason given"
+        }
+        pending && /<Message>/ { reason = $0; sub(/.*<Message>/, "", reason); sub(/<\/Message>.*/, "", reason) }
+        pending && /<\/UnitTestResult>|<UnitTestResult .*\/>/ { print unescape(name) ": " unescape(reason); pending = 0 }
+    ' "$1"
 }
 
 for project in "${projects[@]}"; do
@@ -72,10 +88,17 @@ for project in "${projects[@]}"; do
         echo "$name: dotnet test failed (exit code $code) without a failed test; counted as one failure"
         failed=1
     fi
-    echo "$name: $passed passed, $failed failed"
+    skipped_tests "$trx" >> "$skipped_list"
+    skipped=$(skipped_tests "$trx" | wc -l)
+    echo "$name: $passed passed, $failed failed, $skipped skipped"
     total_passed=$((total_passed + passed))
     total_failed=$((total_failed + failed))
+    total_skipped=$((total_skipped + skipped))
 done
 
-echo "$total_passed passed, $total_failed failed"
+if [ "$total_skipped" -gt 0 ]; then
+    echo "== skipped"
+    sed 's/^/skipped: /' "$skipped_list"
+fi
+echo "$total_passed passed, $total_failed failed, $total_skipped skipped"
 [ "$total_failed" -eq 0 ]

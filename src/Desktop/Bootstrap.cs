@@ -9,12 +9,19 @@ namespace CrystalsOfLight.Desktop;
 /// <summary>The services of one run: preferences, clock, language, random, analytics, review, ads and audio.</summary>
 public sealed class HostServices : IDisposable
 {
-    internal HostServices(HostOptions options, HostLog log, string? dataFolder, IPreferenceStore prefs, IAudioOutput audio)
+    private readonly DataFolderClaim? ownedClaim;
+    private readonly object saveGate = new();
+    private bool saved;
+
+    internal HostServices(HostOptions options, HostLog log, DataFolderClaim claim, bool ownsClaim, FilePreferenceStore store, IAudioOutput audio)
     {
         Options = options;
         Log = log;
+        string? dataFolder = claim.Folder;
         DataFolder = dataFolder;
-        Prefs = prefs;
+        if (ownsClaim) ownedClaim = claim;
+        Store = store;
+        Prefs = store;
         Audio = audio;
         var clock = new SystemClock();
         var language = SystemLanguages.FromProcess();
@@ -24,7 +31,7 @@ public sealed class HostServices : IDisposable
         Ads = new LocalAdvertisingService(options.GameId, language, log);
         Engine = new EngineServices
         {
-            Prefs = prefs,
+            Prefs = store,
             Clock = clock,
             Language = language,
             Random = options.Seed.HasValue ? new GameRandom(options.Seed.Value) : new GameRandom(),
@@ -41,6 +48,7 @@ public sealed class HostServices : IDisposable
     /// <summary>Null when the folder could not be made: nothing is written to disk in this run.</summary>
     public string? DataFolder { get; }
     public IPreferenceStore Prefs { get; }
+    public FilePreferenceStore Store { get; }
     public IAudioOutput Audio { get; }
     public Toasts Toasts { get; }
     public LocalAnalytics Analytics { get; }
@@ -56,29 +64,62 @@ public sealed class HostServices : IDisposable
         Toasts.Update(realSeconds);
     }
 
-    /// <summary>Writes everything out and waits for it (quitting).</summary>
+    /// <summary>Quitting: saves the progress and waits, retrying a failing disk for a moment. False, with an error
+    /// in the log, when some progress of this run could not be saved.</summary>
+    public bool SaveProgress()
+    {
+        lock (saveGate) // the main thread, or a signal's when the loop does not stop in time
+        {
+            if (!saved)
+            {
+                saved = true;
+                try { Store.Dispose(); }
+                catch (Exception e) { Log.Error($"progress could not be saved: {e.GetType().Name}: {e.Message}"); return false; }
+                if (Store.HasUnsavedChanges) Log.Error($"progress of this run could not be saved to {Store.FilePath}: {Store.SaveProblem}");
+            }
+            else Store.Flush();
+            return !Store.HasUnsavedChanges;
+        }
+    }
+
+    /// <summary>Saves everything, closes the files and releases the data folder.</summary>
     public void Dispose()
     {
-        try
-        {
-            if (Prefs is IDisposable store) store.Dispose(); // writes everything and waits
-            else Prefs.Flush();
-        }
-        catch (Exception e) { Log.Warning($"preferences could not be saved: {e.Message}"); }
+        SaveProgress();
         Analytics.Dispose();
         Review.Dispose();
         (Audio as IDisposable)?.Dispose();
+        ownedClaim?.Dispose();
     }
 }
 
 /// <summary>Assembles a run: its services, the engine with its build list, and the starting scene.</summary>
 public static class Bootstrap
 {
+    /// <summary>The services on the run's data folder, which it claims and releases when disposed.
+    /// Throws <see cref="DataFolderInUseException"/> when another copy of the game holds the folder.</summary>
     public static HostServices CreateServices(HostOptions options, HostLog log, IAudioOutput? audioDevice = null)
     {
-        string? folder = DataFolderSetup.Prepare(DataFolder.Resolve(options.DataDir), log);
-        var prefs = PreferenceStoreFactory.Create(folder, log);
-        return new HostServices(options, log, folder, prefs, audioDevice ?? new RecordingAudioOutput());
+        var claim = DataFolderClaim.Take(DataFolderLocation.Resolve(options.DataDir), log);
+        if (claim.InUse)
+        {
+            claim.Dispose();
+            throw new DataFolderInUseException(claim.Path);
+        }
+        return Create(options, log, claim, ownsClaim: true, audioDevice);
+    }
+
+    /// <summary>The services on a data folder the caller has claimed (and releases).</summary>
+    public static HostServices CreateServices(HostOptions options, HostLog log, DataFolderClaim claim, IAudioOutput? audioDevice = null)
+    {
+        if (claim.InUse) throw new DataFolderInUseException(claim.Path);
+        return Create(options, log, claim, ownsClaim: false, audioDevice);
+    }
+
+    private static HostServices Create(HostOptions options, HostLog log, DataFolderClaim claim, bool ownsClaim, IAudioOutput? audioDevice)
+    {
+        var store = PreferenceStoreFactory.Create(claim.Path, log);
+        return new HostServices(options, log, claim, ownsClaim, store, audioDevice ?? new RecordingAudioOutput());
     }
 
     public static GameEngine CreateEngine(HostServices services)
@@ -97,4 +138,10 @@ public static class Bootstrap
         for (int i = 0; i < names.Length; i++) names[i] = engine.BuildList[i].Name;
         return string.Join(", ", names);
     }
+}
+
+/// <summary>Another copy of the game holds the data folder.</summary>
+public sealed class DataFolderInUseException(string folder) : Exception($"the data folder {folder} is in use by another copy of the game")
+{
+    public string Folder { get; } = folder;
 }

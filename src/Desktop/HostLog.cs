@@ -4,14 +4,23 @@ namespace CrystalsOfLight.Desktop;
 
 /// <summary>
 /// The host's messages. Warnings and errors go to standard error as one line each and into the game's debug
-/// log; with --verbose the whole debug log is written to standard output.
+/// log; the warnings and errors the game writes to its debug log (a level file it cannot use, a component that
+/// failed, a stored value it cannot take) reach standard error too, by their first line. With --verbose the whole debug log is written to standard output.
+/// Every error of the run is counted, for the run's report.
 /// </summary>
 public sealed class HostLog
 {
+    public const int KeptErrors = 10;
+
+    [ThreadStatic] private static bool passingOn; // a line of ours on its way into the debug log
+
     private readonly TextWriter errors;
     private readonly TextWriter output;
     private readonly List<(LogLevel Level, string Line)> early = new();
+    private readonly List<string> firstErrors = new();
     private DebugLog? log;
+    private int errorCount;
+    private int warningCount; // the store's writer warns from its own thread
 
     public HostLog(bool verbose, TextWriter? errors = null, TextWriter? output = null)
     {
@@ -21,15 +30,23 @@ public sealed class HostLog
     }
 
     public bool Verbose { get; }
-    public int WarningCount { get; private set; }
+    public int WarningCount => Volatile.Read(ref warningCount);
+    public int ErrorCount { get { lock (firstErrors) return errorCount; } }
+
+    /// <summary>The first few errors of the run.</summary>
+    public IReadOnlyList<string> FirstErrors { get { lock (firstErrors) return firstErrors.ToArray(); } }
 
     /// <summary>Connects the game's debug log; lines written before this are passed on now.</summary>
     public void Attach(DebugLog debugLog)
     {
         log = debugLog;
+        debugLog.AddSink(FromDebugLog);
         if (Verbose) debugLog.AddSink(WriteVerbose);
-        foreach (var (level, line) in early) debugLog.Write(level, line);
-        early.Clear();
+        lock (early)
+        {
+            foreach (var (level, line) in early) PassOn(debugLog, level, line);
+            early.Clear();
+        }
     }
 
     public void Info(string line) => Write(LogLevel.Info, line, toConsole: false);
@@ -38,18 +55,54 @@ public sealed class HostLog
 
     private void Write(LogLevel level, string line, bool toConsole)
     {
-        if (level == LogLevel.Warning) WarningCount++;
-        if (toConsole)
-        {
-            lock (errors) errors.WriteLine((level == LogLevel.Error ? "error: " : "warning: ") + line);
-        }
-        if (log != null) log.Write(level, line);
+        if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
+        if (toConsole) WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + line);
+        if (log != null) PassOn(log, level, line);
         else lock (early) early.Add((level, line));
+    }
+
+    private static void PassOn(DebugLog debugLog, LogLevel level, string line)
+    {
+        passingOn = true;
+        try { debugLog.Write(level, line); }
+        finally { passingOn = false; }
+    }
+
+    private void FromDebugLog(LogLevel level, string line)
+    {
+        if (level == LogLevel.Info) return;
+        if (level == LogLevel.Error)
+        {
+            lock (firstErrors)
+            {
+                errorCount++;
+                if (firstErrors.Count < KeptErrors) firstErrors.Add(line);
+            }
+        }
+        if (passingOn) return; // ours: written and counted already
+        if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
+        WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + FirstLine(line));
+    }
+
+    private static string FirstLine(string line)
+    {
+        int end = line.IndexOf('\n');
+        return end < 0 ? line : line[..end];
     }
 
     private void WriteVerbose(LogLevel level, string line)
     {
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        lock (output) output.WriteLine(prefix + line);
+        WriteLine(output, prefix + line);
+    }
+
+    // A terminal that has gone (SIGHUP) fails every write; the game goes on, and still saves, without it.
+    private static void WriteLine(TextWriter writer, string line)
+    {
+        lock (writer)
+        {
+            try { writer.WriteLine(line); }
+            catch (IOException) { }
+        }
     }
 }

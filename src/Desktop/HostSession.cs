@@ -13,7 +13,7 @@ public sealed class HostSession : IDisposable
     /// <summary>A headless run with a script and no frame count stops this long after the script's last event.</summary>
     public const double ScriptTailSeconds = 1.0;
 
-    private readonly List<string> errors = new();
+    private volatile bool stopRequested;
 
     public HostSession(HostOptions options, HostServices services, GameEngine engine, InputScript? script)
     {
@@ -22,7 +22,6 @@ public sealed class HostSession : IDisposable
         Engine = engine;
         Input = new InputRouter(engine, services.Ads, services.Log);
         if (script != null) Script = new ScriptPlayer(script, Input);
-        engine.Log.AddSink(CountErrors);
     }
 
     public HostOptions Options { get; }
@@ -31,9 +30,10 @@ public sealed class HostSession : IDisposable
     public InputRouter Input { get; }
     public ScriptPlayer? Script { get; }
     public long Frames { get; private set; }
-    public int ErrorCount { get; private set; }
+    /// <summary>The errors of the whole run, start-up included (a level file that cannot be used).</summary>
+    public int ErrorCount => Services.Log.ErrorCount;
     /// <summary>The first few error lines of the debug log, for the report.</summary>
-    public IReadOnlyList<string> FirstErrors => errors;
+    public IReadOnlyList<string> FirstErrors => Services.Log.FirstErrors;
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds on a screen of the given size.</summary>
     public void RunFrame(float dt)
@@ -44,30 +44,22 @@ public sealed class HostSession : IDisposable
         Frames++;
     }
 
+    /// <summary>Asks the run to stop after the current frame (safe from any thread: a signal calls it).</summary>
+    public void RequestStop() => stopRequested = true;
+
     public bool ShouldStop
     {
         get
         {
-            if (Engine.QuitRequested) return true;
+            if (stopRequested || Engine.QuitRequested) return true;
             if (Options.Frames.HasValue) return Frames >= Options.Frames.Value;
             return Options.Headless && Script != null && Script.Finished
                 && Engine.Time.UnscaledTime >= Script.LastTime + ScriptTailSeconds;
         }
     }
 
-    private void CountErrors(LogLevel level, string line)
-    {
-        if (level != LogLevel.Error) return;
-        lock (errors)
-        {
-            ErrorCount++;
-            if (errors.Count < 10) errors.Add(line);
-        }
-    }
-
     public void Dispose()
     {
-        Engine.Log.RemoveSink(CountErrors);
         Services.Dispose();
     }
 }

@@ -1,14 +1,19 @@
 using CrystalsOfLight.Desktop.Scripting;
+using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Desktop.Sound;
 using CrystalsOfLight.Desktop.Window;
+using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Desktop;
 
 public static class Program
 {
+    public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
     public const int ExitNoDisplay = 3;
-    public const int ExitFailure = 1;
+    public const int ExitAlreadyRunning = 4;
+    public const int ExitProgressNotSaved = 5;
 
     public static int Main(string[] args)
     {
@@ -46,9 +51,10 @@ public static class Program
 
         if (!options.Headless) DisplayCheck.HoldSdlToX11();
         var log = new HostLog(options.Verbose);
+        using var signals = ShutdownSignals.Register();
         try
         {
-            return Run(options, script, log);
+            return Run(options, script, log, signals);
         }
         catch (WindowUnavailableException e)
         {
@@ -57,14 +63,18 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script, HostLog log)
+    private static int Run(HostOptions options, InputScript? script, HostLog log, ShutdownSignals signals)
     {
-        // The window comes first: without one there is nothing else worth starting.
+        // The data folder is claimed before anything else: a second copy must leave it alone.
+        using var claim = DataFolderClaim.Take(DataFolderLocation.Resolve(options.DataDir), log);
+        if (claim.InUse) return AlreadyRunning(options, claim.Path, log);
+
+        // Then the window: without one there is nothing else worth starting.
         DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);
         try
         {
             var audio = options.Headless ? null : SoundEffectOutput.TryCreate(log);
-            var services = Bootstrap.CreateServices(options, log, audio);
+            var services = Bootstrap.CreateServices(options, log, claim, audio);
             var engine = Bootstrap.CreateEngine(services);
             if (engine.IndexOf(options.Scene) < 0)
             {
@@ -73,17 +83,44 @@ public static class Program
                 return ExitBadArguments;
             }
 
-            using var session = new HostSession(options, services, engine, script);
-            engine.LoadSceneNow(options.Scene);
-            if (window == null) HeadlessHost.Run(session);
-            else window.RunSession(session);
+            var session = new HostSession(options, services, engine, script);
+            bool saved;
+            try
+            {
+                signals.Attach(session.RequestStop, services.SaveProgress);
+                if (signals.Received == null)
+                {
+                    engine.LoadSceneNow(options.Scene);
+                    if (window == null) HeadlessHost.Run(session);
+                    else window.RunSession(session);
+                }
+                saved = services.SaveProgress();
+                signals.Detach();
+                if (options.Report != null) RunReport.Write(options.Report, session, window?.Figures, saved);
+            }
+            finally
+            {
+                session.Dispose();
+            }
 
-            if (options.Report != null) RunReport.Write(options.Report, session, window?.Figures);
-            return window?.ExitCode ?? 0;
+            if (!saved) return ExitProgressNotSaved;
+            return signals.ExitCode ?? window?.ExitCode ?? 0;
         }
         finally
         {
             window?.Dispose();
         }
+    }
+
+    /// <summary>A second copy on the same data folder says so on the console and in a window, and exits.</summary>
+    private static int AlreadyRunning(HostOptions options, string folder, HostLog log)
+    {
+        Console.Error.WriteLine($"error: Crystals of Light is already running with the data folder {folder}. Only one copy " +
+            "at a time can keep your progress; this one exits without touching it.");
+        if (!options.Headless)
+        {
+            NoticeWindow.Show(options, log, GameTexts.AlreadyRunning.In(SystemLanguages.FromProcess() == SystemLanguage.Russian));
+        }
+        return ExitAlreadyRunning;
     }
 }

@@ -11,7 +11,7 @@ namespace CrystalsOfLight.Desktop;
 /// </summary>
 public static class RunReport
 {
-    public static void Write(string path, HostSession session, IReadOnlyDictionary<string, double>? figures = null)
+    public static void Write(string path, HostSession session, IReadOnlyDictionary<string, double>? figures = null, bool progressSaved = true)
     {
         try
         {
@@ -19,7 +19,7 @@ public static class RunReport
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var stream = File.Create(path);
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-            Write(json, session, figures);
+            Write(json, session, figures, progressSaved);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -27,7 +27,7 @@ public static class RunReport
         }
     }
 
-    private static void Write(Utf8JsonWriter json, HostSession session, IReadOnlyDictionary<string, double>? figures)
+    private static void Write(Utf8JsonWriter json, HostSession session, IReadOnlyDictionary<string, double>? figures, bool progressSaved)
     {
         var engine = session.Engine;
         var services = session.Services;
@@ -80,6 +80,7 @@ public static class RunReport
         json.WriteEndArray();
 
         json.WriteNumber("reviews", services.Review.Launched);
+        json.WriteBoolean("progressSaved", progressSaved);
         json.WriteNumber("warnings", services.Log.WarningCount);
         json.WriteNumber("errors", session.ErrorCount);
         json.WriteStartArray("firstErrors");

@@ -71,4 +71,37 @@ public class ExecutableTests
         Assert.Contains("cannot open a window", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
     }
+
+    [Fact]
+    public void A_broken_level_file_is_reported_on_the_console_and_in_the_report_and_its_level_says_it_cannot_load()
+    {
+        int row = 0;
+        var dll = HostProcess.GameCopy(levels =>
+        {
+            var lines = File.ReadAllLines(Path.Combine(levels, "Lvl1.txt"));
+            row = Array.FindIndex(lines, l => l.StartsWith("..S."));
+            lines[row] = lines[row][..5] + "Q" + lines[row][6..];
+            File.WriteAllLines(Path.Combine(levels, "Lvl1.txt"), lines);
+            Directory.CreateDirectory(Path.Combine(levels, "Lvl2.txt"));
+        });
+        var dir = HostProcess.TempFolder();
+        var report = Path.Combine(dir, "report.json");
+
+        var run = HostProcess.Run(["--headless", "--scene", "Lvl1", "--frames", "10", "--report", report, "--data-dir", dir], dll: dll);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        string[] expected =
+        [
+            $"error: Lvl1.txt:{row + 1}:6: unknown character 'Q'; this level cannot be loaded",
+            "error: Lvl2.txt: this is a folder, not a level file; this level cannot be loaded",
+        ];
+        Assert.Equal(expected, run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(2, root.GetProperty("errors").GetInt32());
+        Assert.Equal(expected.Select(e => e["error: ".Length..]), root.GetProperty("firstErrors").EnumerateArray().Select(e => e.GetString()));
+        var texts = root.GetProperty("texts").EnumerateArray().ToDictionary(t => t.GetProperty("object").GetString()!, t => t.GetProperty("text").GetString());
+        Assert.Equal("This level cannot be loaded", texts["LevelErrorTitle"]);
+        Assert.Equal($"Lvl1.txt:{row + 1}:6: unknown character 'Q'", texts["LevelErrorProblem"]);
+    }
 }

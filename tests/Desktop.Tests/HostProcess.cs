@@ -10,7 +10,15 @@ internal static class HostProcess
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "CrystalsOfLight.dll");
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? wrapper = null,
-        IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 90)
+        IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 90, string? dll = null)
+    {
+        using var running = Start(args, environment, wrapper, wrapperArgs, dll);
+        return running.WaitForExit(timeoutSeconds);
+    }
+
+    /// <summary>Starts the executable and returns at once; its output is read as it comes.</summary>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? wrapper = null,
+        IEnumerable<string>? wrapperArgs = null, string? dll = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(wrapper ?? dotnet)
@@ -26,27 +34,89 @@ internal static class HostProcess
             foreach (var a in wrapperArgs ?? []) start.ArgumentList.Add(a);
             start.ArgumentList.Add(dotnet);
         }
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        // Never the tester's own saves: a run without --data-dir gets a fresh default folder of its own.
+        start.Environment["XDG_DATA_HOME"] = TempFolder();
         if (environment != null)
             foreach (var (k, v) in environment)
             {
                 if (v == null) start.Environment.Remove(k);
                 else start.Environment[k] = v;
             }
+        return new Running(Process.Start(start)!);
+    }
 
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        bool exited = process.WaitForExit(timeoutSeconds * 1000);
-        if (!exited)
+    /// <summary>A started run: its output lines as they come, and its end.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly System.Text.StringBuilder output = new(), errors = new();
+        private readonly List<Action<string>> watchers = new(), errorWatchers = new();
+
+        public Running(Process process)
         {
-            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            process.WaitForExit(5000);
+            Process = process;
+            process.OutputDataReceived += (_, e) => Received(output, e.Data);
+            process.ErrorDataReceived += (_, e) => Received(errors, e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.StandardInput.Close();
         }
-        return new Result(exited ? process.ExitCode : -1, output.Result, errors.Result, !exited);
+
+        public Process Process { get; }
+
+        /// <summary>Calls <paramref name="watcher"/> with every line of standard output from now on (on a reader thread).</summary>
+        public void OnOutputLine(Action<string> watcher) { lock (watchers) watchers.Add(watcher); }
+
+        /// <summary>The same for standard error.</summary>
+        public void OnErrorLine(Action<string> watcher) { lock (errorWatchers) errorWatchers.Add(watcher); }
+
+        private void Received(System.Text.StringBuilder into, string? line)
+        {
+            if (line == null) return;
+            lock (into) into.Append(line).Append('\n');
+            var list = ReferenceEquals(into, output) ? watchers : errorWatchers;
+            Action<string>[] all;
+            lock (list) all = list.ToArray();
+            foreach (var w in all) w(line);
+        }
+
+        public Result WaitForExit(int timeoutSeconds = 90)
+        {
+            bool exited = Process.WaitForExit(timeoutSeconds * 1000);
+            if (!exited)
+            {
+                try { Process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                Process.WaitForExit(5000);
+            }
+            else Process.WaitForExit(); // the output is read to its end
+            string o, e;
+            lock (output) o = output.ToString();
+            lock (errors) e = errors.ToString();
+            return new Result(exited ? Process.ExitCode : -1, o, e, !exited);
+        }
+
+        public void Dispose() => Process.Dispose();
+    }
+
+    /// <summary>A copy of the game in a fresh folder whose level files <paramref name="changeLevels"/> may alter;
+    /// returns the copy's executable.</summary>
+    public static string GameCopy(Action<string> changeLevels)
+    {
+        string from = AppContext.BaseDirectory, to = TempFolder();
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            string name = Path.GetFileName(dir);
+            if (name == "levels") continue;
+            Directory.CreateSymbolicLink(Path.Combine(to, name), dir); // native libraries, scripts: shared
+        }
+        string levels = Path.Combine(to, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var file in Directory.GetFiles(Path.Combine(from, "levels"))) File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+        changeLevels(levels);
+        return Path.Combine(to, Path.GetFileName(Dll));
     }
 
     /// <summary>A fresh folder for one test's files.</summary>

@@ -70,9 +70,19 @@ public class WindowSmokeTests
         var dir = HostProcess.TempFolder();
         var png = Path.Combine(dir, "level.png");
 
-        var run = RunInWindow(xvfb!, ["--scene", "Lvl0", "--frames", "120", "--screenshot", png, "--data-dir", dir]);
+        var report = Path.Combine(dir, "report.json");
+
+        var run = RunInWindow(xvfb!, ["--scene", "Lvl0", "--frames", "120", "--screenshot", png, "--data-dir", dir, "--report", report]);
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        // 120 frames are all warm-up: no steady-state figure is reported as if it had been measured.
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var figures = doc.RootElement.GetProperty("figures");
+            Assert.Equal(0, figures.GetProperty("steadyFrames").GetDouble());
+            Assert.False(figures.TryGetProperty("drawCallsMax", out _));
+            Assert.False(figures.TryGetProperty("allocatedBytesPerFrameOurs", out _));
+        }
         var image = Load(png);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The health bar's green fill (top left), the first wizard's red robe near the middle, grass on the ground,
@@ -90,8 +100,9 @@ public class WindowSmokeTests
     {
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
-        var png = Path.Combine(HostProcess.TempFolder(), "odd.png");
-        var run = RunInWindow(xvfb!, ["--frames", "20", "--screenshot", png, "--window", $"{width}x{height}"], screen: "4096x2160x24");
+        var dir = HostProcess.TempFolder();
+        var png = Path.Combine(dir, "odd.png");
+        var run = RunInWindow(xvfb!, ["--frames", "20", "--screenshot", png, "--window", $"{width}x{height}", "--data-dir", dir], screen: "4096x2160x24");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var image = Load(png);
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -105,8 +116,9 @@ public class WindowSmokeTests
     {
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
-        var png = Path.Combine(HostProcess.TempFolder(), "nofont.png");
-        var run = RunInWindow(xvfb!, ["--frames", "10", "--screenshot", png, "--font", "/no/such/font.ttf"]);
+        var dir = HostProcess.TempFolder();
+        var png = Path.Combine(dir, "nofont.png");
+        var run = RunInWindow(xvfb!, ["--frames", "10", "--screenshot", png, "--font", "/no/such/font.ttf", "--data-dir", dir]);
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("/no/such/font.ttf", line);
@@ -122,12 +134,33 @@ public class WindowSmokeTests
         var script = Path.Combine(dir, "click.txt");
         File.WriteAllText(script, "0.1 tap-ui SettingsButton\n");
         var report = Path.Combine(dir, "report.json");
-        var run = RunInWindow(xvfb!, ["--frames", "30", "--input", script, "--report", report],
+        var run = RunInWindow(xvfb!, ["--frames", "30", "--input", script, "--report", report, "--data-dir", dir],
             new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("sound is off", line);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(["click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+    }
+
+    [SkippableFact]
+    public void A_second_copy_on_a_folder_in_use_shows_that_the_game_is_running_and_exits()
+    {
+        var xvfb = HostProcess.XvfbRun();
+        Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
+        var dir = HostProcess.TempFolder();
+        var png = Path.Combine(dir, "second.png");
+        using var held = Services.DataFolderLock.TryAcquire(dir, new HostLog(false, TextWriter.Null)); // the first copy
+        Assert.NotNull(held);
+
+        var run = RunInWindow(xvfb!, ["--frames", "30", "--screenshot", png, "--data-dir", dir]);
+
+        Assert.Equal(4, run.ExitCode);
+        Assert.Contains("already running", run.Errors);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+        var image = Load(png);
+        // The message panel in the middle, and its white text.
+        Assert.True(InRegion(image, 500, 300, 780, 420, p => p == (36, 30, 72)), "no message panel");
+        Assert.True(InRegion(image, 200, 200, 1080, 520, p => p.R > 230 && p.G > 230 && p.B > 230), "no message text");
     }
 }

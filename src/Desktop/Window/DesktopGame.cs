@@ -171,26 +171,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (options.Screenshot == null || screenshotTaken) return;
         screenshotTaken = true;
-        try
-        {
-            var pp = GraphicsDevice.PresentationParameters;
-            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-            var pixels = new Color[w * h];
-            GraphicsDevice.GetBackBufferData(pixels);
-            for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-            using var texture = new Texture2D(GraphicsDevice, w, h);
-            texture.SetData(pixels);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var file = File.Create(options.Screenshot);
-            texture.SaveAsPng(file, w, h);
-            log.Info($"screenshot {w}x{h} saved to {options.Screenshot}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
-        {
-            log.Error($"the screenshot {options.Screenshot} could not be saved: {e.Message}");
-            ExitCode = Program.ExitFailure;
-        }
+        if (Screenshot.Save(GraphicsDevice, options.Screenshot, log) != null) ExitCode = Program.ExitFailure;
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -280,11 +261,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void FillFigures()
     {
         Figures["firstFrameMs"] = firstFrameMs;
-        Figures["drawCallsMax"] = maxDrawCalls;
         Figures["drawCallsLast"] = lastDrawCalls;
         Figures["steadyFrames"] = steadyFrames;
-        Figures["allocatedBytesPerFrameOurs"] = steadyFrames == 0 ? 0 : steadyAllocatedOurs / (double)steadyFrames;
-        Figures["allocatedBytesPerFrameAll"] = steadyFrames == 0 ? 0 : steadyAllocatedAll / (double)steadyFrames;
+        // Steady-state figures exist only for a run longer than the warm-up; a short run has none to report.
+        if (steadyFrames > 0)
+        {
+            Figures["drawCallsMax"] = maxDrawCalls;
+            Figures["allocatedBytesPerFrameOurs"] = steadyAllocatedOurs / (double)steadyFrames;
+            Figures["allocatedBytesPerFrameAll"] = steadyAllocatedAll / (double)steadyFrames;
+        }
         Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
         Figures["lights"] = renderer?.Lights.LightCount ?? 0;
         Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;

@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
     public Vector2 SyncedPosition;
     public float SyncedAngle;
     public int WriteStamp;
+    public bool ReportedNonFinite;
 
     // Velocity lent for one step: a MovePosition, or the motion of the kinematic body this one rides as a child.
     public bool MoveApplied;

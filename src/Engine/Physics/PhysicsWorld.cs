@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
@@ -404,6 +405,15 @@ public sealed class PhysicsWorld : IDisposable
             if (t.Version != body.SyncedVersion && body.Aether.Enabled)
             {
                 var frame = BodyFrame.Of(t);
+                if (!float.IsFinite(frame.Position.X) || !float.IsFinite(frame.Position.Y) || !float.IsFinite(frame.Angle))
+                {
+                    // Game code moved it to no place at all: it stays where it was, at rest.
+                    ReportNonFinite(body, frame.Position, body.SyncedPosition);
+                    body.Aether.LinearVelocity = Vector2.Zero;
+                    var z = t.Position.Z;
+                    t.Position = new Vector3(body.SyncedPosition, z);
+                    frame = BodyFrame.Of(t);
+                }
                 if (!SamePose(frame, body))
                 {
                     body.Aether.SetTransform(frame.Position, frame.Angle);
@@ -548,6 +558,11 @@ public sealed class PhysicsWorld : IDisposable
         var t = body.Owner.Transform;
         Vector2 p = b.Position;
         float angle = b.Rotation;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle))
+        {
+            ResetNonFinite(body);
+            return;
+        }
         if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
 
         Vector3 current = t.Position;
@@ -565,6 +580,27 @@ public sealed class PhysicsWorld : IDisposable
         body.SyncedVersion = t.Version;
         var colliders = body.Colliders;
         for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
+    }
+
+    /// <summary>A pose that is no longer a number (a runaway force, an absurd gravity) would drag everything it
+    /// touches along: the body goes back to its last finite pose at rest, and the first time is reported.</summary>
+    private void ResetNonFinite(PhysicsBody body)
+    {
+        var b = body.Aether;
+        Vector2 bad = b.Position;
+        Vector2 back = body.SyncedPosition;
+        b.SetTransform(back, body.SyncedAngle);
+        b.LinearVelocity = Vector2.Zero;
+        b.AngularVelocity = 0f;
+        ReportNonFinite(body, bad, back);
+    }
+
+    private void ReportNonFinite(PhysicsBody body, Vector2 bad, Vector2 back)
+    {
+        if (body.ReportedNonFinite) return;
+        body.ReportedNonFinite = true;
+        Scene.Engine.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"physics: the position of '{body.Owner.Name}' became ({bad.X}, {bad.Y}); it was put back at ({back.X:0.###}, {back.Y:0.###}) and stopped"));
     }
 
     private static float WrapAngle(float a)

@@ -1,35 +1,41 @@
 using System.Buffers;
-using System.Globalization;
 
 namespace CrystalsOfLight.Engine.Storage;
 
 /// <summary>
 /// The preference store kept in <c>prefs.json</c> in the data folder. Reads and writes work on memory, so a write
 /// is seen by every later read at once and never waits for the disk. A background writer gathers the writes of a
-/// short moment and replaces the file atomically: a temporary file in the same folder, flushed to disk, renamed over
-/// the old one, which is kept as <c>prefs.json.bak</c>. <see cref="Flush"/> and <see cref="Dispose"/> write
-/// everything and wait.
-/// A damaged file is moved aside and the store recovers from the backup or starts empty; a folder that cannot be
-/// written leaves the store working in memory. Both are reported once through the warning sink, never thrown.
+/// short moment and replaces the file atomically (see <see cref="PreferenceFolder"/>); a save that fails stays
+/// pending and is retried with a growing wait, and nothing counts as saved before the new file is in place.
+/// <see cref="Flush"/> and <see cref="Dispose"/> write everything and wait.
+/// A damaged file is moved aside and the store recovers from the backup or starts empty. A file that cannot be
+/// read, or a folder that cannot be made, leaves every file as it is and keeps this run's values in memory only.
+/// Each is reported once through the warning sink, never thrown.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
-    public static readonly TimeSpan DefaultWriteDelay = TimeSpan.FromMilliseconds(100);
+    public static readonly TimeSpan DefaultWriteDelay = PreferenceStoreOptions.Default.WriteDelay;
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private readonly Action<string> warn;
-    private readonly int writeDelayMs;
+    private readonly PreferenceStoreOptions options;
+    private readonly PreferenceFolder files;
     private readonly Thread writer;
 
     // Guarded by gate.
     private long changeCount;     // bumped by every write that changes something
-    private long savedCount;      // the changes the last save covered (saved, or given up on a failing disk)
+    private long savedCount;      // the changes that are in the file
+    private long attemptedCount;  // the changes the last save attempt covered, whether it worked or not
     private long flushTarget;     // the changes a Flush is waiting for
+    private long retryAt;         // after a failed save: when to try again (Environment.TickCount64)
+    private TimeSpan retryDelay;
     private bool writerIdle;
     private bool stopping;
+    private string? memoryOnly;   // why this run never writes, or null
+    private string? saveProblem;  // why the last save failed, or null
 
     // Used by the saving thread only (the writer, or the caller of Flush once the writer has stopped).
     private readonly object saveGate = new();
@@ -40,18 +46,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private int fileWrites;
 
     /// <param name="folder">The data folder; created when missing.</param>
-    /// <param name="warn">Receives every warning (damaged file, unwritable folder); may be called from the writer thread.</param>
+    /// <param name="warn">Receives every warning (damaged file, failing disk); may be called from the writer thread.</param>
     /// <param name="writeDelay">How long the writer gathers writes before saving; <see cref="DefaultWriteDelay"/> when null.</param>
     public FilePreferenceStore(string folder, Action<string> warn, TimeSpan? writeDelay = null)
+        : this(folder, warn, writeDelay is { } delay ? PreferenceStoreOptions.Default with { WriteDelay = delay } : PreferenceStoreOptions.Default) { }
+
+    public FilePreferenceStore(string folder, Action<string> warn, PreferenceStoreOptions options)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(warn);
-        Folder = Path.GetFullPath(folder);
-        FilePath = Path.Combine(Folder, FileName);
-        BackupPath = FilePath + ".bak";
-        TempPath = FilePath + ".tmp";
-        this.warn = line => { try { warn("Preferences: " + line); } catch { /* a failing sink never stops the game */ } };
-        writeDelayMs = (int)Math.Clamp((writeDelay ?? DefaultWriteDelay).TotalMilliseconds, 0, int.MaxValue);
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        files = new PreferenceFolder(Path.GetFullPath(folder), FileName, options.Platform, Warn);
+        this.warn = warn;
+        retryDelay = options.FirstRetryDelay;
 
         Load();
 
@@ -60,16 +68,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         AppDomain.CurrentDomain.ProcessExit += FlushAtExit;
     }
 
-    public FilePreferenceStore(string folder, DebugLog log, TimeSpan? writeDelay = null)
-        : this(folder, (log ?? throw new ArgumentNullException(nameof(log))).Warning, writeDelay) { }
-
-    public string Folder { get; }
-    public string FilePath { get; }
-    public string BackupPath { get; }
-    private string TempPath { get; }
+    public string Folder => files.Folder;
+    public string FilePath => files.MainPath;
+    public string BackupPath => files.BackupPath;
 
     /// <summary>How many times the file has been replaced since this store opened it.</summary>
     public int FileWrites => Volatile.Read(ref fileWrites);
+
+    /// <summary>True while some change is not in the file yet (pending, failing, or a run kept in memory).</summary>
+    public bool HasUnsavedChanges { get { lock (gate) return changeCount != savedCount; } }
+
+    /// <summary>Why changes are not in the file: the run is kept in memory, or the last save failed. Null when all is well.</summary>
+    public string? SaveProblem { get { lock (gate) return memoryOnly ?? saveProblem; } }
+
+    /// <summary>True when this run never writes the file (it could not be read, or the folder could not be made).</summary>
+    public bool MemoryOnly { get { lock (gate) return memoryOnly != null; } }
 
     public int GetInt(string key) { lock (gate) return ints.TryGetValue(key, out var v) ? v : 0; }
     public string GetString(string key) { lock (gate) return strings.TryGetValue(key, out var v) ? v : ""; }
@@ -108,19 +121,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Writes every change so far to the file and waits for it (or for the attempt, on a failing disk).</summary>
+    /// <summary>Writes every change so far to the file and waits for the attempt; on a failing disk the changes stay
+    /// pending (see <see cref="HasUnsavedChanges"/>) and the writer keeps retrying.</summary>
     public void Flush()
     {
-        bool writerGone;
         lock (gate)
         {
             long target = changeCount;
-            writerGone = stopping;
-            if (!writerGone)
+            if (!stopping)
             {
                 flushTarget = Math.Max(flushTarget, target);
                 Monitor.PulseAll(gate);
-                while (savedCount < target) Monitor.Wait(gate);
+                while (attemptedCount < target && memoryOnly == null) Monitor.Wait(gate);
                 return;
             }
         }
@@ -128,7 +140,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         SaveChanges();
     }
 
-    /// <summary>Quitting: writes everything, waits, and stops the writer. Later writes still work and are saved by Flush.</summary>
+    /// <summary>Quitting: stops the writer and saves everything, retrying a failing disk for a short while.
+    /// Later writes still work and are saved by Flush.</summary>
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= FlushAtExit;
@@ -140,10 +153,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Monitor.PulseAll(gate);
         }
         if (writerRunning) writer.Join();
-        SaveChanges();
+
+        long deadline = Environment.TickCount64 + (long)options.QuitRetryTime.TotalMilliseconds;
+        var delay = options.FirstRetryDelay;
+        while (true)
+        {
+            bool worked = SaveChanges();
+            if (!HasUnsavedChanges || MemoryOnly) return;
+            if (worked) continue; // more writes came in during the save
+            long wait = (long)delay.TotalMilliseconds;
+            if (Environment.TickCount64 + wait > deadline) return;
+            Thread.Sleep((int)wait);
+            delay = Grow(delay);
+        }
     }
 
     private void FlushAtExit(object? sender, EventArgs e) => Flush();
+
+    private void Warn(string line)
+    {
+        try { warn("Preferences: " + line); } catch { /* a failing sink never stops the game */ }
+    }
 
     // Called under gate.
     private void Changed()
@@ -156,13 +186,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    private TimeSpan Grow(TimeSpan delay)
+    {
+        var next = delay * 2;
+        return next > options.LongestRetryDelay ? options.LongestRetryDelay : next;
+    }
+
     private void WriterLoop()
     {
+        int writeDelayMs = (int)Math.Clamp(options.WriteDelay.TotalMilliseconds, 0, int.MaxValue);
+        if (!MemoryOnly) files.RemoveLeftovers(); // here, not in the constructor: start-up does not wait for it
         while (true)
         {
             lock (gate)
             {
-                while (changeCount == savedCount)
+                while (changeCount == savedCount || memoryOnly != null)
                 {
                     if (stopping) return;
                     writerIdle = true;
@@ -170,14 +208,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 }
                 writerIdle = false;
 
-                // Gather the writes of the next moment into one save, unless someone waits for it.
-                long due = Environment.TickCount64 + writeDelayMs;
-                while (!stopping && flushTarget <= savedCount)
+                // Gather the writes of the next moment into one save (after a failure, wait for the retry),
+                // unless someone waits for it.
+                long due = saveProblem != null ? retryAt : Environment.TickCount64 + writeDelayMs;
+                while (!stopping && flushTarget <= attemptedCount)
                 {
                     long left = due - Environment.TickCount64;
                     if (left <= 0) break;
-                    Monitor.Wait(gate, (int)left);
+                    Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
                 }
+                if (stopping) return; // Dispose saves what is left
             }
             try
             {
@@ -185,13 +225,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             }
             catch (Exception e)
             {
-                warn($"the background writer hit {e.GetType().Name}: {e.Message}");
+                Warn($"the background writer hit {e.GetType().Name}: {e.Message}");
             }
         }
     }
 
-    /// <summary>Takes a snapshot of the values, writes it to the file, and tells the waiting Flush calls.</summary>
-    private void SaveChanges()
+    /// <summary>Takes a snapshot of the values and writes it to the file; tells the waiting Flush calls.
+    /// False when the save failed or the run is kept in memory.</summary>
+    private bool SaveChanges()
     {
         lock (saveGate)
         {
@@ -199,61 +240,59 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             lock (gate)
             {
                 covered = changeCount;
-                if (covered == savedCount) return;
+                if (covered == savedCount) return true;
+                if (memoryOnly != null)
+                {
+                    attemptedCount = Math.Max(attemptedCount, covered);
+                    Monitor.PulseAll(gate);
+                    return false;
+                }
                 intSnapshot.Clear();
                 stringSnapshot.Clear();
                 foreach (var kv in ints) intSnapshot.Add(kv);
                 foreach (var kv in strings) stringSnapshot.Add(kv);
             }
 
+            string? problem = null;
             try
             {
                 text.ResetWrittenCount();
                 PreferenceFile.Write(text, intSnapshot, stringSnapshot);
-                WriteFile(text.WrittenSpan);
+                files.Save(text.WrittenSpan);
+                Interlocked.Increment(ref fileWrites);
             }
-            finally
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // Also after a failure: a Flush never waits for a disk that refuses the file.
-                lock (gate)
-                {
-                    if (covered > savedCount) savedCount = covered;
-                    Monitor.PulseAll(gate);
-                }
+                problem = $"{e.GetType().Name}: {e.Message}";
             }
-        }
-    }
 
-    private void WriteFile(ReadOnlySpan<byte> bytes)
-    {
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            bool recovered = problem == null && failing;
+            bool newFailure = problem != null && !failing;
+            failing = problem != null;
+            lock (gate)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                attemptedCount = Math.Max(attemptedCount, covered);
+                if (problem == null)
+                {
+                    savedCount = Math.Max(savedCount, covered);
+                    saveProblem = null;
+                    retryDelay = options.FirstRetryDelay;
+                }
+                else
+                {
+                    saveProblem = problem;
+                    retryAt = Environment.TickCount64 + (long)retryDelay.TotalMilliseconds;
+                    retryDelay = Grow(retryDelay);
+                }
+                Monitor.PulseAll(gate);
             }
-            // Replace keeps the old file as the backup (a hard link) and renames the new one over it in one step.
-            if (File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, FilePath);
-            DirectorySync.Flush(Folder);
-            Interlocked.Increment(ref fileWrites);
-            if (failing)
+            if (newFailure)
             {
-                failing = false;
-                warn($"saving to {FilePath} works again; nothing was lost");
+                Warn($"cannot save to {FilePath} ({problem}). Progress is kept in memory and the save is retried " +
+                    "until it works.");
             }
-        }
-        catch (Exception e)
-        {
-            TryDelete(TempPath);
-            if (!failing)
-            {
-                failing = true;
-                warn($"cannot save to {FilePath} ({e.GetType().Name}: {e.Message}). Progress is kept in memory and " +
-                    "saved with the next change once the folder is writable again.");
-            }
+            if (recovered) Warn($"saving to {FilePath} works again; nothing was lost");
+            return problem == null;
         }
     }
 
@@ -265,69 +304,57 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e)
         {
-            failing = true;
-            warn($"the data folder {Folder} cannot be created ({e.GetType().Name}: {e.Message}). Progress is kept " +
-                "in memory for this session only.");
+            KeepInMemory($"the data folder {Folder} cannot be created ({e.GetType().Name}: {e.Message})");
+            Warn(memoryOnly + ". Progress is kept in memory for this session only.");
             return;
         }
 
-        if (TryLoad(FilePath, out string problem)) return;
-        bool mainMissing = problem.Length == 0;
-        if (!mainMissing)
+        var main = files.Read(FilePath, ints, strings, out string problem);
+        if (main == FileState.Valid) return;
+        if (main == FileState.Unreadable)
         {
-            warn($"{FilePath} cannot be used: {problem}. {MoveAside(FilePath)}");
-        }
-
-        if (TryLoad(BackupPath, out string backupProblem))
-        {
-            warn($"progress restored from the backup {BackupPath}.");
-            changeCount++; // write the main file again at once
+            // Not damage: the file may be fine once the disk or its permissions are. Touch nothing.
+            KeepInMemory($"{FilePath} cannot be read ({problem})");
+            bool fromBackup = files.Read(BackupPath, ints, strings, out _) == FileState.Valid;
+            Warn($"{memoryOnly}. It and its backup are left as they are, and this run keeps its progress in memory " +
+                $"only{(fromBackup ? ", starting from the backup" : "")}.");
             return;
         }
-        if (backupProblem.Length > 0)
+        if (main == FileState.Damaged)
         {
-            warn($"the backup {BackupPath} cannot be used either: {backupProblem}. {MoveAside(BackupPath)}");
+            string? moved = files.MoveAside(FilePath, out string why);
+            if (moved == null)
+            {
+                KeepInMemory($"{FilePath} cannot be used ({problem}) and cannot be moved aside ({why})");
+                bool fromBackup = files.Read(BackupPath, ints, strings, out _) == FileState.Valid;
+                Warn($"{memoryOnly}. It is left as it is, and this run keeps its progress in memory only" +
+                    $"{(fromBackup ? ", starting from the backup" : "")}.");
+                return;
+            }
+            Warn($"{FilePath} cannot be used: {problem}. It was moved to {moved}.");
         }
-        if (!mainMissing) warn("starting with empty preferences.");
+
+        switch (files.Read(BackupPath, ints, strings, out string backupProblem))
+        {
+            case FileState.Valid:
+                Warn($"progress restored from the backup {BackupPath}.");
+                changeCount++; // write the main file again at once
+                return;
+            case FileState.Damaged:
+                string? moved = files.MoveAside(BackupPath, out string why);
+                Warn($"the backup {BackupPath} cannot be used either: {backupProblem}. " +
+                    (moved != null ? $"It was moved to {moved}." : $"It could not be moved aside ({why})."));
+                break;
+            case FileState.Unreadable:
+                KeepInMemory($"the backup {BackupPath} cannot be read ({backupProblem})");
+                Warn($"{memoryOnly}. It is left as it is, and this run starts empty and keeps its progress in memory only.");
+                return;
+        }
+        if (main == FileState.Damaged) Warn("starting with empty preferences.");
     }
 
-    /// <summary>Fills the values from a file. False with an empty problem when the file does not exist.</summary>
-    private bool TryLoad(string path, out string problem)
+    private void KeepInMemory(string reason)
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) { problem = ""; return false; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e)
-        {
-            problem = $"it cannot be read ({e.GetType().Name}: {e.Message})";
-            return false;
-        }
-        string file = Path.GetFileName(path);
-        return PreferenceFile.TryRead(bytes, ints, strings, line => warn($"{file}: {line}"), out problem);
-    }
-
-    /// <summary>Renames a damaged file to <c>NAME.corrupt-TIMESTAMP</c> so nothing is overwritten; returns what happened.</summary>
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(path, target);
-            return $"It was moved to {target}.";
-        }
-        catch (Exception e)
-        {
-            return $"It could not be moved aside ({e.GetType().Name}: {e.Message}).";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch { /* nothing to clean up */ }
+        lock (gate) memoryOnly = reason;
     }
 }

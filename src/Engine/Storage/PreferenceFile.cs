@@ -46,12 +46,11 @@ internal static class PreferenceFile
     }
 
     /// <summary>
-    /// Reads a whole file. Returns false with the reason when the text is not JSON or its shape is wrong (the root
-    /// or a section not an object). Single entries of the wrong kind, and integers beyond 32 bits, are left out
-    /// with a warning each; the rest of the file is kept.
+    /// Reads a whole file. It must be exactly the store's layout: one object holding the sections "ints" and
+    /// "strings" once each and nothing else, every "ints" entry a whole number within 32 bits, every "strings"
+    /// entry a text, no key twice. Anything else is a damaged file: false, the values cleared and the reason given.
     /// </summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings,
-        Action<string> warn, out string problem)
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
     {
         ints.Clear();
         strings.Clear();
@@ -61,58 +60,59 @@ internal static class PreferenceFile
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReaderOptions);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = $"the top level is {Describe(root.ValueKind)}, not an object"; return false; }
-            if (!SectionIsObject(root, IntsSection, out problem) || !SectionIsObject(root, StringsSection, out problem)) return false;
-
-            if (root.TryGetProperty(IntsSection, out var intSection))
-            {
-                foreach (var entry in intSection.EnumerateObject())
-                {
-                    if (!TryReadName(entry, warn, out string key)) continue;
-                    if (TryReadInt(entry.Value, out int value)) ints[key] = value;
-                    else warn($"preference \"{key}\" is left out: {DescribeBadInt(entry.Value)}");
-                }
-            }
-            if (root.TryGetProperty(StringsSection, out var stringSection))
-            {
-                foreach (var entry in stringSection.EnumerateObject())
-                {
-                    if (!TryReadName(entry, warn, out string key)) continue;
-                    if (!TryReadText(entry.Value, out string value))
-                    {
-                        warn($"preference \"{key}\" is left out: {DescribeBadText(entry.Value)}");
-                        continue;
-                    }
-                    if (ints.Remove(key)) warn($"preference \"{key}\" is both an integer and a text; the text is kept");
-                    strings[key] = value;
-                }
-            }
-            problem = "";
-            return true;
+            problem = ReadRoot(doc.RootElement, ints, strings);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            ints.Clear();
-            strings.Clear();
             problem = "it is not valid JSON (" + e.Message + ")";
-            return false;
         }
+        if (problem.Length == 0) return true;
+        ints.Clear();
+        strings.Clear();
+        return false;
     }
 
-    private static bool SectionIsObject(JsonElement root, string name, out string problem)
+    /// <summary>The first way the document differs from the layout, or "" when it matches.</summary>
+    private static string ReadRoot(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
-        if (root.TryGetProperty(name, out var section) && section.ValueKind != JsonValueKind.Object)
+        if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root.ValueKind)}, not an object";
+        bool sawInts = false, sawStrings = false;
+        foreach (var section in root.EnumerateObject())
         {
-            problem = $"\"{name}\" is {Describe(section.ValueKind)}, not an object";
-            return false;
+            string name = section.Name;
+            bool isInts = name == IntsSection;
+            if (!isInts && name != StringsSection) return $"it has an unknown section \"{name}\" (only \"{IntsSection}\" and \"{StringsSection}\" belong there)";
+            if (isInts ? sawInts : sawStrings) return $"the section \"{name}\" appears twice";
+            if (isInts) sawInts = true; else sawStrings = true;
+            if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{name}\" is {Describe(section.Value.ValueKind)}, not an object";
+
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (!TryReadText(entry, out string key)) return $"a key in \"{name}\" holds a broken \\u escape";
+                if (isInts)
+                {
+                    if (!TryReadInt(entry.Value, out int value)) return $"\"{key}\" in \"{name}\" is {DescribeBadInt(entry.Value)}";
+                    if (!ints.TryAdd(key, value)) return $"\"{key}\" appears twice in \"{name}\"";
+                }
+                else
+                {
+                    if (entry.Value.ValueKind != JsonValueKind.String) return $"\"{key}\" in \"{name}\" is {Describe(entry.Value.ValueKind)}, not a text";
+                    if (!TryReadString(entry.Value, out string value)) return $"\"{key}\" in \"{name}\" holds a broken \\u escape";
+                    if (!strings.TryAdd(key, value)) return $"\"{key}\" appears twice in \"{name}\"";
+                }
+            }
         }
-        problem = "";
-        return true;
+        if (!sawInts) return $"the section \"{IntsSection}\" is missing";
+        if (!sawStrings) return $"the section \"{StringsSection}\" is missing";
+        foreach (var key in strings.Keys)
+        {
+            if (ints.ContainsKey(key)) return $"\"{key}\" is both an integer and a text";
+        }
+        return "";
     }
 
-    // A text escape may name half of a surrogate pair, which no string can hold: such an entry is left out.
-    private static bool TryReadName(JsonProperty entry, Action<string> warn, out string key)
+    // A text escape may name half of a surrogate pair, which no string can hold.
+    private static bool TryReadText(JsonProperty entry, out string key)
     {
         try
         {
@@ -121,16 +121,13 @@ internal static class PreferenceFile
         }
         catch (InvalidOperationException)
         {
-            warn("a preference whose name holds a broken \\u escape is left out");
             key = "";
             return false;
         }
     }
 
-    private static bool TryReadText(JsonElement value, out string text)
+    private static bool TryReadString(JsonElement value, out string text)
     {
-        text = "";
-        if (value.ValueKind != JsonValueKind.String) return false;
         try
         {
             text = value.GetString()!;
@@ -138,6 +135,7 @@ internal static class PreferenceFile
         }
         catch (InvalidOperationException)
         {
+            text = "";
             return false;
         }
     }
@@ -157,12 +155,8 @@ internal static class PreferenceFile
     }
 
     private static string DescribeBadInt(JsonElement value) => value.ValueKind == JsonValueKind.Number
-        ? $"{value.GetRawText()} is not a whole number within 32 bits"
-        : $"{Describe(value.ValueKind)} where an integer was expected";
-
-    private static string DescribeBadText(JsonElement value) => value.ValueKind == JsonValueKind.String
-        ? "the text holds a broken \\u escape"
-        : $"{Describe(value.ValueKind)} where a text was expected";
+        ? $"{value.GetRawText()}, not a whole number within 32 bits"
+        : $"{Describe(value.ValueKind)}, not an integer";
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

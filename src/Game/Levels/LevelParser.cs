@@ -41,7 +41,9 @@ public static class LevelParser
 
     private sealed record LegendEntry(ObjectKind Kind, Dictionary<string, string> Values);
 
-    public static LevelData Parse(string text, string fileName)
+    /// <param name="expectedNumber">The level number the file must hold (its scene's), or null to take any from 1 to
+    /// <see cref="LevelLimits.LevelCount"/>.</param>
+    public static LevelData Parse(string text, string fileName, int? expectedNumber = null)
     {
         var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
         int gridAt = FindSection(lines, "[grid]", 0);
@@ -49,7 +51,7 @@ public static class LevelParser
         int legendAt = FindSection(lines, "[legend]", gridAt + 1);
         int gridEnd = legendAt < 0 ? lines.Length : legendAt;
 
-        var (number, name, gravity) = ParseHeader(lines, gridAt, fileName);
+        var (number, name, gravity) = ParseHeader(lines, gridAt, fileName, expectedNumber);
         var legend = legendAt < 0 ? new Dictionary<char, LegendEntry>() : ParseLegend(lines, legendAt + 1, fileName);
         return ParseGrid(lines, gridAt + 1, gridEnd, legend, fileName, number, name, gravity);
     }
@@ -67,7 +69,7 @@ public static class LevelParser
         return t.Length == 0 || t.StartsWith("//", StringComparison.Ordinal);
     }
 
-    private static (int Number, string Name, float Gravity) ParseHeader(string[] lines, int end, string file)
+    private static (int Number, string Name, float Gravity) ParseHeader(string[] lines, int end, string file, int? expectedNumber)
     {
         int? number = null;
         string? name = null;
@@ -83,8 +85,10 @@ public static class LevelParser
             {
                 case "level":
                     if (number != null) throw new LevelFormatException(file, lineNo, key.Column, "the level number is given twice");
-                    if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        throw new LevelFormatException(file, lineNo, ValueColumn(tokens), $"level number '{rest}' is not a whole number from 1 up");
+                    if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > LevelLimits.LevelCount)
+                        throw new LevelFormatException(file, lineNo, ValueColumn(tokens), $"level number '{rest}' is not a whole number from 1 to {LevelLimits.LevelCount}");
+                    if (expectedNumber is int expected && n != expected)
+                        throw new LevelFormatException(file, lineNo, ValueColumn(tokens), $"level {n} does not belong in {file}, which holds level {expected}");
                     number = n;
                     break;
                 case "name":
@@ -95,6 +99,9 @@ public static class LevelParser
                     if (gravity != null) throw new LevelFormatException(file, lineNo, key.Column, "the gravity is given twice");
                     if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float g) || !float.IsFinite(g) || g >= 0)
                         throw new LevelFormatException(file, lineNo, ValueColumn(tokens), $"gravity '{rest}' is not a negative number");
+                    if (g > LevelLimits.WeakestGravity || g < LevelLimits.StrongestGravity)
+                        throw new LevelFormatException(file, lineNo, ValueColumn(tokens),
+                            $"gravity {rest} is out of range (from {LevelLimits.StrongestGravity.ToString(CultureInfo.InvariantCulture)} to {LevelLimits.WeakestGravity.ToString(CultureInfo.InvariantCulture)})");
                     gravity = g;
                     break;
                 default:

@@ -131,6 +131,14 @@ public static class LevelSymbols
         if (kind == ObjectKind.WaterSpawner && key == "height" && f <= 0) return "height must be above 0";
         if (key == "factor" && f is < 0 or > 1) return "factor runs from 0 (fixed to the world) to 1 (fixed to the camera)";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
+        float most = key switch
+        {
+            "speed" => LevelLimits.FastestSpeed,
+            "delay" => LevelLimits.LongestDelay,
+            "width" => LevelLimits.WidestPlatform,
+            _ => LevelLimits.FarthestReach,
+        };
+        if (MathF.Abs(f) > most) return $"{key} {value} is out of range (at most {most.ToString(CultureInfo.InvariantCulture)})";
         return null;
     }
 }

@@ -6,27 +6,37 @@ using CrystalsOfLight.Game.Scenes.Level;
 namespace CrystalsOfLight.Game.Scenes;
 
 /// <summary>Prepares an engine for the game: its systems, the physics layers and the build list (the main menu
-/// first, then every level whose file reads well).</summary>
+/// first, then every level that has a file; a file that cannot be used gives a scene that says so).</summary>
 public static class GameSetup
 {
     public const string MainMenu = "1";
-    public const int LevelCount = 15;
+    public const int LevelCount = LevelLimits.LevelCount;
 
     public static string LevelSceneName(int index) => "Lvl" + index.ToString(CultureInfo.InvariantCulture);
 
     public static void Configure(GameEngine engine, SceneDefinition mainMenu) =>
         Configure(engine, mainMenu, LoadLevelFiles(engine.Log));
 
-    public static void Configure(GameEngine engine, SceneDefinition mainMenu, IEnumerable<(string Scene, LevelData Level)> levels)
+    public static void Configure(GameEngine engine, SceneDefinition mainMenu, IEnumerable<(string Scene, LevelData Level)> levels) =>
+        Configure(engine, mainMenu, levels.Select(l => new LevelFile(l.Scene, l.Level, null)));
+
+    public static void Configure(GameEngine engine, SceneDefinition mainMenu, IEnumerable<LevelFile> levels)
     {
         EngineParts.AddDefaults(engine);
         GameLayers.Configure(engine);
         engine.AddScene(mainMenu);
-        foreach (var (name, level) in levels) engine.AddScene(LevelSceneBuilder.Definition(name, () => level));
+        foreach (var file in levels)
+        {
+            var level = file.Level;
+            engine.AddScene(level != null
+                ? LevelSceneBuilder.Definition(file.Scene, () => level)
+                : LevelErrorScene.Definition(file.Scene, file.Problem ?? ""));
+        }
     }
 
-    /// <summary>Reads the level files that exist; a file that cannot be used is reported with its line and
-    /// column and left out, so the rest of the game goes on.</summary>
-    public static List<(string Scene, LevelData Level)> LoadLevelFiles(DebugLog log, string? folder = null) =>
-        LevelFiles.LoadFolder(folder ?? LevelFiles.Folder, Enumerable.Range(0, LevelCount).Select(LevelSceneName), log);
+    /// <summary>Reads the level files that exist, "Lvl0.txt" holding level 1 and so on. A file that cannot be used
+    /// (or a folder in its place) is refused whole and reported as an error with its line and column; the rest of
+    /// the game goes on.</summary>
+    public static List<LevelFile> LoadLevelFiles(DebugLog log, string? folder = null) =>
+        LevelFiles.LoadFolder(folder ?? LevelFiles.Folder, Enumerable.Range(0, LevelCount).Select(LevelSceneName).ToArray(), log);
 }

@@ -19,4 +19,11 @@ public static partial class GameTexts
         public static readonly LocalizedString MainMenu = Pause.MainMenu;
         public static readonly LocalizedString Restart = Pause.Restart;
     }
+
+    /// <summary>The screen of a level whose file cannot be used.</summary>
+    public static class LevelError
+    {
+        public static readonly LocalizedString Title = new("This level cannot be loaded", "Этот уровень не удаётся загрузить");
+        public static readonly LocalizedString MainMenu = Pause.MainMenu;
+    }
 }

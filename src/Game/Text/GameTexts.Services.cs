@@ -24,4 +24,9 @@ public static partial class GameTexts
 
     /// <summary>The toast that thanks the player when a review is requested.</summary>
     public static readonly LocalizedString ReviewThanks = new("Thank you! A review was requested", "Спасибо! Отзыв запрошен");
+
+    /// <summary>What a second copy of the game shows before it exits: the data folder is another copy's.</summary>
+    public static readonly LocalizedString AlreadyRunning = new(
+        "Crystals of Light is already running.\nSwitch to its window: only one copy of the game at a time can keep your progress.",
+        "Crystals of Light уже запущена.\nПерейдите в её окно: сохранять прогресс может только одна копия игры.");
 }

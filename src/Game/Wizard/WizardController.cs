@@ -81,7 +81,7 @@ public sealed class WizardController : Component
 
     protected override void Awake()
     {
-        Coins = Engine.Services.Prefs.GetInt(PreferenceKeys.Gold);
+        Coins = GoldAmount.Read(Engine.Services.Prefs, Log);
     }
 
     protected override void Start()

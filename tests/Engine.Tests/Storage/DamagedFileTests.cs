@@ -3,7 +3,8 @@ using CrystalsOfLight.Engine.Storage;
 
 namespace CrystalsOfLight.Engine.Tests.Storage;
 
-/// <summary>A damaged prefs.json never stops the game: it is moved aside, the backup or nothing takes its place.</summary>
+/// <summary>A damaged prefs.json never stops the game: it is moved aside, the backup or nothing takes its place.
+/// Damaged means anything but exactly the store's layout, down to a single entry.</summary>
 public sealed class DamagedFileTests : IDisposable
 {
     private const string Good = "{\"ints\": {\"gold\": 40, \"Lvl\": 2}, \"strings\": {\"settings\": \"on,on,rus\"}}";
@@ -23,7 +24,21 @@ public sealed class DamagedFileTests : IDisposable
         { "empty", [] },
         { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "a section of the wrong type", Encoding.UTF8.GetBytes("{\"ints\": [40], \"strings\": {}}") },
-        { "invalid UTF-8 in a text", [.. Encoding.UTF8.GetBytes("{\"strings\": {\"a\": \""), 0xc3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
+        { "invalid UTF-8 in a text", [.. Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"a\": \""), 0xc3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
+        // Valid JSON of the wrong shape.
+        { "an empty object", Encoding.UTF8.GetBytes("{}") },
+        { "mis-cased sections", Encoding.UTF8.GetBytes("{\"Ints\": {\"gold\": 40}, \"Strings\": {}}") },
+        { "a section missing", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 40}}") },
+        { "an unknown section", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {}, \"extra\": {}}") },
+        { "a section twice", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 40}, \"strings\": {}, \"ints\": {\"gold\": 0}}") },
+        { "a key twice in a section", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 40, \"gold\": 0}, \"strings\": {}}") },
+        { "a key in both sections", Encoding.UTF8.GetBytes("{\"ints\": {\"Lvl\": 2}, \"strings\": {\"Lvl\": \"2\"}}") },
+        { "a text among the integers", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": \"40\"}, \"strings\": {}}") },
+        { "a fraction among the integers", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 1.5}, \"strings\": {}}") },
+        { "an integer beyond 32 bits", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 3000000000}, \"strings\": {}}") },
+        { "a number among the texts", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"settings\": 5}}") },
+        { "null among the texts", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"settings\": null}}") },
+        { "a broken escape in a text", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"settings\": \"\\uD800\"}}") },
     };
 
     [Theory, MemberData(nameof(DamagedFiles))]
@@ -37,11 +52,17 @@ public sealed class DamagedFileTests : IDisposable
             Assert.Equal(30, store.GetInt("gold"));
             Assert.Equal("on,off,eng", store.GetString("settings"));
             store.Flush(); // the recovered values become the main file again
+            Assert.Equal(Older, File.ReadAllText(folder.Backup));
+            store.SetInt("gold", 31);
+            store.Flush();
+            store.SetInt("gold", 32);
         }
 
         string movedName = Assert.Single(folder.Files("prefs.json.corrupt-"));
         Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder.Path, movedName)));
-        Assert.Equal(30, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        Assert.Equal(32, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        // The backup only ever held a valid file: the restored one, then the one saved after it.
+        Assert.Equal(31, PrefsJson.Read(folder.Backup).Ints["gold"]);
         Assert.Contains(warnings.Lines, l => l.Contains("prefs.json cannot be used") && l.Contains(movedName));
         Assert.Contains(warnings.Lines, l => l.Contains("restored from the backup"));
         Assert.True(warnings.Lines.Count <= 3, what + ":\n" + warnings);
@@ -86,16 +107,13 @@ public sealed class DamagedFileTests : IDisposable
     }
 
     [Fact]
-    public void EntriesOfTheWrongKindAreLeftOutAndTheRestIsKept()
+    public void AHandEditedFileInTheLayoutIsRead()
     {
         File.WriteAllText(folder.Prefs, """
             {
               // edited by hand
-              "ints": {"text": "12", "fraction": 1.5, "huge": 3000000000, "tiny": -2147483649, "flag": true,
-                       "gold": 7, "exp": 1e2, "point": 100.0, "min": -2147483648, "both": 1},
-              "strings": {"number": 5, "null": null, "settings": "on,on,eng", "both": "text wins",
-                          "broken": "\uD800", "list": ["a"]},
-              "extra": {"ignored": 1},
+              "ints": {"gold": 7, "exp": 1e2, "point": 100.0, "min": -2147483648,},
+              "strings": {"settings": "on,on,eng", "empty": ""},
             }
             """);
         using var store = Open();
@@ -104,13 +122,9 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Equal(100, store.GetInt("point"));
         Assert.Equal(int.MinValue, store.GetInt("min"));
         Assert.Equal("on,on,eng", store.GetString("settings"));
-        Assert.Equal("text wins", store.GetString("both"));
-        foreach (var absent in new[] { "text", "fraction", "huge", "tiny", "flag", "number", "null", "broken", "list" })
-        {
-            Assert.False(store.HasKey(absent), absent);
-            Assert.Contains(warnings.Lines, l => l.Contains($"\"{absent}\" is left out"));
-        }
+        Assert.True(store.HasKey("empty"));
         Assert.Empty(folder.Files("prefs.json.corrupt-"));
+        Assert.Empty(warnings.Lines);
     }
 
     [Fact]

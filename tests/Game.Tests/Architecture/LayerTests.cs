@@ -44,8 +44,9 @@ public class LayerTests
     public void The_allowed_places_do_touch_files_so_the_check_sees_them()
     {
         var engine = AssemblyReferences.Of(EngineAssembly);
-        Assert.Contains(engine, r => r.Owner == typeof(FilePreferenceStore) && r.UsedType == typeof(File));
-        Assert.Contains(engine, r => r.Owner == typeof(FilePreferenceStore) && r.UsedType == typeof(FileStream));
+        static bool InStore(Type owner) => owner.Namespace == typeof(FilePreferenceStore).Namespace;
+        Assert.Contains(engine, r => InStore(r.Owner) && r.UsedType == typeof(File));
+        Assert.Contains(engine, r => InStore(r.Owner) && r.UsedType == typeof(FileStream));
         Assert.Contains(AssemblyReferences.Of(GameAssembly), r => r.Owner == typeof(LevelFiles) && r.UsedType == typeof(File));
         // The game reads the keyboard's key names (plain values) but no device.
         Assert.Contains(AssemblyReferences.Of(GameAssembly), r => r.UsedType == typeof(Keys));

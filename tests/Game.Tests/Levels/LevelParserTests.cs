@@ -99,6 +99,16 @@ public class LevelParserTests
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nB = mushroom", 6, 5, "always Bat" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = bat\nm = bat", 7, 1, "declared twice" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nm mushroom", 6, 3, "expected 'c = kind" },
+        // Numbers out of range.
+        { "level 99\n[grid]\nS*P123\n######", 1, 7, "not a whole number from 1 to 15" },
+        { "level 2147483647\n[grid]\nS*P123\n######", 1, 7, "not a whole number from 1 to 15" },
+        { "level 0\n[grid]\nS*P123\n######", 1, 7, "not a whole number from 1 to 15" },
+        { "level 1\ngravity -3e38\n[grid]\nS*P123\n######", 2, 9, "gravity -3e38 is out of range" },
+        { "level 1\ngravity -0.001\n[grid]\nS*P123\n######", 2, 9, "gravity -0.001 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom speed=1e9", 6, 14, "speed 1e9 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom left=5000", 6, 14, "left 5000 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\n- = movingplatform dx=-900", 6, 20, "dx -900 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nf = plant delay=3600", 6, 11, "delay 3600 is out of range" },
     };
 
     [Theory]
@@ -110,6 +120,23 @@ public class LevelParserTests
         Assert.Contains(problem, e.Message);
         Assert.Equal((line, column), (e.Line, e.Column));
         Assert.StartsWith(line == 0 ? "Bad.txt: " : column == 0 ? $"Bad.txt:{line}: " : $"Bad.txt:{line}:{column}: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Lvl0.txt", 1, null)]
+    [InlineData("Lvl0.txt", 2, "level 2 does not belong in Lvl0.txt, which holds level 1")]
+    [InlineData("Lvl14.txt", 15, null)]
+    public void A_file_holds_the_level_of_its_scene(string file, int number, string? problem)
+    {
+        string text = $"level {number}\n[grid]\nS*P123\n######";
+        int expected = int.Parse(file[3..^4]) + 1;
+        if (problem == null)
+        {
+            Assert.Equal(number, LevelParser.Parse(text, file, expected).Number);
+            return;
+        }
+        var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse(text, file, expected));
+        Assert.Equal($"{file}:1:7: {problem}", e.Message);
     }
 
     [Fact]

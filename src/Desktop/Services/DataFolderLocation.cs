@@ -1,8 +1,8 @@
-namespace CrystalsOfLight.Engine.Storage;
+namespace CrystalsOfLight.Desktop.Services;
 
 /// <summary>Where the game keeps its files: the folder given on the command line, else
 /// <c>$XDG_DATA_HOME/crystals-of-light/</c>, else <c>~/.local/share/crystals-of-light/</c>.</summary>
-public static class DataFolder
+public static class DataFolderLocation
 {
     public const string AppFolderName = "crystals-of-light";
 

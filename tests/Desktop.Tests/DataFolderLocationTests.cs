@@ -1,8 +1,8 @@
-using CrystalsOfLight.Engine.Storage;
+using CrystalsOfLight.Desktop.Services;
 
-namespace CrystalsOfLight.Engine.Tests.Storage;
+namespace CrystalsOfLight.Desktop.Tests;
 
-public sealed class DataFolderTests
+public sealed class DataFolderLocationTests
 {
     [Theory]
     [InlineData("/games/saves", "/xdg", "/home/ann", "/games/saves")]
@@ -14,12 +14,12 @@ public sealed class DataFolderTests
     public void TheFolderComesFromTheOverrideThenXdgThenHome(string? overrideDir, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolder.Resolve(overrideDir, name => env.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolderLocation.Resolve(overrideDir, name => env.GetValueOrDefault(name)));
     }
 
     [Fact]
     public void ARelativeOverrideIsTakenFromTheWorkingFolder()
     {
-        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), DataFolder.Resolve("saves", _ => null));
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), DataFolderLocation.Resolve("saves", _ => null));
     }
 }

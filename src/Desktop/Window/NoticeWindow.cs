@@ -1,0 +1,103 @@
+using CrystalsOfLight.Desktop.Drawing;
+using CrystalsOfLight.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace CrystalsOfLight.Desktop.Window;
+
+/// <summary>
+/// A window that only shows a message (another copy of the game is running, say) until the player presses a
+/// key, clicks or closes it, or a few seconds have passed. It touches no game file.
+/// </summary>
+public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
+{
+    public const double ShownSeconds = 8;
+
+    private readonly HostOptions options;
+    private readonly HostLog log;
+    private readonly string message;
+    private TextureAtlas? atlas;
+    private TextDrawer? text;
+    private TriangleBatch? batch;
+    private long frames;
+    private double seconds;
+    private bool closing;
+    private bool mouseWasDown = true; // a click still held from the launch does not close it
+
+    private NoticeWindow(HostOptions options, HostLog log, string message)
+    {
+        this.options = options;
+        this.log = log;
+        this.message = message;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsMouseVisible = true;
+        Window.Title = "Crystals of Light";
+        Window.AllowUserResizing = true;
+        Window.KeyDown += (_, _) => closing = true;
+    }
+
+    /// <summary>Shows the message; a platform that cannot open a window gives a <see cref="WindowUnavailableException"/>.</summary>
+    public static void Show(HostOptions options, HostLog log, string message)
+    {
+        NoticeWindow window;
+        try { window = new NoticeWindow(options, log, message); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new WindowUnavailableException(e.Message.Split('\n')[0].Trim(), e);
+        }
+        using (window) window.Run();
+    }
+
+    protected override void LoadContent()
+    {
+        atlas = new TextureAtlas(GraphicsDevice);
+        text = TextDrawer.Create(options.Font, atlas, log);
+        batch = new TriangleBatch(GraphicsDevice);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        seconds += gameTime.ElapsedGameTime.TotalSeconds;
+        bool mouseDown = IsActive && Mouse.GetState().LeftButton == ButtonState.Pressed;
+        if (mouseDown && !mouseWasDown) closing = true;
+        mouseWasDown = mouseDown;
+        if (options.Frames.HasValue ? frames >= options.Frames.Value : seconds >= ShownSeconds) closing = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int width = pp.BackBufferWidth, height = pp.BackBufferHeight;
+        GraphicsDevice.Clear(new Color(14, 12, 30));
+        float unit = Math.Min(width / 1280f, height / 720f);
+        var panel = new Rectangle(width / 8, height / 4, width * 3 / 4, height / 2);
+        batch!.Begin(width, height, SamplerState.PointClamp);
+        batch.Rect(atlas!.FirstPage, atlas.White, panel.X, panel.Y, panel.Width, panel.Height, new Color(36, 30, 72));
+        batch.Rect(atlas.FirstPage, atlas.White, panel.X, panel.Y, panel.Width, Math.Max(2, (int)(6 * unit)), new Color(120, 200, 255));
+        var box = new UiRect(panel.X + panel.Width / 16f, panel.Y, panel.Width * 7 / 8f, panel.Height);
+        text!.Draw(batch, message, message, Math.Max(8, (int)(36 * unit)), box, TextAlignment.MiddleCenter, true, Color.White);
+        batch.End();
+        frames++;
+        if (closing)
+        {
+            if (options.Screenshot != null) Screenshot.Save(GraphicsDevice, options.Screenshot, log);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void UnloadContent()
+    {
+        text?.Dispose();
+        atlas?.Dispose();
+        batch?.Dispose();
+        base.UnloadContent();
+    }
+}

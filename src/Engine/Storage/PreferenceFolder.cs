@@ -1,0 +1,204 @@
+using System.Globalization;
+
+namespace CrystalsOfLight.Engine.Storage;
+
+/// <summary>How a preference file was found.</summary>
+internal enum FileState
+{
+    Missing,
+    Valid,
+    /// <summary>Not the store's file: bad text, the wrong layout, or not a regular file at all. Kept aside, never read again.</summary>
+    Damaged,
+    /// <summary>A regular file that could not be read (permissions, an I/O error): left exactly as it is.</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// The store's files in the data folder: <c>prefs.json</c>, its backup <c>prefs.json.bak</c>, and this writer's
+/// own temporary files. A save writes a temporary file, reads it back, keeps the current main file as the backup
+/// when it reads back valid, and renames the new file over the main one. Used by one saving thread at a time.
+/// </summary>
+internal sealed class PreferenceFolder
+{
+    /// <summary>A preference file is a few kilobytes; anything this large is not one.</summary>
+    private const long LargestFile = 16 << 20;
+
+    private readonly IStoragePlatform platform;
+    private readonly Action<string> warn;
+    private readonly Dictionary<string, int> scratchInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> scratchStrings = new(StringComparer.Ordinal);
+    private byte[]? backupBytes; // what the backup holds, once this writer has written it
+
+    public PreferenceFolder(string folder, string fileName, IStoragePlatform platform, Action<string> warn)
+    {
+        Folder = folder;
+        MainPath = Path.Combine(folder, fileName);
+        BackupPath = MainPath + ".bak";
+        // Unique per writer, so two writers never share a temporary file.
+        string writer = $"{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Random.Shared.Next():x8}";
+        TempPath = $"{MainPath}.{writer}.tmp";
+        BackupTempPath = $"{BackupPath}.{writer}.tmp";
+        this.platform = platform;
+        this.warn = warn;
+    }
+
+    public string Folder { get; }
+    public string MainPath { get; }
+    public string BackupPath { get; }
+    public string TempPath { get; }
+    public string BackupTempPath { get; }
+
+    /// <summary>Reads a file into the dictionaries (cleared unless it is valid).</summary>
+    public FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
+        => Read(path, ints, strings, out problem, out _);
+
+    private FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem, out byte[]? bytes)
+    {
+        ints.Clear();
+        strings.Clear();
+        bytes = null;
+        switch (platform.KindOf(path))
+        {
+            case EntryKind.Missing:
+                problem = "";
+                return FileState.Missing;
+            case EntryKind.Directory:
+                problem = "it is a folder, not a file";
+                return FileState.Damaged;
+            case EntryKind.Other:
+                problem = "it is a pipe or a device, not a regular file";
+                return FileState.Damaged;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > LargestFile)
+            {
+                problem = $"it is {stream.Length} bytes long, far too large for a preference file";
+                return FileState.Damaged;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            if (stream.ReadByte() >= 0) throw new IOException("the file grew while it was read");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "";
+            return FileState.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{e.GetType().Name}: {e.Message}";
+            return FileState.Unreadable;
+        }
+        return PreferenceFile.TryRead(bytes, ints, strings, out problem) ? FileState.Valid : FileState.Damaged;
+    }
+
+    /// <summary>Removes temporary files that a writer killed mid-save left behind (files only, never folders).</summary>
+    public void RemoveLeftovers()
+    {
+        try
+        {
+            // Writers name their temporary files NAME.WRITER.tmp and NAME.bak.WRITER.tmp; earlier versions NAME.tmp.
+            string name = Path.GetFileName(MainPath);
+            foreach (var path in Directory.EnumerateFiles(Folder, name + ".*.tmp").Append(Path.Combine(Folder, name + ".tmp")))
+            {
+                if (platform.KindOf(path) == EntryKind.File) TryDelete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost space.
+        }
+    }
+
+    /// <summary>Writes the file: temporary file, flushed and read back; the old file kept as the backup when it is
+    /// valid; the new one renamed over it; the folder flushed. Throws on any failure, leaving the main file as it was.</summary>
+    public void Save(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            WriteDurably(TempPath, bytes);
+            KeepBackup();
+            ClearForFile(MainPath);
+            File.Move(TempPath, MainPath, overwrite: true);
+            platform.FlushFolder(Folder);
+        }
+        catch
+        {
+            TryDelete(TempPath);
+            TryDelete(BackupTempPath);
+            throw;
+        }
+    }
+
+    /// <summary>The main file becomes the backup only when it reads back as a valid file; a damaged one is kept aside.</summary>
+    private void KeepBackup()
+    {
+        switch (Read(MainPath, scratchInts, scratchStrings, out string problem, out byte[]? current))
+        {
+            case FileState.Valid:
+                if (backupBytes != null && current.AsSpan().SequenceEqual(backupBytes)) return;
+                WriteDurably(BackupTempPath, current);
+                ClearForFile(BackupPath);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
+                backupBytes = current;
+                break;
+            case FileState.Damaged:
+                // Something other than this writer changed it; it is kept, not overwritten.
+                string? moved = MoveAside(MainPath, out string why)
+                    ?? throw new IOException($"{MainPath} is damaged ({problem}) and cannot be moved aside ({why})");
+                warn($"{MainPath} was changed on disk and cannot be used: {problem}. It was moved to {moved}.");
+                break;
+            // Missing: nothing to keep. Unreadable: the rename replaces it; the backup stays as it is.
+        }
+    }
+
+    /// <summary>A folder, pipe or device where a file must go is moved aside first.</summary>
+    private void ClearForFile(string path)
+    {
+        if (platform.KindOf(path) is EntryKind.File or EntryKind.Missing) return;
+        string? moved = MoveAside(path, out string why)
+            ?? throw new IOException($"{path} is not a file and cannot be moved aside ({why})");
+        warn($"{path} was not a file; it was moved to {moved}.");
+    }
+
+    /// <summary>Writes a file, flushes it to disk and reads it back; throws when the disk does not give back what was written.</summary>
+    private static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        using (var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        byte[] back = File.ReadAllBytes(path);
+        if (!bytes.SequenceEqual(back)) throw new IOException($"{path} does not read back as it was written");
+    }
+
+    /// <summary>Renames a file (or whatever else is there) to <c>NAME.corrupt-TIMESTAMP</c>; returns the new path,
+    /// or null with the reason when it cannot be moved.</summary>
+    public string? MoveAside(string path, out string why)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; platform.KindOf(target) != EntryKind.Missing; n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            if (platform.KindOf(path) == EntryKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target);
+            why = "";
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch { /* nothing to clean up */ }
+    }
+}
