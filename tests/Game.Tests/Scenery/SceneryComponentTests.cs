@@ -136,20 +136,27 @@ public class SceneryComponentTests
         Assert.Equal(10f, cloud.Transform.Position.Y, 4);
     }
 
+    /// <summary>A wizard (tagged "Player") and a mote that follows it.</summary>
+    private static (OneSceneGame Game, SceneObject Follower, SceneObject Wizard) Follower(float speed, Vector3 from, Vector3 wizardAt)
+    {
+        SceneObject follower = null!, wizard = null!;
+        var game = Game(scene =>
+        {
+            wizard = scene.CreateObject("wizard");
+            wizard.Tag = Tags.Player;
+            wizard.Transform.Position = wizardAt;
+            follower = scene.CreateObject("mote");
+            follower.Transform.Position = from;
+            follower.AddComponent(new WizardFollower { Speed = speed });
+        });
+        game.Load();
+        return (game, follower, wizard);
+    }
+
     [Fact]
     public void A_follower_with_speed_0_stays_where_it_is_and_is_gone_after_five_seconds()
     {
-        SceneObject follower = null!;
-        var game = Game(scene =>
-        {
-            var wizard = scene.CreateObject("wizard");
-            wizard.Tag = Tags.Player;
-            wizard.Transform.Position = new Vector3(3f, 1f, 0f);
-            follower = scene.CreateObject("mote");
-            follower.Transform.Position = new Vector3(8f, 4f, 2f);
-            follower.AddComponent(new WizardFollower { Speed = 0f });
-        });
-        game.Load();
+        var (game, follower, _) = Follower(0f, new Vector3(8f, 4f, 2f), new Vector3(3f, 1f, 0f));
         game.Seconds(4.9f);
         Assert.False(follower.IsDestroyed);
         Assert.Equal(new Vector3(8f, 4f, 0f), follower.Transform.Position);
@@ -161,17 +168,7 @@ public class SceneryComponentTests
     [Fact]
     public void A_follower_closes_in_on_the_wizard_by_at_most_its_speed_and_stops_on_it()
     {
-        SceneObject follower = null!, wizard = null!;
-        var game = Game(scene =>
-        {
-            wizard = scene.CreateObject("wizard");
-            wizard.Tag = Tags.Player;
-            wizard.Transform.Position = new Vector3(0f, 0.5f, 0f);
-            follower = scene.CreateObject("mote");
-            follower.Transform.Position = new Vector3(3f, 0f, 0f);
-            follower.AddComponent(new WizardFollower { Speed = 1.2f });
-        });
-        game.Load();
+        var (game, follower, wizard) = Follower(1.2f, new Vector3(3f, 0f, 0f), new Vector3(0f, 0.5f, 0f));
         game.Seconds(1f);
         var p = follower.Transform.Position;
         Assert.InRange(p.X, 3f - 1.25f, 3f - 1.15f); // x and y each move by up to the step
