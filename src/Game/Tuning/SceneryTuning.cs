@@ -20,6 +20,10 @@ public static class SceneryTuning
     public const float FollowerLifeSeconds = 5f;
 
     // Scene data of the levels' scenery
+    /// <summary>The backdrop of a level that names no parallax layers: parallax factors (the far layer slowest on
+    /// screen) and how high each foot stands above the ground's usual top.</summary>
+    public const float SkyFactor = 0.95f, FarTreesFactor = 0.8f, MidTreesFactor = 0.5f;
+    public const float SkyFootAboveGround = -1f, FarTreesFootAboveGround = 1.5f;
     /// <summary>Half the widest view a parallax layer must fill on its own (a 32:9 window on a narrow-screen camera).</summary>
     public const float ParallaxCoverHalfWidth = 48f;
     /// <summary>How far the plain colour above the sky and below a layer's foot reaches.</summary>

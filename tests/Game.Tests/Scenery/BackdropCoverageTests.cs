@@ -93,4 +93,14 @@ public class BackdropCoverageTests
         f.PhysicsSteps(1);
         Assert.Equal(before + 5f, near.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void A_level_that_names_no_layers_gets_a_night_sky_far_pines_and_nearer_trees()
+    {
+        var f = new LevelFixture();
+        f.Frames(2);
+        var layers = Layers(f);
+        Assert.Equal([0.95f, 0.8f, 0.5f], layers.Select(l => l.Factor));
+        Assert.Equal(["Sky", "FarTrees", "MidTrees"], layers.Select(l => l.Object.Name));
+    }
 }

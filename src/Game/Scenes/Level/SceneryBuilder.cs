@@ -29,9 +29,9 @@ public static class SceneryBuilder
     /// <summary>One parallax layer: its name, a picture, how much of the camera's motion it takes, where its foot
     /// stands and the plain colour that continues it above, if any. Below its foot the picture's bottom row carries
     /// on down.</summary>
-    public readonly record struct LayerLook(string Name, Sprite Picture, float Factor, float Foot, int Order, Color? Above);
+    private readonly record struct LayerLook(string Name, Sprite Picture, float Factor, float Foot, int Order, Color? Above);
 
-    public static IReadOnlyList<LayerLook> Layers(LevelData level, GameArt art)
+    private static List<LayerLook> Layers(LevelData level, GameArt art)
     {
         var layers = new List<LayerLook>();
         foreach (var o in level.OfKind(ObjectKind.ParallaxLayer))
@@ -39,9 +39,9 @@ public static class SceneryBuilder
         if (layers.Count > 0) return layers;
 
         float ground = level.Height - GroundRowNearBottom(level);
-        layers.Add(Look("sky", 0.95f, ground - 1f, art));
-        layers.Add(Look("far", 0.8f, ground + 1.5f, art));
-        layers.Add(Look("mid", 0.5f, ground, art));
+        layers.Add(Look("sky", SceneryTuning.SkyFactor, ground + SceneryTuning.SkyFootAboveGround, art));
+        layers.Add(Look("far", SceneryTuning.FarTreesFactor, ground + SceneryTuning.FarTreesFootAboveGround, art));
+        layers.Add(Look("mid", SceneryTuning.MidTreesFactor, ground, art));
         return layers;
     }
 
