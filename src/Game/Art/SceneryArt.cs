@@ -108,7 +108,7 @@ internal static class SceneryArt
                 float u = (k + 0.5f) / puffs;
                 float cx = 4f + u * (width - 8f) + (ArtNoise.Value(seed, index, k, 91) - 0.5f) * 4f;
                 float hump = MathF.Sin(u * MathF.PI);
-                float r = height * (0.22f + 0.26f * hump) + ArtNoise.Value(seed, index, k, 92) * 2f;
+                float r = height * (0.2f + 0.3f * hump) * (0.7f + 0.6f * ArtNoise.Value(seed, index, k, 92));
                 float cy = height - 3f - r * 0.8f;
                 for (int y = (int)(cy - r); y <= (int)(cy + r); y++)
                     for (int x = (int)(cx - r); x <= (int)(cx + r); x++)
