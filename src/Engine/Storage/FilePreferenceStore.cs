@@ -269,6 +269,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             bool recovered = problem == null && failing;
             bool newFailure = problem != null && !failing;
             failing = problem != null;
+            // Said before waiters are woken, so whoever flushed sees the warning with the result.
+            if (newFailure)
+            {
+                Warn($"cannot save to {FilePath} ({problem}). Progress is kept in memory and the save is retried " +
+                    "until it works.");
+            }
+            if (recovered) Warn($"saving to {FilePath} works again; nothing was lost");
             lock (gate)
             {
                 attemptedCount = Math.Max(attemptedCount, covered);
@@ -286,12 +293,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 }
                 Monitor.PulseAll(gate);
             }
-            if (newFailure)
-            {
-                Warn($"cannot save to {FilePath} ({problem}). Progress is kept in memory and the save is retried " +
-                    "until it works.");
-            }
-            if (recovered) Warn($"saving to {FilePath} works again; nothing was lost");
             return problem == null;
         }
     }
