@@ -10,7 +10,7 @@ namespace CrystalsOfLight.Game.Levels;
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
 /// 'X' skeleton, 'C' chaser, 'F' shooting plant, '!' potion, 'T' bonus tree, 'D' dark tree,
 /// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
-/// Scenery and tutorial: '@' cloud spawner, ';' water spawner, '_' parallax layer, '+' super-power bonus spot.
+/// Scenery and tutorial: '@' cloud spawner, ';' water spawner, ':' parallax layer, '$' super-power bonus spot.
 /// Any other visible character may be declared in the legend as one of the valued kinds.
 /// </summary>
 public static class LevelSymbols
@@ -35,7 +35,7 @@ public static class LevelSymbols
         ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant,
         ['!'] = ObjectKind.Potion, ['T'] = ObjectKind.BonusTree, ['D'] = ObjectKind.DarkTree,
         ['-'] = ObjectKind.MovingPlatform, ['%'] = ObjectKind.CrumblingPlatform, ['|'] = ObjectKind.Vine, ['?'] = ObjectKind.HintSign,
-        ['@'] = ObjectKind.CloudSpawner, [';'] = ObjectKind.WaterSpawner, ['_'] = ObjectKind.ParallaxLayer, ['+'] = ObjectKind.PowerBonus,
+        ['@'] = ObjectKind.CloudSpawner, [';'] = ObjectKind.WaterSpawner, [':'] = ObjectKind.ParallaxLayer, ['$'] = ObjectKind.PowerBonus,
     };
 
     /// <summary>Legend names of the valued kinds.</summary>

@@ -13,7 +13,7 @@ public class SceneryLevelFormatTests
         // cannot do without: the grid position is reported
         { Level("..@....."), 3, 3, "'@': clouds is placed without its values: the legend must give it speed" },
         { Level(".....;.."), 3, 6, "';': water is placed without its values: the legend must give it width and height" },
-        { Level("_......."), 3, 1, "'_': parallax is placed without its values: the legend must give it picture and factor" },
+        { Level(":......."), 3, 1, "':': parallax is placed without its values: the legend must give it picture and factor" },
         { Level("...?...."), 3, 4, "'?': sign is placed without its values: the legend must give it text" },
         { Level("..c.....", "c = clouds delay=4"), 3, 3, "'c': clouds is placed without its values: the legend must give it speed" },
         { Level("..w.....", "w = water width=3"), 3, 3, "the legend must give it width and height" },
@@ -41,7 +41,7 @@ public class SceneryLevelFormatTests
     [Fact]
     public void Spawners_layers_signs_and_the_bonus_spot_carry_their_legend_values()
     {
-        var level = LevelParser.Parse(Level("@.;.f.a+", """
+        var level = LevelParser.Parse(Level("@.;.f.a$", """
             @ = clouds speed=0.6
             ; = water width=2 height=3 delay=0.5
             f = parallax picture=far factor=0.85
