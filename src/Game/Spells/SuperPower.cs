@@ -13,17 +13,16 @@ public sealed class SuperPower : Component
     public float LightningSpeedBonus = 3f;
     public int ForestEchoSeconds = 5;
     public float Charge;
-    /// <summary>The charge gauge on the HUD; its fill is <see cref="Charge"/>.</summary>
-    public UIImage? ChargeGauge;
-    /// <summary>The super-power button: it takes presses only while switched on, which happens when the charge is full.</summary>
+    /// <summary>The charge gauge; its fill is the charge.</summary>
+    public UIImage? Gauge;
+    /// <summary>The super-power button; it is shown, and takes presses, once the charge is full.</summary>
     public SceneObject? Button;
 
-    /// <summary>One step of charge: the gauge follows, and the button switches on once the charge is full (1; the
-    /// charge is not capped above).</summary>
+    /// <summary>One step of charge, from a charging fireball's hit on an enemy or the tutorial's bonus spot.</summary>
     public void AddChargeStep()
     {
         Charge += ChargePerStep;
-        if (ChargeGauge != null) ChargeGauge.FillAmount = Charge;
+        if (Gauge != null) Gauge.FillAmount = Charge;
         if (Charge >= 1f) Button?.SetActive(true);
     }
 }
