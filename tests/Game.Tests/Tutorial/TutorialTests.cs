@@ -176,7 +176,7 @@ public class TutorialTests
         f.Seconds(1f);
         Assert.True(spot.BonusGiven);
         Assert.Equal(0.625f, power.Charge);
-        Assert.False(spot.Orb!.ActiveSelf);
+        Assert.True(spot.Orb!.IsDestroyed);
         Assert.Contains(f.Scene.EnumerateObjects(), o => o.Name == "PowerMote");
 
         // The wizard walks in and out and in again: nothing more.
@@ -208,5 +208,31 @@ public class TutorialTests
                 new Vector2(f.WizardPosition.X, f.WizardPosition.Y)) < 0.05f);
         f.Seconds(3.2f);
         Assert.All(motes, m => Assert.True(m.IsDestroyed));
+    }
+
+    [Fact]
+    public void An_orb_resting_out_of_view_when_the_bonus_is_taken_does_not_come_back()
+    {
+        var f = Level();
+        f.Frames(2);
+        var spot = f.Scene.FindComponent<PowerBonusSpot>()!;
+        var camera = Camera.Main(f.Scene)!;
+        camera.Object.GetComponent<CrystalsOfLight.Game.Wizard.CameraFollower>()!.Enabled = false;
+        var home = camera.Transform.Position;
+        camera.Transform.Position = home + new Vector3(0f, 40f, 0f);
+        f.Frames(2);
+        Assert.False(spot.Orb!.ActiveSelf); // resting while no camera sees it
+
+        var stone = f.Scene.CreateObject("stone");
+        stone.Transform.Position = spot.Transform.Position + new Vector3(0f, 2f, 0f);
+        stone.AddComponent(new Rigidbody2D());
+        stone.AddComponent(new CircleCollider2D { Radius = 0.2f });
+        f.Seconds(1f);
+        Assert.True(spot.BonusGiven);
+
+        camera.Transform.Position = home;
+        f.Frames(3);
+        Assert.True(spot.Orb.IsDestroyed);
+        Assert.DoesNotContain(f.Scene.EnumerateObjects(), o => o.Name == "PowerOrb" && o.ActiveInHierarchy);
     }
 }

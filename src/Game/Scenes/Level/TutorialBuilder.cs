@@ -115,7 +115,8 @@ public static class TutorialBuilder
     {
         var o = scene.CreateObject("PowerBonusSpot");
         o.Transform.Position = new Vector3(spot.Position, 0f);
-        o.AddComponent(new BoxCollider2D { Size = new Vector2(1f, 1.6f), IsTrigger = true });
+        // A column from the floor up to above a double jump: a wizard jumping past still goes through it.
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, BonusReach), Offset = new Vector2(0f, BonusReach / 2f - 0.5f), IsTrigger = true });
         var orb = scene.CreateObject("PowerOrb", o);
         orb.AddComponent(new SpriteRenderer { Sprite = art.Scenery.PowerOrb[0], SortingOrder = SortOrder.Pickups });
         orb.AddComponent(new AnimationController { Definition = Animators.Looping(art.Scenery.PowerOrb) });
@@ -124,6 +125,9 @@ public static class TutorialBuilder
         orb.AddComponent(new OffScreenHider());
         o.AddComponent(new PowerBonusSpot { Orb = orb, GivenEffect = Motes(art) });
     }
+
+    /// <summary>How high above the floor the bonus spot reaches, in tiles.</summary>
+    private const float BonusReach = 6f;
 
     private const int MoteCount = 6;
     private const float MoteSpread = 0.5f, MoteSlowest = 4f, MoteSpeedStep = 0.8f;
