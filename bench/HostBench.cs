@@ -5,7 +5,7 @@ using CrystalsOfLight.Desktop;
 namespace CrystalsOfLight.Bench;
 
 /// <summary>
-/// The desktop host on the demo scene: headless frames per second and bytes allocated per frame in the test
+/// The desktop host on the main menu: headless frames per second and bytes allocated per frame in the test
 /// process, then the real window under Xvfb (start-up to the first presented frame, draw calls and allocations
 /// per frame, read from the executable's --report).
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class HostBench : IBenchmark
         for (int i = 0; i < MeasuredFrames; i++) session.RunFrame(HeadlessHost.FrameSeconds);
         watch.Stop();
         double fps = MeasuredFrames / watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"headless demo: {fps:0} frames per second (budget at least 2000) {(fps >= 2000 ? "PASS" : "OVER")}");
+        Console.WriteLine($"headless menu: {fps:0} frames per second (budget at least 2000) {(fps >= 2000 ? "PASS" : "OVER")}");
         Report.Figure("headless frame", watch.Elapsed.TotalMilliseconds * 1000 / MeasuredFrames, "µs", 500);
         Report.Figure("headless allocation per frame", allocated / 1000.0, "bytes", 0);
     }
@@ -76,7 +76,7 @@ public sealed class HostBench : IBenchmark
         Console.WriteLine($"(whole window frame including MonoGame: {Figure(steady, "allocatedBytesPerFrameAll"):0.#} bytes)");
     }
 
-    private static bool RunWindow(string xvfb, string dll, string[] args)
+    internal static bool RunWindow(string xvfb, string dll, string[] args)
     {
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", dll }) start.ArgumentList.Add(a);
@@ -90,13 +90,13 @@ public sealed class HostBench : IBenchmark
         return true;
     }
 
-    private static double Figure(string report, string name)
+    internal static double Figure(string report, string name)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.GetProperty("figures").GetProperty(name).GetDouble();
     }
 
-    private static string? Which(string tool)
+    internal static string? Which(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
             if (File.Exists(Path.Combine(dir, tool))) return Path.Combine(dir, tool);

@@ -1,12 +1,8 @@
 using System.Diagnostics;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
-using CrystalsOfLight.Engine.Storage;
 using Microsoft.Xna.Framework.Input;
-using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Scenes;
-using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.Sound;
 
 namespace CrystalsOfLight.Bench;
 
@@ -18,13 +14,7 @@ public sealed class LevelBench : IBenchmark
 
     public void Run()
     {
-        _ = GameArt.Shared;
-        _ = GameSounds.Shared;
-        var prefs = new MemoryPreferenceStore();
-        FirstCreation.SettingsPanel(prefs, SystemLanguage.English);
-        FirstCreation.LevelMap(prefs);
-        FirstCreation.WizardShop(prefs);
-        FirstCreation.AchievementsPanel(prefs);
+        var prefs = GameBench.PreparedPrefs();
         var engine = new GameEngine(new EngineServices { Prefs = prefs });
         GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }));
 

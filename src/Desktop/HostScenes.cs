@@ -1,5 +1,5 @@
 using CrystalsOfLight.Engine;
-using CrystalsOfLight.Game.Demo;
+using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Scenes;
 
 namespace CrystalsOfLight.Desktop;
@@ -9,7 +9,6 @@ public static class HostScenes
 {
     public static void Register(GameEngine engine)
     {
-        // Until the game's main menu exists, scene "1" is the demo scene, whose play button starts the first level.
-        GameSetup.Configure(engine, DemoScene.Definition(GameSetup.MainMenu));
+        GameSetup.Configure(engine, MenuSceneBuilder.Definition(GameSetup.MainMenu));
     }
 }

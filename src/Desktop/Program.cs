@@ -90,6 +90,8 @@ public static class Program
                 signals.Attach(session.RequestStop, services.SaveProgress);
                 if (signals.Received == null)
                 {
+                    // Scenes adapt to the screen when they are created: the first one sees the size the window opens at.
+                    engine.Input.SetScreen(options.WindowWidth, options.WindowHeight);
                     engine.LoadSceneNow(options.Scene);
                     if (window == null) HeadlessHost.Run(session);
                     else window.RunSession(session);

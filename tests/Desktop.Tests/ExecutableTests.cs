@@ -6,24 +6,24 @@ namespace CrystalsOfLight.Desktop.Tests;
 public class ExecutableTests
 {
     [Fact]
-    public void A_scripted_headless_run_presses_the_demo_button_and_reports_the_click_and_the_new_text()
+    public void A_scripted_headless_run_presses_menu_buttons_and_reports_the_clicks_and_the_texts()
     {
         var dir = HostProcess.TempFolder();
         var script = Path.Combine(dir, "press.txt");
-        File.WriteAllText(script, "# press the settings button twice\n0.2 tap-ui SettingsButton\n0.6 tap-ui SettingsButton\n");
+        File.WriteAllText(script, "# open and close the settings panel\n0.2 tap-ui SettingsButton\n0.6 tap-ui SettingsCloseButton\n");
         var report = Path.Combine(dir, "report.json");
 
         var run = HostProcess.Run(["--headless", "--input", script, "--report", report, "--data-dir", dir, "--verbose"],
             new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = "en_US.UTF-8" });
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
-        Assert.Contains("demo: settings button clicked (2)", run.Output);
+        Assert.Contains("on,on,eng", run.Output); // the settings panel created the settings
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
-        Assert.Equal(["click", "click"], root.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(["menumusic", "click", "click"], root.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
         var texts = root.GetProperty("texts").EnumerateArray().ToDictionary(t => t.GetProperty("object").GetString()!, t => t.GetProperty("text").GetString());
-        Assert.Equal("Clicks: 2", texts["DemoClicks"]);
-        Assert.Equal("The light crystal has landed!", texts["DemoStatus"]);
+        Assert.Equal("SETTINGS", texts["SettingsTitle"]);
+        Assert.Equal(" 0", texts["CoinText"]);
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         // The run stops one second after the last scripted event.
         Assert.InRange(root.GetProperty("unscaledTime").GetDouble(), 1.6, 1.65);

@@ -1,7 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.Storage;
-using CrystalsOfLight.Game.Demo;
+using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Settings;
@@ -11,7 +11,7 @@ namespace CrystalsOfLight.Desktop.Tests;
 /// <summary>Engines running the game's own scenes in this process, with the keys the main menu would have stored.</summary>
 internal static class GameEngines
 {
-    /// <summary>The demo scene and the level files, or only the given levels (behind an empty main menu).</summary>
+    /// <summary>The main menu and the level files, or only the given levels (behind an empty main menu).</summary>
     public static GameEngine Create(SystemLanguage language, int width, int height, IEnumerable<(string Scene, LevelData Level)>? levels = null)
     {
         var prefs = new MemoryPreferenceStore();
@@ -21,7 +21,7 @@ internal static class GameEngines
         FirstCreation.AchievementsPanel(prefs);
         var engine = new GameEngine(new EngineServices { Prefs = prefs, Language = language });
         engine.Input.SetScreen(width, height);
-        if (levels == null) GameSetup.Configure(engine, DemoScene.Definition(GameSetup.MainMenu));
+        if (levels == null) GameSetup.Configure(engine, MenuSceneBuilder.Definition(GameSetup.MainMenu));
         else GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), levels);
         return engine;
     }

@@ -3,14 +3,15 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
-using CrystalsOfLight.Game.Demo;
+using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
-/// <summary>A headless run of the demo scene inside the test process, driven by a script.</summary>
+/// <summary>A headless run of the main menu inside the test process, driven by a script.</summary>
 public class ScriptPlayerTests
 {
     private sealed class Run : IDisposable
@@ -26,7 +27,7 @@ public class ScriptPlayerTests
             Runner = new FrameRunner(Engine, Session.RunFrame);
             Engine.LoadSceneNow("1");
             Engine.Input.SetScreen(width, height);
-            Engine.Scene().Find(DemoScene.ButtonName)!.AddComponent<PointerWatch>();
+            Engine.Scene().Find(MenuNames.Settings)!.AddComponent<PointerWatch>();
         }
 
         public HostOptions Options { get; }
@@ -58,15 +59,17 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void Tap_ui_presses_the_demo_button_which_clicks_and_counts()
+    public void Tap_ui_presses_menu_buttons_which_click_and_open_and_close_the_settings()
     {
-        using var run = new Run("0.1 tap-ui SettingsButton\n0.5 tap-ui SettingsButton\n");
-        run.Frames(60);
+        using var run = new Run("0.1 tap-ui SettingsButton\n0.5 tap-ui SettingsCloseButton\n");
+        run.Frames(20);
+        Assert.True(run.Engine.Scene().FindComponent<MenuButtons>()!.SettingsOpen);
+        run.Frames(40);
+        Assert.False(run.Engine.Scene().FindComponent<MenuButtons>()!.SettingsOpen);
         Assert.Equal(2, run.Audio.CountOf("click"));
-        Assert.Equal("Clicks: 2", run.Text(DemoScene.CounterName).Replace("Нажатий", "Clicks"));
-        var watch = run.Engine.Scene().Find(DemoScene.ButtonName)!.GetComponent<PointerWatch>()!;
+        var watch = run.Engine.Scene().Find(MenuNames.Settings)!.GetComponent<PointerWatch>()!;
         // Down in the frame that reaches 0.1 s, up in the next one.
-        Assert.Equal(["6 ui down", "7 ui up", "30 ui down", "31 ui up"], watch.Seen.Where(s => s.Contains("ui")));
+        Assert.Equal(["6 ui down", "7 ui up"], watch.Seen.Where(s => s.Contains("ui")));
     }
 
     [Fact]
@@ -74,9 +77,9 @@ public class ScriptPlayerTests
     {
         using var run = new Run("0.05 press Left\n0.1 release Left\n0.2 tap Enter\n");
         run.Frames(20);
-        var seen = run.Engine.Scene().Find(DemoScene.ButtonName)!.GetComponent<PointerWatch>()!.Seen;
+        var seen = run.Engine.Scene().Find(MenuNames.Settings)!.GetComponent<PointerWatch>()!.Seen;
         Assert.Equal(["3 key Left down", "6 key Left up", "12 key Enter down", "13 key Enter up"], seen.Where(s => s.Contains("key")));
-        Assert.Equal(1, run.Audio.CountOf("click")); // Enter is bound to the settings button
+        Assert.False(run.Engine.Scene().Find(MenuNames.Start)!.ActiveSelf); // Enter taps start
     }
 
     /// <summary>The tests' key timeline plays keys in the frames the host's script player does.</summary>
@@ -86,7 +89,7 @@ public class ScriptPlayerTests
         using var run = new Run("");
         new KeyTimeline().Press(0.05, Keys.Left).Release(0.1, Keys.Left).Tap(0.2, Keys.Enter).Play(run.Runner, 20 * FrameClock.Frame);
         Assert.Equal(20, run.Session.Frames);
-        var seen = run.Engine.Scene().Find(DemoScene.ButtonName)!.GetComponent<PointerWatch>()!.Seen;
+        var seen = run.Engine.Scene().Find(MenuNames.Settings)!.GetComponent<PointerWatch>()!.Seen;
         Assert.Equal(["3 key Left down", "6 key Left up", "12 key Enter down", "13 key Enter up"], seen.Where(s => s.Contains("key")));
     }
 
@@ -95,7 +98,7 @@ public class ScriptPlayerTests
     {
         using var run = new Run("0 touch-down 640 360\n0.02 touch-move 1280 720\n0.04 touch-up 0 0\n", 2560, 1080);
         run.Frames(4);
-        var seen = run.Engine.Scene().Find(DemoScene.ButtonName)!.GetComponent<PointerWatch>()!.Seen;
+        var seen = run.Engine.Scene().Find(MenuNames.Settings)!.GetComponent<PointerWatch>()!.Seen;
         Assert.Equal(["1 Down 0 1280,540", "2 Move 0 2560,1080", "3 Up 0 0,0"], seen.Where(s => !s.Contains("key") && !s.Contains("ui")));
     }
 

@@ -3,7 +3,7 @@ using StbImageSharp;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
-/// <summary>The real window under Xvfb: screenshots of the demo scene and what goes wrong around it.</summary>
+/// <summary>The real window under Xvfb: screenshots of the main menu, a level, and what goes wrong around them.</summary>
 public class WindowSmokeTests
 {
     private static HostProcess.Result RunInWindow(string xvfb, IEnumerable<string> args, IDictionary<string, string?>? env = null, string screen = "1920x1080x24")
@@ -17,6 +17,8 @@ public class WindowSmokeTests
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
+    private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 140;
+
     private static bool InRegion(ImageResult image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
     {
         for (int y = y0; y < y1; y++)
@@ -26,12 +28,12 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void The_demo_scene_fills_a_1280x720_frame_with_world_light_and_interface()
+    public void The_title_screen_fills_a_1280x720_frame_with_the_night_the_name_and_the_start_button()
     {
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
         var dir = HostProcess.TempFolder();
-        var png = Path.Combine(dir, "demo.png");
+        var png = Path.Combine(dir, "title.png");
         var report = Path.Combine(dir, "report.json");
 
         var run = RunInWindow(xvfb!, ["--frames", "150", "--screenshot", png, "--report", report, "--data-dir", dir]);
@@ -50,11 +52,11 @@ public class WindowSmokeTests
         Assert.True(InRegion(image, 640, 0, 1280, 360, Lit), "top right is black");
         Assert.True(InRegion(image, 0, 360, 640, 720, Lit), "bottom left is black");
         Assert.True(InRegion(image, 640, 360, 1280, 720, Lit), "bottom right is black");
-        // The button (violet, bottom right), its white label, the gradient slider (red end, bottom left), the crystal's blue.
-        Assert.True(InRegion(image, 940, 590, 1220, 670, p => p.B > 150 && p.R > 80 && p.G < 120), "no violet button");
-        Assert.True(InRegion(image, 990, 610, 1170, 650, p => p.R > 230 && p.G > 230 && p.B > 230), "no button label");
-        Assert.True(InRegion(image, 55, 615, 120, 645, p => p.R > 180 && p.G < 90), "no red end of the slider");
-        Assert.True(InRegion(image, 400, 450, 700, 580, p => p.B > 200 && p.G > 150 && p.R < 170), "no lit crystal");
+        // The game's name in gold, the gold start button below it, the moon, the forest's green at the bottom.
+        Assert.True(InRegion(image, 300, 160, 980, 260, Gold), "no title");
+        Assert.True(InRegion(image, 440, 420, 840, 500, Gold), "no start button");
+        Assert.True(InRegion(image, 880, 160, 1000, 300, p => p.R > 240 && p.G > 240 && p.B > 200), "no moon");
+        Assert.True(InRegion(image, 0, 560, 1280, 720, p => p.G > 60 && p.G > p.R + 20 && p.G > p.B), "no forest");
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var figures = doc.RootElement.GetProperty("figures");
@@ -102,13 +104,14 @@ public class WindowSmokeTests
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
         var dir = HostProcess.TempFolder();
         var png = Path.Combine(dir, "odd.png");
-        var run = RunInWindow(xvfb!, ["--frames", "20", "--screenshot", png, "--window", $"{width}x{height}", "--data-dir", dir], screen: "4096x2160x24");
+        // 60 frames: the menu fades in from black during its first 0.6 s.
+        var run = RunInWindow(xvfb!, ["--frames", "60", "--screenshot", png, "--window", $"{width}x{height}", "--data-dir", dir], screen: "4096x2160x24");
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var image = Load(png);
         Assert.Equal((width, height), (image.Width, image.Height));
-        // The slider is anchored bottom left and the button bottom right: both show, so nothing is cropped.
-        Assert.True(InRegion(image, 0, height * 3 / 4, width / 4, height, p => p.R > 150 && p.G < 110 && p.B < 90), "the slider at the bottom left is missing");
-        Assert.True(InRegion(image, width * 3 / 4, height * 3 / 4, width, height, p => p.B > 150 && p.R > 70 && p.G < 120), "the button at the bottom right is missing");
+        // The start button stays in the middle and the forest at the bottom: nothing is cropped.
+        Assert.True(InRegion(image, width / 3, height / 3, width * 2 / 3, height * 3 / 4, Gold), "the start button is missing");
+        Assert.True(InRegion(image, 0, height * 3 / 4, width, height, p => p.G > 50 && p.G > p.R + 15), "the forest at the bottom is missing");
     }
 
     [SkippableFact]
@@ -140,7 +143,7 @@ public class WindowSmokeTests
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("sound is off", line);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(["click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(["menumusic", "click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
     }
 
     [SkippableFact]

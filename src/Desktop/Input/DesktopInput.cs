@@ -18,7 +18,7 @@ public sealed class DesktopInput
     private const float StickThreshold = 0.5f;
 
     private static readonly Keys[] AllKeys = BuildKeyList();
-    private static readonly PadInput[] PadInputs = [PadInput.Left, PadInput.Right, PadInput.A, PadInput.X, PadInput.Y, PadInput.Start];
+    private static readonly PadInput[] PadInputs = [PadInput.Left, PadInput.Right, PadInput.A, PadInput.X, PadInput.Y, PadInput.Start, PadInput.Up, PadInput.Down, PadInput.B];
     private static readonly Keys[] PadKeys = Array.ConvertAll(PadInputs, ControlBindings.KeyForPad);
 
     private readonly InputRouter router;
@@ -28,6 +28,8 @@ public sealed class DesktopInput
     private readonly Dictionary<int, int> touchIds = new();
     private readonly List<int> goneTouches = new();
     private bool mouseDown;
+    private int wheel;
+    private bool wheelRead;
     private Point mouseAt;
     private int nextTouchId = 1;
 
@@ -65,6 +67,9 @@ public sealed class DesktopInput
     {
         var mouse = Mouse.GetState();
         var at = mouse.Position;
+        if (wheelRead && mouse.ScrollWheelValue != wheel) router.Wheel(mouse.ScrollWheelValue - wheel);
+        wheel = mouse.ScrollWheelValue;
+        wheelRead = true;
         bool down = mouse.LeftButton == ButtonState.Pressed;
         // A press counts where the window is, focused or not (a click is what gives it focus).
         bool inside = at.X >= 0 && at.Y >= 0 && at.X < screenWidth && at.Y < screenHeight;
@@ -140,6 +145,9 @@ public sealed class DesktopInput
             PadInput.X => state.Buttons.X == ButtonState.Pressed,
             PadInput.Y => state.Buttons.Y == ButtonState.Pressed,
             PadInput.Start => state.Buttons.Start == ButtonState.Pressed,
+            PadInput.Up => state.DPad.Up == ButtonState.Pressed || stick.Y > StickThreshold,
+            PadInput.Down => state.DPad.Down == ButtonState.Pressed || stick.Y < -StickThreshold,
+            PadInput.B => state.Buttons.B == ButtonState.Pressed,
             _ => false,
         };
     }

@@ -37,6 +37,12 @@ public sealed class InputRouter
         engine.Input.QueueKey(key, down);
     }
 
+    public void Wheel(int delta)
+    {
+        if (ads?.Current != null) return;
+        engine.Input.QueueWheel(delta);
+    }
+
     /// <summary>Presses the active UI element of that object name through the interface's event system, as a
     /// finger on its centre would; false when the scene has no such element.</summary>
     public bool PressUi(string objectName) => engine.GetSystem<UiEventSystem>()?.PressByName(objectName) ?? false;

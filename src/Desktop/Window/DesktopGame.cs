@@ -14,7 +14,7 @@ namespace CrystalsOfLight.Desktop.Window;
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    /// <summary>Steady-state figures start after this many frames (start-up, JIT and the demo's landing are over).</summary>
+    /// <summary>Steady-state figures start after this many frames (start-up and JIT are over).</summary>
     private const int WarmUpFrames = 120;
 
     private readonly HostOptions options;

@@ -19,6 +19,9 @@ public sealed class DebugLog
         lock (gate) sinks = Array.FindAll(sinks, s => s != sink);
     }
 
+    /// <summary>Whether any sink takes lines; a caller may skip building a line nobody reads.</summary>
+    public bool IsListening => sinks.Length > 0;
+
     public void Info(string line) => Write(LogLevel.Info, line);
     public void Warning(string line) => Write(LogLevel.Warning, line);
     public void Error(string line) => Write(LogLevel.Error, line);

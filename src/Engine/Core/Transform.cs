@@ -75,7 +75,12 @@ public sealed class Transform
         set
         {
             if (Parent == null) LocalPosition = value;
-            else LocalPosition = Vector3.Transform(value, Matrix.Invert(Parent.LocalToWorld));
+            else
+            {
+                // Under a parent that is only moved (the usual group object), no inverse is needed.
+                var parent = Parent.LocalToWorld;
+                LocalPosition = IsTranslationOnly(parent) ? value - parent.Translation : Vector3.Transform(value, Matrix.Invert(parent));
+            }
         }
     }
 
@@ -199,6 +204,9 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
+    private static bool IsTranslationOnly(in Matrix m) =>
+        m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
+
     internal void DetachChild(Transform child) => children.Remove(child);
 
     private void MarkDirty()
@@ -217,7 +225,12 @@ public sealed class Transform
     private void Refresh()
     {
         if (!dirty) return;
-        Matrix local = Matrix.CreateScale(localScale) * Matrix.CreateFromQuaternion(localRotation) * Matrix.CreateTranslation(localPosition);
+        // scale × rotation × translation, composed directly: the rotation's rows scaled, the translation in row four
+        Matrix local = Matrix.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         if (Parent == null)
         {
             world = local;

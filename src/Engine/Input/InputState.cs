@@ -39,6 +39,7 @@ public sealed class InputState
     private readonly HashSet<Keys> down = new();
     private readonly HashSet<Keys> pressed = new();
     private readonly HashSet<Keys> released = new();
+    private int queuedWheel;
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
@@ -81,6 +82,11 @@ public sealed class InputState
 
     public void QueuePointer(PointerEventKind kind, int pointerId, Vector2 position) => queuedPointers.Add(new PointerEventRecord(kind, pointerId, position));
     public void QueueKey(Keys key, bool isDown) => queuedKeys.Add(new KeyEventRecord(key, isDown));
+    /// <summary>Mouse wheel turned by <paramref name="delta"/> (120 per notch, positive away from the user).</summary>
+    public void QueueWheel(int delta) => queuedWheel += delta;
+
+    /// <summary>The mouse wheel's turn in this frame (120 per notch, positive away from the user).</summary>
+    public int WheelDelta { get; private set; }
 
     /// <summary>Turns the queued events into this frame's state. Called by the engine once per frame.</summary>
     internal void ApplyQueued()
@@ -118,6 +124,9 @@ public sealed class InputState
             else if (down.Remove(k.Key)) released.Add(k.Key);
         }
         queuedKeys.Clear();
+
+        WheelDelta = queuedWheel;
+        queuedWheel = 0;
     }
 
     private void ApplyPointer(PointerEventRecord e, bool canDefer)

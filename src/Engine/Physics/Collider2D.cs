@@ -19,6 +19,8 @@ public abstract class Collider2D : Component
 
     internal int Id;
     internal Fixture? Fixture;
+    /// <summary>The fixture taken away when the collider was last switched off, for reuse.</summary>
+    internal Fixture? SpareFixture;
     internal PhysicsBody? Body;
     internal ShapeGeometry Geometry;
     internal int GeometryVersion;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -253,19 +254,28 @@ public sealed class PhysicsWorld : IDisposable
         // A sleeping body misses new contacts: wake what the new shape overlaps (a trigger switched on over it).
         WakeAround(c.Geometry.WorldBounds(ownerFrame), body);
 
-        var fixture = new Fixture(c.CreateShape(c.Geometry))
-        {
-            Tag = c,
-            IsSensor = c.IsTrigger,
-            Friction = c.Friction,
-            Restitution = 0f,
-        };
+        var fixture = ReusableFixture(c) ?? new Fixture(c.CreateShape(c.Geometry));
+        fixture.Tag = c;
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = 0f;
         c.Fixture = fixture;
         c.Body = body;
         body.Colliders.Add(c);
         body.Aether.Add(fixture);
         ApplyFilter(fixture, c.Object.Layer); // the engine refilters on set, which needs the fixture on its body
         ApplyMass(body);
+    }
+
+    /// <summary>The fixture a collider had before it was last switched off, reshaped to its geometry now, when its
+    /// shape is of the same kind (circles reshape in place without allocating).</summary>
+    private static Fixture? ReusableFixture(Collider2D c)
+    {
+        var spare = c.SpareFixture;
+        c.SpareFixture = null;
+        if (spare == null || spare.Body != null || spare.Shape is not CircleShape circle || !c.Geometry.IsCircle) return null;
+        c.UpdateShape(circle, c.Geometry);
+        return spare;
     }
 
     /// <summary>Takes a collider's fixture away, reporting the exits of its open contacts and waking what rested on it.</summary>
@@ -285,6 +295,8 @@ public sealed class PhysicsWorld : IDisposable
         body.Colliders.Remove(c);
         c.Fixture = null;
         c.Body = null;
+        // Kept for the collider's next switch-on: a pooled projectile comes back without allocating.
+        c.SpareFixture = fixture;
         if (body.Rigidbody == null) RemoveBody(body);
         else ApplyMass(body);
     }
@@ -567,8 +579,10 @@ public sealed class PhysicsWorld : IDisposable
 
         Vector3 current = t.Position;
         if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
-        Matrix m = t.LocalToWorld;
-        float turn = WrapAngle(angle - BodyFrame.AngleOf(m));
+        // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
+        bool mayHaveTurned = !b.FixedRotation || angle != body.SyncedAngle;
+        Matrix m = mayHaveTurned ? t.LocalToWorld : default;
+        float turn = mayHaveTurned ? WrapAngle(angle - BodyFrame.AngleOf(m)) : 0f;
         if (MathF.Abs(turn) > 1e-6f)
         {
             float sign = m.M11 * m.M22 - m.M12 * m.M21 < 0f ? -1f : 1f; // a mirrored object turns the other way

@@ -45,6 +45,8 @@ public sealed class GameArt
         MidTrees = BackdropArt.MidTrees(art);
 
         Hud = HudArt.Build(art);
+        Enemies = EnemyArt.Build(art);
+        Projectiles = ProjectileArt.Build(art);
         Scenery = SceneryArt.Build(art);
 
         All = art.Entries.ToArray();
@@ -95,6 +97,9 @@ public sealed class GameArt
     public Sprite MidTrees { get; }
 
     public HudSprites Hud { get; }
+
+    public EnemySprites Enemies { get; }
+    public ProjectileSprites Projectiles { get; }
 
     /// <summary>Parallax sky, clouds, water drops, hint signs, the bonus spot and the tutorial's panels.</summary>
     public ScenerySprites Scenery { get; }

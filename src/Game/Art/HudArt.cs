@@ -185,7 +185,7 @@ internal static class HudArt
     }
 
     /// <summary>A dark rounded panel with a solid face, a gold inner line and studs in its corners.</summary>
-    private static void DrawPanel(PixelCanvas c)
+    internal static void DrawPanel(PixelCanvas c)
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
@@ -204,7 +204,7 @@ internal static class HudArt
         RoundCorners(c);
     }
 
-    private static void DrawPanelButton(PixelCanvas c, bool pressed)
+    internal static void DrawPanelButton(PixelCanvas c, bool pressed)
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);

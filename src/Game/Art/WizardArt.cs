@@ -81,13 +81,16 @@ internal static class WizardArt
         new(0, 0, 1, 3, 0, -2, 0, 0, 0, StaffPose.Follow, 2),
     };
 
-    public static WizardSprites Build(ArtBuilder art, int index)
+    public static WizardSprites Build(ArtBuilder art, int index) =>
+        Build(art, index, WizardLook.All[index], "wizard." + WizardLook.All[index].Name, null);
+
+    /// <summary>The frame sets of any wizard look under the sprite names <paramref name="key"/>.set.i;
+    /// <paramref name="finish"/> may retouch each frame before it is outlined.</summary>
+    internal static WizardSprites Build(ArtBuilder art, int index, WizardLook look, string key, Action<PixelCanvas>? finish)
     {
-        var look = WizardLook.All[index];
-        string key = "wizard." + look.Name;
         SpriteAnimation Make(string set, Pose[] poses, float fps, bool loops) =>
             art.Animation($"{key}.{set}", ArtKind.Figure, Frame, Frame, poses.Length, fps, loops, ArtBuilder.FeetPivot,
-                (c, i) => Draw(c, look, poses[i]));
+                (c, i) => { Draw(c, look, poses[i]); finish?.Invoke(c); });
         return new WizardSprites(index, look,
             Make("idle", IdlePoses, 4f, true),
             Make("run", RunPoses, 12f, true),

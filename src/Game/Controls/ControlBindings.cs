@@ -11,6 +11,11 @@ public enum GameControl
     Fire,
     SuperPower,
     Pause,
+    /// <summary>Menu focus up and down, and backing out of a menu panel (gamepad only: the keyboard's own
+    /// arrows and Escape do these in the menu, see the menu's keys).</summary>
+    MenuUp,
+    MenuDown,
+    MenuBack,
 }
 
 /// <summary>Gamepad inputs the game listens to; the host reads them from the device.</summary>
@@ -23,6 +28,9 @@ public enum PadInput
     X,
     Y,
     Start,
+    Up,
+    Down,
+    B,
 }
 
 /// <summary>
@@ -42,6 +50,10 @@ public static class ControlBindings
         new(GameControl.Fire, [Keys.F, Keys.J], PadInput.X),
         new(GameControl.SuperPower, [Keys.E, Keys.K], PadInput.Y),
         new(GameControl.Pause, [Keys.Escape, Keys.P], PadInput.Start),
+        // Keys of their own, so that pushing the stick up never jumps in a level.
+        new(GameControl.MenuUp, [Keys.PageUp], PadInput.Up),
+        new(GameControl.MenuDown, [Keys.PageDown], PadInput.Down),
+        new(GameControl.MenuBack, [Keys.Back], PadInput.B),
     ];
 
     /// <summary>Keys of the host itself, never given to the game: F11 switches full screen.</summary>

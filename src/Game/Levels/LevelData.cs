@@ -10,7 +10,7 @@ public enum TileKind : byte { Empty, Ground, Platform, Trap, DeathZone }
 public enum ObjectKind : byte
 {
     Coin, Chest, Crystal, Portal, WizardStart,
-    Mushroom, Bat, Slime, DarkKnight, DarkWizard, Skeleton, Chaser, ShootingPlant,
+    Mushroom, Bat, Slime, DarkKnight, DarkWizard, Skeleton, Chaser, ShootingPlant, AreaShooter,
     Potion, BonusTree, DarkTree, MovingPlatform, CrumblingPlatform, Vine, HintSign,
     CloudSpawner, WaterSpawner, ParallaxLayer, PowerBonus,
 }

@@ -34,7 +34,8 @@ public static class LevelFiles
     /// <summary>Reads the files of the given scenes that exist in <paramref name="folder"/>; the scene at index i
     /// holds level i + 1. A file that cannot be used (or a folder in its place) is refused whole and reported as an
     /// error with its line and column, so the rest of the game goes on.</summary>
-    public static List<LevelFile> LoadFolder(string folder, IReadOnlyList<string> sceneNames, DebugLog log)
+    /// <param name="anyNumber">scenes outside the numbered levels (the practice arena): any level number will do</param>
+    public static List<LevelFile> LoadFolder(string folder, IReadOnlyList<string> sceneNames, DebugLog log, bool anyNumber = false)
     {
         var levels = new List<LevelFile>();
         for (int i = 0; i < sceneNames.Count; i++)
@@ -42,7 +43,7 @@ public static class LevelFiles
             string name = sceneNames[i];
             string path = Path.Combine(folder, name + ".txt");
             if (!File.Exists(path) && !Directory.Exists(path)) continue;
-            try { levels.Add(new LevelFile(name, Load(path, expectedNumber: i + 1), null)); }
+            try { levels.Add(new LevelFile(name, Load(path, expectedNumber: anyNumber ? null : i + 1), null)); }
             catch (LevelFormatException e)
             {
                 log.Error(e.Message + "; this level cannot be loaded");

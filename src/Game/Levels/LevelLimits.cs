@@ -21,4 +21,7 @@ public static class LevelLimits
 
     /// <summary>A moving platform's width, in tiles.</summary>
     public const float WidestPlatform = 20f;
+
+    /// <summary>An enemy's health, the damage it deals, and a skeleton's lifetime in seconds.</summary>
+    public const float MostHealth = 10000f, MostDamage = 1000f, LongestLife = 600f;
 }

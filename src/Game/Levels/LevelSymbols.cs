@@ -8,7 +8,7 @@ namespace CrystalsOfLight.Game.Levels;
 /// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone.
 /// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start.
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
-/// 'X' skeleton, 'C' chaser, 'F' shooting plant, '!' potion, 'T' bonus tree, 'D' dark tree,
+/// 'X' skeleton (its grave), 'C' chaser, 'F' shooting plant, 'H' area shooter, '!' potion, 'T' bonus tree, 'D' dark tree,
 /// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
 /// Scenery and tutorial: '@' cloud spawner, ';' water spawner, ':' parallax layer, '$' super-power bonus spot.
 /// Any other visible character may be declared in the legend as one of the valued kinds.
@@ -32,7 +32,7 @@ public static class LevelSymbols
     private static readonly Dictionary<char, ObjectKind> ValuedObjectChars = new()
     {
         ['M'] = ObjectKind.Mushroom, ['B'] = ObjectKind.Bat, ['L'] = ObjectKind.Slime, ['K'] = ObjectKind.DarkKnight,
-        ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant,
+        ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant, ['H'] = ObjectKind.AreaShooter,
         ['!'] = ObjectKind.Potion, ['T'] = ObjectKind.BonusTree, ['D'] = ObjectKind.DarkTree,
         ['-'] = ObjectKind.MovingPlatform, ['%'] = ObjectKind.CrumblingPlatform, ['|'] = ObjectKind.Vine, ['?'] = ObjectKind.HintSign,
         ['@'] = ObjectKind.CloudSpawner, [';'] = ObjectKind.WaterSpawner, [':'] = ObjectKind.ParallaxLayer, ['$'] = ObjectKind.PowerBonus,
@@ -43,7 +43,7 @@ public static class LevelSymbols
     {
         ["mushroom"] = ObjectKind.Mushroom, ["bat"] = ObjectKind.Bat, ["slime"] = ObjectKind.Slime,
         ["knight"] = ObjectKind.DarkKnight, ["darkwizard"] = ObjectKind.DarkWizard, ["skeleton"] = ObjectKind.Skeleton,
-        ["chaser"] = ObjectKind.Chaser, ["plant"] = ObjectKind.ShootingPlant, ["potion"] = ObjectKind.Potion,
+        ["chaser"] = ObjectKind.Chaser, ["plant"] = ObjectKind.ShootingPlant, ["shooter"] = ObjectKind.AreaShooter, ["potion"] = ObjectKind.Potion,
         ["bonustree"] = ObjectKind.BonusTree, ["darktree"] = ObjectKind.DarkTree, ["movingplatform"] = ObjectKind.MovingPlatform,
         ["crumblingplatform"] = ObjectKind.CrumblingPlatform, ["vine"] = ObjectKind.Vine, ["sign"] = ObjectKind.HintSign,
         ["clouds"] = ObjectKind.CloudSpawner, ["water"] = ObjectKind.WaterSpawner, ["parallax"] = ObjectKind.ParallaxLayer,
@@ -56,21 +56,29 @@ public static class LevelSymbols
     /// <summary>Pictures a parallax layer can show, nearest last.</summary>
     public static readonly IReadOnlyList<string> ParallaxPictures = ["sky", "far", "mid"];
 
-    private const string Patrol = "left right speed";
+    private const string Patrolling = "left right speed damage interval area health";
 
-    /// <summary>The keys each valued kind accepts. Patrol ends and offsets are in tiles from the object's tile.</summary>
+    /// <summary>The keys each valued kind accepts. Patrol ends, zones and offsets are in tiles from the object's
+    /// tile; areas and radii in tiles; intervals and lifetimes in seconds.</summary>
     private static readonly Dictionary<ObjectKind, string> NumberKeys = new()
     {
-        [ObjectKind.Mushroom] = Patrol, [ObjectKind.DarkKnight] = Patrol, [ObjectKind.DarkWizard] = Patrol,
-        [ObjectKind.Skeleton] = Patrol, [ObjectKind.Chaser] = Patrol, [ObjectKind.Slime] = Patrol,
-        [ObjectKind.Bat] = "left right up down speed",
+        [ObjectKind.DarkWizard] = Patrolling, [ObjectKind.DarkKnight] = Patrolling,
+        [ObjectKind.Mushroom] = "area damage health",
+        [ObjectKind.Skeleton] = "damage health life",
+        [ObjectKind.Chaser] = "radius jump",
+        [ObjectKind.Slime] = "left right damage health hop",
+        [ObjectKind.Bat] = "left right up down speed damage health",
         [ObjectKind.ShootingPlant] = "delay",
+        [ObjectKind.AreaShooter] = "width height",
         [ObjectKind.MovingPlatform] = "dx dy speed width",
         [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
         [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "", [ObjectKind.PowerBonus] = "",
         [ObjectKind.CloudSpawner] = "speed delay reach", [ObjectKind.WaterSpawner] = "width height delay",
         [ObjectKind.ParallaxLayer] = "factor",
     };
+
+    /// <summary>Which way a shooting plant spits its seeds.</summary>
+    public static readonly IReadOnlyList<string> PlantShots = ["up", "left", "right", "still"];
 
     /// <summary>Values of scenery and tutorial kinds that have no sensible default: an object of such a kind needs
     /// a legend line that gives them.</summary>
@@ -83,12 +91,20 @@ public static class LevelSymbols
     };
 
     /// <summary>What an object of this kind cannot do without: null when its values are complete, otherwise
-    /// what is missing.</summary>
+    /// what is missing. Patrolling enemies need both patrol ends, a slime its zone, a bat both ends of its flight
+    /// (left and right, or up and down); scenery and tutorial kinds their required values.</summary>
     public static string? MissingValues(ObjectKind kind, IReadOnlyDictionary<string, string> values)
     {
         bool Has(string key) => values.ContainsKey(key);
         return kind switch
         {
+            ObjectKind.DarkWizard or ObjectKind.DarkKnight when !(Has("left") && Has("right")) =>
+                $"a {KindName(kind)} needs its patrol ends 'left' and 'right' in the legend",
+            ObjectKind.Slime when !(Has("left") && Has("right")) => "a slime needs its zone 'left' and 'right' in the legend",
+            ObjectKind.Bat when (Has("left") || Has("right")) && (Has("up") || Has("down")) =>
+                "a bat flies either sideways ('left' and 'right') or up and down ('up' and 'down'), not both",
+            ObjectKind.Bat when !(Has("left") && Has("right")) && !(Has("up") && Has("down")) =>
+                "a bat needs the ends of its flight: 'left' and 'right', or 'up' and 'down'",
             _ when RequiredKeys.TryGetValue(kind, out var required) && !Array.TrueForAll(required, Has) =>
                 $"{KindName(kind)} is placed without its values: the legend must give it {string.Join(" and ", required)}",
             _ => null,
@@ -119,6 +135,8 @@ public static class LevelSymbols
     {
         if (kind == ObjectKind.Potion && key == "type")
             return PotionTypes.Contains(value) ? null : $"potion type '{value}' is not one of {string.Join(", ", PotionTypes)}";
+        if (kind == ObjectKind.ShootingPlant && key == "shot")
+            return PlantShots.Contains(value) ? null : $"plant shot '{value}' is not one of {string.Join(", ", PlantShots)}";
         if (kind == ObjectKind.HintSign && key == "text")
             return GameTexts.Tutorial.Hints.ContainsKey(value) ? null : $"no hint '{value}' (hints: {string.Join(", ", GameTexts.Tutorial.Hints.Keys)})";
         if (kind == ObjectKind.ParallaxLayer && key == "picture")
@@ -127,15 +145,19 @@ public static class LevelSymbols
             return $"'{key}' is not a value of {kind}";
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
             return $"'{value}' is not a number";
-        if (key is "speed" or "delay" or "width" or "reach" && f <= 0) return $"{key} must be above 0";
-        if (kind == ObjectKind.WaterSpawner && key == "height" && f <= 0) return "height must be above 0";
+        if (key is "speed" or "delay" or "width" or "height" or "interval" or "area" or "health" or "radius" or "life" or "hop" or "reach" && f <= 0)
+            return $"{key} must be above 0";
+        if (key is "damage" or "jump" && f < 0) return $"{key} cannot be negative";
         if (key == "factor" && f is < 0 or > 1) return "factor runs from 0 (fixed to the world) to 1 (fixed to the camera)";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
         float most = key switch
         {
             "speed" => LevelLimits.FastestSpeed,
-            "delay" => LevelLimits.LongestDelay,
-            "width" => LevelLimits.WidestPlatform,
+            "delay" or "interval" => LevelLimits.LongestDelay,
+            "width" when kind == ObjectKind.MovingPlatform => LevelLimits.WidestPlatform,
+            "health" => LevelLimits.MostHealth,
+            "damage" => LevelLimits.MostDamage,
+            "life" => LevelLimits.LongestLife,
             _ => LevelLimits.FarthestReach,
         };
         if (MathF.Abs(f) > most) return $"{key} {value} is out of range (at most {most.ToString(CultureInfo.InvariantCulture)})";

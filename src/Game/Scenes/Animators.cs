@@ -12,7 +12,7 @@ public static class Animators
 {
     private static readonly Dictionary<string, AnimatorDefinition> Cache = new(StringComparer.Ordinal);
 
-    private static AnimatorDefinition Cached(string key, Func<AnimatorDefinition> build)
+    internal static AnimatorDefinition Cached(string key, Func<AnimatorDefinition> build)
     {
         lock (Cache)
         {

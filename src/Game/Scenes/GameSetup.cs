@@ -34,9 +34,17 @@ public static class GameSetup
         }
     }
 
-    /// <summary>Reads the level files that exist, "Lvl0.txt" holding level 1 and so on. A file that cannot be used
-    /// (or a folder in its place) is refused whole and reported as an error with its line and column; the rest of
-    /// the game goes on.</summary>
-    public static List<LevelFile> LoadLevelFiles(DebugLog log, string? folder = null) =>
-        LevelFiles.LoadFolder(folder ?? LevelFiles.Folder, Enumerable.Range(0, LevelCount).Select(LevelSceneName).ToArray(), log);
+    /// <summary>The practice scene outside the fifteen levels, where every enemy can be fought side by side.</summary>
+    public const string PracticeArena = "Arena";
+
+    /// <summary>Reads the level files that exist, "Lvl0.txt" holding level 1 and so on, then the practice arena. A
+    /// file that cannot be used (or a folder in its place) is refused whole and reported as an error with its line
+    /// and column; the rest of the game goes on.</summary>
+    public static List<LevelFile> LoadLevelFiles(DebugLog log, string? folder = null)
+    {
+        folder ??= LevelFiles.Folder;
+        var files = LevelFiles.LoadFolder(folder, Enumerable.Range(0, LevelCount).Select(LevelSceneName).ToArray(), log);
+        files.AddRange(LevelFiles.LoadFolder(folder, [PracticeArena], log, anyNumber: true));
+        return files;
+    }
 }

@@ -28,7 +28,16 @@ public sealed class GameSounds
         Chest = SoundEffects.Chest();
         Click = SoundEffects.Click();
         Music = ForestMusic.Build();
-        All = new[] { Running, Jump, Coin, Potion, Crystal, Hurt, Death, Finish, Portal, Chest, Click, Music };
+        Cast = CombatSounds.Cast();
+        EnergyGained = CombatSounds.EnergyGained();
+        EnemyHit = CombatSounds.EnemyHit();
+        DarkWizardAttack = CombatSounds.DarkWizardAttack();
+        KnightThrow = CombatSounds.KnightThrow();
+        SlimeHop = CombatSounds.SlimeHop();
+        PlantShot = CombatSounds.PlantShot();
+        MushroomPatter = CombatSounds.MushroomPatter();
+        All = new[] { Running, Jump, Coin, Potion, Crystal, Hurt, Death, Finish, Portal, Chest, Click, Music,
+            Cast, EnergyGained, EnemyHit, DarkWizardAttack, KnightThrow, SlimeHop, PlantShot, MushroomPatter };
     }
 
     /// <summary>Footsteps; loops seamlessly while the wizard walks.</summary>
@@ -47,6 +56,16 @@ public sealed class GameSounds
     public AudioClip Click { get; }
     /// <summary>The level music; loops seamlessly.</summary>
     public AudioClip Music { get; }
+
+    public AudioClip Cast { get; }
+    public AudioClip EnergyGained { get; }
+    public AudioClip EnemyHit { get; }
+    public AudioClip DarkWizardAttack { get; }
+    public AudioClip KnightThrow { get; }
+    public AudioClip SlimeHop { get; }
+    public AudioClip PlantShot { get; }
+    /// <summary>A running mushroom's steps; loops.</summary>
+    public AudioClip MushroomPatter { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
 }

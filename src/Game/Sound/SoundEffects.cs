@@ -14,7 +14,7 @@ internal static class SoundEffects
 
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
-    private static AudioClip Done(SoundBuffer b, string name, float peak = EffectPeak)
+    internal static AudioClip Done(SoundBuffer b, string name, float peak = EffectPeak)
     {
         b.Normalise(peak);
         return b.ToClip(name);

@@ -4,7 +4,8 @@ using CrystalsOfLight.Engine.UI;
 namespace CrystalsOfLight.Game.Spells;
 
 /// <summary>The wizard's super power. The level hub writes the durations of the timed powers (seconds) when the
-/// level starts; charging and firing come with the spells.</summary>
+/// level starts; charging fireballs and the tutorial's bonus spot add charge steps; firing comes with the powers
+/// themselves.</summary>
 public sealed class SuperPower : Component
 {
     public int InvisibilitySeconds = 7;
@@ -12,6 +13,7 @@ public sealed class SuperPower : Component
     public int LightningSeconds = 7;
     public float LightningSpeedBonus = 3f;
     public int ForestEchoSeconds = 5;
+    /// <summary>Full at 1, not capped above.</summary>
     public float Charge;
     /// <summary>The charge gauge; its fill is the charge.</summary>
     public UIImage? Gauge;

@@ -199,7 +199,7 @@ public sealed class WizardController : Component
         InHurtWindow = true;
         Renderer.Color = HurtTint;
         Play(HurtSound);
-        Log.Info(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Log.IsListening) Log.Info(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CurrentHealth -= damage;
         HealthBar.SetHealth(CurrentHealth);
         StartSequence(HurtWindow());

@@ -17,8 +17,8 @@ public class LevelParserTests
         S..1.2.3.m
         ####^##~##
         [legend]
-        m = mushroom left=2 right=3.5 speed=2
-        M = mushroom speed=1
+        m = knight left=2 right=3.5 speed=2
+        K = knight left=1 right=1 speed=1
         """;
 
     [Fact]
@@ -46,11 +46,11 @@ public class LevelParserTests
         Assert.Equal(7, level.Chest(3).Column);
         Assert.Single(level.OfKind(ObjectKind.Coin));
 
-        var mushroom = Assert.Single(level.OfKind(ObjectKind.Mushroom));
-        Assert.Equal('m', mushroom.Symbol);
-        Assert.Equal(3.5f, mushroom.Number("right", 0));
-        Assert.Equal(2f, mushroom.Number("speed", 0));
-        Assert.Equal(7f, mushroom.Number("up", 7));
+        var knight = Assert.Single(level.OfKind(ObjectKind.DarkKnight));
+        Assert.Equal('m', knight.Symbol);
+        Assert.Equal(3.5f, knight.Number("right", 0));
+        Assert.Equal(2f, knight.Number("speed", 0));
+        Assert.Equal(7f, knight.Number("up", 7));
     }
 
     [Fact]
@@ -59,16 +59,16 @@ public class LevelParserTests
         var level = LevelParser.Parse("""
             level 1
             [grid]
-            S*P123M.M!
+            S*P123K.K!
             ##########
             [legend]
-            M = mushroom speed=1.5
+            K = knight left=1 right=1 speed=1.5
             ! = potion type=shield
             """, "x.txt");
 
-        var mushrooms = level.OfKind(ObjectKind.Mushroom);
-        Assert.Equal(2, mushrooms.Count);
-        Assert.All(mushrooms, m => Assert.Equal(1.5f, m.Number("speed", 0)));
+        var knights = level.OfKind(ObjectKind.DarkKnight);
+        Assert.Equal(2, knights.Count);
+        Assert.All(knights, m => Assert.Equal(1.5f, m.Number("speed", 0)));
         Assert.Equal("shield", Assert.Single(level.OfKind(ObjectKind.Potion)).Word("type", "life"));
         Assert.Equal(-9.81f, level.Gravity); // no gravity line: the usual pull
     }
@@ -91,24 +91,34 @@ public class LevelParserTests
         { "level 1\nS*P123", 0, 0, "no [grid] section" },
         { "level 1\n[grid]\n\n", 2, 0, "the grid is empty" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = dragon", 6, 5, "unknown kind 'dragon'" },
-        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom sped=2", 6, 14, "'sped' is not a value of Mushroom" },
-        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom speed=fast", 6, 14, "'fast' is not a number" },
-        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom speed=0", 6, 14, "speed must be above 0" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = knight sped=2", 6, 12, "'sped' is not a value of DarkKnight" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = knight speed=fast", 6, 12, "'fast' is not a number" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = knight speed=0", 6, 12, "speed must be above 0" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nb = potion type=gold", 6, 12, "potion type 'gold'" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\n# = mushroom", 6, 1, "fixed meaning" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nB = mushroom", 6, 5, "always Bat" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = bat\nm = bat", 7, 1, "declared twice" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nm mushroom", 6, 3, "expected 'c = kind" },
+        // enemies that cannot work without their ends are refused where they stand
+        { "level 1\n[grid]\nS*P123.W\n########", 3, 8, "needs its patrol ends 'left' and 'right'" },
+        { "level 1\n[grid]\nS*P123k\n#######\n[legend]\nk = knight left=2", 3, 7, "needs its patrol ends" },
+        { "level 1\n[grid]\nS*P123\n.L....\n######", 4, 2, "a slime needs its zone" },
+        { "level 1\n[grid]\nS*P123B\n#######\n[legend]\nB = bat up=2", 3, 7, "a bat needs the ends of its flight" },
+        { "level 1\n[grid]\nS*P123B\n#######\n[legend]\nB = bat up=2 down=1 left=1", 3, 7, "either sideways" },
+        { "level 1\n[grid]\nS*P123F\n#######\n[legend]\nF = plant shot=down", 6, 11, "plant shot 'down'" },
+        { "level 1\n[grid]\nS*P123W\n#######\n[legend]\nW = darkwizard left=2 right=2 area=0", 6, 31, "area must be above 0" },
         // Numbers out of range.
         { "level 99\n[grid]\nS*P123\n######", 1, 7, "not a whole number from 1 to 15" },
         { "level 2147483647\n[grid]\nS*P123\n######", 1, 7, "not a whole number from 1 to 15" },
         { "level 0\n[grid]\nS*P123\n######", 1, 7, "not a whole number from 1 to 15" },
         { "level 1\ngravity -3e38\n[grid]\nS*P123\n######", 2, 9, "gravity -3e38 is out of range" },
         { "level 1\ngravity -0.001\n[grid]\nS*P123\n######", 2, 9, "gravity -0.001 is out of range" },
-        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom speed=1e9", 6, 14, "speed 1e9 is out of range" },
-        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom left=5000", 6, 14, "left 5000 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = knight speed=1e9", 6, 12, "speed 1e9 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = knight left=5000", 6, 12, "left 5000 is out of range" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\n- = movingplatform dx=-900", 6, 20, "dx -900 is out of range" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nf = plant delay=3600", 6, 11, "delay 3600 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = mushroom health=1e6", 6, 14, "health 1e6 is out of range" },
+        { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = knight interval=600", 6, 12, "interval 600 is out of range" },
     };
 
     [Theory]

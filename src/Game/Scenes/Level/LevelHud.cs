@@ -5,6 +5,7 @@ using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Ui;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
@@ -19,6 +20,8 @@ public sealed class LevelHud
 {
     public required HealthBar HealthBar { get; init; }
     public required UIText Coins { get; init; }
+    /// <summary>The fireball energy, "5/20".</summary>
+    public required UIText Energy { get; init; }
     public required UIImage CrystalSlot { get; init; }
     public required UIImage[] ChestSlots { get; init; }
     public required AnimationController TopPanel { get; init; }
@@ -57,6 +60,7 @@ public static class LevelHudBuilder
     private static readonly Color Gold = new(255, 214, 110);
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
+    private static readonly Color EnergyInk = new(200, 170, 255);
 
     public static LevelHud Build(Scene scene, GameArt art, GameSounds sounds)
     {
@@ -77,6 +81,8 @@ public static class LevelHudBuilder
         });
         UiBuild.Image(top, "CoinIcon", Place.TopLeft(24, 66, 36, 36), hud.CoinIcon);
         var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, Gold, TextAlignment.MiddleLeft);
+        UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 36, 36), hud.EnergyIcon);
+        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(238, 64, 160, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
         var crystalSlot = UiBuild.Image(top, "CrystalSlot", Place.At(0.5f, 1f, -90, -20, 56, 56), hud.CrystalSlotEmpty);
         var chestSlots = new UIImage[3];
@@ -93,8 +99,9 @@ public static class LevelHudBuilder
             down: () => LevelHub.Current?.Controller.WalkRight(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkRight));
         UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
             down: () => LevelHub.Current?.Controller.Jump(), keys: ControlBindings.KeysFor(GameControl.Jump));
-        // Fire and the super power are wired when the spells arrive.
-        UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire, keys: ControlBindings.KeysFor(GameControl.Fire));
+        UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
+            down: () => LevelHub.Current?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: ControlBindings.KeysFor(GameControl.Fire));
+        // The super power is wired when the powers arrive.
         var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower, keys: ControlBindings.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
 
@@ -136,6 +143,7 @@ public static class LevelHudBuilder
         {
             HealthBar = healthBar,
             Coins = coins,
+            Energy = energy,
             CrystalSlot = crystalSlot,
             ChestSlots = chestSlots,
             TopPanel = topAnim,

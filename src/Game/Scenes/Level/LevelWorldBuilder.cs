@@ -60,6 +60,8 @@ public static class LevelWorldBuilder
             });
         }
 
+        EnemyBuilder.Build(scene, level);
+
         BuildPortal(scene, level, art, sounds, hud, chests);
         BuildCrystal(scene, level, art, hud);
         TutorialBuilder.Build(scene, level, art);

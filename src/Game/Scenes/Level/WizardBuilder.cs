@@ -5,6 +5,7 @@ using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Sound;
+using CrystalsOfLight.Game.Scenes.Templates;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
@@ -17,6 +18,8 @@ namespace CrystalsOfLight.Game.Scenes.Level;
 public static class WizardBuilder
 {
     public static readonly Vector2 BodySize = new(WizardTuning.BodyWidth, WizardTuning.BodyHeight);
+    /// <summary>Where fireballs appear, from the wizard's feet: just before the staff's head.</summary>
+    public static readonly Vector3 FirePoint = new(0.6f, 0.9f, 0f);
 
     public static SceneObject[] BuildAll(Scene scene, Vector2 start, GameArt art, GameSounds sounds, LevelHud hud)
     {
@@ -27,13 +30,15 @@ public static class WizardBuilder
         return wizards;
     }
 
-    /// <summary>A one-shot effect: plays its frames once, then removes itself.</summary>
-    public static Template EffectTemplate(string name, SpriteAnimation animation, int order) => new(name, pooled: true, build: scene =>
+    /// <summary>A one-shot effect: plays its frames once, then removes itself; with <paramref name="glow"/> it
+    /// also lights the dark around it for that time.</summary>
+    public static Template EffectTemplate(string name, SpriteAnimation animation, int order, Color? glow = null) => new(name, pooled: true, build: scene =>
     {
         var o = scene.CreateObject(name);
         o.AddComponent(new SpriteRenderer { Sprite = animation[0], SortingOrder = order });
         o.AddComponent(new AnimationController { Definition = Animators.Once(animation) });
         o.AddComponent(new EffectLifetime { Seconds = animation.Duration });
+        if (glow is { } colour) o.AddComponent(new PointLight2D { Color = colour, Intensity = 1f, InnerRadius = 0.3f, OuterRadius = 2.2f });
         return o;
     });
 
@@ -55,6 +60,9 @@ public static class WizardBuilder
         o.AddComponent(new SuperPower());
 
         var feet = scene.CreateObject("GroundCheck", o);
+        // Fireballs leave from the staff's head, in the wizard's facing.
+        var firePoint = scene.CreateObject("FirePoint", o);
+        firePoint.Transform.LocalPosition = FirePoint;
         var runAudio = scene.CreateObject("RunAudio", o).AddComponent(new AudioSource { Loop = true, Volume = WizardTuning.RunVolume });
 
         var shield = scene.CreateObject("Shield", o);
@@ -99,6 +107,14 @@ public static class WizardBuilder
             DeathSound = sounds.Death,
             FinishSound = sounds.Finish,
             RunAudio = runAudio,
+        });
+        o.AddComponent(new FireballCaster
+        {
+            FirePoint = firePoint.Transform,
+            Fireball = CombatTemplates.Shared.Fireball,
+            CastSound = sounds.Cast,
+            EnergySound = sounds.EnergyGained,
+            EnergyCounter = hud.Energy,
         });
         return o;
     }

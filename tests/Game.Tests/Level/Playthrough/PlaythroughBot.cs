@@ -35,7 +35,7 @@ public sealed class PlaythroughBot
     private readonly StringBuilder trace = new();
     private int frame;
     private int held; // walk key held: -1 left, 0 none, 1 right
-    private bool jumpHeld;
+    private Keys? tapped;
     private int stepIndex;
     private int stepStart;
     private int goDirection;
@@ -94,7 +94,7 @@ public sealed class PlaythroughBot
                 continue; // the next step may act in this same frame
             }
             Tick();
-            if (TraceEveryFrame) Note($"  {(held < 0 ? "<" : held > 0 ? ">" : " ")}{(jumpHeld ? "^" : " ")}");
+            if (TraceEveryFrame) Note($"  {(held < 0 ? "<" : held > 0 ? ">" : " ")}{(tapped != null ? "^" : " ")}");
         }
         return Fail($"no end panel within {timeLimitSeconds} s");
     }
@@ -135,6 +135,14 @@ public sealed class PlaythroughBot
             case StepKind.Finish:
                 Walk(step.Value > X ? 1 : -1);
                 return false;
+
+            case StepKind.Fire:
+                TapKey(Keys.F);
+                return true;
+
+            case StepKind.Wait:
+                Walk(0);
+                return (frame - stepStart) * LevelFixture.Frame >= step.Value;
         }
         return false;
     }
@@ -161,18 +169,20 @@ public sealed class PlaythroughBot
         if (held != 0) Queue(held > 0 ? Keys.Right : Keys.Left, true);
     }
 
-    private void TapJump()
+    private void TapJump() => TapKey(Keys.Space);
+
+    private void TapKey(Keys key)
     {
-        Queue(Keys.Space, true);
-        jumpHeld = true;
+        Queue(key, true);
+        tapped = key;
     }
 
-    /// <summary>A tap lasts one frame: the jump key goes up in the frame after it went down.</summary>
-    private void ReleaseJump()
+    /// <summary>A tap lasts one frame: the key goes up in the frame after it went down.</summary>
+    private void ReleaseTap()
     {
-        if (!jumpHeld) return;
-        Queue(Keys.Space, false);
-        jumpHeld = false;
+        if (tapped is not { } key) return;
+        Queue(key, false);
+        tapped = null;
     }
 
     private void Queue(Keys key, bool down)
@@ -185,7 +195,7 @@ public sealed class PlaythroughBot
     {
         f.Runner.Frame();
         frame++;
-        ReleaseJump();
+        ReleaseTap();
     }
 
     private void Note(string what) => trace.AppendLine(CultureInfo.InvariantCulture,

@@ -53,6 +53,8 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.True(f.Portal.EndPanel.ActiveInHierarchy);
         for (int k = 0; k < 3; k++) Assert.True(chests[k].Collected, $"chest {k + 1} was not taken");
         Assert.Equal(f.Wizard.MaxHealth, f.Wizard.CurrentHealth);
+        // Level 2's route shoots down the mushroom waiting on its way.
+        if (scene == "Lvl1") Assert.Equal(1, f.Hub.KillCounts[Game.Enemies.KillCounter.Mushrooms]);
         Assert.Equal("111", ChestRecord.ReadKeepingGroups(f.Prefs).Group(levelNumber - 1));
         Assert.Equal(levelNumber, f.Prefs.GetInt(PreferenceKeys.Lvl));
         // The wallet holds the coins picked up plus the first payout of the three chests.

@@ -16,6 +16,10 @@ public enum StepKind
     Above,
     /// <summary>Walk towards x until the end panel shows.</summary>
     Finish,
+    /// <summary>Tap the fire key (the wizard casts the way it faces).</summary>
+    Fire,
+    /// <summary>Stand and wait this many seconds.</summary>
+    Wait,
 }
 
 /// <summary>One waypoint of a route. Coordinates are world units: x along the level, y of the wizard's feet.
@@ -26,7 +30,7 @@ public readonly record struct RouteStep(StepKind Kind, float Value, float Surfac
 
     public override string ToString() => Kind switch
     {
-        StepKind.Jump or StepKind.AirJump => Kind.ToString(),
+        StepKind.Jump or StepKind.AirJump or StepKind.Fire => Kind.ToString(),
         _ when HasSurface => $"{Kind} {N(Value)} on {N(Surface)}",
         _ => $"{Kind} {N(Value)}",
     };
@@ -48,6 +52,17 @@ public static class Route
     public static readonly RouteStep AirJump = new(StepKind.AirJump, 0f);
     public static RouteStep Above(float y) => new(StepKind.Above, y);
     public static RouteStep Finish(float x) => new(StepKind.Finish, x);
+    public static readonly RouteStep Fire = new(StepKind.Fire, 0f);
+    public static RouteStep Wait(float seconds) => new(StepKind.Wait, seconds);
+
+    /// <summary>Standing, <paramref name="shots"/> fireballs 0.4 s apart, then a wait while they fly.</summary>
+    public static RouteStep[] Volley(int shots, float flightSeconds)
+    {
+        var steps = new List<RouteStep>();
+        for (int i = 0; i < shots; i++) { steps.Add(Fire); steps.Add(Wait(0.4f)); }
+        steps.Add(Wait(flightSeconds));
+        return steps.ToArray();
+    }
 
     /// <summary>Jump from the ground, jump again when rising slows, and land at x on the surface at <paramref name="top"/>.</summary>
     public static RouteStep[] Leap(float x, float top) => [Jump, AirJump, To(x, top)];

@@ -60,8 +60,9 @@ public static class Routes
         .. Climb(53.5f, 10),
         // Down into the hollow (floor y 2) through the gap at 58–64, left under its roof to chest 2 at 54.
         To(60.5f, 2), To(54.5f, 2),
-        // Up the stair at 63 (top 3), 64 (top 4) and 65 (top 5), past the dark portal at 82, and a run-up to the bog.
-        To(62.3f), .. StepUp(63.3f, 3), .. StepUp(64.3f, 4), .. StepUp(83.0f, 5),
+        // Up the stair at 63 (top 3), 64 (top 4) and 65 (top 5); two fireballs for the mushroom at 73 from out of
+        // its reach (a step to the right first, so the wizard faces it), past the dark portal at 82, a run-up to the bog.
+        To(62.3f), .. StepUp(63.3f, 3), .. StepUp(64.3f, 4), .. StepUp(66.0f, 5), Go(66.2f), .. Volley(2, 2.2f), To(83.0f, 5),
         // The second bog: 88–89 (top 7), 92–93 (top 9), 96–97 (top 8), then the far ground at 100 (top 7). A branch
         // is two tiles wide: land at its near end and run along it to jump at the far end.
         Go(85.6f), .. Leap(88.4f, 7), Go(89.6f), .. Leap(92.4f, 9), Go(93.6f), .. Leap(97.0f, 8), .. Leap(101.3f, 7),

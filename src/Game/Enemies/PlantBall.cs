@@ -1,0 +1,48 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Physics;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Enemies;
+
+/// <summary>
+/// The shooting plant's seed ball: launched along its own right or up axis (or not at all), it is gone on a
+/// platform, on the wizard (hurting it) or after its lifetime, without a burst. Pooled: each launch starts in
+/// OnEnable.
+/// </summary>
+public sealed class PlantBall : Component
+{
+    public int Damage = 5;
+    public float Speed = 4f;
+    public float Lifetime = 5f;
+    public bool FliesRight;
+    public bool FliesUp;
+    public Rigidbody2D Body = null!;
+
+    protected override void OnEnable()
+    {
+        Body = GetComponent<Rigidbody2D>()!;
+        if (FliesRight)
+        {
+            var right = Transform.Right;
+            Body.Velocity = new Vector2(right.X, right.Y) * Speed;
+        }
+        else if (FliesUp)
+        {
+            var up = Transform.Up;
+            Body.Velocity = new Vector2(up.X, up.Y) * Speed;
+        }
+        Invoke(nameof(Vanish), Lifetime);
+    }
+
+    public void Vanish() => Destroy(Object);
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.Object.CompareTag(Tags.Platform)) Vanish();
+        else if (EnemyRules.IsWizard(other))
+        {
+            EnemyRules.Wizard?.TakeDamage(Damage);
+            Vanish();
+        }
+    }
+}

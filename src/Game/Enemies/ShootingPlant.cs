@@ -1,0 +1,48 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Audio;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Enemies;
+
+/// <summary>
+/// The shooting plant: spits a copy of its projectile every <see cref="Interval"/> seconds. A chain of shots
+/// starts <see cref="Interval"/> seconds after the plant is made and another each time it comes on-screen; going
+/// off-screen stops the running chains.
+/// </summary>
+public sealed class ShootingPlant : Component
+{
+    public Template Projectile = null!;
+    /// <summary>The projectile's rotation as the template is made (which way it flies).</summary>
+    public Vector3 ProjectileAngles;
+    /// <summary>Where the projectile appears, relative to the plant.</summary>
+    public Vector3 MuzzleOffset;
+    public float Interval = 4f;
+    public AudioSource Audio = null!;
+    public AudioClip? ShootSound;
+    /// <summary>Shows the spit ("shoot" is raised at each shot).</summary>
+    public AnimationController? Animator;
+
+    protected override void Start()
+    {
+        Audio = GetComponent<AudioSource>()!;
+        Invoke(nameof(StartShooting), Interval);
+    }
+
+    /// <summary>The chain scheduled at creation; going off-screen does not cancel this start.</summary>
+    public void StartShooting() => Shoot();
+
+    protected override void OnBecameVisible() => Shoot();
+
+    /// <summary>Stops every running chain (each is waiting for its next shot).</summary>
+    protected override void OnBecameInvisible() => CancelInvoke(nameof(Shoot));
+
+    /// <summary>One link of a chain: a shot now, the next one <see cref="Interval"/> seconds later.</summary>
+    public void Shoot()
+    {
+        Audio.PlayOneShot(ShootSound);
+        Animator?.Play("spit");
+        Spawn(Projectile, Transform.Position + MuzzleOffset, ProjectileAngles);
+        Invoke(nameof(Shoot), Interval);
+    }
+}

@@ -1,0 +1,391 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Text;
+using CrystalsOfLight.Game.Tuning;
+using CrystalsOfLight.Game.Ui;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace CrystalsOfLight.Game.Scenes.Menu;
+
+/// <summary>Object names of the menu's interactive elements, for scripts and tests.</summary>
+public static class MenuNames
+{
+    public const string Start = "StartButton", Achievements = "AchievementsButton", Settings = "SettingsButton", Shop = "ShopButton";
+    public const string AchievementsClose = "AchievementsCloseButton", SettingsClose = "SettingsCloseButton", ShopBack = "ShopBackButton";
+    public const string Sound = "SoundButton", Music = "MusicButton", LanguageLeft = "LanguageLeftButton", LanguageRight = "LanguageRightButton", Reset = "ResetProgressButton";
+    public const string ShopLeft = "ShopLeftButton", ShopRight = "ShopRightButton", Buy = "BuyButton", Upgrade = "UpgradeButton", Info = "InfoButton", Free = "FreeCoinsButton";
+    public const string DailyClaim = "DailyClaimButton";
+    public const string Coins = "CoinText", GameName = "GameName";
+    public static string Portal(int level) => "PortalButton" + level;
+    public static string Claim(int achievement) => "ClaimButton" + achievement;
+}
+
+public sealed class ShopInterface
+{
+    public required SceneObject Root;
+    public required UIText Title, Name, Level, BuyPrice, Choice, UpgradeLabel, SuperText, FreeLabel;
+    public required UIButton Left, Right, Buy, Upgrade, Info, Free, Back;
+    public required SceneObject BuyCoin, UpgradeCoin, InfoPanel, InfoLine, SuperQuestion;
+    public required UIImage DamageIcon, InfoImage;
+    public required PressedButtonLook InfoLook;
+    public required (SceneObject Row, StatBar Current, StatBar Preview, UIText Value)[] Bars;
+    public required UIText[] Captions;
+}
+
+public sealed class AchievementsInterface
+{
+    public required RectTransform Root;
+    public required AnimationController Animator;
+    public required UIText Title;
+    public required UIText?[] Tasks, Rewards, ClaimLabels;
+    public required UIImage?[] TierMarks;
+    public required SceneObject?[] Coins;
+    public required UIButton[] ClaimButtons;
+    public required UIButton Close;
+}
+
+public sealed class SettingsInterface
+{
+    public required SceneObject Panel;
+    public required AnimationController Animator;
+    public required UIText Title, Language;
+    public required UIButton Sound, Music, Left, Right, Close, Reset;
+    public required PressedButtonLook SoundLook, MusicLook;
+}
+
+public sealed class DailyInterface
+{
+    public required RectTransform Root;
+    public required AnimationController Animator;
+    public required UIText Title, ClaimLabel;
+    public required UIText?[] Captions;
+    public required SceneObject?[] Marks;
+    public required UIButton Claim;
+}
+
+public sealed class MenuInterface
+{
+    public required SceneObject Canvas, SafeArea, GameName;
+    public required CanvasScaler Scaler;
+    public required UIButton Start, AchievementsButton, SettingsButton, ShopButton;
+    public required UIText TapToStart, CoinText;
+    public required RectTransform CoinDisplay, FocusRing;
+    public required SceneObject ClaimBadge;
+    public required AnimationController LeftColumn, RightColumn, Transition;
+    public required List<(UIButton Button, int Level)> Portals;
+    public required ShopInterface Shop;
+    public required AchievementsInterface Achievements;
+    public required SettingsInterface Settings;
+    public required DailyInterface Daily;
+}
+
+/// <summary>Builds the menu's interface.</summary>
+public static class MenuInterfaceBuilder
+{
+    private static readonly Color Gold = new(255, 214, 110);
+    private static readonly Color Ink = new(232, 236, 255);
+    private static readonly Color Soft = new(176, 186, 220);
+    private static readonly Color Night = new(6, 8, 18);
+    private const float Slide = 0.35f;
+
+    public static MenuInterface Build(Scene scene, MenuWorld world, MenuSprites art, GameArt game)
+    {
+        var canvas = UiBuild.Canvas(scene, "MenuCanvas", sortingOrder: 10);
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+
+        // The title, placed in the world where the camera starts: it stays there when the camera leaves.
+        var title = Pinned(canvas, "TitleScreen", world.TitlePoint);
+        var gameName = UiBuild.Rect(title, MenuNames.GameName, Place.At(0.5f, 0.5f, 0, 150, 1100, 150));
+        UiBuild.Text(gameName, "GameNameShadow", Place.Centre(5, -6, 1100, 150), GameTexts.Title.GameName, 96, Night.WithAlpha(0.75f));
+        UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, Gold);
+        UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 105, 40, 58), game.Crystal.Frames[0]);
+        var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released, keys: MenuKeys.Confirm);
+        var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
+        LabelLook(start, art.Start, tapToStart);
+        var startAnim = start.Object.AddComponent(new AnimationController { Definition = StartPulse.Value });
+        start.Object.AddComponent(new PressedButtonAnimation { Animator = startAnim });
+
+        // Portals: buttons over the world's lit portals, each with its level number.
+        var portals = new List<(UIButton, int)>();
+        // Every portal shows its number, dim while it is dark; a lit portal's button shows it in gold over the dim one.
+        var numberLayer = UiBuild.Rect(canvas, "PortalNumbers", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero));
+        for (int level = 0; level < LevelMap.Levels; level++)
+        {
+            var o = UiBuild.Rect(numberLayer, "PortalNumberDim" + (level + 1), new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350)));
+            o.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
+            UiBuild.Text(o, "PortalNumberDimText" + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Soft.WithAlpha(0.55f));
+        }
+        var portalLayer = UiBuild.Rect(canvas, "PortalButtons", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero));
+        for (int level = 0; level < LevelMap.Levels; level++)
+        {
+            var o = UiBuild.Rect(portalLayer, MenuNames.Portal(level + 1), new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350)));
+            o.AddComponent(new UIImage { Sprite = UiBuild.Blank, Color = Color.Transparent, RaycastTarget = true });
+            var b = o.AddComponent(new UIButton());
+            o.AddComponent(new MapPortalButton { Level = level });
+            o.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
+            UiBuild.Text(o, "PortalNumber" + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Gold);
+            var lit = world.LitPortals[level];
+            // The button lives as long as its portal is lit.
+            o.SetActive(false);
+            lit.AddComponent(new ActiveFollower { Follower = o });
+            portals.Add((b, level));
+        }
+
+        var shop = BuildShop(canvas, world, art, game);
+
+        var safe = UiBuild.Rect(canvas, "SafeArea", Place.Stretch());
+
+        // Side columns, out of sight until tap to start.
+        var left = UiBuild.Rect(safe, "LeftColumn", new Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(150, 0)));
+        var leftAnim = left.AddComponent(new AnimationController { Definition = Animators.Slide("menu-left", MenuButtons.LeftParameter, new Vector2(-200, 0), Vector2.Zero, Slide) });
+        var achievementsButton = RoundButton(left, MenuNames.Achievements, Place.At(0f, 1f, 30, -40, 110, 110), art.Achievements);
+        var badge = UiBuild.Image(achievementsButton.Object, "ClaimWaitingBadge", Place.At(1f, 1f, -4, -4, 36, 36), art.Badge).Object;
+        badge.SetActive(false);
+        var settingsButton = RoundButton(left, MenuNames.Settings, Place.At(0f, 1f, 30, -170, 110, 110), art.Settings);
+
+        var right = UiBuild.Rect(safe, "RightColumn", new Place(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(360, 0)));
+        var rightAnim = right.AddComponent(new AnimationController { Definition = Animators.Slide("menu-right", MenuButtons.RightParameter, new Vector2(400, 0), Vector2.Zero, Slide) });
+        var coinDisplay = UiBuild.Image(right, "CoinDisplay", Place.At(1f, 1f, -30, -30, 250, 70), art.Claim.Released);
+        UiBuild.Image(coinDisplay.Object, "CoinIcon", Place.At(0f, 0.5f, 14, 0, 44, 44), game.Hud.CoinIcon);
+        var coinText = UiBuild.Text(coinDisplay.Object, MenuNames.Coins, Place.At(0f, 0.5f, 62, 0, 180, 60), CoinWallet.Display(0), 36, Gold, TextAlignment.MiddleLeft);
+        var shopButton = RoundButton(right, MenuNames.Shop, Place.At(1f, 1f, -296, -20, 96, 96), art.Shop);
+
+        var achievements = BuildAchievements(safe, art, game);
+        var settings = BuildSettings(safe, art);
+        var daily = BuildDaily(safe, art, game);
+
+        var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), art.FocusRing);
+        ring.Object.SetActive(false);
+
+        var transitionCanvas = UiBuild.Canvas(scene, "TransitionCanvas", sortingOrder: 100);
+        var cover = UiBuild.Image(transitionCanvas, "TransitionPanel", Place.Stretch(), UiBuild.Blank, Night);
+        var transition = cover.Object.AddComponent(new AnimationController { Definition = Animators.Transition(Night), UnscaledTime = true });
+
+        return new MenuInterface
+        {
+            Canvas = canvas, SafeArea = safe, GameName = gameName, Scaler = scaler, Start = start,
+            AchievementsButton = achievementsButton, SettingsButton = settingsButton, ShopButton = shopButton,
+            TapToStart = tapToStart, CoinText = coinText, CoinDisplay = coinDisplay.GetComponent<RectTransform>()!, FocusRing = ring.GetComponent<RectTransform>()!,
+            ClaimBadge = badge, LeftColumn = leftAnim, RightColumn = rightAnim, Transition = transition, Portals = portals,
+            Shop = shop, Achievements = achievements, Settings = settings, Daily = daily,
+        };
+    }
+
+    private static ShopInterface BuildShop(SceneObject canvas, MenuWorld world, MenuSprites art, GameArt game)
+    {
+        var root = Pinned(canvas, "ShopScreen", world.ShopPosition);
+        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -70, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold);
+        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, MenuKeys.Back);
+
+        // The top row, right to left: coins, the shop button (both from the side column), free coins.
+        var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -408, -32, 200, 64), art.Free.Released);
+        var freeLabel = UiBuild.Label(free, GameTexts.Wallet.FreeCoins.English, 28, new Color(60, 36, 10));
+        LabelLook(free, art.Free, freeLabel);
+
+        var name = UiBuild.Text(root, "WizardName", Place.At(0f, 1f, 150, -160, 440, 70), "", 52, Ink);
+        var level = UiBuild.Text(root, "WizardLevel", Place.At(0f, 1f, 150, -212, 440, 44), "", 32, Soft);
+        var leftArrow = RoundButton(root, MenuNames.ShopLeft, Place.At(0f, 0.5f, 110, -40, 100, 100), art.ArrowLeft);
+        // Just left of the statistics panel, on every screen shape.
+        var rightArrow = RoundButton(root, MenuNames.ShopRight, Place.At(1f, 0.5f, -570, -40, 100, 100), art.ArrowRight);
+
+        // The statistics: four rows of icon, bar (the preview of an upgrade behind) and value.
+        // The right column stands on the bottom edge: upgrade, buy, then the statistics above them.
+        var stats = OpaquePanel(root, "StatsPanel", new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 230), new Vector2(520, 300)), art.StatsPanel);
+        Sprite?[] icons = [art.Heart, art.Damage[0], art.Boot, art.Star];
+        int[] maxima = [90, 30, 6, 0];
+        var bars = new (SceneObject, StatBar, StatBar, UIText)[4];
+        UIImage damageIcon = null!;
+        for (int i = 0; i < 4; i++)
+        {
+            var row = UiBuild.Rect(stats.Object, "StatRow" + i, Place.At(0.5f, 1f, 0, -24 - i * 64, 480, 60));
+            var icon = UiBuild.Image(row, "StatIcon" + i, Place.At(0f, 0.5f, 10, 0, 48, 48), icons[i]);
+            if (i == 1) damageIcon = icon;
+            var preview = BarSlider(row, "StatPreview" + i, new Color(120, 220, 255), true, maxima[i]);
+            var current = BarSlider(row, "StatBar" + i, i switch { 0 => new Color(220, 70, 80), 1 => new Color(240, 150, 60), 2 => new Color(120, 210, 110), _ => new Color(170, 120, 250) }, false, maxima[i]);
+            var value = UiBuild.Text(row, "StatValue" + i, Place.At(1f, 0.5f, -8, 0, 100, 50), "", 30, Ink, TextAlignment.MiddleRight);
+            bars[i] = (row, current, preview, value);
+        }
+        var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, Gold).Object;
+        superQuestion.SetActive(false);
+        var info = RoundButton(stats.Object, MenuNames.Info, Place.At(1f, 1f, 26, 26, 70, 70), art.Question);
+        var infoLook = info.Object.GetComponent<PressedButtonLook>()!;
+
+        // The information panel opens beside the statistics, one caption per row and the super power below.
+        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-560, 16), new Vector2(520, 380)), art.StatsPanel);
+        var captions = new UIText[3];
+        for (int i = 0; i < 3; i++)
+            captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 30, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
+        var line = UiBuild.Image(panel.Object, "InfoLine", Place.At(0.5f, 1f, 0, -220, 460, 4), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
+        var superText = UiBuild.Text(panel.Object, "SuperPowerText", Place.At(0f, 1f, 24, -234, 470, 130), "", 26, Soft, TextAlignment.UpperLeft);
+        panel.Object.SetActive(false);
+
+        var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
+        var buyPrice = UiBuild.Text(buy.Object, "BuyPrice", Place.Centre(-30, 0, 420, 90), " ", 40, Gold);
+        var buyCoin = UiBuild.Image(buy.Object, "BuyCoin", Place.At(1f, 0.5f, -40, 0, 44, 44), game.Hud.CoinIcon).Object;
+        var choice = UiBuild.Text(buy.Object, "ChoiceText", Place.Stretch(8), "", ShopTuning.ChoiceFontSize, Ink);
+        choice.WrapLines = true;
+        LabelLook(buy, art.Wide, choice);
+
+        var upgrade = UiBuild.Button(root, MenuNames.Upgrade, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 18), new Vector2(520, 100)), art.Wide.Released);
+        var upgradeLabel = UiBuild.Text(upgrade.Object, "UpgradeText", Place.Centre(-24, 0, 440, 96), "", ShopTuning.UpgradeFontSize, Ink);
+        upgradeLabel.WrapLines = true;
+        var upgradeCoin = UiBuild.Image(upgrade.Object, "UpgradeCoin", Place.At(1f, 0.5f, -34, 0, 44, 44), game.Hud.CoinIcon).Object;
+        LabelLook(upgrade, art.Wide, upgradeLabel);
+
+        root.SetActive(false); // shown while the shop is open
+        return new ShopInterface
+        {
+            Root = root,
+            Title = title, Name = name, Level = level, BuyPrice = buyPrice, Choice = choice, UpgradeLabel = upgradeLabel, SuperText = superText,
+            FreeLabel = freeLabel, Left = leftArrow, Right = rightArrow, Buy = buy, Upgrade = upgrade, Info = info, Free = free, Back = back,
+            BuyCoin = buyCoin, UpgradeCoin = upgradeCoin, InfoPanel = panel.Object, InfoLine = line, SuperQuestion = superQuestion,
+            DamageIcon = damageIcon, InfoImage = info.GetComponent<UIImage>()!, InfoLook = infoLook, Bars = bars, Captions = captions,
+        };
+    }
+
+    private static StatBar BarSlider(SceneObject row, string name, Color color, bool behind, int maximum)
+    {
+        var (slider, fill) = UiBuild.Slider(row, name, Place.At(0f, 0.5f, 70, 0, 290, 26), UiBuild.Blank, UiBuild.Blank, 3);
+        var background = slider.GetComponent<UIImage>()!;
+        background.Color = behind ? new Color(14, 18, 32) : Color.Transparent;
+        fill.Color = behind ? color.WithAlpha(0.55f) : color;
+        slider.MaxValue = maximum > 0 ? maximum : 10;
+        slider.Value = 0;
+        return slider.Object.AddComponent(new StatBar { Slider = slider });
+    }
+
+    private static AchievementsInterface BuildAchievements(SceneObject safe, MenuSprites art, GameArt game)
+    {
+        var holder = UiBuild.Rect(safe, "AchievementsHolder", Place.Stretch());
+        var panel = UiBuild.Image(holder, "AchievementsPanel", Place.Centre(0, 900, 1000, 620), art.AchievementsPanel);
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
+        var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, Gold);
+        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close, MenuKeys.Back);
+        var tasks = new UIText?[5];
+        var rewards = new UIText?[5];
+        var labels = new UIText?[5];
+        var marks = new UIImage?[15];
+        var coins = new SceneObject?[5];
+        var buttons = new UIButton[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var row = UiBuild.Image(panel.Object, "AchievementRow" + i, Place.At(0.5f, 1f, 0, -140 - i * 94, 940, 84), art.AchievementRow);
+            tasks[i] = UiBuild.Text(row.Object, "AchievementTask" + i, Place.At(0f, 0.5f, 20, 14, 420, 40), "", 26, Ink, TextAlignment.MiddleLeft);
+            rewards[i] = UiBuild.Text(row.Object, "AchievementReward" + i, Place.At(0f, 0.5f, 20, -20, 330, 34), "", 24, Gold, TextAlignment.MiddleLeft);
+            coins[i] = UiBuild.Image(row.Object, "AchievementCoin" + i, Place.At(0f, 0.5f, 236, -20, 30, 30), game.Hud.CoinIcon).Object;
+            for (int t = 0; t < 3; t++)
+                marks[i * 3 + t] = UiBuild.Image(row.Object, $"TierMark{i}_{t}", Place.At(0f, 0.5f, 470 + t * 58, 0, 52, 52), art.TierEmpty);
+            var claim = UiBuild.Button(row.Object, MenuNames.Claim(i), Place.At(1f, 0.5f, -14, 0, 256, 64), art.Claim.Released);
+            labels[i] = UiBuild.Label(claim, "", 24, Ink);
+            LabelLook(claim, art.Claim, labels[i]!);
+            buttons[i] = claim;
+        }
+        holder.SetActive(true);
+        panel.Object.SetActive(false);
+        return new AchievementsInterface
+        {
+            Root = panel.GetComponent<RectTransform>()!, Animator = anim, Title = title, Tasks = tasks, Rewards = rewards, ClaimLabels = labels,
+            TierMarks = marks, Coins = coins, ClaimButtons = buttons, Close = close,
+        };
+    }
+
+    private static SettingsInterface BuildSettings(SceneObject safe, MenuSprites art)
+    {
+        var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 460), art.SettingsPanel);
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
+        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -50, 440, 64), "SETTINGS", 44, Gold);
+        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close, MenuKeys.Back);
+        var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 50, 120, 120), art.SoundOn);
+        var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 50, 120, 120), art.MusicOn);
+        var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -80, 80, 80), art.ArrowLeft);
+        var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -80, 80, 80), art.ArrowRight);
+        var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -80, 300, 60), "ENGLISH", 36, Ink);
+        var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 40, 256, 64), art.Claim.Released);
+        var resetLabel = UiBuild.Label(reset, GameTexts.Menu.ResetProgress.English, 22, Soft);
+        LabelLook(reset, art.Claim, resetLabel);
+        reset.Object.AddComponent(new LocalizedMenuLabel { Label = resetLabel, Text = GameTexts.Menu.ResetProgress });
+        return new SettingsInterface
+        {
+            Panel = panel.Object, Animator = anim, Title = title, Language = language, Sound = sound, Music = music,
+            Left = leftArrow, Right = rightArrow, Close = close, Reset = reset,
+            SoundLook = sound.Object.GetComponent<PressedButtonLook>()!, MusicLook = music.Object.GetComponent<PressedButtonLook>()!,
+        };
+    }
+
+    private static DailyInterface BuildDaily(SceneObject safe, MenuSprites art, GameArt game)
+    {
+        var holder = UiBuild.Rect(safe, "DailyRewardHolder", Place.Stretch());
+        var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(0, 0, 1000, 520), art.DailyPanel);
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, Vector2.Zero, new Vector2(0, -900), 0.45f) });
+        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -56, 800, 64), "", 44, Gold);
+        var captions = new UIText?[DailyRewardTuning.Days];
+        var marks = new SceneObject?[DailyRewardTuning.Days];
+        for (int i = 0; i < DailyRewardTuning.Days; i++)
+        {
+            var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 20, 120, 150), art.DayCard);
+            captions[i] = UiBuild.Text(card.Object, "DayCaption" + (i + 1), Place.At(0.5f, 1f, 0, -22, 118, 34), "", 22, Ink);
+            UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 44, 44), game.Hud.CoinIcon);
+            UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, Gold);
+            var mark = UiBuild.Image(card.Object, "DayClaimed" + (i + 1), Place.Stretch(), art.DayCardClaimed);
+            UiBuild.Image(mark.Object, "DayCheck" + (i + 1), Place.Centre(0, -6, 84, 84), art.Check);
+            mark.Object.SetActive(false);
+            marks[i] = mark.Object;
+        }
+        var claim = UiBuild.Button(panel.Object, MenuNames.DailyClaim, Place.At(0.5f, 0f, 0, 40, 580, 90), art.Wide.Released);
+        var label = UiBuild.Label(claim, "", 36, Ink);
+        LabelLook(claim, art.Wide, label);
+        holder.SetActive(true);
+        panel.Object.SetActive(false);
+        return new DailyInterface { Root = panel.GetComponent<RectTransform>()!, Animator = anim, Title = title, ClaimLabel = label, Captions = captions, Marks = marks, Claim = claim };
+    }
+
+    /// <summary>A panel whose face hides what stands behind it: a plain backing under the framed picture.</summary>
+    private static UIImage OpaquePanel(SceneObject parent, string name, Place place, Sprite frame)
+    {
+        var backing = UiBuild.Image(parent, name, place, UiBuild.Blank, Palette.HudPanel);
+        UiBuild.Image(backing.Object, name + "Frame", Place.Stretch(), frame);
+        return backing;
+    }
+
+    /// <summary>A rectangle the size of the canvas that stays over a point of the world.</summary>
+    private static SceneObject Pinned(SceneObject canvas, string name, Transform target)
+    {
+        var o = UiBuild.Rect(canvas, name, new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, UiBuild.Reference));
+        o.AddComponent(new WorldPinnedRect { Target = target, FillCanvas = true });
+        return o;
+    }
+
+    private static UIButton RoundButton(SceneObject parent, string name, Place place, ButtonSprites look, params Keys[] keys)
+    {
+        var b = UiBuild.Button(parent, name, place, look.Released, keys: keys);
+        b.Object.AddComponent(new PressedButtonLook { Image = b.GetComponent<UIImage>(), Pressed = look.Pressed, Released = look.Released });
+        return b;
+    }
+
+    private static void LabelLook(UIButton button, ButtonSprites look, UIText label)
+    {
+        var rect = label.GetComponent<RectTransform>()!;
+        button.Object.AddComponent(new PressedButtonLookWithLabel
+        {
+            Image = button.GetComponent<UIImage>(), Pressed = look.Pressed, Released = look.Released, Label = rect,
+            ReleasedLabelPosition = rect.AnchoredPosition, PressedLabelPosition = rect.AnchoredPosition + new Vector2(0, -5),
+        });
+    }
+
+    /// <summary>The start button bobs gently; held down ("forbutton"), it dips.</summary>
+    private static readonly Lazy<AnimatorDefinition> StartPulse = new(() =>
+    {
+        var home = new Vector2(0, -110);
+        return new AnimatorDefinition("start-button")
+            .Bool(PressedButtonAnimation.Parameter)
+            .State("idle", new AnimationClip("start-idle", loop: true).Track(AnimationProperties.AnchoredPosition, (0f, home), (0.9f, home + new Vector2(0, 8)), (1.8f, home)))
+            .State("pressed", new AnimationClip("start-pressed").Track(AnimationProperties.AnchoredPosition, (0f, home + new Vector2(0, -6))))
+            .Transition("idle", "pressed", 0.05f, AnimatorCondition.If(PressedButtonAnimation.Parameter))
+            .Transition("pressed", "idle", 0.1f, AnimatorCondition.IfNot(PressedButtonAnimation.Parameter));
+    });
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Animation;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tuning;
+
+namespace CrystalsOfLight.Game.Spells;
+
+/// <summary>
+/// The wizard's fireball spell: keeps the energy, shows it as count/maximum, casts a fireball from the fire point
+/// (one unit of energy each) and takes energy from energy potions.
+/// </summary>
+public sealed class FireballCaster : Component
+{
+    public int MaxEnergy = FireballTuning.MaxEnergy;
+    /// <summary>Where fireballs appear; its rotation is their direction.</summary>
+    public Transform FirePoint = null!;
+    public Template Fireball = null!;
+    public AnimationController Animator = null!;
+    public AudioClip? CastSound;
+    public AudioClip? EnergySound;
+    /// <summary>The level's sound switch, read before the first frame.</summary>
+    public bool SoundOn = true;
+    public AudioSource Audio = null!;
+    public UIText? EnergyCounter;
+    public int Energy;
+
+    protected override void Start()
+    {
+        SoundOn = LevelSettings.IsSoundOn;
+        Audio = GetComponent<AudioSource>()!;
+        Animator = GetComponent<AnimationController>()!;
+        Energy = FireballTuning.StartEnergy;
+        ShowEnergy();
+    }
+
+    /// <summary>The counter's text: "5/20".</summary>
+    public static string EnergyText(int energy, int max) =>
+        energy.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Casts one fireball (bound to the fire button); without energy nothing happens.</summary>
+    public void Cast()
+    {
+        if (Energy < 1) return;
+        Play(CastSound);
+        Animator.SetBool("attack", true);
+        Energy -= 1;
+        var p = FirePoint;
+        Spawn(Fireball, p.Position, p.EulerAngles);
+        ShowEnergy();
+        // Casting again within the pose's time keeps the pose and starts its wait anew.
+        CancelInvoke(nameof(EndAttackPose));
+        Invoke(nameof(EndAttackPose), FireballTuning.AttackPoseSeconds);
+    }
+
+    public void EndAttackPose() => Animator.SetBool("attack", false);
+
+    /// <summary>One unit of energy from an energy potion; at the maximum the potion is wasted silently.</summary>
+    public void AddEnergy()
+    {
+        if (Energy >= 0 && Energy < MaxEnergy)
+        {
+            Play(EnergySound);
+            Energy += 1;
+        }
+        ShowEnergy();
+    }
+
+    private void ShowEnergy()
+    {
+        if (EnergyCounter != null) EnergyCounter.Text = EnergyText(Energy, MaxEnergy);
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip != null && SoundOn) Audio.PlayOneShot(clip);
+    }
+}

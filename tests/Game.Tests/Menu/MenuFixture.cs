@@ -1,0 +1,85 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Engine.Storage;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Levels;
+using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Game.Scenes.Menu;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Tests.Services;
+using CrystalsOfLight.Testing;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Tests.Menu;
+
+/// <summary>The real main menu scene, built by the game's builder, over an in-memory store with a hand-set
+/// clock, recorded sound and advertising. Frames run at 1/60 s through the shared harness.</summary>
+public sealed class MenuFixture
+{
+    public MenuFixture(Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
+        SystemLanguage language = SystemLanguage.English, DateTime? now = null, Rectangle? safeArea = null)
+    {
+        Clock = new ManualClock(now ?? new DateTime(2026, 3, 9, 12, 0, 0));
+        prefs?.Invoke(Prefs);
+        Engine = new GameEngine(new EngineServices { Prefs = Prefs, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review });
+        Log = new LogRecorder(Engine.Log);
+        Runner = new FrameRunner(Engine);
+        Engine.Input.SetScreen(screenWidth, screenHeight, safeArea);
+        var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
+        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl1", level), ("Lvl3", level)]);
+        Engine.LoadSceneNow(GameSetup.MainMenu);
+    }
+
+    public MemoryPreferenceStore Prefs { get; } = new();
+    public RecordingAudioOutput Audio { get; } = new();
+    public RecordingAds Ads { get; } = new();
+    public ManualReviewService Review { get; } = new();
+    public ManualClock Clock { get; }
+    public GameEngine Engine { get; }
+    /// <summary>The shared headless harness these helpers run on.</summary>
+    public FrameRunner Runner { get; }
+    public LogRecorder Log { get; }
+    public Scene Scene => Engine.CurrentScene!;
+
+    public MenuButtons Buttons => Scene.FindComponent<MenuButtons>()!;
+    public CoinWallet Wallet => CoinWallet.Current!;
+    public WizardShop Shop => Scene.FindComponent<WizardShop>()!;
+    public LevelMap Map => Scene.FindComponent<LevelMap>()!;
+    public AchievementsPanel Achievements => Scene.FindComponent<AchievementsPanel>()!;
+    public DailyReward Reward => DailyReward.Current!;
+    public MenuCameraTravel Travel => MenuCameraTravel.Current!;
+    public Transform Camera => Travel.Transform;
+
+    public void Frames(int count) => Runner.Frames(count);
+
+    public void Seconds(float seconds) => Runner.Seconds(seconds);
+
+    public UiEventSystem Ui => Engine.GetSystem<UiEventSystem>()!;
+
+    /// <summary>Presses and releases an element by its object name, then lets a frame deliver it.</summary>
+    public void Tap(string name)
+    {
+        Assert.True(Ui.TapByName(name), $"no element named {name}");
+        Frames(1);
+    }
+
+    /// <summary>A key down for one frame and up in the next.</summary>
+    public void Key(Microsoft.Xna.Framework.Input.Keys key) => Runner.TapKey(key);
+
+    public string Text(string name) => Scene.Find(name)!.GetComponent<UIText>()!.Text;
+    public UIText TextOf(string name) => Scene.Find(name)!.GetComponent<UIText>()!;
+    public bool Active(string name) => Scene.Find(name)!.ActiveInHierarchy;
+
+    /// <summary>Tap to start, claim the daily reward if it opened, and wait for the camera to settle on the map.</summary>
+    public void StartAndSettle()
+    {
+        Tap(MenuNames.Start);
+        Seconds(1.2f);
+        if (Reward.IsOpen) Tap(MenuNames.DailyClaim);
+        Seconds(5f);
+    }
+
+    public void AssertNoErrors() => Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+}
