@@ -193,50 +193,46 @@ public class SceneryComponentTests
         Assert.True(o.IsDestroyed);
     }
 
-    private sealed class Probe : Component { }
+    /// <summary>A long meadow: the wizard at the left, a dark knight at column 40, a chaser at column 70.</summary>
+    private const string EnemyMeadow = """
+        level 3
+        [grid]
+        ..........................................................................................
+        ..........................................................................................
+        .S.......1.2.3.*.P......................K.............................C...................
+        ##########################################################################################
+        [legend]
+        K = knight left=1 right=1
+        """;
 
     [Fact]
-    public void The_wakers_switch_their_enemy_on_when_first_seen_and_leave_it_on()
+    public void A_knight_and_its_eyes_wake_when_first_seen_and_a_chaser_wakes_every_time_it_comes_back_into_view()
     {
-        Probe knight = null!, chaser = null!;
-        PointLight2D light = null!;
-        Transform camera = null!;
-        var game = Game(scene =>
-        {
-            camera = scene.CreateObject("camera").AddComponent(new Camera()).Transform;
-            var k = scene.CreateObject("knight");
-            k.Transform.Position = new Vector3(30f, 0f, 0f);
-            k.AddComponent(new SpriteRenderer { Sprite = Square });
-            knight = k.AddComponent(new Probe { Enabled = false });
-            light = k.AddComponent(new PointLight2D { Enabled = false });
-            k.AddComponent(new KnightWaker { Knight = knight, KnightLight = light });
+        var f = new CrystalsOfLight.Game.Tests.Level.LevelFixture(EnemyMeadow);
+        f.Frames(2);
+        var camera = Camera.Main(f.Scene)!;
+        camera.Object.GetComponent<CrystalsOfLight.Game.Wizard.CameraFollower>()!.Enabled = false;
+        var knight = f.Scene.FindComponent<CrystalsOfLight.Game.Enemies.DarkKnight>()!;
+        var waker = knight.GetComponent<KnightWaker>()!;
+        var chaser = f.Scene.FindComponent<CrystalsOfLight.Game.Enemies.Chaser>()!;
+        Assert.Same(knight, waker.Knight);
+        Assert.False(knight.Enabled);
+        Assert.False(waker.KnightLight!.Enabled); // its eyes are dark until it is seen
 
-            var c = scene.CreateObject("chaser");
-            c.Transform.Position = new Vector3(60f, 0f, 0f);
-            c.AddComponent(new SpriteRenderer { Sprite = Square });
-            chaser = c.AddComponent(new Probe { Enabled = false });
-            c.AddComponent(new ChaserWaker { Chaser = chaser });
-        });
-        game.Load();
-        game.Frames(2);
-        Assert.False(knight.Enabled || light.Enabled || chaser.Enabled);
+        void Look(float x) { camera.Transform.Position = new Vector3(x, 4f, -10f); f.Frames(2); }
+        Look(40f);
+        Assert.True(knight.Enabled);
+        Assert.True(waker.KnightLight.Enabled);
+        Look(5f);
+        Assert.True(waker.KnightLight.Enabled); // leaving the view switches the light off no more
 
-        camera.Position = new Vector3(28f, 0f, -10f);
-        game.Frames(2);
-        Assert.True(knight.Enabled && light.Enabled);
-        Assert.False(chaser.Enabled);
-
-        camera.Position = new Vector3(58f, 0f, -10f);
-        game.Frames(2);
-        Assert.True(knight.Enabled && light.Enabled && chaser.Enabled);
-
-        chaser.Enabled = false; // the chaser switches itself off out of view; being seen again wakes it again
-        camera.Position = new Vector3(0f, 0f, -10f);
-        game.Frames(2);
-        camera.Position = new Vector3(58f, 0f, -10f);
-        game.Frames(2);
+        Look(70f);
         Assert.True(chaser.Enabled);
-        game.AssertNoErrors();
+        Look(100f);
+        Assert.False(chaser.Enabled); // the chaser switches itself off out of view
+        Look(70f);
+        Assert.True(chaser.Enabled);  // and only its waker brings it back
+        f.AssertNoErrors();
     }
 
     [Fact]

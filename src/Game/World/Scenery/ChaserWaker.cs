@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.Enemies;
 
 namespace CrystalsOfLight.Game.World.Scenery;
 
@@ -6,7 +7,7 @@ namespace CrystalsOfLight.Game.World.Scenery;
 /// itself off when it leaves the view and has no way back of its own.</summary>
 public sealed class ChaserWaker : Component
 {
-    public Component? Chaser;
+    public Chaser? Chaser;
 
     protected override void OnBecameVisible()
     {

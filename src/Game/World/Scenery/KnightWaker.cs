@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.Enemies;
 
 namespace CrystalsOfLight.Game.World.Scenery;
 
@@ -7,8 +8,9 @@ namespace CrystalsOfLight.Game.World.Scenery;
 /// its light. Leaving the view switches nothing off.</summary>
 public sealed class KnightWaker : Component
 {
-    /// <summary>The knight's controller, switched off in the scene until it is seen.</summary>
-    public Component? Knight;
+    /// <summary>The knight's controller, switched off until it is seen.</summary>
+    public DarkKnight? Knight;
+    /// <summary>The knight's light, switched off until it is seen.</summary>
     public PointLight2D? KnightLight;
 
     protected override void OnBecameVisible()
