@@ -84,6 +84,8 @@ public sealed class LevelData
     public string Name { get; }
     /// <summary>World gravity along y, units per second squared (negative).</summary>
     public float Gravity { get; }
+    /// <summary>The level tells the game's story and the player's purpose at its start (header line "story").</summary>
+    public bool TellsStory { get; internal set; }
     public int Width { get; }
     public int Height { get; }
     public IReadOnlyList<LevelObject> Objects => _objects;

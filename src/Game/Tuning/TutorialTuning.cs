@@ -5,9 +5,6 @@ namespace CrystalsOfLight.Game.Tuning;
 /// <summary>The tutorial level: the story's timeline and text positions, the hint signs and the bonus spot.</summary>
 public static class TutorialTuning
 {
-    /// <summary>The level that tells the story at its start.</summary>
-    public const int StoryLevel = 1;
-
     // Timeline
     /// <summary>How long the story stays (the first text).</summary>
     public const float FirstTextSeconds = 10f;

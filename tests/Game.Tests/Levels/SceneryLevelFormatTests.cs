@@ -20,6 +20,9 @@ public class SceneryLevelFormatTests
         { Level("..f.....", "f = parallax factor=0.8"), 3, 3, "the legend must give it picture and factor" },
         { Level("..f.....", "f = parallax picture=far"), 3, 3, "the legend must give it picture and factor" },
         { Level("..a.....", "a = sign text=fly"), 7, 10, "no hint 'fly'" },
+        // the story's header line
+        { "level 1\nstory yes\n[grid]\nS*P123\n######", 2, 7, "'story' takes no value" },
+        { "level 1\nstory\nstory\n[grid]\nS*P123\n######", 3, 1, "the story is given twice" },
         // values out of range
         { Level("..f.....", "f = parallax picture=far factor=1.5"), 7, 26, "factor runs from 0" },
         { Level("..f.....", "f = parallax picture=forest factor=0.5"), 7, 14, "parallax picture 'forest' is not one of sky, far, mid" },
@@ -56,5 +59,13 @@ public class SceneryLevelFormatTests
         Assert.Equal(("far", 0.85f), (layer.Word("picture", ""), layer.Number("factor", 0)));
         Assert.Equal("walk", Assert.Single(level.OfKind(ObjectKind.HintSign)).Word("text", ""));
         Assert.Equal(7, Assert.Single(level.OfKind(ObjectKind.PowerBonus)).Column);
+    }
+
+    [Fact]
+    public void The_first_level_tells_the_story_and_the_second_does_not()
+    {
+        Assert.True(LevelFiles.LoadScene("Lvl0").TellsStory);
+        Assert.False(LevelFiles.LoadScene("Lvl1").TellsStory);
+        Assert.False(LevelParser.Parse("level 1\n[grid]\nS*P123\n######", "NoStory.txt").TellsStory);
     }
 }

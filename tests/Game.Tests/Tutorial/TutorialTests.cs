@@ -21,6 +21,7 @@ public class TutorialTests
     /// <summary>The story level (level 1): a sign at column 4, the bonus spot at column 8, the rest far away.</summary>
     private const string StoryLevel = """
         level 1
+        story
         [grid]
         ..........................3.
         .........................===
@@ -117,9 +118,9 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Only_the_story_level_tells_the_story()
+    public void Only_a_level_whose_header_says_story_tells_the_story()
     {
-        var f = Level(grid: StoryLevel.Replace("level 1", "level 2"));
+        var f = Level(grid: StoryLevel.Replace("story\n", ""));
         f.Frames(2);
         Assert.Null(f.Scene.FindComponent<TutorialStory>());
         Assert.True(MusicPlaying(f));

@@ -35,7 +35,7 @@ public static class TutorialBuilder
     public static void Build(Scene scene, LevelData level, GameArt art)
     {
         var signs = level.OfKind(ObjectKind.HintSign);
-        bool story = level.Number == TutorialTuning.StoryLevel;
+        bool story = level.TellsStory;
         if (story || signs.Count > 0)
         {
             var canvas = UiBuild.Canvas(scene, "TutorialCanvas", CanvasOrder);
