@@ -24,7 +24,7 @@ public static class TutorialBuilder
     public const string StoryTextName = "StoryText", StoryPanelName = "StoryPanel", StartPanelName = "StoryStartPanel";
 
     private const int CanvasOrder = 5, StoryFontSize = 28, HintFontSize = 22, BannerFontSize = 24;
-    private const float SlideSeconds = 0.5f, HintSlideSeconds = 0.25f, StartPanelFadeSeconds = 1.2f;
+    private const float SlideSeconds = 0.5f, HintSlideSeconds = 0.25f;
     /// <summary>The story panel shows a little above the middle, clear of the wizard; the text's positions are
     /// taken from the panel's middle.</summary>
     private static readonly Vector2 StoryShown = new(0f, 55f), StoryHidden = new(0f, 800f);
@@ -59,7 +59,7 @@ public static class TutorialBuilder
                 .Transition("shown", "gone", SlideSeconds, AnimatorCondition.If(TutorialTuning.StartPanelEnd)),
         });
 
-        // The panel slides as a whole; its text is placed from the middle of the screen.
+        // The panel slides as a whole: a screen-sized frame whose middle the text is placed from.
         var panel = UiBuild.Rect(canvas, StoryPanelName, Place.Centre(StoryHidden.X, StoryHidden.Y, UiBuild.Reference.X, UiBuild.Reference.Y));
         var panelAnim = panel.AddComponent(new AnimationController
         {
