@@ -30,11 +30,7 @@ public sealed class CombatBench : IBenchmark
 
     public void Run()
     {
-        var prefs = GameBench.PreparedPrefs();
-        var engine = new GameEngine(new EngineServices { Prefs = prefs, Random = new GameRandom(7) });
-        var level = LevelParser.Parse(Arena(), "Combat.txt");
-        GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), [("Combat", level)]);
-        engine.LoadSceneNow("Combat");
+        var engine = BenchGame.Start(Arena(), "Combat", seed: 7);
         engine.Tick(Dt);
         var scene = engine.CurrentScene!;
         var wizard = LevelHub.Current!.Controller;
@@ -51,13 +47,7 @@ public sealed class CombatBench : IBenchmark
             {
                 // Back and forth through the enemies, jumping now and then and casting twice a second; the wizard
                 // neither dies nor runs dry, so the fight goes on.
-                int phase = frame % 1200;
-                if (phase == 0) { input.QueueKey(Keys.Left, false); input.QueueKey(Keys.Right, true); }
-                if (phase == 600) { input.QueueKey(Keys.Right, false); input.QueueKey(Keys.Left, true); }
-                if (frame % 50 == 0) input.QueueKey(Keys.Space, true);
-                if (frame % 50 == 1) input.QueueKey(Keys.Space, false);
-                if (frame % 30 == 0) input.QueueKey(Keys.F, true);
-                if (frame % 30 == 1) input.QueueKey(Keys.F, false);
+                BenchGame.WalkJumpAndCast(input, frame);
                 wizard.CurrentHealth = 1_000_000;
                 caster.Energy = 10;
                 KeepShotsFlying(scene, shots, wizard.Transform.Position);
@@ -167,7 +157,7 @@ public sealed class CombatBench : IBenchmark
     }
 
     /// <summary>A flat forest floor 160 tiles long with a few planks, and the 40 enemies spread along it.</summary>
-    private static string Arena()
+    internal static string Arena()
     {
         const int width = 160;
         char[][] rows = new char[10][];

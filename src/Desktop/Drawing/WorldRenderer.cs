@@ -9,7 +9,7 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// Draws the sprite renderers the main camera sees, in the registry's drawing order (sorting order, then
 /// creation), in one sprite batch over the atlas, each at its drawn position (blended between physics steps) on
 /// whole target pixels and at a whole number of target pixels per art pixel. Mirrored renderers flip around their
-/// pivot.
+/// pivot; sprites that the visible zones reveal or see through take their alpha from the zones.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -28,18 +28,21 @@ public sealed class WorldRenderer
     public void Draw(SpriteBatch batch, Scene scene, in WorldView view)
     {
         var b = view.Bounds;
-        RenderRegistry.Of(scene).CollectVisible(new Bounds2D(b.Min - new Vector2(CullMargin), b.Max + new Vector2(CullMargin)), visible);
+        var registry = RenderRegistry.Of(scene);
+        registry.CollectVisible(new Bounds2D(b.Min - new Vector2(CullMargin), b.Max + new Vector2(CullMargin)), visible);
         float fraction = scene.Engine.Time.StepFraction;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view, fraction);
+        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view, fraction, registry.Zones);
         batch.End();
         DrawnCount = visible.Count;
         visible.Clear();
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view, float fraction)
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view, float fraction, IReadOnlyList<RevealZone> zones)
     {
         var c = renderer.Color;
+        // Hidden tiles show only inside a visible zone, false walls turn see-through in one.
+        if (renderer.Reveal != ZoneReveal.None) c.A = (byte)(c.A * RevealZone.AlphaOf(renderer, zones));
         if (c.A == 0) return;
         var sprite = renderer.Sprite!;
         var entry = atlas[sprite.Image];

@@ -105,6 +105,27 @@ public sealed class PhysicsWorld : IDisposable
         return found;
     }
 
+    /// <summary>Adds every collider on a layer of <paramref name="layerMask"/> whose shape overlaps the circle to
+    /// <paramref name="results"/> (which it does not clear) and returns how many it added. Allocates nothing once
+    /// the list has grown.</summary>
+    public int OverlapCircleAll(Vector2 center, float radius, uint layerMask, List<Collider2D> results, bool includeTriggers = true)
+    {
+        if (IsDisposed || !(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return 0;
+        int before = results.Count;
+        queryAll = results;
+        try
+        {
+            OverlapCircle(center, radius, layerMask, includeTriggers);
+        }
+        finally
+        {
+            queryAll = null;
+        }
+        return results.Count - before;
+    }
+
+    private List<Collider2D>? queryAll;
+
     public bool CheckCircle(Vector2 center, float radius, uint layerMask, bool includeTriggers = true) =>
         OverlapCircle(center, radius, layerMask, includeTriggers) != null;
 
@@ -116,6 +137,11 @@ public sealed class PhysicsWorld : IDisposable
         if ((queryMask & (1u << c.Object.Layer)) == 0) return true;
         var frame = c.Body.Frame;
         if (!c.Geometry.OverlapsCircle(frame.ToLocal(queryCenter), queryRadius)) return true;
+        if (queryAll != null)
+        {
+            queryAll.Add(c);
+            return true;
+        }
         queryResult = c;
         return false;
     }

@@ -14,6 +14,7 @@ public sealed class RenderRegistry
     private readonly List<SpriteRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<PointLight2D> lights = new();
+    private readonly List<RevealZone> zones = new();
     // Renderers switched off since the last pass while they were seen; they turn invisible in the next pass.
     private readonly List<SpriteRenderer> leaving = new();
     private readonly List<SpriteRenderer> pass = new();
@@ -32,6 +33,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
     /// <summary>Switched-on point lights.</summary>
     public IReadOnlyList<PointLight2D> Lights => lights;
+    /// <summary>Switched-on visible zones.</summary>
+    public IReadOnlyList<RevealZone> Zones => zones;
 
     public Camera? MainCamera
     {
@@ -109,6 +112,8 @@ public sealed class RenderRegistry
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(PointLight2D l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(PointLight2D l) => lights.Remove(l);
+    internal void Add(RevealZone z) { if (!zones.Contains(z)) zones.Add(z); }
+    internal void Remove(RevealZone z) => zones.Remove(z);
 
     // First index whose (order, serial) comes after the given one.
     private int InsertionIndex(int order, int serial)

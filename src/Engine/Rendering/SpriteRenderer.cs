@@ -22,6 +22,8 @@ public sealed class SpriteRenderer : Component
     public Color Color { get; set; } = Color.White;
     /// <summary>Mirrors the picture about its pivot, on top of the transform's own mirroring.</summary>
     public bool FlipX { get; set; }
+    /// <summary>How the visible zones change this sprite: hidden outside them, or see-through inside them.</summary>
+    public ZoneReveal Reveal { get; set; }
 
     /// <summary>Drawn above renderers with a lower order; equal orders draw in the order the renderers were created.</summary>
     public int SortingOrder

@@ -47,6 +47,8 @@ public sealed class GameArt
         Hud = HudArt.Build(art);
         Enemies = EnemyArt.Build(art);
         Projectiles = ProjectileArt.Build(art);
+        WorldObjects = WorldObjectArt.Build(art);
+        SuperPowers = SuperPowerArt.Build(art);
         Scenery = SceneryArt.Build(art);
 
         All = art.Entries.ToArray();
@@ -100,6 +102,9 @@ public sealed class GameArt
 
     public EnemySprites Enemies { get; }
     public ProjectileSprites Projectiles { get; }
+    /// <summary>Crumbling platforms, vines, potions and bonus trees.</summary>
+    public WorldObjectSprites WorldObjects { get; }
+    public SuperPowerSprites SuperPowers { get; }
 
     /// <summary>Parallax sky, clouds, water drops, hint signs, the bonus spot and the tutorial's panels.</summary>
     public ScenerySprites Scenery { get; }

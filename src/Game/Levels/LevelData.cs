@@ -3,15 +3,16 @@ using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Levels;
 
-/// <summary>What fills one tile of the level's terrain.</summary>
-public enum TileKind : byte { Empty, Ground, Platform, Trap, DeathZone }
+/// <summary>What fills one tile of the level's terrain. A hidden platform is solid but seen only inside the
+/// wizard's visible zone; a false wall looks like ground but is passable, which the visible zone shows.</summary>
+public enum TileKind : byte { Empty, Ground, Platform, Trap, DeathZone, HiddenPlatform, FalseWall }
 
 /// <summary>Things placed on the grid, one tile each.</summary>
 public enum ObjectKind : byte
 {
     Coin, Chest, Crystal, Portal, WizardStart,
     Mushroom, Bat, Slime, DarkKnight, DarkWizard, Skeleton, Chaser, ShootingPlant, AreaShooter,
-    Potion, BonusTree, DarkTree, MovingPlatform, CrumblingPlatform, Vine, HintSign,
+    Potion, BonusTree, DarkTree, MovingPlatform, CrumblingPlatform, Vine, HintSign, LooseLog,
     CloudSpawner, WaterSpawner, ParallaxLayer, PowerBonus,
 }
 

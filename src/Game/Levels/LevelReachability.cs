@@ -80,7 +80,7 @@ public sealed class LevelReachability
             {
                 int k = Cell(c, _height - 1 - r);
                 var t = level[c, r];
-                _solid[k] = t is TileKind.Ground or TileKind.Platform;
+                _solid[k] = t is TileKind.Ground or TileKind.Platform or TileKind.HiddenPlatform;
                 _hazard[k] = t is TileKind.Trap or TileKind.DeathZone;
             }
         foreach (var o in level.Objects)

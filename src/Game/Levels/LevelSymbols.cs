@@ -5,8 +5,8 @@ namespace CrystalsOfLight.Game.Levels;
 
 /// <summary>
 /// The characters of the level grid and the words of the legend.
-/// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone.
-/// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start.
+/// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone, '+' hidden platform, '&' false wall.
+/// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start, '_' loose log.
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
 /// 'X' skeleton (its grave), 'C' chaser, 'F' shooting plant, 'H' area shooter, '!' potion, 'T' bonus tree, 'D' dark tree,
 /// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
@@ -20,13 +20,13 @@ public static class LevelSymbols
     private static readonly Dictionary<char, TileKind> TerrainChars = new()
     {
         ['.'] = TileKind.Empty, ['#'] = TileKind.Ground, ['='] = TileKind.Platform,
-        ['^'] = TileKind.Trap, ['~'] = TileKind.DeathZone,
+        ['^'] = TileKind.Trap, ['~'] = TileKind.DeathZone, ['+'] = TileKind.HiddenPlatform, ['&'] = TileKind.FalseWall,
     };
 
     private static readonly Dictionary<char, ObjectKind> FixedObjectChars = new()
     {
         ['o'] = ObjectKind.Coin, ['1'] = ObjectKind.Chest, ['2'] = ObjectKind.Chest, ['3'] = ObjectKind.Chest,
-        ['*'] = ObjectKind.Crystal, ['P'] = ObjectKind.Portal, ['S'] = ObjectKind.WizardStart,
+        ['*'] = ObjectKind.Crystal, ['P'] = ObjectKind.Portal, ['S'] = ObjectKind.WizardStart, ['_'] = ObjectKind.LooseLog,
     };
 
     private static readonly Dictionary<char, ObjectKind> ValuedObjectChars = new()
@@ -70,7 +70,7 @@ public static class LevelSymbols
         [ObjectKind.Bat] = "left right up down speed damage health",
         [ObjectKind.ShootingPlant] = "delay",
         [ObjectKind.AreaShooter] = "width height",
-        [ObjectKind.MovingPlatform] = "dx dy speed width",
+        [ObjectKind.MovingPlatform] = "dx dy speed width always",
         [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
         [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "", [ObjectKind.PowerBonus] = "",
         [ObjectKind.CloudSpawner] = "speed delay reach", [ObjectKind.WaterSpawner] = "width height delay",
@@ -101,6 +101,8 @@ public static class LevelSymbols
             ObjectKind.DarkWizard or ObjectKind.DarkKnight when !(Has("left") && Has("right")) =>
                 $"a {KindName(kind)} needs its patrol ends 'left' and 'right' in the legend",
             ObjectKind.Slime when !(Has("left") && Has("right")) => "a slime needs its zone 'left' and 'right' in the legend",
+            ObjectKind.Potion when !Has("type") => $"a potion needs its 'type' in the legend ({string.Join(", ", PotionTypes)})",
+            ObjectKind.MovingPlatform when !(Has("dx") || Has("dy")) => "a moving platform needs the way to its far end: 'dx' or 'dy' in the legend",
             ObjectKind.Bat when (Has("left") || Has("right")) && (Has("up") || Has("down")) =>
                 "a bat flies either sideways ('left' and 'right') or up and down ('up' and 'down'), not both",
             ObjectKind.Bat when !(Has("left") && Has("right")) && !(Has("up") && Has("down")) =>
@@ -161,6 +163,9 @@ public static class LevelSymbols
             _ => LevelLimits.FarthestReach,
         };
         if (MathF.Abs(f) > most) return $"{key} {value} is out of range (at most {most.ToString(CultureInfo.InvariantCulture)})";
+        if (key is "always" && f is not (0f or 1f)) return "always is 0 or 1";
+        if (kind == ObjectKind.MovingPlatform && key is "dx" or "dy" && f < 0) return $"{key} is the far end, to the right or up, and cannot be negative";
+        if (kind == ObjectKind.MovingPlatform && key is "width" && (f < 1 || f != MathF.Floor(f))) return "width is a whole number of tiles from 1";
         return null;
     }
 }

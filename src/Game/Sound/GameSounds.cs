@@ -36,8 +36,19 @@ public sealed class GameSounds
         SlimeHop = CombatSounds.SlimeHop();
         PlantShot = CombatSounds.PlantShot();
         MushroomPatter = CombatSounds.MushroomPatter();
+        Crack = WorldSounds.Crack();
+        GiveWay = WorldSounds.GiveWay();
+        VineBurn = WorldSounds.VineBurn();
+        Shield = WorldSounds.Shield();
+        TreeBurst = WorldSounds.TreeBurst();
+        LargeFireball = WorldSounds.LargeFireball();
+        ForestEcho = WorldSounds.ForestEcho();
+        Invisibility = WorldSounds.Invisibility();
+        Storm = WorldSounds.Storm();
+        BoltStrike = WorldSounds.BoltStrike();
         All = new[] { Running, Jump, Coin, Potion, Crystal, Hurt, Death, Finish, Portal, Chest, Click, Music,
-            Cast, EnergyGained, EnemyHit, DarkWizardAttack, KnightThrow, SlimeHop, PlantShot, MushroomPatter };
+            Cast, EnergyGained, EnemyHit, DarkWizardAttack, KnightThrow, SlimeHop, PlantShot, MushroomPatter,
+            Crack, GiveWay, VineBurn, Shield, TreeBurst, LargeFireball, ForestEcho, Invisibility, Storm, BoltStrike };
     }
 
     /// <summary>Footsteps; loops seamlessly while the wizard walks.</summary>
@@ -66,6 +77,19 @@ public sealed class GameSounds
     public AudioClip PlantShot { get; }
     /// <summary>A running mushroom's steps; loops.</summary>
     public AudioClip MushroomPatter { get; }
+
+    /// <summary>A crumbling platform cracking, and giving way.</summary>
+    public AudioClip Crack { get; }
+    public AudioClip GiveWay { get; }
+    public AudioClip VineBurn { get; }
+    public AudioClip Shield { get; }
+    public AudioClip TreeBurst { get; }
+    /// <summary>The super powers: the large fireball, the start of each timed power, one lightning bolt.</summary>
+    public AudioClip LargeFireball { get; }
+    public AudioClip ForestEcho { get; }
+    public AudioClip Invisibility { get; }
+    public AudioClip Storm { get; }
+    public AudioClip BoltStrike { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
 }

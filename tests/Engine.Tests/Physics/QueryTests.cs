@@ -45,6 +45,25 @@ public class QueryTests
         Assert.Equal(hit, f.Physics.CheckCircle(new Vector2(x, y), radius, mask, triggers));
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f, 1f, true, new[] { "floor" })]
+    [InlineData(10.5f, 0f, 2f, true, new[] { "ball", "floor" })]
+    [InlineData(-12f, 0f, 2.2f, true, new[] { "floor", "sensor" })]
+    [InlineData(-12f, 0f, 2.2f, false, new[] { "floor" })]
+    [InlineData(0f, 5f, 1f, true, new string[0])]
+    public void Overlap_circle_all_finds_every_collider_it_meets_and_keeps_what_the_list_held(float x, float y, float radius, bool triggers, string[] names)
+    {
+        var f = World();
+        var results = new List<Collider2D>();
+        var kept = f.Find("turned").Collider();
+        results.Add(kept);
+        int added = f.Physics.OverlapCircleAll(new Vector2(x, y), radius, Everything, results, triggers);
+        Assert.Equal(names.Length, added);
+        Assert.Same(kept, results[0]);
+        Assert.Equal(names, results.Skip(1).Select(c => c.Object.Name).Order());
+        Assert.Null(f.Physics.OverlapCircle(new Vector2(0f, 5f), 1f, Everything));
+    }
+
     [Fact]
     public void Overlap_circle_sees_a_mirrored_offset_and_a_moved_body()
     {

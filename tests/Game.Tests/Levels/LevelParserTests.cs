@@ -99,6 +99,11 @@ public class LevelParserTests
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nB = mushroom", 6, 5, "always Bat" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nm = bat\nm = bat", 7, 1, "declared twice" },
         { "level 1\n[grid]\nS*P123\n######\n[legend]\nm mushroom", 6, 3, "expected 'c = kind" },
+        { "level 1\n[grid]\nS*P123..!\n#########", 3, 9, "a potion needs its 'type'" },
+        { "level 1\n[grid]\nS*P123.p\n########\n[legend]\np = potion", 3, 8, "a potion needs its 'type'" },
+        { "level 1\n[grid]\nS*P123.-\n########", 3, 8, "needs the way to its far end" },
+        { "level 1\n[grid]\nS*P123.m\n########\n[legend]\nm = movingplatform dx=3 always=2", 6, 25, "always is 0 or 1" },
+        { "level 1\n[grid]\nS*P123.m\n########\n[legend]\nm = movingplatform dx=3 width=2.5", 6, 25, "whole number of tiles" },
         // enemies that cannot work without their ends are refused where they stand
         { "level 1\n[grid]\nS*P123.W\n########", 3, 8, "needs its patrol ends 'left' and 'right'" },
         { "level 1\n[grid]\nS*P123k\n#######\n[legend]\nk = knight left=2", 3, 7, "needs its patrol ends" },

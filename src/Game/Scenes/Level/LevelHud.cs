@@ -29,6 +29,8 @@ public sealed class LevelHud
     public required PausePanel Buttons { get; init; }
     public required EndPanel End { get; init; }
     public required PanelTexts Texts { get; init; }
+    /// <summary>Potion indicators, the super-power gauge, button and countdown.</summary>
+    public required PowerHud Powers { get; init; }
 }
 
 /// <summary>The end panel's parts that the portal fills in.</summary>
@@ -101,9 +103,10 @@ public static class LevelHudBuilder
             down: () => LevelHub.Current?.Controller.Jump(), keys: ControlBindings.KeysFor(GameControl.Jump));
         UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
             down: () => LevelHub.Current?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: ControlBindings.KeysFor(GameControl.Fire));
-        // The super power is wired when the powers arrive.
-        var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower, keys: ControlBindings.KeysFor(GameControl.SuperPower));
+        var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower,
+            down: () => LevelHub.Current?.SuperPower?.Fire(), keys: ControlBindings.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
+        var powers = PowerHudBuilder.Build(top, bottom, superButton, art.SuperPowers);
 
         // Pause panel (animates on unscaled time: it slides in after the game has stopped) over a veil.
         var pauseVeil = UiBuild.Image(canvas, "PauseVeil", Place.Stretch(), UiBuild.Blank, Color.Transparent);
@@ -151,6 +154,7 @@ public static class LevelHudBuilder
             Buttons = bl,
             End = end,
             Texts = texts,
+            Powers = powers,
         };
     }
 

@@ -61,6 +61,8 @@ public static class LevelWorldBuilder
         }
 
         EnemyBuilder.Build(scene, level);
+        PlatformBuilder.Build(scene, level, art, sounds);
+        PotionBuilder.Build(scene, level, art, sounds, hud);
 
         BuildPortal(scene, level, art, sounds, hud, chests);
         BuildCrystal(scene, level, art, hud);
@@ -89,17 +91,18 @@ public static class LevelWorldBuilder
                 var kind = inside ? level[c, r] : TileKind.Ground;
                 Sprite? sprite = kind switch
                 {
-                    TileKind.Ground => art.Ground.Pick(c, r, EdgesOf(level, c, r)),
+                    TileKind.Ground or TileKind.FalseWall => art.Ground.Pick(c, r, EdgesOf(level, c, r)),
                     TileKind.Platform => PlatformPiece(level, c, r, art.WoodPlatform),
+                    TileKind.HiddenPlatform => art.WorldObjects.HiddenPlank,
                     _ => null,
                 };
                 if (sprite == null) continue;
                 var o = scene.CreateObject("Tile", root);
                 var p = level.TileCenter(c, r);
                 // A plank is half a tile high and lies in the tile's upper half, flush with what the wizard stands on.
-                if (kind == TileKind.Platform) p.Y += PlankHeight / 2f;
+                if (kind is TileKind.Platform or TileKind.HiddenPlatform) p.Y += PlankHeight / 2f;
                 o.Transform.Position = new Vector3(p, 0f);
-                o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground });
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground, Reveal = HiddenTerrain.RevealOf(kind) });
             }
         }
     }
@@ -112,7 +115,8 @@ public static class LevelWorldBuilder
     {
         if (r >= level.Height) return false;
         if (c < 0 || c >= level.Width) return r >= -RockRowsAbove;
-        return r >= 0 && level[c, r] == TileKind.Ground;
+        // A false wall looks like the ground it stands in.
+        return r >= 0 && level[c, r] is TileKind.Ground or TileKind.FalseWall;
     }
 
     private static GroundEdges EdgesOf(LevelData level, int c, int r)
@@ -133,7 +137,7 @@ public static class LevelWorldBuilder
     }
 
     /// <summary>A floating platform's plank is half a tile high (its art is 16 × 8 pixels).</summary>
-    private const float PlankHeight = 0.5f;
+    internal const float PlankHeight = 0.5f;
 
     /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer. A block of
     /// platform tiles only is as high as its plank: its top is the tiles' top, its underside the plank's.</summary>
@@ -148,6 +152,7 @@ public static class LevelWorldBuilder
             size.Y -= 1f - PlankHeight;
             SolidBox(scene, root, "Platform", (center, size));
         }
+        HiddenTerrain.BuildColliders(scene, level, root);
         BuildEdges(scene, level, root);
     }
 
@@ -169,7 +174,7 @@ public static class LevelWorldBuilder
         }
     }
 
-    private static void SolidBox(Scene scene, SceneObject root, string name, (Vector2 Center, Vector2 Size) box)
+    internal static void SolidBox(Scene scene, SceneObject root, string name, (Vector2 Center, Vector2 Size) box)
     {
         var o = scene.CreateObject(name, root);
         o.Tag = Tags.Platform;

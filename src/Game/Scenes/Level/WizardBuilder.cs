@@ -57,7 +57,6 @@ public static class WizardBuilder
         o.AddComponent(new AnimationController { Definition = Animators.Wizard(look) });
         o.AddComponent(new AudioSource());
         o.AddComponent(new FallPose());
-        o.AddComponent(new SuperPower());
 
         var feet = scene.CreateObject("GroundCheck", o);
         // Fireballs leave from the staff's head, in the wizard's facing.
@@ -108,6 +107,7 @@ public static class WizardBuilder
             FinishSound = sounds.Finish,
             RunAudio = runAudio,
         });
+        SuperPowerBuilder.Equip(scene, o, index, zone, art, sounds, hud);
         o.AddComponent(new FireballCaster
         {
             FirePoint = firePoint.Transform,

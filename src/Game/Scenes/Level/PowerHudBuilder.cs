@@ -1,0 +1,58 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Ui;
+using CrystalsOfLight.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.Scenes.Level;
+
+/// <summary>The HUD's parts for potions and super powers.</summary>
+public sealed record PowerHud(
+    PotionIndicators Potions, SceneObject GaugePanel, UIImage Gauge, SceneObject SuperButton,
+    SceneObject Countdown, UIImage CountdownRing, UIText CountdownText);
+
+/// <summary>Builds the indicators of the timed potions (top left, under the counters), the super-power gauge around
+/// the super-power button and the countdown of a running power.</summary>
+public static class PowerHudBuilder
+{
+    public const string GaugeName = "SuperGauge", CountdownName = "SuperCountdown", CountdownTextName = "SuperCountdownText";
+    /// <summary>Object names of the potion indicators: visible, shield, damage, speed.</summary>
+    public static readonly string[] IndicatorNames = ["EyesIndicator", "ShieldIndicator", "DamageIndicator", "SpeedIndicator"];
+
+    private static readonly Color CountdownInk = new(255, 236, 170);
+
+    public static PowerHud Build(SceneObject top, SceneObject bottom, UIButton superButton, SuperPowerSprites art)
+    {
+        var indicators = new PotionIndicator[4];
+        for (int i = 0; i < indicators.Length; i++)
+        {
+            // Side by side under the coin and energy counters; only the running ones show.
+            var back = UiBuild.Image(top, IndicatorNames[i], Place.TopLeft(24 + i * 62, 112, 56, 56), art.RingBack);
+            var fill = UiBuild.Image(back.Object, IndicatorNames[i] + "Fill", Place.Stretch(), art.Ring);
+            fill.FillMethod = FillMethod.Radial360;
+            UiBuild.Image(back.Object, IndicatorNames[i] + "Icon", Place.Centre(0, 0, 32, 32), art.PotionIcons[i]);
+            back.Object.SetActive(false);
+            indicators[i] = new PotionIndicator(back.Object, fill);
+        }
+
+        // The gauge rings the super-power button's place (both centred 110 from the right, 250 up); the button
+        // shows inside it once the charge is full.
+        var panel = UiBuild.Rect(bottom, GaugeName + "Panel", Place.BottomRight(52, 192, 116, 116));
+        UiBuild.Image(panel, GaugeName + "Back", Place.Stretch(), art.Ring, new Color(60, 70, 100, 160));
+        var gauge = UiBuild.Image(panel, GaugeName, Place.Stretch(), art.Ring);
+        gauge.FillMethod = FillMethod.Radial360;
+        gauge.FillAmount = 0f;
+        panel.SetActive(false);
+
+        // The countdown of a running power, above the gauge.
+        var ringBack = UiBuild.Image(bottom, CountdownName, Place.BottomRight(62, 320, 96, 96), art.RingBack);
+        var ring = UiBuild.Image(ringBack.Object, CountdownName + "Ring", Place.Stretch(), art.Ring);
+        ring.FillMethod = FillMethod.Radial360;
+        var text = UiBuild.Text(ringBack.Object, CountdownTextName, Place.Stretch(), "", 40, CountdownInk);
+        ringBack.Object.AddComponent(new FillOnShow { Image = ring });
+        ringBack.Object.SetActive(false);
+        return new PowerHud(new PotionIndicators(indicators[0], indicators[1], indicators[2], indicators[3]), panel, gauge,
+            superButton.Object, ringBack.Object, ring, text);
+    }
+}

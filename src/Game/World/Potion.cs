@@ -1,0 +1,214 @@
+using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Tuning;
+using CrystalsOfLight.Game.Wizard;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Game.World;
+
+/// <summary>
+/// A potion pick-up. The wizard's touch heals it, shields it, widens its visible zone, adds a fireball charge,
+/// raises its damage or its speed. A timed potion stays in the level, hidden and untouchable, while its effect
+/// runs, drains its HUD indicator and takes back exactly its own bonus when it ends.
+/// </summary>
+public sealed class Potion : Component
+{
+    /// <summary>The energy potion's picture: it shows the selected wizard's magic icon.</summary>
+    public SpriteRenderer? EnergyPicture;
+    public PotionKind Kind;
+    /// <summary>Seconds a timed effect lasts.</summary>
+    public int Duration = PotionTuning.Duration;
+    /// <summary>Step by which the visible zone's scale grows and shrinks.</summary>
+    public float ZoneScaleStep = PotionTuning.ZoneScaleStep;
+    public Color LifeTint = PotionTuning.LifeTint;
+    public float SpeedBonus = PotionTuning.SpeedBonus;
+    /// <summary>The damage potion's picture: it shows the selected wizard's damage icon.</summary>
+    public SpriteRenderer? DamagePicture;
+    public int DamageBonus = PotionTuning.DamageBonus;
+    /// <summary>Spawned at the potion on every touch.</summary>
+    public Template? Burst;
+    /// <summary>The potion's glow, switched off when it is taken.</summary>
+    public SceneObject? Glow;
+    public PotionIndicators? Indicators;
+    /// <summary>The fill of the running effect's indicator.</summary>
+    public UIImage? Fill;
+    public CircleCollider2D? Trigger;
+    public WizardController? Wizard;
+    /// <summary>The wizard's visible zone while a visibility potion works.</summary>
+    public Transform? Zone;
+    public SpriteRenderer? Renderer;
+    /// <summary>Played on the level's shared source when a shield closes round the wizard.</summary>
+    public Engine.Audio.AudioClip? ShieldSound;
+
+    protected override void Start()
+    {
+        var hub = LevelHub.Current;
+        Wizard = hub?.Controller;
+        if (Kind != PotionKind.Energy)
+        {
+            Renderer = GetComponent<SpriteRenderer>();
+            Trigger = GetComponent<CircleCollider2D>();
+        }
+        if (Kind == PotionKind.Energy && EnergyPicture != null && hub?.MagicIcon?.Sprite is { } magic) EnergyPicture.Sprite = magic;
+        if (Kind == PotionKind.DamageBonus && DamagePicture != null && hub?.DamagePotionSprite is { } damage) DamagePicture.Sprite = damage;
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!other.Object.CompareTag(Tags.Player)) return;
+        TakeEffect();
+        Log.Info("effect");
+    }
+
+    /// <summary>Applies the potion's effect to the wizard.</summary>
+    public void TakeEffect()
+    {
+        var wizard = Wizard ?? LevelHub.Current?.Controller;
+        var flags = PotionFlags.Current;
+        switch (Kind)
+        {
+            case PotionKind.Life when wizard != null:
+                wizard.CurrentHealth += PotionTuning.LifeHeal;
+                wizard.Renderer.Color = LifeTint;
+                Hide();
+                if (wizard.CurrentHealth >= wizard.MaxHealth) wizard.CurrentHealth = wizard.MaxHealth;
+                wizard.HealthBar.SetHealth(wizard.CurrentHealth);
+                StartSequence(RestoreTint(wizard.Renderer));
+                break;
+            case PotionKind.Shield when wizard != null:
+                wizard.ActivateShield();
+                if (wizard.SoundOn && ShieldSound != null) LevelHub.Current?.Audio.PlayOneShot(ShieldSound);
+                TakeAway();
+                if (flags != null) flags.Shield = true;
+                StartSequence(DrainIndicator());
+                break;
+            case PotionKind.Visible when wizard != null:
+                if (flags != null && flags.ZoneWidened) break;
+                Zone = wizard.VisibleZone?.Transform;
+                TakeAway();
+                if (flags != null) flags.ZoneWidened = true;
+                StartSequence(ScaleZone(grow: true));
+                StartSequence(DrainIndicator());
+                break;
+            case PotionKind.Energy:
+                wizard?.GetComponent<FireballCaster>()?.AddEnergy();
+                break;
+            case PotionKind.DamageBonus when wizard != null:
+                wizard.Damage += DamageBonus;
+                TakeAway();
+                if (flags != null) flags.DamageBonus = true;
+                StartSequence(DrainIndicator());
+                break;
+            case PotionKind.Speed when wizard != null:
+                wizard.Speed += SpeedBonus;
+                TakeAway();
+                if (flags != null) flags.Speed = true;
+                StartSequence(DrainIndicator());
+                break;
+        }
+        if (Burst != null) Spawn(Burst, Transform.Position, Vector3.Zero);
+        if (Kind == PotionKind.Energy) Destroy(Object);
+    }
+
+    private PotionIndicator? Indicator() => Indicators?.For(Kind);
+
+    /// <summary>A timed potion is taken: its glow and picture go, its indicator shows, its fill is the one that
+    /// drains and it can be touched no more. The drain starts last, after the flag is set, so that a zero duration
+    /// ends the effect within this same step.</summary>
+    private void TakeAway()
+    {
+        Indicator()?.Root.SetActive(true);
+        Fill = Indicator()?.Fill;
+        if (Trigger != null) Trigger.Enabled = false;
+        Hide();
+    }
+
+    /// <summary>White with no alpha: the potion is there but not seen.</summary>
+    private static readonly Color Invisible = new(255, 255, 255, 0);
+
+    private void Hide()
+    {
+        Glow?.SetActive(false);
+        if (Renderer != null) Renderer.Color = Invisible;
+    }
+
+    /// <summary>Drains the fill by one share at once and after each second; at the end takes the effect back.</summary>
+    private IEnumerator<Wait> DrainIndicator()
+    {
+        int left = Duration;
+        if (left > 0)
+        {
+            do
+            {
+                if (Fill != null) Fill.FillAmount -= 1f / Duration;
+                yield return Wait.ForSeconds(PotionTuning.DrainStepSeconds);
+                left -= 1;
+            } while (left > 0);
+        }
+        EndEffect();
+    }
+
+    private void EndEffect()
+    {
+        var wizard = Wizard;
+        var flags = PotionFlags.Current;
+        Indicator()?.Root.SetActive(false);
+        if (Fill != null) Fill.FillAmount = 1f;
+        switch (Kind)
+        {
+            case PotionKind.Visible:
+                StartSequence(ScaleZone(grow: false));
+                Invoke(nameof(Leave), PotionTuning.VisibleLinger);
+                return;
+            case PotionKind.Shield:
+                if (flags != null) flags.Shield = false;
+                break;
+            case PotionKind.DamageBonus:
+                if (wizard != null) wizard.Damage -= DamageBonus;
+                if (flags != null) flags.DamageBonus = false;
+                break;
+            case PotionKind.Speed:
+                if (wizard != null) wizard.Speed -= SpeedBonus;
+                if (flags != null) flags.Speed = false;
+                break;
+        }
+        Destroy(Object);
+    }
+
+    /// <summary>A visibility potion's end: the zone may widen again and trees may drop another one.</summary>
+    public void Leave()
+    {
+        if (PotionFlags.Current is { } flags)
+        {
+            flags.Visible = false;
+            flags.ZoneWidened = false;
+        }
+        Destroy(Object);
+    }
+
+    /// <summary>Widens or narrows the visible zone in ten steps; narrowing ends at exactly the normal size.</summary>
+    private IEnumerator<Wait> ScaleZone(bool grow)
+    {
+        float step = grow ? ZoneScaleStep : -ZoneScaleStep;
+        for (int k = 0; k < PotionTuning.ZoneSteps; k++)
+        {
+            if (Zone != null)
+            {
+                var s = Zone.LocalScale;
+                Zone.LocalScale = new Vector3(s.X + step, s.Y + step, 0f);
+            }
+            yield return Wait.ForSeconds(PotionTuning.ZoneStepSeconds);
+        }
+        if (!grow && Zone != null) Zone.LocalScale = new Vector3(1f, 1f, 0f);
+    }
+
+    private IEnumerator<Wait> RestoreTint(SpriteRenderer wizardSprite)
+    {
+        yield return Wait.ForSeconds(PotionTuning.LifeTintSeconds);
+        wizardSprite.Color = Color.White;
+        Destroy(Object);
+    }
+}
