@@ -49,6 +49,7 @@ public sealed class GameArt
         Projectiles = ProjectileArt.Build(art);
         WorldObjects = WorldObjectArt.Build(art);
         SuperPowers = SuperPowerArt.Build(art);
+        Scenery = SceneryArt.Build(art);
 
         All = art.Entries.ToArray();
         var images = new List<ImageData>();
@@ -104,6 +105,9 @@ public sealed class GameArt
     /// <summary>Crumbling platforms, vines, potions and bonus trees.</summary>
     public WorldObjectSprites WorldObjects { get; }
     public SuperPowerSprites SuperPowers { get; }
+
+    /// <summary>Parallax sky, clouds, water drops, hint signs, the bonus spot and the tutorial's panels.</summary>
+    public ScenerySprites Scenery { get; }
 
     /// <summary>Every sprite with its kind, in the order drawn.</summary>
     public IReadOnlyList<ArtEntry> All { get; }

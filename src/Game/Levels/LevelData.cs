@@ -13,6 +13,7 @@ public enum ObjectKind : byte
     Coin, Chest, Crystal, Portal, WizardStart,
     Mushroom, Bat, Slime, DarkKnight, DarkWizard, Skeleton, Chaser, ShootingPlant, AreaShooter,
     Potion, BonusTree, DarkTree, MovingPlatform, CrumblingPlatform, Vine, HintSign, LooseLog,
+    CloudSpawner, WaterSpawner, ParallaxLayer, PowerBonus,
 }
 
 /// <summary>An object of a level file: its kind, the tile it sits in, the centre of that tile in world units and
@@ -84,6 +85,8 @@ public sealed class LevelData
     public string Name { get; }
     /// <summary>World gravity along y, units per second squared (negative).</summary>
     public float Gravity { get; }
+    /// <summary>The level tells the game's story and the player's purpose at its start (header line "story").</summary>
+    public bool TellsStory { get; internal set; }
     public int Width { get; }
     public int Height { get; }
     public IReadOnlyList<LevelObject> Objects => _objects;

@@ -51,9 +51,11 @@ public static class LevelParser
         int legendAt = FindSection(lines, "[legend]", gridAt + 1);
         int gridEnd = legendAt < 0 ? lines.Length : legendAt;
 
-        var (number, name, gravity) = ParseHeader(lines, gridAt, fileName, expectedNumber);
+        var (number, name, gravity, story) = ParseHeader(lines, gridAt, fileName, expectedNumber);
         var legend = legendAt < 0 ? new Dictionary<char, LegendEntry>() : ParseLegend(lines, legendAt + 1, fileName);
-        return ParseGrid(lines, gridAt + 1, gridEnd, legend, fileName, number, name, gravity);
+        var level = ParseGrid(lines, gridAt + 1, gridEnd, legend, fileName, number, name, gravity);
+        level.TellsStory = story;
+        return level;
     }
 
     private static int FindSection(string[] lines, string marker, int from)
@@ -69,11 +71,12 @@ public static class LevelParser
         return t.Length == 0 || t.StartsWith("//", StringComparison.Ordinal);
     }
 
-    private static (int Number, string Name, float Gravity) ParseHeader(string[] lines, int end, string file, int? expectedNumber)
+    private static (int Number, string Name, float Gravity, bool Story) ParseHeader(string[] lines, int end, string file, int? expectedNumber)
     {
         int? number = null;
         string? name = null;
         float? gravity = null;
+        int storyLine = 0;
         for (int i = 0; i < end; i++)
         {
             if (IsBlankOrComment(lines[i])) continue;
@@ -104,12 +107,17 @@ public static class LevelParser
                             $"gravity {rest} is out of range (from {LevelLimits.StrongestGravity.ToString(CultureInfo.InvariantCulture)} to {LevelLimits.WeakestGravity.ToString(CultureInfo.InvariantCulture)})");
                     gravity = g;
                     break;
+                case "story":
+                    if (storyLine != 0) throw new LevelFormatException(file, lineNo, key.Column, "the story is given twice");
+                    if (rest.Length > 0) throw new LevelFormatException(file, lineNo, ValueColumn(tokens), "'story' takes no value");
+                    storyLine = lineNo;
+                    break;
                 default:
-                    throw new LevelFormatException(file, lineNo, key.Column, $"unknown header key '{key.Text}' (level, name or gravity)");
+                    throw new LevelFormatException(file, lineNo, key.Column, $"unknown header key '{key.Text}' (level, name, gravity or story)");
             }
         }
         if (number == null) throw new LevelFormatException(file, 0, 0, "the header has no 'level' line");
-        return (number.Value, name ?? "", gravity ?? DefaultGravity);
+        return (number.Value, name ?? "", gravity ?? DefaultGravity, storyLine != 0);
     }
 
     private static int ValueColumn(List<Token> tokens) => tokens.Count > 1 ? tokens[1].Column : tokens[0].Column + tokens[0].Text.Length;

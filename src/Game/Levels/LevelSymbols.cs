@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Game.Levels;
 
@@ -9,6 +10,7 @@ namespace CrystalsOfLight.Game.Levels;
 /// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
 /// 'X' skeleton (its grave), 'C' chaser, 'F' shooting plant, 'H' area shooter, '!' potion, 'T' bonus tree, 'D' dark tree,
 /// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
+/// Scenery and tutorial: '@' cloud spawner, ';' water spawner, ':' parallax layer, '$' super-power bonus spot.
 /// Any other visible character may be declared in the legend as one of the valued kinds.
 /// </summary>
 public static class LevelSymbols
@@ -33,6 +35,7 @@ public static class LevelSymbols
         ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant, ['H'] = ObjectKind.AreaShooter,
         ['!'] = ObjectKind.Potion, ['T'] = ObjectKind.BonusTree, ['D'] = ObjectKind.DarkTree,
         ['-'] = ObjectKind.MovingPlatform, ['%'] = ObjectKind.CrumblingPlatform, ['|'] = ObjectKind.Vine, ['?'] = ObjectKind.HintSign,
+        ['@'] = ObjectKind.CloudSpawner, [';'] = ObjectKind.WaterSpawner, [':'] = ObjectKind.ParallaxLayer, ['$'] = ObjectKind.PowerBonus,
     };
 
     /// <summary>Legend names of the valued kinds.</summary>
@@ -43,10 +46,15 @@ public static class LevelSymbols
         ["chaser"] = ObjectKind.Chaser, ["plant"] = ObjectKind.ShootingPlant, ["shooter"] = ObjectKind.AreaShooter, ["potion"] = ObjectKind.Potion,
         ["bonustree"] = ObjectKind.BonusTree, ["darktree"] = ObjectKind.DarkTree, ["movingplatform"] = ObjectKind.MovingPlatform,
         ["crumblingplatform"] = ObjectKind.CrumblingPlatform, ["vine"] = ObjectKind.Vine, ["sign"] = ObjectKind.HintSign,
+        ["clouds"] = ObjectKind.CloudSpawner, ["water"] = ObjectKind.WaterSpawner, ["parallax"] = ObjectKind.ParallaxLayer,
+        ["powerbonus"] = ObjectKind.PowerBonus,
     };
 
     /// <summary>Potion words in potion-type order: life 0 … lowvisible 7.</summary>
     public static readonly IReadOnlyList<string> PotionTypes = ["life", "shield", "visible", "energy", "updamage", "speed", "slow", "lowvisible"];
+
+    /// <summary>Pictures a parallax layer can show, nearest last.</summary>
+    public static readonly IReadOnlyList<string> ParallaxPictures = ["sky", "far", "mid"];
 
     private const string Patrolling = "left right speed damage interval area health";
 
@@ -64,15 +72,27 @@ public static class LevelSymbols
         [ObjectKind.AreaShooter] = "width height",
         [ObjectKind.MovingPlatform] = "dx dy speed width always",
         [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
-        [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "",
+        [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "", [ObjectKind.PowerBonus] = "",
+        [ObjectKind.CloudSpawner] = "speed delay reach", [ObjectKind.WaterSpawner] = "width height delay",
+        [ObjectKind.ParallaxLayer] = "factor",
     };
 
     /// <summary>Which way a shooting plant spits its seeds.</summary>
     public static readonly IReadOnlyList<string> PlantShots = ["up", "left", "right", "still"];
 
+    /// <summary>Values of scenery and tutorial kinds that have no sensible default: an object of such a kind needs
+    /// a legend line that gives them.</summary>
+    private static readonly Dictionary<ObjectKind, string[]> RequiredKeys = new()
+    {
+        [ObjectKind.CloudSpawner] = ["speed"],
+        [ObjectKind.WaterSpawner] = ["width", "height"],
+        [ObjectKind.ParallaxLayer] = ["picture", "factor"],
+        [ObjectKind.HintSign] = ["text"],
+    };
+
     /// <summary>What an object of this kind cannot do without: null when its values are complete, otherwise
     /// what is missing. Patrolling enemies need both patrol ends, a slime its zone, a bat both ends of its flight
-    /// (left and right, or up and down).</summary>
+    /// (left and right, or up and down); scenery and tutorial kinds their required values.</summary>
     public static string? MissingValues(ObjectKind kind, IReadOnlyDictionary<string, string> values)
     {
         bool Has(string key) => values.ContainsKey(key);
@@ -87,14 +107,10 @@ public static class LevelSymbols
                 "a bat flies either sideways ('left' and 'right') or up and down ('up' and 'down'), not both",
             ObjectKind.Bat when !(Has("left") && Has("right")) && !(Has("up") && Has("down")) =>
                 "a bat needs the ends of its flight: 'left' and 'right', or 'up' and 'down'",
+            _ when RequiredKeys.TryGetValue(kind, out var required) && !Array.TrueForAll(required, Has) =>
+                $"{KindName(kind)} is placed without its values: the legend must give it {string.Join(" and ", required)}",
             _ => null,
         };
-    }
-
-    private static string KindName(ObjectKind kind)
-    {
-        foreach (var (name, k) in KindNames) if (k == kind) return name;
-        return kind.ToString();
     }
 
     public static bool TryTerrain(char c, out TileKind kind) => TerrainChars.TryGetValue(c, out kind);
@@ -104,6 +120,13 @@ public static class LevelSymbols
     public static bool TryValuedObject(char c, out ObjectKind kind) => ValuedObjectChars.TryGetValue(c, out kind);
 
     public static bool TryKindName(string name, out ObjectKind kind) => KindNames.TryGetValue(name, out kind);
+
+    /// <summary>The legend word of a valued kind ("clouds", "sign" …).</summary>
+    public static string KindName(ObjectKind kind)
+    {
+        foreach (var (name, k) in KindNames) if (k == kind) return name;
+        return kind.ToString();
+    }
 
     /// <summary>Whether the legend may declare <paramref name="c"/> as a new character.</summary>
     public static bool IsFreeForLegend(char c)
@@ -117,14 +140,17 @@ public static class LevelSymbols
         if (kind == ObjectKind.ShootingPlant && key == "shot")
             return PlantShots.Contains(value) ? null : $"plant shot '{value}' is not one of {string.Join(", ", PlantShots)}";
         if (kind == ObjectKind.HintSign && key == "text")
-            return value.Length > 0 ? null : "a sign needs a text key";
+            return GameTexts.Tutorial.Hints.ContainsKey(value) ? null : $"no hint '{value}' (hints: {string.Join(", ", GameTexts.Tutorial.Hints.Keys)})";
+        if (kind == ObjectKind.ParallaxLayer && key == "picture")
+            return ParallaxPictures.Contains(value) ? null : $"parallax picture '{value}' is not one of {string.Join(", ", ParallaxPictures)}";
         if (!NumberKeys.TryGetValue(kind, out var keys) || Array.IndexOf(keys.Split(' '), key) < 0)
             return $"'{key}' is not a value of {kind}";
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
             return $"'{value}' is not a number";
-        if (key is "speed" or "delay" or "width" or "height" or "interval" or "area" or "health" or "radius" or "life" or "hop" && f <= 0)
+        if (key is "speed" or "delay" or "width" or "height" or "interval" or "area" or "health" or "radius" or "life" or "hop" or "reach" && f <= 0)
             return $"{key} must be above 0";
         if (key is "damage" or "jump" && f < 0) return $"{key} cannot be negative";
+        if (key == "factor" && f is < 0 or > 1) return "factor runs from 0 (fixed to the world) to 1 (fixed to the camera)";
         if (key is "left" or "right" or "up" or "down" && f < 0) return $"{key} is a distance and cannot be negative";
         float most = key switch
         {

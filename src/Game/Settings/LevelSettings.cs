@@ -51,8 +51,10 @@ public sealed class LevelSettings : Component
         if (MusicSwitch == MusicOff && Music != null)
         {
             // Created before the music's source, this runs before the source would start itself: it never starts.
+            // Muted, a later Play (the tutorial starts the music after its story) stays silent too.
             Music.PlayOnAwake = false;
             Music.Stop();
+            Music.Mute = true;
         }
 
         bool rus = Language == SettingsWords.Russian;

@@ -7,8 +7,8 @@ using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tests.Level;
 
-/// <summary>What stands behind and below the level: the sky and tree bands over every view the camera can take,
-/// and darkness down every pit and under the level.</summary>
+/// <summary>What stands below the level: darkness down every pit and under the level. (The parallax backdrop
+/// over every view the camera can take: BackdropCoverageTests.)</summary>
 public class BackdropAndPitTests
 {
     private static bool Covers(SpriteRenderer r, Vector2 p)
@@ -30,52 +30,6 @@ public class BackdropAndPitTests
             for (var t = r.Transform; t != null; t = t.Parent) if (t == top) return true;
             return false;
         }).ToList();
-    }
-
-    public static TheoryData<string, int, int> Levels => new()
-    {
-        { "Lvl0", 1280, 720 }, { "Lvl0", 1024, 768 }, { "Lvl1", 1280, 720 }, { "Lvl1", 1024, 768 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_backdrop_fills_every_view_and_no_tree_band_ends_in_an_edge_above_the_dark(string sceneName, int width, int height)
-    {
-        var f = LevelFixture.RealLevel(sceneName, screenWidth: width, screenHeight: height);
-        f.Frames(2);
-        var level = f.Level;
-        var camera = Camera.Main(f.Scene)!;
-        float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * width / height;
-        // The camera keeps the wizard a little below the middle: from a fall into a pit up to above the top row.
-        float lowest = -4f + CameraFollower.Current!.Offset.Y - halfHeight, highest = level.Height + 2f + CameraFollower.Current!.Offset.Y + halfHeight;
-        var backdrop = Under(f.Scene, "Backdrop");
-        var sky = backdrop.Where(r => r.Object.Name == "Sky").ToList();
-        var abyss = Under(f.Scene, "PitDarkness").Where(r => r.Object.Name == "Abyss").ToList();
-        Assert.NotEmpty(sky);
-        Assert.NotEmpty(abyss);
-
-        for (float x = -halfWidth; x <= level.Width + halfWidth; x += 0.5f)
-        {
-            for (float y = lowest; y <= highest; y += 0.25f)
-            {
-                var p = new Vector2(x, y);
-                Assert.True(sky.Any(r => Covers(r, p)) || abyss.Any(r => Covers(r, p)), $"nothing behind ({x}, {y})");
-            }
-            foreach (var band in new[] { "FarTrees", "MidTrees" })
-            {
-                var layer = backdrop.Where(r => r.Object.Name.StartsWith(band, StringComparison.Ordinal)).ToList();
-                Assert.NotEmpty(layer);
-                // From its trees down to the dark under the level the band is unbroken: no edge hangs over the sky.
-                float? bottom = null;
-                for (float y = 0.0625f; y <= highest; y += 0.125f)
-                {
-                    if (layer.Any(r => Covers(r, new Vector2(x, y)))) continue;
-                    bottom = y;
-                    break;
-                }
-                Assert.True(bottom == null || bottom > 0.0625f, $"{band} leaves the sky showing at ({x}, {bottom}) right above the dark");
-            }
-        }
     }
 
     private const string PitLevel = """

@@ -29,7 +29,7 @@ public static class LevelWorldBuilder
 {
     public static LevelWorld Build(Scene scene, LevelData level, GameArt art, GameSounds sounds, LevelHud hud)
     {
-        var backdrop = BuildBackdrop(scene, level, art);
+        var backdrop = SceneryBuilder.Build(scene, level, art);
         BuildTerrainArt(scene, level, art);
         BuildColliders(scene, level);
         var deathZones = BuildDeathZones(scene, level, art);
@@ -66,6 +66,7 @@ public static class LevelWorldBuilder
 
         BuildPortal(scene, level, art, sounds, hud, chests);
         BuildCrystal(scene, level, art, hud);
+        TutorialBuilder.Build(scene, level, art);
         return new LevelWorld(backdrop, deathZones);
     }
 
@@ -76,61 +77,6 @@ public static class LevelWorldBuilder
         o.Transform.Position = new Vector3(at, 0f);
         o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
         return o;
-    }
-
-    private static Transform BuildBackdrop(Scene scene, LevelData level, GameArt art)
-    {
-        var root = scene.CreateObject("Backdrop");
-        // The sky covers the level and well beyond it; tree bands repeat along the whole width.
-        // It reaches well above anything the camera can climb to; below the trees their feet carry on down.
-        var sky = scene.CreateObject("Sky", root);
-        var skySize = art.Sky.Size;
-        float skyBottom = -13f, skyTop = level.Height + SkyAboveLevel;
-        sky.Transform.LocalPosition = new Vector3(level.Width / 2f, (skyBottom + skyTop) / 2f, 0f);
-        sky.Transform.LocalScale = new Vector3((level.Width + 60f) / skySize.X, (skyTop - skyBottom) / skySize.Y, 1f);
-        sky.AddComponent(new SpriteRenderer { Sprite = art.Sky, SortingOrder = SortOrder.Sky });
-        Band(scene, root, "FarTrees", art.FarTrees, level, baseline: 2.5f, SortOrder.FarTrees);
-        Band(scene, root, "MidTrees", art.MidTrees, level, baseline: 1.0f, SortOrder.MidTrees);
-        return root.Transform;
-    }
-
-    /// <summary>How far the sky reaches above the level's top row.</summary>
-    public const float SkyAboveLevel = 32f;
-
-    /// <summary>A band of trees repeated along the level, each piece standing on its foot: the band's bottom row
-    /// stretched down to the dark under the level, so no band ever ends in a straight edge over the sky.</summary>
-    private static void Band(Scene scene, SceneObject root, string name, Sprite sprite, LevelData level, float baseline, int order)
-    {
-        float width = sprite.Size.X;
-        float groundTop = level.Height - GroundRowNearBottom(level);
-        float bottom = groundTop + baseline + sprite.Size.Y * (sprite.Pivot.Y - 0.5f) + sprite.Size.Y / 2f - 1f - sprite.Size.Y * sprite.Pivot.Y;
-        var r = sprite.Region;
-        var foot = new Sprite(sprite.Name + ".foot", sprite.Image, new Rectangle(r.X, r.Bottom - 1, r.Width, 1), sprite.PixelsPerUnit, new Vector2(0.5f, 1f));
-        float footHeight = bottom + PitDarknessBuilder.AbyssDepth;
-        for (float x = -20f; x < level.Width + 20f; x += width)
-        {
-            var o = scene.CreateObject(name, root);
-            o.Transform.LocalPosition = new Vector3(x + width / 2f, bottom + sprite.Size.Y * sprite.Pivot.Y, 0f);
-            o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
-            var under = scene.CreateObject(name + "Foot", root);
-            under.Transform.LocalPosition = new Vector3(x + width / 2f, bottom, 0f);
-            under.Transform.LocalScale = new Vector3(1f, footHeight / foot.Size.Y, 1f);
-            under.AddComponent(new SpriteRenderer { Sprite = foot, SortingOrder = order });
-        }
-    }
-
-    /// <summary>The row of the ground's usual top surface: the most common first ground row of the columns.</summary>
-    private static int GroundRowNearBottom(LevelData level)
-    {
-        var counts = new int[level.Height + 1];
-        for (int c = 0; c < level.Width; c++)
-        {
-            for (int r = 0; r < level.Height; r++)
-                if (level[c, r] == TileKind.Ground) { counts[r]++; break; }
-        }
-        int best = level.Height - 1;
-        for (int r = 0; r < level.Height; r++) if (counts[r] > counts[best]) best = r;
-        return best;
     }
 
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)

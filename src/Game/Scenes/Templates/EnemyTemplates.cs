@@ -8,6 +8,7 @@ using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Tuning;
+using CrystalsOfLight.Game.World.Scenery;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Scenes.Templates;
@@ -94,6 +95,10 @@ public static class EnemyTemplates
             Damage = s.Damage ?? 6, Speed = s.Speed ?? 1.2f, ThrowInterval = interval,
             PatrolLeft = left, PatrolRight = right, Sword = Shots.Sword, BarFrame = BarOf(o), AttackSound = Sounds.KnightThrow,
         });
+        // Its eyes light up the first time it is seen.
+        var eyes = Glow(scene, o, new Vector3(0.15f, 0.45f, 0f), new Color(255, 80, 60), 1.6f);
+        eyes.Enabled = false;
+        o.AddComponent(new KnightWaker { Knight = o.GetComponent<DarkKnight>(), KnightLight = eyes });
         return group;
     });
 
@@ -152,7 +157,9 @@ public static class EnemyTemplates
         area.Layer = GameLayers.EnemyArea;
         area.AddComponent(new CircleCollider2D { Radius = 2.5f, IsTrigger = true, Density = 0f });
         Glow(scene, o, new Vector3(0.2f, 0.1f, 0f), new Color(120, 230, 255), 1.2f);
-        o.AddComponent(new Chaser { ChaseRadius = s.Radius ?? 6, HopImpulse = s.Jump ?? 3f });
+        var chaser = o.AddComponent(new Chaser { ChaseRadius = s.Radius ?? 6, HopImpulse = s.Jump ?? 3f });
+        // Switched off out of view, the chaser is woken only by this when it comes into view again.
+        o.AddComponent(new ChaserWaker { Chaser = chaser });
         return group;
     });
 
