@@ -92,6 +92,28 @@ public sealed class Scene
         finally { EndBuild(); }
     }
 
+    /// <summary>Builds copies of a pooled template until its pool holds <paramref name="count"/>, switched off and
+    /// not yet created, so that spawning that many at once later allocates nothing. A copy handed out from here is
+    /// created when it is first switched on, after it has been placed: exactly as a fresh copy would be.</summary>
+    public void Prewarm(Template template, int count)
+    {
+        if (!template.Pooled) throw new ArgumentException($"Template '{template.Name}' is not pooled.", nameof(template));
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<SceneObject>();
+        BeginBuild();
+        try
+        {
+            while (pool.Count < count)
+            {
+                var root = template.Create(this);
+                root.PooledFrom = template;
+                root.SetActive(false);
+                root.InPool = true;
+                pool.Push(root);
+            }
+        }
+        finally { EndBuild(); }
+    }
+
     private void BeginBuild() => buildDepth++;
 
     /// <summary>Ends a build; the outermost one creates what was added.</summary>
@@ -194,7 +216,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Awoken) { if (buildDepth == 0) Awaken(c); }
+            if (!c.Awoken) { if (buildDepth == 0) Awaken(c); else awakeQueue.Add(c); }
             else RefreshLive(c);
         }
         var ch = o.Transform.Children;

@@ -24,7 +24,7 @@ public sealed class Sequence
 internal sealed class SequenceRunner
 {
     private readonly Scene scene;
-    private readonly List<Sequence> running = new();
+    private readonly List<Sequence> running = new(64);
 
     public SequenceRunner(Scene scene) => this.scene = scene;
 
@@ -159,21 +159,21 @@ internal sealed class Scheduler
     {
         public Component Owner;
         public string Name;
-        public Action Call;
+        public Action<Component> Call;
         public double DueAt;
         public long ScheduledFrame;
         public bool Cancelled;
     }
 
     private readonly Scene scene;
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(64);
     private int running;
 
     public Scheduler(Scene scene) => this.scene = scene;
 
     public int Count => entries.Count;
 
-    public void Schedule(Component owner, string name, Action call, float delay)
+    public void Schedule(Component owner, string name, Action<Component> call, float delay)
     {
         if (owner.Object.IsDestroyed) return;
         var time = scene.Engine.Time;
@@ -222,7 +222,7 @@ internal sealed class Scheduler
             e.Cancelled = true;
             entries[i] = e;
             if (e.Owner.Object.IsDestroyed) continue;
-            try { e.Call(); }
+            try { e.Call(e.Owner); }
             catch (Exception ex) { scene.Engine.Log.Exception(e.Owner, e.Name, ex); }
         }
         running--;
