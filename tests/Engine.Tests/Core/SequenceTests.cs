@@ -71,6 +71,19 @@ public class SequenceTests
 
     public enum Stopper { StopOne, StopAll, Deactivate, Destroy, SceneLoad, DisableComponent }
 
+    private static void Stop(Stopper how, Fixture f, Host h, SceneObject o, Action stopOne)
+    {
+        switch (how)
+        {
+            case Stopper.StopOne: stopOne(); break;
+            case Stopper.StopAll: h.StopAllSequences(); break;
+            case Stopper.Deactivate: o.SetActive(false); break;
+            case Stopper.Destroy: h.Destroy(o); break;
+            case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
+            case Stopper.DisableComponent: h.Enabled = false; break;
+        }
+    }
+
     [Theory]
     [InlineData(Stopper.StopOne, new[] { "a0", "b0", "b1" })]
     [InlineData(Stopper.StopAll, new[] { "a0", "b0" })]
@@ -83,15 +96,7 @@ public class SequenceTests
         var (f, h, o) = Make();
         var a = h.StartSequence(h.Steps("a", 0.5f, 5));
         h.StartSequence(h.Steps("b", 0.5f, 5));
-        switch (how)
-        {
-            case Stopper.StopOne: h.StopSequence(a); break;
-            case Stopper.StopAll: h.StopAllSequences(); break;
-            case Stopper.Deactivate: o.SetActive(false); break;
-            case Stopper.Destroy: h.Destroy(o); break;
-            case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
-            case Stopper.DisableComponent: h.Enabled = false; break;
-        }
+        Stop(how, f, h, o, stopOne: () => h.StopSequence(a));
         f.Seconds(0.55f);
         if (how == Stopper.Deactivate) o.SetActive(true);
         f.Seconds(0.1f);
@@ -115,15 +120,7 @@ public class SequenceTests
         stepped.Start(count: 3, argument: 7);
         Assert.Equal(new[] { "a0", "s0:7" }, h.Calls); // the first step at once
         f.Seconds(0.55f);
-        switch (how)
-        {
-            case Stopper.StopOne: stepped.Stop(); h.StopSequence(iterator); break;
-            case Stopper.StopAll: h.StopAllSequences(); break;
-            case Stopper.Deactivate: o.SetActive(false); break;
-            case Stopper.Destroy: h.Destroy(o); break;
-            case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
-            case Stopper.DisableComponent: h.Enabled = false; break;
-        }
+        if (how is { } stopper) Stop(stopper, f, h, o, stopOne: () => { stepped.Stop(); h.StopSequence(iterator); });
         f.Seconds(0.5f);
         if (how == Stopper.Deactivate) o.SetActive(true);
         f.Seconds(1f);
