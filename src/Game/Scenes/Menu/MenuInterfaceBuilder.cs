@@ -179,7 +179,8 @@ public static class MenuInterfaceBuilder
     private static ShopInterface BuildShop(SceneObject canvas, MenuWorld world, MenuSprites art, GameArt game)
     {
         var root = Pinned(canvas, "ShopScreen", world.ShopPosition);
-        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -70, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold);
+        // The title stands beside the back button, in the top row.
+        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold, TextAlignment.MiddleLeft);
         var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, MenuKeys.Back);
 
         // The top row, right to left: coins, the shop button (both from the side column), free coins.
@@ -187,11 +188,14 @@ public static class MenuInterfaceBuilder
         var freeLabel = UiBuild.Label(free, GameTexts.Wallet.FreeCoins.English, 28, new Color(60, 36, 10));
         LabelLook(free, art.Free, freeLabel);
 
-        var name = UiBuild.Text(root, "WizardName", Place.At(0f, 1f, 150, -160, 440, 70), "", 52, Ink);
-        var level = UiBuild.Text(root, "WizardLevel", Place.At(0f, 1f, 150, -212, 440, 44), "", 32, Soft);
-        var leftArrow = RoundButton(root, MenuNames.ShopLeft, Place.At(0f, 0.5f, 110, -40, 100, 100), art.ArrowLeft);
-        // Just left of the statistics panel, on every screen shape.
-        var rightArrow = RoundButton(root, MenuNames.ShopRight, Place.At(1f, 0.5f, -570, -40, 100, 100), art.ArrowRight);
+        // The shown wizard's place follows it in the world (it moves on narrow screens): the arrows flank it and
+        // its name and level stand over its hat.
+        var stage = UiBuild.Rect(root, "ShopStage", Place.Centre(0, 0, 100, 100));
+        stage.AddComponent(new WorldPinnedRect { Target = world.StagePoint, Origin = world.ShopPosition, WorldSize = MenuWorldBuilder.StageSize });
+        var name = UiBuild.Text(stage, "WizardName", Place.At(0.5f, 1f, 0, 116, 440, 64), "", 52, Ink);
+        var level = UiBuild.Text(stage, "WizardLevel", Place.At(0.5f, 1f, 0, 62, 440, 44), "", 32, Soft);
+        var leftArrow = RoundButton(stage, MenuNames.ShopLeft, Place.At(0f, 0.5f, -50, 0, 100, 100), art.ArrowLeft);
+        var rightArrow = RoundButton(stage, MenuNames.ShopRight, Place.At(1f, 0.5f, 50, 0, 100, 100), art.ArrowRight);
 
         // The statistics: four rows of icon, bar (the preview of an upgrade behind) and value.
         // The right column stands on the bottom edge: upgrade, buy, then the statistics above them.
@@ -212,7 +216,8 @@ public static class MenuInterfaceBuilder
         }
         var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, Gold).Object;
         superQuestion.SetActive(false);
-        var info = RoundButton(stats.Object, MenuNames.Info, Place.At(1f, 1f, 26, 26, 70, 70), art.Question);
+        // Beside the panel's top left corner, clear of its frame.
+        var info = RoundButton(stats.Object, MenuNames.Info, Place.At(0f, 1f, -82, 0, 70, 70), art.Question);
         var infoLook = info.Object.GetComponent<PressedButtonLook>()!;
 
         // The information panel opens beside the statistics, one caption per row and the super power below.
@@ -232,7 +237,7 @@ public static class MenuInterfaceBuilder
         LabelLook(buy, art.Wide, choice);
 
         var upgrade = UiBuild.Button(root, MenuNames.Upgrade, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 18), new Vector2(520, 100)), art.Wide.Released);
-        var upgradeLabel = UiBuild.Text(upgrade.Object, "UpgradeText", Place.Centre(-24, 0, 440, 96), "", ShopTuning.UpgradeFontSize, Ink);
+        var upgradeLabel = UiBuild.Text(upgrade.Object, "UpgradeText", Place.Centre(-24, 0, 440, 88), "", ShopTuning.UpgradeFontSize, Ink);
         upgradeLabel.WrapLines = true;
         var upgradeCoin = UiBuild.Image(upgrade.Object, "UpgradeCoin", Place.At(1f, 0.5f, -34, 0, 44, 44), game.Hud.CoinIcon).Object;
         LabelLook(upgrade, art.Wide, upgradeLabel);
@@ -296,12 +301,12 @@ public static class MenuInterfaceBuilder
 
     private static SettingsInterface BuildSettings(SceneObject safe, MenuSprites art)
     {
-        var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 460), art.SettingsPanel);
+        var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 480), art.SettingsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
-        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -50, 440, 64), "SETTINGS", 44, Gold);
+        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, Gold);
         var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close, MenuKeys.Back);
-        var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 50, 120, 120), art.SoundOn);
-        var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 50, 120, 120), art.MusicOn);
+        var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 40, 120, 120), art.SoundOn);
+        var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 40, 120, 120), art.MusicOn);
         var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -80, 80, 80), art.ArrowLeft);
         var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -80, 80, 80), art.ArrowRight);
         var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -80, 300, 60), "ENGLISH", 36, Ink);
@@ -320,8 +325,10 @@ public static class MenuInterfaceBuilder
     private static DailyInterface BuildDaily(SceneObject safe, MenuSprites art, GameArt game)
     {
         var holder = UiBuild.Rect(safe, "DailyRewardHolder", Place.Stretch());
-        var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(0, 0, 1000, 520), art.DailyPanel);
-        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, Vector2.Zero, new Vector2(0, -900), 0.45f) });
+        // A little below the middle, clear of the coin display, so the claimed coins are seen arriving.
+        var home = new Vector2(0, -20);
+        var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 520), art.DailyPanel);
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -900), 0.45f) });
         var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -56, 800, 64), "", 44, Gold);
         var captions = new UIText?[DailyRewardTuning.Days];
         var marks = new SceneObject?[DailyRewardTuning.Days];
