@@ -92,6 +92,8 @@ public static class MenuInterfaceBuilder
     private static readonly Color Soft = new(176, 186, 220);
     private static readonly Color Night = new(6, 8, 18);
     private const float Slide = 0.35f;
+    /// <summary>The information panel's margins: from the screen's left edge, and from its right edge (the statistics' width and margin).</summary>
+    private const float InfoPanelLeft = 16f, InfoPanelRight = 560f;
 
     public static MenuInterface Build(Scene scene, MenuWorld world, MenuSprites art, GameArt game)
     {
@@ -220,13 +222,14 @@ public static class MenuInterfaceBuilder
         var info = RoundButton(stats.Object, MenuNames.Info, Place.At(0f, 1f, -82, 0, 70, 70), art.Question);
         var infoLook = info.Object.GetComponent<PressedButtonLook>()!;
 
-        // The information panel opens beside the statistics, one caption per row and the super power below.
-        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-560, 16), new Vector2(520, 380)), art.StatsPanel);
+        // The information panel opens beside the statistics, one caption per row and the super power below. It
+        // reaches from the screen's left edge to the statistics, over the shown wizard and both arrows.
+        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((InfoPanelLeft - InfoPanelRight) / 2f, 16), new Vector2(-(InfoPanelLeft + InfoPanelRight), 380)), art.StatsPanel);
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
             captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 30, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
-        var line = UiBuild.Image(panel.Object, "InfoLine", Place.At(0.5f, 1f, 0, -220, 460, 4), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
-        var superText = UiBuild.Text(panel.Object, "SuperPowerText", Place.At(0f, 1f, 24, -234, 470, 130), "", 26, Soft, TextAlignment.UpperLeft);
+        var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-60, 4)), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
+        var superText = UiBuild.Text(panel.Object, "SuperPowerText", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(-60, 130)), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
@@ -326,15 +329,15 @@ public static class MenuInterfaceBuilder
     {
         var holder = UiBuild.Rect(safe, "DailyRewardHolder", Place.Stretch());
         // A little below the middle, clear of the coin display, so the claimed coins are seen arriving.
-        var home = new Vector2(0, -20);
-        var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 520), art.DailyPanel);
+        var home = new Vector2(0, -30);
+        var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 470), art.DailyPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -900), 0.45f) });
-        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -56, 800, 64), "", 44, Gold);
+        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, Gold);
         var captions = new UIText?[DailyRewardTuning.Days];
         var marks = new SceneObject?[DailyRewardTuning.Days];
         for (int i = 0; i < DailyRewardTuning.Days; i++)
         {
-            var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 20, 120, 150), art.DayCard);
+            var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 15, 120, 150), art.DayCard);
             captions[i] = UiBuild.Text(card.Object, "DayCaption" + (i + 1), Place.At(0.5f, 1f, 0, -22, 118, 34), "", 22, Ink);
             UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 44, 44), game.Hud.CoinIcon);
             UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, Gold);
@@ -343,7 +346,7 @@ public static class MenuInterfaceBuilder
             mark.Object.SetActive(false);
             marks[i] = mark.Object;
         }
-        var claim = UiBuild.Button(panel.Object, MenuNames.DailyClaim, Place.At(0.5f, 0f, 0, 40, 580, 90), art.Wide.Released);
+        var claim = UiBuild.Button(panel.Object, MenuNames.DailyClaim, Place.At(0.5f, 0f, 0, 30, 580, 90), art.Wide.Released);
         var label = UiBuild.Label(claim, "", 36, Ink);
         LabelLook(claim, art.Wide, label);
         holder.SetActive(true);
