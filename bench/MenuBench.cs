@@ -50,8 +50,11 @@ public sealed class MenuBench : IBenchmark
         for (int i = 0; i < 60; i++) session.RunFrame(HeadlessHost.FrameSeconds);
         var buttons = engine.Scene().FindComponent<MenuButtons>()!;
         buttons.TapToStart();
-        for (int i = 0; i < 5; i++) session.RunFrame(HeadlessHost.FrameSeconds);
-        Measure("camera travel from the title", 150, () => session.RunFrame(HeadlessHost.FrameSeconds));
+        // The first frames after the tap, where one-off first uses (the map's focus list, the first sprite to
+        // leave the view) would show.
+        long firstFrames = Report.AllocatedBy(() => { for (int i = 0; i < 5; i++) session.RunFrame(HeadlessHost.FrameSeconds); });
+        firstFrames += Measure("camera travel from the title", 150, () => session.RunFrame(HeadlessHost.FrameSeconds));
+        Report.Figure("camera travel from the title: allocation in its first 6 frames", firstFrames, "bytes", 0);
         for (int i = 0; i < 400; i++) session.RunFrame(HeadlessHost.FrameSeconds);
         buttons.OpenShop();
         for (int i = 0; i < 400; i++) session.RunFrame(HeadlessHost.FrameSeconds);
@@ -73,9 +76,10 @@ public sealed class MenuBench : IBenchmark
         });
     }
 
-    private static void Measure(string what, int frames, Action frame)
+    /// <summary>Times and weighs <paramref name="frames"/> frames after one unmeasured frame, whose bytes it returns.</summary>
+    private static long Measure(string what, int frames, Action frame)
     {
-        frame();
+        long first = Report.AllocatedBy(frame);
         long allocated = 0;
         var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
@@ -88,6 +92,7 @@ public sealed class MenuBench : IBenchmark
         }
         Report.Figure($"{what}: logic per frame", watch.Elapsed.TotalMilliseconds / frames, "ms", 0.2);
         Report.Figure($"{what}: allocation per frame", allocated / (double)frames, "bytes", 0);
+        return first;
     }
 
     private static void Window()

@@ -15,7 +15,6 @@ public readonly record struct PointerEvent(int PointerId, Vector2 ScreenPosition
 public abstract class Component
 {
     private bool enabled = true;
-    private Dictionary<string, Action>? invokeCache;
 
     public SceneObject Object { get; private set; } = null!;
     public Transform Transform => Object.Transform;
@@ -94,18 +93,32 @@ public abstract class Component
     public void CancelInvoke() => Scene.Scheduler.Cancel(this, null);
     public bool IsInvoking(string methodName) => Scene.Scheduler.IsPending(this, methodName);
 
-    private Action ResolveInvokeTarget(string methodName)
+    // Scheduled-call targets by component type and method name, shared by every instance, so that the first
+    // scheduled call of a fresh (or pooled) component allocates nothing once its type has been seen.
+    private static readonly Dictionary<(Type, string), Action<Component>> InvokeTargets = new();
+    private static readonly MethodInfo OpenCallMaker = typeof(Component).GetMethod(nameof(OpenCall), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private Action<Component> ResolveInvokeTarget(string methodName)
     {
-        invokeCache ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (invokeCache.TryGetValue(methodName, out var action)) return action;
-        MethodInfo? method = null;
-        for (var type = GetType(); type != null && method == null; type = type.BaseType)
-            method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-        if (method == null || method.ReturnType != typeof(void))
-            throw new MissingMethodException(GetType().Name, methodName);
-        action = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
-        invokeCache[methodName] = action;
-        return action;
+        var key = (GetType(), methodName);
+        lock (InvokeTargets)
+        {
+            if (InvokeTargets.TryGetValue(key, out var call)) return call;
+            MethodInfo? method = null;
+            for (var type = GetType(); type != null && method == null; type = type.BaseType)
+                method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method == null || method.ReturnType != typeof(void))
+                throw new MissingMethodException(GetType().Name, methodName);
+            call = (Action<Component>)OpenCallMaker.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+            InvokeTargets[key] = call;
+            return call;
+        }
+    }
+
+    private static Action<Component> OpenCall<T>(MethodInfo method) where T : Component
+    {
+        var open = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), null, method);
+        return c => open((T)c);
     }
 
     /// <summary>Destroys <paramref name="target"/> and its subtree at the end of this frame.</summary>
@@ -124,6 +137,8 @@ internal sealed class ComponentTraits
 
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
+    /// <summary>Trigger stays come every physics step for every open pair: only these components get them.</summary>
+    public bool HasTriggerStay { get; private init; }
 
     public static ComponentTraits Of(Type type)
     {
@@ -134,15 +149,16 @@ internal sealed class ComponentTraits
             {
                 HasUpdate = Overrides(type, nameof(Component.Update)),
                 HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
+                HasTriggerStay = Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider2D)),
             };
             Cache[type] = t;
             return t;
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

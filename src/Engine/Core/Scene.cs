@@ -9,6 +9,15 @@ namespace CrystalsOfLight.Engine;
 /// </summary>
 public sealed class Scene
 {
+    // The lifecycle calls, made with the first scene rather than at their first use, which may come in mid-game.
+    private static readonly Action<Component> AwakeCall = static c => c.Awake();
+    private static readonly Action<Component> OnEnableCall = static c => c.OnEnable();
+    private static readonly Action<Component> OnDisableCall = static c => c.OnDisable();
+    private static readonly Action<Component> StartCall = static c => c.Start();
+    private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
+    private static readonly Action<Component> UpdateCall = static c => c.Update();
+    private static readonly Action<Component> OnDestroyCall = static c => c.OnDestroy();
+
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
     private readonly List<Component> awakeQueue = new();
@@ -37,6 +46,11 @@ public sealed class Scene
     internal SequenceRunner Sequences { get; }
     internal Scheduler Scheduler { get; }
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>Changes whenever an object changes parent, gets a component or loses one, so that answers
+    /// worked out from the hierarchy (a body's nearest body above it) can be kept until it changes.</summary>
+    internal int HierarchyVersion { get; private set; }
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     /// <summary>Creates an empty, active object. Components added while the scene or a template is being built
     /// are created (Awake) once the build is complete.</summary>
@@ -74,6 +88,28 @@ public sealed class Scene
             if (template.Pooled) root.PooledFrom = template;
             Place(root, position, eulerAngles, parent);
             return root;
+        }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>Builds copies of a pooled template until its pool holds <paramref name="count"/>, switched off and
+    /// not yet created, so that spawning that many at once later allocates nothing. A copy handed out from here is
+    /// created when it is first switched on, after it has been placed: exactly as a fresh copy would be.</summary>
+    public void Prewarm(Template template, int count)
+    {
+        if (!template.Pooled) throw new ArgumentException($"Template '{template.Name}' is not pooled.", nameof(template));
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<SceneObject>();
+        BeginBuild();
+        try
+        {
+            while (pool.Count < count)
+            {
+                var root = template.Create(this);
+                root.PooledFrom = template;
+                root.SetActive(false);
+                root.InPool = true;
+                pool.Push(root);
+            }
         }
         finally { EndBuild(); }
     }
@@ -161,7 +197,7 @@ public sealed class Scene
     private void Awaken(Component c)
     {
         c.Awoken = true;
-        Guard(c, "Awake", static x => x.Awake());
+        Guard(c, "Awake", AwakeCall);
         RefreshLive(c);
     }
 
@@ -180,7 +216,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Awoken) { if (buildDepth == 0) Awaken(c); }
+            if (!c.Awoken) { if (buildDepth == 0) Awaken(c); else awakeQueue.Add(c); }
             else RefreshLive(c);
         }
         var ch = o.Transform.Children;
@@ -213,10 +249,10 @@ public sealed class Scene
         c.Live = live;
         if (live)
         {
-            Guard(c, "OnEnable", static x => x.OnEnable());
+            Guard(c, "OnEnable", OnEnableCall);
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; startQueue.Add(c); }
         }
-        else Guard(c, "OnDisable", static x => x.OnDisable());
+        else Guard(c, "OnDisable", OnDisableCall);
     }
 
     /// <summary>Runs the first-frame step of every component that became live since the last call.</summary>
@@ -229,7 +265,7 @@ public sealed class Scene
             if (c.Live && !c.Started)
             {
                 c.Started = true;
-                Guard(c, "Start", static x => x.Start());
+                Guard(c, "Start", StartCall);
             }
         }
         startQueue.Clear();
@@ -240,7 +276,7 @@ public sealed class Scene
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Live && c.Started && c.Traits.HasFixedUpdate) Guard(c, "FixedUpdate", static x => x.FixedUpdate());
+            if (c.Live && c.Started && c.Traits.HasFixedUpdate) Guard(c, "FixedUpdate", FixedUpdateCall);
         }
     }
 
@@ -249,7 +285,7 @@ public sealed class Scene
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Live && c.Started && c.Traits.HasUpdate) Guard(c, "Update", static x => x.Update());
+            if (c.Live && c.Started && c.Traits.HasUpdate) Guard(c, "Update", UpdateCall);
         }
     }
 
@@ -306,7 +342,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Live) { c.Live = false; Guard(c, "OnDisable", static x => x.OnDisable()); }
+            if (c.Live) { c.Live = false; Guard(c, "OnDisable", OnDisableCall); }
         }
         o.IsDestroyed = true;
         for (int i = 0; i < comps.Count; i++)
@@ -314,7 +350,7 @@ public sealed class Scene
             var c = comps[i];
             Sequences.StopAll(c);
             Scheduler.Cancel(c, null);
-            if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+            if (c.Awoken) Guard(c, "OnDestroy", OnDestroyCall);
         }
         var parent = o.Transform.Parent;
         parent?.DetachChild(o.Transform);

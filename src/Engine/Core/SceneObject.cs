@@ -60,6 +60,7 @@ public sealed class SceneObject
         if (component.Object != null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Attach(this);
         components.Add(component);
+        Scene.HierarchyChanged();
         Scene.Register(component);
         return component;
     }
@@ -148,7 +149,11 @@ public sealed class SceneObject
         for (int i = 0; i < components.Count; i++) components[i].OnParentChanged();
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        Scene.HierarchyChanged();
+    }
 
     public override string ToString() => Name;
 }

@@ -11,6 +11,8 @@ public sealed class Sequence
 
     public Component Owner { get; }
     internal IEnumerator<Wait> Routine { get; }
+    /// <summary>In the runner's list (a finished sequence stays listed until the list is compacted).</summary>
+    internal bool Listed;
     internal WaitKind Waiting;
     internal double ResumeAt;
     internal long YieldedFrame;
@@ -22,7 +24,7 @@ public sealed class Sequence
 internal sealed class SequenceRunner
 {
     private readonly Scene scene;
-    private readonly List<Sequence> running = new();
+    private readonly List<Sequence> running = new(64);
 
     public SequenceRunner(Scene scene) => this.scene = scene;
 
@@ -31,15 +33,33 @@ internal sealed class SequenceRunner
     public Sequence Start(Component owner, IEnumerator<Wait> routine)
     {
         var seq = new Sequence(owner, routine);
+        Run(seq);
+        return seq;
+    }
+
+    /// <summary>Runs a finished sequence object again; its routine has been reset to its start by the caller.</summary>
+    public void Restart(Sequence seq)
+    {
+        if (seq.IsRunning) throw new InvalidOperationException("The sequence is still running.");
+        seq.IsRunning = true;
+        Run(seq);
+    }
+
+    private void Run(Sequence seq)
+    {
+        var owner = seq.Owner;
         if (owner.Object.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             seq.IsRunning = false;
             scene.Engine.Log.Warning($"Sequence not started: '{owner.Object.Name}' is inactive or destroyed.");
-            return seq;
+            return;
         }
-        running.Add(seq);
+        if (!seq.Listed)
+        {
+            seq.Listed = true;
+            running.Add(seq);
+        }
         Advance(seq);
-        return seq;
     }
 
     public void Stop(Sequence? seq)
@@ -56,7 +76,11 @@ internal sealed class SequenceRunner
 
     public void Clear()
     {
-        for (int i = 0; i < running.Count; i++) Finish(running[i]);
+        for (int i = 0; i < running.Count; i++)
+        {
+            Finish(running[i]);
+            running[i].Listed = false;
+        }
         running.Clear();
     }
 
@@ -116,7 +140,14 @@ internal sealed class SequenceRunner
 
     private void Compact()
     {
-        running.RemoveAll(static s => !s.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning) running[kept++] = s;
+            else s.Listed = false;
+        }
+        if (kept < running.Count) running.RemoveRange(kept, running.Count - kept);
     }
 }
 
@@ -128,21 +159,21 @@ internal sealed class Scheduler
     {
         public Component Owner;
         public string Name;
-        public Action Call;
+        public Action<Component> Call;
         public double DueAt;
         public long ScheduledFrame;
         public bool Cancelled;
     }
 
     private readonly Scene scene;
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(64);
     private int running;
 
     public Scheduler(Scene scene) => this.scene = scene;
 
     public int Count => entries.Count;
 
-    public void Schedule(Component owner, string name, Action call, float delay)
+    public void Schedule(Component owner, string name, Action<Component> call, float delay)
     {
         if (owner.Object.IsDestroyed) return;
         var time = scene.Engine.Time;
@@ -191,7 +222,7 @@ internal sealed class Scheduler
             e.Cancelled = true;
             entries[i] = e;
             if (e.Owner.Object.IsDestroyed) continue;
-            try { e.Call(); }
+            try { e.Call(e.Owner); }
             catch (Exception ex) { scene.Engine.Log.Exception(e.Owner, e.Name, ex); }
         }
         running--;

@@ -26,6 +26,10 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that a spawner whose copies come and go under
+    /// it allocates nothing as they arrive.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Raised version number; bumps whenever this transform or an ancestor moves.</summary>
     public int Version { get; private set; }
 
@@ -176,6 +180,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Object.Scene.HierarchyChanged();
         Object.OnParentChanged();
 
         if (keepWorldPosition)

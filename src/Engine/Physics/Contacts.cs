@@ -149,8 +149,8 @@ internal sealed class ContactTracker
         for (int i = 0; i < scratchKeys.Count; i++)
         {
             if (!open.TryGetValue(scratchKeys[i], out var pair)) continue;
-            DeliverTrigger(pair.A, pair.BodyA, pair.B, "OnTriggerStay", TriggerStay);
-            DeliverTrigger(pair.B, pair.BodyB, pair.A, "OnTriggerStay", TriggerStay);
+            DeliverStay(pair.A, pair.BodyA, pair.B);
+            DeliverStay(pair.B, pair.BodyB, pair.A);
         }
         scratchKeys.Clear();
         DeliverQueued();
@@ -192,6 +192,22 @@ internal sealed class ContactTracker
         if (Receives(obj)) DeliverTo(obj, name, call, other);
         var bodyObj = ownBody?.Object;
         if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) DeliverTo(bodyObj, name, call, other);
+    }
+
+    /// <summary>As <see cref="DeliverTrigger"/>, to the components that take stays (the rest would do nothing).</summary>
+    private void DeliverStay(Collider2D own, Rigidbody2D? ownBody, Collider2D other)
+    {
+        var obj = own.Object;
+        if (Receives(obj)) StayTo(obj, other);
+        var bodyObj = ownBody?.Object;
+        if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) StayTo(bodyObj, other);
+    }
+
+    private void StayTo(SceneObject o, Collider2D other)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].Traits.HasTriggerStay) scene.Guard(comps[i], nameof(Component.OnTriggerStay), TriggerStay, other);
     }
 
     private void DeliverCollision(Collider2D own, Rigidbody2D? ownBody, Collider2D other, Rigidbody2D? otherBody,

@@ -26,6 +26,10 @@ internal sealed class PhysicsBody
     public Vector2 SyncedPosition;
     public float SyncedAngle;
     public int WriteStamp;
+
+    // The nearest body above this one in the hierarchy, as of the scene's hierarchy version.
+    public PhysicsBody? Ancestor;
+    public int AncestorVersion = -1;
     public bool ReportedNonFinite;
 
     // Velocity lent for one step: a MovePosition, or the motion of the kinematic body this one rides as a child.

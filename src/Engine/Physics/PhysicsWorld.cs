@@ -154,6 +154,7 @@ public sealed class PhysicsWorld : IDisposable
         var aether = world.CreateBody(frame.Position, frame.Angle, ToAether(rb.BodyType));
         aether.Enabled = false; // until the component is switched on
         var body = new PhysicsBody(aether, rb.Object, rb) { Removed = IsDisposed };
+        Scene.HierarchyChanged(); // bodies below may now ride this one
         body.MarkSynced(frame, rb.Transform.Version);
         ApplySettings(rb, body);
         AddToList(body);
@@ -181,6 +182,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.Removed) return;
         body.Removed = true;
+        Scene.HierarchyChanged();
         int i = body.ListIndex, last = bodies.Count - 1;
         if (i >= 0)
         {
@@ -541,13 +543,22 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>The kinematic body an object rides as a descendant, if any.</summary>
-    private static PhysicsBody? CarrierOf(PhysicsBody body)
+    private PhysicsBody? CarrierOf(PhysicsBody body)
     {
         var ancestor = AncestorBody(body);
         return ancestor != null && ancestor.Aether.BodyType == BodyType.Kinematic && ancestor.Aether.Enabled ? ancestor : null;
     }
 
-    private static PhysicsBody? AncestorBody(PhysicsBody body)
+    private PhysicsBody? AncestorBody(PhysicsBody body)
+    {
+        int version = Scene.HierarchyVersion;
+        if (body.AncestorVersion == version) return body.Ancestor;
+        body.Ancestor = FindAncestorBody(body);
+        body.AncestorVersion = version;
+        return body.Ancestor;
+    }
+
+    private static PhysicsBody? FindAncestorBody(PhysicsBody body)
     {
         for (var t = body.Owner.Transform.Parent; t != null; t = t.Parent)
         {

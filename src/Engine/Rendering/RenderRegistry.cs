@@ -10,6 +10,9 @@ namespace CrystalsOfLight.Engine.Rendering;
 public sealed class RenderRegistry
 {
     private static readonly ConditionalWeakTable<Scene, RenderRegistry> PerScene = new();
+    // Made with the first registry rather than at the first change of visibility, which may come in mid-game.
+    private static readonly Action<Component> BecameVisible = static c => c.OnBecameVisible();
+    private static readonly Action<Component> BecameInvisible = static c => c.OnBecameInvisible();
 
     private readonly List<SpriteRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
@@ -172,8 +175,8 @@ public sealed class RenderRegistry
         {
             var c = comps[i];
             if (!c.Awoken) continue;
-            if (visible) Scene.Guard(c, nameof(Component.OnBecameVisible), static x => x.OnBecameVisible());
-            else Scene.Guard(c, nameof(Component.OnBecameInvisible), static x => x.OnBecameInvisible());
+            if (visible) Scene.Guard(c, nameof(Component.OnBecameVisible), BecameVisible);
+            else Scene.Guard(c, nameof(Component.OnBecameInvisible), BecameInvisible);
         }
     }
 }

@@ -42,7 +42,11 @@ public sealed class MenuFocus : Component
     public Group Current => _group;
     public UIButton? Focused => _index >= 0 && _index < List(_group).Length ? List(_group)[_index] : null;
 
-    protected override void Start() => _ui = Engine.GetSystem<UiEventSystem>();
+    protected override void Start()
+    {
+        _ui = Engine.GetSystem<UiEventSystem>();
+        _mapList = BuildMapList(); // here rather than on the map's first frame, which comes in mid-travel
+    }
 
     protected override void Update()
     {

@@ -70,7 +70,23 @@ public sealed class FireballCaster : Component
 
     private void ShowEnergy()
     {
-        if (EnergyCounter != null) EnergyCounter.Text = EnergyText(Energy, MaxEnergy);
+        if (EnergyCounter != null) EnergyCounter.Text = CachedEnergyText(Energy, MaxEnergy);
+    }
+
+    // The counter's texts, made once per value, so a cast allocates nothing.
+    private const int LargestCachedMax = 255;
+    private string[]? _energyTexts;
+    private int _energyTextsMax;
+
+    private string CachedEnergyText(int energy, int max)
+    {
+        if (energy < 0 || energy > max || max > LargestCachedMax) return EnergyText(energy, max);
+        if (_energyTexts == null || _energyTextsMax != max)
+        {
+            _energyTexts = new string[max + 1];
+            _energyTextsMax = max;
+        }
+        return _energyTexts[energy] ??= EnergyText(energy, max);
     }
 
     private void Play(AudioClip? clip)

@@ -45,22 +45,29 @@ public sealed class ForestEcho : Component
     }
 
     /// <summary>Grows the zone (the power starts), or shrinks it and then stops it (the power ends).</summary>
-    public void StartScaling(bool grow) => StartSequence(Scale(grow));
+    public void StartScaling(bool grow) =>
+        (_scaling ??= new SteppedSequence<Scaling>(this, SuperPowerTuning.EchoStepSeconds, ScaleOnce, EndScaling))
+            .Start(SuperPowerTuning.EchoSteps, new Scaling(grow, grow ? ScaleStep : -ScaleStep));
+
+    /// <summary>The growing or shrinking, kept for reuse so the power allocates nothing.</summary>
+    private SteppedSequence<Scaling>? _scaling;
+
+    /// <summary>One growing or shrinking: its direction and its change of scale per step.</summary>
+    private readonly record struct Scaling(bool Grow, float Step);
 
     /// <summary>Scene hooks: grow or shrink the zone.</summary>
     public void Grow() => StartScaling(grow: true);
     public void Shrink() => StartScaling(grow: false);
 
-    private IEnumerator<Wait> Scale(bool grow)
+    private void ScaleOnce(int k, Scaling scaling)
     {
-        float step = grow ? ScaleStep : -ScaleStep;
-        for (int k = 0; k < SuperPowerTuning.EchoSteps; k++)
-        {
-            var s = Transform.LocalScale;
-            Transform.LocalScale = new Vector3(s.X + step, s.Y + step, 0f);
-            yield return Wait.ForSeconds(SuperPowerTuning.EchoStepSeconds);
-        }
-        if (grow) yield break;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(s.X + scaling.Step, s.Y + scaling.Step, 0f);
+    }
+
+    private void EndScaling(Scaling scaling)
+    {
+        if (scaling.Grow) return;
         Enabled = false;
         Transform.LocalEulerAngles = Vector3.Zero;
         Transform.LocalScale = new Vector3(1f, 1f, 0f);

@@ -114,32 +114,37 @@ public sealed class SuperPower : Component
         InvisibilityRunning = true;
         if (Gauge != null) Gauge.FillAmount = 0f;
         RunningEffect?.SetActive(true);
-        StartSequence(Countdown(InvisibilitySeconds));
-        StartSequence(EndInvisibility());
-        StartSequence(Fade());
+        StartCountdown(InvisibilitySeconds);
+        (_endInvisibility ??= new DelayedCall(this, InvisibilitySeconds, EndInvisibility)).Start(InvisibilitySeconds);
+        StartFade();
     }
 
-    private IEnumerator<Wait> EndInvisibility()
+    // Timed steps kept for reuse, so firing a power allocates nothing.
+    private DelayedCall? _endInvisibility;
+    private SteppedSequence<float[]>? _fade;
+    private SteppedSequence<int>? _countdown;
+
+    private void EndInvisibility()
     {
-        yield return Wait.ForSeconds(InvisibilitySeconds);
         Controller.Invisible = false;
         InvisibilityRunning = false;
         Renderer.Color = Color.White;
         RunningEffect?.SetActive(false);
-        StartSequence(Fade());
+        StartFade();
         Button?.SetActive(false);
     }
 
     /// <summary>Fades the wizard out to half while invisibility runs, or in from nothing once it has ended.</summary>
-    private IEnumerator<Wait> Fade()
+    private void StartFade()
     {
         var alphas = InvisibilityRunning ? SuperPowerTuning.FadeOutAlphas : SuperPowerTuning.FadeInAlphas;
-        for (int k = 0; k < alphas.Length; k++)
-        {
-            // White at the given alpha; above 1 the colour saturates.
-            Renderer.Color = new Color((byte)255, (byte)255, (byte)255, (byte)(MathF.Min(1f, alphas[k]) * 255f));
-            yield return Wait.ForSeconds(SuperPowerTuning.FadeStepSeconds);
-        }
+        (_fade ??= new SteppedSequence<float[]>(this, SuperPowerTuning.FadeStepSeconds, FadeStep)).Start(alphas.Length, alphas);
+    }
+
+    private void FadeStep(int k, float[] alphas)
+    {
+        // White at the given alpha; above 1 the colour saturates.
+        Renderer.Color = new Color((byte)255, (byte)255, (byte)255, (byte)(MathF.Min(1f, alphas[k]) * 255f));
     }
 
     /// <summary>Electros's power: bolts strike every enemy that comes into the area around the wizard, who runs
@@ -152,7 +157,7 @@ public sealed class SuperPower : Component
         Controller.Speed += LightningSpeedBonus;
         if (CountdownText != null) CountdownText.Text = Seconds(LightningSeconds);
         RunningEffect?.SetActive(true);
-        StartSequence(Countdown(LightningSeconds));
+        StartCountdown(LightningSeconds);
         EmptyGauge();
     }
 
@@ -174,7 +179,7 @@ public sealed class SuperPower : Component
         Controller.TrapProof = true;
         EmptyGauge();
         RunningEffect?.SetActive(true);
-        StartSequence(Countdown(ForestEchoSeconds));
+        StartCountdown(ForestEchoSeconds);
         Invoke(nameof(EndForestEcho), ForestEchoSeconds);
         if (Echo != null)
         {
@@ -199,15 +204,15 @@ public sealed class SuperPower : Component
     }
 
     /// <summary>Shows the seconds left and drains the ring by one share a second; leaves both as they are at the end.</summary>
-    private IEnumerator<Wait> Countdown(int seconds)
+    private void StartCountdown(int seconds) =>
+        (_countdown ??= new SteppedSequence<int>(this, SuperPowerTuning.CountdownStepSeconds, CountdownStep)).Start(seconds, seconds);
+
+    private void CountdownStep(int step, int seconds)
     {
         float share = 1f / seconds;
-        for (int left = seconds; left >= 1; left--)
-        {
-            if (CountdownText != null) CountdownText.Text = Seconds(left);
-            if (CountdownRing != null) CountdownRing.FillAmount -= share;
-            yield return Wait.ForSeconds(SuperPowerTuning.CountdownStepSeconds);
-        }
+        int left = seconds - step;
+        if (CountdownText != null) CountdownText.Text = Seconds(left);
+        if (CountdownRing != null) CountdownRing.FillAmount -= share;
     }
 
     private static readonly string[] SecondTexts = BuildSecondTexts();

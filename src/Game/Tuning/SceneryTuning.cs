@@ -7,6 +7,8 @@ public static class SceneryTuning
     /// <summary>Cloud templates a spawner holds; only the first two are ever drawn.</summary>
     public const int CloudTemplateCount = 3;
     public const int CloudTemplatesUsed = 2;
+    /// <summary>Most clouds of one picture a spawner builds ahead (a tiny delay would otherwise build thousands).</summary>
+    public const int MostCloudsInSky = 32;
     public const float CloudSpawnSeconds = 5f;
     /// <summary>Clouds appear between this far below the spawn point and its own height.</summary>
     public const float CloudHeightSpread = 1f;

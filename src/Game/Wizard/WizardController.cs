@@ -202,7 +202,7 @@ public sealed class WizardController : Component
         if (Log.IsListening) Log.Info(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CurrentHealth -= damage;
         HealthBar.SetHealth(CurrentHealth);
-        StartSequence(HurtWindow());
+        (_hurtWindow ??= new DelayedCall(this, WizardTuning.HurtWindow, EndHurtWindow)).Start();
         if (CurrentHealth <= 0)
         {
             DeathEffect?.SetActive(true);
@@ -210,9 +210,11 @@ public sealed class WizardController : Component
         }
     }
 
-    private IEnumerator<Wait> HurtWindow()
+    /// <summary>Ends the hurt window: a timed sequence kept for reuse, so a hit allocates nothing.</summary>
+    private DelayedCall? _hurtWindow;
+
+    private void EndHurtWindow()
     {
-        yield return Wait.ForSeconds(WizardTuning.HurtWindow);
         Renderer.Color = Color.White;
         InHurtWindow = false;
     }
@@ -304,12 +306,13 @@ public sealed class WizardController : Component
     {
         Shield?.SetActive(true);
         ShieldActive = true;
-        StartSequence(ShieldTimer());
+        (_shieldTimer ??= new DelayedCall(this, WizardTuning.ShieldSeconds, EndShield)).Start();
     }
 
-    private IEnumerator<Wait> ShieldTimer()
+    private DelayedCall? _shieldTimer;
+
+    private void EndShield()
     {
-        yield return Wait.ForSeconds(WizardTuning.ShieldSeconds);
         ShieldActive = false;
         Shield?.SetActive(false);
     }

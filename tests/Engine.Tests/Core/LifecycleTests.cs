@@ -212,12 +212,22 @@ public class PooledTemplateTests
 {
     private sealed class Effect : Component
     {
-        public int Awakes, Enables, Ticks;
-        protected internal override void Awake() => Awakes++;
+        public int Awakes, Enables, Ticks, Expiries;
+        public float AwakeX = float.NaN;
+        public float Lifetime = -1f;
+        public bool Ticking = true;
+        protected internal override void Awake()
+        {
+            Awakes++;
+            AwakeX = Transform.Position.X;
+        }
+
+        public void Expire() { Expiries++; Destroy(Object); }
         protected internal override void OnEnable()
         {
             Enables++;
-            StartSequence(Tick());
+            if (Ticking) StartSequence(Tick());
+            if (Lifetime >= 0f) Invoke(nameof(Expire), Lifetime);
         }
 
         private IEnumerator<Wait> Tick()
@@ -262,5 +272,42 @@ public class PooledTemplateTests
         f.Engine.LoadScene("other");
         f.Frames(1);
         Assert.True(first.IsDestroyed && third.IsDestroyed);
+    }
+
+    [Fact]
+    public void Prewarmed_copies_start_as_fresh_ones_on_their_first_spawn_and_spawning_them_allocates_nothing()
+    {
+        var pooled = new Template("spark", scene =>
+        {
+            var o = scene.CreateObject("spark");
+            o.AddComponent(new Effect { Lifetime = 0.1f, Ticking = false });
+            return o;
+        }, pooled: true);
+        var f = new Fixture(("s", scene => scene.Prewarm(pooled, 4)), ("other", _ => { }));
+        var scene = f.Load("s");
+        f.Frames(2);
+
+        // Built ahead but not created: the first spawn creates it where it is placed, as a fresh copy.
+        var first = scene.Spawn(pooled, new Microsoft.Xna.Framework.Vector3(3, 0, 0));
+        var effect = first.GetComponent<Effect>()!;
+        Assert.Equal((1, 1, 3f), (effect.Awakes, effect.Enables, effect.AwakeX));
+        f.Seconds(0.2f);
+        Assert.Equal(1, effect.Expiries);
+        Assert.False(first.ActiveSelf);
+
+        void Spawn(int count)
+        {
+            for (int i = 0; i < count; i++) scene.Spawn(pooled, new Microsoft.Xna.Framework.Vector3(i, 0, 0));
+            f.Seconds(0.2f);
+        }
+        Spawn(1);
+        Spawn(2);
+        Spawn(1); // two copies warm, two never handed out
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Spawn(4);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated); // not even the fresh copies' first scheduled calls
+        Assert.Equal(4, scene.AllComponents.Count(c => c is Effect { Awakes: 1 }));
+        Assert.Throws<ArgumentException>(() => scene.Prewarm(new Template("plain", sc => sc.CreateObject("plain")), 1));
     }
 }

@@ -20,6 +20,12 @@ public class SequenceTests
             Calls.Add($"{name}end");
         }
 
+        public IEnumerator<Wait> OneWait(string name, float wait)
+        {
+            yield return Wait.ForSeconds(wait);
+            Calls.Add(name);
+        }
+
         public IEnumerator<Wait> PhysicsSteps()
         {
             for (int i = 0; i < 3; i++)
@@ -65,6 +71,19 @@ public class SequenceTests
 
     public enum Stopper { StopOne, StopAll, Deactivate, Destroy, SceneLoad, DisableComponent }
 
+    private static void Stop(Stopper how, Fixture f, Host h, SceneObject o, Action stopOne)
+    {
+        switch (how)
+        {
+            case Stopper.StopOne: stopOne(); break;
+            case Stopper.StopAll: h.StopAllSequences(); break;
+            case Stopper.Deactivate: o.SetActive(false); break;
+            case Stopper.Destroy: h.Destroy(o); break;
+            case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
+            case Stopper.DisableComponent: h.Enabled = false; break;
+        }
+    }
+
     [Theory]
     [InlineData(Stopper.StopOne, new[] { "a0", "b0", "b1" })]
     [InlineData(Stopper.StopAll, new[] { "a0", "b0" })]
@@ -77,20 +96,71 @@ public class SequenceTests
         var (f, h, o) = Make();
         var a = h.StartSequence(h.Steps("a", 0.5f, 5));
         h.StartSequence(h.Steps("b", 0.5f, 5));
-        switch (how)
-        {
-            case Stopper.StopOne: h.StopSequence(a); break;
-            case Stopper.StopAll: h.StopAllSequences(); break;
-            case Stopper.Deactivate: o.SetActive(false); break;
-            case Stopper.Destroy: h.Destroy(o); break;
-            case Stopper.SceneLoad: f.Engine.LoadScene("other"); break;
-            case Stopper.DisableComponent: h.Enabled = false; break;
-        }
+        Stop(how, f, h, o, stopOne: () => h.StopSequence(a));
         f.Seconds(0.55f);
         if (how == Stopper.Deactivate) o.SetActive(true);
         f.Seconds(0.1f);
         Assert.Equal(expected, h.Calls);
         Assert.False(a.IsRunning && how != Stopper.DisableComponent);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Stopper.StopOne)]
+    [InlineData(Stopper.StopAll)]
+    [InlineData(Stopper.Deactivate)]
+    [InlineData(Stopper.Destroy)]
+    [InlineData(Stopper.SceneLoad)]
+    [InlineData(Stopper.DisableComponent)]
+    public void A_stepped_sequence_runs_and_stops_as_the_same_steps_written_as_an_iterator(Stopper? how)
+    {
+        var (f, h, o) = Make();
+        var stepped = new SteppedSequence<int>(h, 0.5f, (i, arg) => h.Calls.Add($"s{i}:{arg}"), arg => h.Calls.Add($"send:{arg}"));
+        var iterator = h.StartSequence(h.Steps("a", 0.5f, 3));
+        stepped.Start(count: 3, argument: 7);
+        Assert.Equal(new[] { "a0", "s0:7" }, h.Calls); // the first step at once
+        f.Seconds(0.55f);
+        if (how is { } stopper) Stop(stopper, f, h, o, stopOne: () => { stepped.Stop(); h.StopSequence(iterator); });
+        f.Seconds(0.5f);
+        if (how == Stopper.Deactivate) o.SetActive(true);
+        f.Seconds(1f);
+        string[] expected = how is null or Stopper.DisableComponent
+            ? ["a0", "s0:7", "a1", "s1:7", "a2", "s2:7", "aend", "send:7"]
+            : ["a0", "s0:7", "a1", "s1:7"];
+        Assert.Equal(expected, h.Calls);
+        Assert.False(stepped.IsRunning);
+    }
+
+    [Fact]
+    public void Starting_a_stepped_sequence_while_it_runs_adds_a_run_and_warm_starts_allocate_nothing()
+    {
+        var (f, h, _) = Make();
+        int rounds = 0;
+        DelayedCall? again = null;
+        again = new DelayedCall(h, 0.1f, () => { h.Calls.Add("again"); if (++rounds < 3) again!.Start(); });
+        again.Start();
+        f.Seconds(0.65f);
+        Assert.Equal(new[] { "again", "again", "again" }, h.Calls); // once per wait, from its own last step
+        Assert.False(again.IsRunning);
+
+        var hit = new DelayedCall(h, 0.2f, h.Ding);
+        void Round()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                hit.Start();
+                f.Frames(3);
+                hit.Start(); // a second wait beside the first, as a second iterator
+                f.Seconds(0.25f);
+            }
+        }
+        Round(); // makes the runs, grows the lists and compiles the code
+        h.Calls.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(10, h.Calls.Count);
     }
 
     public enum CallStopper { None, CancelByName, CancelAll, Deactivate, DisableComponent, Destroy, SceneLoad }

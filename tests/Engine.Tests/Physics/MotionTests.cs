@@ -84,6 +84,12 @@ public class MotionTests
         Assert.Equal(gap, rider.XY().X - platform.XY().X, 2);
         Assert.Equal(rider.Body().Position.X, rider.XY().X, 3);
         Assert.Equal(0f, rider.Body().Velocity.X, 2);
+
+        rider.Transform.SetParent(null); // off again: the platform no longer takes it along
+        float left = rider.XY().X, platformLeft = platform.XY().X;
+        f.Steps(25);
+        Assert.Equal(platformLeft + 1f, platform.XY().X, 2);
+        Assert.InRange(rider.XY().X - left, -0.1f, 0.1f); // at most a slide on the moving deck
         Assert.Equal(0, f.Logs.Count(LogLevel.Error));
     }
 

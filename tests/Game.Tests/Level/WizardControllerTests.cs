@@ -163,6 +163,34 @@ public class HealthTests
         Assert.Equal((max - 5) / (float)max, f.Wizard.HealthBar.Slider.NormalizedValue, 4);
     }
 
+    [Fact]
+    public void Hits_and_their_hurt_windows_allocate_nothing_once_warm()
+    {
+        var f = new LevelFixture();
+        f.Frames(10);
+        f.Wizard.CurrentHealth = 1_000_000;
+        void Round()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                f.Wizard.TakeDamage(1);
+                f.Wizard.TakeDamage(1); // inside the window: dropped
+                f.Seconds(0.55f);
+            }
+        }
+        Round(); // the first round compiles the code and makes the window's sequence
+        int health = f.Wizard.CurrentHealth;
+        f.Log.Clear(); // the recorders keep their room: what they take down is no allocation of the game's
+        f.Audio.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(health - 4, f.Wizard.CurrentHealth);
+        Assert.False(f.Wizard.InHurtWindow);
+        Assert.Equal(Color.White, f.Wizard.Renderer.Color);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

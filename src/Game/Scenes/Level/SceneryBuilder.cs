@@ -140,7 +140,13 @@ public static class SceneryBuilder
         }
         var spawner = scene.CreateObject("CloudSpawner");
         spawner.Transform.Position = new Vector3(spot.Position, 0f);
-        spawner.AddComponent(new CloudSpawner { Clouds = clouds, Delay = spot.Number("delay", SceneryTuning.CloudSpawnSeconds), SpawnPoint = spawner.Transform });
+        float delay = spot.Number("delay", SceneryTuning.CloudSpawnSeconds);
+        spawner.AddComponent(new CloudSpawner { Clouds = clouds, Delay = delay, SpawnPoint = spawner.Transform });
+        // As many clouds as can be in the sky at once, of each picture drawn, so the drift allocates nothing.
+        float alive = MathF.Ceiling(life / delay) + 1f;
+        int inSky = delay > 0f && alive >= 1f ? (int)MathF.Min(alive, SceneryTuning.MostCloudsInSky) : 1;
+        for (int i = 0; i < SceneryTuning.CloudTemplatesUsed; i++) scene.Prewarm(clouds[i], inSky);
+        spawner.Transform.ReserveChildren(inSky * SceneryTuning.CloudTemplatesUsed);
     }
 
     private static AnimatorDefinition CloudFade(float life)
