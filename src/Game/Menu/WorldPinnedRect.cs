@@ -11,6 +11,9 @@ public sealed class WorldPinnedRect : Component
 {
     public Transform? Target;
     public Vector3 Offset;
+    /// <summary>When set, the rectangle is anchored at the centre of a parent pinned over this point, and keeps
+    /// its place relative to it (a part of a pinned screen that follows something of the world).</summary>
+    public Transform? Origin;
     public Camera? ViewCamera;
     /// <summary>Keeps the rectangle as large as its canvas (a whole screen of interface placed in the world).</summary>
     public bool FillCanvas;
@@ -33,7 +36,9 @@ public sealed class WorldPinnedRect : Component
         var canvas = _rect.Canvas;
         if (canvas == null) return;
         var screen = camera.WorldToScreen(Target.Position + Offset);
-        _rect.AnchoredPosition = canvas.ScreenToCanvasPoint(screen);
+        var point = canvas.ScreenToCanvasPoint(screen);
+        if (Origin != null) point -= canvas.ScreenToCanvasPoint(camera.WorldToScreen(Origin.Position));
+        _rect.AnchoredPosition = point;
         if (FillCanvas) _rect.SizeDelta = canvas.Size;
         else if (WorldSize != Vector2.Zero) _rect.SizeDelta = WorldSize * (camera.PixelsPerUnit / canvas.ScaleFactor);
     }

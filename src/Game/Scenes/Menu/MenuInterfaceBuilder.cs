@@ -92,6 +92,8 @@ public static class MenuInterfaceBuilder
     private static readonly Color Soft = new(176, 186, 220);
     private static readonly Color Night = new(6, 8, 18);
     private const float Slide = 0.35f;
+    /// <summary>The information panel's margins: from the screen's left edge, and from its right edge (the statistics' width and margin).</summary>
+    private const float InfoPanelLeft = 16f, InfoPanelRight = 560f;
 
     public static MenuInterface Build(Scene scene, MenuWorld world, MenuSprites art, GameArt game)
     {
@@ -179,7 +181,8 @@ public static class MenuInterfaceBuilder
     private static ShopInterface BuildShop(SceneObject canvas, MenuWorld world, MenuSprites art, GameArt game)
     {
         var root = Pinned(canvas, "ShopScreen", world.ShopPosition);
-        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -70, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold);
+        // The title stands beside the back button, in the top row.
+        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold, TextAlignment.MiddleLeft);
         var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, MenuKeys.Back);
 
         // The top row, right to left: coins, the shop button (both from the side column), free coins.
@@ -187,11 +190,14 @@ public static class MenuInterfaceBuilder
         var freeLabel = UiBuild.Label(free, GameTexts.Wallet.FreeCoins.English, 28, new Color(60, 36, 10));
         LabelLook(free, art.Free, freeLabel);
 
-        var name = UiBuild.Text(root, "WizardName", Place.At(0f, 1f, 150, -160, 440, 70), "", 52, Ink);
-        var level = UiBuild.Text(root, "WizardLevel", Place.At(0f, 1f, 150, -212, 440, 44), "", 32, Soft);
-        var leftArrow = RoundButton(root, MenuNames.ShopLeft, Place.At(0f, 0.5f, 110, -40, 100, 100), art.ArrowLeft);
-        // Just left of the statistics panel, on every screen shape.
-        var rightArrow = RoundButton(root, MenuNames.ShopRight, Place.At(1f, 0.5f, -570, -40, 100, 100), art.ArrowRight);
+        // The shown wizard's place follows it in the world (it moves on narrow screens): the arrows flank it and
+        // its name and level stand over its hat.
+        var stage = UiBuild.Rect(root, "ShopStage", Place.Centre(0, 0, 100, 100));
+        stage.AddComponent(new WorldPinnedRect { Target = world.StagePoint, Origin = world.ShopPosition, WorldSize = MenuWorldBuilder.StageSize });
+        var name = UiBuild.Text(stage, "WizardName", Place.At(0.5f, 1f, 0, 116, 440, 64), "", 52, Ink);
+        var level = UiBuild.Text(stage, "WizardLevel", Place.At(0.5f, 1f, 0, 62, 440, 44), "", 32, Soft);
+        var leftArrow = RoundButton(stage, MenuNames.ShopLeft, Place.At(0f, 0.5f, -50, 0, 100, 100), art.ArrowLeft);
+        var rightArrow = RoundButton(stage, MenuNames.ShopRight, Place.At(1f, 0.5f, 50, 0, 100, 100), art.ArrowRight);
 
         // The statistics: four rows of icon, bar (the preview of an upgrade behind) and value.
         // The right column stands on the bottom edge: upgrade, buy, then the statistics above them.
@@ -212,16 +218,18 @@ public static class MenuInterfaceBuilder
         }
         var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, Gold).Object;
         superQuestion.SetActive(false);
-        var info = RoundButton(stats.Object, MenuNames.Info, Place.At(1f, 1f, 26, 26, 70, 70), art.Question);
+        // Beside the panel's top left corner, clear of its frame.
+        var info = RoundButton(stats.Object, MenuNames.Info, Place.At(0f, 1f, -82, 0, 70, 70), art.Question);
         var infoLook = info.Object.GetComponent<PressedButtonLook>()!;
 
-        // The information panel opens beside the statistics, one caption per row and the super power below.
-        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-560, 16), new Vector2(520, 380)), art.StatsPanel);
+        // The information panel opens beside the statistics, one caption per row and the super power below. It
+        // reaches from the screen's left edge to the statistics, over the shown wizard and both arrows.
+        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((InfoPanelLeft - InfoPanelRight) / 2f, 16), new Vector2(-(InfoPanelLeft + InfoPanelRight), 380)), art.StatsPanel);
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
-            captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 30, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
-        var line = UiBuild.Image(panel.Object, "InfoLine", Place.At(0.5f, 1f, 0, -220, 460, 4), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
-        var superText = UiBuild.Text(panel.Object, "SuperPowerText", Place.At(0f, 1f, 24, -234, 470, 130), "", 26, Soft, TextAlignment.UpperLeft);
+            captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 40, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
+        var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 4)), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
+        var superText = UiBuild.Text(panel.Object, "SuperPowerText", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(-80, 130)), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
@@ -232,7 +240,7 @@ public static class MenuInterfaceBuilder
         LabelLook(buy, art.Wide, choice);
 
         var upgrade = UiBuild.Button(root, MenuNames.Upgrade, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 18), new Vector2(520, 100)), art.Wide.Released);
-        var upgradeLabel = UiBuild.Text(upgrade.Object, "UpgradeText", Place.Centre(-24, 0, 440, 96), "", ShopTuning.UpgradeFontSize, Ink);
+        var upgradeLabel = UiBuild.Text(upgrade.Object, "UpgradeText", Place.Centre(-24, 0, 440, 88), "", ShopTuning.UpgradeFontSize, Ink);
         upgradeLabel.WrapLines = true;
         var upgradeCoin = UiBuild.Image(upgrade.Object, "UpgradeCoin", Place.At(1f, 0.5f, -34, 0, 44, 44), game.Hud.CoinIcon).Object;
         LabelLook(upgrade, art.Wide, upgradeLabel);
@@ -296,12 +304,12 @@ public static class MenuInterfaceBuilder
 
     private static SettingsInterface BuildSettings(SceneObject safe, MenuSprites art)
     {
-        var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 460), art.SettingsPanel);
+        var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 480), art.SettingsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
-        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -50, 440, 64), "SETTINGS", 44, Gold);
+        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, Gold);
         var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close, MenuKeys.Back);
-        var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 50, 120, 120), art.SoundOn);
-        var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 50, 120, 120), art.MusicOn);
+        var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 40, 120, 120), art.SoundOn);
+        var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 40, 120, 120), art.MusicOn);
         var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -80, 80, 80), art.ArrowLeft);
         var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -80, 80, 80), art.ArrowRight);
         var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -80, 300, 60), "ENGLISH", 36, Ink);
@@ -320,14 +328,16 @@ public static class MenuInterfaceBuilder
     private static DailyInterface BuildDaily(SceneObject safe, MenuSprites art, GameArt game)
     {
         var holder = UiBuild.Rect(safe, "DailyRewardHolder", Place.Stretch());
-        var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(0, 0, 1000, 520), art.DailyPanel);
-        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, Vector2.Zero, new Vector2(0, -900), 0.45f) });
-        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -56, 800, 64), "", 44, Gold);
+        // A little below the middle, clear of the coin display, so the claimed coins are seen arriving.
+        var home = new Vector2(0, -30);
+        var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 470), art.DailyPanel);
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -900), 0.45f) });
+        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, Gold);
         var captions = new UIText?[DailyRewardTuning.Days];
         var marks = new SceneObject?[DailyRewardTuning.Days];
         for (int i = 0; i < DailyRewardTuning.Days; i++)
         {
-            var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 20, 120, 150), art.DayCard);
+            var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 15, 120, 150), art.DayCard);
             captions[i] = UiBuild.Text(card.Object, "DayCaption" + (i + 1), Place.At(0.5f, 1f, 0, -22, 118, 34), "", 22, Ink);
             UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 44, 44), game.Hud.CoinIcon);
             UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, Gold);
@@ -336,7 +346,7 @@ public static class MenuInterfaceBuilder
             mark.Object.SetActive(false);
             marks[i] = mark.Object;
         }
-        var claim = UiBuild.Button(panel.Object, MenuNames.DailyClaim, Place.At(0.5f, 0f, 0, 40, 580, 90), art.Wide.Released);
+        var claim = UiBuild.Button(panel.Object, MenuNames.DailyClaim, Place.At(0.5f, 0f, 0, 30, 580, 90), art.Wide.Released);
         var label = UiBuild.Label(claim, "", 36, Ink);
         LabelLook(claim, art.Wide, label);
         holder.SetActive(true);

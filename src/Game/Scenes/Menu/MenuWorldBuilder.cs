@@ -22,6 +22,8 @@ public sealed class MenuWorld
     public required Transform Shop { get; init; }
     public required ShopSlide Row { get; init; }
     public required Transform EffectPoint { get; init; }
+    /// <summary>The middle of the shown wizard's place: the browse arrows and its name stand around it.</summary>
+    public required Transform StagePoint { get; init; }
     public required SceneObject[] DarkPortals { get; init; }
     public required SceneObject[] LitPortals { get; init; }
     public required SpriteRenderer[] ChestMarkers { get; init; }
@@ -37,7 +39,13 @@ public static class MenuWorldBuilder
 {
     /// <summary>Where things stand (world units; one tile is one unit).</summary>
     public const float MapGround = 12f, MapViewY = 15.3f, PortalSpacing = 4f, FirstPortalX = -28f;
-    public const float ShopX = -20f, ShopViewY = 0f, ShopFloor = -2.9f, WizardSpacing = 5f, ShownWizardOffset = -3.6f;
+    public const float ShopX = -20f, ShopViewY = 0f, ShopFloor = -2.45f, ShownWizardOffset = -2.8f;
+    /// <summary>The row's spacing keeps the shown wizard's neighbours outside the view, even on a 21:9 screen.</summary>
+    public const float WizardSpacing = 18f;
+    /// <summary>The row's largest move per slide step: a neighbour slides in in about 0.3 s.</summary>
+    public const float ShopSlideStep = 0.6f;
+    /// <summary>The shown wizard's place, centred on it: about its height, wide enough to leave room for the arrows.</summary>
+    public static readonly Vector2 StageSize = new(5.4f, 4.2f);
     public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 2.4f, MapWizardScale = 1.4f;
 
     private static class Order
@@ -78,7 +86,7 @@ public static class MenuWorldBuilder
 
         var shop = scene.CreateObject("ShopPlace", root);
         shop.Transform.Position = new Vector3(ShopX, ShopViewY, 0f);
-        Sprite(scene, shop, "ShopFloor", menu.Pedestal, shop.Transform.Position + new Vector3(ShownWizardOffset, ShopFloor + 0.05f, 0f), new Vector2(3.4f, 3f), Order.ShopFloor);
+        Sprite(scene, shop, "ShopFloor", menu.Pedestal, shop.Transform.Position + new Vector3(ShownWizardOffset, ShopFloor + 0.05f, 0f), new Vector2(2.8f, 2f), Order.ShopFloor);
         var stations = new Transform[art.Wizards.Count];
         for (int i = 0; i < stations.Length; i++)
         {
@@ -90,9 +98,11 @@ public static class MenuWorldBuilder
         rowObject.Transform.LocalPosition = stations[0].LocalPosition;
         for (int i = 0; i < art.Wizards.Count; i++)
             WizardFigure(scene, rowObject, "ShopWizard" + i, art.Wizards[i], new Vector3(-i * WizardSpacing, 0f, 0f), ShopWizardScale, Order.ShopWizard);
-        var row = rowObject.AddComponent(new ShopSlide { Stations = stations, Step = 0.25f });
+        var row = rowObject.AddComponent(new ShopSlide { Stations = stations, Step = ShopSlideStep });
         var effectPoint = scene.CreateObject("ShopEffectPoint", shop);
         effectPoint.Transform.LocalPosition = new Vector3(ShownWizardOffset, ShopFloor + 2.2f, 0f);
+        var stagePoint = scene.CreateObject("ShopStagePoint", shop);
+        stagePoint.Transform.LocalPosition = new Vector3(ShownWizardOffset, ShopFloor + StageSize.Y / 2f, 0f);
 
         return new MenuWorld
         {
@@ -105,6 +115,7 @@ public static class MenuWorldBuilder
             Shop = shop.Transform,
             Row = row,
             EffectPoint = effectPoint.Transform,
+            StagePoint = stagePoint.Transform,
             DarkPortals = dark,
             LitPortals = lit,
             ChestMarkers = chests,
@@ -137,7 +148,7 @@ public static class MenuWorldBuilder
         for (int level = 0; level < LevelMap.Levels - 1; level++)
             for (int k = 1; k <= 3; k++)
                 Sprite(scene, map, "MapPath", menu.PathStone, new Vector3(PortalX(level) + k * PortalSpacing / 4f, MapGround + 0.12f, 0f), Vector2.One, Order.Path);
-        Sprite(scene, map, "MapSignpost", menu.Signpost, new Vector3(FirstPortalX - 2.5f, MapGround, 0f), Vector2.One, Order.Path);
+        Sprite(scene, map, "MapSignpost", menu.Signpost, new Vector3(FirstPortalX - 3.4f, MapGround, 0f), Vector2.One, Order.Path);
     }
 
     private static (SceneObject[] Dark, SceneObject[] Lit, SpriteRenderer[] Chests) BuildPortals(Scene scene, SceneObject map, GameArt art)
