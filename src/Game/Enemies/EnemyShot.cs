@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Enemies;
@@ -13,7 +14,7 @@ public sealed class EnemyShot : Component
 {
     public int Damage = 8;
     /// <summary>Seconds until the shot bursts by itself.</summary>
-    public float Lifetime = 5f;
+    public float Lifetime = EnemyProjectileTuning.DarkFireballLifetime;
     public float Speed = 5f;
     public Rigidbody2D Body = null!;
     public Template? BurstEffect;

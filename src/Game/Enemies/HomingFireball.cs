@@ -17,7 +17,7 @@ public sealed class HomingFireball : Component
     public float Speed = 5f;
     /// <summary>Turning rate in degrees per second at full deflection.</summary>
     public float TurnRate = 200f;
-    public float Lifetime = 3f;
+    public float Lifetime = EnemyProjectileTuning.HomingLifetime;
     public Rigidbody2D Body = null!;
     public Template? BurstEffect;
     /// <summary>Homing has begun.</summary>

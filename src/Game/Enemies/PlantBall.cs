@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Enemies;
@@ -13,7 +14,7 @@ public sealed class PlantBall : Component
 {
     public int Damage = 5;
     public float Speed = 4f;
-    public float Lifetime = 5f;
+    public float Lifetime = EnemyProjectileTuning.SeedLifetime;
     public bool FliesRight;
     public bool FliesUp;
     public Rigidbody2D Body = null!;

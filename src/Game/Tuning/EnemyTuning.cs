@@ -22,6 +22,10 @@ public static class EnemyTuning
 
     /// <summary>The chaser's speed once it has noticed the wizard, and how long it lasts after a fireball touch.</summary>
     public const float ChaserSpeed = 3f, ChaserVanishSeconds = 0.3f;
+
+    /// <summary>Seconds between a dark wizard's shots, a knight's throws and a plant's spits, unless the level
+    /// sets its own.</summary>
+    public const float DarkWizardShotInterval = 2f, KnightThrowInterval = 2f, PlantSpitInterval = 4f;
 }
 
 /// <summary>The numbers of what enemies throw.</summary>
@@ -31,4 +35,7 @@ public static class EnemyProjectileTuning
     public const float HomingStartSeconds = 1f;
     /// <summary>An area shooter fires this long after each entry of the wizard.</summary>
     public const float AreaShotSeconds = 3f;
+
+    /// <summary>Seconds each projectile flies before it bursts or vanishes by itself.</summary>
+    public const float DarkFireballLifetime = 5f, SwordLifetime = 3f, HomingLifetime = 3f, SeedLifetime = 5f;
 }

@@ -40,7 +40,7 @@ public static class EnemyBuilder
         };
     }
 
-    private static EnemySettings SettingsOf(LevelObject o)
+    public static EnemySettings SettingsOf(LevelObject o)
     {
         float? Number(string key) => o.Values.ContainsKey(key) ? o.Number(key, 0f) : null;
         int? Whole(string key) => Number(key) is { } f ? (int)MathF.Round(f) : null;

@@ -61,6 +61,7 @@ public static class LevelWorldBuilder
         }
 
         EnemyBuilder.Build(scene, level);
+        PoolBuilder.Build(scene, level);
         PlatformBuilder.Build(scene, level, art, sounds);
         PotionBuilder.Build(scene, level, art, sounds, hud);
 

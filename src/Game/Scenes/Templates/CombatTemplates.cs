@@ -6,6 +6,7 @@ using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Scenes.Templates;
@@ -40,7 +41,7 @@ public sealed class CombatTemplates
         DarkFireball = Shot("DarkFireball", p.DarkFireball, ShotRadius, DarkFireLight, trigger: true, gravity: 0f,
             new EnemyShot { BurstEffect = DarkBurst });
         Sword = Shot("Sword", p.Sword, SwordRadius, null, trigger: true, gravity: 0f,
-            new EnemyShot { IsSword = true, Damage = 6, Speed = 6f, Lifetime = 3f });
+            new EnemyShot { IsSword = true, Damage = 6, Speed = 6f, Lifetime = EnemyProjectileTuning.SwordLifetime });
         HomingBall = Shot("HomingBall", p.HomingBall, ShotRadius, HomingLight, trigger: true, gravity: 0f,
             new HomingFireball { BurstEffect = DarkBurst }, rotates: true);
         SeedUp = Seed("SeedUp", p, up: true, right: false);

@@ -71,7 +71,7 @@ public static class EnemyTemplates
         var staff = Glow(scene, o, new Vector3(0.45f, 1.05f, 0f), new Color(255, 90, 90), 1.4f);
         var shooter = o.AddComponent(new DarkWizard
         {
-            Damage = s.Damage ?? 8, Speed = s.Speed ?? 1.5f, ShotInterval = s.Interval ?? 2f,
+            Damage = s.Damage ?? 8, Speed = s.Speed ?? 1.5f, ShotInterval = s.Interval ?? EnemyTuning.DarkWizardShotInterval,
             PatrolLeft = left, PatrolRight = right, Fireball = Shots.DarkFireball, BarFrame = BarOf(o),
             ShotOffset = new Vector3(0.55f, 0.85f, 0f), AttackSound = Sounds.DarkWizardAttack,
         });
@@ -84,7 +84,7 @@ public static class EnemyTemplates
         var group = scene.CreateObject("DarkKnight");
         var (left, right) = Ends(scene, group, s);
         var art = Art.Enemies.Knight;
-        float interval = s.Interval ?? 2f;
+        float interval = s.Interval ?? EnemyTuning.KnightThrowInterval;
         // The knight's origin is its middle, a tile above its feet: its swords leave from there.
         var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, KillCounter.DarkKnights, s.Health ?? 40f, 0.8f, feetBelow: 1f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Knight(art, interval) });
@@ -224,20 +224,23 @@ public static class EnemyTemplates
         var animator = o.AddComponent(new AnimationController { Definition = EnemyAnimators.Plant(art) });
         o.AddComponent(new AudioSource());
         Glow(scene, o, new Vector3(0.3f, 1f, 0f), new Color(180, 120, 255), 1.2f);
-        var (seed, angles) = s.Shot switch
-        {
-            "left" => (Shots.SeedSideways, new Vector3(0f, 180f, 0f)),
-            "right" => (Shots.SeedSideways, Vector3.Zero),
-            "still" => (Shots.SeedDropped, Vector3.Zero),
-            _ => (Shots.SeedUp, Vector3.Zero),
-        };
+        var (seed, angles) = SeedOf(s.Shot);
         o.AddComponent(new ShootingPlant
         {
             Projectile = seed, ProjectileAngles = angles, MuzzleOffset = new Vector3(s.Shot == "left" ? -0.3f : 0.3f, 1f, 0f),
-            Interval = s.Interval ?? 4f, ShootSound = Sounds.PlantShot, Animator = animator,
+            Interval = s.Interval ?? EnemyTuning.PlantSpitInterval, ShootSound = Sounds.PlantShot, Animator = animator,
         });
         return o;
     });
+
+    /// <summary>The seed a plant spits for its shot word, and the angles it leaves at.</summary>
+    public static (Template Seed, Vector3 Angles) SeedOf(string shot) => shot switch
+    {
+        "left" => (Shots.SeedSideways, new Vector3(0f, 180f, 0f)),
+        "right" => (Shots.SeedSideways, Vector3.Zero),
+        "still" => (Shots.SeedDropped, Vector3.Zero),
+        _ => (Shots.SeedUp, Vector3.Zero),
+    };
 
     /// <summary>A stone lantern that throws a homing ball three seconds after the wizard steps into its area.</summary>
     public static Template Lantern(EnemySettings s) => new("Lantern", scene =>
