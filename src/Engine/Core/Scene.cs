@@ -131,11 +131,12 @@ public sealed class Scene
 
     public SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Vector3.Zero);
 
+    /// <summary>The first object of that name in play (not waiting in a pool).</summary>
     public SceneObject? Find(string name)
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            if (roots[i].IsDestroyed) continue;
+            if (roots[i].IsDestroyed || roots[i].InPool) continue;
             if (roots[i].Name == name) return roots[i];
             var deep = roots[i].Find(name);
             if (deep != null) return deep;
@@ -150,10 +151,11 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first component of that type in play (not waiting in a pool).</summary>
     public T? FindComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].Object.IsDestroyed) return t;
+            if (components[i] is T t && !components[i].Object.IsDestroyed && !InPoolTree(components[i].Object)) return t;
         return null;
     }
 
@@ -304,6 +306,12 @@ public sealed class Scene
         if (!removed) return;
         components.RemoveAll(static c => c.Object.IsDestroyed);
         roots.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    private static bool InPoolTree(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent) if (t.Object.InPool) return true;
+        return false;
     }
 
     private static bool AncestorDestroyed(SceneObject o)

@@ -24,7 +24,8 @@ public sealed class SceneObject
     internal bool DestroyPending { get; set; }
     /// <summary>The pooled template this tree was built from; destroying it returns it to the pool.</summary>
     internal Template? PooledFrom { get; set; }
-    internal bool InPool { get; set; }
+    /// <summary>Kept in its template's pool, out of play until it is spawned again.</summary>
+    public bool InPool { get; internal set; }
 
     /// <summary>Physics layer 0–31; changing it re-filters this object's colliders at once.</summary>
     public int Layer

@@ -43,6 +43,21 @@ public sealed class Potion : Component
     /// <summary>Played on the level's shared source when a shield closes round the wizard.</summary>
     public Engine.Audio.AudioClip? ShieldSound;
 
+    // Made once per copy and started on every touch: a pooled potion takes no new sequence when reused.
+    private SteppedSequence<PotionKind>? _drain;
+    private SteppedSequence<bool>? _zoneScale;
+    private SteppedSequence<SpriteRenderer>? _tintRestore;
+
+    /// <summary>A copy taken from the pool is whole again: seen, glowing, touchable, tied to no indicator or zone.</summary>
+    protected override void OnEnable()
+    {
+        Glow?.SetActive(true);
+        if (Renderer != null) Renderer.Color = Color.White;
+        if (Trigger != null) Trigger.Enabled = true;
+        Fill = null;
+        Zone = null;
+    }
+
     protected override void Start()
     {
         var hub = LevelHub.Current;
@@ -76,22 +91,22 @@ public sealed class Potion : Component
                 Hide();
                 if (wizard.CurrentHealth >= wizard.MaxHealth) wizard.CurrentHealth = wizard.MaxHealth;
                 wizard.HealthBar.SetHealth(wizard.CurrentHealth);
-                StartSequence(RestoreTint(wizard.Renderer));
+                (_tintRestore ??= new SteppedSequence<SpriteRenderer>(this, PotionTuning.LifeTintSeconds, null, RestoreTint)).Start(1, wizard.Renderer);
                 break;
             case PotionKind.Shield when wizard != null:
                 wizard.ActivateShield();
                 if (wizard.SoundOn && ShieldSound != null) LevelHub.Current?.Audio.PlayOneShot(ShieldSound);
                 TakeAway();
                 if (flags != null) flags.Shield = true;
-                StartSequence(DrainIndicator());
+                DrainIndicator();
                 break;
             case PotionKind.Visible when wizard != null:
                 if (flags != null && flags.ZoneWidened) break;
                 Zone = wizard.VisibleZone?.Transform;
                 TakeAway();
                 if (flags != null) flags.ZoneWidened = true;
-                StartSequence(ScaleZone(grow: true));
-                StartSequence(DrainIndicator());
+                ScaleZone(grow: true);
+                DrainIndicator();
                 break;
             case PotionKind.Energy:
                 wizard?.GetComponent<FireballCaster>()?.AddEnergy();
@@ -100,13 +115,13 @@ public sealed class Potion : Component
                 wizard.Damage += DamageBonus;
                 TakeAway();
                 if (flags != null) flags.DamageBonus = true;
-                StartSequence(DrainIndicator());
+                DrainIndicator();
                 break;
             case PotionKind.Speed when wizard != null:
                 wizard.Speed += SpeedBonus;
                 TakeAway();
                 if (flags != null) flags.Speed = true;
-                StartSequence(DrainIndicator());
+                DrainIndicator();
                 break;
         }
         if (Burst != null) Spawn(Burst, Transform.Position, Vector3.Zero);
@@ -136,31 +151,24 @@ public sealed class Potion : Component
     }
 
     /// <summary>Drains the fill by one share at once and after each second; at the end takes the effect back.</summary>
-    private IEnumerator<Wait> DrainIndicator()
+    private void DrainIndicator() =>
+        (_drain ??= new SteppedSequence<PotionKind>(this, PotionTuning.DrainStepSeconds, DrainStep, EndEffect)).Start(Duration, Kind);
+
+    private void DrainStep(int step, PotionKind kind)
     {
-        int left = Duration;
-        if (left > 0)
-        {
-            do
-            {
-                if (Fill != null) Fill.FillAmount -= 1f / Duration;
-                yield return Wait.ForSeconds(PotionTuning.DrainStepSeconds);
-                left -= 1;
-            } while (left > 0);
-        }
-        EndEffect();
+        if (Fill != null) Fill.FillAmount -= 1f / Duration;
     }
 
-    private void EndEffect()
+    private void EndEffect(PotionKind kind)
     {
         var wizard = Wizard;
         var flags = PotionFlags.Current;
         Indicator()?.Root.SetActive(false);
         if (Fill != null) Fill.FillAmount = 1f;
-        switch (Kind)
+        switch (kind)
         {
             case PotionKind.Visible:
-                StartSequence(ScaleZone(grow: false));
+                ScaleZone(grow: false);
                 Invoke(nameof(Leave), PotionTuning.VisibleLinger);
                 return;
             case PotionKind.Shield:
@@ -190,24 +198,24 @@ public sealed class Potion : Component
     }
 
     /// <summary>Widens or narrows the visible zone in ten steps; narrowing ends at exactly the normal size.</summary>
-    private IEnumerator<Wait> ScaleZone(bool grow)
+    private void ScaleZone(bool grow) =>
+        (_zoneScale ??= new SteppedSequence<bool>(this, PotionTuning.ZoneStepSeconds, ZoneStep, ZoneScaled)).Start(PotionTuning.ZoneSteps, grow);
+
+    private void ZoneStep(int step, bool grow)
     {
-        float step = grow ? ZoneScaleStep : -ZoneScaleStep;
-        for (int k = 0; k < PotionTuning.ZoneSteps; k++)
-        {
-            if (Zone != null)
-            {
-                var s = Zone.LocalScale;
-                Zone.LocalScale = new Vector3(s.X + step, s.Y + step, 0f);
-            }
-            yield return Wait.ForSeconds(PotionTuning.ZoneStepSeconds);
-        }
+        if (Zone == null) return;
+        float by = grow ? ZoneScaleStep : -ZoneScaleStep;
+        var s = Zone.LocalScale;
+        Zone.LocalScale = new Vector3(s.X + by, s.Y + by, 0f);
+    }
+
+    private void ZoneScaled(bool grow)
+    {
         if (!grow && Zone != null) Zone.LocalScale = new Vector3(1f, 1f, 0f);
     }
 
-    private IEnumerator<Wait> RestoreTint(SpriteRenderer wizardSprite)
+    private void RestoreTint(SpriteRenderer wizardSprite)
     {
-        yield return Wait.ForSeconds(PotionTuning.LifeTintSeconds);
         wizardSprite.Color = Color.White;
         Destroy(Object);
     }

@@ -10,7 +10,7 @@ public class PotionTests
     private static Potion At(LevelFixture game, int column) =>
         WorldFixture.All<Potion>(game).Single(p => (int)p.Transform.Position.X == column);
 
-    private static bool Gone(Potion p) => p.Object.IsDestroyed;
+    private static bool Gone(Potion p) => p.Object.IsDestroyed || p.Object.InPool;
 
     [Theory]
     [InlineData(95, 100, 100)]

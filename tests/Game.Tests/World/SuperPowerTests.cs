@@ -132,7 +132,8 @@ public class SuperPowerTests
         game.Seconds(1f);
         Assert.Equal(70f, near.Health);
         Assert.Equal(100f, far.Health);
-        Assert.Equal(1, WorldFixture.Count(game, "LightningBolt"));
+        // The bolt has faded by now: one copy was built, waiting in its pool.
+        Assert.Equal(1, WorldFixture.CountBuilt(game, "LightningBolt"));
     }
 
     [Fact]

@@ -45,10 +45,26 @@ public static class WorldFixture
         return found;
     }
 
+    /// <summary>Copies of that name in play (not waiting in a pool).</summary>
     public static int Count(LevelFixture game, string name)
+    {
+        int n = 0;
+        foreach (var o in game.Scene.EnumerateObjects()) if (o.Name == name && !o.IsDestroyed && !PooledAway(o)) n++;
+        return n;
+    }
+
+    /// <summary>Copies of that name built so far, those waiting in a pool included.</summary>
+    public static int CountBuilt(LevelFixture game, string name)
     {
         int n = 0;
         foreach (var o in game.Scene.EnumerateObjects()) if (o.Name == name && !o.IsDestroyed) n++;
         return n;
+    }
+
+    /// <summary>Waiting in a pool, out of play.</summary>
+    private static bool PooledAway(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent) if (t.Object.InPool) return true;
+        return false;
     }
 }

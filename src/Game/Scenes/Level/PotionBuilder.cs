@@ -21,6 +21,8 @@ public static class PotionBuilder
     {
         scene.CreateObject("PotionFlags").AddComponent(new PotionFlags());
         var potions = new PotionTemplates(art, sounds, hud.Powers.Potions);
+        var treeBurst = WizardBuilder.EffectTemplate("TreeBurst", art.WorldObjects.TreeBurst, SortOrder.Effects);
+        Prewarm(scene, level, potions, treeBurst);
         foreach (var placed in level.Objects)
         {
             switch (placed.Kind)
@@ -29,11 +31,37 @@ public static class PotionBuilder
                     scene.Spawn(potions.Of(PotionKindOf(placed)), new Vector3(placed.Position, 0f));
                     break;
                 case ObjectKind.BonusTree or ObjectKind.DarkTree:
-                    Tree(scene, placed, art, sounds, potions);
+                    Tree(scene, placed, art, sounds, potions, treeBurst);
                     break;
             }
         }
     }
+
+    /// <summary>Builds before play every potion the level can have at once, those it places and two for each tree
+    /// (the energy potion it always drops and a second one of any kind), their bursts and the trees' bursts.</summary>
+    private static void Prewarm(Scene scene, LevelData level, PotionTemplates potions, Template treeBurst)
+    {
+        var placedOf = new int[PotionTemplates.KindCount];
+        int trees = 0, placed = 0;
+        foreach (var o in level.Objects)
+        {
+            if (o.Kind == ObjectKind.Potion) { placedOf[(int)PotionKindOf(o)]++; placed++; }
+            else if (o.Kind is ObjectKind.BonusTree or ObjectKind.DarkTree) trees++;
+        }
+        for (int i = 0; i < placedOf.Length; i++)
+        {
+            var kind = (PotionKind)i;
+            int count = placedOf[i] + (kind == PotionKind.Energy ? trees : 0) + (DroppedSecond(kind) ? trees : 0);
+            if (count > 0) scene.Prewarm(potions.Of(kind), Math.Min(count, PoolTuning.MostPrewarmed));
+        }
+        int all = placed + trees * 2;
+        if (all > 0) scene.Prewarm(potions.Burst, Math.Min(all, PoolTuning.MostPrewarmed));
+        if (trees > 0) scene.Prewarm(treeBurst, Math.Min(trees, PoolTuning.MostPrewarmed));
+    }
+
+    /// <summary>Whether a tree's second drop can be of this kind.</summary>
+    private static bool DroppedSecond(PotionKind kind) =>
+        kind is PotionKind.Energy or PotionKind.Life or PotionKind.Shield or PotionKind.DamageBonus or PotionKind.Speed or PotionKind.Visible;
 
     /// <summary>The potion kind of a placed potion; the parser has checked its type word.</summary>
     public static PotionKind PotionKindOf(LevelObject placed)
@@ -44,7 +72,7 @@ public static class PotionBuilder
         return index < 0 ? PotionKind.Energy : (PotionKind)index;
     }
 
-    private static void Tree(Scene scene, LevelObject placed, GameArt art, GameSounds sounds, PotionTemplates potions)
+    private static void Tree(Scene scene, LevelObject placed, GameArt art, GameSounds sounds, PotionTemplates potions, Template burst)
     {
         bool dark = placed.Kind == ObjectKind.DarkTree;
         var looks = art.WorldObjects;
@@ -66,7 +94,7 @@ public static class PotionBuilder
             // The last template is never picked: the second one is a spare, as a tree's list always ends.
             DarkWizards = dark ? [DarkWizard, DarkWizard] : [],
             Tree = o,
-            Burst = WizardBuilder.EffectTemplate("TreeBurst", looks.TreeBurst, SortOrder.Effects),
+            Burst = burst,
             Dark = dark,
             BurstSound = sounds.TreeBurst,
         });
@@ -80,17 +108,21 @@ public static class PotionBuilder
 /// indicators. A bonus tree drops copies of these too.</summary>
 public sealed class PotionTemplates
 {
-    private readonly Template[] _templates = new Template[8];
+    /// <summary>How many potion kinds there are.</summary>
+    public const int KindCount = 8;
+
+    private readonly Template[] _templates = new Template[KindCount];
 
     public PotionTemplates(GameArt art, GameSounds sounds, PotionIndicators indicators)
     {
         var looks = art.WorldObjects;
-        var burst = WizardBuilder.EffectTemplate("PotionBurst", looks.PotionBurst, SortOrder.Effects);
+        var burst = Burst = WizardBuilder.EffectTemplate("PotionBurst", looks.PotionBurst, SortOrder.Effects);
         for (int i = 0; i < _templates.Length; i++)
         {
             var kind = (PotionKind)i;
             var picture = looks.Potions[i];
-            _templates[i] = new Template("Potion" + kind, scene =>
+            // Pooled: a taken potion goes back to its pool and a tree's drop reuses it, reset by its OnEnable.
+            _templates[i] = new Template("Potion" + kind, pooled: true, build: scene =>
             {
                 var o = scene.CreateObject("Potion" + kind);
                 o.Tag = Tags.Potion;
@@ -114,6 +146,9 @@ public sealed class PotionTemplates
     }
 
     public Template Of(PotionKind kind) => _templates[(int)kind];
+
+    /// <summary>Spawned at a potion each time it is touched.</summary>
+    public Template Burst { get; }
 
     private static Color GlowOf(PotionKind kind) => kind switch
     {
