@@ -84,7 +84,6 @@ public sealed class WorldBench : IBenchmark
         return worst;
     }
 
-    static bool Trace;
     private static double Median(List<double> times)
     {
         var sorted = times.ToList();
@@ -119,7 +118,7 @@ public sealed class WorldBench : IBenchmark
             if (frame % FireEvery == 1) input.QueueKey(Keys.E, false);
             wizard.CurrentHealth = 1_000_000;
             caster.Energy = 10;
-            if (!timed) { long a0 = GC.GetAllocatedBytesForCurrentThread(), p0 = scene.Physics.AetherAllocatedBytes; int r0 = scene.Roots.Count; engine.Tick(Dt); long d = GC.GetAllocatedBytesForCurrentThread() - a0 - (scene.Physics.AetherAllocatedBytes - p0); if (Trace && d > 0) Console.WriteLine($"f{frame}: {d} B roots {r0}->{scene.Roots.Count} {string.Join(",", scene.Roots.Skip(Math.Max(0, scene.Roots.Count - 3)).Select(o => o.Name))}"); frame++; return; }
+            if (!timed) { engine.Tick(Dt); frame++; return; }
             long start = Stopwatch.GetTimestamp();
             engine.Tick(Dt);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -130,10 +129,8 @@ public sealed class WorldBench : IBenchmark
 
         for (int i = 0; i < Warmup; i++) Step(timed: false);
         long physicsBefore = scene.Physics.AetherAllocatedBytes;
-        Trace = true;
         long bytes = Report.AllocatedBy(() => { for (int i = 0; i < Measured; i++) Step(timed: false); });
         long physics = scene.Physics.AetherAllocatedBytes - physicsBefore;
-        Trace = false;
         for (int i = 0; i < Measured; i++) Step(timed: true);
         return (times, worstBurst, bytes, physics);
     }
