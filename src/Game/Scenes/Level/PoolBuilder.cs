@@ -74,7 +74,8 @@ public static class PoolBuilder
     public static int InFlight(float lifetime, float interval) =>
         (int)MathF.Ceiling(lifetime / MathF.Max(interval, PoolTuning.ShortestCountedInterval)) + 1;
 
-    private static void Prewarm(Scene scene, Template template, int count)
+    /// <summary>Prewarms <paramref name="count"/> copies, at most <see cref="PoolTuning.MostPrewarmed"/>.</summary>
+    public static void Prewarm(Scene scene, Template template, int count)
     {
         if (count > 0) scene.Prewarm(template, Math.Min(count, PoolTuning.MostPrewarmed));
     }

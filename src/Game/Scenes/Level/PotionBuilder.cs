@@ -52,11 +52,10 @@ public static class PotionBuilder
         {
             var kind = (PotionKind)i;
             int count = placedOf[i] + (kind == PotionKind.Energy ? trees : 0) + (DroppedSecond(kind) ? trees : 0);
-            if (count > 0) scene.Prewarm(potions.Of(kind), Math.Min(count, PoolTuning.MostPrewarmed));
+            PoolBuilder.Prewarm(scene, potions.Of(kind), count);
         }
-        int all = placed + trees * 2;
-        if (all > 0) scene.Prewarm(potions.Burst, Math.Min(all, PoolTuning.MostPrewarmed));
-        if (trees > 0) scene.Prewarm(treeBurst, Math.Min(trees, PoolTuning.MostPrewarmed));
+        PoolBuilder.Prewarm(scene, potions.Burst, placed + trees * 2);
+        PoolBuilder.Prewarm(scene, treeBurst, trees);
     }
 
     /// <summary>Whether a tree's second drop can be of this kind.</summary>
