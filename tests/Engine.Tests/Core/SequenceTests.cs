@@ -131,6 +131,26 @@ public class SequenceTests
         Assert.False(stepped.IsRunning);
     }
 
+    [Theory]
+    [InlineData(0)] // no step: it finishes at once, within the start
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_stepped_sequence_of_any_count_runs_as_the_same_iterator(int count)
+    {
+        var (f, h, _) = Make();
+        var stepped = new SteppedSequence<int>(h, 0.5f, (i, arg) => h.Calls.Add($"s{i}:{arg}"), arg => h.Calls.Add($"send:{arg}"));
+        h.StartSequence(h.Steps("a", 0.5f, count));
+        stepped.Start(count, argument: 7);
+        var afterStart = h.Calls.ToArray();
+        f.Seconds(0.5f * count + 0.1f);
+        var expected = new List<string>();
+        for (int i = 0; i < count; i++) expected.AddRange([$"a{i}", $"s{i}:7"]);
+        expected.AddRange(["aend", "send:7"]);
+        Assert.Equal(expected, h.Calls);
+        Assert.Equal(count == 0 ? ["aend", "send:7"] : new[] { "a0", "s0:7" }, afterStart);
+        Assert.False(stepped.IsRunning);
+    }
+
     [Fact]
     public void Starting_a_stepped_sequence_while_it_runs_adds_a_run_and_warm_starts_allocate_nothing()
     {
