@@ -8,7 +8,6 @@ public static class HeadlessHost
 
     public static void Run(HostSession session)
     {
-        session.Engine.Input.SetScreen(session.Options.WindowWidth, session.Options.WindowHeight);
         while (!session.ShouldStop) session.RunFrame(FrameSeconds);
     }
 }
