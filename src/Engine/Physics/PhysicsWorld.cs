@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
     private uint queryMask;
     private bool queryTriggers;
     private Collider2D? queryResult;
+    private List<Collider2D>? queryAll; // set while OverlapCircleAll gathers every hit
 
     internal PhysicsWorld(Scene scene)
     {
@@ -110,8 +111,7 @@ public sealed class PhysicsWorld : IDisposable
     /// the list has grown.</summary>
     public int OverlapCircleAll(Vector2 center, float radius, uint layerMask, List<Collider2D> results, bool includeTriggers = true)
     {
-        if (IsDisposed || !(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return 0;
-        int before = results.Count;
+        int before = results.Count; // a disposed world or a bad circle adds nothing: OverlapCircle returns at once
         queryAll = results;
         try
         {
@@ -123,8 +123,6 @@ public sealed class PhysicsWorld : IDisposable
         }
         return results.Count - before;
     }
-
-    private List<Collider2D>? queryAll;
 
     public bool CheckCircle(Vector2 center, float radius, uint layerMask, bool includeTriggers = true) =>
         OverlapCircle(center, radius, layerMask, includeTriggers) != null;
