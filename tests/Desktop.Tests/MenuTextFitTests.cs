@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Scenes.Menu;
+using CrystalsOfLight.Testing;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
@@ -40,8 +41,9 @@ public class MenuTextFitTests
         var ui = engine.GetSystem<UiEventSystem>()!;
         var problems = new List<string>();
         var seen = new HashSet<string>();
-        void Frames(int n) { for (int i = 0; i < n; i++) engine.Tick(1f / 60f); }
-        void Tap(string name) { Assert.True(ui.TapByName(name), name); Frames(1); }
+        var runner = new FrameRunner(engine);
+        void Frames(int n) => runner.Frames(n);
+        void Tap(string name) { Assert.True(ui.TapByName(name), name); runner.Frame(); }
         void Check(string state)
         {
             foreach (var label in engine.CurrentScene!.AllComponents.OfType<UIText>())

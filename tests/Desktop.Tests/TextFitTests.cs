@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Testing;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
@@ -90,7 +91,7 @@ public class TextFitTests
     {
         var engine = GameEngines.Create(language, width, height);
         var scene = engine.LoadSceneNow(sceneName);
-        for (int i = 0; i < 3; i++) engine.Tick(1f / 60f); // languages applied, layouts settled
+        new FrameRunner(engine).Frames(3); // languages applied, layouts settled
         return scene;
     }
 }

@@ -142,7 +142,7 @@ public class StepBlendTests
         t.Tick(0.013f);
         var before = mover.Transform.DrawnPosition(t.Engine.Time.StepFraction);
         t.Engine.Time.TimeScale = 0f;
-        t.Tick(1f / 60f, 30);
+        t.Tick(frames: 30);
         Assert.Equal(before, mover.Transform.DrawnPosition(t.Engine.Time.StepFraction));
     }
 
