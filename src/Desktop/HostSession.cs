@@ -35,7 +35,7 @@ public sealed class HostSession : IDisposable
     /// <summary>The first few error lines of the debug log, for the report.</summary>
     public IReadOnlyList<string> FirstErrors => Services.Log.FirstErrors;
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds on a screen of the given size.</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void RunFrame(float dt)
     {
         Script?.Feed(Engine.Time.UnscaledTime + dt, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);

@@ -43,7 +43,5 @@ public sealed class DataFolderLock : IDisposable
 
     private const int SharingViolation = unchecked((int)0x80070020); // the same, as Windows reports it
 
-    public bool Held => file != null;
-
     public void Dispose() => file?.Dispose();
 }
