@@ -98,7 +98,7 @@ public sealed class Scene
     public void Prewarm(Template template, int count)
     {
         if (!template.Pooled) throw new ArgumentException($"Template '{template.Name}' is not pooled.", nameof(template));
-        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<SceneObject>();
+        var pool = PoolOf(template);
         BeginBuild();
         try
         {
@@ -328,9 +328,15 @@ public sealed class Scene
         o.SetActive(false);
         CancelScheduled(o);
         if (o.Transform.Parent != null) o.Transform.SetParent(null, keepWorldPosition: false);
-        if (!pools.TryGetValue(o.PooledFrom!, out var pool)) pools[o.PooledFrom!] = pool = new Stack<SceneObject>();
+        var pool = PoolOf(o.PooledFrom!);
         o.InPool = true;
         pool.Push(o);
+    }
+
+    private Stack<SceneObject> PoolOf(Template template)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<SceneObject>();
+        return pool;
     }
 
     private void CancelScheduled(SceneObject o)
