@@ -46,7 +46,7 @@ public sealed class SettingsPanel : Component
         var prefs = Engine.Services.Prefs;
         SettingsWords.CreateIfAbsent(prefs, Engine.Services.Language);
         Words = SettingsWords.Read(prefs);
-        if (Language == SettingsWords.Russian) _languageIndex = 1;
+        if (SettingsWords.IsRussian(Language)) _languageIndex = 1;
         else if (Language == SettingsWords.English) _languageIndex = 0;
         else return;
         ApplyLanguage();

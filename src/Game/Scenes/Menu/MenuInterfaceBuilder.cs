@@ -380,7 +380,7 @@ public static class MenuInterfaceBuilder
     private static void LabelLook(UIButton button, ButtonSprites look, UIText label)
     {
         var rect = label.GetComponent<RectTransform>()!;
-        button.Object.AddComponent(new PressedButtonLookWithLabel
+        button.Object.AddComponent(new PressedButtonLook
         {
             Image = button.GetComponent<UIImage>(), Pressed = look.Pressed, Released = look.Released, Label = rect,
             ReleasedLabelPosition = rect.AnchoredPosition, PressedLabelPosition = rect.AnchoredPosition + new Vector2(0, -5),
