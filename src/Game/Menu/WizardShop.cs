@@ -71,14 +71,14 @@ public sealed class WizardShop : Component, IShopLocalizer
     {
         Shown = 0;
         LeftArrow?.SetActive(false);
-        _language = SettingsPanel.Current?.Language ?? SettingsWords.English;
+        _language = SettingsPanel.CurrentLanguage;
         Redraw(true);
     }
 
     /// <summary>Called by the settings panel after a language change.</summary>
     public void LocalizeShop()
     {
-        _language = SettingsPanel.Current?.Language ?? SettingsWords.English;
+        _language = SettingsPanel.CurrentLanguage;
         Redraw(true);
     }
 

@@ -27,6 +27,10 @@ public sealed class SettingsPanel : Component
     private int _languageIndex;
     public UIText? LanguageLabel;
     public static SettingsPanel? Current;
+
+    /// <summary>The language word of the current panel; English when there is none.</summary>
+    public static string CurrentLanguage => Current?.Language ?? SettingsWords.English;
+
     public UIText? TitleLabel;
     public IAchievementsLocalizer? Achievements;
     public IShopLocalizer? Shop;
