@@ -46,13 +46,13 @@ public sealed class AchievementsPanel : Component, IAchievementsLocalizer
 
     protected override void Start()
     {
-        _language = SettingsPanel.Current?.Language ?? SettingsWords.English;
+        _language = SettingsPanel.CurrentLanguage;
         RedrawAll();
     }
 
     public void LocalizeAchievements()
     {
-        _language = SettingsPanel.Current?.Language ?? SettingsWords.English;
+        _language = SettingsPanel.CurrentLanguage;
         if (TitleLabel != null) TitleLabel.Text = GameTexts.Achievements.Title.In(_language);
         RedrawAll();
     }

@@ -116,7 +116,7 @@ public sealed class DailyReward : Component
         SessionDate.Write(prefs, Engine.Services.Clock.Now);
     }
 
-    private string Language => SettingsPanel.Current?.Language ?? SettingsWords.English;
+    private string Language => SettingsPanel.CurrentLanguage;
 
     private void Localize()
     {

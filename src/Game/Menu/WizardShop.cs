@@ -71,14 +71,14 @@ public sealed class WizardShop : Component, IShopLocalizer
     {
         Shown = 0;
         LeftArrow?.SetActive(false);
-        _language = SettingsPanel.Current?.Language ?? SettingsWords.English;
+        _language = SettingsPanel.CurrentLanguage;
         Redraw(true);
     }
 
     /// <summary>Called by the settings panel after a language change.</summary>
     public void LocalizeShop()
     {
-        _language = SettingsPanel.Current?.Language ?? SettingsWords.English;
+        _language = SettingsPanel.CurrentLanguage;
         Redraw(true);
     }
 
@@ -129,7 +129,7 @@ public sealed class WizardShop : Component, IShopLocalizer
         }
         if (!BuyPending)
         {
-            bool russian = _language == SettingsWords.Russian;
+            bool russian = SettingsWords.IsRussian(_language);
             SetText(ChoiceText, T(GameTexts.Shop.TapToAcceptBuy), russian ? ShopTuning.RussianAcceptFontSize : ShopTuning.ChoiceFontSize);
             SetText(BuyPriceText, " ");
             BuyCoinIcon?.SetActive(false);
@@ -234,7 +234,7 @@ public sealed class WizardShop : Component, IShopLocalizer
         Speed = stats.Speed;
         SuperValue = stats.SuperValue;
         if (DamageIcon != null) DamageIcon.Sprite = DamageIcons[Shown];
-        SetText(NameText, WizardStats.Name(Shown, _language == SettingsWords.Russian));
+        SetText(NameText, WizardStats.Name(Shown, SettingsWords.IsRussian(_language)));
         if (InformationOpen) SuperQuestion?.SetActive(true);
 
         SetUpgradePrice();

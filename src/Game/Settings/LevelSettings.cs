@@ -35,7 +35,7 @@ public sealed class LevelSettings : Component
     public static bool IsSoundOn => Current?.SoundOn ?? true;
 
     /// <summary>The live level's language is Russian.</summary>
-    public static bool IsRussian => Current?.Language == SettingsWords.Russian;
+    public static bool IsRussian => SettingsWords.IsRussian(Current?.Language);
 
     protected override void Awake()
     {
@@ -57,7 +57,7 @@ public sealed class LevelSettings : Component
             Music.Mute = true;
         }
 
-        bool rus = Language == SettingsWords.Russian;
+        bool rus = SettingsWords.IsRussian(Language);
         SetText(ContinueLabel, GameTexts.Pause.Continue.In(rus));
         SetText(MenuLabel, GameTexts.Pause.MainMenu.In(rus));
         SetText(RestartLabel, GameTexts.Pause.Restart.In(rus));

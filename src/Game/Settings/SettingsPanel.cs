@@ -27,6 +27,10 @@ public sealed class SettingsPanel : Component
     private int _languageIndex;
     public UIText? LanguageLabel;
     public static SettingsPanel? Current;
+
+    /// <summary>The language word of the current panel; English when there is none.</summary>
+    public static string CurrentLanguage => Current?.Language ?? SettingsWords.English;
+
     public UIText? TitleLabel;
     public IAchievementsLocalizer? Achievements;
     public IShopLocalizer? Shop;
@@ -46,7 +50,7 @@ public sealed class SettingsPanel : Component
         var prefs = Engine.Services.Prefs;
         SettingsWords.CreateIfAbsent(prefs, Engine.Services.Language);
         Words = SettingsWords.Read(prefs);
-        if (Language == SettingsWords.Russian) _languageIndex = 1;
+        if (SettingsWords.IsRussian(Language)) _languageIndex = 1;
         else if (Language == SettingsWords.English) _languageIndex = 0;
         else return;
         ApplyLanguage();

@@ -17,6 +17,9 @@ public static class SettingsWords
 
     public static string[] Initial => [On, On, English];
 
+    /// <summary>True for the Russian language word; any other word reads as English.</summary>
+    public static bool IsRussian(string? language) => language == Russian;
+
     /// <summary>Splits at every ','; exactly three pieces. The words themselves are not checked: readers give
     /// their own meaning to an unknown word.</summary>
     public static bool TryDecode(string? text, out string[] words)

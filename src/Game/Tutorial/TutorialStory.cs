@@ -38,13 +38,13 @@ public sealed class TutorialStory : Component
         Language = (Settings ?? LevelSettings.Current)?.Language ?? SettingsWords.English;
         TextPanel?.SetBool(TutorialTuning.TextEnter, true);
         ShowStory();
-        if (Language == SettingsWords.Russian) Place(TutorialTuning.RussianStoryPosition);
+        if (SettingsWords.IsRussian(Language)) Place(TutorialTuning.RussianStoryPosition);
     }
 
     public void ShowStory()
     {
         StoryShown = true;
-        if (Text != null) Text.Text = GameTexts.Tutorial.Story.In(Language == SettingsWords.Russian);
+        if (Text != null) Text.Text = GameTexts.Tutorial.Story.In(Language);
         StartSequence(HoldText());
     }
 
@@ -52,7 +52,7 @@ public sealed class TutorialStory : Component
     {
         PurposeShown = true;
         TextPanel?.SetBool(TutorialTuning.TextEnter, true);
-        if (Text != null) Text.Text = GameTexts.Tutorial.Purpose.In(Language == SettingsWords.Russian);
+        if (Text != null) Text.Text = GameTexts.Tutorial.Purpose.In(Language);
         StartSequence(HoldText());
     }
 

@@ -99,26 +99,14 @@ public sealed class LevelFixture
     /// <summary>Runs physics steps one by one (three frames give five steps at 60 fps, so step exactly instead).</summary>
     public void PhysicsSteps(int steps) => Runner.PhysicsSteps(steps);
 
-    public UiEventSystem Ui => Engine.GetSystem<UiEventSystem>()!;
+    public UiEventSystem Ui => Runner.Ui();
 
     /// <summary>Presses and releases a control by its object name, then lets a frame deliver it.</summary>
-    public void Tap(string name)
-    {
-        Assert.True(Ui.TapByName(name), $"no control named {name}");
-        Frames(1);
-    }
+    public void Tap(string name) => Runner.TapNamed(name);
 
-    public void Press(string name)
-    {
-        Assert.True(Ui.PressByName(name), $"no control named {name}");
-        Frames(1);
-    }
+    public void Press(string name) => Runner.PressNamed(name);
 
-    public void Release(string name)
-    {
-        Assert.True(Ui.ReleaseByName(name), $"no control named {name}");
-        Frames(1);
-    }
+    public void Release(string name) => Runner.ReleaseNamed(name);
 
     /// <summary>Puts the wizard at a tile's centre (column, row of the grid), standing on its floor.</summary>
     public void PlaceWizard(int column, int row)

@@ -16,6 +16,19 @@ public class DailyRewardTests
         }
     }, now: Now);
 
+    /// <summary>Taps start and waits past the second after which a due reward panel opens.</summary>
+    private static void StartAndWaitForPanel(MenuFixture m)
+    {
+        m.Tap(MenuNames.Start);
+        m.Seconds(1.1f);
+    }
+
+    private static void AssertPaid(MenuFixture m, int gold, int rewardDay)
+    {
+        Assert.Equal(gold, m.Prefs.GetInt("gold"));
+        Assert.Equal(rewardDay, m.Prefs.GetInt("RewardDay"));
+    }
+
     private static bool[] Marks(MenuFixture m) => [.. Enumerable.Range(1, 7).Select(d => m.Active("DayClaimed" + d))];
 
     [Fact]
@@ -57,13 +70,11 @@ public class DailyRewardTests
     public void Thirty_hours_after_day_3_the_panel_shows_three_claimed_days_and_pays_day_4()
     {
         var m = Menu(TimeSpan.FromHours(30), 3);
-        m.Tap(MenuNames.Start);
-        m.Seconds(1.1f);
+        StartAndWaitForPanel(m);
         Assert.True(m.Reward.IsOpen);
         Assert.Equal([true, true, true, false, false, false, false], Marks(m));
         m.Tap(MenuNames.DailyClaim);
-        Assert.Equal(350, m.Prefs.GetInt("gold"));
-        Assert.Equal(4, m.Prefs.GetInt("RewardDay"));
+        AssertPaid(m, 350, 4);
         Assert.Equal([true, true, true, true, false, false, false], Marks(m));
     }
 
@@ -77,31 +88,26 @@ public class DailyRewardTests
         Assert.True(m.Reward.IsOpen);
         Assert.All(Marks(m), Assert.False);
         m.Tap(MenuNames.DailyClaim);
-        Assert.Equal(50, m.Prefs.GetInt("gold"));
-        Assert.Equal(1, m.Prefs.GetInt("RewardDay"));
+        AssertPaid(m, 50, 1);
     }
 
     [Fact]
     public void Day_7_pays_1500_and_wraps_the_cycle()
     {
         var m = Menu(TimeSpan.FromHours(25), 6);
-        m.Tap(MenuNames.Start);
-        m.Seconds(1.1f);
+        StartAndWaitForPanel(m);
         m.Tap(MenuNames.DailyClaim);
-        Assert.Equal(1500, m.Prefs.GetInt("gold"));
-        Assert.Equal(0, m.Prefs.GetInt("RewardDay"));
+        AssertPaid(m, 1500, 0);
     }
 
     [Fact]
     public void A_double_tap_pays_once_and_the_panel_closes_3_5_s_after_the_first_tap()
     {
         var m = Menu(TimeSpan.FromHours(26), 1);
-        m.Tap(MenuNames.Start);
-        m.Seconds(1.1f);
+        StartAndWaitForPanel(m);
         m.Tap(MenuNames.DailyClaim);
         m.Tap(MenuNames.DailyClaim);
-        Assert.Equal(100, m.Prefs.GetInt("gold"));
-        Assert.Equal(2, m.Prefs.GetInt("RewardDay"));
+        AssertPaid(m, 100, 2);
         m.Seconds(3.3f);
         Assert.True(m.Reward.IsOpen);
         m.Seconds(0.3f);
@@ -112,8 +118,7 @@ public class DailyRewardTests
     public void The_panel_speaks_russian()
     {
         var m = new MenuFixture(p => p.SetString("settings", "on,on,rus"));
-        m.Tap(MenuNames.Start);
-        m.Seconds(1.1f);
+        StartAndWaitForPanel(m);
         Assert.Equal("ЕЖЕДНЕВНАЯ НАГРАДА", m.Text("DailyTitle"));
         Assert.Equal("ДЕНЬ 7", m.Text("DayCaption7"));
         m.Tap(MenuNames.DailyClaim);

@@ -56,14 +56,10 @@ public sealed class MenuFixture
 
     public void Seconds(float seconds) => Runner.Seconds(seconds);
 
-    public UiEventSystem Ui => Engine.GetSystem<UiEventSystem>()!;
+    public UiEventSystem Ui => Runner.Ui();
 
     /// <summary>Presses and releases an element by its object name, then lets a frame deliver it.</summary>
-    public void Tap(string name)
-    {
-        Assert.True(Ui.TapByName(name), $"no element named {name}");
-        Frames(1);
-    }
+    public void Tap(string name) => Runner.TapNamed(name);
 
     /// <summary>A key down for one frame and up in the next.</summary>
     public void Key(Microsoft.Xna.Framework.Input.Keys key) => Runner.TapKey(key);

@@ -118,19 +118,17 @@ public static class MenuInterfaceBuilder
         var numberLayer = UiBuild.Rect(canvas, "PortalNumbers", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero));
         for (int level = 0; level < LevelMap.Levels; level++)
         {
-            var o = UiBuild.Rect(numberLayer, "PortalNumberDim" + (level + 1), new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350)));
-            o.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
-            UiBuild.Text(o, "PortalNumberDimText" + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Soft.WithAlpha(0.55f));
+            var o = UiBuild.Rect(numberLayer, "PortalNumberDim" + (level + 1), PortalPlace);
+            PinToPortal(o, world, level, "PortalNumberDimText", Soft.WithAlpha(0.55f));
         }
         var portalLayer = UiBuild.Rect(canvas, "PortalButtons", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero));
         for (int level = 0; level < LevelMap.Levels; level++)
         {
-            var o = UiBuild.Rect(portalLayer, MenuNames.Portal(level + 1), new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350)));
-            o.AddComponent(new UIImage { Sprite = UiBuild.Blank, Color = Color.Transparent, RaycastTarget = true });
-            var b = o.AddComponent(new UIButton());
+            var b = UiBuild.Button(portalLayer, MenuNames.Portal(level + 1), PortalPlace, UiBuild.Blank);
+            b.GetComponent<UIImage>()!.Color = Color.Transparent;
+            var o = b.Object;
             o.AddComponent(new MapPortalButton { Level = level });
-            o.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
-            UiBuild.Text(o, "PortalNumber" + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Gold);
+            PinToPortal(o, world, level, "PortalNumber", Gold);
             var lit = world.LitPortals[level];
             // The button lives as long as its portal is lit.
             o.SetActive(false);
@@ -362,6 +360,16 @@ public static class MenuInterfaceBuilder
         return backing;
     }
 
+    /// <summary>Where a portal's rectangle sits before <see cref="WorldPinnedRect"/> moves it over the portal.</summary>
+    private static readonly Place PortalPlace = new(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350));
+
+    /// <summary>Keeps a rectangle over a lit portal of the map, with the portal's number at its top.</summary>
+    private static void PinToPortal(SceneObject rect, MenuWorld world, int level, string numberName, Color numberColor)
+    {
+        rect.AddComponent(new WorldPinnedRect { Target = world.LitPortals[level].Transform, WorldSize = new Vector2(2.2f, 4.6f) });
+        UiBuild.Text(rect, numberName + (level + 1), Place.At(0.5f, 1f, 0, -4, 100, 44), (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, numberColor);
+    }
+
     /// <summary>A rectangle the size of the canvas that stays over a point of the world.</summary>
     private static SceneObject Pinned(SceneObject canvas, string name, Transform target)
     {
@@ -380,7 +388,7 @@ public static class MenuInterfaceBuilder
     private static void LabelLook(UIButton button, ButtonSprites look, UIText label)
     {
         var rect = label.GetComponent<RectTransform>()!;
-        button.Object.AddComponent(new PressedButtonLookWithLabel
+        button.Object.AddComponent(new PressedButtonLook
         {
             Image = button.GetComponent<UIImage>(), Pressed = look.Pressed, Released = look.Released, Label = rect,
             ReleasedLabelPosition = rect.AnchoredPosition, PressedLabelPosition = rect.AnchoredPosition + new Vector2(0, -5),
