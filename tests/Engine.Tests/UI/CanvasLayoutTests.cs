@@ -1,3 +1,4 @@
+using CrystalsOfLight.TestSupport;
 using CrystalsOfLight.Engine.UI;
 using Microsoft.Xna.Framework;
 
@@ -137,15 +138,8 @@ public class CanvasLayoutTests
         }
         Query(); // the first round compiles the code, which allocates on this thread
 
-        // A busy machine can finish the runtime's recompilation during a round; a real allocation shows in every one.
-        long allocated = long.MaxValue;
         float sum = 0;
-        for (int round = 0; round < 5 && allocated > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sum = Query();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long allocated = Allocations.Least(() => sum = Query());
 
         Assert.Equal(0, allocated);
         Assert.True(sum > 0);

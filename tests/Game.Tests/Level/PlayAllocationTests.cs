@@ -1,3 +1,4 @@
+using CrystalsOfLight.TestSupport;
 namespace CrystalsOfLight.Game.Tests.Level;
 
 public class PlayAllocationTests
@@ -42,15 +43,8 @@ public class PlayAllocationTests
         Play(600);
         int shotsBefore = game.Audio.CountOf("dark-wizard-attack") + game.Audio.CountOf("knight-throw") + game.Audio.CountOf("plant-shot");
 
-        // A busy machine can finish the runtime's recompilation during a round; a real allocation shows in every one.
         var physics = game.Scene.Physics;
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 5 && allocated > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread(), physicsBefore = physics.AetherAllocatedBytes;
-            Play(300);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before - (physics.AetherAllocatedBytes - physicsBefore));
-        }
+        long allocated = Allocations.Least(() => Play(300), excluded: () => physics.AetherAllocatedBytes);
 
         Assert.Equal(0, allocated);
         int shotsAfter = game.Audio.CountOf("dark-wizard-attack") + game.Audio.CountOf("knight-throw") + game.Audio.CountOf("plant-shot");

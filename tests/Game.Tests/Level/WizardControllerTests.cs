@@ -1,3 +1,4 @@
+using CrystalsOfLight.TestSupport;
 using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Scenes.Level;
@@ -179,12 +180,14 @@ public class HealthTests
             }
         }
         Round(); // the first round compiles the code and makes the window's sequence
-        int health = f.Wizard.CurrentHealth;
-        f.Log.Clear(); // the recorders keep their room: what they take down is no allocation of the game's
-        f.Audio.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int health = 0;
+        long allocated = Allocations.Least(() =>
+        {
+            health = f.Wizard.CurrentHealth;
+            f.Log.Clear(); // the recorders keep their room: what they take down is no allocation of the game's
+            f.Audio.Clear();
+            Round();
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(health - 4, f.Wizard.CurrentHealth);
         Assert.False(f.Wizard.InHurtWindow);
