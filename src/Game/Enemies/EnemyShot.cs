@@ -24,8 +24,7 @@ public sealed class EnemyShot : Component
     protected override void OnEnable()
     {
         Body = GetComponent<Rigidbody2D>()!;
-        var right = Transform.Right;
-        Body.Velocity = new Vector2(right.X, right.Y) * Speed;
+        Body.Velocity = EnemyRules.Flat(Transform.Right) * Speed;
         Invoke(nameof(Burst), Lifetime);
     }
 

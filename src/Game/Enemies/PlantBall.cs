@@ -24,13 +24,11 @@ public sealed class PlantBall : Component
         Body = GetComponent<Rigidbody2D>()!;
         if (FliesRight)
         {
-            var right = Transform.Right;
-            Body.Velocity = new Vector2(right.X, right.Y) * Speed;
+            Body.Velocity = EnemyRules.Flat(Transform.Right) * Speed;
         }
         else if (FliesUp)
         {
-            var up = Transform.Up;
-            Body.Velocity = new Vector2(up.X, up.Y) * Speed;
+            Body.Velocity = EnemyRules.Flat(Transform.Up) * Speed;
         }
         Invoke(nameof(Vanish), Lifetime);
     }

@@ -31,8 +31,7 @@ public sealed class Fireball : Component
     protected override void OnEnable()
     {
         Body = GetComponent<Rigidbody2D>()!;
-        var right = Transform.Right;
-        Body.Velocity = new Vector2(right.X, right.Y) * Speed;
+        Body.Velocity = EnemyRules.Flat(Transform.Right) * Speed;
         Invoke(nameof(Expire), Lifetime);
         SuperDamage = FireballTuning.SuperDamageFactor * (LevelHub.Current?.Controller.Damage ?? 0);
     }
