@@ -86,7 +86,7 @@ public sealed class WizardController : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.Current?.SoundOn ?? true;
+        SoundOn = LevelSettings.IsSoundOn;
         Animator = GetComponent<AnimationController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         Renderer = GetComponent<SpriteRenderer>()!;

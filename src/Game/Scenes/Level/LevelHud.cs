@@ -222,15 +222,8 @@ public static class LevelHudBuilder
     }
 
     /// <summary>Gives a button's label its two languages; the level's language picks one before the first frame.</summary>
-    private static void Localized(UIButton button, LocalizedString text)
-    {
-        var holder = button.Scene.CreateObject(button.Object.Name + "Texts", button.Object);
-        holder.SetActive(false);
-        var eng = holder.AddComponent(new UIText { Text = text.English });
-        var rusObject = button.Scene.CreateObject(button.Object.Name + "TextRus", holder);
-        var rus = rusObject.AddComponent(new UIText { Text = text.Russian });
-        button.Object.AddComponent(new LocalizedText { Target = Label(button), English = eng, Russian = rus });
-    }
+    private static void Localized(UIButton button, LocalizedString text) =>
+        button.Object.AddComponent(new LocalizedLabel { Target = Label(button), Text = text });
 
     private static AnimationController BuildTransition(Scene scene, GameArt art)
     {
