@@ -39,19 +39,17 @@ public sealed class EnemySprites
 /// <summary>Draws the enemies: knights, mushrooms, skeletons, shades, slimes, bats, plants and lanterns.</summary>
 internal static class EnemyArt
 {
-    private static Color Hex(uint rgb) => new((int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF);
-
-    private static readonly Color Ash = Hex(0x9A9CB8), AshShade = Hex(0x6A6C8C);
-    private static readonly Color EyeRed = Hex(0xFF4A4A);
-    private static readonly Color SlimeMain = Hex(0x2FB8C8), SlimeDark = Hex(0x1A7088);
+    private static readonly Color Ash = Palette.Hex(0x9A9CB8), AshShade = Palette.Hex(0x6A6C8C);
+    private static readonly Color EyeRed = Palette.Hex(0xFF4A4A);
+    private static readonly Color SlimeMain = Palette.Hex(0x2FB8C8), SlimeDark = Palette.Hex(0x1A7088);
     private static readonly Color PlantPetal = Palette.PortalViolet, PlantPetalLight = Palette.PortalVioletLight;
 
     /// <summary>The dark wizard: a wizard in black and blood red, ashen face, red eye, long white hair.</summary>
     public static readonly WizardLook DarkLook = new("DarkWizard",
-        Hex(0x2A1E3A), Hex(0x45315E), Hex(0x170F22), Hex(0xC8404A),
-        HatStyle.Pointed, Hex(0x241A34), Hex(0x3C2C54), Hex(0x120C1C), Hex(0xC8404A),
-        Hex(0xD8D8E8), 5,
-        StaffStyle.Ember, Palette.BarkDark, Hex(0xC8404A), Hex(0xFF8A8A));
+        Palette.Hex(0x2A1E3A), Palette.Hex(0x45315E), Palette.Hex(0x170F22), Palette.Hex(0xC8404A),
+        HatStyle.Pointed, Palette.Hex(0x241A34), Palette.Hex(0x3C2C54), Palette.Hex(0x120C1C), Palette.Hex(0xC8404A),
+        Palette.Hex(0xD8D8E8), 5,
+        StaffStyle.Ember, Palette.BarkDark, Palette.Hex(0xC8404A), Palette.Hex(0xFF8A8A));
 
     public static EnemySprites Build(ArtBuilder art) => new()
     {
@@ -129,7 +127,7 @@ internal static class EnemyArt
                 c.Set(x, y, col);
             }
         }
-        c.Rect(cx - 1, 18 + b, 3, 7, Hex(0x8A2A34)); // tabard
+        c.Rect(cx - 1, 18 + b, 3, 7, Palette.Hex(0x8A2A34)); // tabard
         c.VLine(cx - 1, 18 + b, 24, Palette.Berry);
         c.HLine(cx - 3, cx + 4, 24, Palette.GoldDark); // belt
         // helmet
@@ -232,7 +230,7 @@ internal static class EnemyArt
                 if (u * u + v * v > 1f || y > cy + 2.5f) continue;
                 var col = Palette.Berry;
                 if (u + v < -0.9f) col = Palette.Mix(Palette.Berry, Color.White, 0.3f);
-                else if (y >= cy + 1.5f || u + v > 0.9f) col = Hex(0x8A2A34);
+                else if (y >= cy + 1.5f || u + v > 0.9f) col = Palette.Hex(0x8A2A34);
                 c.Set(x, y, col);
             }
         foreach (var (sx, sy) in new[] { (7, -2), (12, -4), (16, -1), (10, 0) })

@@ -5,7 +5,8 @@ namespace CrystalsOfLight.Game.Art;
 /// <summary>The game's named colours. Every sprite is drawn from these; docs/art.md lists them with their use.</summary>
 public static class Palette
 {
-    private static Color Hex(uint rgb) => new((int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF);
+    /// <summary>A colour from 0xRRGGBB.</summary>
+    internal static Color Hex(uint rgb) => new((int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF);
 
     // Ink: the one outline colour of every figure, pick-up, prop and HUD piece.
     public static readonly Color Outline = Hex(0x0D0F1A);
