@@ -106,8 +106,8 @@ public class PausePanelTests
         // The control panels are gone while paused, not frozen on their way.
         var top = f.Scene.Find("TopPanel")!.GetComponent<Engine.UI.RectTransform>()!;
         var bottom = f.Scene.Find("BottomPanel")!.GetComponent<Engine.UI.RectTransform>()!;
-        Assert.Equal(new Vector2(0, 160), top.AnchoredPosition);
-        Assert.Equal(new Vector2(0, -220), bottom.AnchoredPosition);
+        Assert.Equal(new Vector2(0, 200), top.AnchoredPosition);
+        Assert.Equal(new Vector2(0, -440), bottom.AnchoredPosition);
 
         f.Tap(LevelHudBuilder.Continue);
         Assert.Equal(1f, f.Engine.Time.TimeScale);

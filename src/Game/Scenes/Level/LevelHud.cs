@@ -59,6 +59,10 @@ public static class LevelHudBuilder
         Menu = "MenuButton", Restart = "RestartButton", NextLevel = "NextLevelButton", EndMenu = "EndMenuButton",
         EndRestart = "EndRestartButton";
 
+    /// <summary>How far the HUD's panels slide away: past everything they carry (the potion indicators under the top
+    /// band, the super-power gauge and countdown ring above the bottom one).</summary>
+    private const float TopSlide = 200f, BottomSlide = 440f;
+
     private static readonly Color Gold = new(255, 214, 110);
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
@@ -72,7 +76,7 @@ public static class LevelHudBuilder
         // Top panel: health, coins, the crystal and chest slots, pause.
         var top = UiBuild.Rect(canvas, "TopPanel", Place.TopBand(120));
         // The HUD slides away when the game pauses, so its panels move on unscaled time.
-        var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, 160), 0.3f), UnscaledTime = true });
+        var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, TopSlide), 0.3f), UnscaledTime = true });
 
         var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, 34), hud.BarFrame, hud.BarFill, 5);
         var healthBar = slider.Object.AddComponent(new HealthBar
@@ -93,7 +97,7 @@ public static class LevelHudBuilder
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
-        var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -220), 0.3f), UnscaledTime = true });
+        var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
         UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
             down: () => LevelHub.Current?.Controller.WalkLeft(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkLeft));
