@@ -9,6 +9,7 @@ internal static class HostProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "CrystalsOfLight.dll");
 
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? wrapper = null,
         IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 90, string? dll = null)
     {
@@ -20,6 +21,7 @@ internal static class HostProcess
     public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? wrapper = null,
         IEnumerable<string>? wrapperArgs = null, string? dll = null)
     {
+        string? exitCodeFile = null;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(wrapper ?? dotnet)
         {
@@ -32,6 +34,11 @@ internal static class HostProcess
         if (wrapper != null)
         {
             foreach (var a in wrapperArgs ?? []) start.ArgumentList.Add(a);
+            // A wrapper such as xvfb-run has exit codes of its own (5 when it cannot clean up its temporary folder):
+            // the game's own code is written to a file and taken from there.
+            exitCodeFile = Path.Combine(TempFolder(), "exit-code");
+            foreach (var a in new[] { "sh", "-c", "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitCodeFile })
+                start.ArgumentList.Add(a);
             start.ArgumentList.Add(dotnet);
         }
         start.ArgumentList.Add(dll ?? Dll);
@@ -45,7 +52,7 @@ internal static class HostProcess
                 if (v == null) start.Environment.Remove(k);
                 else start.Environment[k] = v;
             }
-        return new Running(Process.Start(start)!);
+        return new Running(Process.Start(start)!, exitCodeFile);
     }
 
     /// <summary>A started run: its output lines as they come, and its end.</summary>
@@ -54,9 +61,12 @@ internal static class HostProcess
         private readonly System.Text.StringBuilder output = new(), errors = new();
         private readonly List<Action<string>> watchers = new(), errorWatchers = new();
 
-        public Running(Process process)
+        private readonly string? exitCodeFile;
+
+        public Running(Process process, string? exitCodeFile = null)
         {
             Process = process;
+            this.exitCodeFile = exitCodeFile;
             process.OutputDataReceived += (_, e) => Received(output, e.Data);
             process.ErrorDataReceived += (_, e) => Received(errors, e.Data);
             process.BeginOutputReadLine();
@@ -94,7 +104,14 @@ internal static class HostProcess
             string o, e;
             lock (output) o = output.ToString();
             lock (errors) e = errors.ToString();
-            return new Result(exited ? Process.ExitCode : -1, o, e, !exited);
+            return new Result(exited ? GameExitCode() ?? Process.ExitCode : -1, o, e, !exited);
+        }
+
+        /// <summary>The game's own exit code, as a wrapped run wrote it; null for an unwrapped run.</summary>
+        private int? GameExitCode()
+        {
+            if (exitCodeFile == null || !File.Exists(exitCodeFile)) return null;
+            return int.TryParse(File.ReadAllText(exitCodeFile).Trim(), out int code) ? code : null;
         }
 
         public void Dispose() => Process.Dispose();

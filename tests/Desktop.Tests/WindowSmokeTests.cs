@@ -146,6 +146,18 @@ public class WindowSmokeTests
         Assert.Equal(["menumusic", "click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
     }
 
+    /// <summary>The first copy: another process holding the folder's lock (the game's lock is an flock), until
+    /// disposed. Returns once the lock is held.</summary>
+    private static System.Diagnostics.Process HoldLock(string lockFile)
+    {
+        var holder = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("flock", ["-n", lockFile, "-c", "echo held; exec sleep 120"])
+        {
+            RedirectStandardOutput = true, UseShellExecute = false,
+        })!;
+        Assert.Equal("held", holder.StandardOutput.ReadLine());
+        return holder;
+    }
+
     [SkippableFact]
     public void A_second_copy_on_a_folder_in_use_shows_that_the_game_is_running_and_exits()
     {
@@ -153,12 +165,12 @@ public class WindowSmokeTests
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
         var dir = HostProcess.TempFolder();
         var png = Path.Combine(dir, "second.png");
-        using var held = Services.DataFolderLock.TryAcquire(dir, new HostLog(false, TextWriter.Null)); // the first copy
-        Assert.NotNull(held);
+        using var firstCopy = HoldLock(Path.Combine(dir, Services.DataFolderLock.FileName));
+        HostProcess.Result run;
+        try { run = RunInWindow(xvfb!, ["--frames", "30", "--screenshot", png, "--data-dir", dir]); }
+        finally { firstCopy.Kill(entireProcessTree: true); }
 
-        var run = RunInWindow(xvfb!, ["--frames", "30", "--screenshot", png, "--data-dir", dir]);
-
-        Assert.Equal(4, run.ExitCode);
+        Assert.True(run.ExitCode == 4, $"exit code {run.ExitCode}: {run.Errors}");
         Assert.Contains("already running", run.Errors);
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
         var image = Load(png);
