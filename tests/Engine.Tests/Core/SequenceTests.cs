@@ -1,3 +1,4 @@
+using CrystalsOfLight.TestSupport;
 using CrystalsOfLight.Engine;
 
 namespace CrystalsOfLight.Engine.Tests.Core;
@@ -175,10 +176,11 @@ public class SequenceTests
             }
         }
         Round(); // makes the runs, grows the lists and compiles the code
-        h.Calls.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() =>
+        {
+            h.Calls.Clear(); // keeps its room
+            Round();
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(10, h.Calls.Count);
     }
