@@ -115,7 +115,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void A_missing_font_is_one_error_line_and_the_game_runs_without_text()
+    public void A_missing_system_font_is_one_error_line_and_the_game_runs_on_with_its_pixel_font()
     {
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");

@@ -6,7 +6,8 @@ using Microsoft.Xna.Framework;
 namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
-/// Text through FontStashSharp: lines broken at "\n" and, when asked, wrapped at word boundaries to a width,
+/// Text through FontStashSharp in the game's pixel font (<see cref="PixelFont"/>), at whole multiples of its pixel
+/// grid, with the system font behind it for characters it lacks: lines broken at "\n" and, when asked, wrapped at word boundaries to a width,
 /// aligned in a rectangle; a text too big for its rectangle (with its padding) is drawn smaller until it fits. Glyphs go into the free half of the atlas's first page. Line layouts are cached per
 /// text, so drawing the same text again allocates nothing. Lines break as <see cref="UiTextLayout"/> says. Without a font, nothing is drawn.
 /// </summary>
@@ -36,51 +37,69 @@ public sealed class TextDrawer : IDisposable
     /// <summary>How a text is drawn in its box: the size it was fitted to, its block and whether it fits.</summary>
     public readonly record struct FittedText(int Size, float Width, int Lines, float LineHeight, bool Fits);
 
-    private TextDrawer(FontSystem? fonts)
+    private TextDrawer(FontSystem? fonts, int grid)
     {
         this.fonts = fonts;
+        Grid = Math.Max(1, grid);
         measureLine = MeasureLine;
     }
 
     public bool HasFont => fonts != null;
 
-    /// <summary>A drawer that only measures (no atlas, no device), for checking layouts.</summary>
-    public static TextDrawer ForMeasuring(string fontPath)
+    /// <summary>Screen pixels of one size step: text is drawn at whole multiples of the pixel font's grid (1 when
+    /// only the system font could be loaded).</summary>
+    public int Grid { get; }
+
+    /// <summary>A drawer that only measures (no atlas, no device), for checking layouts: the pixel font, with the
+    /// font at <paramref name="fallbackPath"/> behind it.</summary>
+    public static TextDrawer ForMeasuring(string? fallbackPath)
     {
         var system = new FontSystem();
-        system.AddFont(File.ReadAllBytes(fontPath));
-        return new TextDrawer(system);
+        bool pixel = PixelFont.TryAdd(system, out _);
+        if (fallbackPath != null) system.AddFont(File.ReadAllBytes(fallbackPath));
+        return new TextDrawer(system, pixel ? PixelFont.Grid : 1);
     }
 
-    /// <summary>Loads the font found by <see cref="FontLocator"/>; on any failure, one error line and no text.</summary>
+    /// <summary>Loads the pixel font and, behind it, the font found by <see cref="FontLocator"/>; a font that cannot be
+    /// found or read is one error line, and with neither the game goes on without text.</summary>
     public static TextDrawer Create(string? setting, TextureAtlas atlas, HostLog log)
     {
+        var system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = TextureAtlas.PageSize,
+            TextureHeight = TextureAtlas.PageSize,
+            ExistingTexture = atlas.FirstPage,
+            ExistingTextureUsedSpace = atlas.FirstPageUsedSpace,
+            PremultiplyAlpha = true,
+        });
+        bool pixel = PixelFont.TryAdd(system, out string pixelProblem);
+        if (!pixel) log.Warning(pixelProblem + "; the text is drawn in the system font");
+        bool fallback = false;
         string? path = FontLocator.Find(setting, out string problem);
-        if (path == null)
+        if (path == null) log.Error(problem + (pixel ? "; characters the pixel font lacks are not drawn" : "; the game goes on without text"));
+        else
         {
-            log.Error(problem + "; the game goes on without text");
-            return new TextDrawer(null);
-        }
-        try
-        {
-            var system = new FontSystem(new FontSystemSettings
+            try
             {
-                TextureWidth = TextureAtlas.PageSize,
-                TextureHeight = TextureAtlas.PageSize,
-                ExistingTexture = atlas.FirstPage,
-                ExistingTextureUsedSpace = atlas.FirstPageUsedSpace,
-                PremultiplyAlpha = true,
-            });
-            system.AddFont(File.ReadAllBytes(path));
-            log.Info($"font: {path}");
-            return new TextDrawer(system);
+                system.AddFont(File.ReadAllBytes(path));
+                fallback = true;
+                log.Info($"font: {path}");
+            }
+            catch (Exception e)
+            {
+                log.Error($"the font '{path}' cannot be read ({e.GetType().Name}: {e.Message})" + (pixel ? "" : "; the game goes on without text"));
+            }
         }
-        catch (Exception e)
+        if (!pixel && !fallback)
         {
-            log.Error($"the font '{path}' cannot be read ({e.GetType().Name}: {e.Message}); the game goes on without text");
-            return new TextDrawer(null);
+            system.Dispose();
+            return new TextDrawer(null, 1);
         }
+        return new TextDrawer(system, pixel ? PixelFont.Grid : 1);
     }
+
+    /// <summary>The size <paramref name="pixelSize"/> is drawn at first: the nearest whole multiple of the grid.</summary>
+    public int WholeSize(int pixelSize) => Grid <= 1 ? pixelSize : Math.Max(Grid, (int)MathF.Round(pixelSize / (float)Grid) * Grid);
 
     public DynamicSpriteFont? Font(int pixelSize)
     {
@@ -146,7 +165,8 @@ public sealed class TextDrawer : IDisposable
 
         int smallest = Math.Max(4, (int)MathF.Ceiling(size * UiTextLayout.SmallestFitShare));
         float wrapWidth = wrap ? UiTextLayout.TextWidth(box) : float.PositiveInfinity;
-        for (int s = Math.Max(4, size); ; s--)
+        // Whole multiples of the grid first; below one grid step, single pixels (soft, but the text fits).
+        for (int s = Math.Max(4, WholeSize(size)); ; s = s > Grid ? s - Grid : s - 1)
         {
             var font = Font(s)!;
             LayOut(layout, text, font, wrapWidth);
