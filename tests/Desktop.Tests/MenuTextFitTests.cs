@@ -53,7 +53,7 @@ public class MenuTextFitTests
                 int size = (int)MathF.Round(label.ScreenFontSize);
                 var fit = drawer!.Fit(label, label.Text, size, box, label.WrapLines);
                 seen.Add(label.Text);
-                if (!fit.Fits || fit.Size < size * 0.8f)
+                if (!fit.Fits || fit.Size < drawer!.WholeSizeAtMost(size) * 0.8f)
                     problems.Add($"{state}: '{label.Object.Name}' (\"{label.Text}\") in {box.Width:0}x{box.Height:0} fits at {fit.Size} of {size} px");
             }
         }

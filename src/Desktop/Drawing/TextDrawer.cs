@@ -98,6 +98,10 @@ public sealed class TextDrawer : IDisposable
         return new TextDrawer(system, pixel ? PixelFont.Grid : 1);
     }
 
+    /// <summary>The largest whole size not above <paramref name="pixelSize"/> (one grid step at least): a text that fits
+    /// there is drawn at the size the layout meant, as near as the pixel font allows.</summary>
+    public int WholeSizeAtMost(int pixelSize) => Grid <= 1 ? pixelSize : Math.Max(Grid, pixelSize / Grid * Grid);
+
     /// <summary>The size <paramref name="pixelSize"/> is drawn at first: the nearest whole multiple of the grid.</summary>
     public int WholeSize(int pixelSize) => Grid <= 1 ? pixelSize : Math.Max(Grid, (int)MathF.Round(pixelSize / (float)Grid) * Grid);
 
