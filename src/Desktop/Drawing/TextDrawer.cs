@@ -169,8 +169,10 @@ public sealed class TextDrawer : IDisposable
 
         int smallest = Math.Max(4, (int)MathF.Ceiling(size * UiTextLayout.SmallestFitShare));
         float wrapWidth = wrap ? UiTextLayout.TextWidth(box) : float.PositiveInfinity;
-        // Whole multiples of the grid first; below one grid step, single pixels (soft, but the text fits).
-        for (int s = Math.Max(4, WholeSize(size)); ; s = s > Grid ? s - Grid : s - 1)
+        // Whole multiples of the grid while they stay near the size asked for; past that, single pixels (the
+        // font's pixels then vary a little, but the text fits).
+        float nearest = 0.8f * WholeSizeAtMost(size);
+        for (int s = Math.Max(4, WholeSize(size)); ; s = Grid > 1 && s % Grid == 0 && s - Grid >= nearest ? s - Grid : s - 1)
         {
             var font = Font(s)!;
             LayOut(layout, text, font, wrapWidth);
