@@ -113,6 +113,7 @@ public static class WizardBuilder
         {
             FirePoint = firePoint.Transform,
             Fireball = CombatTemplates.Shared.Fireball,
+            CastFlash = CombatTemplates.Shared.CastFlash,
             CastSound = sounds.Cast,
             EnergySound = sounds.EnergyGained,
             EnergyCounter = hud.Energy,
