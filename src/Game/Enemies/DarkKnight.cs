@@ -12,7 +12,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// throws its first sword, then one every <see cref="ThrowInterval"/> seconds. Off-screen it is switched off but
 /// its body stays awake.
 /// </summary>
-public sealed class DarkKnight : Component
+public sealed class DarkKnight : Component, IShotClock
 {
     public int Damage = 6;
     public float Speed = 1.2f;
@@ -48,6 +48,8 @@ public sealed class DarkKnight : Component
     protected override void OnBecameVisible() => Enabled = true;
 
     protected override void OnBecameInvisible() => Enabled = false;
+
+    public float SecondsToShot => Detected && Enabled ? LastThrowTime + ThrowInterval - Time.Time : float.PositiveInfinity;
 
     protected override void FixedUpdate()
     {

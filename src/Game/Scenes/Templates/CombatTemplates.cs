@@ -39,7 +39,7 @@ public sealed class CombatTemplates
         CastFlash = WizardBuilder.EffectTemplate("CastFlash", art.CastFlash, SortOrder.Effects);
         ImpactSparks = WizardBuilder.EffectTemplate("ImpactSparks", art.ImpactSparks, SortOrder.Effects, FireLight);
 
-        Fireball = WizardProjectile("Fireball", p.Fireball, new Fireball { ChargesSuperPower = true, BurstEffect = FireballBurst, HitEffect = ImpactSparks }, FireLight);
+        Fireball = WizardProjectile("Fireball", p.Fireball, new Fireball { ChargesSuperPower = true, BurstEffect = FireballBurst, HitEffect = ImpactSparks, Speed = FireballTuning.WizardSpeed, Lifetime = FireballTuning.WizardLifetime }, FireLight);
         DarkFireball = Shot("DarkFireball", p.DarkFireball, ShotRadius, DarkFireLight, trigger: true, gravity: 0f,
             new EnemyShot { BurstEffect = DarkBurst });
         Sword = Shot("Sword", p.Sword, SwordRadius, null, trigger: true, gravity: 0f,
