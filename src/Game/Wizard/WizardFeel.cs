@@ -58,6 +58,7 @@ public sealed class WizardFeel : Component
         else if (!wasGrounded && grounded) stretch = LandingSquash;
         wasGrounded = grounded;
         stretch = Vector2.One + (stretch - Vector2.One) * MathF.Exp(-Settle * Time.DeltaTime);
+        if (MathF.Abs(stretch.X - 1f) + MathF.Abs(stretch.Y - 1f) < 0.004f) stretch = Vector2.One;
 
         bool hurt = controller.InHurtWindow;
         if (hurt && !wasHurt)
