@@ -66,7 +66,9 @@ public static class LevelHudBuilder
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
     /// <summary>The slots stand in the middle when the row has room for the health bar (to 324 from the left), the
     /// pause button, the gauge and the countdown (to 332 from the right) and the slots between them.</summary>
-    private const float GoalsNeedWidth = 2f * (332f + 16f + 117f);
+    public const float GoalsNeedWidth = 2f * (332f + 16f + 117f);
+    /// <summary>How far down the top row reaches when the slots stand under its right end.</summary>
+    public const float NarrowTopRowDepth = 110f + 60f;
 
     private static readonly Color Gold = new(255, 214, 110);
     private static readonly Color Ink = new(232, 236, 255);

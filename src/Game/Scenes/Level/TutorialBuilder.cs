@@ -52,8 +52,17 @@ public static class TutorialBuilder
 
     private static void BuildStory(Scene scene, SceneObject canvas, GameArt art, int levelNumber)
     {
+        // The band and the label hang from a frame that starts under the HUD's top row, deeper on a narrow screen
+        // where the row has a second line.
+        var frame = UiBuild.Rect(canvas, "StoryFrame", Place.Stretch());
+        frame.AddComponent(new WidthLayout
+        {
+            MinWideWidth = LevelHudBuilder.GoalsNeedWidth,
+            Wide = Place.Stretch(),
+            Narrow = new Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, StoryBandTop - LevelHudBuilder.NarrowTopRowDepth - 30f)),
+        });
         // The panel slides as a whole, the band with its text and close button.
-        var panel = UiBuild.Rect(canvas, StoryPanelName, new Place(new Vector2(0f, StoryBandBottom), Vector2.One, new Vector2(0.5f, 1f),
+        var panel = UiBuild.Rect(frame, StoryPanelName, new Place(new Vector2(0f, StoryBandBottom), Vector2.One, new Vector2(0.5f, 1f),
             StoryHidden, new Vector2(-2f * StoryBandMargin, -StoryBandTop)));
         var panelAnim = panel.AddComponent(new AnimationController
         {
@@ -71,7 +80,7 @@ public static class TutorialBuilder
         text.WrapLines = true;
 
         // The level's banner: it goes when the story leaves.
-        var banner = UiBuild.Image(canvas, StartPanelName, Place.At(0.5f, 1f, BannerShown.X, BannerShown.Y, 300f, 48f), art.Scenery.HintPanel);
+        var banner = UiBuild.Image(frame, StartPanelName, Place.At(0.5f, 1f, BannerShown.X, BannerShown.Y, 300f, 48f), art.Scenery.HintPanel);
         banner.SliceBorder = HudSprites.NineSliceBorder;
         var title = UiBuild.Text(banner.Object, "StoryStartTitle", Place.Stretch(8f), "", BannerFontSize, HintInk);
         title.Object.AddComponent(new LocalizedLabel { Target = title, Text = GameTexts.Tutorial.LevelTitle(levelNumber) });
