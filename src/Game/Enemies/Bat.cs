@@ -31,7 +31,7 @@ public class Bat : Component
         Renderer = GetComponent<SpriteRenderer>();
     }
 
-    protected override void Start() => Wizard = EnemyRules.Wizard!;
+    protected override void Start() => Wizard = EnemyRules.WizardIn(Scene)!;
 
     protected override void OnBecameVisible() => EnemyRules.Wake(this, Body);
 

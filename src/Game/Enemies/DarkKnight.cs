@@ -37,7 +37,7 @@ public sealed class DarkKnight : Component
     protected override void Start()
     {
         Animator = GetComponent<AnimationController>()!;
-        var player = EnemyRules.WizardObject!;
+        var player = EnemyRules.WizardObjectIn(Scene)!;
         Wizard = player.GetComponent<WizardController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         _wizardPosition = player.Transform;

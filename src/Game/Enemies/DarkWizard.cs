@@ -48,7 +48,7 @@ public sealed class DarkWizard : Component
 
     protected override void Start()
     {
-        var player = EnemyRules.WizardObject!;
+        var player = EnemyRules.WizardObjectIn(Scene)!;
         Wizard = player.GetComponent<WizardController>()!;
         _wizardPosition = player.Transform;
         OnBecameInvisible();

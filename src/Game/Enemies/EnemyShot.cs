@@ -39,7 +39,7 @@ public sealed class EnemyShot : Component
     {
         if (EnemyRules.IsWizard(other))
         {
-            EnemyRules.Wizard?.TakeDamage(Damage);
+            EnemyRules.WizardIn(Scene)?.TakeDamage(Damage);
             Destroy(Object);
         }
         else if (other.Object.CompareTag(Tags.Platform)) Burst();

@@ -26,7 +26,7 @@ public sealed class HomingFireball : Component
     protected override void OnEnable()
     {
         Body = GetComponent<Rigidbody2D>()!;
-        Target = EnemyRules.WizardObject?.Transform;
+        Target = EnemyRules.WizardObjectIn(Scene)?.Transform;
         Homing = false;
         Invoke(nameof(Burst), Lifetime);
         Invoke(nameof(StartHoming), EnemyProjectileTuning.HomingStartSeconds);
@@ -54,7 +54,7 @@ public sealed class HomingFireball : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!EnemyRules.IsWizard(other)) return;
-        EnemyRules.Wizard?.TakeDamage(Damage);
+        EnemyRules.WizardIn(Scene)?.TakeDamage(Damage);
         Burst();
     }
 }

@@ -44,7 +44,7 @@ public sealed class Mushroom : Component
 
     protected override void Start()
     {
-        Wizard = EnemyRules.Wizard!;
+        Wizard = EnemyRules.WizardIn(Scene)!;
         Health = GetComponent<EnemyHealth>();
         Renderer = Health?.Renderer;
         _wizardPosition = Wizard.Transform;

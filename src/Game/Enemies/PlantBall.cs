@@ -40,7 +40,7 @@ public sealed class PlantBall : Component
         if (other.Object.CompareTag(Tags.Platform)) Vanish();
         else if (EnemyRules.IsWizard(other))
         {
-            EnemyRules.Wizard?.TakeDamage(Damage);
+            EnemyRules.WizardIn(Scene)?.TakeDamage(Damage);
             Vanish();
         }
     }

@@ -35,7 +35,7 @@ public sealed class Skeleton : Component
     protected override void Start()
     {
         Speed = 0f;
-        Wizard = EnemyRules.Wizard!;
+        Wizard = EnemyRules.WizardIn(Scene)!;
         _target = Wizard.Transform;
         Body = GetComponent<Rigidbody2D>()!;
         Animator = GetComponent<AnimationController>()!;

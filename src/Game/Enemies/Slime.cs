@@ -44,7 +44,7 @@ public sealed class Slime : Component
 
     protected override void Start()
     {
-        Wizard = EnemyRules.Wizard!;
+        Wizard = EnemyRules.WizardIn(Scene)!;
         _target = Wizard.Transform;
         Body = GetComponent<Rigidbody2D>()!;
         Animator = GetComponent<AnimationController>()!;
@@ -83,7 +83,7 @@ public sealed class Slime : Component
         else
         {
             Animator.SetBool("jump", true);
-            if (LevelSettings.IsSoundOn && !HopSoundPlayed)
+            if (LevelSettings.SoundOnIn(Scene) && !HopSoundPlayed)
             {
                 Audio.PlayOneShot(HopSound);
                 HopSoundPlayed = true;
