@@ -34,7 +34,7 @@ public static class LevelSymbols
     private static readonly Dictionary<ObjectKind, PlacedKind> ValuedKinds = PlacedKinds.All.ToDictionary(k => k.Kind);
 
     /// <summary>Potion words in potion-type order: life 0 … lowvisible 7.</summary>
-    public static readonly IReadOnlyList<string> PotionTypes = ["life", "shield", "visible", "energy", "updamage", "speed", "slow", "lowvisible"];
+    public static readonly IReadOnlyList<string> PotionTypes = [.. PotionCatalogue.All.Select(p => p.Word)];
 
     /// <summary>Pictures a parallax layer can show, nearest last.</summary>
     public static readonly IReadOnlyList<string> ParallaxPictures = ["sky", "far", "mid"];

@@ -5,6 +5,7 @@ using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Scenes.Templates;
 using CrystalsOfLight.Game.Tests.Level;
+using CrystalsOfLight.Game.World;
 
 namespace CrystalsOfLight.Game.Tests.Catalogue;
 
@@ -117,6 +118,20 @@ public class CatalogueTests
             Assert.Contains($"(`{entry.LegendName}`)", row);
             foreach (var key in entry.NumberKeys.Concat(entry.RequiredKeys))
                 Assert.True(Regex.IsMatch(row, $"`{key}`"), $"README.md's row for {entry} does not name `{key}`");
+        }
+    }
+
+    [Fact]
+    public void Every_potion_kind_has_one_entry_in_stored_order_a_picture_and_a_documented_word()
+    {
+        Assert.Equal(Enum.GetValues<PotionKind>(), PotionCatalogue.All.Select(p => p.Kind));
+        Assert.Equal(PotionCatalogue.All.Count, Game.Art.GameArt.Shared.WorldObjects.Potions.Count);
+        var readme = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "level-format", "README.md"));
+        var row = readme.Single(l => l.StartsWith("| `!` |", StringComparison.Ordinal));
+        foreach (var potion in PotionCatalogue.All)
+        {
+            Assert.Contains(potion.Word, row);
+            Assert.Null(LevelSymbols.CheckValue(ObjectKind.Potion, "type", potion.Word));
         }
     }
 }
