@@ -73,7 +73,7 @@ public static class Program
         DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);
         try
         {
-            var audio = options.Headless ? null : SoundEffectOutput.TryCreate(log);
+            var audio = options.Headless ? null : SoundDeviceOutput.TryCreate(log);
             var services = Bootstrap.CreateServices(options, log, claim, audio);
             var engine = Bootstrap.CreateEngine(services);
             if (engine.IndexOf(options.Scene) < 0)
