@@ -87,6 +87,8 @@ public sealed class LevelData
     public float Gravity { get; }
     /// <summary>The level tells the game's story and the player's purpose at its start (header line "story").</summary>
     public bool TellsStory { get; internal set; }
+    /// <summary>The part of the forest the level stands in (header line "place"; the twilight edge if none).</summary>
+    public LevelPlace Place { get; internal set; }
     public int Width { get; }
     public int Height { get; }
     public IReadOnlyList<LevelObject> Objects => _objects;

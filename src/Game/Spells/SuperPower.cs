@@ -154,7 +154,7 @@ public sealed class SuperPower : Component
         PlayStart();
         LightningArea?.SetActive(true);
         Invoke(nameof(EndLightningRain), LightningSeconds);
-        Controller.Speed += LightningSpeedBonus;
+        Controller.ChangeTopSpeed(LightningSpeedBonus);
         if (CountdownText != null) CountdownText.Text = Seconds(LightningSeconds);
         RunningEffect?.SetActive(true);
         StartCountdown(LightningSeconds);
@@ -164,7 +164,7 @@ public sealed class SuperPower : Component
     public void EndLightningRain()
     {
         LightningArea?.SetActive(false);
-        Controller.Speed -= LightningSpeedBonus;
+        Controller.ChangeTopSpeed(-LightningSpeedBonus);
         RunningEffect?.SetActive(false);
         Button?.SetActive(false);
     }

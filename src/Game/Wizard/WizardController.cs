@@ -171,6 +171,18 @@ public sealed class WizardController : Component
         Transform.LocalEulerAngles = new Vector3(e.X, FacingRight ? 0f : 180f, e.Z);
     }
 
+    /// <summary>Raises or lowers the top walking speed (a potion's or a power's bonus). When it drops, a wizard
+    /// walking faster than the new top slows to it at once.</summary>
+    public void ChangeTopSpeed(float by)
+    {
+        Speed += by;
+        if (by >= 0f) return;
+        float top = MathF.Max(Speed, 0f); // a dead wizard's speed is 0 and may be taken below it
+        if (MathF.Abs(HorizontalSpeed) <= top) return;
+        HorizontalSpeed = MathF.CopySign(top, HorizontalSpeed);
+        Animator.SetFloat(SpeedParameter, MathF.Abs(HorizontalSpeed));
+    }
+
     public void StopWalking()
     {
         RunAudio?.Stop();
@@ -302,11 +314,14 @@ public sealed class WizardController : Component
         if (o.CompareTag(Tags.Traps) && !TrapProof) TakeDamage(WizardTuning.TrapDamage);
     }
 
+    /// <summary>Raises the shield for its full time from now; a shield already up runs on to the new end.</summary>
     public void ActivateShield()
     {
         Shield?.SetActive(true);
         ShieldActive = true;
-        (_shieldTimer ??= new DelayedCall(this, WizardTuning.ShieldSeconds, EndShield)).Start();
+        _shieldTimer ??= new DelayedCall(this, WizardTuning.ShieldSeconds, EndShield);
+        _shieldTimer.Stop();
+        _shieldTimer.Start();
     }
 
     private DelayedCall? _shieldTimer;

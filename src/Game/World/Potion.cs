@@ -118,7 +118,7 @@ public sealed class Potion : Component
                 DrainIndicator();
                 break;
             case PotionKind.Speed when wizard != null:
-                wizard.Speed += SpeedBonus;
+                wizard.ChangeTopSpeed(SpeedBonus);
                 TakeAway();
                 if (flags != null) flags.Speed = true;
                 DrainIndicator();
@@ -179,7 +179,7 @@ public sealed class Potion : Component
                 if (flags != null) flags.DamageBonus = false;
                 break;
             case PotionKind.Speed:
-                if (wizard != null) wizard.Speed -= SpeedBonus;
+                wizard?.ChangeTopSpeed(-SpeedBonus);
                 if (flags != null) flags.Speed = false;
                 break;
         }

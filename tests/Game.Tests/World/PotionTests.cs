@@ -75,6 +75,27 @@ public class PotionTests
     }
 
     [Fact]
+    public void A_speed_potions_end_slows_a_wizard_walking_on_at_once()
+    {
+        var game = new LevelFixture(WorldFixture.Potions);
+        game.Frames(2);
+        var wizard = game.Wizard;
+        float baseSpeed = wizard.Speed;
+        var potion = At(game, 5);
+        foreach (var other in WorldFixture.All<Potion>(game)) if (other != potion) other.Object.SetActive(false); // a clear walk
+        potion.TakeEffect();
+        wizard.WalkRight();
+        game.Seconds(1f);
+        Assert.True(wizard.HorizontalSpeed > baseSpeed + 3f, $"walking at {wizard.HorizontalSpeed} with the bonus");
+        game.Seconds(6.05f); // the bonus ends at 7 s
+        Assert.Equal(baseSpeed, wizard.Speed);
+        Assert.True(wizard.WalkingRight);
+        Assert.Equal(baseSpeed, wizard.HorizontalSpeed);
+        game.PhysicsSteps(5);
+        Assert.Equal(baseSpeed, wizard.HorizontalSpeed); // and walks on at its own top speed
+    }
+
+    [Fact]
     public void The_indicator_drains_a_seventh_at_once_and_each_second_and_ends_full_and_hidden()
     {
         var game = new LevelFixture(WorldFixture.Potions);
