@@ -31,6 +31,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.RenderSounds != null) return RenderSounds(options.RenderSounds);
 
         InputScript? script = null;
         if (options.InputScript != null)
@@ -111,6 +112,22 @@ public static class Program
         finally
         {
             window?.Dispose();
+        }
+    }
+
+    /// <summary>Writes every sound as a WAV file; needs neither a window, a sound device nor the data folder.</summary>
+    private static int RenderSounds(string folder)
+    {
+        try
+        {
+            var written = SoundFiles.WriteAll(folder);
+            Console.WriteLine($"wrote {written.Count} sounds to {Path.GetFullPath(folder)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the sounds to {folder}: {e.Message}");
+            return ExitFailure;
         }
     }
 

@@ -61,9 +61,10 @@ internal static class CombatSounds
     public static AudioClip SlimeHop()
     {
         var b = Effect(0.25f);
-        b.Tone(0f, 0.2f, 700f, 300f, Wave.Sine, 0.55f, new Envelope(0.004f, 0.08f, 0.06f), 0.18f, 28f);
-        b.Tone(0f, 0.2f, 1400f, 600f, Wave.Sine, 0.15f, new Envelope(0.004f, 0.05f, 0.06f), 0.18f, 28f);
-        b.Noise(0.01f, 0.08f, 0.3f, new Envelope(0.003f, 0.03f, 0.03f), 1800f, 900f, 111, 500f);
+        b.Tone(0f, 0.2f, 800f, 350f, Wave.Triangle, 0.5f, new Envelope(0.004f, 0.08f, 0.06f), 0.18f, 28f);
+        b.Tone(0f, 0.2f, 1600f, 700f, Wave.Sine, 0.3f, new Envelope(0.004f, 0.05f, 0.06f), 0.18f, 28f);
+        b.Noise(0.01f, 0.08f, 0.3f, new Envelope(0.003f, 0.03f, 0.03f), 3500f, 1500f, 111, 1000f);
+        b.Presence(2000f, 6f);
         return Done(b, "slime-hop", SoundRole.Combat, new PlayVariation(2f, 1.5f));
     }
 

@@ -21,8 +21,8 @@ public enum SoundRole
     Sting,
 }
 
-/// <summary>The last step of every sound effect: rumble cut below 120 Hz, the tail trimmed where it has died
-/// away (−60 dB) and faded, the loudness set to its role's target (the loudest 400 ms, K-weighted) and peaks
+/// <summary>The last step of every sound effect: rumble cut below 120 Hz, a 1.5 ms fade-in, the tail trimmed
+/// where it has died away (−60 dB) and faded, the loudness set to its role's target (the loudest 400 ms, K-weighted) and peaks
 /// bent softly so none passes <see cref="PeakLimit"/>.</summary>
 public static class SoundMastering
 {
@@ -47,7 +47,11 @@ public static class SoundMastering
     public static AudioClip Master(SoundBuffer b, string name, SoundRole role, PlayVariation variation = default, bool ducksMusic = false)
     {
         b.HighPass(120f);
-        if (!b.Circular) TrimTail(b);
+        if (!b.Circular)
+        {
+            FadeIn(b);
+            TrimTail(b);
+        }
         SetLoudness(b, TargetOf(role), momentary: true);
         return b.ToClip(name, variation: variation, ducksMusic: ducksMusic);
     }
@@ -81,6 +85,13 @@ public static class SoundMastering
             float bent = knee + room * over / (1f + over);
             s[i] = s[i] < 0f ? -bent : bent;
         }
+    }
+
+    /// <summary>A 1.5 ms fade-in, so even a crack begins from silence rather than a step.</summary>
+    private static void FadeIn(SoundBuffer b)
+    {
+        int fade = Math.Min(b.Samples.Length, (int)(0.0015f * b.SampleRate));
+        for (int i = 0; i < fade; i++) b.Samples[i] *= i / (float)fade;
     }
 
     /// <summary>Cuts what follows the last sample above −60 dB of the peak (plus the fade), and fades out.</summary>
