@@ -10,7 +10,7 @@ internal static class WorldSounds
     public static AudioClip Crack()
     {
         var b = Effect(0.3f);
-        b.Noise(0f, 0.015f, 0.9f, new Envelope(0.0005f, 0.005f, 0.008f), 9000f, 6000f, 31, 1200f);
+        b.Noise(0f, 0.02f, 0.9f, new Envelope(0.002f, 0.005f, 0.008f), 9000f, 6000f, 31, 1200f);
         b.Tone(0f, 0.08f, 640f, 560f, Wave.Triangle, 0.35f, new Envelope(0.001f, 0.025f, 0.03f));
         float[] grit = { 0.05f, 0.085f, 0.11f, 0.16f, 0.2f, 0.24f };
         for (int k = 0; k < grit.Length; k++)
@@ -108,7 +108,7 @@ internal static class WorldSounds
     public static AudioClip BoltStrike()
     {
         var b = Effect(0.3f);
-        b.Noise(0f, 0.03f, 0.9f, new Envelope(0.0005f, 0.012f, 0.015f), 12000f, 8000f, 50, 2000f);
+        b.Noise(0f, 0.035f, 0.9f, new Envelope(0.002f, 0.012f, 0.015f), 12000f, 8000f, 50, 2000f);
         b.Tone(0f, 0.25f, 2600f, 700f, Wave.Brass, 0.3f, new Envelope(0.001f, 0.08f, 0.08f), 0.12f, 60f);
         b.Noise(0.01f, 0.15f, 0.3f, new Envelope(0.002f, 0.05f, 0.06f), 5000f, 2000f, 51, 800f);
         return Done(b, "bolt", SoundRole.SuperPower, Repeated);
