@@ -50,10 +50,10 @@ public sealed class Soundtrack
     private static readonly DrumPattern Soft = new(
         "x.......x.......", "................", "..x...x...x...x.", "....x.......x...");
 
-    /// <summary>The menu: D major at 92, bright and open, a wood-block tick and light hats.</summary>
+    /// <summary>The menu: E major at 92, bright and open, a wood-block tick and light hats.</summary>
     internal static readonly TrackStyle MenuStyle = new()
     {
-        Name = "music-menu", Tonic = 38, Scale = TrackStyle.Major, Tempo = 92, Seed = 11,
+        Name = "music-menu", Tonic = 40, Scale = TrackStyle.Major, Tempo = 92, Seed = 11,
         Form = [A(0, 4, 5, 3, 0, 4, 5, 3), A2(0, 4, 5, 3, 1, 3, 4, 4), B(3, 4, 2, 5, 3, 4, 0, 0), Bridge(5, 3, 1, 4), A2(0, 4, 5, 3, 1, 3, 4, 0)],
         Groove = Soft,
         FullGroove = new("x.......x.......", "....x.......x...", "x.x.x.x.x.x.x.x.", "......x.......x."),
@@ -72,10 +72,10 @@ public sealed class Soundtrack
         ArpeggioEvery = 2,
     };
 
-    /// <summary>The marsh: E phrygian at 76, heavy and swaying, with hollow wood.</summary>
+    /// <summary>The marsh: D phrygian at 76, heavy and swaying, with hollow wood.</summary>
     internal static readonly TrackStyle Marsh = new()
     {
-        Name = "music-marsh", Tonic = 40, Scale = TrackStyle.Phrygian, Tempo = 76, Seed = 37,
+        Name = "music-marsh", Tonic = 38, Scale = TrackStyle.Phrygian, Tempo = 76, Seed = 37,
         Form = [A(0, 1, 0, 6, 0, 1, 5, 6), A2(0, 1, 0, 6, 5, 6, 1, 0), B(5, 6, 0, 4, 5, 6, 1, 1), A2(0, 1, 0, 6, 5, 6, 1, 0)],
         Groove = new("x.....x.........", "................", "......x.......x.", "x..x..x...x..x.."),
         FullGroove = new("x.....x...x.....", "........x.......", "..x...x...x...x.", "x..x..x...x..x.."),
@@ -83,10 +83,10 @@ public sealed class Soundtrack
         PadWave = Wave.Triangle, ArpeggioEvery = 3, EchoFeedback = 0.38f, Vibrato = 0.007f,
     };
 
-    /// <summary>The root caves: C# minor at 70, sparse and echoing, drips of the arpeggio over deep drums.</summary>
+    /// <summary>The root caves: B flat minor at 70, sparse and echoing, drips of the arpeggio over deep drums.</summary>
     internal static readonly TrackStyle Caves = new()
     {
-        Name = "music-caves", Tonic = 37, Scale = TrackStyle.Minor, Tempo = 70, Seed = 41,
+        Name = "music-caves", Tonic = 46, Scale = TrackStyle.Minor, Tempo = 70, Seed = 41,
         Form = [A(0, 5, 3, 4, 0, 5, 3, 4), B(5, 3, 0, 4, 5, 6, 4, 4), Bridge(0, 5, 3, 4), A2(0, 5, 3, 4, 5, 3, 4, 0)],
         Groove = new("x...........x...", "................", "........x.......", "......x.......x."),
         FullGroove = new("x.....x.....x...", "........x.......", "..x.....x.....x.", "......x.......x."),

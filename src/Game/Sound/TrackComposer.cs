@@ -48,11 +48,43 @@ internal static class TrackComposer
                 }
             }
         }
+        var levels = SectionLevels(style);
+        ApplyLevels(mix, levels, style);
+        ApplyLevels(lead, levels, style);
         FeedbackEcho(lead, (int)(style.Beat * 0.75f * Rate), style.EchoFeedback);
         lead.MixInto(mix, 1f);
-        mix.HighPass(45f);
+        mix.HighPass(60f);
         SoundMastering.SetLoudness(mix, SoundMastering.MusicTarget, momentary: false);
         return mix.ToPcm();
+    }
+
+    /// <summary>The band's level in each bar: the sparse bridge well under the theme, the full B section over it.</summary>
+    private static float[] SectionLevels(TrackStyle style)
+    {
+        var levels = new List<float>();
+        foreach (var section in style.Form)
+            for (int i = 0; i < section.Degrees.Length; i++)
+                levels.Add(section.Energy switch { 0 => 0.42f, 1 => 0.72f, _ => 1f });
+        return levels.ToArray();
+    }
+
+    /// <summary>Scales each bar by its level, gliding over the bar's first beat from the level of the bar before
+    /// (the first bar glides from the last, so the loop joins at one level).</summary>
+    private static void ApplyLevels(SoundBuffer b, float[] levels, TrackStyle style)
+    {
+        var s = b.Samples;
+        int barSamples = (int)(style.Bar * Rate), glide = (int)(style.Beat * Rate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            int bar = Math.Min(levels.Length - 1, i / barSamples), into = i - bar * barSamples;
+            float level = levels[bar];
+            if (into < glide)
+            {
+                float before = levels[(bar + levels.Length - 1) % levels.Length];
+                level = before + (level - before) * into / glide;
+            }
+            s[i] *= level;
+        }
     }
 
     /// <summary>MIDI note of a scale step above the tonic (steps beyond seven climb octaves, negative ones fall).</summary>
@@ -86,7 +118,7 @@ internal static class TrackComposer
             float f = Hz(Note(style, root + line[k].Degree) + 12);
             var env = new Envelope(0.006f, length * 0.7f, Math.Min(0.08f, length * 0.3f));
             mix.Tone(t + line[k].Step * sixteenth, length, f, f, Wave.SoftSquare, 0.12f, env);
-            mix.Tone(t + line[k].Step * sixteenth, length, f * 0.5f, f * 0.5f, Wave.Sine, 0.12f, env);
+            mix.Tone(t + line[k].Step * sixteenth, length, f * 0.5f, f * 0.5f, Wave.Sine, 0.06f, env);
         }
     }
 
@@ -100,8 +132,8 @@ internal static class TrackComposer
             int seed = 400 + (bar * DrumPattern.Steps + s) % 13;
             if (energy > 0 && groove.Kick[s] == 'x')
             {
-                mix.Tone(at, 0.2f, 150f, 48f, Wave.Sine, 0.42f, new Envelope(0.002f, 0.07f, 0.06f));
-                mix.Noise(at, 0.012f, 0.25f, new Envelope(0.0005f, 0.004f, 0.006f), 5000f, 3000f, seed, 1500f);
+                mix.Tone(at, 0.16f, 160f, 55f, Wave.Sine, 0.3f, new Envelope(0.002f, 0.05f, 0.05f));
+                mix.Noise(at, 0.012f, 0.3f, new Envelope(0.0005f, 0.004f, 0.006f), 5000f, 3000f, seed, 1500f);
             }
             if (energy > 0 && groove.Snare[s] == 'x')
             {
