@@ -166,11 +166,12 @@ public class LevelMusicTests
     public void With_music_off_the_level_music_never_starts(string settings, bool musicOn)
     {
         var f = new LevelFixture(prefs: p => p.SetString(PreferenceKeys.Settings, settings));
+        string music = f.Scene.Registry.Get<LevelSettings>()!.Music!.Clip!.Name;
         // Straight after creation, before any frame, and after some play.
-        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == "music.forest"));
+        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == music));
         f.Seconds(1f);
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music.forest"));
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music.forest"));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == music));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount(music));
     }
 }
 
