@@ -166,12 +166,11 @@ public class LevelMusicTests
     public void With_music_off_the_level_music_never_starts(string settings, bool musicOn)
     {
         var f = new LevelFixture(prefs: p => p.SetString(PreferenceKeys.Settings, settings));
-        string music = f.Scene.Registry.Get<LevelSettings>()!.Music!.Clip!.Name;
         // Straight after creation, before any frame, and after some play.
-        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == music));
+        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == "music-twilight"));
         f.Seconds(1f);
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == music));
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount(music));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music-twilight"));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music-twilight"));
     }
 }
 
