@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Game.Enemies;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Wizard;

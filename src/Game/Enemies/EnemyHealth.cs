@@ -2,6 +2,7 @@ using System.Globalization;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;

@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 using CrystalsOfLight.Game.Tuning;

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Settings;

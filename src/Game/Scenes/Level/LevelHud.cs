@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
