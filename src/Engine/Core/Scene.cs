@@ -47,6 +47,8 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The scene's renderers, cameras and lights, made with the first of them.</summary>
+    internal Rendering.RenderRegistry? Render { get; set; }
     public IReadOnlyList<SceneObject> Roots
     {
         get
