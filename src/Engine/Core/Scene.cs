@@ -236,7 +236,8 @@ public sealed class Scene
 
     private void AddRoot(SceneObject o)
     {
-        if (rootHoles > 64 && rootHoles > roots.Count / 2) CloseRootHoles();
+        // Holes are closed before the list would grow, so objects that come and go as roots allocate nothing.
+        if ((rootHoles > 0 && roots.Count == roots.Capacity) || (rootHoles > 64 && rootHoles > roots.Count / 2)) CloseRootHoles();
         o.RootIndex = roots.Count;
         roots.Add(o);
     }
