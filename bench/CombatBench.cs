@@ -59,7 +59,7 @@ public sealed class CombatBench : IBenchmark
             engine = BenchGame.Start(level, "Combat", seed: 7);
             engine.Tick(Dt);
             Scene = engine.CurrentScene!;
-            wizard = LevelHub.Current!.Controller;
+            wizard = Scene.Registry.Get<LevelHub>()!.Controller;
             caster = wizard.GetComponent<FireballCaster>()!;
             Enemies = Scene.AllComponents.Count(c => c is Game.Enemies.EnemyHealth);
             this.shotsInFlight = shotsInFlight;

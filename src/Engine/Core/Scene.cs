@@ -47,6 +47,8 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The scene's one-per-scene parts, found by type (components publish themselves here).</summary>
+    public SceneRegistry Registry { get; } = new();
     /// <summary>The scene's renderers, cameras and lights, made with the first of them.</summary>
     internal Rendering.RenderRegistry? Render { get; set; }
     public IReadOnlyList<SceneObject> Roots
@@ -421,6 +423,7 @@ public sealed class Scene
         Sequences.Clear();
         Scheduler.Clear();
         Physics.Dispose();
+        Registry.Clear();
         IsUnloaded = true;
     }
 
