@@ -27,7 +27,7 @@ public sealed class PausePanel : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.IsSoundOn;
+        SoundOn = LevelSettings.SoundOnIn(Scene);
         Audio = GetComponent<AudioSource>()!;
     }
 
@@ -75,15 +75,15 @@ public sealed class PausePanel : Component
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>
     private void Leave()
     {
-        var wizard = LevelHub.Current?.Controller;
+        var wizard = Scene.Registry.Get<LevelHub>()?.Controller;
         if (wizard != null) Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, wizard.Coins);
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
-        LevelHub.Current?.SaveKills();
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<LevelHub>()?.SaveKills();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
     }
 
     private IEnumerator<Wait> LoadAfter(float seconds, string? scene)
