@@ -20,7 +20,7 @@ public class ExecutableTests
         Assert.Contains("on,on,eng", run.Output); // the settings panel created the settings
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
-        Assert.Equal(["menumusic", "click", "click"], root.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(["music-menu", "click", "click"], root.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
         var texts = root.GetProperty("texts").EnumerateArray().ToDictionary(t => t.GetProperty("object").GetString()!, t => t.GetProperty("text").GetString());
         Assert.Equal("SETTINGS", texts["SettingsTitle"]);
         Assert.Equal(" 0", texts["CoinText"]);
@@ -82,6 +82,7 @@ public class ExecutableTests
             row = Array.FindIndex(lines, l => l.Length > 5 && l[2] == 'S' && l[3] == '.'); // the start's row
             lines[row] = lines[row][..5] + "Q" + lines[row][6..];
             File.WriteAllLines(Path.Combine(levels, "Lvl1.txt"), lines);
+            File.Delete(Path.Combine(levels, "Lvl2.txt")); // a folder stands in place of level 3's file
             Directory.CreateDirectory(Path.Combine(levels, "Lvl2.txt"));
         });
         var dir = HostProcess.TempFolder();

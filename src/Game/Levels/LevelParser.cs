@@ -56,6 +56,7 @@ public static class LevelParser
         var level = ParseGrid(lines, gridAt + 1, gridEnd, legend, fileName, header.Number, header.Name, header.Gravity);
         level.TellsStory = header.Story;
         level.Place = header.Place;
+        level.FirstGridLine = gridAt + 2;
         return level;
     }
 

@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.Enemies;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
@@ -35,7 +36,7 @@ public sealed class Fireball : Component
         Body = GetComponent<Rigidbody2D>()!;
         Body.Velocity = EnemyRules.Flat(Transform.Right) * Speed;
         Invoke(nameof(Expire), Lifetime);
-        SuperDamage = FireballTuning.SuperDamageFactor * (LevelHub.Current?.Controller.Damage ?? 0);
+        SuperDamage = FireballTuning.SuperDamageFactor * (Scene.Registry.Get<LevelHub>()?.Controller.Damage ?? 0);
     }
 
     /// <summary>The end of the projectile's lifetime.</summary>
@@ -51,7 +52,7 @@ public sealed class Fireball : Component
         {
             if (!Lightning) Destroy(Object);
             if (HitEffect != null) Spawn(HitEffect, Transform.Position, Vector3.Zero);
-            var hub = LevelHub.Current;
+            var hub = Scene.Registry.Get<LevelHub>();
             if (ChargesSuperPower) hub?.SuperPower?.AddChargeStep();
             var health = other.GetComponent<EnemyHealth>();
             health?.TakeDamage(SuperProjectile ? SuperDamage : hub?.Controller.Damage ?? 0);

@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Tuning;
@@ -34,7 +35,7 @@ public sealed class LightningRain : Component
     {
         var p = enemy.Transform.Position;
         if (Bolt != null) Spawn(Bolt, new Vector3(p.X, p.Y + SuperPowerTuning.BoltHeight, 0f), Vector3.Zero);
-        if (LevelHub.Current?.SuperPower?.Controller is { SoundOn: true }) Audio?.PlayOneShot(StrikeSound);
+        if (Scene.Registry.Get<LevelHub>()?.SuperPower?.Controller is { SoundOn: true }) Audio?.PlayOneShot(StrikeSound);
         enemy.GetComponent<EnemyHealth>()?.TakeDamage(Damage);
     }
 }

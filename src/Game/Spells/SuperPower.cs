@@ -28,8 +28,10 @@ public sealed class SuperPower : Component
     public SceneObject? RunningEffect;
     public Template? LargeFireball;
     public AudioClip? LargeFireballSound;
-    public int InvisibilitySeconds = 7;
-    public float ChargePerStep = 0.125f;
+    /// <summary>Seconds of Spectroom's invisibility; the level hub sets the wizard's own.</summary>
+    public int InvisibilitySeconds = WizardStatsTuning.BaseSuperDuration[WizardStats.Spectroom];
+    /// <summary>Charge one step adds (a charging fireball's hit, the bonus spot); 1 is full.</summary>
+    public float ChargePerStep = SuperPowerTuning.ChargePerStep;
     /// <summary>The charge gauge; its fill is the charge.</summary>
     public UIImage? Gauge;
     /// <summary>The gauge's panel, switched on before the first frame.</summary>
@@ -173,7 +175,7 @@ public sealed class SuperPower : Component
     /// shows the forest as it is and makes traps harmless. Refused while a visibility potion widens the zone.</summary>
     public void FireForestEcho()
     {
-        var flags = PotionFlags.Current;
+        var flags = Scene.Registry.Get<PotionFlags>();
         if (flags != null && flags.ZoneWidened) return;
         PlayStart();
         Controller.TrapProof = true;
@@ -200,7 +202,7 @@ public sealed class SuperPower : Component
             Echo.StartScaling(grow: false);
         }
         Button?.SetActive(false);
-        if (PotionFlags.Current is { } flags) flags.ZoneWidened = false;
+        if (Scene.Registry.Get<PotionFlags>() is { } flags) flags.ZoneWidened = false;
     }
 
     /// <summary>Shows the seconds left and drains the ring by one share a second; leaves both as they are at the end.</summary>

@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.Tuning;
 
@@ -20,7 +21,7 @@ public sealed class PowerBonusSpot : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (BonusGiven) return;
-        var power = LevelHub.Current?.SuperPower;
+        var power = Scene.Registry.Get<LevelHub>()?.SuperPower;
         for (int i = 0; i < TutorialTuning.BonusChargeSteps; i++) power?.AddChargeStep();
         BonusGiven = true;
         // Destroyed rather than switched off: an orb resting out of view would be switched back on when seen.

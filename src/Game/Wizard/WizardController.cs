@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
@@ -86,7 +87,7 @@ public sealed class WizardController : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.IsSoundOn;
+        SoundOn = LevelSettings.SoundOnIn(Scene);
         Animator = GetComponent<AnimationController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         Renderer = GetComponent<SpriteRenderer>()!;
@@ -246,7 +247,7 @@ public sealed class WizardController : Component
         StopWalking();
         Play(DeathSound);
         var p = Transform.Position;
-        AnalyticsTracker.Current?.OnPlayerDead(LevelFinish.Current?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
+        Scene.Registry.Get<AnalyticsTracker>()?.OnPlayerDead(Scene.Registry.Get<LevelFinish>()?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
         yield return Wait.ForSeconds(WizardTuning.DeathDelay);
         ReloadAfterDeath();
     }
@@ -255,8 +256,8 @@ public sealed class WizardController : Component
     {
         Log.Info("deth !!!");
         Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);
-        LevelHub.Current?.SaveKills();
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<LevelHub>()?.SaveKills();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.ReloadScene();
     }
 
@@ -288,7 +289,7 @@ public sealed class WizardController : Component
         {
             CurrentHealth = 0;
             HealthBar.SetHealth(0);
-            var follower = CameraFollower.Current;
+            var follower = Scene.Registry.Get<CameraFollower>();
             if (follower != null) follower.Enabled = false;
             Die();
         }
@@ -309,7 +310,7 @@ public sealed class WizardController : Component
         if (o.CompareTag(Tags.Finish) && HasCrystal)
         {
             Play(FinishSound);
-            LevelFinish.Current?.FinishLevel();
+            Scene.Registry.Get<LevelFinish>()?.FinishLevel();
         }
         if (o.CompareTag(Tags.Traps) && !TrapProof) TakeDamage(WizardTuning.TrapDamage);
     }

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Wizard;
 
@@ -27,7 +28,7 @@ public sealed class Chest : Component
     protected override void Start()
     {
         Renderer = GetComponent<SpriteRenderer>()!;
-        Audio = LevelHub.Current?.Audio;
+        Audio = Scene.Registry.Get<LevelHub>()?.Audio;
     }
 
     protected override void OnTriggerEnter(Collider2D other)
@@ -35,7 +36,7 @@ public sealed class Chest : Component
         if (!other.Object.CompareTag(Tags.Player) || Collected) return;
         if (HudSlot != null) HudSlot.Sprite = TakenSlotSprite;
         Renderer.Sprite = OpenSprite;
-        if (OpenSound != null && Audio != null && LevelSettings.IsSoundOn) Audio.PlayOneShot(OpenSound);
+        if (OpenSound != null && Audio != null && LevelSettings.SoundOnIn(Scene)) Audio.PlayOneShot(OpenSound);
         Collected = true;
     }
 

@@ -107,7 +107,7 @@ public class PauseButtonTests
             Assert.True(presses[press].AfterUp == Paused(f), $"press {press + 1}: after the key went up the game is {(Paused(f) ? "paused" : "running")}");
             f.Seconds(0.5f); // the panels have slid
             Assert.Equal(presses[press].AfterUp, Paused(f));
-            Assert.Equal(presses[press].AfterUp, f.Scene.Find("LevelButtons")!.GetComponent<Game.Wizard.PausePanel>()!.IsPaused);
+            Assert.Equal(presses[press].AfterUp, f.Scene.Find("LevelButtons")!.GetComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
         }
         Assert.Equal(3, f.Audio.CountOf("click"));
     }
@@ -167,10 +167,10 @@ public class LevelMusicTests
     {
         var f = new LevelFixture(prefs: p => p.SetString(PreferenceKeys.Settings, settings));
         // Straight after creation, before any frame, and after some play.
-        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == "music.forest"));
+        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == "music-twilight"));
         f.Seconds(1f);
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music.forest"));
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music.forest"));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music-twilight"));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music-twilight"));
     }
 }
 

@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Services;
@@ -112,9 +113,9 @@ public class ScreenAndControlsTests
         m.Key(Keys.Enter);
         m.Key(Keys.Space);
         Assert.Equal("11w11w10w10w10", m.Prefs.GetString("WKey"));
-        m.Key(MenuKeys.PadDown);
+        m.Key(ControlBindings.KeyForPad(PadInput.Down));
         Assert.Equal(MenuNames.Upgrade, focus.Focused!.Name);
-        m.Key(MenuKeys.PadBack);
+        m.Key(ControlBindings.KeyForPad(PadInput.B));
         Assert.False(m.Buttons.ShopOpen);
     }
 
@@ -154,11 +155,11 @@ public class ScreenAndControlsTests
         engine.Tick(1f / 60f);
         Assert.Equal(["rewardedVideo"], ads.Shown);
         ads.Finish(AdResult.Skipped);
-        Assert.Equal(0, CoinWallet.Current!.Coins);
+        Assert.Equal(0, engine.CurrentScene!.Registry.Get<CoinWallet>()!.Coins);
         ads.Finish(AdResult.Failed);
         Assert.Contains(log.Lines, l => l.Line.Contains("The ad did not finish due to an error."));
         ads.Finish(AdResult.Finished);
-        Assert.Equal(50, CoinWallet.Current!.Coins);
+        Assert.Equal(50, engine.CurrentScene!.Registry.Get<CoinWallet>()!.Coins);
         Assert.Equal(50, engine.Services.Prefs.GetInt("gold"));
 
         engine.LoadSceneNow("1"); // the old button hears nothing more

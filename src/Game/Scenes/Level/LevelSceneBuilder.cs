@@ -2,6 +2,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
@@ -34,7 +35,7 @@ public static class LevelSceneBuilder
             ContinueLabel = t.Continue, MenuLabel = t.Menu, RestartLabel = t.Restart, NextLevelLabel = t.NextLevel, LevelEndLabel = t.LevelEnd, PauseLabel = t.Pause,
         });
         // After the settings, so they can hold the music back before it would start.
-        settings.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
+        settings.AddComponent(new AudioSource { Clip = sounds.MusicFor(level.Place), Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
 
         var services = scene.CreateObject("Services");
         services.AddComponent(new AnalyticsTracker());
