@@ -90,6 +90,8 @@ public static class MenuInterfaceBuilder
 {
     /// <summary>How far a closed panel waits from its place: beyond the edge of the tallest screen's canvas.</summary>
     private const float PanelAway = 1600f;
+    /// <summary>Reference pixels per art pixel: what the world's whole scale is on the 1280×720 reference screen.</summary>
+    private const int ReferencePixel = 5;
 
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Soft = new(176, 186, 220);
@@ -108,7 +110,9 @@ public static class MenuInterfaceBuilder
         var gameName = UiBuild.Rect(title, MenuNames.GameName, Place.At(0.5f, 0.5f, 0, 150, 1100, 150));
         UiBuild.Text(gameName, "GameNameShadow", Place.Centre(5, -6, 1100, 150), GameTexts.Title.GameName, 96, Night.WithAlpha(0.75f));
         UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, UiColors.Gold);
-        UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 105, 40, 58), game.Crystal.Frames[0]);
+        // At the world's pixel size: five screen pixels per art pixel on the reference screen.
+        var crystal = game.Crystal.Frames[0].Region;
+        UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 115, crystal.Width * ReferencePixel, crystal.Height * ReferencePixel), game.Crystal.Frames[0]);
         var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released, keys: ControlBindings.KeysFor(GameControl.MenuConfirm));
         var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
         LabelLook(start, art.Start, tapToStart);
