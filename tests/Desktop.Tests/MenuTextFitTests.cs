@@ -19,7 +19,7 @@ public class MenuTextFitTests
     {
         var data = new TheoryData<SystemLanguage, int, int>();
         foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Russian })
-            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2340, 1080), (800, 600) })
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2340, 1080), (800, 600), (720, 1280), (1920, 1080), (2560, 1080) })
                 data.Add(language, w, h);
         return data;
     }

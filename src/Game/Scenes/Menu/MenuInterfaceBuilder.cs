@@ -99,6 +99,8 @@ public static class MenuInterfaceBuilder
     private const float Slide = 0.35f;
     /// <summary>The information panel's margins: from the screen's left edge, and from its right edge (the statistics' width and margin).</summary>
     private const float InfoPanelLeft = 16f, InfoPanelRight = 560f;
+    /// <summary>The information panel's narrowest width beside the statistics, and its foot when it stands above them.</summary>
+    private const float InfoPanelNarrowest = 440f, InfoPanelAboveStats = 540f;
 
     public static MenuInterface Build(Scene scene, MenuWorld world, MenuSprites art, GameArt game)
     {
@@ -229,7 +231,15 @@ public static class MenuInterfaceBuilder
 
         // The information panel opens beside the statistics, one caption per row and the super power below. It
         // reaches from the screen's left edge to the statistics, over the shown wizard and both arrows.
-        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((InfoPanelLeft - InfoPanelRight) / 2f, 16), new Vector2(-(InfoPanelLeft + InfoPanelRight), 380)), art.StatsPanel);
+        // On a screen too narrow for that it stands above the statistics, across the screen.
+        var besideStats = new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((InfoPanelLeft - InfoPanelRight) / 2f, 16), new Vector2(-(InfoPanelLeft + InfoPanelRight), 380));
+        var panel = OpaquePanel(root, "InfoPanel", besideStats, art.StatsPanel);
+        panel.Object.AddComponent(new WidthLayout
+        {
+            MinWideWidth = InfoPanelLeft + InfoPanelRight + InfoPanelNarrowest,
+            Wide = besideStats,
+            Narrow = new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, InfoPanelAboveStats), new Vector2(-2 * InfoPanelLeft, 380)),
+        });
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
             captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 40, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
