@@ -66,9 +66,14 @@ public sealed class AchievementsPanel : Component, IAchievementsLocalizer
         SetMark(i * Tiers + c);
         ClaimedTiers[i] = c + 1;
         Audio?.PlayOneShot(ClaimSound);
-        IntListKey.AchivementCompleted.Write(Engine.Services.Prefs, ClaimedTiers);
+        // The claimed tier and its coins are stored as one change.
+        var prefs = Engine.Services.Prefs;
+        prefs.Batch(() =>
+        {
+            IntListKey.AchivementCompleted.Write(prefs, ClaimedTiers);
+            CoinWallet.Current?.SetGold(Rewards[i * Tiers + c]);
+        });
         ShowTask(i);
-        CoinWallet.Current?.SetGold(Rewards[i * Tiers + c]);
         if (c + 1 < Tiers && KillCounts[i] < Thresholds[i * Tiers + c + 1]) ShowCounter(i);
         ClaimWaitingMarker?.SetActive(false);
         CheckClaim(i);

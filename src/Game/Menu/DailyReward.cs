@@ -53,8 +53,11 @@ public sealed class DailyReward : Component
         }
         else
         {
-            SessionDate.Write(prefs, now);
-            prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+            prefs.Batch(() =>
+            {
+                SessionDate.Write(prefs, now);
+                prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+            });
             Invoke(nameof(OpenPanel), DailyRewardTuning.OpenDelaySeconds);
         }
         CheckReady();
@@ -102,18 +105,21 @@ public sealed class DailyReward : Component
         }
     }
 
+    /// <summary>The coins, the next day and the claim's date are stored as one change.</summary>
     private void PayToday()
     {
-        if (RewardDay is >= 0 and < DailyRewardTuning.Days)
-        {
-            CoinWallet.Current?.SetGold(DailyRewardTuning.Coins[RewardDay]);
-            ClaimedMarks[RewardDay]?.SetActive(true);
-        }
-        for (int i = 0; i < RewardDay && i < ClaimedMarks.Length; i++) ClaimedMarks[i]?.SetActive(true);
-        RewardDay = RewardDay == DailyRewardTuning.Days - 1 ? 0 : RewardDay + 1;
+        int today = RewardDay;
+        bool pays = today is >= 0 and < DailyRewardTuning.Days;
         var prefs = Engine.Services.Prefs;
-        prefs.SetInt(PreferenceKeys.RewardDay, RewardDay);
-        SessionDate.Write(prefs, Engine.Services.Clock.Now);
+        prefs.Batch(() =>
+        {
+            if (pays) CoinWallet.Current?.SetGold(DailyRewardTuning.Coins[today]);
+            RewardDay = today == DailyRewardTuning.Days - 1 ? 0 : today + 1;
+            prefs.SetInt(PreferenceKeys.RewardDay, RewardDay);
+            SessionDate.Write(prefs, Engine.Services.Clock.Now);
+        });
+        if (pays) ClaimedMarks[today]?.SetActive(true);
+        for (int i = 0; i < today && i < ClaimedMarks.Length; i++) ClaimedMarks[i]?.SetActive(true);
     }
 
     private string Language => SettingsPanel.CurrentLanguage;

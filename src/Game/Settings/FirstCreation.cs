@@ -37,8 +37,11 @@ public static class FirstCreation
     public static void DailyReward(IPreferenceStore prefs, DateTime now)
     {
         if (prefs.HasKey(PreferenceKeys.LastSession)) return;
-        SessionDate.Write(prefs, now);
-        prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+        prefs.Batch(() =>
+        {
+            SessionDate.Write(prefs, now);
+            prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+        });
     }
 }
 
@@ -63,8 +66,9 @@ public static class ProgressResets
 
     public static void DeleteB(IPreferenceStore prefs) => DeleteAll(prefs, DeleteBKeys);
 
-    private static void DeleteAll(IPreferenceStore prefs, IReadOnlyList<string> keys)
+    /// <summary>One change: a save holds every key or none deleted.</summary>
+    private static void DeleteAll(IPreferenceStore prefs, IReadOnlyList<string> keys) => prefs.Batch(() =>
     {
         for (int i = 0; i < keys.Count; i++) prefs.DeleteKey(keys[i]);
-    }
+    });
 }

@@ -103,4 +103,21 @@ public sealed class LevelHub : Component
     }
 
     public void SaveKills() => IntListKey.AchivementsValue.Write(Engine.Services.Prefs, KillCounts);
+
+    /// <summary>The level is finished: the finish has saved everything, and leaving saves nothing more.</summary>
+    public bool Finished { get; set; }
+
+    /// <summary>What leaving the level unfinished keeps (to the menu, a restart, a death, or the game ending): the
+    /// wallet with this level's coins and the kill counts, as one change. After the finish it saves nothing, since
+    /// the finish's own save holds more.</summary>
+    public void SaveLeaving()
+    {
+        if (Finished) return;
+        var prefs = Engine.Services.Prefs;
+        prefs.Batch(() =>
+        {
+            if (Controller != null) prefs.SetInt(PreferenceKeys.Gold, Controller.Coins);
+            SaveKills();
+        });
+    }
 }

@@ -75,14 +75,13 @@ public sealed class PausePanel : Component
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>
     private void Leave()
     {
-        var wizard = LevelHub.Current?.Controller;
-        if (wizard != null) Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, wizard.Coins);
+        var hub = Scene.FindComponent<LevelHub>();
+        hub?.SaveLeaving();
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
-        LevelHub.Current?.SaveKills();
         AdvertisementHook.Current?.ShowAdvertisement();
     }
 

@@ -254,8 +254,7 @@ public sealed class WizardController : Component
     private void ReloadAfterDeath()
     {
         Log.Info("deth !!!");
-        Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);
-        LevelHub.Current?.SaveKills();
+        Scene.FindComponent<LevelHub>()?.SaveLeaving();
         AdvertisementHook.Current?.ShowAdvertisement();
         Engine.ReloadScene();
     }

@@ -85,18 +85,21 @@ public sealed class LevelFinish : Component
         if (!Wizard.HasCrystal || _finished) return;
         _finished = true;
         EndPanel.SetActive(true);
-        LevelHub.Current?.SaveKills();
         Log.Info("yes");
 
+        // The kills, the reached level, the wallet and the chests are saved as one change.
         var prefs = Engine.Services.Prefs;
-        if (ReachedLevel < LevelNumber)
+        var hub = Scene.FindComponent<LevelHub>();
+        if (hub != null) hub.Finished = true;
+        bool firstFinish = ReachedLevel < LevelNumber;
+        prefs.Batch(() =>
         {
-            prefs.SetInt(PreferenceKeys.Lvl, LevelNumber);
-            if (WorldTuning.ReviewLevels.Contains(LevelNumber)) ReviewPrompt.Current?.Request();
-        }
-
-        Total = Wizard.Coins;
-        PayChests(prefs);
+            hub?.SaveKills();
+            if (firstFinish) prefs.SetInt(PreferenceKeys.Lvl, LevelNumber);
+            Total = Wizard.Coins;
+            PayChests(prefs);
+        });
+        if (firstFinish && WorldTuning.ReviewLevels.Contains(LevelNumber)) ReviewPrompt.Current?.Request();
     }
 
     private void PayChests(IPreferenceStore prefs)

@@ -58,10 +58,11 @@ public sealed class LevelFixture
         FirstCreation.WizardShop(Prefs);
         FirstCreation.AchievementsPanel(Prefs);
         prefs?.Invoke(Prefs);
+        Watched = new WatchedPrefs(Prefs);
 
         Engine = new GameEngine(new EngineServices
         {
-            Prefs = Prefs, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
+            Prefs = Watched, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
             Random = new GameRandom(3),
         });
         Log = new LogRecorder(Engine.Log);
@@ -75,6 +76,8 @@ public sealed class LevelFixture
     }
 
     public MemoryPreferenceStore Prefs { get; }
+    /// <summary>The changes the game makes to <see cref="Prefs"/>.</summary>
+    public WatchedPrefs Watched { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public ManualReviewService Review { get; } = new();

@@ -23,7 +23,8 @@ public sealed class MenuFixture
     {
         Clock = new ManualClock(now ?? new DateTime(2026, 3, 9, 12, 0, 0));
         prefs?.Invoke(Prefs);
-        Engine = new GameEngine(new EngineServices { Prefs = Prefs, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review });
+        Watched = new WatchedPrefs(Prefs);
+        Engine = new GameEngine(new EngineServices { Prefs = Watched, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review });
         Log = new LogRecorder(Engine.Log);
         Runner = new FrameRunner(Engine);
         Engine.Input.SetScreen(screenWidth, screenHeight, safeArea);
@@ -33,6 +34,8 @@ public sealed class MenuFixture
     }
 
     public MemoryPreferenceStore Prefs { get; } = new();
+    /// <summary>The changes the game makes to <see cref="Prefs"/>.</summary>
+    public WatchedPrefs Watched { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public RecordingAds Ads { get; } = new();
     public ManualReviewService Review { get; } = new();
