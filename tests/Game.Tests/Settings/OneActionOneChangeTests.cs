@@ -122,3 +122,33 @@ public class OneActionOneChangeTests
         Assert.True(f.Watched.Changes.First(c => c.Key == "AchivementsValue").InBatch);
     }
 }
+
+/// <summary>What the game keeps when it ends in a level: what leaving for the menu keeps, and nothing after the finish.</summary>
+public class SaveBeforeExitTests
+{
+    [Fact]
+    public void An_unfinished_level_keeps_its_coins_and_kills()
+    {
+        var f = new LevelFixture(prefs: p => p.SetInt("gold", 40));
+        f.Frames(2);
+        f.Hub.CountKill(4);
+        f.Wizard.Coins += 2;
+        Game.Scenes.GameSetup.SaveBeforeExit(f.Engine);
+        Assert.Equal(42, f.Prefs.GetInt("gold"));
+        Assert.Equal("0a0a0a0a1", f.Prefs.GetString("AchivementsValue"));
+    }
+
+    [Fact]
+    public void A_finished_level_keeps_the_finishs_wallet_with_the_chest_payouts()
+    {
+        var f = new LevelFixture(prefs: p => p.SetInt("gold", 40));
+        f.Frames(2);
+        f.Portal.Chests[0].Chest.Collected = true;
+        f.Wizard.HasCrystal = true;
+        f.Portal.FinishLevel();
+        int paid = f.Prefs.GetInt("gold");
+        Assert.True(paid > 40);
+        Game.Scenes.GameSetup.SaveBeforeExit(f.Engine);
+        Assert.Equal(paid, f.Prefs.GetInt("gold"));
+    }
+}
