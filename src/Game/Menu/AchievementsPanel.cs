@@ -136,12 +136,8 @@ public sealed class AchievementsPanel : Component, IAchievementsLocalizer
         if (mark != null) mark.Sprite = ClaimedTierSprite;
     }
 
-    private int[] ReadOrInitial(IntListKey key)
-    {
-        if (key.TryDecode(Engine.Services.Prefs.GetString(key.Key), out var values)) return values;
-        Log.Warning($"'{key.Key}' does not read; the achievements start from its initial value.");
-        return key.Initial;
-    }
+    private int[] ReadOrInitial(IntListKey key) =>
+        key.Read(Engine.Services.Prefs, Log, "the achievements start from its initial value");
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

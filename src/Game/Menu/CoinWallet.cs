@@ -26,7 +26,7 @@ public sealed class CoinWallet : Component, IWalletLocalizer
     protected override void Awake()
     {
         Current = this;
-        Coins = Engine.Services.Prefs.GetInt(PreferenceKeys.Gold);
+        Coins = GoldAmount.Read(Engine.Services.Prefs, Log);
         ShowCoins();
     }
 

@@ -40,11 +40,20 @@ public sealed class DailyReward : Component
         var now = Engine.Services.Clock.Now;
         var last = SessionDate.Read(prefs);
         if (prefs.HasKey(PreferenceKeys.LastSession) && last == null)
-            Log.Warning($"'{PreferenceKeys.LastSession}' does not read; the daily reward starts as on a first start.");
+            Log.Warning($"'{PreferenceKeys.LastSession}' holds {StoredValue.Describe(prefs, PreferenceKeys.LastSession)}, not a date and time; " +
+                "the daily reward starts as on a first start.");
+        if (last is { } future && future > now)
+        {
+            // A date still to come (a clock that was set forward, then back) would hold the reward back until then.
+            Log.Warning($"'{PreferenceKeys.LastSession}' holds {SessionDate.Format(future)}, later than now " +
+                $"({SessionDate.Format(now)}); it counts as now.");
+            SessionDate.Write(prefs, now);
+            last = now;
+        }
         if (last is { } lastSession)
         {
             SinceLastSession = now - lastSession;
-            RewardDay = prefs.GetInt(PreferenceKeys.RewardDay);
+            RewardDay = StoredValue.ReadInt(prefs, PreferenceKeys.RewardDay, Log);
             if (RewardDay is < 0 or >= DailyRewardTuning.Days)
             {
                 Log.Warning($"'{PreferenceKeys.RewardDay}' holds {RewardDay}; the cycle starts again at day 1.");

@@ -55,12 +55,9 @@ public sealed class WizardShop : Component, IShopLocalizer
     {
         var prefs = Engine.Services.Prefs;
         FirstCreation.WizardShop(prefs);
-        if (!IntListKey.WKey.TryDecode(prefs.GetString(PreferenceKeys.WKey), out Keys))
-        {
-            Log.Warning($"'{PreferenceKeys.WKey}' does not read; the shop starts from its initial value.");
-            Keys = IntListKey.WKey.Initial;
-        }
-        int stored = prefs.GetInt(PreferenceKeys.SelectWizard);
+        Keys = IntListKey.WKey.Read(prefs, Log, "the shop starts from its initial value");
+        WizardStats.HoldLevels(Keys, Log);
+        int stored = StoredValue.ReadInt(prefs, PreferenceKeys.SelectWizard, Log);
         if (!WizardStats.IsWizard(stored)) Log.Warning($"'{PreferenceKeys.SelectWizard}' holds {stored}; the shop selects wizard 0.");
         SelectedWizard = WizardStats.IndexOrFirst(stored);
         if (BuyPriceText != null) BuyPriceText.Text = " ";

@@ -47,8 +47,9 @@ public sealed class LevelHub : Component
         Audio = GetComponent<AudioSource>()!;
 
         var prefs = Engine.Services.Prefs;
-        WizardKeys = IntListKey.WKey.Read(prefs);
-        SelectedIndex = WizardStats.IndexOrFirst(prefs.GetInt(PreferenceKeys.SelectWizard));
+        WizardKeys = IntListKey.WKey.Read(prefs, Log, "the level uses its initial value");
+        WizardStats.HoldLevels(WizardKeys, Log);
+        SelectedIndex = WizardStats.IndexOrFirst(StoredValue.ReadInt(prefs, PreferenceKeys.SelectWizard, Log));
 
         for (int k = 0; k < Wizards.Length; k++)
         {
@@ -65,7 +66,7 @@ public sealed class LevelHub : Component
         UpgradeLevel = WizardStats.LevelOf(WizardKeys[SelectedIndex]);
         ApplyStatistics();
 
-        KillCounts = IntListKey.AchivementsValue.Read(prefs);
+        KillCounts = IntListKey.AchivementsValue.Read(prefs, Log, "the level counts kills from zero and stores them when it ends");
         var follower = GetComponent<CameraFollower>();
         if (follower != null) follower.Target = SelectedWizard.Transform;
     }

@@ -59,7 +59,7 @@ public sealed class LevelFinish : Component
         var prefs = Engine.Services.Prefs;
         ChestRecord = ChestRecord.ReadKeepingGroups(prefs);
         Log.Info(ChestRecord.Encode());
-        ReachedLevel = prefs.GetInt(PreferenceKeys.Lvl);
+        ReachedLevel = StoredValue.ReadInt(prefs, PreferenceKeys.Lvl, Log);
     }
 
     protected override void Start()
