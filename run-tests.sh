@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the solution in Release and runs every test project (tests/*.Tests) in it.
 # Sets up what the tests need on a fresh Debian machine (Xvfb for the window smoke test).
-# The last line printed is "N passed, N failed, N skipped", after a list of the skipped tests and why; the exit
+# The last line printed is "N passed, N failed", after the skipped count and a list of the skipped tests and why; the exit
 # code is non-zero when anything failed.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -35,7 +35,7 @@ dotnet build "$solution" -c Release -nologo || build_ok=0
 mapfile -t projects < <(dotnet sln "$solution" list | tr '\\' '/' | grep -E '^tests/[^/]+\.Tests/[^/]+\.csproj$')
 if [ "${#projects[@]}" -eq 0 ]; then
     echo "no test projects found in $solution" >&2
-    echo "0 passed, 1 failed, 0 skipped"
+    echo "0 passed, 1 failed"
     exit 1
 fi
 
@@ -100,5 +100,6 @@ if [ "$total_skipped" -gt 0 ]; then
     echo "== skipped"
     sed 's/^/skipped: /' "$skipped_list"
 fi
-echo "$total_passed passed, $total_failed failed, $total_skipped skipped"
+echo "$total_skipped skipped"
+echo "$total_passed passed, $total_failed failed"
 [ "$total_failed" -eq 0 ]

@@ -2,6 +2,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
 using Microsoft.Xna.Framework;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Enemies;
 
@@ -18,7 +19,7 @@ public sealed class ShootingPlant : Component
     public Vector3 ProjectileAngles;
     /// <summary>Where the projectile appears, relative to the plant.</summary>
     public Vector3 MuzzleOffset;
-    public float Interval = 4f;
+    public float Interval = EnemyTuning.Plant.SpitInterval;
     public AudioSource Audio = null!;
     public AudioClip? ShootSound;
     /// <summary>Shows the spit ("shoot" is raised at each shot).</summary>

@@ -18,7 +18,6 @@ public sealed class DailyReward : Component
 {
     public const string ExitParameter = "exit";
 
-    public static DailyReward? Current;
     public SceneObject? Panel;
     /// <summary>The claimed mark of each day.</summary>
     public SceneObject?[] ClaimedMarks = new SceneObject?[DailyRewardTuning.Days];
@@ -31,7 +30,7 @@ public sealed class DailyReward : Component
     public bool Ready;
     public bool Claimed;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Scene.Registry.Publish(this);
 
     /// <summary>Called by tap to start, once per creation of the menu.</summary>
     public void Open()
@@ -122,7 +121,7 @@ public sealed class DailyReward : Component
         var prefs = Engine.Services.Prefs;
         prefs.Batch(() =>
         {
-            if (pays) CoinWallet.Current?.SetGold(DailyRewardTuning.Coins[today]);
+            if (pays) Scene.Registry.Get<CoinWallet>()?.SetGold(DailyRewardTuning.Coins[today]);
             RewardDay = today == DailyRewardTuning.Days - 1 ? 0 : today + 1;
             prefs.SetInt(PreferenceKeys.RewardDay, RewardDay);
             SessionDate.Write(prefs, Engine.Services.Clock.Now);
@@ -131,7 +130,7 @@ public sealed class DailyReward : Component
         for (int i = 0; i < today && i < ClaimedMarks.Length; i++) ClaimedMarks[i]?.SetActive(true);
     }
 
-    private string Language => SettingsPanel.CurrentLanguage;
+    private string Language => SettingsPanel.LanguageIn(Scene);
 
     private void Localize()
     {

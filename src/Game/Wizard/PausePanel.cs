@@ -27,7 +27,7 @@ public sealed class PausePanel : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.IsSoundOn;
+        SoundOn = LevelSettings.SoundOnIn(Scene);
         Audio = GetComponent<AudioSource>()!;
     }
 
@@ -75,14 +75,13 @@ public sealed class PausePanel : Component
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>
     private void Leave()
     {
-        var hub = Scene.FindComponent<LevelHub>();
-        hub?.SaveLeaving();
+        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
     }
 
     private IEnumerator<Wait> LoadAfter(float seconds, string? scene)

@@ -86,7 +86,7 @@ public sealed class WizardController : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.IsSoundOn;
+        SoundOn = LevelSettings.SoundOnIn(Scene);
         Animator = GetComponent<AnimationController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         Renderer = GetComponent<SpriteRenderer>()!;
@@ -246,7 +246,7 @@ public sealed class WizardController : Component
         StopWalking();
         Play(DeathSound);
         var p = Transform.Position;
-        AnalyticsTracker.Current?.OnPlayerDead(LevelFinish.Current?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
+        Scene.Registry.Get<AnalyticsTracker>()?.OnPlayerDead(Scene.Registry.Get<LevelFinish>()?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
         yield return Wait.ForSeconds(WizardTuning.DeathDelay);
         ReloadAfterDeath();
     }
@@ -254,8 +254,8 @@ public sealed class WizardController : Component
     private void ReloadAfterDeath()
     {
         Log.Info("deth !!!");
-        Scene.FindComponent<LevelHub>()?.SaveLeaving();
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.ReloadScene();
     }
 
@@ -287,7 +287,7 @@ public sealed class WizardController : Component
         {
             CurrentHealth = 0;
             HealthBar.SetHealth(0);
-            var follower = CameraFollower.Current;
+            var follower = Scene.Registry.Get<CameraFollower>();
             if (follower != null) follower.Enabled = false;
             Die();
         }
@@ -308,7 +308,7 @@ public sealed class WizardController : Component
         if (o.CompareTag(Tags.Finish) && HasCrystal)
         {
             Play(FinishSound);
-            LevelFinish.Current?.FinishLevel();
+            Scene.Registry.Get<LevelFinish>()?.FinishLevel();
         }
         if (o.CompareTag(Tags.Traps) && !TrapProof) TakeDamage(WizardTuning.TrapDamage);
     }

@@ -28,7 +28,6 @@ public sealed class LevelFinish : Component
     /// <summary>The next-level button of this level goes back to the menu, as from the last level.</summary>
     private const int LevelBeforeMenu = 14;
 
-    public static LevelFinish? Current;
 
     public WizardController Wizard = null!;
     /// <summary>The level's number, counted from 1.</summary>
@@ -55,7 +54,7 @@ public sealed class LevelFinish : Component
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         var prefs = Engine.Services.Prefs;
         ChestRecord = ChestRecord.ReadKeepingGroups(prefs);
         Log.Info(ChestRecord.Encode());
@@ -64,11 +63,12 @@ public sealed class LevelFinish : Component
 
     protected override void Start()
     {
-        Wizard = LevelHub.Current!.Controller;
+        var hub = Scene.Registry.Get<LevelHub>()!;
+        Wizard = hub.Controller;
         PortalAnimator = GetComponent<AnimationController>()!;
         ReachedLevel = Engine.Services.Prefs.GetInt(PreferenceKeys.Lvl);
-        Audio = LevelHub.Current.Audio;
-        AnalyticsTracker.Current?.OnLevelStarted(LevelNumber, Wizard.Object.Name);
+        Audio = hub.Audio;
+        Scene.Registry.Get<AnalyticsTracker>()?.OnLevelStarted(LevelNumber, Wizard.Object.Name);
     }
 
     protected override void OnTriggerEnter(Collider2D other)
@@ -89,7 +89,7 @@ public sealed class LevelFinish : Component
 
         // The kills, the reached level, the wallet and the chests are saved as one change.
         var prefs = Engine.Services.Prefs;
-        var hub = Scene.FindComponent<LevelHub>();
+        var hub = Scene.Registry.Get<LevelHub>();
         if (hub != null) hub.Finished = true;
         bool firstFinish = ReachedLevel < LevelNumber;
         prefs.Batch(() =>
@@ -99,7 +99,7 @@ public sealed class LevelFinish : Component
             Total = Wizard.Coins;
             PayChests(prefs);
         });
-        if (firstFinish && WorldTuning.ReviewLevels.Contains(LevelNumber)) ReviewPrompt.Current?.Request();
+        if (firstFinish && WorldTuning.ReviewLevels.Contains(LevelNumber)) Scene.Registry.Get<ReviewPrompt>()?.Request();
     }
 
     private void PayChests(IPreferenceStore prefs)
@@ -167,7 +167,7 @@ public sealed class LevelFinish : Component
 
     public void NextLevel()
     {
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         string next = GameSetup.LevelSceneName(LevelNumber);
         // From the last level, or where the next level's scene is not built, go back to the menu.
         if (LevelNumber == LevelBeforeMenu || LevelNumber >= GameSetup.LevelCount || Engine.IndexOf(next) < 0) Engine.LoadScene(GameSetup.MainMenu);
@@ -176,18 +176,18 @@ public sealed class LevelFinish : Component
 
     public void Menu()
     {
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.LoadScene(GameSetup.MainMenu);
     }
 
     public void Restart()
     {
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.ReloadScene();
     }
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null && Audio != null && LevelSettings.IsSoundOn) Audio.PlayOneShot(clip);
+        if (clip != null && Audio != null && LevelSettings.SoundOnIn(Scene)) Audio.PlayOneShot(clip);
     }
 }

@@ -58,7 +58,7 @@ public class PotionTests
         game.Frames(2);
         var wizard = game.Wizard;
         float baseSpeed = wizard.Speed;
-        var flags = PotionFlags.Current!;
+        var flags = game.Scene.Registry.Get<PotionFlags>()!;
         At(game, 5).TakeEffect();
         Assert.Equal(baseSpeed + 4f, wizard.Speed);
         Assert.True(flags.Speed);
@@ -118,7 +118,7 @@ public class PotionTests
         var game = new LevelFixture(WorldFixture.Potions);
         game.Frames(2);
         var zone = game.Wizard.VisibleZone!.Transform;
-        var flags = PotionFlags.Current!;
+        var flags = game.Scene.Registry.Get<PotionFlags>()!;
         var potion = At(game, 9);
         potion.TakeEffect();
         Assert.True(flags.ZoneWidened);
@@ -168,7 +168,7 @@ public class PotionTests
         potion.Duration = 0;
         potion.TakeEffect();
         Assert.Equal(damage, game.Wizard.Damage);
-        Assert.False(PotionFlags.Current!.DamageBonus);
+        Assert.False(game.Scene.Registry.Get<PotionFlags>()!.DamageBonus);
         Assert.False(game.Scene.Find("DamageIndicator")!.ActiveSelf);
         game.Frames(1);
         Assert.True(Gone(potion));
