@@ -39,7 +39,8 @@ public static class MenuSceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(world.TitlePoint.Position.X, world.TitlePoint.Position.Y, -10f);
         var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = Palette.NightDeep });
-        var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
+        // The settings panel starts it when the stored music switch is on.
+        var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, Volume = WorldTuning.MusicVolume });
         cameraObject.AddComponent(new MenuCameraTravel
         {
             StepDelay = 0.01f, MaxStep = 0.25f, VerticalLength = 0.7f, HorizontalLength = 2.2f,
