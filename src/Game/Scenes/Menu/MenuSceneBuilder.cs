@@ -146,14 +146,14 @@ public static class MenuSceneBuilder
             MenuPosition = world.MenuPosition, ShopPosition = world.ShopPosition,
             StartButton = ui.Start.Object, GameName = ui.GameName, Clouds = world.Clouds, Cover = world.Cover, AchievementsPanel = a.Root.Object,
             CoinDisplay = ui.CoinDisplay, ShopButton = ui.ShopButton.GetComponent<RectTransform>(), ParentCanvas = ui.Canvas.Transform,
-            Drag = drag, ShopInterface = s.Root,
+            Drag = drag, ShopInterface = s.Root, ResetButton = st.ResetConfirm,
         });
         ui.Start.Click += buttons.TapToStart;
         ui.AchievementsButton.Click += buttons.OpenAchievements;
         a.Close.Click += buttons.CloseAchievements;
         ui.SettingsButton.Click += buttons.OpenSettings;
         st.Close.Click += buttons.CloseSettings;
-        st.Reset.Click += buttons.ResetProgress;
+        st.Reset.Click += st.ResetConfirm.Tap;
         ui.ShopButton.Click += () => { if (buttons.ShopOpen) buttons.CloseShop(); else buttons.OpenShop(); };
         s.Back.Click += buttons.CloseShop;
         s.Right.Click += shop.StepRight;
