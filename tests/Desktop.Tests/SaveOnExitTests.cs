@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Game.LevelPlay;
 
 namespace CrystalsOfLight.Desktop.Tests;
 

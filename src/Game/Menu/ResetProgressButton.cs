@@ -28,7 +28,7 @@ public sealed class ResetProgressButton : Component
             return;
         }
         Pending = false;
-        ProgressResets.Deleter(Engine.Services.Prefs);
+        ProgressResets.ResetProgress(Engine.Services.Prefs);
     }
 
     public void Cancel() => Pending = false;
