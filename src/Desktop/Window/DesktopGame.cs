@@ -34,7 +34,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int frameRate;
 
     // Figures for --report and the benchmarks.
-    private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, frameStartAllocated, updateAllocated;
+    private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, steadyAllocatedPhysics, frameStartAllocated, updateAllocated, updatePhysicsAllocated;
     private int maxDrawCalls, lastDrawCalls;
     private double firstFrameMs = -1;
 
@@ -111,7 +111,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // What the physics library allocates is told apart from ours (its own step, bodies switched on and off).
+        var scene = s.Engine.CurrentScene;
+        long physicsBefore = scene?.Physics.AetherAllocatedBytes ?? 0;
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
+        updatePhysicsAllocated = scene != null && ReferenceEquals(scene, s.Engine.CurrentScene) ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
         if (s.ShouldStop) stopping = true;
         updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -123,7 +127,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
-        long ours = updateAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
+        long ours = updateAllocated - updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         if (s.Frames > WarmUpFrames)
@@ -132,6 +136,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             steadyFrames++;
             steadyAllocatedOurs += ours;
             steadyAllocatedAll += GC.GetAllocatedBytesForCurrentThread() - frameStartAllocated;
+            steadyAllocatedPhysics += updatePhysicsAllocated;
         }
 
         if (stopping)
@@ -269,7 +274,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Figures["drawCallsMax"] = maxDrawCalls;
             Figures["allocatedBytesPerFrameOurs"] = steadyAllocatedOurs / (double)steadyFrames;
             Figures["allocatedBytesPerFrameAll"] = steadyAllocatedAll / (double)steadyFrames;
+            Figures["allocatedBytesPerFramePhysics"] = steadyAllocatedPhysics / (double)steadyFrames;
         }
+        using (var process = Process.GetCurrentProcess()) Figures["peakWorkingSetMB"] = process.PeakWorkingSet64 / (1024.0 * 1024.0);
         Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
         Figures["lights"] = renderer?.Lights.LightCount ?? 0;
         Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;
