@@ -37,6 +37,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, steadyAllocatedPhysics, frameStartAllocated, updateAllocated, updatePhysicsAllocated;
     private int maxDrawCalls, lastDrawCalls;
     private double firstFrameMs = -1;
+    private Task? firstScene;
 
     private DesktopGame(HostOptions options, HostLog log)
     {
@@ -72,9 +73,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    public void RunSession(HostSession hostSession)
+    /// <summary>Runs the window's loop over <paramref name="hostSession"/>; <paramref name="firstScene"/> is the
+    /// first scene's load, which may still be under way on another thread while the graphics device is made.</summary>
+    public void RunSession(HostSession hostSession, Task firstScene)
     {
         session = hostSession;
+        this.firstScene = firstScene;
         try { Run(); }
         catch (Exception e) when (!started && e is not OutOfMemoryException)
         {
@@ -92,6 +96,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new FrameRenderer(GraphicsDevice, options, log);
+        firstScene?.GetAwaiter().GetResult(); // from here on the engine is the main thread's
         devices = new DesktopInput(session!.Input);
         ReportScreen();
     }
@@ -241,7 +246,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void ReportScreen()
     {
-        if (session == null || GraphicsDevice == null) return;
+        if (session == null || GraphicsDevice == null || firstScene is { IsCompleted: false }) return;
         var pp = GraphicsDevice.PresentationParameters;
         session.Engine.Input.SetScreen(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
     }
