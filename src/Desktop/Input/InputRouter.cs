@@ -37,6 +37,9 @@ public sealed class InputRouter
         engine.Input.QueueKey(key, down);
     }
 
+    /// <summary>The window gained or lost the focus (minimising loses it).</summary>
+    public void Focus(bool focused) => engine.Input.QueueFocus(focused);
+
     public void Wheel(int delta)
     {
         if (ads?.Current != null) return;

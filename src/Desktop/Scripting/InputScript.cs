@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Desktop.Scripting;
 
-public enum ScriptAction : byte { Press, Release, Tap, TapUi, TouchDown, TouchMove, TouchUp }
+public enum ScriptAction : byte { Press, Release, Tap, TapUi, TouchDown, TouchMove, TouchUp, FocusOut, FocusIn }
 
 /// <summary>One line of a script: at <see cref="Time"/> seconds of unscaled time, do <see cref="Action"/>.</summary>
 public readonly record struct ScriptEvent(double Time, ScriptAction Action, Keys Key, string? UiName, Vector2 Position, int Line);
@@ -20,7 +20,8 @@ public sealed class InputScriptException(string file, int line, string problem)
 
 /// <summary>
 /// Scripted input, one event per line: <c>T press KEY</c>, <c>T release KEY</c>, <c>T tap KEY</c>,
-/// <c>T tap-ui NAME</c>, <c>T touch-down X Y</c>, <c>T touch-move X Y</c>, <c>T touch-up X Y</c>.
+/// <c>T tap-ui NAME</c>, <c>T touch-down X Y</c>, <c>T touch-move X Y</c>, <c>T touch-up X Y</c>, and the window's
+/// <c>T focus-out</c> (lost the focus or minimised) and <c>T focus-in</c>.
 /// T is seconds since start; X and Y are pixels of a 1280×720 screen; <c>#</c> starts a comment.
 /// </summary>
 public sealed class InputScript
@@ -78,7 +79,7 @@ public sealed class InputScript
 
         if (!double.TryParse(parts[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time))
             throw Bad($"'{parts[0]}' is not a time in seconds (a number of 0 or more, like 1.5)");
-        if (parts.Length < 2) throw Bad("a time needs an action: press, release, tap, tap-ui, touch-down, touch-move or touch-up");
+        if (parts.Length < 2) throw Bad("a time needs an action: press, release, tap, tap-ui, touch-down, touch-move, touch-up, focus-out or focus-in");
 
         string verb = parts[1];
         switch (verb)
@@ -105,8 +106,13 @@ public sealed class InputScript
                 var action = verb switch { "touch-down" => ScriptAction.TouchDown, "touch-move" => ScriptAction.TouchMove, _ => ScriptAction.TouchUp };
                 return new ScriptEvent(time, action, Keys.None, null, new Vector2(x, y), number);
             }
+            case "focus-out" or "focus-in":
+            {
+                if (parts.Length != 2) throw Bad($"'{verb}' takes nothing more, like: {parts[0]} {verb}");
+                return new ScriptEvent(time, verb == "focus-out" ? ScriptAction.FocusOut : ScriptAction.FocusIn, Keys.None, null, default, number);
+            }
             default:
-                throw Bad($"unknown action '{verb}' (use press, release, tap, tap-ui, touch-down, touch-move or touch-up)");
+                throw Bad($"unknown action '{verb}' (use press, release, tap, tap-ui, touch-down, touch-move, touch-up, focus-out or focus-in)");
         }
     }
 

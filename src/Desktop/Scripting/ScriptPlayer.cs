@@ -56,6 +56,8 @@ public sealed class ScriptPlayer
                 case ScriptAction.TouchDown: input.Pointer(PointerEventKind.Down, PointerId, e.Position * scale); break;
                 case ScriptAction.TouchMove: input.Pointer(PointerEventKind.Move, PointerId, e.Position * scale); break;
                 case ScriptAction.TouchUp: input.Pointer(PointerEventKind.Up, PointerId, e.Position * scale); break;
+                case ScriptAction.FocusOut: input.Focus(false); break;
+                case ScriptAction.FocusIn: input.Focus(true); break;
             }
         }
     }

@@ -29,6 +29,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private bool resizing;
     private bool f11Down;
+    private bool focused = true;
     private bool fullScreenRequested;
     private Point windowedSize;
     private int frameRate;
@@ -110,6 +111,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ToggleFullScreen();
         }
 
+        if (IsActive != focused)
+        {
+            focused = IsActive;
+            s.Input.Focus(focused);
+        }
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();

@@ -145,6 +145,7 @@ public static class LevelHudBuilder
         var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
 
         var end = BuildEndPanel(canvas, hud);
+        buttonsObject.AddComponent(new PauseOnFocusLoss { Panel = bl, EndPanel = end.Root });
         var texts = new PanelTexts(cont, menu, restart, Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
         return new LevelHud
         {

@@ -46,6 +46,7 @@ public static class MenuSceneBuilder
             ClampLeft = new Vector2(-MenuWorldBuilder.CameraClamp, 0f), ClampRight = new Vector2(MenuWorldBuilder.CameraClamp, 0f),
             Menu = world.MapRoot,
         });
+        cameraObject.AddComponent(new MenuFocusLoss { Music = music });
         var drag = cameraObject.AddComponent(new MapDragScroll { LeftBorder = world.LeftBorder, RightBorder = world.RightBorder, SpeedModifier = -0.85f });
 
         var services = scene.CreateObject("Services");
