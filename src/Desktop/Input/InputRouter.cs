@@ -2,6 +2,7 @@ using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Menu;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -32,10 +33,19 @@ public sealed class InputRouter
 
     public void Key(Keys key, bool down)
     {
-        // A card covers the game: keys wait until it has gone, but a release always passes so nothing sticks.
-        if (down && ads?.Current != null) return;
+        // A card covers the game: its keys press its skip button (a click on the short card), the others wait until
+        // it has gone; a release always passes so nothing sticks.
+        if (down && ads?.Current != null)
+        {
+            ads.KeysInUse = true;
+            if (SkipsCard(key)) ads.Skip();
+            return;
+        }
         engine.Input.QueueKey(key, down);
     }
+
+    /// <summary>The menu's press and back keys, the gamepad's A and B among them.</summary>
+    private static bool SkipsCard(Keys key) => Array.IndexOf(MenuKeys.Confirm, key) >= 0 || Array.IndexOf(MenuKeys.Back, key) >= 0;
 
     /// <summary>The window gained or lost the focus (minimising loses it).</summary>
     public void Focus(bool focused) => engine.Input.QueueFocus(focused);

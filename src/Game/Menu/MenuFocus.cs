@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Ui;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -29,18 +30,17 @@ public sealed class MenuFocus : Component
     public UIButton?[] SettingsButtons = [];
     public UIButton?[] RewardButtons = [];
     public UIButton? ShopLeftArrow, ShopRightArrow;
+    /// <summary>The back keys close the shop's information panel (through its button) before they leave the shop.</summary>
+    public UIButton? ShopBack, ShopInfoButton;
+    public SceneObject? ShopInfoPanel;
     public RectTransform? Ring;
-    /// <summary>Extra size of the ring around the focused button, in reference pixels.</summary>
-    public float RingMargin = 10f;
 
+    private readonly FocusCursor _cursor = new();
     private Group _group = Group.None;
-    /// <summary>The ring shows once a key or the gamepad has been used, and hides again at the next touch.</summary>
-    private bool _keysInUse;
-    private int _index = -1;
     private UiEventSystem? _ui;
 
     public Group Current => _group;
-    public UIButton? Focused => _index >= 0 && _index < List(_group).Length ? List(_group)[_index] : null;
+    public UIButton? Focused => _cursor.FocusedIn(List(_group));
 
     protected override void Start()
     {
@@ -54,12 +54,10 @@ public sealed class MenuFocus : Component
         if (group != _group)
         {
             _group = group;
-            _index = DefaultIndex(group);
+            _cursor.Index = DefaultIndex(group);
         }
         var input = Engine.Input;
-        if (input.KeyEvents.Count > 0) _keysInUse = true;
-        for (int i = 0; i < input.PointerEvents.Count; i++)
-            if (input.PointerEvents[i].Kind == PointerEventKind.Down) _keysInUse = false;
+        _cursor.NoteDevices(input);
         var list = List(_group);
         if (list.Length > 0)
         {
@@ -68,10 +66,11 @@ public sealed class MenuFocus : Component
             if (Pressed(input, MenuKeys.Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
             if (Pressed(input, MenuKeys.Down)) Move(list, +1);
             if (Pressed(input, MenuKeys.Up)) Move(list, -1);
-            if (!Usable(Focused)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Confirm) && Usable(Focused)) Tap(Focused);
+            if (!FocusCursor.Usable(Focused)) Move(list, +1);
+            if (Pressed(input, MenuKeys.Confirm) && FocusCursor.Usable(Focused)) Tap(Focused);
+            else if (shop && Pressed(input, MenuKeys.Back)) Tap(ShopInfoPanel is { ActiveSelf: true } ? ShopInfoButton : ShopBack);
         }
-        PlaceRing();
+        _cursor.PlaceRing(Ring, Focused);
     }
 
     private Group CurrentGroup()
@@ -112,49 +111,20 @@ public sealed class MenuFocus : Component
 
     private void Move(UIButton?[] list, int step)
     {
-        if (list.Length == 0) return;
-        int start = _index < 0 ? 0 : _index;
-        for (int n = 1; n <= list.Length; n++)
-        {
-            int i = ((start + step * n) % list.Length + list.Length) % list.Length;
-            if (!Usable(list[i])) continue;
-            _index = i;
-            FollowOnMap();
-            return;
-        }
+        if (_cursor.Move(list, step)) FollowOnMap();
     }
 
     private void FollowOnMap()
     {
-        if (_group != Group.Map || _index >= Portals.Length || Drag == null || Map == null) return;
-        var portal = Map.LitPortals[_index];
+        if (_group != Group.Map || _cursor.Index >= Portals.Length || Drag == null || Map == null) return;
+        var portal = Map.LitPortals[_cursor.Index];
         if (portal != null) Drag.ScrollTo(portal.Transform.Position.X);
     }
 
-    private static bool Usable(UIButton? b) => b != null && b.Interactable && b.IsActiveAndEnabled;
-
-    private static bool Pressed(InputState input, Keys[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++) if (input.WasKeyPressed(keys[i])) return true;
-        return false;
-    }
+    private static bool Pressed(InputState input, Keys[] keys) => FocusCursor.Pressed(input, keys);
 
     private void Tap(UIButton? button)
     {
-        if (button != null && Usable(button)) _ui?.Tap(button.Object);
-    }
-
-    private void PlaceRing()
-    {
-        if (Ring == null) return;
-        var focused = Focused;
-        bool show = _keysInUse && focused != null && Usable(focused);
-        if (Ring.Object.ActiveSelf != show) Ring.Object.SetActive(show);
-        if (!show) return;
-        var rect = focused!.GetComponent<RectTransform>();
-        if (rect == null) return;
-        var r = rect.GetCanvasRect();
-        Ring.AnchoredPosition = new Vector2(r.X - RingMargin, r.Y - RingMargin);
-        Ring.SizeDelta = new Vector2(r.Width + 2 * RingMargin, r.Height + 2 * RingMargin);
+        if (FocusCursor.Usable(button)) _ui?.Tap(button!.Object);
     }
 }

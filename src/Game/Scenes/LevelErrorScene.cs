@@ -34,7 +34,8 @@ public static class LevelErrorScene
         UiBuild.Text(canvas, TitleName, Place.Centre(0, 120, 1100, 80), GameTexts.LevelError.Title.In(russian), 48, Title);
         UiBuild.Text(canvas, ProblemName, Place.Centre(0, 10, 1100, 120), problem, 26, Ink);
         var menu = UiBuild.Button(canvas, MenuButtonName, Place.Centre(0, -150, 360, 80), GameArt.Shared.Hud.PanelButton,
-            click: () => scene.Engine.LoadScene(GameSetup.MainMenu), keys: ControlBindings.KeysFor(GameControl.Pause));
+            click: () => scene.Engine.LoadScene(GameSetup.MainMenu), keys: [.. ControlBindings.KeysFor(GameControl.Pause), .. ControlBindings.KeysFor(GameControl.MenuBack)]);
         UiBuild.Label(menu, GameTexts.LevelError.MainMenu.In(russian), 30, Ink);
+        canvas.AddComponent(new PanelFocus { Buttons = [menu], Ring = Level.LevelHudBuilder.FocusRing(canvas) });
     }
 }

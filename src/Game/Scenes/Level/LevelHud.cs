@@ -140,13 +140,19 @@ public static class LevelHudBuilder
         // Pause acts on down like the other HUD controls; the panel's buttons act on a click, and a key's release
         // goes to the button its press went to, so one press of Escape never both pauses and continues.
         UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, down: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
-        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, ControlBindings.KeysFor(GameControl.Pause));
+        // Continue is also the panel's way back: the pause keys and the back keys (Backspace, the gamepad's B).
+        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, [.. ControlBindings.KeysFor(GameControl.Pause), .. ControlBindings.KeysFor(GameControl.MenuBack)]);
         var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.GoToMenu);
         var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
 
         var end = BuildEndPanel(canvas, hud);
         buttonsObject.AddComponent(new PauseOnFocusLoss { Panel = bl, EndPanel = end.Root });
-        var texts = new PanelTexts(cont, menu, restart, Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
+
+        // Keyboard and gamepad play of both panels, with the menu's focus ring over everything else.
+        var ring = FocusRing(canvas);
+        buttonsObject.AddComponent(new PanelFocus { Buttons = [cont, menu, restart], Ring = ring, IsOpen = () => bl.IsPaused });
+        end.Root.AddComponent(new PanelFocus { Buttons = [end.Restart, end.Menu, end.Next], Back = end.Menu, Ring = ring, DefaultIndex = 2 });
+        var texts = new PanelTexts(Label(cont), Label(menu), Label(restart), Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
         return new LevelHud
         {
             HealthBar = healthBar,
@@ -169,11 +175,20 @@ public static class LevelHudBuilder
 
     private static UIText Label(UIButton b) => b.Object.Find(b.Object.Name + "Label")!.GetComponent<UIText>()!;
 
-    private static UIText PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
+    private static UIButton PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
     {
         var b = UiBuild.Button(panel, name, Place.Centre(0, y, 320, 76), hud.PanelButton, click: click, keys: keys);
         b.Object.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
-        return UiBuild.Label(b, "", 30, Ink);
+        UiBuild.Label(b, "", 30, Ink);
+        return b;
+    }
+
+    /// <summary>The menu's gold focus ring, drawn over the canvas's panels; hidden until a key is used.</summary>
+    public static RectTransform FocusRing(SceneObject canvas)
+    {
+        var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), MenuSprites.Shared.FocusRing);
+        ring.Object.SetActive(false);
+        return ring.GetComponent<RectTransform>()!;
     }
 
     private static EndPanel BuildEndPanel(SceneObject canvas, HudSprites hud)

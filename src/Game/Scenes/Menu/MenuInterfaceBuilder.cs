@@ -181,7 +181,7 @@ public static class MenuInterfaceBuilder
         var root = Pinned(canvas, "ShopScreen", world.ShopPosition);
         // The title stands beside the back button, in the top row.
         var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold, TextAlignment.MiddleLeft);
-        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, MenuKeys.Back);
+        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close); // the back keys: MenuFocus
 
         // The top row, right to left: coins, the shop button (both from the side column), free coins.
         var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -408, -32, 200, 64), art.Free.Released);

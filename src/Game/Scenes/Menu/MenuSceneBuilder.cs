@@ -171,7 +171,7 @@ public static class MenuSceneBuilder
             Portals = ui.Portals.Select(p => (UIButton?)p.Button).ToArray(),
             SideButtons = [ui.AchievementsButton, ui.SettingsButton, ui.ShopButton],
             ShopButtons = [s.Buy, s.Upgrade, s.Info, s.Free, s.Back],
-            ShopLeftArrow = s.Left, ShopRightArrow = s.Right,
+            ShopLeftArrow = s.Left, ShopRightArrow = s.Right, ShopBack = s.Back, ShopInfoButton = s.Info, ShopInfoPanel = s.InfoPanel,
             AchievementsButtons = [.. a.ClaimButtons, a.Close],
             SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, st.Reset, st.Close],
             RewardButtons = [d.Claim],
