@@ -95,6 +95,9 @@ public static class Program
                     engine.LoadSceneNow(options.Scene);
                     if (window == null) HeadlessHost.Run(session);
                     else window.RunSession(session);
+                    // However the run ended (quit, the window's close button, the frame count, a signal), the scene
+                    // keeps what leaving it would keep before the store is saved.
+                    engine.Quit();
                 }
                 saved = services.SaveProgress();
                 signals.Detach();

@@ -48,7 +48,16 @@ public sealed class GameEngine
     public int TargetFrameRate { get; set; } = 60;
 
     public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the run: the current scene's components hear <see cref="Component.OnApplicationQuit"/> (once,
+    /// at once) and the host stops after this frame. Game code quits through here, and so does the host when the
+    /// window is closed or the process is asked to end.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        CurrentScene?.RunQuitCallbacks();
+    }
 
     /// <summary>Raised after each scene load, once the new scene has been created.</summary>
     public event Action<Scene>? SceneLoaded;

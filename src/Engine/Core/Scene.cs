@@ -16,6 +16,7 @@ public sealed class Scene
     private static readonly Action<Component> StartCall = static c => c.Start();
     private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
     private static readonly Action<Component> UpdateCall = static c => c.Update();
+    private static readonly Action<Component> QuitCall = static c => c.OnApplicationQuit();
     private static readonly Action<Component> OnDestroyCall = static c => c.OnDestroy();
 
     private readonly List<SceneObject> roots = new();
@@ -280,6 +281,12 @@ public sealed class Scene
             var c = components[i];
             if (c.Live && c.Started && c.Traits.HasFixedUpdate) Guard(c, "FixedUpdate", FixedUpdateCall);
         }
+    }
+
+    internal void RunQuitCallbacks()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].Live) Guard(components[i], nameof(Component.OnApplicationQuit), QuitCall);
     }
 
     internal void RunUpdates()

@@ -15,7 +15,7 @@ namespace CrystalsOfLight.Game.Menu;
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    public enum Group : byte { None, Map, Shop, Achievements, Settings, DailyReward }
+    public enum Group : byte { None, Map, Shop, Achievements, Settings, DailyReward, Quit }
 
     public MenuButtons? Buttons;
     public LevelMap? Map;
@@ -33,6 +33,9 @@ public sealed class MenuFocus : Component
     /// <summary>The back keys close the shop's information panel (through its button) before they leave the shop.</summary>
     public UIButton? ShopBack, ShopInfoButton;
     public SceneObject? ShopInfoPanel;
+    public QuitPrompt? Quit;
+    /// <summary>Yes, then no (which has the focus when the question opens).</summary>
+    public UIButton?[] QuitButtons = [];
     public RectTransform? Ring;
 
     private readonly FocusCursor _cursor = new();
@@ -68,13 +71,26 @@ public sealed class MenuFocus : Component
             if (Pressed(input, MenuKeys.Up)) Move(list, -1);
             if (!FocusCursor.Usable(Focused)) Move(list, +1);
             if (Pressed(input, MenuKeys.Confirm) && FocusCursor.Usable(Focused)) Tap(Focused);
-            else if (shop && Pressed(input, MenuKeys.Back)) Tap(ShopInfoPanel is { ActiveSelf: true } ? ShopInfoButton : ShopBack);
+            else if (Pressed(input, MenuKeys.Back)) Back();
         }
         _cursor.PlaceRing(Ring, Focused);
     }
 
+    /// <summary>The back keys: the shop closes its information panel, then leaves; the quit question closes; on the
+    /// map with nothing open they ask whether to quit. Panels' close buttons are bound to the keys themselves.</summary>
+    private void Back()
+    {
+        switch (_group)
+        {
+            case Group.Shop: Tap(ShopInfoPanel is { ActiveSelf: true } ? ShopInfoButton : ShopBack); break;
+            case Group.Quit: Quit?.Close(); break;
+            case Group.Map: Quit?.Open(); break;
+        }
+    }
+
     private Group CurrentGroup()
     {
+        if (Quit != null && Quit.IsOpen) return Group.Quit;
         if (Reward != null && Reward.IsOpen && !Reward.Claimed) return Group.DailyReward;
         if (Buttons == null || !Buttons.Started && !Buttons.ShopOpen) return Group.None;
         if (Buttons.AchievementsOpen) return Group.Achievements;
@@ -90,6 +106,7 @@ public sealed class MenuFocus : Component
         Group.Achievements => AchievementsButtons,
         Group.Settings => SettingsButtons,
         Group.DailyReward => RewardButtons,
+        Group.Quit => QuitButtons,
         _ => [],
     };
 
@@ -106,6 +123,7 @@ public sealed class MenuFocus : Component
     private int DefaultIndex(Group group)
     {
         if (group == Group.Map && Map != null) return Math.Clamp(Map.LevelsOpen, 0, Math.Max(0, Portals.Length - 1));
+        if (group == Group.Quit) return QuitButtons.Length - 1;
         return 0;
     }
 

@@ -75,15 +75,22 @@ public sealed class PausePanel : Component
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>
     private void Leave()
     {
-        var wizard = LevelHub.Current?.Controller;
-        if (wizard != null) Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, wizard.Coins);
+        SaveLeavingProgress();
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
-        LevelHub.Current?.SaveKills();
         AdvertisementHook.Current?.ShowAdvertisement();
+    }
+
+    /// <summary>What leaving the level for the menu keeps: the wizard's coins in "gold" and the kill counters.</summary>
+    public void SaveLeavingProgress()
+    {
+        var hub = LevelHub.Current;
+        if (hub == null) return;
+        Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, hub.Controller.Coins);
+        hub.SaveKills();
     }
 
     private IEnumerator<Wait> LoadAfter(float seconds, string? scene)

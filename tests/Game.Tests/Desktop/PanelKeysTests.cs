@@ -78,6 +78,15 @@ public class PanelKeysTests
         Assert.False(m.Buttons.ShopOpen);
         m.Seconds(4f);
 
+        m.Key(d.Back); // nothing open: the quit question, "no" focused
+        Assert.Equal(MenuFocus.Group.Quit, focus.Current);
+        m.Key(d.Press);
+        Assert.False(m.Active("QuitPanel"));
+        m.Key(d.Back);
+        m.Key(d.Back); // and back closes it
+        Assert.False(m.Active("QuitPanel"));
+        Assert.False(m.Engine.QuitRequested);
+
         FocusOn(m, () => focus.Focused, MenuNames.Portal(1), d.Down);
         m.Key(d.Press);
         m.Seconds(1f);

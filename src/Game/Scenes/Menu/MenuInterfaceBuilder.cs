@@ -20,6 +20,7 @@ public static class MenuNames
     public const string Sound = "SoundButton", Music = "MusicButton", LanguageLeft = "LanguageLeftButton", LanguageRight = "LanguageRightButton", Reset = "ResetProgressButton";
     public const string ShopLeft = "ShopLeftButton", ShopRight = "ShopRightButton", Buy = "BuyButton", Upgrade = "UpgradeButton", Info = "InfoButton", Free = "FreeCoinsButton";
     public const string DailyClaim = "DailyClaimButton";
+    public const string QuitYes = "QuitYesButton", QuitNo = "QuitNoButton";
     public const string Coins = "CoinText", GameName = "GameName";
     public static string Portal(int level) => "PortalButton" + level;
     public static string Claim(int achievement) => "ClaimButton" + achievement;
@@ -68,6 +69,12 @@ public sealed class DailyInterface
     public required UIButton Claim;
 }
 
+public sealed class QuitInterface
+{
+    public required SceneObject Panel;
+    public required UIButton Yes, No;
+}
+
 public sealed class MenuInterface
 {
     public required SceneObject Canvas, SafeArea, GameName;
@@ -82,6 +89,7 @@ public sealed class MenuInterface
     public required AchievementsInterface Achievements;
     public required SettingsInterface Settings;
     public required DailyInterface Daily;
+    public required QuitInterface Quit;
 }
 
 /// <summary>Builds the menu's interface.</summary>
@@ -158,6 +166,7 @@ public static class MenuInterfaceBuilder
         var achievements = BuildAchievements(safe, art, game);
         var settings = BuildSettings(safe, art);
         var daily = BuildDaily(safe, art, game);
+        var quit = BuildQuit(safe, game);
 
         var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), art.FocusRing);
         ring.Object.SetActive(false);
@@ -172,7 +181,7 @@ public static class MenuInterfaceBuilder
             AchievementsButton = achievementsButton, SettingsButton = settingsButton, ShopButton = shopButton,
             TapToStart = tapToStart, CoinText = coinText, CoinDisplay = coinDisplay.GetComponent<RectTransform>()!, FocusRing = ring.GetComponent<RectTransform>()!,
             ClaimBadge = badge, LeftColumn = leftAnim, RightColumn = rightAnim, Transition = transition, Portals = portals,
-            Shop = shop, Achievements = achievements, Settings = settings, Daily = daily,
+            Shop = shop, Achievements = achievements, Settings = settings, Daily = daily, Quit = quit,
         };
     }
 
@@ -350,6 +359,29 @@ public static class MenuInterfaceBuilder
         holder.SetActive(true);
         panel.Object.SetActive(false);
         return new DailyInterface { Root = panel.GetComponent<RectTransform>()!, Animator = anim, Title = title, ClaimLabel = label, Captions = captions, Marks = marks, Claim = claim };
+    }
+
+    /// <summary>"Quit the game?" with yes and no, over a veil, in the look of the level's pause panel.</summary>
+    private static QuitInterface BuildQuit(SceneObject safe, GameArt game)
+    {
+        var hud = game.Hud;
+        var holder = UiBuild.Image(safe, "QuitPanel", Place.Stretch(), UiBuild.Blank, Night.WithAlpha(0.6f), raycast: true);
+        var panel = UiBuild.Image(holder.Object, "QuitFrame", Place.Centre(0, 0, 620, 300), hud.PausePanel);
+        panel.SliceBorder = HudSprites.NineSliceBorder;
+        var question = UiBuild.Text(panel.Object, "QuitQuestion", Place.At(0.5f, 1f, 0, -80, 560, 70), GameTexts.Desktop.QuitQuestion.English, 44, Gold);
+        question.Object.AddComponent(new LocalizedMenuLabel { Label = question, Text = GameTexts.Desktop.QuitQuestion });
+        UIButton Answer(string name, float x, LocalizedString text)
+        {
+            var b = UiBuild.Button(panel.Object, name, Place.At(0.5f, 0f, x, 70, 240, 76), hud.PanelButton);
+            b.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
+            var label = UiBuild.Label(b, text.English, 30, Ink);
+            b.Object.AddComponent(new LocalizedMenuLabel { Label = label, Text = text });
+            return b;
+        }
+        var yes = Answer(MenuNames.QuitYes, -140, GameTexts.Desktop.Yes);
+        var no = Answer(MenuNames.QuitNo, 140, GameTexts.Desktop.No);
+        holder.Object.SetActive(false);
+        return new QuitInterface { Panel = holder.Object, Yes = yes, No = no };
     }
 
     /// <summary>A panel whose face hides what stands behind it: a plain backing under the framed picture.</summary>

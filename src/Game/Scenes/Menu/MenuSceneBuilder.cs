@@ -163,6 +163,10 @@ public static class MenuSceneBuilder
         s.Info.Click += shop.Information;
         s.Free.Object.AddComponent(new RewardedVideoButton());
 
+        var quit = ui.Quit.Panel.Transform.Parent!.Object.AddComponent(new QuitPrompt { Panel = ui.Quit.Panel, Buttons = buttons });
+        ui.Quit.Yes.Click += quit.Confirm;
+        ui.Quit.No.Click += quit.Close;
+
         ui.SafeArea.AddComponent(new SafeAreaFitter { Shop = world.Shop, Background = world.Cover.Transform, Scaler = ui.Scaler, MainCamera = camera });
 
         var focus = scene.CreateObject("MenuFocus").AddComponent(new MenuFocus
@@ -175,6 +179,7 @@ public static class MenuSceneBuilder
             AchievementsButtons = [.. a.ClaimButtons, a.Close],
             SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, st.Reset, st.Close],
             RewardButtons = [d.Claim],
+            Quit = quit, QuitButtons = [ui.Quit.Yes, ui.Quit.No],
             Ring = ui.FocusRing,
         });
         _ = focus;
