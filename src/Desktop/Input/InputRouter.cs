@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -45,7 +46,11 @@ public sealed class InputRouter
     }
 
     /// <summary>The menu's press and back keys, the gamepad's A and B among them.</summary>
-    private static bool SkipsCard(Keys key) => Array.IndexOf(MenuKeys.Confirm, key) >= 0 || Array.IndexOf(MenuKeys.Back, key) >= 0;
+    private bool SkipsCard(Keys key)
+    {
+        var controls = DesktopSettings.Of(engine)?.Controls;
+        return controls != null && (MenuKeys.Does(key, MenuKeys.Action.Confirm, controls) || MenuKeys.Does(key, MenuKeys.Action.Back, controls));
+    }
 
     /// <summary>The window gained or lost the focus (minimising loses it).</summary>
     public void Focus(bool focused) => engine.Input.QueueFocus(focused);

@@ -1,6 +1,8 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
+using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Ui;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -15,7 +17,7 @@ namespace CrystalsOfLight.Game.Menu;
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    public enum Group : byte { None, Map, Shop, Achievements, Settings, DailyReward, Quit }
+    public enum Group : byte { None, Title, Map, Shop, Achievements, Settings, DailyReward, Quit }
 
     public MenuButtons? Buttons;
     public LevelMap? Map;
@@ -32,6 +34,7 @@ public sealed class MenuFocus : Component
     public UIButton? ShopLeftArrow, ShopRightArrow;
     /// <summary>The back keys close the shop's information panel (through its button) before they leave the shop.</summary>
     public UIButton? ShopBack, ShopInfoButton;
+    public UIButton? StartButton, AchievementsClose, SettingsClose;
     public SceneObject? ShopInfoPanel;
     public QuitPrompt? Quit;
     /// <summary>Yes, then no (which has the focus when the question opens).</summary>
@@ -65,13 +68,13 @@ public sealed class MenuFocus : Component
         if (list.Length > 0)
         {
             bool shop = _group == Group.Shop;
-            if (Pressed(input, MenuKeys.Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
-            if (Pressed(input, MenuKeys.Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
-            if (Pressed(input, MenuKeys.Down)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Up)) Move(list, -1);
+            if (Pressed(input, MenuKeys.Action.Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
+            if (Pressed(input, MenuKeys.Action.Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
+            if (Pressed(input, MenuKeys.Action.Down)) Move(list, +1);
+            if (Pressed(input, MenuKeys.Action.Up)) Move(list, -1);
             if (!FocusCursor.Usable(Focused)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Confirm) && FocusCursor.Usable(Focused)) Tap(Focused);
-            else if (Pressed(input, MenuKeys.Back)) Back();
+            if (Pressed(input, MenuKeys.Action.Confirm) && FocusCursor.Usable(Focused)) Tap(Focused);
+            else if (Pressed(input, MenuKeys.Action.Back)) Back();
         }
         _cursor.PlaceRing(Ring, Focused);
     }
@@ -82,6 +85,9 @@ public sealed class MenuFocus : Component
     {
         switch (_group)
         {
+            case Group.Title: break;
+            case Group.Achievements: Tap(AchievementsClose); break;
+            case Group.Settings: Tap(SettingsClose); break;
             case Group.Shop: Tap(ShopInfoPanel is { ActiveSelf: true } ? ShopInfoButton : ShopBack); break;
             case Group.Quit: Quit?.Close(); break;
             case Group.Map: Quit?.Open(); break;
@@ -92,7 +98,8 @@ public sealed class MenuFocus : Component
     {
         if (Quit != null && Quit.IsOpen) return Group.Quit;
         if (Reward != null && Reward.IsOpen && !Reward.Claimed) return Group.DailyReward;
-        if (Buttons == null || !Buttons.Started && !Buttons.ShopOpen) return Group.None;
+        if (Buttons == null) return Group.None;
+        if (!Buttons.Started && !Buttons.ShopOpen) return StartButton is { IsActiveAndEnabled: true } ? Group.Title : Group.None;
         if (Buttons.AchievementsOpen) return Group.Achievements;
         if (Buttons.SettingsOpen) return Group.Settings;
         if (Buttons.ShopOpen) return Group.Shop;
@@ -101,6 +108,7 @@ public sealed class MenuFocus : Component
 
     private UIButton?[] List(Group group) => group switch
     {
+        Group.Title => _titleList ??= [StartButton],
         Group.Map => _mapList ??= BuildMapList(),
         Group.Shop => ShopButtons,
         Group.Achievements => AchievementsButtons,
@@ -110,7 +118,7 @@ public sealed class MenuFocus : Component
         _ => [],
     };
 
-    private UIButton?[]? _mapList;
+    private UIButton?[]? _mapList, _titleList;
 
     private UIButton?[] BuildMapList()
     {
@@ -139,7 +147,10 @@ public sealed class MenuFocus : Component
         if (portal != null) Drag.ScrollTo(portal.Transform.Position.X);
     }
 
-    private static bool Pressed(InputState input, Keys[] keys) => FocusCursor.Pressed(input, keys);
+    private bool Pressed(InputState input, MenuKeys.Action action) => MenuKeys.Pressed(input, action, Controls);
+
+    private ControlLayout Controls => _controls ??= DesktopSettings.Of(Engine)?.Controls ?? new ControlLayout();
+    private ControlLayout? _controls;
 
     private void Tap(UIButton? button)
     {

@@ -1,6 +1,8 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Settings;
 
 namespace CrystalsOfLight.Game.Ui;
 
@@ -37,10 +39,11 @@ public sealed class PanelFocus : Component
         _open = open;
         if (open)
         {
-            if (FocusCursor.Pressed(input, MenuKeys.Down) || FocusCursor.Pressed(input, MenuKeys.Next)) _cursor.Move(Buttons, +1);
-            if (FocusCursor.Pressed(input, MenuKeys.Up) || FocusCursor.Pressed(input, MenuKeys.Previous)) _cursor.Move(Buttons, -1);
+            var controls = Controls;
+            if (MenuKeys.Pressed(input, MenuKeys.Action.Down, controls) || MenuKeys.Pressed(input, MenuKeys.Action.Next, controls)) _cursor.Move(Buttons, +1);
+            if (MenuKeys.Pressed(input, MenuKeys.Action.Up, controls) || MenuKeys.Pressed(input, MenuKeys.Action.Previous, controls)) _cursor.Move(Buttons, -1);
             if (!FocusCursor.Usable(Focused)) _cursor.Move(Buttons, +1);
-            if (FocusCursor.Pressed(input, MenuKeys.Confirm)) Tap(Focused);
+            if (MenuKeys.Pressed(input, MenuKeys.Action.Confirm, controls)) Tap(Focused);
             else if (BackPressed(input)) Tap(Back);
         }
         _cursor.PlaceRing(Ring, Focused);
@@ -56,9 +59,15 @@ public sealed class PanelFocus : Component
     private bool BackPressed(Engine.Input.InputState input)
     {
         if (Back == null) return false;
-        var keys = MenuKeys.Back;
-        for (int i = 0; i < keys.Length; i++)
-            if (input.WasKeyPressed(keys[i]) && !Back.IsBoundTo(keys[i])) return true;
+        var events = input.KeyEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var key = events[i].Key;
+            if (events[i].Down && input.WasKeyPressed(key) && !Back.IsBoundTo(key) && MenuKeys.Does(key, MenuKeys.Action.Back, Controls)) return true;
+        }
         return false;
     }
+
+    private ControlLayout Controls => _controls ??= DesktopSettings.Of(Engine)?.Controls ?? new ControlLayout();
+    private ControlLayout? _controls;
 }

@@ -92,9 +92,9 @@ public class ScreenAndControlsTests
         m.Key(Keys.Enter);
         m.Key(Keys.Space);
         Assert.Equal("11w11w10w10w10", m.Prefs.GetString("WKey"));
-        m.Key(MenuKeys.PadDown);
+        m.Key(Game.Controls.ControlBindings.KeyForPad(Game.Controls.PadInput.Down));
         Assert.Equal(MenuNames.Upgrade, focus.Focused!.Name);
-        m.Key(MenuKeys.PadBack);
+        m.Key(Game.Controls.ControlBindings.KeyForPad(Game.Controls.PadInput.B));
         Assert.False(m.Buttons.ShopOpen);
     }
 

@@ -114,7 +114,7 @@ public static class MenuInterfaceBuilder
         UiBuild.Text(gameName, "GameNameShadow", Place.Centre(5, -6, 1100, 150), GameTexts.Title.GameName, 96, Night.WithAlpha(0.75f));
         UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, Gold);
         UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 105, 40, 58), game.Crystal.Frames[0]);
-        var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released, keys: MenuKeys.Confirm);
+        var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released); // its keys: MenuFocus
         var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
         LabelLook(start, art.Start, tapToStart);
         var startAnim = start.Object.AddComponent(new AnimationController { Definition = StartPulse.Value });
@@ -280,7 +280,7 @@ public static class MenuInterfaceBuilder
         var panel = UiBuild.Image(holder, "AchievementsPanel", Place.Centre(0, 900, 1000, 620), art.AchievementsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
         var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, Gold);
-        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close, MenuKeys.Back);
+        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close); // the back keys: MenuFocus
         var tasks = new UIText?[5];
         var rewards = new UIText?[5];
         var labels = new UIText?[5];
@@ -314,7 +314,7 @@ public static class MenuInterfaceBuilder
         var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 480), art.SettingsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
         var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, Gold);
-        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close, MenuKeys.Back);
+        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close); // the back keys: MenuFocus
         var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 40, 120, 120), art.SoundOn);
         var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 40, 120, 120), art.MusicOn);
         var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -80, 80, 80), art.ArrowLeft);

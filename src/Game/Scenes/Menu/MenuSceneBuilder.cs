@@ -176,6 +176,7 @@ public static class MenuSceneBuilder
             SideButtons = [ui.AchievementsButton, ui.SettingsButton, ui.ShopButton],
             ShopButtons = [s.Buy, s.Upgrade, s.Info, s.Free, s.Back],
             ShopLeftArrow = s.Left, ShopRightArrow = s.Right, ShopBack = s.Back, ShopInfoButton = s.Info, ShopInfoPanel = s.InfoPanel,
+            StartButton = ui.Start, AchievementsClose = a.Close, SettingsClose = st.Close,
             AchievementsButtons = [.. a.ClaimButtons, a.Close],
             SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, st.Reset, st.Close],
             RewardButtons = [d.Claim],
