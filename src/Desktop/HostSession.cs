@@ -1,6 +1,7 @@
 using CrystalsOfLight.Desktop.Input;
 using CrystalsOfLight.Desktop.Scripting;
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.Settings;
 
 namespace CrystalsOfLight.Desktop;
 
@@ -35,13 +36,28 @@ public sealed class HostSession : IDisposable
     /// <summary>The first few error lines of the debug log, for the report.</summary>
     public IReadOnlyList<string> FirstErrors => Services.Log.FirstErrors;
 
+    /// <summary>The player's desktop settings (volumes, full screen, controls), kept by the game.</summary>
+    public DesktopSettings? Settings => settings ??= DesktopSettings.Of(Engine);
+    private DesktopSettings? settings;
+    private int appliedSettings = -1;
+
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void RunFrame(float dt)
     {
         Script?.Feed(Engine.Time.UnscaledTime + dt, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
         Engine.Tick(dt);
         Services.Update(dt);
+        ApplyVolumes();
         Frames++;
+    }
+
+    /// <summary>A change of the volumes reaches the sound at once.</summary>
+    private void ApplyVolumes()
+    {
+        var s = Settings;
+        if (s == null || s.Version == appliedSettings) return;
+        appliedSettings = s.Version;
+        Services.Volumes?.SetVolumes(s.MusicVolume / 100f, s.EffectsVolume / 100f);
     }
 
     /// <summary>Asks the run to stop after the current frame (safe from any thread: a signal calls it).</summary>

@@ -2,6 +2,7 @@ using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Settings;
 using Microsoft.Xna.Framework;
@@ -50,6 +51,13 @@ public sealed class InputRouter
     {
         var controls = DesktopSettings.Of(engine)?.Controls;
         return controls != null && (MenuKeys.Does(key, MenuKeys.Action.Confirm, controls) || MenuKeys.Does(key, MenuKeys.Action.Back, controls));
+    }
+
+    /// <summary>A gamepad input went down (it also arrives as its key through <see cref="Key"/>).</summary>
+    public void PadPress(PadInput input)
+    {
+        if (ads?.Current != null) return;
+        engine.Input.QueuePadPress((int)input);
     }
 
     /// <summary>The window gained or lost the focus (minimising loses it).</summary>

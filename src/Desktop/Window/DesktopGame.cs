@@ -93,7 +93,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new FrameRenderer(GraphicsDevice, options, log);
-        devices = new DesktopInput(session!.Input);
+        devices = new DesktopInput(session!.Input, session.Settings?.Controls ?? new Game.Controls.ControlLayout());
         ReportScreen();
     }
 
@@ -105,11 +105,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         frameStartAllocated = before;
 
+        // F11 and the settings panel both change the stored setting; the window follows it.
+        var settings = s.Settings;
         if (fullScreenRequested)
         {
             fullScreenRequested = false;
-            ToggleFullScreen();
+            if (settings != null) settings.FullScreen = !graphics.IsFullScreen;
+            else ToggleFullScreen();
         }
+        if (settings != null && settings.FullScreen != graphics.IsFullScreen) ToggleFullScreen();
 
         if (IsActive != focused)
         {
@@ -117,6 +121,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             s.Input.Focus(focused);
         }
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // The cursor hides while the keyboard or the gamepad plays and shows again when the mouse moves.
+        if (IsMouseVisible == devices.KeysInUse) IsMouseVisible = !devices.KeysInUse;
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
         if (s.ShouldStop) stopping = true;

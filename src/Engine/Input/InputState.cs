@@ -41,6 +41,8 @@ public sealed class InputState
     private readonly HashSet<Keys> released = new();
     private int queuedWheel;
     private bool? queuedFocus;
+    private readonly List<int> queuedPads = new();
+    private readonly List<int> framePads = new();
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
@@ -96,6 +98,12 @@ public sealed class InputState
     /// <summary>The window got the focus back in this frame.</summary>
     public bool FocusGained { get; private set; }
 
+    /// <summary>Gamepad inputs that went down in this frame, by the game's own numbering of them. They also arrive as
+    /// the keys they stand for; this is for what must tell the device apart (choosing a gamepad button).</summary>
+    public IReadOnlyList<int> PadPresses => framePads;
+
+    public void QueuePadPress(int input) => queuedPads.Add(input);
+
     /// <summary>The window gained or lost the focus; applied with the next frame's events (the last change wins).</summary>
     public void QueueFocus(bool focused) => queuedFocus = focused;
 
@@ -138,6 +146,10 @@ public sealed class InputState
 
         WheelDelta = queuedWheel;
         queuedWheel = 0;
+
+        framePads.Clear();
+        framePads.AddRange(queuedPads);
+        queuedPads.Clear();
 
         FocusLost = FocusGained = false;
         if (queuedFocus is bool focused && focused != HasFocus)

@@ -17,7 +17,7 @@ namespace CrystalsOfLight.Game.Menu;
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    public enum Group : byte { None, Title, Map, Shop, Achievements, Settings, DailyReward, Quit }
+    public enum Group : byte { None, Title, Map, Shop, Achievements, Settings, DailyReward, Quit, Desktop }
 
     public MenuButtons? Buttons;
     public LevelMap? Map;
@@ -39,6 +39,12 @@ public sealed class MenuFocus : Component
     public QuitPrompt? Quit;
     /// <summary>Yes, then no (which has the focus when the question opens).</summary>
     public UIButton?[] QuitButtons = [];
+    public DesktopSettingsPanel? Desktop;
+    /// <summary>The screen-and-controls panel as rows of <see cref="DesktopColumns"/> (empty places are null): up and
+    /// down move a row, left and right along it.</summary>
+    public UIButton?[] DesktopButtons = [];
+    public UIButton? DesktopClose;
+    public const int DesktopColumns = 4;
     public RectTransform? Ring;
 
     private readonly FocusCursor _cursor = new();
@@ -65,7 +71,10 @@ public sealed class MenuFocus : Component
         var input = Engine.Input;
         _cursor.NoteDevices(input);
         var list = List(_group);
-        if (list.Length > 0)
+        bool grid = _group == Group.Desktop;
+        if (grid && Desktop!.TakesKeys) { } // a control's slot is waiting for its key
+        else if (grid) GridKeys(input);
+        else if (list.Length > 0)
         {
             bool shop = _group == Group.Shop;
             if (Pressed(input, MenuKeys.Action.Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
@@ -77,6 +86,18 @@ public sealed class MenuFocus : Component
             else if (Pressed(input, MenuKeys.Action.Back)) Back();
         }
         _cursor.PlaceRing(Ring, Focused);
+    }
+
+    private void GridKeys(InputState input)
+    {
+        var list = DesktopButtons;
+        if (Pressed(input, MenuKeys.Action.Next)) _cursor.Move(list, +1);
+        if (Pressed(input, MenuKeys.Action.Previous)) _cursor.Move(list, -1);
+        if (Pressed(input, MenuKeys.Action.Down)) _cursor.MoveRows(list, DesktopColumns, +1);
+        if (Pressed(input, MenuKeys.Action.Up)) _cursor.MoveRows(list, DesktopColumns, -1);
+        if (!FocusCursor.Usable(Focused)) _cursor.Move(list, +1);
+        if (Pressed(input, MenuKeys.Action.Confirm)) Tap(Focused);
+        else if (Pressed(input, MenuKeys.Action.Back)) Tap(DesktopClose);
     }
 
     /// <summary>The back keys: the shop closes its information panel, then leaves; the quit question closes; on the
@@ -97,6 +118,7 @@ public sealed class MenuFocus : Component
     private Group CurrentGroup()
     {
         if (Quit != null && Quit.IsOpen) return Group.Quit;
+        if (Desktop != null && Desktop.IsOpen) return Group.Desktop;
         if (Reward != null && Reward.IsOpen && !Reward.Claimed) return Group.DailyReward;
         if (Buttons == null) return Group.None;
         if (!Buttons.Started && !Buttons.ShopOpen) return StartButton is { IsActiveAndEnabled: true } ? Group.Title : Group.None;
@@ -115,6 +137,7 @@ public sealed class MenuFocus : Component
         Group.Settings => SettingsButtons,
         Group.DailyReward => RewardButtons,
         Group.Quit => QuitButtons,
+        Group.Desktop => DesktopButtons,
         _ => [],
     };
 

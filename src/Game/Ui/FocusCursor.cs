@@ -45,6 +45,23 @@ public sealed class FocusCursor
         return false;
     }
 
+    /// <summary>Moves <paramref name="rows"/> rows in a list laid out in rows of <paramref name="columns"/>: to the same
+    /// place in the next row that has a usable button there or to its left; stays where it is past the ends.</summary>
+    public bool MoveRows(UIButton?[] list, int columns, int rows)
+    {
+        int start = Index < 0 ? 0 : Index;
+        int column = start % columns;
+        for (int row = start / columns + rows; row >= 0 && row * columns < list.Length; row += rows)
+        {
+            for (int c = Math.Min(column, columns - 1); c >= 0; c--)
+            {
+                int i = row * columns + c;
+                if (i < list.Length && Usable(list[i])) { Index = i; return true; }
+            }
+        }
+        return false;
+    }
+
     public static bool Usable(UIButton? b) => b != null && b.Interactable && b.IsActiveAndEnabled;
 
     public static bool Pressed(InputState input, Keys[] keys)

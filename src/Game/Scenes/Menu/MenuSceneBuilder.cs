@@ -167,6 +167,44 @@ public static class MenuSceneBuilder
         ui.Quit.Yes.Click += quit.Confirm;
         ui.Quit.No.Click += quit.Close;
 
+        var dk = ui.Desktop;
+        var desktop = dk.Panel.Transform.Parent!.Object.AddComponent(new DesktopSettingsPanel
+        {
+            Panel = dk.Panel, Buttons = buttons, Settings = settings, Title = dk.Title, MusicLabel = dk.MusicLabel, EffectsLabel = dk.EffectsLabel,
+            MusicValue = dk.MusicValue, EffectsValue = dk.EffectsValue, FullScreenLabel = dk.FullScreenLabel,
+            ReducedMotionLabel = dk.ReducedMotionLabel, ResetLabel = dk.ResetLabel, Status = dk.Status, KeysHeader = dk.KeysHeader,
+            PadHeader = dk.PadHeader, ControlNames = dk.ControlNames, KeyLabels = dk.KeyLabels, PadLabels = dk.PadLabels,
+        });
+        dk.Open.Click += desktop.Open;
+        dk.Close.Click += desktop.Close;
+        dk.MusicDown.Click += desktop.MusicDown;
+        dk.MusicUp.Click += desktop.MusicUp;
+        dk.EffectsDown.Click += desktop.EffectsDown;
+        dk.EffectsUp.Click += desktop.EffectsUp;
+        dk.FullScreen.Click += desktop.ToggleFullScreen;
+        dk.ReducedMotion.Click += desktop.ToggleReducedMotion;
+        dk.Reset.Click += desktop.ResetControls;
+        // One grid for the keys: the left column's rows, then a row per control (three keys, the gamepad), then close.
+        var desktopGrid = new List<UIButton?>();
+        void Row(params UIButton?[] row) { for (int i = 0; i < MenuFocus.DesktopColumns; i++) desktopGrid.Add(i < row.Length ? row[i] : null); }
+        Row(dk.MusicDown, dk.MusicUp);
+        Row(dk.EffectsDown, dk.EffectsUp);
+        Row(dk.FullScreen);
+        Row(dk.ReducedMotion);
+        Row(dk.Reset);
+        for (int c = 0; c < dk.PadButtons.Length; c++)
+        {
+            var control = Game.Controls.ControlLayout.All[c];
+            for (int slot = 0; slot < Game.Controls.ControlLayout.KeySlots; slot++)
+            {
+                int k = slot;
+                dk.KeyButtons[c, slot].Click += () => desktop.ListenForKey(control, k);
+            }
+            dk.PadButtons[c].Click += () => desktop.ListenForPad(control);
+            Row(dk.KeyButtons[c, 0], dk.KeyButtons[c, 1], dk.KeyButtons[c, 2], dk.PadButtons[c]);
+        }
+        Row(dk.Close);
+
         ui.SafeArea.AddComponent(new SafeAreaFitter { Shop = world.Shop, Background = world.Cover.Transform, Scaler = ui.Scaler, MainCamera = camera });
 
         var focus = scene.CreateObject("MenuFocus").AddComponent(new MenuFocus
@@ -178,9 +216,10 @@ public static class MenuSceneBuilder
             ShopLeftArrow = s.Left, ShopRightArrow = s.Right, ShopBack = s.Back, ShopInfoButton = s.Info, ShopInfoPanel = s.InfoPanel,
             StartButton = ui.Start, AchievementsClose = a.Close, SettingsClose = st.Close,
             AchievementsButtons = [.. a.ClaimButtons, a.Close],
-            SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, st.Reset, st.Close],
             RewardButtons = [d.Claim],
             Quit = quit, QuitButtons = [ui.Quit.Yes, ui.Quit.No],
+            Desktop = desktop, DesktopButtons = desktopGrid.ToArray(), DesktopClose = dk.Close,
+            SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, dk.Open, st.Reset, st.Close],
             Ring = ui.FocusRing,
         });
         _ = focus;
