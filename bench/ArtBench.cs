@@ -19,8 +19,10 @@ public sealed class ArtBench : IBenchmark
         Report.Figure("art + sounds, first build", coldArt + coldSound, "ms", 300);
 
         Report.Figure("art, warm median", Median(() => GameArt.Create(GameArt.DefaultSeed)), "ms", 60);
-        Report.Figure("sound effects + music, warm median", Median(() => GameSounds.Create()), "ms", 150);
-        Report.Figure("music alone, warm median", Median(() => ForestMusic.Build()), "ms", 150);
+        Report.Figure("sound effects, warm median", Median(() => GameSounds.Create()), "ms", 150);
+        // one track, made on a worker thread when a scene asks for it (never before the first frame)
+        Report.Figure("one music track (the longest), warm median",
+            Median(() => _ = new Soundtrack().For(CrystalsOfLight.Game.Levels.LevelPlace.TwilightEdge).Samples), "ms", 1500);
 
         // both on their own threads, as a host may build them
         double parallel = Time(() => Task.WaitAll(Task.Run(() => GameArt.Create(1)), Task.Run(() => GameSounds.Create())));

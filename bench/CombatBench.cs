@@ -33,7 +33,7 @@ public sealed class CombatBench : IBenchmark
         var engine = BenchGame.Start(Arena(), "Combat", seed: 7);
         engine.Tick(Dt);
         var scene = engine.CurrentScene!;
-        var wizard = LevelHub.Current!.Controller;
+        var wizard = scene.Registry.Get<LevelHub>()!.Controller;
         var caster = wizard.GetComponent<FireballCaster>()!;
         int enemies = scene.AllComponents.Count(c => c is Game.Enemies.EnemyHealth);
 

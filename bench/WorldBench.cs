@@ -64,7 +64,7 @@ public sealed class WorldBench : IBenchmark
         text.Append("[legend]\nM = mushroom health=10000\n");
         var engine = BenchGame.Start(text.ToString(), "Burst", seed: 5, prefs => prefs.SetInt(PreferenceKeys.SelectWizard, wizardIndex));
         engine.Tick(Dt);
-        var hub = LevelHub.Current!;
+        var hub = engine.CurrentScene!.Registry.Get<LevelHub>()!;
         var input = engine.Input;
         double worst = 0;
         for (int frame = 0; frame < 5 * 8 * 60; frame++)
@@ -96,7 +96,7 @@ public sealed class WorldBench : IBenchmark
         var engine = BenchGame.Start(World(), "World", seed: 11, prefs => prefs.SetInt(PreferenceKeys.SelectWizard, wizardIndex));
         engine.Tick(Dt);
         var scene = engine.CurrentScene!;
-        var hub = LevelHub.Current!;
+        var hub = scene.Registry.Get<LevelHub>()!;
         var wizard = hub.Controller;
         var power = hub.SuperPower!;
         var caster = wizard.GetComponent<FireballCaster>()!;

@@ -29,8 +29,6 @@ public sealed class HostServices : IDisposable
         Analytics = new LocalAnalytics(dataFolder, clock, log);
         Review = new LocalReviewService(dataFolder, clock, Toasts, language, log);
         Ads = new LocalAdvertisingService(options.GameId, language, log);
-        // The player's volumes sit over a real device; recorded sound keeps the game's own volumes.
-        if (audio is Sound.SoundEffectOutput) Volumes = new Sound.VolumeBuses(audio);
         Engine = new EngineServices
         {
             Prefs = store,
@@ -40,7 +38,7 @@ public sealed class HostServices : IDisposable
             Analytics = Analytics,
             Review = Review,
             Ads = Ads,
-            Audio = Volumes ?? audio,
+            Audio = audio,
             GameId = options.GameId,
         };
     }
@@ -52,8 +50,6 @@ public sealed class HostServices : IDisposable
     public IPreferenceStore Prefs { get; }
     public FilePreferenceStore Store { get; }
     public IAudioOutput Audio { get; }
-    /// <summary>The music and effects volumes over the sound device; null without one.</summary>
-    public Sound.VolumeBuses? Volumes { get; }
     public Toasts Toasts { get; }
     public LocalAnalytics Analytics { get; }
     public LocalReviewService Review { get; }

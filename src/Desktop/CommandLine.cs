@@ -23,6 +23,8 @@ public sealed record HostOptions
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool ShowHelp { get; init; }
+    /// <summary>Write every sound and music track as WAV files into this folder, then exit.</summary>
+    public string? RenderSounds { get; init; }
 }
 
 /// <summary>Turns arguments into <see cref="HostOptions"/>; every mistake becomes one clear message.</summary>
@@ -44,6 +46,7 @@ public static class CommandLine
           --game-id ID        game identifier for the advertising service (also CRYSTALS_GAME_ID)
           --report FILE       write a JSON summary of the run (sounds, texts, frame figures) on exit
           --window WxH        initial window size in pixels (default 1280x720)
+          --render-sounds DIR write every sound effect and music track as a WAV file into DIR and exit
           --help              show this text
         """;
 
@@ -124,6 +127,7 @@ public static class CommandLine
                 case "--input": o = o with { InputScript = NonEmpty(Value(), name, ref error) }; break;
                 case "--font": o = o with { Font = NonEmpty(Value(), name, ref error) }; break;
                 case "--report": o = o with { Report = NonEmpty(Value(), name, ref error) }; break;
+                case "--render-sounds": o = o with { RenderSounds = NonEmpty(Value(), name, ref error) }; break;
                 case "--game-id": o = o with { GameId = NonEmpty(Value(), name, ref error).Trim() }; break;
                 case "--window":
                 {

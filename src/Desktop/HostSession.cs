@@ -51,13 +51,15 @@ public sealed class HostSession : IDisposable
         Frames++;
     }
 
-    /// <summary>A change of the volumes reaches the sound at once.</summary>
+    /// <summary>A change of the volumes reaches the mixer's music and effects buses at once.</summary>
     private void ApplyVolumes()
     {
         var s = Settings;
         if (s == null || s.Version == appliedSettings) return;
         appliedSettings = s.Version;
-        Services.Volumes?.SetVolumes(s.MusicVolume / 100f, s.EffectsVolume / 100f);
+        var volumes = Services.Audio.Volumes;
+        volumes.Music = s.MusicVolume / 100f;
+        volumes.Effects = s.EffectsVolume / 100f;
     }
 
     /// <summary>Asks the run to stop after the current frame (safe from any thread: a signal calls it).</summary>

@@ -31,6 +31,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.RenderSounds != null) return RenderSounds(options.RenderSounds);
 
         InputScript? script = null;
         if (options.InputScript != null)
@@ -73,7 +74,7 @@ public static class Program
         DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);
         try
         {
-            var audio = options.Headless ? null : SoundEffectOutput.TryCreate(log);
+            var audio = options.Headless ? null : SoundDeviceOutput.TryCreate(log);
             var services = Bootstrap.CreateServices(options, log, claim, audio);
             var engine = Bootstrap.CreateEngine(services);
             if (engine.IndexOf(options.Scene) < 0)
@@ -114,6 +115,22 @@ public static class Program
         finally
         {
             window?.Dispose();
+        }
+    }
+
+    /// <summary>Writes every sound as a WAV file; needs neither a window, a sound device nor the data folder.</summary>
+    private static int RenderSounds(string folder)
+    {
+        try
+        {
+            var written = SoundFiles.WriteAll(folder);
+            Console.WriteLine($"wrote {written.Count} sounds to {Path.GetFullPath(folder)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the sounds to {folder}: {e.Message}");
+            return ExitFailure;
         }
     }
 

@@ -41,9 +41,9 @@ public static class RunReport
         switch (services.Audio)
         {
             case RecordingAudioOutput recorder:
-                foreach (var (clip, volume) in recorder.Played) if (volume > 0f) json.WriteStringValue(clip);
+                foreach (var (clip, volume, _) in recorder.Played) if (volume > 0f) json.WriteStringValue(clip);
                 break;
-            case SoundEffectOutput device:
+            case SoundDeviceOutput device:
                 foreach (var clip in device.Played) json.WriteStringValue(clip);
                 break;
         }

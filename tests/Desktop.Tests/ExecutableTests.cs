@@ -20,7 +20,7 @@ public class ExecutableTests
         Assert.Contains("on,on,eng", run.Output); // the settings panel created the settings
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
-        Assert.Equal(["menumusic", "click", "click"], root.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(["music-menu", "click", "click"], root.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
         var texts = root.GetProperty("texts").EnumerateArray().ToDictionary(t => t.GetProperty("object").GetString()!, t => t.GetProperty("text").GetString());
         Assert.Equal("SETTINGS", texts["SettingsTitle"]);
         Assert.Equal(" 0", texts["CoinText"]);

@@ -10,7 +10,6 @@ namespace CrystalsOfLight.Desktop.Tests;
 
 /// <summary>The texts the menu writes while it is used (shop confirmations, max level, achievement states, the
 /// daily reward's labels) fit their boxes at their given font sizes, in both languages and on several screens.</summary>
-[Collection(GameScenesCollection.Name)]
 public class MenuTextFitTests
 {
     private static readonly Lazy<TextDrawer?> Drawer = new(() =>

@@ -9,7 +9,6 @@ namespace CrystalsOfLight.Desktop.Tests;
 
 /// <summary>Every text of the interface, in both languages and on screens of several shapes, measured with the
 /// game's font as the window draws it.</summary>
-[Collection(GameScenesCollection.Name)]
 public class TextFitTests
 {
     private static readonly Lazy<TextDrawer?> Drawer = new(() =>

@@ -143,7 +143,7 @@ public class WindowSmokeTests
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("sound is off", line);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(["menumusic", "click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(["music-menu", "click"], doc.RootElement.GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
     }
 
     /// <summary>The first copy: another process holding the folder's lock (the game's lock is an flock), until

@@ -10,7 +10,6 @@ namespace CrystalsOfLight.Desktop.Tests;
 
 /// <summary>The drawing model of the world: the target at whole art pixels, the snapped centre, and the drawn camera
 /// of a real level while the wizard walks, at several display rates.</summary>
-[Collection(GameScenesCollection.Name)]
 public class WorldViewTests
 {
     public static TheoryData<int, int, float> Windows => new()

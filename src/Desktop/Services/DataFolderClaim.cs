@@ -30,7 +30,7 @@ public sealed class DataFolderClaim : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(path);
+            PosixStoragePlatform.Instance.CreateFolder(path); // owner-only when new
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

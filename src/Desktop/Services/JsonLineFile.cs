@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using CrystalsOfLight.Engine.Storage;
 
 namespace CrystalsOfLight.Desktop.Services;
 
 /// <summary>
 /// Appends lines to a file from a background thread, so the frame loop never waits for the disk.
 /// An IO failure is reported once as a warning; the lines of that batch are dropped and the game goes on.
+/// The file is opened without following a symbolic link and created owner-only: a link in its place is refused
+/// with an error, and that run keeps the file's lines in memory (<see cref="MemoryLines"/>).
 /// </summary>
 public sealed class JsonLineFile : IDisposable
 {
@@ -18,16 +21,26 @@ public sealed class JsonLineFile : IDisposable
     private bool closing;
     private bool writing;
     private bool warned;
+    private bool refused;
+    private readonly IStoragePlatform platform;
+    private readonly List<string> memoryLines = new();
 
-    public JsonLineFile(string path, HostLog log)
+    /// <summary>The most lines a refused file keeps in memory; older ones go first.</summary>
+    public const int MemoryLineLimit = 10_000;
+
+    public JsonLineFile(string path, HostLog log, IStoragePlatform? platform = null)
     {
         this.path = path;
         this.log = log;
+        this.platform = platform ?? PosixStoragePlatform.Instance;
         writer = new Thread(Run) { IsBackground = true, Name = "jsonl " + Path.GetFileName(path) };
         writer.Start();
     }
 
     public string FilePath => path;
+
+    /// <summary>The lines kept in memory because the file was refused (a symbolic link); empty otherwise.</summary>
+    public IReadOnlyList<string> MemoryLines { get { lock (gate) return memoryLines.ToArray(); } }
 
     public void Append(string line)
     {
@@ -71,11 +84,21 @@ public sealed class JsonLineFile : IDisposable
             }
             try
             {
-                var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                using var text = new StreamWriter(stream, new UTF8Encoding(false));
-                foreach (var line in batch) { text.Write(line); text.Write('\n'); }
+                if (!refused)
+                {
+                    var dir = Path.GetDirectoryName(path);
+                    if (!string.IsNullOrEmpty(dir)) platform.CreateFolder(dir);
+                    using var stream = platform.OpenFile(path, FileMode.Append, FileAccess.Write);
+                    using var text = new StreamWriter(stream, new UTF8Encoding(false));
+                    foreach (var line in batch) { text.Write(line); text.Write('\n'); }
+                }
+                else KeepInMemory(batch);
+            }
+            catch (LinkRefusedException e)
+            {
+                refused = true;
+                log.Error($"{e.Message}: this run keeps its lines in memory");
+                KeepInMemory(batch);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -87,6 +110,15 @@ public sealed class JsonLineFile : IDisposable
             }
             batch.Clear();
             lock (gate) { writing = false; Monitor.PulseAll(gate); }
+        }
+    }
+
+    private void KeepInMemory(List<string> batch)
+    {
+        lock (gate)
+        {
+            memoryLines.AddRange(batch);
+            if (memoryLines.Count > MemoryLineLimit) memoryLines.RemoveRange(0, memoryLines.Count - MemoryLineLimit);
         }
     }
 

@@ -72,7 +72,11 @@ public sealed class AnimatorDefinition
     public AnimatorDefinition(string name) => Name = name;
 
     public string Name { get; }
-    public bool IsFrozen { get; private set; }
+    private readonly object _freezeLock = new();
+    private volatile bool _frozen;
+
+    /// <summary>True once a controller uses the definition: it is complete and cannot change.</summary>
+    public bool IsFrozen => _frozen;
     public int StateCount => states.Count;
     public string DefaultState => states.Count > 0 ? states[0].Name : "";
 
@@ -165,10 +169,19 @@ public sealed class AnimatorDefinition
     }
 
     /// <summary>Fixes the definition for use: lists the animated properties (channels) and each state's transitions.</summary>
+    /// <remarks>Definitions are shared by every scene (and by engines on other threads): the first user fixes it
+    /// under a lock, and the definition counts as frozen only once it is complete.</remarks>
     internal void Freeze()
     {
-        if (IsFrozen) return;
-        IsFrozen = true;
+        if (_frozen) return;
+        lock (_freezeLock)
+        {
+            if (!_frozen) FixChannelsAndTransitions();
+        }
+    }
+
+    private void FixChannelsAndTransitions()
+    {
 
         var channelList = new List<Channel>();
         var channelIndex = new Dictionary<Channel, int>();
@@ -204,6 +217,7 @@ public sealed class AnimatorDefinition
             int from = i;
             states[i].Transitions = transitions.FindAll(t => t.From == from).ToArray();
         }
+        _frozen = true;
     }
 
     public override string ToString() => Name;

@@ -1,13 +1,9 @@
 namespace CrystalsOfLight.Engine.Audio;
 
-/// <summary>Moves a <see cref="RecordingAudioOutput"/> on by each frame's unscaled time (at the start of the input
-/// phase), so its voices end when their clips run out even while the game is paused. A real sound device keeps its
-/// own time and is left alone.</summary>
+/// <summary>Tells the audio output, at the start of each frame's input phase, how much unscaled time has passed:
+/// a recorder's voices end when their clips run out even while the game is paused, and a mixer counts the plays
+/// that start in one frame.</summary>
 public sealed class AudioClockSystem : EngineSystem
 {
-    public override void Input(Scene scene)
-    {
-        if (scene.Engine.Services.Audio is RecordingAudioOutput recorder)
-            recorder.Advance(scene.Engine.Time.UnscaledDeltaTime);
-    }
+    public override void Input(Scene scene) => scene.Engine.Services.Audio.Advance(scene.Engine.Time.UnscaledDeltaTime);
 }

@@ -47,7 +47,8 @@ public sealed class AudioSource : Component
     {
         if (Clip == null || !IsActiveAndEnabled) return;
         StopMain();
-        mainVoice = Output.Play(Clip, EffectiveVolume, Loop);
+        var (gain, pitch) = Variety(Clip);
+        mainVoice = Output.Play(Clip, EffectiveVolume * gain, Loop, pitch);
     }
 
     /// <summary>Stops the main clip and the one-shots.</summary>
@@ -62,14 +63,23 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip) => PlayOneShot(clip, 1f);
 
     /// <summary>Plays <paramref name="clip"/> once at the source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale)
+    public void PlayOneShot(AudioClip? clip, float volumeScale) => PlayOneShot(clip, volumeScale, 1f);
+
+    /// <summary>Plays <paramref name="clip"/> once at the source's volume times <paramref name="volumeScale"/> and
+    /// at <paramref name="pitch"/> (a rate factor, 0.25 to 4); the clip's own variation comes on top.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitch)
     {
         if (clip == null || !IsActiveAndEnabled) return;
         ForgetFinishedOneShots();
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f);
-        int voice = Output.Play(clip, EffectiveVolume * scale, false);
+        float rate = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
+        var (gain, varied) = Variety(clip);
+        int voice = Output.Play(clip, EffectiveVolume * scale * gain, false, rate * varied);
         if (voice != 0) oneShots.Add(voice);
     }
+
+    private (float Gain, float Pitch) Variety(AudioClip clip) =>
+        clip.Variation.IsNone ? (1f, 1f) : Engine.Services.AudioVariety.Next(clip, Engine.Time.UnscaledTime);
 
     private void StopMain()
     {

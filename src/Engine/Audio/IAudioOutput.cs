@@ -1,18 +1,25 @@
 namespace CrystalsOfLight.Engine.Audio;
 
-/// <summary>Where sound goes: the host's sound device, or a recorder when there is none (headless, tests).</summary>
+/// <summary>Where sound goes: the host's mixer on its sound device, or a recorder when there is none (headless, tests).</summary>
 public interface IAudioOutput
 {
-    /// <summary>Starts a voice and returns its handle (0 when nothing could play).</summary>
-    int Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Starts a voice and returns its handle (0 when nothing could play). <paramref name="pitch"/> is a
+    /// rate factor: 2 plays an octave up and twice as fast.</summary>
+    int Play(AudioClip clip, float volume, bool loop, float pitch = 1f);
     void Stop(int voice);
     bool IsPlaying(int voice);
     void SetVolume(int voice, float volume);
+
+    /// <summary>The music and effects volumes of the whole mix: the one place a settings screen sets them.</summary>
+    AudioBusVolumes Volumes { get; }
+
+    /// <summary>One frame of <paramref name="seconds"/> of unscaled time has passed (the <see cref="AudioClockSystem"/>
+    /// calls this once per frame).</summary>
+    void Advance(double seconds);
 }
 
 /// <summary>Plays nothing aloud but keeps every play, so headless runs and tests can see what sounded.
-/// Voices end after the clip's duration of unscaled time as reported through <see cref="Advance"/>
-/// (the <see cref="AudioClockSystem"/> does so once per frame).</summary>
+/// Voices end after the clip's duration (at its pitch) of unscaled time as reported through <see cref="Advance"/>.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     private struct Voice
@@ -25,16 +32,18 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
-    private readonly List<(string Clip, float Volume)> played = new(PlayedLimit);
+    private readonly List<(string Clip, float Volume, float Pitch)> played = new(PlayedLimit);
     private int next = 1;
     private double now;
 
     /// <summary>Keeps at most this many plays (the latest), so a long silent run does not grow without end.</summary>
     public const int PlayedLimit = 8192;
 
-    /// <summary>The clips started, in order, with the volume each started at (0 when muted); the latest
-    /// <see cref="PlayedLimit"/> at most.</summary>
-    public IReadOnlyList<(string Clip, float Volume)> Played => played;
+    public AudioBusVolumes Volumes { get; } = new();
+
+    /// <summary>The clips started, in order, with the volume each started at (0 when muted) and its pitch; the
+    /// latest <see cref="PlayedLimit"/> at most.</summary>
+    public IReadOnlyList<(string Clip, float Volume, float Pitch)> Played => played;
 
     /// <summary>Seconds of unscaled time reported so far.</summary>
     public double Now => now;
@@ -50,12 +59,13 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>Forgets the list of plays; voices go on.</summary>
     public void Clear() => played.Clear();
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         if (played.Count == PlayedLimit) played.RemoveRange(0, PlayedLimit / 2);
-        played.Add((clip.Name, volume));
+        played.Add((clip.Name, volume, pitch));
         int id = next++;
-        voices[id] = new Voice { Clip = clip, Loop = loop, EndsAt = now + clip.Duration, Volume = volume };
+        double rate = pitch > 0f && float.IsFinite(pitch) ? pitch : 1.0;
+        voices[id] = new Voice { Clip = clip, Loop = loop, EndsAt = now + clip.Duration / rate, Volume = volume };
         return id;
     }
 

@@ -42,6 +42,8 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The scene's one-per-scene parts, found by type (components publish themselves here).</summary>
+    public SceneRegistry Registry { get; } = new();
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<Component> AllComponents => components;
     internal SequenceRunner Sequences { get; }
@@ -385,6 +387,7 @@ public sealed class Scene
         Sequences.Clear();
         Scheduler.Clear();
         Physics.Dispose();
+        Registry.Clear();
         IsUnloaded = true;
     }
 

@@ -26,6 +26,8 @@ public sealed class SceneObject
     internal Template? PooledFrom { get; set; }
     /// <summary>Kept in its template's pool, out of play until it is spawned again.</summary>
     public bool InPool { get; internal set; }
+    /// <summary>How many of its components take trigger stays: only pairs with such an object get them.</summary>
+    internal int TriggerStayTakers { get; private set; }
 
     /// <summary>Physics layer 0–31; changing it re-filters this object's colliders at once.</summary>
     public int Layer
@@ -61,6 +63,7 @@ public sealed class SceneObject
         if (component.Object != null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Attach(this);
         components.Add(component);
+        if (component.Traits.HasTriggerStay && TriggerStayTakers++ == 0) Scene.Physics.StayTakerAdded(this);
         Scene.HierarchyChanged();
         Scene.Register(component);
         return component;
@@ -152,7 +155,7 @@ public sealed class SceneObject
 
     internal void RemoveComponentInternal(Component c)
     {
-        components.Remove(c);
+        if (components.Remove(c) && c.Traits.HasTriggerStay) TriggerStayTakers--;
         Scene.HierarchyChanged();
     }
 

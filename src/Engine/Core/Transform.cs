@@ -33,6 +33,12 @@ public sealed class Transform
     /// <summary>Raised version number; bumps whenever this transform or an ancestor moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Set once a physics body or collider follows this transform: its moves are then reported to the
+    /// scene's physics, which syncs only the bodies whose transforms moved.</summary>
+    internal bool PhysicsWatched;
+    /// <summary>Waiting in the physics world's list of moved transforms.</summary>
+    internal bool PhysicsQueued;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -217,6 +223,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (PhysicsWatched && !PhysicsQueued) Object.Scene.Physics.TransformMoved(this);
         if (dirty) { BumpChildren(); return; }
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

@@ -28,7 +28,9 @@ public sealed class Collision2D
 /// <summary>
 /// Open contacts by collider pair, and the enter/exit events waiting for dispatch. The engine's hooks only queue
 /// (its world is locked during the step); <see cref="Dispatch"/> delivers after the step, then one stay per open
-/// trigger pair. Steady state allocates nothing.
+/// trigger pair whose objects take stays. Open pairs live in slots handed out as a dictionary hands out its
+/// entries (freed slots first, the last freed first), so the stays, walked in slot order, come in the order a walk
+/// over every open pair would give them. Steady state allocates nothing.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -39,6 +41,7 @@ internal sealed class ContactTracker
         public Collider2D A, B;
         public Rigidbody2D? BodyA, BodyB; // as at the start, so exits after a detach still reach the body's object
         public bool IsTrigger;
+        public bool TakesStays;
         public int Count;
         public int EnteredStep;
     }
@@ -53,7 +56,12 @@ internal sealed class ContactTracker
         public Vector2 Point;
     }
 
-    private readonly Dictionary<long, OpenPair> open = new(256);
+    private readonly Dictionary<long, int> open = new(256); // pair key -> slot
+    private OpenPair[] slots = new OpenPair[256];
+    private int slotsUsed;
+    private readonly Stack<int> freeSlots = new(64);
+    // Slots of the open trigger pairs that have an object taking stays, in slot order.
+    private readonly List<int> stayPairs = new(32);
     private readonly List<PairEvent> events = new(64);
     private readonly List<long> scratchKeys = new(64);
     private readonly Collision2D collision = new();
@@ -69,6 +77,48 @@ internal sealed class ContactTracker
 
     public bool IsOpen(Collider2D a, Collider2D b) => open.ContainsKey(Key(a, b));
 
+    private int TakeSlot()
+    {
+        if (freeSlots.Count > 0) return freeSlots.Pop();
+        if (slotsUsed == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        return slotsUsed++;
+    }
+
+    private void FreeSlot(int slot)
+    {
+        if (slots[slot].TakesStays) RemoveStayPair(slot);
+        slots[slot] = default;
+        freeSlots.Push(slot);
+    }
+
+    private void AddStayPair(int slot)
+    {
+        int i = stayPairs.BinarySearch(slot);
+        if (i < 0) stayPairs.Insert(~i, slot);
+    }
+
+    private void RemoveStayPair(int slot)
+    {
+        int i = stayPairs.BinarySearch(slot);
+        if (i >= 0) stayPairs.RemoveAt(i);
+    }
+
+    private static bool TakesStays(Collider2D c, Rigidbody2D? body) =>
+        c.Object.TriggerStayTakers > 0 || (body != null && body.Object.TriggerStayTakers > 0);
+
+    /// <summary>An object got its first component that takes stays: its open trigger pairs start delivering them.</summary>
+    public void StayTakerAdded(SceneObject o)
+    {
+        foreach (var slot in open.Values)
+        {
+            ref var pair = ref slots[slot];
+            if (!pair.IsTrigger || pair.TakesStays) continue;
+            if (pair.A.Object != o && pair.B.Object != o && pair.BodyA?.Object != o && pair.BodyB?.Object != o) continue;
+            pair.TakesStays = true;
+            AddStayPair(slot);
+        }
+    }
+
     private static long Key(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -76,7 +126,9 @@ internal sealed class ContactTracker
     public bool Begin(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(open, Key(a, b), out _);
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(open, Key(a, b), out bool exists);
+        if (!exists) slot = TakeSlot();
+        ref var pair = ref slots[slot];
         if (pair.Count++ > 0) return true;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         pair.A = a;
@@ -85,6 +137,8 @@ internal sealed class ContactTracker
         pair.BodyB = b.AttachedRigidbody;
         pair.IsTrigger = trigger;
         pair.EnteredStep = StepIndex;
+        pair.TakesStays = trigger && (TakesStays(a, pair.BodyA) || TakesStays(b, pair.BodyB));
+        if (pair.TakesStays) AddStayPair(slot);
         a.OpenContacts++;
         b.OpenContacts++;
         var e = new PairEvent { Kind = EventKind.Enter, A = a, B = b, BodyA = pair.BodyA, BodyB = pair.BodyB, IsTrigger = trigger };
@@ -104,11 +158,12 @@ internal sealed class ContactTracker
         if (Suppress > 0) return;
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         long key = Key(a, b);
-        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(open, key);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) return;
+        if (!open.TryGetValue(key, out int slot)) return;
+        ref var pair = ref slots[slot];
         if (--pair.Count > 0) return;
         QueueExit(pair);
         open.Remove(key);
+        FreeSlot(slot);
     }
 
     /// <summary>Closes every open pair of <paramref name="c"/>, queuing their exits.</summary>
@@ -117,10 +172,15 @@ internal sealed class ContactTracker
         if (c.OpenContacts == 0) return;
         scratchKeys.Clear();
         foreach (var kv in open)
-            if (kv.Value.A == c || kv.Value.B == c) scratchKeys.Add(kv.Key);
+        {
+            ref var pair = ref slots[kv.Value];
+            if (pair.A == c || pair.B == c) scratchKeys.Add(kv.Key);
+        }
         for (int i = 0; i < scratchKeys.Count; i++)
         {
-            if (open.Remove(scratchKeys[i], out var pair)) QueueExit(pair);
+            if (!open.Remove(scratchKeys[i], out int slot)) continue;
+            QueueExit(slots[slot]);
+            FreeSlot(slot);
         }
         scratchKeys.Clear();
     }
@@ -135,6 +195,10 @@ internal sealed class ContactTracker
     public void Clear()
     {
         open.Clear();
+        Array.Clear(slots, 0, slotsUsed);
+        slotsUsed = 0;
+        freeSlots.Clear();
+        stayPairs.Clear();
         events.Clear();
     }
 
@@ -143,12 +207,17 @@ internal sealed class ContactTracker
     public void Dispatch()
     {
         DeliverQueued();
+        // Callbacks may close and open pairs: walk the keys as they are now.
         scratchKeys.Clear();
-        foreach (var kv in open)
-            if (kv.Value.IsTrigger && kv.Value.EnteredStep != StepIndex) scratchKeys.Add(kv.Key);
+        for (int i = 0; i < stayPairs.Count; i++)
+        {
+            ref var pair = ref slots[stayPairs[i]];
+            if (pair.EnteredStep != StepIndex) scratchKeys.Add(Key(pair.A, pair.B));
+        }
         for (int i = 0; i < scratchKeys.Count; i++)
         {
-            if (!open.TryGetValue(scratchKeys[i], out var pair)) continue;
+            if (!open.TryGetValue(scratchKeys[i], out int slot)) continue;
+            var pair = slots[slot];
             DeliverStay(pair.A, pair.BodyA, pair.B);
             DeliverStay(pair.B, pair.BodyB, pair.A);
         }

@@ -20,6 +20,14 @@ internal sealed class PhysicsBody
     public List<Collider2D> Colliders { get; } = new(2);
     public bool Removed { get; set; }
     public int ListIndex { get; set; } = -1;
+    /// <summary>Order of creation: the work lists are walked in it, as a scan of all bodies would be.</summary>
+    public int Serial { get; init; }
+
+    // Membership of the world's work lists.
+    public int SyncStamp;
+    public int WriteCandidateStamp;
+    public bool MaybeAwake;
+    public bool GravityScaled;
 
     // Last pose exchanged with the transform, to tell game-code moves from our own write-backs.
     public int SyncedVersion;

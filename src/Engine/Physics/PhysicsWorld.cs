@@ -12,7 +12,9 @@ namespace CrystalsOfLight.Engine.Physics;
 /// The physics world of one scene, over Aether.Physics2D. Before each step it teleports the bodies whose transforms
 /// game code moved and lends velocity for <see cref="Rigidbody2D.MovePosition"/> and for riders of moving bodies;
 /// after it, it writes poses back to the transforms, parents first. Contacts are queued during the step and delivered
-/// by <see cref="DispatchContacts"/>.
+/// by <see cref="DispatchContacts"/>. Every pass walks a work list (moved transforms, move targets, riders,
+/// gravity-scaled bodies, bodies that may be awake), never all bodies, so a level of sleeping bodies costs
+/// what its moving ones do; each list is walked in the bodies' order of creation.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -28,6 +30,20 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker contacts;
     private readonly List<PhysicsBody> bodies = new(256);
     private readonly List<PhysicsBody> rigidBodies = new(64); // the ones with a Rigidbody2D: the only ones that move
+    // Work lists. Transforms that moved since the last sync (two lists, swapped as one is walked).
+    private List<Transform> movedTransforms = new(64);
+    private List<Transform> movedWalked = new(64);
+    private readonly List<PhysicsBody> syncList = new(64);
+    private readonly List<Rigidbody2D> moveTargets = new(16);
+    private readonly List<PhysicsBody> riders = new(16); // bodies with a body above them in the hierarchy
+    private int ridersVersion = -1;
+    private readonly List<PhysicsBody> gravityScaled = new(8);
+    private readonly List<PhysicsBody> lent = new(16); // velocity lent for this step, given back after it
+    // Every enabled rigid body that is awake is here (and some that went to sleep since, until the next write-back).
+    private readonly List<PhysicsBody> awake = new(64);
+    private Transform? writing; // the transform a write-back is moving: its own move needs no sync
+    private int nextSerial;
+    private int syncStamp;
     private readonly BroadPhaseQueryCallback overlapCallback;
     private readonly BroadPhaseQueryCallback wakeCallback;
     private readonly Action layersChanged;
@@ -84,6 +100,11 @@ public sealed class PhysicsWorld : IDisposable
     public int OpenContactCount => contacts.OpenCount;
 
     public bool AreTouching(Collider2D a, Collider2D b) => contacts.IsOpen(a, b);
+
+    internal void StayTakerAdded(SceneObject o)
+    {
+        if (!IsDisposed) contacts.StayTakerAdded(o);
+    }
 
     internal AetherWorld AetherWorld => world;
 
@@ -151,7 +172,9 @@ public sealed class PhysicsWorld : IDisposable
         var frame = BodyFrame.Of(rb.Transform);
         var aether = world.CreateBody(frame.Position, frame.Angle, ToAether(rb.BodyType));
         aether.Enabled = false; // until the component is switched on
-        var body = new PhysicsBody(aether, rb.Object, rb) { Removed = IsDisposed };
+        var body = new PhysicsBody(aether, rb.Object, rb) { Removed = IsDisposed, Serial = nextSerial++ };
+        aether.Tag = body;
+        rb.Transform.PhysicsWatched = true;
         Scene.HierarchyChanged(); // bodies below may now ride this one
         body.MarkSynced(frame, rb.Transform.Version);
         ApplySettings(rb, body);
@@ -163,7 +186,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         var frame = BodyFrame.Of(c.Transform);
         var aether = world.CreateBody(frame.Position, frame.Angle, BodyType.Static);
-        var body = new PhysicsBody(aether, c.Object, null);
+        var body = new PhysicsBody(aether, c.Object, null) { Serial = nextSerial++ };
+        aether.Tag = body;
+        c.Transform.PhysicsWatched = true;
         body.MarkSynced(frame, c.Transform.Version);
         AddToList(body);
         return body;
@@ -190,6 +215,7 @@ public sealed class PhysicsWorld : IDisposable
             body.ListIndex = -1;
         }
         if (body.Rigidbody != null) rigidBodies.Remove(body);
+        if (body.GravityScaled) { body.GravityScaled = false; gravityScaled.Remove(body); }
         if (IsDisposed) return;
         contacts.Suppress++;
         try { world.Remove(body.Aether); }
@@ -210,15 +236,76 @@ public sealed class PhysicsWorld : IDisposable
             if (type == BodyType.Static) { body.Aether.LinearVelocity = Vector2.Zero; body.Aether.AngularVelocity = 0f; }
         }
         ApplySettings(rb, body);
+        NoteIfAwake(body);
     }
 
-    private static void ApplySettings(Rigidbody2D rb, PhysicsBody body)
+    private void ApplySettings(Rigidbody2D rb, PhysicsBody body)
     {
         var b = body.Aether;
         b.FixedRotation = rb.FreezeRotation;
         b.IsBullet = rb.IsBullet;
         b.IgnoreGravity = rb.GravityScale != 1f;
         ApplyMass(body);
+        bool scaled = rb.GravityScale != 1f && rb.GravityScale != 0f && !body.Removed;
+        if (scaled == body.GravityScaled) return;
+        body.GravityScaled = scaled;
+        if (scaled) InsertBySerial(gravityScaled, body);
+        else gravityScaled.Remove(body);
+    }
+
+    /// <summary>Adds to a list kept in order of creation.</summary>
+    private static void InsertBySerial(List<PhysicsBody> list, PhysicsBody body)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > body.Serial) i--;
+        list.Insert(i, body);
+    }
+
+    private static void SortBySerial(List<PhysicsBody> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Serial > x.Serial) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
+    }
+
+    // ---------------------------------------------------------------- awake bodies and moved transforms
+
+    /// <summary>Wakes an engine body and lists it among the awake ones.</summary>
+    private void Wake(Body b)
+    {
+        b.Awake = true;
+        if (b.Tag is PhysicsBody body) NoteAwake(body);
+    }
+
+    /// <summary>Lists a body that game code or the engine may have woken (a velocity, an impulse, a new type).</summary>
+    internal void NoteIfAwake(PhysicsBody body)
+    {
+        if (!body.Removed && body.Aether.Awake) NoteAwake(body);
+    }
+
+    private void NoteAwake(PhysicsBody body)
+    {
+        if (body.MaybeAwake || body.Rigidbody == null || body.Removed || IsDisposed) return;
+        body.MaybeAwake = true;
+        awake.Add(body);
+    }
+
+    /// <summary>A transform that a body or collider follows moved (game code, a parent, our own write-back).</summary>
+    internal void TransformMoved(Transform t)
+    {
+        if (IsDisposed || ReferenceEquals(t, writing)) return;
+        t.PhysicsQueued = true;
+        movedTransforms.Add(t);
+    }
+
+    /// <summary>Game code asked to move a body by velocity in the next step.</summary>
+    internal void QueueMove(Rigidbody2D rb)
+    {
+        if (!IsDisposed) moveTargets.Add(rb);
     }
 
     private static void ApplyMass(PhysicsBody body)
@@ -234,7 +321,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Aether.SetTransform(frame.Position, frame.Angle);
         body.MarkSynced(frame, t.Version);
         body.Aether.Enabled = true;
-        if (!body.IsStatic) body.Aether.Awake = true;
+        if (!body.IsStatic) Wake(body.Aether);
         RefreshOwners(rb.Object);
     }
 
@@ -277,6 +364,7 @@ public sealed class PhysicsWorld : IDisposable
         var ownerFrame = BodyFrame.Of(body.Owner.Transform);
         c.Geometry = c.ComputeGeometry(ownerFrame);
         c.GeometryVersion = c.Transform.Version;
+        c.Transform.PhysicsWatched = true;
         // A sleeping body misses new contacts: wake what the new shape overlaps (a trigger switched on over it).
         WakeAround(c.Geometry.WorldBounds(ownerFrame), body);
 
@@ -391,7 +479,7 @@ public sealed class PhysicsWorld : IDisposable
                 var c = body.Colliders[j];
                 if (c.Fixture != null) ApplyFilter(c.Fixture, c.Object.Layer);
             }
-            if (!body.IsStatic && body.Aether.Enabled) body.Aether.Awake = true;
+            if (!body.IsStatic && body.Aether.Enabled) Wake(body.Aether);
         }
     }
 
@@ -404,7 +492,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void WakeAround(Bounds2D area, PhysicsBody own)
     {
-        if (!own.IsStatic && own.Aether.Enabled) own.Aether.Awake = true;
+        if (!own.IsStatic && own.Aether.Enabled) Wake(own.Aether);
         var box = new AABB(area.Min - new Vector2(WakeMargin), area.Max + new Vector2(WakeMargin));
         broadPhase.Query(wakeCallback, ref box);
     }
@@ -412,7 +500,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool WakeCandidate(int proxyId)
     {
         var b = broadPhase.GetProxy(proxyId).Fixture.Body;
-        if (b.BodyType != BodyType.Static) b.Awake = true;
+        if (b.BodyType != BodyType.Static) Wake(b);
         return true;
     }
 
@@ -433,41 +521,72 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Teleports (and wakes) bodies whose transforms game code moved; reshapes colliders whose place under
-    /// their body changed (a mirroring turn, a scale, a moved child).</summary>
+    /// their body changed (a mirroring turn, a scale, a moved child). Only the bodies of moved transforms are looked at.</summary>
     private void SyncFromTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        if (movedTransforms.Count == 0) return;
+        // Moves made while syncing (a pose put back) land in the other list; they are synced already.
+        var moved = movedTransforms;
+        movedTransforms = movedWalked;
+        movedWalked = moved;
+        syncStamp++;
+        for (int i = 0; i < moved.Count; i++)
         {
-            var body = bodies[i];
-            var t = body.Owner.Transform;
-            if (t.Version != body.SyncedVersion && body.Aether.Enabled)
+            var t = moved[i];
+            t.PhysicsQueued = false;
+            var comps = t.Object.Components;
+            for (int j = 0; j < comps.Count; j++)
             {
-                var frame = BodyFrame.Of(t);
-                if (!float.IsFinite(frame.Position.X) || !float.IsFinite(frame.Position.Y) || !float.IsFinite(frame.Angle))
-                {
-                    // Game code moved it to no place at all: it stays where it was, at rest.
-                    ReportNonFinite(body, frame.Position, body.SyncedPosition);
-                    body.Aether.LinearVelocity = Vector2.Zero;
-                    var z = t.Position.Z;
-                    t.Position = new Vector3(body.SyncedPosition, z);
-                    frame = BodyFrame.Of(t);
-                }
-                if (!SamePose(frame, body))
-                {
-                    body.Aether.SetTransform(frame.Position, frame.Angle);
-                    WakeWithContacts(body);
-                }
-                body.MarkSynced(frame, t.Version);
+                var body = comps[j] switch { Rigidbody2D rb => rb.ExistingBody, Collider2D c => c.Body, _ => null };
+                if (body == null || body.Removed || body.SyncStamp == syncStamp) continue;
+                body.SyncStamp = syncStamp;
+                syncList.Add(body);
             }
-            var colliders = body.Colliders;
-            for (int j = 0; j < colliders.Count; j++)
+        }
+        moved.Clear();
+        // In the order a walk over every body takes, so the engine sees the same sequence of moves.
+        for (int i = 1; i < syncList.Count; i++)
+        {
+            var x = syncList[i];
+            int j = i - 1;
+            while (j >= 0 && syncList[j].ListIndex > x.ListIndex) { syncList[j + 1] = syncList[j]; j--; }
+            syncList[j + 1] = x;
+        }
+        for (int i = 0; i < syncList.Count; i++) Sync(syncList[i]);
+        syncList.Clear();
+    }
+
+    private void Sync(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        var t = body.Owner.Transform;
+        if (t.Version != body.SyncedVersion && body.Aether.Enabled)
+        {
+            var frame = BodyFrame.Of(t);
+            if (!float.IsFinite(frame.Position.X) || !float.IsFinite(frame.Position.Y) || !float.IsFinite(frame.Angle))
             {
-                var c = colliders[j];
-                if (c.Transform.Version == c.GeometryVersion) continue;
-                c.GeometryVersion = c.Transform.Version;
-                var g = c.ComputeGeometry(BodyFrame.Of(t));
-                if (!g.SameAs(c.Geometry)) ApplyGeometry(c, body, g);
+                // Game code moved it to no place at all: it stays where it was, at rest.
+                ReportNonFinite(body, frame.Position, body.SyncedPosition);
+                body.Aether.LinearVelocity = Vector2.Zero;
+                var z = t.Position.Z;
+                t.Position = new Vector3(body.SyncedPosition, z);
+                frame = BodyFrame.Of(t);
             }
+            if (!SamePose(frame, body))
+            {
+                body.Aether.SetTransform(frame.Position, frame.Angle);
+                WakeWithContacts(body);
+            }
+            body.MarkSynced(frame, t.Version);
+        }
+        var colliders = body.Colliders;
+        for (int j = 0; j < colliders.Count; j++)
+        {
+            var c = colliders[j];
+            if (c.Transform.Version == c.GeometryVersion) continue;
+            c.GeometryVersion = c.Transform.Version;
+            var g = c.ComputeGeometry(BodyFrame.Of(t));
+            if (!g.SameAs(c.Geometry)) ApplyGeometry(c, body, g);
         }
     }
 
@@ -476,24 +595,25 @@ public sealed class PhysicsWorld : IDisposable
         && MathF.Abs(frame.Position.Y - body.SyncedPosition.Y) < PoseEpsilon
         && MathF.Abs(WrapAngle(frame.Angle - body.SyncedAngle)) < 1e-4f;
 
-    private static void WakeWithContacts(PhysicsBody body)
+    private void WakeWithContacts(PhysicsBody body)
     {
         var b = body.Aether;
-        if (!body.IsStatic) b.Awake = true;
+        if (!body.IsStatic) Wake(b);
         for (var edge = b.ContactList; edge != null; edge = edge.Next)
-            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+            if (edge.Other.BodyType != BodyType.Static) Wake(edge.Other);
     }
 
     /// <summary>MovePosition targets become a velocity for one step; riders of a moving kinematic body get its
     /// velocity on top of their own, so they travel with it without being pushed.</summary>
     private void LendVelocities(float dt)
     {
-        for (int i = 0; i < rigidBodies.Count; i++)
+        if (moveTargets.Count > 1) moveTargets.Sort(static (a, b) => a.ExistingBody!.Serial.CompareTo(b.ExistingBody!.Serial));
+        for (int i = 0; i < moveTargets.Count; i++)
         {
-            var body = rigidBodies[i];
-            var rb = body.Rigidbody;
-            if (rb == null || !rb.HasMoveTarget) continue;
+            var rb = moveTargets[i];
             rb.HasMoveTarget = false;
+            var body = rb.ExistingBody;
+            if (body == null || body.Removed) continue;
             var b = body.Aether;
             if (!b.Enabled || body.IsStatic) continue;
             Vector2 travel = rb.MoveTarget - b.Position;
@@ -505,28 +625,44 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             body.MoveApplied = true;
+            lent.Add(body);
             body.VelocityBeforeMove = b.LinearVelocity;
             b.LinearVelocity = travel / dt;
-            b.Awake = true;
+            Wake(b);
         }
-        for (int i = 0; i < rigidBodies.Count; i++)
+        moveTargets.Clear();
+
+        RefreshRiders();
+        for (int i = 0; i < riders.Count; i++)
         {
-            var body = rigidBodies[i];
-            if (body.Rigidbody == null || body.Aether.BodyType != BodyType.Dynamic || !body.Aether.Enabled) continue;
+            var body = riders[i];
+            if (body.Removed || body.Aether.BodyType != BodyType.Dynamic || !body.Aether.Enabled) continue;
             var carrier = CarrierOf(body);
             if (carrier == null) continue;
             Vector2 v = carrier.Aether.LinearVelocity;
             if (v == Vector2.Zero) continue;
+            if (!body.MoveApplied) lent.Add(body);
             body.Carried = v;
             body.Aether.LinearVelocity += v;
+            NoteIfAwake(body);
         }
+    }
+
+    /// <summary>The rigid bodies with a body above them, listed again whenever the hierarchy changes.</summary>
+    private void RefreshRiders()
+    {
+        if (ridersVersion == Scene.HierarchyVersion) return;
+        ridersVersion = Scene.HierarchyVersion;
+        riders.Clear();
+        for (int i = 0; i < rigidBodies.Count; i++)
+            if (AncestorBody(rigidBodies[i]) != null) riders.Add(rigidBodies[i]);
     }
 
     private void ReturnVelocities()
     {
-        for (int i = 0; i < rigidBodies.Count; i++)
+        for (int i = 0; i < lent.Count; i++)
         {
-            var body = rigidBodies[i];
+            var body = lent[i];
             if (body.MoveApplied)
             {
                 body.MoveApplied = false;
@@ -537,7 +673,9 @@ public sealed class PhysicsWorld : IDisposable
                 body.Aether.LinearVelocity -= body.Carried;
                 body.Carried = Vector2.Zero;
             }
+            NoteIfAwake(body);
         }
+        lent.Clear();
     }
 
     /// <summary>The kinematic body an object rides as a descendant, if any.</summary>
@@ -570,9 +708,9 @@ public sealed class PhysicsWorld : IDisposable
     private void ApplyGravityScales()
     {
         Vector2 g = world.Gravity;
-        for (int i = 0; i < rigidBodies.Count; i++)
+        for (int i = 0; i < gravityScaled.Count; i++)
         {
-            var body = rigidBodies[i];
+            var body = gravityScaled[i];
             var rb = body.Rigidbody;
             if (rb == null) continue;
             float scale = rb.GravityScale;
@@ -583,15 +721,42 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Copies body poses to transforms, every parent body before its children.</summary>
+    /// <summary>Copies body poses to transforms, every parent body before its children: the bodies awake before
+    /// the step or woken by it (through their contacts with awake ones), and the bodies under them that moved
+    /// with them. The rest slept through the step and have nothing to write.</summary>
     private void WriteBack()
     {
         writeStamp++;
-        for (int i = 0; i < rigidBodies.Count; i++)
+        for (int i = 0; i < awake.Count; i++)
         {
-            var body = rigidBodies[i];
-            if (body.Rigidbody != null && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
+            var b = awake[i].Aether;
+            if (!b.Awake) continue;
+            for (var edge = b.ContactList; edge != null; edge = edge.Next)
+            {
+                var other = edge.Other;
+                if (other.BodyType != BodyType.Static && other.Awake && other.Tag is PhysicsBody pb) NoteAwake(pb);
+            }
         }
+        SortBySerial(awake);
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var body = awake[i];
+            if (!body.Removed && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
+        }
+        // A sleeping body under one that moved went with its transform: it goes back to its own pose.
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            if (movedTransforms[i].Object.GetComponent<Rigidbody2D>()?.ExistingBody is { Removed: false } body
+                && body.WriteStamp != writeStamp && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
+        }
+        int kept = 0;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var body = awake[i];
+            if (!body.Removed && !body.IsStatic && body.Aether.Enabled && body.Aether.Awake) awake[kept++] = body;
+            else body.MaybeAwake = false;
+        }
+        awake.RemoveRange(kept, awake.Count - kept);
     }
 
     private void WriteBack(PhysicsBody body)
@@ -612,6 +777,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
 
+        writing = t;
         Vector3 current = t.Position;
         if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
         // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
@@ -624,6 +790,7 @@ public sealed class PhysicsWorld : IDisposable
             var e = t.LocalEulerAngles;
             t.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + sign * MathHelper.ToDegrees(turn));
         }
+        writing = null;
         body.SyncedPosition = p;
         body.SyncedAngle = angle;
         body.SyncedVersion = t.Version;
@@ -683,5 +850,10 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) bodies[i].Removed = true;
         bodies.Clear();
         rigidBodies.Clear();
+        movedTransforms.Clear();
+        moveTargets.Clear();
+        riders.Clear();
+        gravityScaled.Clear();
+        awake.Clear();
     }
 }

@@ -88,7 +88,12 @@ public sealed class Rigidbody2D : Component
     public Vector2 Velocity
     {
         get => body?.Aether.LinearVelocity ?? Vector2.Zero;
-        set { if (bodyType != BodyType2D.Static && IsFinite(value) && Writable is { } b) b.LinearVelocity = value; }
+        set
+        {
+            if (bodyType == BodyType2D.Static || !IsFinite(value) || Writable is not { } b) return;
+            b.LinearVelocity = value; // a speed wakes the body
+            Scene.Physics.NoteIfAwake(body!);
+        }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
@@ -98,7 +103,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (bodyType == BodyType2D.Static || freezeRotation || !float.IsFinite(value)) return;
-            if (Writable is { } b) b.AngularVelocity = MathHelper.ToRadians(value);
+            if (Writable is not { } b) return;
+            b.AngularVelocity = MathHelper.ToRadians(value);
+            Scene.Physics.NoteIfAwake(body!);
         }
     }
 
@@ -119,7 +126,9 @@ public sealed class Rigidbody2D : Component
 
     public void AddImpulse(Vector2 impulse)
     {
-        if (bodyType == BodyType2D.Dynamic && IsFinite(impulse) && Writable is { } b) b.ApplyLinearImpulse(impulse);
+        if (bodyType != BodyType2D.Dynamic || !IsFinite(impulse) || Writable is not { } b) return;
+        b.ApplyLinearImpulse(impulse);
+        Scene.Physics.NoteIfAwake(body!);
     }
 
     public void Sleep()
@@ -129,7 +138,9 @@ public sealed class Rigidbody2D : Component
 
     public void WakeUp()
     {
-        if (bodyType != BodyType2D.Static && Writable is { } b) b.Awake = true;
+        if (bodyType == BodyType2D.Static || Writable is not { } b) return;
+        b.Awake = true;
+        Scene.Physics.NoteIfAwake(body!);
     }
 
     /// <summary>Moves the body to <paramref name="target"/> during the next physics step by velocity, so what
@@ -138,7 +149,9 @@ public sealed class Rigidbody2D : Component
     {
         if (!IsFinite(target) || Writable == null) return;
         MoveTarget = target;
+        if (HasMoveTarget) return;
         HasMoveTarget = true;
+        Scene.Physics.QueueMove(this);
     }
 
     protected internal override void OnEnable() => Scene.Physics.EnableBody(this, PhysicsBody);

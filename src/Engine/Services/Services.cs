@@ -91,4 +91,6 @@ public sealed class EngineServices
     /// <summary>The game's identifier with the advertising service: a setting of the build, empty when none is set.</summary>
     public string GameId { get; init; } = "";
     public Audio.IAudioOutput Audio { get; init; } = new Audio.RecordingAudioOutput();
+    /// <summary>How repeated sounds vary per play: a random source for sound alone, apart from <see cref="Random"/>.</summary>
+    public Audio.PlayVariety AudioVariety { get; init; } = new();
 }

@@ -301,7 +301,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Folder);
+            options.Platform.CreateFolder(Folder);
         }
         catch (Exception e)
         {

@@ -9,7 +9,8 @@ internal enum FileState
     Valid,
     /// <summary>Not the store's file: bad text, the wrong layout, or not a regular file at all. Kept aside, never read again.</summary>
     Damaged,
-    /// <summary>A regular file that could not be read (permissions, an I/O error): left exactly as it is.</summary>
+    /// <summary>A regular file that could not be read (permissions, an I/O error), or a symbolic link, which is never
+    /// followed: left exactly as it is.</summary>
     Unreadable,
 }
 
@@ -68,10 +69,13 @@ internal sealed class PreferenceFolder
             case EntryKind.Other:
                 problem = "it is a pipe or a device, not a regular file";
                 return FileState.Damaged;
+            case EntryKind.Link:
+                problem = new LinkRefusedException(path).Message;
+                return FileState.Unreadable;
         }
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            using var stream = platform.OpenFile(path, FileMode.Open, FileAccess.Read);
             if (stream.Length > LargestFile)
             {
                 problem = $"it is {stream.Length} bytes long, far too large for a preference file";
@@ -118,7 +122,7 @@ internal sealed class PreferenceFolder
     {
         try
         {
-            Directory.CreateDirectory(Folder);
+            platform.CreateFolder(Folder);
             WriteDurably(TempPath, bytes);
             KeepBackup();
             ClearForFile(MainPath);
@@ -165,15 +169,22 @@ internal sealed class PreferenceFolder
     }
 
     /// <summary>Writes a file, flushes it to disk and reads it back; throws when the disk does not give back what was written.</summary>
-    private static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    private void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        using (var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        using (var stream = platform.OpenFile(path, FileMode.Create, FileAccess.Write))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
-        byte[] back = File.ReadAllBytes(path);
-        if (!bytes.SequenceEqual(back)) throw new IOException($"{path} does not read back as it was written");
+        using var back = platform.OpenFile(path, FileMode.Open, FileAccess.Read);
+        bool same = back.Length == bytes.Length;
+        if (same)
+        {
+            byte[] read = new byte[bytes.Length];
+            back.ReadExactly(read);
+            same = bytes.SequenceEqual(read);
+        }
+        if (!same) throw new IOException($"{path} does not read back as it was written");
     }
 
     /// <summary>Renames a file (or whatever else is there) to <c>NAME.corrupt-TIMESTAMP</c>; returns the new path,

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Enemies;
 
@@ -12,9 +13,9 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public class Bat : Component
 {
-    public int Damage = 4;
+    public int Damage = EnemyTuning.Bat.Damage;
     /// <summary>Units per second; for a vertical bat its sign flips at each end.</summary>
-    public float Speed = 2f;
+    public float Speed = EnemyTuning.Bat.Speed;
     /// <summary>Left and right end of a sideways flight; lower and upper end of a vertical one.</summary>
     public Transform EndOne = null!;
     public Transform EndTwo = null!;
@@ -31,7 +32,7 @@ public class Bat : Component
         Renderer = GetComponent<SpriteRenderer>();
     }
 
-    protected override void Start() => Wizard = EnemyRules.Wizard!;
+    protected override void Start() => Wizard = EnemyRules.WizardIn(Scene)!;
 
     protected override void OnBecameVisible() => EnemyRules.Wake(this, Body);
 

@@ -16,8 +16,8 @@ public sealed class Chaser : Component
     public SceneObject? Player;
     public float Speed;
     public bool Noticed;
-    public int ChaseRadius = 6;
-    public float HopImpulse = 3f;
+    public int ChaseRadius = EnemyTuning.Chaser.ChaseRadius;
+    public float HopImpulse = EnemyTuning.Chaser.HopImpulse;
 
     protected override void Start()
     {
@@ -36,8 +36,8 @@ public sealed class Chaser : Component
             return;
         }
         if (!Noticed) return;
-        Speed = EnemyTuning.ChaserSpeed;
-        var next = EnemyRules.MoveTowards(own, target, EnemyTuning.ChaserSpeed * Time.DeltaTime);
+        Speed = EnemyTuning.Chaser.Speed;
+        var next = EnemyRules.MoveTowards(own, target, EnemyTuning.Chaser.Speed * Time.DeltaTime);
         Transform.Position = new Vector3(next, 0f);
         Body.WakeUp();
     }
@@ -65,7 +65,7 @@ public sealed class Chaser : Component
     private void Extinguish(SceneObject fireball)
     {
         Destroy(fireball);
-        Invoke(nameof(Vanish), EnemyTuning.ChaserVanishSeconds);
+        Invoke(nameof(Vanish), EnemyTuning.Chaser.VanishSeconds);
     }
 
     public void Vanish() => Destroy(Object);

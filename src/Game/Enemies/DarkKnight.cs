@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Enemies;
 
@@ -14,9 +15,9 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class DarkKnight : Component
 {
-    public int Damage = 6;
-    public float Speed = 1.2f;
-    public float ThrowInterval = 2f;
+    public int Damage = EnemyTuning.Knight.Damage;
+    public float Speed = EnemyTuning.Knight.Speed;
+    public float ThrowInterval = EnemyTuning.Knight.ThrowInterval;
     public Transform PatrolLeft = null!;
     public Transform PatrolRight = null!;
     public Template Sword = null!;
@@ -37,7 +38,7 @@ public sealed class DarkKnight : Component
     protected override void Start()
     {
         Animator = GetComponent<AnimationController>()!;
-        var player = EnemyRules.WizardObject!;
+        var player = EnemyRules.WizardObjectIn(Scene)!;
         Wizard = player.GetComponent<WizardController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         _wizardPosition = player.Transform;

@@ -14,9 +14,9 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class DarkWizard : Component
 {
-    public int Damage = 8;
+    public int Damage = EnemyTuning.DarkWizard.Damage;
     /// <summary>Patrol speed; its sign is the walking direction, rewritten at every turn.</summary>
-    public float Speed = 1.5f;
+    public float Speed = EnemyTuning.DarkWizard.Speed;
     public Transform PatrolLeft = null!;
     public Transform PatrolRight = null!;
     public Template Fireball = null!;
@@ -27,7 +27,7 @@ public sealed class DarkWizard : Component
     /// <summary>Game time of the last shot; 0 means never.</summary>
     public float LastShotTime;
     /// <summary>Seconds between shots; 0 until the first shot after the first detection.</summary>
-    public float ShotInterval = 2f;
+    public float ShotInterval = EnemyTuning.DarkWizard.ShotInterval;
     private float _savedInterval;
     /// <summary>Offset from the enemy's position at which a shot appears (the same for shots to the left).</summary>
     public Vector3 ShotOffset = new(0.5f, 0.8f, 0f);
@@ -48,7 +48,7 @@ public sealed class DarkWizard : Component
 
     protected override void Start()
     {
-        var player = EnemyRules.WizardObject!;
+        var player = EnemyRules.WizardObjectIn(Scene)!;
         Wizard = player.GetComponent<WizardController>()!;
         _wizardPosition = player.Transform;
         OnBecameInvisible();
@@ -94,7 +94,7 @@ public sealed class DarkWizard : Component
         Animator.SetBool("attack", true);
         Animator.SetBool("idle", false);
         Animator.SetBool("run", false);
-        Invoke(nameof(EndAttackPose), EnemyTuning.DarkWizardAttackPoseSeconds);
+        Invoke(nameof(EndAttackPose), EnemyTuning.DarkWizard.AttackPoseSeconds);
         Audio.PlayOneShot(AttackSound);
         float x = Transform.Position.X, wx = _wizardPosition.Position.X;
         var at = Transform.Position + ShotOffset;
@@ -137,7 +137,7 @@ public sealed class DarkWizard : Component
     {
         if (!EnemyRules.IsWizard(other)) return;
         Detected = false;
-        Invoke(nameof(WalkAgain), EnemyTuning.DarkWizardWalkAgainSeconds);
+        Invoke(nameof(WalkAgain), EnemyTuning.DarkWizard.WalkAgainSeconds);
     }
 
     public void WalkAgain()

@@ -39,7 +39,7 @@ public sealed class EnemyHealth : Component
     {
         _health = MaxHealth;
         Renderer = GetComponent<SpriteRenderer>();
-        _audio = LevelHub.Current?.Audio;
+        _audio = Scene.Registry.Get<LevelHub>()?.Audio;
         _controller = Kind switch
         {
             EnemyKind.Mushroom => GetComponent<Mushroom>(),
@@ -83,7 +83,7 @@ public sealed class EnemyHealth : Component
             Destroy(Object);
             return;
         }
-        LevelHub.Current?.CountKill(KillCounterIndex);
+        Scene.Registry.Get<LevelHub>()?.CountKill(KillCounterIndex);
         Destroy(Transform.Parent?.Object ?? Object);
     }
 

@@ -59,10 +59,10 @@ public static class EnemyRules
 
     public static bool IsWizard(Collision2D collision) => collision.Other.CompareTag(Tags.Player);
 
-    /// <summary>The wizard object of the level, through the hub.</summary>
-    public static SceneObject? WizardObject => LevelHub.Current?.SelectedWizard;
+    /// <summary>The wizard object of the scene's level, through its hub.</summary>
+    public static SceneObject? WizardObjectIn(Scene scene) => scene.Registry.Get<LevelHub>()?.SelectedWizard;
 
-    public static WizardController? Wizard => LevelHub.Current?.Controller;
+    public static WizardController? WizardIn(Scene scene) => scene.Registry.Get<LevelHub>()?.Controller;
 
     /// <summary>The point <paramref name="maxStep"/> further from <paramref name="from"/> towards
     /// <paramref name="to"/>, never past it.</summary>

@@ -12,10 +12,10 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class EnemyShot : Component
 {
-    public int Damage = 8;
+    public int Damage = EnemyProjectileTuning.DarkFireballDamage;
     /// <summary>Seconds until the shot bursts by itself.</summary>
     public float Lifetime = EnemyProjectileTuning.DarkFireballLifetime;
-    public float Speed = 5f;
+    public float Speed = EnemyProjectileTuning.DarkFireballSpeed;
     public Rigidbody2D Body = null!;
     public Template? BurstEffect;
     /// <summary>A thrown sword leaves no burst.</summary>
@@ -39,7 +39,7 @@ public sealed class EnemyShot : Component
     {
         if (EnemyRules.IsWizard(other))
         {
-            EnemyRules.Wizard?.TakeDamage(Damage);
+            EnemyRules.WizardIn(Scene)?.TakeDamage(Damage);
             Destroy(Object);
         }
         else if (other.Object.CompareTag(Tags.Platform)) Burst();

@@ -12,11 +12,11 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class HomingFireball : Component
 {
-    public int Damage = 7;
+    public int Damage = EnemyProjectileTuning.HomingDamage;
     public Transform? Target;
-    public float Speed = 5f;
+    public float Speed = EnemyProjectileTuning.HomingSpeed;
     /// <summary>Turning rate in degrees per second at full deflection.</summary>
-    public float TurnRate = 200f;
+    public float TurnRate = EnemyProjectileTuning.HomingTurnRate;
     public float Lifetime = EnemyProjectileTuning.HomingLifetime;
     public Rigidbody2D Body = null!;
     public Template? BurstEffect;
@@ -26,7 +26,7 @@ public sealed class HomingFireball : Component
     protected override void OnEnable()
     {
         Body = GetComponent<Rigidbody2D>()!;
-        Target = EnemyRules.WizardObject?.Transform;
+        Target = EnemyRules.WizardObjectIn(Scene)?.Transform;
         Homing = false;
         Invoke(nameof(Burst), Lifetime);
         Invoke(nameof(StartHoming), EnemyProjectileTuning.HomingStartSeconds);
@@ -54,7 +54,7 @@ public sealed class HomingFireball : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!EnemyRules.IsWizard(other)) return;
-        EnemyRules.Wizard?.TakeDamage(Damage);
+        EnemyRules.WizardIn(Scene)?.TakeDamage(Damage);
         Burst();
     }
 }

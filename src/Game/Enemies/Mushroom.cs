@@ -16,7 +16,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class Mushroom : Component
 {
-    public int Damage = 4;
+    public int Damage = EnemyTuning.Mushroom.Damage;
     public float Speed;
     public Sprite? AlertSprite;
     public Sprite? IdleSprite;
@@ -39,12 +39,12 @@ public sealed class Mushroom : Component
         Box = GetComponent<BoxCollider2D>()!;
         Animator = GetComponent<AnimationController>()!;
         Audio = GetComponent<AudioSource>()!;
-        Speed = -EnemyTuning.MushroomSpeed;
+        Speed = -EnemyTuning.Mushroom.RunSpeed;
     }
 
     protected override void Start()
     {
-        Wizard = EnemyRules.Wizard!;
+        Wizard = EnemyRules.WizardIn(Scene)!;
         Health = GetComponent<EnemyHealth>();
         Renderer = Health?.Renderer;
         _wizardPosition = Wizard.Transform;
@@ -67,12 +67,12 @@ public sealed class Mushroom : Component
     public void Flip()
     {
         float x = Transform.Position.X, wx = _wizardPosition.Position.X;
-        if (wx < x - EnemyTuning.MushroomTurnMargin)
+        if (wx < x - EnemyTuning.Mushroom.TurnMargin)
         {
             EnemyRules.Face(Transform, 0f, BarFrame);
             Speed = -MathF.Abs(Speed);
         }
-        if (wx > x + EnemyTuning.MushroomTurnMargin)
+        if (wx > x + EnemyTuning.Mushroom.TurnMargin)
         {
             EnemyRules.Face(Transform, 180f, BarFrame);
             Speed = MathF.Abs(Speed);
@@ -84,7 +84,7 @@ public sealed class Mushroom : Component
         if (!EnemyRules.IsWizard(other) || Wizard.Invisible || Detected) return;
         if (Renderer != null) Renderer.Sprite = AlertSprite;
         Animator.SetBool("jump", true);
-        Invoke(nameof(StartRunning), EnemyTuning.MushroomAlertSeconds);
+        Invoke(nameof(StartRunning), EnemyTuning.Mushroom.AlertSeconds);
         Detected = true;
         Audio.Mute = false;
     }

@@ -12,8 +12,8 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class PlantBall : Component
 {
-    public int Damage = 5;
-    public float Speed = 4f;
+    public int Damage = EnemyProjectileTuning.SeedDamage;
+    public float Speed = EnemyProjectileTuning.SeedSpeed;
     public float Lifetime = EnemyProjectileTuning.SeedLifetime;
     public bool FliesRight;
     public bool FliesUp;
@@ -40,7 +40,7 @@ public sealed class PlantBall : Component
         if (other.Object.CompareTag(Tags.Platform)) Vanish();
         else if (EnemyRules.IsWizard(other))
         {
-            EnemyRules.Wizard?.TakeDamage(Damage);
+            EnemyRules.WizardIn(Scene)?.TakeDamage(Damage);
             Vanish();
         }
     }

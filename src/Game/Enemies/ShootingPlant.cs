@@ -2,13 +2,15 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
 using Microsoft.Xna.Framework;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Enemies;
 
 /// <summary>
-/// The shooting plant: spits a copy of its projectile every <see cref="Interval"/> seconds. A chain of shots
-/// starts <see cref="Interval"/> seconds after the plant is made and another each time it comes on-screen; going
-/// off-screen stops the running chains.
+/// The shooting plant: spits a copy of its projectile every <see cref="Interval"/> seconds, in one chain of shots
+/// at a time. The chain starts <see cref="Interval"/> seconds after the plant is made (unless coming on-screen has
+/// started it already) and starts afresh, with a shot at once, each time the plant comes on-screen; going
+/// off-screen stops it.
 /// </summary>
 public sealed class ShootingPlant : Component
 {
@@ -17,7 +19,7 @@ public sealed class ShootingPlant : Component
     public Vector3 ProjectileAngles;
     /// <summary>Where the projectile appears, relative to the plant.</summary>
     public Vector3 MuzzleOffset;
-    public float Interval = 4f;
+    public float Interval = EnemyTuning.Plant.SpitInterval;
     public AudioSource Audio = null!;
     public AudioClip? ShootSound;
     /// <summary>Shows the spit ("shoot" is raised at each shot).</summary>
@@ -30,11 +32,18 @@ public sealed class ShootingPlant : Component
     }
 
     /// <summary>The chain scheduled at creation; going off-screen does not cancel this start.</summary>
-    public void StartShooting() => Shoot();
+    public void StartShooting()
+    {
+        if (!IsInvoking(nameof(Shoot))) Shoot();
+    }
 
-    protected override void OnBecameVisible() => Shoot();
+    protected override void OnBecameVisible()
+    {
+        CancelInvoke(nameof(Shoot));
+        Shoot();
+    }
 
-    /// <summary>Stops every running chain (each is waiting for its next shot).</summary>
+    /// <summary>Stops the running chain (waiting for its next shot).</summary>
     protected override void OnBecameInvisible() => CancelInvoke(nameof(Shoot));
 
     /// <summary>One link of a chain: a shot now, the next one <see cref="Interval"/> seconds later.</summary>

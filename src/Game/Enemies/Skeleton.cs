@@ -14,13 +14,13 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class Skeleton : Component
 {
-    public int Damage = 5;
+    public int Damage = EnemyTuning.Skeleton.Damage;
     /// <summary>How much higher than the skeleton the wizard must be to make it jump.</summary>
-    public float JumpHeight = 1.2f;
+    public float JumpHeight = EnemyTuning.Skeleton.JumpHeight;
     /// <summary>Distance walked per physics step.</summary>
     public float Speed;
-    public float JumpForce = 6f;
-    public float Lifetime = 15f;
+    public float JumpForce = EnemyTuning.Skeleton.JumpForce;
+    public float Lifetime = EnemyTuning.Skeleton.Lifetime;
     public Transform? BarFrame;
     public Rigidbody2D Body = null!;
     /// <summary>True while facing right (rotation 0°).</summary>
@@ -35,19 +35,19 @@ public sealed class Skeleton : Component
     protected override void Start()
     {
         Speed = 0f;
-        Wizard = EnemyRules.Wizard!;
+        Wizard = EnemyRules.WizardIn(Scene)!;
         _target = Wizard.Transform;
         Body = GetComponent<Rigidbody2D>()!;
         Animator = GetComponent<AnimationController>()!;
         Invoke(nameof(Crumble), Lifetime);
-        Invoke(nameof(Wake), EnemyTuning.SkeletonWakeSeconds);
+        Invoke(nameof(Wake), EnemyTuning.Skeleton.WakeSeconds);
         EnemyRules.Face(Transform, 0f, null);
     }
 
     public void Wake()
     {
         Enabled = true;
-        Speed = EnemyTuning.SkeletonStep;
+        Speed = EnemyTuning.Skeleton.Step;
     }
 
     protected override void OnBecameVisible() => Enabled = true;

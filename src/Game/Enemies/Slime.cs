@@ -5,6 +5,7 @@ using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Enemies;
 
@@ -14,15 +15,15 @@ namespace CrystalsOfLight.Game.Enemies;
 /// </summary>
 public sealed class Slime : Component
 {
-    public int Damage = 5;
+    public int Damage = EnemyTuning.Slime.Damage;
     /// <summary>Smallest horizontal hop strength; the largest is <see cref="MinHop"/> × <see cref="HopFactor"/>.</summary>
-    public float MinHop = 1f;
-    public float HopFactor = 2f;
+    public float MinHop = EnemyTuning.Slime.MinHop;
+    public float HopFactor = EnemyTuning.Slime.HopFactor;
     /// <summary>Multiplier of the hop impulse.</summary>
-    public float Force = 1f;
+    public float Force = EnemyTuning.Slime.Force;
     /// <summary>Range of the vertical hop strength.</summary>
-    public float MinLift = 3f, MaxLift = 4f;
-    public float GroundCheckRadius = 0.12f;
+    public float MinLift = EnemyTuning.Slime.MinLift, MaxLift = EnemyTuning.Slime.MaxLift;
+    public float GroundCheckRadius = EnemyTuning.Slime.GroundCheckRadius;
     public uint GroundMask;
     public Transform? BarFrame;
     /// <summary>The last hop's (horizontal, vertical) strength.</summary>
@@ -44,7 +45,7 @@ public sealed class Slime : Component
 
     protected override void Start()
     {
-        Wizard = EnemyRules.Wizard!;
+        Wizard = EnemyRules.WizardIn(Scene)!;
         _target = Wizard.Transform;
         Body = GetComponent<Rigidbody2D>()!;
         Animator = GetComponent<AnimationController>()!;
@@ -83,7 +84,7 @@ public sealed class Slime : Component
         else
         {
             Animator.SetBool("jump", true);
-            if (LevelSettings.IsSoundOn && !HopSoundPlayed)
+            if (LevelSettings.SoundOnIn(Scene) && !HopSoundPlayed)
             {
                 Audio.PlayOneShot(HopSound);
                 HopSoundPlayed = true;

@@ -87,6 +87,13 @@ public sealed class LevelData
     public float Gravity { get; }
     /// <summary>The level tells the game's story and the player's purpose at its start (header line "story").</summary>
     public bool TellsStory { get; internal set; }
+    /// <summary>The part of the forest the level stands in (header line "place"; the twilight edge if none).</summary>
+    public LevelPlace Place { get; internal set; }
+    /// <summary>The file line (1-based) of the grid's top row.</summary>
+    public int FirstGridLine { get; internal set; }
+
+    /// <summary>"File:line:column" of a tile, for messages about it.</summary>
+    public string WhereIs(int column, int row) => $"{FileName}:{FirstGridLine + row}:{column + 1}";
     public int Width { get; }
     public int Height { get; }
     public IReadOnlyList<LevelObject> Objects => _objects;

@@ -27,7 +27,7 @@ public sealed class LevelFormatException : Exception
 
 /// <summary>
 /// Reads the text of a level file (content/levels/README.md describes it): a header of "key value" lines
-/// (level, name, gravity), a "[grid]" section with one character per tile and an optional "[legend]" section of
+/// (level, name, gravity, place, story), a "[grid]" section with one character per tile and an optional "[legend]" section of
 /// lines "c = kind key=value …". Lines starting with "//" outside the grid are comments. Grid lines may have
 /// different lengths: a short line is filled up with empty tiles on the right; trailing blanks are ignored.
 /// </summary>
@@ -51,10 +51,12 @@ public static class LevelParser
         int legendAt = FindSection(lines, "[legend]", gridAt + 1);
         int gridEnd = legendAt < 0 ? lines.Length : legendAt;
 
-        var (number, name, gravity, story) = ParseHeader(lines, gridAt, fileName, expectedNumber);
+        var header = ParseHeader(lines, gridAt, fileName, expectedNumber);
         var legend = legendAt < 0 ? new Dictionary<char, LegendEntry>() : ParseLegend(lines, legendAt + 1, fileName);
-        var level = ParseGrid(lines, gridAt + 1, gridEnd, legend, fileName, number, name, gravity);
-        level.TellsStory = story;
+        var level = ParseGrid(lines, gridAt + 1, gridEnd, legend, fileName, header.Number, header.Name, header.Gravity);
+        level.TellsStory = header.Story;
+        level.Place = header.Place;
+        level.FirstGridLine = gridAt + 2;
         return level;
     }
 
@@ -71,11 +73,21 @@ public static class LevelParser
         return t.Length == 0 || t.StartsWith("//", StringComparison.Ordinal);
     }
 
-    private static (int Number, string Name, float Gravity, bool Story) ParseHeader(string[] lines, int end, string file, int? expectedNumber)
+    private readonly record struct Header(int Number, string Name, float Gravity, bool Story, LevelPlace Place);
+
+    /// <summary>The header word of each place ("place marsh").</summary>
+    private static readonly (string Word, LevelPlace Place)[] PlaceWords =
+    [
+        ("twilight", LevelPlace.TwilightEdge), ("marsh", LevelPlace.Marsh), ("caves", LevelPlace.RootCaves),
+        ("ruins", LevelPlace.StoneRuins), ("heart", LevelPlace.DarkHeart),
+    ];
+
+    private static Header ParseHeader(string[] lines, int end, string file, int? expectedNumber)
     {
         int? number = null;
         string? name = null;
         float? gravity = null;
+        LevelPlace? place = null;
         int storyLine = 0;
         for (int i = 0; i < end; i++)
         {
@@ -107,17 +119,37 @@ public static class LevelParser
                             $"gravity {rest} is out of range (from {LevelLimits.StrongestGravity.ToString(CultureInfo.InvariantCulture)} to {LevelLimits.WeakestGravity.ToString(CultureInfo.InvariantCulture)})");
                     gravity = g;
                     break;
+                case "place":
+                    if (place != null) throw new LevelFormatException(file, lineNo, key.Column, "the place is given twice");
+                    place = PlaceOf(rest) ?? throw new LevelFormatException(file, lineNo, ValueColumn(tokens),
+                        $"unknown place '{rest}' ({string.Join(", ", PlaceWords.Select(p => p.Word))})");
+                    break;
                 case "story":
                     if (storyLine != 0) throw new LevelFormatException(file, lineNo, key.Column, "the story is given twice");
                     if (rest.Length > 0) throw new LevelFormatException(file, lineNo, ValueColumn(tokens), "'story' takes no value");
                     storyLine = lineNo;
                     break;
                 default:
-                    throw new LevelFormatException(file, lineNo, key.Column, $"unknown header key '{key.Text}' (level, name, gravity or story)");
+                    throw new LevelFormatException(file, lineNo, key.Column, $"unknown header key '{key.Text}' (level, name, gravity, place or story)");
             }
         }
         if (number == null) throw new LevelFormatException(file, 0, 0, "the header has no 'level' line");
-        return (number.Value, name ?? "", gravity ?? DefaultGravity, storyLine != 0);
+        return new Header(number.Value, name ?? "", gravity ?? DefaultGravity, storyLine != 0, place ?? LevelPlace.TwilightEdge);
+    }
+
+    private static LevelPlace? PlaceOf(string word)
+    {
+        foreach (var (w, p) in PlaceWords)
+            if (w == word) return p;
+        return null;
+    }
+
+    /// <summary>The header word that names a place.</summary>
+    public static string WordOf(LevelPlace place)
+    {
+        foreach (var (w, p) in PlaceWords)
+            if (p == place) return w;
+        throw new ArgumentOutOfRangeException(nameof(place), place, null);
     }
 
     private static int ValueColumn(List<Token> tokens) => tokens.Count > 1 ? tokens[1].Column : tokens[0].Column + tokens[0].Text.Length;

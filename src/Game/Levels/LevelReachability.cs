@@ -5,7 +5,7 @@ namespace CrystalsOfLight.Game.Levels;
 /// <summary>How the wizard moves, for the reachability checker. Gravity is the world's (negative y).</summary>
 public sealed record MotionParameters(
     float WalkSpeed, float JumpVelocity, float Gravity, float GravityScale, float Step,
-    float WalkAcceleration, float BodyWidth, float BodyHeight, int AirJumps)
+    float WalkAcceleration, float BodyWidth, float BodyHeight, int AirJumps, float GroundProbeRadius = WizardTuning.GroundCheckRadius)
 {
     /// <summary>The slowest wizard with the real jump, gravity scale, step and body.</summary>
     public static MotionParameters SlowestWizard(float gravity) => new(
@@ -14,6 +14,14 @@ public sealed record MotionParameters(
 
     public static MotionParameters For(LevelData level) => SlowestWizard(level.Gravity);
 }
+
+/// <summary>
+/// The keys of one move, from standing still: the walk key towards <paramref name="Direction"/> (−1, 0 or 1) held
+/// from the first physics step; with <paramref name="RunUp"/>, the jump goes once the walk passes the next tile's
+/// centre, otherwise at once when <paramref name="Jump"/>; the walk key goes up <paramref name="Release"/> steps
+/// after the take-off (−1: it stays down) and the air jump goes <paramref name="AirJump"/> steps after it (−1: none).
+/// </summary>
+public readonly record struct MoveKeys(sbyte Direction, bool RunUp, bool Jump, short Release, short AirJump);
 
 /// <summary>What the checker found: every problem in words, empty when the level can be played through.</summary>
 public sealed class ReachabilityReport
@@ -65,7 +73,16 @@ public sealed class LevelReachability
     private readonly byte[] _targets;
     private readonly Dictionary<int, Edge[]> _edges = new();
 
-    private readonly record struct Edge(int To, byte Touched);
+    private readonly record struct Edge(int To, byte Touched, MoveKeys Keys, short Steps);
+
+    /// <summary>The checker's model of a level for one wizard's movement, for proofs and for planning routes.</summary>
+    public static LevelReachability For(LevelData level, MotionParameters motion) => new(level, motion);
+
+    public static LevelReachability For(LevelData level) => new(level, MotionParameters.For(level));
+
+    public int Width => _width;
+    public int Height => _height;
+    internal MotionParameters Motion => _m;
 
     private LevelReachability(LevelData level, MotionParameters motion)
     {
@@ -105,25 +122,25 @@ public sealed class LevelReachability
         var problems = new List<string>();
         var chests = new bool[3];
         var start = level.Start;
-        if (!TryStart(start.Column, _height - 1 - start.Row, out int startState))
+        if (!TryStartSpot(level, out int startState))
         {
-            problems.Add($"{level.FileName}: the wizard start at column {start.Column}, row {start.Row} does not fall safely onto ground");
+            problems.Add($"{level.WhereIs(start.Column, start.Row)}: the wizard start does not fall safely onto ground");
             return new ReachabilityReport(problems, chests, false, []);
         }
 
         var first = Reach([startState]);
         bool finishable = Finishes(first, CrystalTarget);
         if (first.After[CrystalTarget].Count == 0)
-            problems.Add($"{level.FileName}: the crystal at {Where(level.Crystal)} cannot be reached from the start");
+            problems.Add($"{Where(level, level.Crystal)}: the crystal cannot be reached from the start");
         else if (!finishable)
-            problems.Add($"{level.FileName}: the portal at {Where(level.Portal)} cannot be reached after the crystal");
+            problems.Add($"{Where(level, level.Portal)}: the portal cannot be reached after the crystal");
 
         for (int n = 1; n <= 3; n++)
         {
             int chest = Chest1 + n - 1;
             if (first.After[chest].Count == 0)
             {
-                problems.Add($"{level.FileName}: chest {n} at {Where(level.Chest(n))} cannot be reached from the start");
+                problems.Add($"{Where(level, level.Chest(n))}: chest {n} cannot be reached from the start");
                 continue;
             }
             // Chest, crystal, portal; or crystal, chest, portal.
@@ -135,7 +152,7 @@ public sealed class LevelReachability
                 ok = afterCrystal.After[chest].Count > 0 && Reach(afterCrystal.After[chest]).After[PortalTarget].Count > 0;
             }
             chests[n - 1] = ok;
-            if (!ok) problems.Add($"{level.FileName}: after chest {n} at {Where(level.Chest(n))} the level cannot be finished");
+            if (!ok) problems.Add($"{Where(level, level.Chest(n))}: after chest {n} the level cannot be finished");
         }
         var spots = new List<(int, int)>();
         foreach (int s in first.Visited) spots.Add((ColumnOf(s), _height - 1 - RowOf(s)));
@@ -143,7 +160,7 @@ public sealed class LevelReachability
         return new ReachabilityReport(problems, chests, finishable, spots);
     }
 
-    private static string Where(LevelObject o) => $"column {o.Column}, row {o.Row}";
+    private static string Where(LevelData level, LevelObject o) => level.WhereIs(o.Column, o.Row);
 
     private bool Finishes(Reached from, int target)
         => from.After[target].Count > 0 && Reach(from.After[target]).After[PortalTarget].Count > 0;
@@ -221,63 +238,96 @@ public sealed class LevelReachability
         return found;
     }
 
-    private bool TryStart(int i, int j, out int state)
+    internal bool TryStartSpot(LevelData level, out int state)
     {
+        int i = level.Start.Column, j = _height - 1 - level.Start.Row;
         if (Standable(i, j)) { state = Cell(i, j); return true; }
-        return Simulate(i + 0.5f, j, 0, false, false, -1, -1, out state, out _);
+        return Simulate(i + 0.5f, j, new MoveKeys(0, false, false, -1, -1), out state, out _, out _);
     }
+
+    internal int SpotIndex(int column, int feetY) => Cell(column, feetY);
+    internal (int Column, int FeetY) SpotOf(int state) => (ColumnOf(state), RowOf(state));
+    internal byte TouchAt(int state) => StandingTouch(state);
+    internal bool IsSpot(int column, int feetY) => Standable(column, feetY);
+
+    /// <summary>The moves out of a spot: the keys, where each lands, what it touches and its length in physics steps.</summary>
+    internal IEnumerable<(int To, byte Touched, MoveKeys Keys, int Steps)> MovesFrom(int state)
+    {
+        foreach (var e in EdgesOf(state)) yield return (e.To, e.Touched, e.Keys, e.Steps);
+    }
+
+    /// <summary>One move from standing still with its feet at (x, y): true when it comes to rest on a spot,
+    /// unhurt, having touched the targets in <paramref name="touched"/> (bits: chests 1–3, crystal, portal).</summary>
+    internal bool TryMove(float x, float y, MoveKeys keys, out int landed, out byte touched, out int steps)
+        => Simulate(x, y, keys, out landed, out touched, out steps);
+
+    /// <summary>The walk time to a neighbouring tile, in physics steps.</summary>
+    private short WalkSteps => (short)Math.Ceiling(1f / (_m.WalkSpeed * _m.Step) + _m.WalkSpeed / _m.WalkAcceleration);
 
     private Edge[] EdgesOf(int state)
     {
         if (_edges.TryGetValue(state, out var known)) return known;
         int i = ColumnOf(state), j = RowOf(state);
-        var found = new HashSet<Edge>();
+        var found = new Dictionary<(int, byte), Edge>();
+        void Add(Edge e)
+        {
+            if (!found.TryGetValue((e.To, e.Touched), out var had) || had.Steps > e.Steps) found[(e.To, e.Touched)] = e;
+        }
         for (int dir = -1; dir <= 1; dir++)
         {
             if (dir != 0 && Standable(i + dir, j))
-                found.Add(new Edge(Cell(i + dir, j), StandingTouch(Cell(i + dir, j))));
-            bool runway = dir != 0 && Standable(i - dir, j);
+                Add(new Edge(Cell(i + dir, j), StandingTouch(Cell(i + dir, j)), new MoveKeys((sbyte)dir, false, false, -1, -1), WalkSteps));
+            // A run-up starts here and takes off over the neighbouring tile's centre.
+            bool runway = dir != 0 && Standable(i + dir, j);
             for (int run = 0; run <= (runway ? 1 : 0); run++)
             {
                 var releases = dir == 0 ? [-1] : ReleaseSteps;
                 foreach (int release in releases)
                 {
                     foreach (int airJump in AirJumpSteps)
-                        if (Simulate(i + 0.5f, j, dir, run == 1, true, release, airJump, out int to, out byte touched))
-                            found.Add(new Edge(to, touched));
-                    if (dir != 0 && !Standable(i + dir, j) &&
-                        Simulate(i + 0.5f, j, dir, run == 1, false, release, -1, out int fell, out byte passed))
-                        found.Add(new Edge(fell, passed));
+                    {
+                        var keys = new MoveKeys((sbyte)dir, run == 1, true, (short)release, (short)airJump);
+                        if (Simulate(i + 0.5f, j, keys, out int to, out byte touched, out int steps))
+                            Add(new Edge(to, touched, keys, (short)steps));
+                    }
+                    var walkOff = new MoveKeys((sbyte)dir, false, false, (short)release, -1);
+                    if (run == 0 && dir != 0 && !Standable(i + dir, j) && Simulate(i + 0.5f, j, walkOff, out int fell, out byte passed, out int fallSteps))
+                        Add(new Edge(fell, passed, walkOff, (short)fallSteps));
                 }
             }
         }
         var list = new Edge[found.Count];
-        found.CopyTo(list);
+        found.Values.CopyTo(list, 0);
         _edges[state] = list;
         return list;
     }
 
     /// <summary>
-    /// One move from feet position (x, y): walking in <paramref name="dir"/> (already at full speed when
-    /// <paramref name="running"/>), jumping or just walking off, letting go of the walk button at step
-    /// <paramref name="release"/> (−1: never) and jumping again in the air at step <paramref name="airJumpAt"/>.
-    /// True when it ends standing on a spot without touching a hazard.
+    /// One move from standing still with the feet at (x, y), as <see cref="MoveKeys"/> describes it. True when it
+    /// ends standing on a spot without touching a hazard; <paramref name="steps"/> is its length in physics steps.
     /// </summary>
-    private bool Simulate(float x, float y, int dir, bool running, bool jump, int release, int airJumpAt, out int landed, out byte touched)
+    private bool Simulate(float x, float y, MoveKeys keys, out int landed, out byte touched, out int steps)
     {
         landed = -1;
         touched = 0;
+        steps = 0;
+        int dir = keys.Direction;
         float speed = _m.WalkSpeed, dt = _m.Step, g = _m.Gravity * _m.GravityScale;
-        float h = running ? dir * speed : 0f;
-        float vy = jump ? _m.JumpVelocity : 0f;
-        bool airborne = jump, grounded = !jump;
-        int airJumps = jump ? _m.AirJumps : 0, walked = 0;
+        float h = 0f;
+        float vy = keys.Jump && !keys.RunUp ? _m.JumpVelocity : 0f;
+        bool airborne = vy > 0f, grounded = !airborne;
+        int airJumps = airborne ? _m.AirJumps : 0, walked = 0;
+        // Steps are counted from the take-off: at once, or once the run-up passes the next tile's centre.
+        int takeOff = keys.RunUp ? -1 : 0;
+        float takeOffX = x + dir;
         float maxFall = 2f / dt; // the physics engine's cap: two units per step
 
         for (int step = 1; step <= MaxSteps; step++)
         {
+            steps = step;
+            int sinceTakeOff = takeOff < 0 ? -1 : step - takeOff;
             // The walk as the wizard's physics step does it, then the jump button, then the world step.
-            if (dir != 0 && (release < 0 || step < release))
+            if (dir != 0 && (keys.Release < 0 || sinceTakeOff < keys.Release))
             {
                 if (h < speed)
                 {
@@ -286,7 +336,7 @@ public sealed class LevelReachability
                 }
             }
             else h = 0f;
-            if (step == airJumpAt && airJumps > 0 && !grounded) { vy = _m.JumpVelocity; airJumps--; }
+            if (sinceTakeOff == keys.AirJump && airJumps > 0 && !grounded) { vy = _m.JumpVelocity; airJumps--; }
             vy = Math.Max(vy + g * dt, -maxFall);
 
             float nx = x + h * dt;
@@ -316,12 +366,35 @@ public sealed class LevelReachability
 
             if (BoxHits(x, y, solid: false) || y < -2f) return false;
             touched |= BoxTargets(x, y);
+            if (takeOff < 0 && grounded && (x - takeOffX) * dir >= 0f)
+            {
+                // The run-up reached its take-off point: the jump goes before the next step.
+                takeOff = step;
+                vy = _m.JumpVelocity;
+                airJumps = _m.AirJumps;
+                airborne = true;
+                walked = 0;
+                continue;
+            }
             if (!grounded) { airborne = true; continue; }
-            if (airborne) return SpotUnder(x, y, out landed);
+            // Resting on a corner the ground probe at the feet does not reach is no footing to jump from.
+            if (airborne) return ProbeTouches(x, y) && SpotUnder(x, y, out landed);
             if (++walked > MaxWalkSteps) return false; // walked into a wall without falling
         }
         return false;
     }
+
+    private bool ProbeTouches(float x, float y)
+    {
+        int j = (int)MathF.Round(y) - 1;
+        float r = _m.GroundProbeRadius;
+        for (int i = (int)MathF.Floor(x - r + Eps); i <= (int)MathF.Floor(x + r - Eps); i++)
+            if (SolidAt(i, j)) return true;
+        return false;
+    }
+
+    /// <summary>The spot under a wizard at rest with its feet at (x, y), or −1.</summary>
+    internal int SpotAt(float x, float y) => SpotUnder(x, y, out int spot) ? spot : -1;
 
     /// <summary>The spot of a wizard that came to rest at (x, y): its own column, or the neighbour it rests on.</summary>
     private bool SpotUnder(float x, float y, out int spot)

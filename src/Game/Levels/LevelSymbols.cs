@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrystalsOfLight.Game.Catalogue;
 using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Game.Levels;
@@ -7,10 +8,8 @@ namespace CrystalsOfLight.Game.Levels;
 /// The characters of the level grid and the words of the legend.
 /// Terrain: '.' empty, '#' ground, '=' platform, '^' trap, '~' death zone, '+' hidden platform, '&' false wall.
 /// Objects: 'o' coin, '1' '2' '3' chests, '*' crystal, 'P' portal, 'S' wizard start, '_' loose log.
-/// Objects that take legend values: 'M' mushroom, 'B' bat, 'L' slime, 'K' dark knight, 'W' dark wizard,
-/// 'X' skeleton (its grave), 'C' chaser, 'F' shooting plant, 'H' area shooter, '!' potion, 'T' bonus tree, 'D' dark tree,
-/// '-' moving platform, '%' crumbling platform, '|' vine, '?' hint sign.
-/// Scenery and tutorial: '@' cloud spawner, ';' water spawner, ':' parallax layer, '$' super-power bonus spot.
+/// Objects that take legend values (enemies, platforms, world objects, scenery): their characters, legend names and
+/// keys are their entries in <see cref="EnemyCatalogue"/> and <see cref="WorldObjectCatalogue"/>.
 /// Any other visible character may be declared in the legend as one of the valued kinds.
 /// </summary>
 public static class LevelSymbols
@@ -29,104 +28,49 @@ public static class LevelSymbols
         ['*'] = ObjectKind.Crystal, ['P'] = ObjectKind.Portal, ['S'] = ObjectKind.WizardStart, ['_'] = ObjectKind.LooseLog,
     };
 
-    private static readonly Dictionary<char, ObjectKind> ValuedObjectChars = new()
-    {
-        ['M'] = ObjectKind.Mushroom, ['B'] = ObjectKind.Bat, ['L'] = ObjectKind.Slime, ['K'] = ObjectKind.DarkKnight,
-        ['W'] = ObjectKind.DarkWizard, ['X'] = ObjectKind.Skeleton, ['C'] = ObjectKind.Chaser, ['F'] = ObjectKind.ShootingPlant, ['H'] = ObjectKind.AreaShooter,
-        ['!'] = ObjectKind.Potion, ['T'] = ObjectKind.BonusTree, ['D'] = ObjectKind.DarkTree,
-        ['-'] = ObjectKind.MovingPlatform, ['%'] = ObjectKind.CrumblingPlatform, ['|'] = ObjectKind.Vine, ['?'] = ObjectKind.HintSign,
-        ['@'] = ObjectKind.CloudSpawner, [';'] = ObjectKind.WaterSpawner, [':'] = ObjectKind.ParallaxLayer, ['$'] = ObjectKind.PowerBonus,
-    };
-
-    /// <summary>Legend names of the valued kinds.</summary>
-    private static readonly Dictionary<string, ObjectKind> KindNames = new(StringComparer.Ordinal)
-    {
-        ["mushroom"] = ObjectKind.Mushroom, ["bat"] = ObjectKind.Bat, ["slime"] = ObjectKind.Slime,
-        ["knight"] = ObjectKind.DarkKnight, ["darkwizard"] = ObjectKind.DarkWizard, ["skeleton"] = ObjectKind.Skeleton,
-        ["chaser"] = ObjectKind.Chaser, ["plant"] = ObjectKind.ShootingPlant, ["shooter"] = ObjectKind.AreaShooter, ["potion"] = ObjectKind.Potion,
-        ["bonustree"] = ObjectKind.BonusTree, ["darktree"] = ObjectKind.DarkTree, ["movingplatform"] = ObjectKind.MovingPlatform,
-        ["crumblingplatform"] = ObjectKind.CrumblingPlatform, ["vine"] = ObjectKind.Vine, ["sign"] = ObjectKind.HintSign,
-        ["clouds"] = ObjectKind.CloudSpawner, ["water"] = ObjectKind.WaterSpawner, ["parallax"] = ObjectKind.ParallaxLayer,
-        ["powerbonus"] = ObjectKind.PowerBonus,
-    };
+    /// <summary>The kinds that take legend values, by character, by legend name and by kind, from the catalogues.</summary>
+    private static readonly Dictionary<char, PlacedKind> ValuedObjectChars = PlacedKinds.All.ToDictionary(k => k.Symbol);
+    private static readonly Dictionary<string, PlacedKind> KindNames = PlacedKinds.All.ToDictionary(k => k.LegendName, StringComparer.Ordinal);
+    private static readonly Dictionary<ObjectKind, PlacedKind> ValuedKinds = PlacedKinds.All.ToDictionary(k => k.Kind);
 
     /// <summary>Potion words in potion-type order: life 0 … lowvisible 7.</summary>
-    public static readonly IReadOnlyList<string> PotionTypes = ["life", "shield", "visible", "energy", "updamage", "speed", "slow", "lowvisible"];
+    public static readonly IReadOnlyList<string> PotionTypes = [.. PotionCatalogue.All.Select(p => p.Word)];
 
     /// <summary>Pictures a parallax layer can show, nearest last.</summary>
     public static readonly IReadOnlyList<string> ParallaxPictures = ["sky", "far", "mid"];
 
-    private const string Patrolling = "left right speed damage interval area health";
-
-    /// <summary>The keys each valued kind accepts. Patrol ends, zones and offsets are in tiles from the object's
-    /// tile; areas and radii in tiles; intervals and lifetimes in seconds.</summary>
-    private static readonly Dictionary<ObjectKind, string> NumberKeys = new()
-    {
-        [ObjectKind.DarkWizard] = Patrolling, [ObjectKind.DarkKnight] = Patrolling,
-        [ObjectKind.Mushroom] = "area damage health",
-        [ObjectKind.Skeleton] = "damage health life",
-        [ObjectKind.Chaser] = "radius jump",
-        [ObjectKind.Slime] = "left right damage health hop",
-        [ObjectKind.Bat] = "left right up down speed damage health",
-        [ObjectKind.ShootingPlant] = "delay",
-        [ObjectKind.AreaShooter] = "width height",
-        [ObjectKind.MovingPlatform] = "dx dy speed width always",
-        [ObjectKind.CrumblingPlatform] = "", [ObjectKind.Vine] = "", [ObjectKind.BonusTree] = "", [ObjectKind.DarkTree] = "",
-        [ObjectKind.Potion] = "", [ObjectKind.HintSign] = "", [ObjectKind.PowerBonus] = "",
-        [ObjectKind.CloudSpawner] = "speed delay reach", [ObjectKind.WaterSpawner] = "width height delay",
-        [ObjectKind.ParallaxLayer] = "factor",
-    };
-
     /// <summary>Which way a shooting plant spits its seeds.</summary>
     public static readonly IReadOnlyList<string> PlantShots = ["up", "left", "right", "still"];
 
-    /// <summary>Values of scenery and tutorial kinds that have no sensible default: an object of such a kind needs
-    /// a legend line that gives them.</summary>
-    private static readonly Dictionary<ObjectKind, string[]> RequiredKeys = new()
-    {
-        [ObjectKind.CloudSpawner] = ["speed"],
-        [ObjectKind.WaterSpawner] = ["width", "height"],
-        [ObjectKind.ParallaxLayer] = ["picture", "factor"],
-        [ObjectKind.HintSign] = ["text"],
-    };
-
     /// <summary>What an object of this kind cannot do without: null when its values are complete, otherwise
-    /// what is missing. Patrolling enemies need both patrol ends, a slime its zone, a bat both ends of its flight
-    /// (left and right, or up and down); scenery and tutorial kinds their required values.</summary>
+    /// what is missing (its catalogue entry's own check first, such as both patrol ends, then the values it has
+    /// no default for).</summary>
     public static string? MissingValues(ObjectKind kind, IReadOnlyDictionary<string, string> values)
     {
-        bool Has(string key) => values.ContainsKey(key);
-        return kind switch
-        {
-            ObjectKind.DarkWizard or ObjectKind.DarkKnight when !(Has("left") && Has("right")) =>
-                $"a {KindName(kind)} needs its patrol ends 'left' and 'right' in the legend",
-            ObjectKind.Slime when !(Has("left") && Has("right")) => "a slime needs its zone 'left' and 'right' in the legend",
-            ObjectKind.Potion when !Has("type") => $"a potion needs its 'type' in the legend ({string.Join(", ", PotionTypes)})",
-            ObjectKind.MovingPlatform when !(Has("dx") || Has("dy")) => "a moving platform needs the way to its far end: 'dx' or 'dy' in the legend",
-            ObjectKind.Bat when (Has("left") || Has("right")) && (Has("up") || Has("down")) =>
-                "a bat flies either sideways ('left' and 'right') or up and down ('up' and 'down'), not both",
-            ObjectKind.Bat when !(Has("left") && Has("right")) && !(Has("up") && Has("down")) =>
-                "a bat needs the ends of its flight: 'left' and 'right', or 'up' and 'down'",
-            _ when RequiredKeys.TryGetValue(kind, out var required) && !Array.TrueForAll(required, Has) =>
-                $"{KindName(kind)} is placed without its values: the legend must give it {string.Join(" and ", required)}",
-            _ => null,
-        };
+        if (!ValuedKinds.TryGetValue(kind, out var placed)) return null;
+        if (placed.Missing?.Invoke(values.ContainsKey) is { } missing) return missing;
+        var required = placed.RequiredKeys;
+        return Array.TrueForAll(required, values.ContainsKey) ? null
+            : $"{placed.LegendName} is placed without its values: the legend must give it {string.Join(" and ", required)}";
     }
 
     public static bool TryTerrain(char c, out TileKind kind) => TerrainChars.TryGetValue(c, out kind);
 
     public static bool TryFixedObject(char c, out ObjectKind kind) => FixedObjectChars.TryGetValue(c, out kind);
 
-    public static bool TryValuedObject(char c, out ObjectKind kind) => ValuedObjectChars.TryGetValue(c, out kind);
+    public static bool TryValuedObject(char c, out ObjectKind kind) => TryKind(ValuedObjectChars, c, out kind);
 
-    public static bool TryKindName(string name, out ObjectKind kind) => KindNames.TryGetValue(name, out kind);
+    public static bool TryKindName(string name, out ObjectKind kind) => TryKind(KindNames, name, out kind);
+
+    private static bool TryKind<TKey>(Dictionary<TKey, PlacedKind> by, TKey key, out ObjectKind kind) where TKey : notnull
+    {
+        bool found = by.TryGetValue(key, out var placed);
+        kind = found ? placed!.Kind : default;
+        return found;
+    }
 
     /// <summary>The legend word of a valued kind ("clouds", "sign" …).</summary>
-    public static string KindName(ObjectKind kind)
-    {
-        foreach (var (name, k) in KindNames) if (k == kind) return name;
-        return kind.ToString();
-    }
+    public static string KindName(ObjectKind kind) => ValuedKinds.TryGetValue(kind, out var placed) ? placed.LegendName : kind.ToString();
 
     /// <summary>Whether the legend may declare <paramref name="c"/> as a new character.</summary>
     public static bool IsFreeForLegend(char c)
@@ -143,7 +87,7 @@ public static class LevelSymbols
             return GameTexts.Tutorial.Hints.ContainsKey(value) ? null : $"no hint '{value}' (hints: {string.Join(", ", GameTexts.Tutorial.Hints.Keys)})";
         if (kind == ObjectKind.ParallaxLayer && key == "picture")
             return ParallaxPictures.Contains(value) ? null : $"parallax picture '{value}' is not one of {string.Join(", ", ParallaxPictures)}";
-        if (!NumberKeys.TryGetValue(kind, out var keys) || Array.IndexOf(keys.Split(' '), key) < 0)
+        if (!ValuedKinds.TryGetValue(kind, out var placed) || Array.IndexOf(placed.NumberKeys, key) < 0)
             return $"'{key}' is not a value of {kind}";
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
             return $"'{value}' is not a number";

@@ -46,13 +46,13 @@ public sealed class AchievementsPanel : Component, IAchievementsLocalizer
 
     protected override void Start()
     {
-        _language = SettingsPanel.CurrentLanguage;
+        _language = SettingsPanel.LanguageIn(Scene);
         RedrawAll();
     }
 
     public void LocalizeAchievements()
     {
-        _language = SettingsPanel.CurrentLanguage;
+        _language = SettingsPanel.LanguageIn(Scene);
         if (TitleLabel != null) TitleLabel.Text = GameTexts.Achievements.Title.In(_language);
         RedrawAll();
     }
@@ -68,7 +68,7 @@ public sealed class AchievementsPanel : Component, IAchievementsLocalizer
         Audio?.PlayOneShot(ClaimSound);
         IntListKey.AchivementCompleted.Write(Engine.Services.Prefs, ClaimedTiers);
         ShowTask(i);
-        CoinWallet.Current?.SetGold(Rewards[i * Tiers + c]);
+        Scene.Registry.Get<CoinWallet>()?.SetGold(Rewards[i * Tiers + c]);
         if (c + 1 < Tiers && KillCounts[i] < Thresholds[i * Tiers + c + 1]) ShowCounter(i);
         ClaimWaitingMarker?.SetActive(false);
         CheckClaim(i);

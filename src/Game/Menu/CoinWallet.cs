@@ -14,7 +14,6 @@ public sealed class CoinWallet : Component, IWalletLocalizer
 {
     public int Coins;
     public UIText? CoinText;
-    public static CoinWallet? Current;
     public UIText? ShopTitle;
     public UIText? TapToStartLabel;
     public UIText? FreeCoinsLabel;
@@ -25,7 +24,7 @@ public sealed class CoinWallet : Component, IWalletLocalizer
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         Coins = Engine.Services.Prefs.GetInt(PreferenceKeys.Gold);
         ShowCoins();
     }
@@ -34,7 +33,7 @@ public sealed class CoinWallet : Component, IWalletLocalizer
 
     public void Localize()
     {
-        _language = SettingsPanel.Current?.Language ?? "";
+        _language = Scene.Registry.Get<SettingsPanel>()?.Language ?? "";
         if (ShopTitle != null) ShopTitle.Text = GameTexts.Wallet.ShopTitle.In(_language);
         if (TapToStartLabel != null) TapToStartLabel.Text = GameTexts.Wallet.TapToStart.In(_language);
         if (FreeCoinsLabel != null) FreeCoinsLabel.Text = GameTexts.Wallet.FreeCoins.In(_language);

@@ -18,7 +18,6 @@ public sealed class DailyReward : Component
 {
     public const string ExitParameter = "exit";
 
-    public static DailyReward? Current;
     public SceneObject? Panel;
     /// <summary>The claimed mark of each day.</summary>
     public SceneObject?[] ClaimedMarks = new SceneObject?[DailyRewardTuning.Days];
@@ -31,7 +30,7 @@ public sealed class DailyReward : Component
     public bool Ready;
     public bool Claimed;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Scene.Registry.Publish(this);
 
     /// <summary>Called by tap to start, once per creation of the menu.</summary>
     public void Open()
@@ -106,7 +105,7 @@ public sealed class DailyReward : Component
     {
         if (RewardDay is >= 0 and < DailyRewardTuning.Days)
         {
-            CoinWallet.Current?.SetGold(DailyRewardTuning.Coins[RewardDay]);
+            Scene.Registry.Get<CoinWallet>()?.SetGold(DailyRewardTuning.Coins[RewardDay]);
             ClaimedMarks[RewardDay]?.SetActive(true);
         }
         for (int i = 0; i < RewardDay && i < ClaimedMarks.Length; i++) ClaimedMarks[i]?.SetActive(true);
@@ -116,7 +115,7 @@ public sealed class DailyReward : Component
         SessionDate.Write(prefs, Engine.Services.Clock.Now);
     }
 
-    private string Language => SettingsPanel.CurrentLanguage;
+    private string Language => SettingsPanel.LanguageIn(Scene);
 
     private void Localize()
     {

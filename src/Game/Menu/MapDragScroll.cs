@@ -31,7 +31,7 @@ public sealed class MapDragScroll : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        var travel = MenuCameraTravel.Current;
+        var travel = Scene.Registry.Get<MenuCameraTravel>();
         bool ready = travel != null && travel.VerticalDone;
         if (input.TouchCount > 0)
         {
@@ -60,7 +60,7 @@ public sealed class MapDragScroll : Component
     /// <summary>Moves the camera to <paramref name="x"/> (keyboard focus) once the vertical travel is over.</summary>
     public void ScrollTo(float x)
     {
-        var travel = MenuCameraTravel.Current;
+        var travel = Scene.Registry.Get<MenuCameraTravel>();
         if (travel == null || !travel.VerticalDone) return;
         travel.Stop();
         var p = Position.Position;

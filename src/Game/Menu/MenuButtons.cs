@@ -38,7 +38,7 @@ public sealed class MenuButtons : Component
 
     public void PlayButtonSound()
     {
-        var words = (Settings ?? SettingsPanel.Current)?.Words;
+        var words = (Settings ?? Scene.Registry.Get<SettingsPanel>())?.Words;
         if (words != null && words[SettingsWords.Sound] == SettingsWords.On) Audio?.PlayOneShot(ClickSound);
     }
 
@@ -53,8 +53,8 @@ public sealed class MenuButtons : Component
     public void TapToStart()
     {
         TravelToMap();
-        DailyReward.Current?.Open();
-        if (ReviewPrompt.Current != null) ReviewPrompt.Current.Armed = true;
+        Scene.Registry.Get<DailyReward>()?.Open();
+        if (Scene.Registry.Get<ReviewPrompt>() is { } review) review.Armed = true;
         SlideColumns(true);
         StartButton?.SetActive(false);
         Clouds?.SetActive(true);
@@ -109,7 +109,7 @@ public sealed class MenuButtons : Component
             CoinDisplay?.SetParentKeepingRect(ParentCanvas);
             ShopButton?.SetParentKeepingRect(ParentCanvas);
         }
-        var travel = MenuCameraTravel.Current;
+        var travel = Scene.Registry.Get<MenuCameraTravel>();
         if (travel != null && ShopPosition != null) travel.Go(ShopPosition.Position, ShopPosition.Position);
         GameName?.SetActive(false);
         StartButton?.SetActive(false);
@@ -132,7 +132,7 @@ public sealed class MenuButtons : Component
 
     private void TravelToMap()
     {
-        var travel = MenuCameraTravel.Current;
+        var travel = Scene.Registry.Get<MenuCameraTravel>();
         var marker = Map?.Marker;
         if (travel == null || marker == null || MenuPosition == null) return;
         travel.Go(marker.Transform.Position, MenuPosition.Position);

@@ -11,8 +11,6 @@ namespace CrystalsOfLight.Game.Menu;
 /// </summary>
 public sealed class MenuCameraTravel : Component
 {
-    public static MenuCameraTravel? Current;
-
     /// <summary>Seconds between two steps.</summary>
     public float StepDelay = 0.1f;
     /// <summary>Largest distance of one step.</summary>
@@ -31,7 +29,7 @@ public sealed class MenuCameraTravel : Component
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         Cam = Transform;
         if (Menu != null) StartMenuPosition = new Vector2(Menu.Position.X, Menu.Position.Y);
     }

@@ -71,14 +71,14 @@ public sealed class WizardShop : Component, IShopLocalizer
     {
         Shown = 0;
         LeftArrow?.SetActive(false);
-        _language = SettingsPanel.CurrentLanguage;
+        _language = SettingsPanel.LanguageIn(Scene);
         Redraw(true);
     }
 
     /// <summary>Called by the settings panel after a language change.</summary>
     public void LocalizeShop()
     {
-        _language = SettingsPanel.CurrentLanguage;
+        _language = SettingsPanel.LanguageIn(Scene);
         Redraw(true);
     }
 
@@ -111,7 +111,7 @@ public sealed class WizardShop : Component, IShopLocalizer
     /// <summary>Buy (two taps) or choose the shown wizard.</summary>
     public void BuyOrChoose()
     {
-        var wallet = CoinWallet.Current;
+        var wallet = Scene.Registry.Get<CoinWallet>();
         var prefs = Engine.Services.Prefs;
         if (WizardStats.IsOwned(Keys[Shown]))
         {
@@ -159,7 +159,7 @@ public sealed class WizardShop : Component, IShopLocalizer
     {
         if (!WizardStats.IsOwned(Keys[Shown])) return;
         if (WizardStats.LevelOf(Keys[Shown]) >= WizardStats.MaxLevel) return;
-        var wallet = CoinWallet.Current;
+        var wallet = Scene.Registry.Get<CoinWallet>();
         if (!UpgradePending)
         {
             Redraw(false);
@@ -339,7 +339,7 @@ public sealed class WizardShop : Component, IShopLocalizer
 
     private void PlayIfSoundOn(AudioClip? clip)
     {
-        var panel = SettingsPanel.Current;
+        var panel = Scene.Registry.Get<SettingsPanel>();
         if (panel != null && !panel.SoundOn) return;
         Audio?.PlayOneShot(clip);
     }

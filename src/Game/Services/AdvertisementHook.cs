@@ -10,11 +10,10 @@ public sealed class AdvertisementHook : Component
     public string GameId = "";
     /// <summary>Set in the scene; no code reads it.</summary>
     public bool ShowAdsFlag;
-    public static AdvertisementHook? Current;
 
     protected override void Start()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         if (string.IsNullOrEmpty(GameId)) GameId = Engine.Services.GameId;
         Engine.Services.Ads?.Initialize(GameId, testMode: false);
     }

@@ -7,9 +7,7 @@ namespace CrystalsOfLight.Game.Services;
 /// <summary>Reports the start of a level and the wizard's death to the analytics service.</summary>
 public sealed class AnalyticsTracker : Component
 {
-    public static AnalyticsTracker? Current;
-
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Scene.Registry.Publish(this);
 
     /// <summary>"LVL n" without parameters, then "Level Started" with the level and the wizard object's name.</summary>
     public void OnLevelStarted(int levelId, string charecterN)

@@ -12,13 +12,12 @@ public sealed class ReviewPrompt : Component
 {
     private IReviewService? _reviewManager;
     private object? _playReviewInfo;
-    public static ReviewPrompt? Current;
     public bool Armed;
 
     /// <summary>The review ticket held while the prompt runs.</summary>
     public object? PlayReviewInfo => _playReviewInfo;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Scene.Registry.Publish(this);
 
     public void Request()
     {

@@ -54,7 +54,7 @@ public sealed class RewardedVideoButton : Component, IAdListener
                 Log.Warning("The ad did not finish due to an error.");
                 break;
             case AdResult.Finished:
-                CoinWallet.Current?.SetGold(ShopTuning.RewardedVideoCoins);
+                Scene.Registry.Get<CoinWallet>()?.SetGold(ShopTuning.RewardedVideoCoins);
                 break;
         }
     }

@@ -1,7 +1,7 @@
 namespace CrystalsOfLight.Game.Settings;
 
 // The main-menu panels that rewrite their texts when the language changes on the settings panel. Each re-reads the
-// language word of SettingsPanel.Current and may be called before its own first frame.
+// language word of the scene's settings panel and may be called before its own first frame.
 
 /// <summary>The achievements panel.</summary>
 public interface IAchievementsLocalizer

@@ -14,8 +14,6 @@ public sealed class LevelSettings : Component
     public const string SoundOff = "soundoff";
     public const string MusicOff = "musicoff";
 
-    public static LevelSettings? Current;
-
     /// <summary>"soundoff" when sound is off; otherwise its scene value.</summary>
     public string SoundSwitch = "";
     /// <summary>"musicoff" when music is off; otherwise its scene value.</summary>
@@ -31,15 +29,15 @@ public sealed class LevelSettings : Component
 
     public bool MusicOn => MusicSwitch != MusicOff;
 
-    /// <summary>The sound switch of the live level; on where no level settings exist.</summary>
-    public static bool IsSoundOn => Current?.SoundOn ?? true;
+    /// <summary>The sound switch of the scene's level settings; on where the scene has none.</summary>
+    public static bool SoundOnIn(Scene scene) => scene.Registry.Get<LevelSettings>()?.SoundOn ?? true;
 
-    /// <summary>The live level's language is Russian.</summary>
-    public static bool IsRussian => SettingsWords.IsRussian(Current?.Language);
+    /// <summary>The scene's level language is Russian.</summary>
+    public static bool RussianIn(Scene scene) => SettingsWords.IsRussian(scene.Registry.Get<LevelSettings>()?.Language);
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         Words = SettingsWords.Read(Engine.Services.Prefs);
         if (Words[SettingsWords.Sound] == SettingsWords.Off) SoundSwitch = SoundOff;
         if (Words[SettingsWords.Music] == SettingsWords.Off) MusicSwitch = MusicOff;

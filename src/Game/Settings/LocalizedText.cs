@@ -13,7 +13,7 @@ public sealed class LocalizedText : Component
     protected override void Start()
     {
         if (Target == null) return;
-        var source = LevelSettings.IsRussian ? Russian : English;
+        var source = LevelSettings.RussianIn(Scene) ? Russian : English;
         if (source != null) Target.Text = source.Text;
     }
 }

@@ -26,10 +26,9 @@ public sealed class SettingsPanel : Component
     public SceneObject? LeftButton, RightButton;
     private int _languageIndex;
     public UIText? LanguageLabel;
-    public static SettingsPanel? Current;
 
-    /// <summary>The language word of the current panel; English when there is none.</summary>
-    public static string CurrentLanguage => Current?.Language ?? SettingsWords.English;
+    /// <summary>The language word of the scene's settings panel; English when it has none.</summary>
+    public static string LanguageIn(Scene scene) => scene.Registry.Get<SettingsPanel>()?.Language ?? SettingsWords.English;
 
     public UIText? TitleLabel;
     public IAchievementsLocalizer? Achievements;
@@ -46,7 +45,7 @@ public sealed class SettingsPanel : Component
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         var prefs = Engine.Services.Prefs;
         SettingsWords.CreateIfAbsent(prefs, Engine.Services.Language);
         Words = SettingsWords.Read(prefs);

@@ -1,9 +1,11 @@
 using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Game.Levels;
 
 namespace CrystalsOfLight.Game.Sound;
 
-/// <summary>Every sound of the game, synthesised on first use and kept for the process. Sound effects are
-/// 44.1 kHz, the music 22.05 kHz; all mono 16-bit.</summary>
+/// <summary>Every sound of the level, synthesised on first use and kept for the process, and the soundtrack,
+/// whose tracks are made only when a scene asks for one. Sound effects are 44.1 kHz, the music 22.05 kHz; all
+/// mono 16-bit.</summary>
 public sealed class GameSounds
 {
     private static readonly Lazy<GameSounds> _shared = new(() => new GameSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -27,7 +29,8 @@ public sealed class GameSounds
         Portal = SoundEffects.Portal();
         Chest = SoundEffects.Chest();
         Click = SoundEffects.Click();
-        Music = ForestMusic.Build();
+        Soundtrack = new Soundtrack();
+        Music = Soundtrack.For(LevelPlace.TwilightEdge);
         Cast = CombatSounds.Cast();
         EnergyGained = CombatSounds.EnergyGained();
         EnemyHit = CombatSounds.EnemyHit();
@@ -46,7 +49,7 @@ public sealed class GameSounds
         Invisibility = WorldSounds.Invisibility();
         Storm = WorldSounds.Storm();
         BoltStrike = WorldSounds.BoltStrike();
-        All = new[] { Running, Jump, Coin, Potion, Crystal, Hurt, Death, Finish, Portal, Chest, Click, Music,
+        All = new[] { Running, Jump, Coin, Potion, Crystal, Hurt, Death, Finish, Portal, Chest, Click,
             Cast, EnergyGained, EnemyHit, DarkWizardAttack, KnightThrow, SlimeHop, PlantShot, MushroomPatter,
             Crack, GiveWay, VineBurn, Shield, TreeBurst, LargeFireball, ForestEcho, Invisibility, Storm, BoltStrike };
     }
@@ -65,8 +68,13 @@ public sealed class GameSounds
     public AudioClip Chest { get; }
     /// <summary>Interface buttons.</summary>
     public AudioClip Click { get; }
-    /// <summary>The level music; loops seamlessly.</summary>
+    /// <summary>The level music of the twilight edge, where levels stand unless they say otherwise; loops seamlessly.</summary>
     public AudioClip Music { get; }
+    /// <summary>The menu's and every place's music.</summary>
+    public Soundtrack Soundtrack { get; }
+
+    /// <summary>The music of a level standing in <paramref name="place"/>, cued to play (see <see cref="Soundtrack.Cue"/>).</summary>
+    public AudioClip MusicFor(LevelPlace place) => Soundtrack.Cue(place);
 
     public AudioClip Cast { get; }
     public AudioClip EnergyGained { get; }
@@ -91,5 +99,6 @@ public sealed class GameSounds
     public AudioClip Storm { get; }
     public AudioClip BoltStrike { get; }
 
+    /// <summary>Every sound effect of the level (the music is in <see cref="Soundtrack"/>).</summary>
     public IReadOnlyList<AudioClip> All { get; }
 }

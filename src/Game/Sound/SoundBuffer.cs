@@ -8,6 +8,8 @@ public enum Wave
     Triangle,
     /// <summary>A square softened to its first three odd harmonics: bright but never buzzing.</summary>
     SoftSquare,
+    /// <summary>A saw of six harmonics: brassy and buzzing, for fanfares and electric zaps.</summary>
+    Brass,
 }
 
 /// <summary>Volume over a note's life: a linear rise over <see cref="Attack"/> seconds, then an exponential fall
@@ -35,7 +37,7 @@ public sealed class SoundBuffer
 
     public int SampleRate { get; }
     public bool Circular { get; }
-    public float[] Samples { get; }
+    public float[] Samples { get; private set; }
     public float Seconds => Samples.Length / (float)SampleRate;
 
     private static float[] BuildSine()
@@ -53,7 +55,9 @@ public sealed class SoundBuffer
     {
         Wave.Sine => Sine(phase),
         Wave.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
-        _ => 0.8f * (Sine(phase) + Sine(phase * 3f) * (1f / 3f) + Sine(phase * 5f) * 0.2f),
+        Wave.SoftSquare => 0.8f * (Sine(phase) + Sine(phase * 3f) * (1f / 3f) + Sine(phase * 5f) * 0.2f),
+        _ => 0.55f * (Sine(phase) + Sine(phase * 2f) * 0.5f + Sine(phase * 3f) * (1f / 3f) + Sine(phase * 4f) * 0.25f
+            + Sine(phase * 5f) * 0.2f + Sine(phase * 6f) * (1f / 6f)),
     };
 
     private void Add(int index, float value)
@@ -102,10 +106,13 @@ public sealed class SoundBuffer
         Tone(start, length * 0.4f, freq * 5.4f, freq * 5.4f, Wave.Sine, amp * 0.1f, Envelope.Pluck(decay * 0.25f));
     }
 
-    /// <summary>Adds noise through a low-pass filter whose cut-off slides between the given frequencies.
+    /// <summary>Adds noise through a low-pass filter whose cut-off slides between the given frequencies, and a
+    /// high-pass at <paramref name="highPass"/> Hz that keeps rumble a small speaker cannot play out of it.
     /// The noise is keyed by sample position, so the same call always adds the same sound.</summary>
-    public void Noise(float start, float duration, float amp, Envelope env, float cutoff, float cutoffEnd, int seed)
+    public void Noise(float start, float duration, float amp, Envelope env, float cutoff, float cutoffEnd, int seed,
+        float highPass = 250f)
     {
+        float hpKeep = MathF.Exp(-2f * MathF.PI * highPass / SampleRate), hpIn = 0f, hpOut = 0f;
         int first = (int)(start * SampleRate), count = (int)(duration * SampleRate);
         if (count <= 0) return;
         float level = 0f, decay = float.IsPositiveInfinity(env.Decay) ? 1f : MathF.Exp(-1f / (env.Decay * SampleRate));
@@ -123,7 +130,9 @@ public sealed class SoundBuffer
             float k = 1f - MathF.Exp(-2f * MathF.PI * (float)fc / SampleRate);
             low += k * (white - low);
             low2 += k * (low - low2); // two poles: a gentler, rounder hiss
-            Add(first + i, amp * e * low2 * 2.5f);
+            hpOut = hpKeep * (hpOut + low2 - hpIn);
+            hpIn = low2;
+            Add(first + i, amp * e * hpOut * 2.5f);
             fc *= glide;
         }
     }
@@ -159,6 +168,40 @@ public sealed class SoundBuffer
         for (int i = 0; i < n; i++) target.Samples[i] += Samples[i] * gain;
     }
 
+    /// <summary>A two-pole high-pass (Butterworth) over the whole buffer at <paramref name="cutoff"/> Hz.</summary>
+    public void HighPass(float cutoff)
+    {
+        double k = Math.Tan(Math.PI * cutoff / SampleRate), q = Math.Sqrt(0.5);
+        double a0 = 1 + k / q + k * k;
+        Filter(1 / a0, -2 / a0, 1 / a0, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+    }
+
+    /// <summary>A peaking boost of <paramref name="decibels"/> around <paramref name="centre"/> Hz (about an octave
+    /// and a half wide): the presence that lets a sound read on small speakers.</summary>
+    public void Presence(float centre, float decibels)
+    {
+        double a = Math.Pow(10, decibels / 40), w = 2 * Math.PI * centre / SampleRate, alpha = Math.Sin(w) / (2 * 0.9);
+        double a0 = 1 + alpha / a;
+        Filter((1 + alpha * a) / a0, -2 * Math.Cos(w) / a0, (1 - alpha * a) / a0, -2 * Math.Cos(w) / a0, (1 - alpha / a) / a0);
+    }
+
+    /// <summary>A biquad over the buffer; a circular buffer is run through once first, so the filter enters the
+    /// loop in the state it leaves it and the seam stays clean.</summary>
+    private void Filter(double b0, double b1, double b2, double a1, double a2)
+    {
+        double s1 = 0, s2 = 0;
+        for (int pass = Circular ? 0 : 1; pass < 2; pass++)
+        {
+            for (int i = 0; i < Samples.Length; i++)
+            {
+                double x = Samples[i], y = b0 * x + s1;
+                s1 = b1 * x - a1 * y + s2;
+                s2 = b2 * x - a2 * y;
+                if (pass == 1) Samples[i] = (float)y;
+            }
+        }
+    }
+
     public float Peak()
     {
         float peak = 0f;
@@ -175,11 +218,28 @@ public sealed class SoundBuffer
         for (int i = 0; i < Samples.Length; i++) Samples[i] *= g;
     }
 
-    public AudioClip ToClip(string name)
+    public void Scale(float gain)
+    {
+        for (int i = 0; i < Samples.Length; i++) Samples[i] *= gain;
+    }
+
+    /// <summary>Keeps the first <paramref name="length"/> samples.</summary>
+    public void Truncate(int length)
+    {
+        if (length >= Samples.Length) return;
+        var s = Samples;
+        Array.Resize(ref s, Math.Max(1, length));
+        Samples = s;
+    }
+
+    public short[] ToPcm()
     {
         var pcm = new short[Samples.Length];
         for (int i = 0; i < pcm.Length; i++)
             pcm[i] = (short)Math.Clamp(MathF.Round(Samples[i] * short.MaxValue), -short.MaxValue, short.MaxValue);
-        return new AudioClip(name, pcm, SampleRate);
+        return pcm;
     }
+
+    public AudioClip ToClip(string name, AudioBus bus = AudioBus.Effects, PlayVariation variation = default, bool ducksMusic = false) =>
+        new(name, ToPcm(), SampleRate) { Bus = bus, Variation = variation, DucksMusic = ducksMusic };
 }

@@ -33,7 +33,7 @@ public sealed class Fireball : Component
         Body = GetComponent<Rigidbody2D>()!;
         Body.Velocity = EnemyRules.Flat(Transform.Right) * Speed;
         Invoke(nameof(Expire), Lifetime);
-        SuperDamage = FireballTuning.SuperDamageFactor * (LevelHub.Current?.Controller.Damage ?? 0);
+        SuperDamage = FireballTuning.SuperDamageFactor * (Scene.Registry.Get<LevelHub>()?.Controller.Damage ?? 0);
     }
 
     /// <summary>The end of the projectile's lifetime.</summary>
@@ -48,7 +48,7 @@ public sealed class Fireball : Component
         if (other.CompareTag(Tags.Enemy))
         {
             if (!Lightning) Destroy(Object);
-            var hub = LevelHub.Current;
+            var hub = Scene.Registry.Get<LevelHub>();
             if (ChargesSuperPower) hub?.SuperPower?.AddChargeStep();
             var health = other.GetComponent<EnemyHealth>();
             health?.TakeDamage(SuperProjectile ? SuperDamage : hub?.Controller.Damage ?? 0);

@@ -29,7 +29,7 @@ public sealed class FireballCaster : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.IsSoundOn;
+        SoundOn = LevelSettings.SoundOnIn(Scene);
         Audio = GetComponent<AudioSource>()!;
         Animator = GetComponent<AnimationController>()!;
         Energy = FireballTuning.StartEnergy;

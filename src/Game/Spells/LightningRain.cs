@@ -34,7 +34,7 @@ public sealed class LightningRain : Component
     {
         var p = enemy.Transform.Position;
         if (Bolt != null) Spawn(Bolt, new Vector3(p.X, p.Y + SuperPowerTuning.BoltHeight, 0f), Vector3.Zero);
-        if (LevelHub.Current?.SuperPower?.Controller is { SoundOn: true }) Audio?.PlayOneShot(StrikeSound);
+        if (Scene.Registry.Get<LevelHub>()?.SuperPower?.Controller is { SoundOn: true }) Audio?.PlayOneShot(StrikeSound);
         enemy.GetComponent<EnemyHealth>()?.TakeDamage(Damage);
     }
 }

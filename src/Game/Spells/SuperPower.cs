@@ -154,7 +154,7 @@ public sealed class SuperPower : Component
         PlayStart();
         LightningArea?.SetActive(true);
         Invoke(nameof(EndLightningRain), LightningSeconds);
-        Controller.Speed += LightningSpeedBonus;
+        Controller.ChangeTopSpeed(LightningSpeedBonus);
         if (CountdownText != null) CountdownText.Text = Seconds(LightningSeconds);
         RunningEffect?.SetActive(true);
         StartCountdown(LightningSeconds);
@@ -164,7 +164,7 @@ public sealed class SuperPower : Component
     public void EndLightningRain()
     {
         LightningArea?.SetActive(false);
-        Controller.Speed -= LightningSpeedBonus;
+        Controller.ChangeTopSpeed(-LightningSpeedBonus);
         RunningEffect?.SetActive(false);
         Button?.SetActive(false);
     }
@@ -173,7 +173,7 @@ public sealed class SuperPower : Component
     /// shows the forest as it is and makes traps harmless. Refused while a visibility potion widens the zone.</summary>
     public void FireForestEcho()
     {
-        var flags = PotionFlags.Current;
+        var flags = Scene.Registry.Get<PotionFlags>();
         if (flags != null && flags.ZoneWidened) return;
         PlayStart();
         Controller.TrapProof = true;
@@ -200,7 +200,7 @@ public sealed class SuperPower : Component
             Echo.StartScaling(grow: false);
         }
         Button?.SetActive(false);
-        if (PotionFlags.Current is { } flags) flags.ZoneWidened = false;
+        if (Scene.Registry.Get<PotionFlags>() is { } flags) flags.ZoneWidened = false;
     }
 
     /// <summary>Shows the seconds left and drains the ring by one share a second; leaves both as they are at the end.</summary>

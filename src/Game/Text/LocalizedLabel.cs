@@ -12,6 +12,6 @@ public sealed class LocalizedLabel : Component
 
     protected override void Start()
     {
-        if (Target != null) Target.Text = Text.In(LevelSettings.IsRussian);
+        if (Target != null) Target.Text = Text.In(LevelSettings.RussianIn(Scene));
     }
 }

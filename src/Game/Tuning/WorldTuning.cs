@@ -24,7 +24,7 @@ public static class WorldTuning
     public const float MenuLoadDelay = 1f;
     public const float RestartLoadDelay = 0.5f;
 
-    /// <summary>Volume of the level music's source: its peak sits about 8 dB under the effects' peaks, so effects
-    /// that start together over it stay under full scale.</summary>
-    public const float MusicVolume = 0.3f;
+    /// <summary>Volume of the music's source, in the menu and in every level alike: every track is mastered to
+    /// one loudness, so this puts the music about 4 LU under the pickups and 6 under the hits.</summary>
+    public const float MusicVolume = 0.7f;
 }

@@ -20,7 +20,7 @@ public sealed class PowerBonusSpot : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (BonusGiven) return;
-        var power = LevelHub.Current?.SuperPower;
+        var power = Scene.Registry.Get<LevelHub>()?.SuperPower;
         for (int i = 0; i < TutorialTuning.BonusChargeSteps; i++) power?.AddChargeStep();
         BonusGiven = true;
         // Destroyed rather than switched off: an orb resting out of view would be switched back on when seen.

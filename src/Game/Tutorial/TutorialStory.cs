@@ -35,7 +35,7 @@ public sealed class TutorialStory : Component
     protected override void Start()
     {
         Music?.Stop();
-        Language = (Settings ?? LevelSettings.Current)?.Language ?? SettingsWords.English;
+        Language = (Settings ?? Scene.Registry.Get<LevelSettings>())?.Language ?? SettingsWords.English;
         TextPanel?.SetBool(TutorialTuning.TextEnter, true);
         ShowStory();
         if (SettingsWords.IsRussian(Language)) Place(TutorialTuning.RussianStoryPosition);

@@ -11,8 +11,6 @@ namespace CrystalsOfLight.Game.Wizard;
 /// </summary>
 public sealed class CameraFollower : Component
 {
-    public static CameraFollower? Current;
-
     /// <summary>What is followed; the level hub sets it to the selected wizard.</summary>
     public Transform? Target;
     /// <summary>The level's backdrop, lowered on narrow screens.</summary>
@@ -24,7 +22,7 @@ public sealed class CameraFollower : Component
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         FitNarrowScreen();
     }
 

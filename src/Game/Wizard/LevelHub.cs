@@ -17,7 +17,6 @@ public sealed class LevelHub : Component
     /// <summary>Teras's icons are drawn a little greyed.</summary>
     private static readonly Color TerasIconTint = new(222, 222, 222, 255);
 
-    public static LevelHub? Current;
 
     public SceneObject SelectedWizard = null!;
     /// <summary>The five wizard objects in wizard index order.</summary>
@@ -43,7 +42,7 @@ public sealed class LevelHub : Component
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         Audio = GetComponent<AudioSource>()!;
 
         var prefs = Engine.Services.Prefs;

@@ -27,7 +27,7 @@ public sealed class PausePanel : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.IsSoundOn;
+        SoundOn = LevelSettings.SoundOnIn(Scene);
         Audio = GetComponent<AudioSource>()!;
     }
 
@@ -81,13 +81,13 @@ public sealed class PausePanel : Component
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
     }
 
     /// <summary>What leaving the level for the menu keeps: the wizard's coins in "gold" and the kill counters.</summary>
     public void SaveLeavingProgress()
     {
-        var hub = LevelHub.Current;
+        var hub = Scene.Registry.Get<LevelHub>();
         if (hub == null) return;
         Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, hub.Controller.Coins);
         hub.SaveKills();

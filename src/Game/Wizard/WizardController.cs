@@ -86,7 +86,7 @@ public sealed class WizardController : Component
 
     protected override void Start()
     {
-        SoundOn = LevelSettings.IsSoundOn;
+        SoundOn = LevelSettings.SoundOnIn(Scene);
         Animator = GetComponent<AnimationController>()!;
         Body = GetComponent<Rigidbody2D>()!;
         Renderer = GetComponent<SpriteRenderer>()!;
@@ -171,6 +171,18 @@ public sealed class WizardController : Component
         Transform.LocalEulerAngles = new Vector3(e.X, FacingRight ? 0f : 180f, e.Z);
     }
 
+    /// <summary>Raises or lowers the top walking speed (a potion's or a power's bonus). When it drops, a wizard
+    /// walking faster than the new top slows to it at once.</summary>
+    public void ChangeTopSpeed(float by)
+    {
+        Speed += by;
+        if (by >= 0f) return;
+        float top = MathF.Max(Speed, 0f); // a dead wizard's speed is 0 and may be taken below it
+        if (MathF.Abs(HorizontalSpeed) <= top) return;
+        HorizontalSpeed = MathF.CopySign(top, HorizontalSpeed);
+        Animator.SetFloat(SpeedParameter, MathF.Abs(HorizontalSpeed));
+    }
+
     public void StopWalking()
     {
         RunAudio?.Stop();
@@ -234,7 +246,7 @@ public sealed class WizardController : Component
         StopWalking();
         Play(DeathSound);
         var p = Transform.Position;
-        AnalyticsTracker.Current?.OnPlayerDead(LevelFinish.Current?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
+        Scene.Registry.Get<AnalyticsTracker>()?.OnPlayerDead(Scene.Registry.Get<LevelFinish>()?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
         yield return Wait.ForSeconds(WizardTuning.DeathDelay);
         ReloadAfterDeath();
     }
@@ -243,8 +255,8 @@ public sealed class WizardController : Component
     {
         Log.Info("deth !!!");
         Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);
-        LevelHub.Current?.SaveKills();
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<LevelHub>()?.SaveKills();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.ReloadScene();
     }
 
@@ -276,7 +288,7 @@ public sealed class WizardController : Component
         {
             CurrentHealth = 0;
             HealthBar.SetHealth(0);
-            var follower = CameraFollower.Current;
+            var follower = Scene.Registry.Get<CameraFollower>();
             if (follower != null) follower.Enabled = false;
             Die();
         }
@@ -297,16 +309,19 @@ public sealed class WizardController : Component
         if (o.CompareTag(Tags.Finish) && HasCrystal)
         {
             Play(FinishSound);
-            LevelFinish.Current?.FinishLevel();
+            Scene.Registry.Get<LevelFinish>()?.FinishLevel();
         }
         if (o.CompareTag(Tags.Traps) && !TrapProof) TakeDamage(WizardTuning.TrapDamage);
     }
 
+    /// <summary>Raises the shield for its full time from now; a shield already up runs on to the new end.</summary>
     public void ActivateShield()
     {
         Shield?.SetActive(true);
         ShieldActive = true;
-        (_shieldTimer ??= new DelayedCall(this, WizardTuning.ShieldSeconds, EndShield)).Start();
+        _shieldTimer ??= new DelayedCall(this, WizardTuning.ShieldSeconds, EndShield);
+        _shieldTimer.Stop();
+        _shieldTimer.Start();
     }
 
     private DelayedCall? _shieldTimer;

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Game.Text;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Wizard;
 
@@ -10,37 +11,23 @@ public readonly record struct WizardStatistics(int Wizard, int Level, int MaxHea
 
     /// <summary>What the shop shows as the super value: the super fireball's damage (three times the damage) for
     /// wizards 0 and 1, the super power's seconds for the others.</summary>
-    public int SuperValue => HasTimedSuper ? SuperDuration : Damage * 3;
+    public int SuperValue => HasTimedSuper ? SuperDuration : Damage * FireballTuning.SuperDamageFactor;
 }
 
 /// <summary>
-/// The five wizards: names, base statistics, the upgrade rule and the shop's prices. Every upgrade step is a
-/// single-precision product rounded up (30 × 1.1f stays 33), speed × 1.05f is not rounded.
+/// The five wizards: names, statistics at each upgrade level and the shop's prices, worked out from the numbers in
+/// <see cref="WizardStatsTuning"/>.
 /// </summary>
 public static class WizardStats
 {
     public const int Count = 5;
-    public const int MinLevel = 1;
-    public const int MaxLevel = 4;
-
-    public const float HealthStep = 1.1f;
-    public const float DamageStep = 1.1f;
-    public const float SuperStep = 1.1f;
-    public const float SpeedStep = 1.05f;
-    public const float PriceStep = 1.17f;
+    public const int MinLevel = WizardStatsTuning.MinLevel;
+    public const int MaxLevel = WizardStatsTuning.MaxLevel;
 
     public const int Vodede = 0, Aquana = 1, Teras = 2, Spectroom = 3, Electros = 4;
 
     /// <summary>The wizards' English names, which are also their objects' names in a level.</summary>
     public static readonly IReadOnlyList<string> Names = [.. GameTexts.WizardNames.Select(n => n.English)];
-
-    private static readonly int[] BaseHealth = [30, 37, 50, 50, 60];
-    private static readonly int[] BaseDamage = [8, 10, 15, 15, 20];
-    private static readonly float[] BaseSpeed = [4.2f, 4.4f, 4.7f, 4.7f, 5f];
-    /// <summary>Teras's forest echo (delayT), Spectroom's invisibility (delayS), Electros's lightning rain (delayE).</summary>
-    private static readonly int[] BaseSuperDuration = [0, 0, 5, 7, 7];
-    private static readonly int[] Prices = [0, 2750, 9750, 11000, 18500];
-    private static readonly int[] FirstUpgradePrices = [250, 300, 400, 400, 475];
 
     public static bool IsWizard(int index) => index is >= 0 and < Count;
 
@@ -58,7 +45,8 @@ public static class WizardStats
     public static WizardStatistics Base(int wizard)
     {
         if (!IsWizard(wizard)) throw new ArgumentOutOfRangeException(nameof(wizard), wizard, "Wizards are numbered 0 to 4.");
-        return new WizardStatistics(wizard, MinLevel, BaseHealth[wizard], BaseDamage[wizard], BaseSpeed[wizard], BaseSuperDuration[wizard]);
+        return new WizardStatistics(wizard, MinLevel, WizardStatsTuning.BaseHealth[wizard], WizardStatsTuning.BaseDamage[wizard],
+            WizardStatsTuning.BaseSpeed[wizard], WizardStatsTuning.BaseSuperDuration[wizard]);
     }
 
     /// <summary>The statistics at <paramref name="level"/>: the base with the upgrade step applied level − 1
@@ -71,23 +59,23 @@ public static class WizardStats
         float speed = s.Speed;
         for (int i = 1; i < level; i++)
         {
-            health = StepUp(health, HealthStep);
-            damage = StepUp(damage, DamageStep);
-            if (s.HasTimedSuper) super = StepUp(super, SuperStep);
-            speed *= SpeedStep;
+            health = StepUp(health, WizardStatsTuning.HealthStep);
+            damage = StepUp(damage, WizardStatsTuning.DamageStep);
+            if (s.HasTimedSuper) super = StepUp(super, WizardStatsTuning.SuperStep);
+            speed *= WizardStatsTuning.SpeedStep;
         }
         return s with { Level = level, MaxHealth = health, Damage = damage, Speed = speed, SuperDuration = super };
     }
 
     /// <summary>The coins to buy a wizard; 0 for wizard 0, which is owned from the start.</summary>
-    public static int BuyPrice(int wizard) => Prices[wizard];
+    public static int BuyPrice(int wizard) => WizardStatsTuning.Prices[wizard];
 
     /// <summary>The coins to go from <paramref name="level"/> to the next; 0 at level 4 and outside 1 to 4.</summary>
     public static int UpgradePrice(int wizard, int level)
     {
         if (level is < MinLevel or >= MaxLevel) return 0;
-        int price = FirstUpgradePrices[wizard];
-        for (int i = 1; i < level; i++) price = StepUp(price, PriceStep);
+        int price = WizardStatsTuning.FirstUpgradePrices[wizard];
+        for (int i = 1; i < level; i++) price = StepUp(price, WizardStatsTuning.PriceStep);
         return price;
     }
 

@@ -57,10 +57,10 @@ public sealed class BonusTree : Component
         var random = Engine.Services.Random;
         float first = random.Value();
         Drop(Energy, left: true);
-        LevelHub.Current?.Audio.PlayOneShot(BurstSound);
+        Scene.Registry.Get<LevelHub>()?.Audio.PlayOneShot(BurstSound);
         if (Dark || first <= SecondDropChance)
         {
-            var flags = PotionFlags.Current;
+            var flags = Scene.Registry.Get<PotionFlags>();
             var kind = SecondDrop(random.Value(), flags);
             if (kind != null) Drop(TemplateOf(kind.Value), left: false);
             if (flags != null)

@@ -27,7 +27,7 @@ public sealed class Chest : Component
     protected override void Start()
     {
         Renderer = GetComponent<SpriteRenderer>()!;
-        Audio = LevelHub.Current?.Audio;
+        Audio = Scene.Registry.Get<LevelHub>()?.Audio;
     }
 
     protected override void OnTriggerEnter(Collider2D other)
@@ -35,7 +35,7 @@ public sealed class Chest : Component
         if (!other.Object.CompareTag(Tags.Player) || Collected) return;
         if (HudSlot != null) HudSlot.Sprite = TakenSlotSprite;
         Renderer.Sprite = OpenSprite;
-        if (OpenSound != null && Audio != null && LevelSettings.IsSoundOn) Audio.PlayOneShot(OpenSound);
+        if (OpenSound != null && Audio != null && LevelSettings.SoundOnIn(Scene)) Audio.PlayOneShot(OpenSound);
         Collected = true;
     }
 

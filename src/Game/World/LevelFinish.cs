@@ -28,7 +28,6 @@ public sealed class LevelFinish : Component
     /// <summary>The next-level button of this level goes back to the menu, as from the last level.</summary>
     private const int LevelBeforeMenu = 14;
 
-    public static LevelFinish? Current;
 
     public WizardController Wizard = null!;
     /// <summary>The level's number, counted from 1.</summary>
@@ -55,7 +54,7 @@ public sealed class LevelFinish : Component
 
     protected override void Awake()
     {
-        Current = this;
+        Scene.Registry.Publish(this);
         var prefs = Engine.Services.Prefs;
         ChestRecord = ChestRecord.ReadKeepingGroups(prefs);
         Log.Info(ChestRecord.Encode());
@@ -64,11 +63,12 @@ public sealed class LevelFinish : Component
 
     protected override void Start()
     {
-        Wizard = LevelHub.Current!.Controller;
+        var hub = Scene.Registry.Get<LevelHub>()!;
+        Wizard = hub.Controller;
         PortalAnimator = GetComponent<AnimationController>()!;
         ReachedLevel = Engine.Services.Prefs.GetInt(PreferenceKeys.Lvl);
-        Audio = LevelHub.Current.Audio;
-        AnalyticsTracker.Current?.OnLevelStarted(LevelNumber, Wizard.Object.Name);
+        Audio = hub.Audio;
+        Scene.Registry.Get<AnalyticsTracker>()?.OnLevelStarted(LevelNumber, Wizard.Object.Name);
     }
 
     protected override void OnTriggerEnter(Collider2D other)
@@ -85,14 +85,14 @@ public sealed class LevelFinish : Component
         if (!Wizard.HasCrystal || _finished) return;
         _finished = true;
         EndPanel.SetActive(true);
-        LevelHub.Current?.SaveKills();
+        Scene.Registry.Get<LevelHub>()?.SaveKills();
         Log.Info("yes");
 
         var prefs = Engine.Services.Prefs;
         if (ReachedLevel < LevelNumber)
         {
             prefs.SetInt(PreferenceKeys.Lvl, LevelNumber);
-            if (WorldTuning.ReviewLevels.Contains(LevelNumber)) ReviewPrompt.Current?.Request();
+            if (WorldTuning.ReviewLevels.Contains(LevelNumber)) Scene.Registry.Get<ReviewPrompt>()?.Request();
         }
 
         Total = Wizard.Coins;
@@ -164,7 +164,7 @@ public sealed class LevelFinish : Component
 
     public void NextLevel()
     {
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         string next = GameSetup.LevelSceneName(LevelNumber);
         // From the last level, or where the next level's scene is not built, go back to the menu.
         if (LevelNumber == LevelBeforeMenu || LevelNumber >= GameSetup.LevelCount || Engine.IndexOf(next) < 0) Engine.LoadScene(GameSetup.MainMenu);
@@ -173,18 +173,18 @@ public sealed class LevelFinish : Component
 
     public void Menu()
     {
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.LoadScene(GameSetup.MainMenu);
     }
 
     public void Restart()
     {
-        AdvertisementHook.Current?.ShowAdvertisement();
+        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.ReloadScene();
     }
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null && Audio != null && LevelSettings.IsSoundOn) Audio.PlayOneShot(clip);
+        if (clip != null && Audio != null && LevelSettings.SoundOnIn(Scene)) Audio.PlayOneShot(clip);
     }
 }

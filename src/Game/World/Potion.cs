@@ -60,7 +60,7 @@ public sealed class Potion : Component
 
     protected override void Start()
     {
-        var hub = LevelHub.Current;
+        var hub = Scene.Registry.Get<LevelHub>();
         Wizard = hub?.Controller;
         if (Kind != PotionKind.Energy)
         {
@@ -81,8 +81,8 @@ public sealed class Potion : Component
     /// <summary>Applies the potion's effect to the wizard.</summary>
     public void TakeEffect()
     {
-        var wizard = Wizard ?? LevelHub.Current?.Controller;
-        var flags = PotionFlags.Current;
+        var wizard = Wizard ?? Scene.Registry.Get<LevelHub>()?.Controller;
+        var flags = Scene.Registry.Get<PotionFlags>();
         switch (Kind)
         {
             case PotionKind.Life when wizard != null:
@@ -95,7 +95,7 @@ public sealed class Potion : Component
                 break;
             case PotionKind.Shield when wizard != null:
                 wizard.ActivateShield();
-                if (wizard.SoundOn && ShieldSound != null) LevelHub.Current?.Audio.PlayOneShot(ShieldSound);
+                if (wizard.SoundOn && ShieldSound != null) Scene.Registry.Get<LevelHub>()?.Audio.PlayOneShot(ShieldSound);
                 TakeAway();
                 if (flags != null) flags.Shield = true;
                 DrainIndicator();
@@ -118,7 +118,7 @@ public sealed class Potion : Component
                 DrainIndicator();
                 break;
             case PotionKind.Speed when wizard != null:
-                wizard.Speed += SpeedBonus;
+                wizard.ChangeTopSpeed(SpeedBonus);
                 TakeAway();
                 if (flags != null) flags.Speed = true;
                 DrainIndicator();
@@ -162,7 +162,7 @@ public sealed class Potion : Component
     private void EndEffect(PotionKind kind)
     {
         var wizard = Wizard;
-        var flags = PotionFlags.Current;
+        var flags = Scene.Registry.Get<PotionFlags>();
         Indicator()?.Root.SetActive(false);
         if (Fill != null) Fill.FillAmount = 1f;
         switch (kind)
@@ -179,7 +179,7 @@ public sealed class Potion : Component
                 if (flags != null) flags.DamageBonus = false;
                 break;
             case PotionKind.Speed:
-                if (wizard != null) wizard.Speed -= SpeedBonus;
+                wizard?.ChangeTopSpeed(-SpeedBonus);
                 if (flags != null) flags.Speed = false;
                 break;
         }
@@ -189,7 +189,7 @@ public sealed class Potion : Component
     /// <summary>A visibility potion's end: the zone may widen again and trees may drop another one.</summary>
     public void Leave()
     {
-        if (PotionFlags.Current is { } flags)
+        if (Scene.Registry.Get<PotionFlags>() is { } flags)
         {
             flags.Visible = false;
             flags.ZoneWidened = false;

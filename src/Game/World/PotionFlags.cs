@@ -9,8 +9,6 @@ namespace CrystalsOfLight.Game.World;
 /// </summary>
 public sealed class PotionFlags : Component
 {
-    public static PotionFlags? Current;
-
     public bool Shield;
     /// <summary>A visibility potion has been dropped by a tree and not yet run out.</summary>
     public bool Visible;
@@ -19,5 +17,5 @@ public sealed class PotionFlags : Component
     /// <summary>The visible zone is widened: a visibility potion or the forest echo is running.</summary>
     public bool ZoneWidened;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Scene.Registry.Publish(this);
 }

@@ -355,3 +355,41 @@ public class AnimationControllerTests
         Assert.Equal("idle", r.Sprite!.Name);
     }
 }
+
+public class SharedDefinitionTests
+{
+    /// <summary>Definitions are built once and shared by every engine in the process (the game's tests run
+    /// several at a time): controllers taking up one fresh definition on many threads at once all animate.</summary>
+    [Fact]
+    public void Controllers_on_many_threads_taking_up_one_fresh_definition_all_animate()
+    {
+        const int threads = 8;
+        for (int round = 0; round < 25; round++)
+        {
+            var def = new AnimatorDefinition("slide").Bool("out")
+                .State("in", new AnimationClip("in").Track(AnimationProperties.LocalPosition, (0f, Vector3.Zero)))
+                .State("out", new AnimationClip("out").Track(AnimationProperties.LocalPosition, (0f, new Vector3(0, 10, 0))))
+                .Transition("in", "out", 0f, AnimatorCondition.If("out"));
+            var scenes = new TestScene[threads];
+            var controllers = new AnimationController[threads];
+            for (int i = 0; i < threads; i++)
+            {
+                scenes[i] = new TestScene();
+                controllers[i] = scenes[i].Object("panel").AddComponent<AnimationController>();
+            }
+            using var start = new Barrier(threads);
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+            {
+                start.SignalAndWait();
+                controllers[i].Definition = def;
+            });
+            for (int i = 0; i < threads; i++)
+            {
+                scenes[i].Tick(0f);
+                controllers[i].SetBool("out", true);
+                scenes[i].Tick(0.1f, frames: 2);
+                Assert.Equal(new Vector3(0, 10, 0), controllers[i].Transform.LocalPosition);
+            }
+        }
+    }
+}

@@ -98,9 +98,9 @@ public class EnemyProjectileTests
     }
 
     [Theory]
-    [InlineData(6, 5)]    // on-screen at the start: two chains, 0 2 4 and 2 4
+    [InlineData(6, 3)]    // on-screen at the start: one chain, 0 2 4 (the start scheduled at creation finds it running)
     [InlineData(40, 2)]   // off-screen: the one chain scheduled at creation, 2 and 4
-    public void A_plant_seen_at_the_start_runs_two_shot_chains(int column, int shots)
+    public void A_plant_runs_one_shot_chain_whether_or_not_it_is_seen_at_the_start(int column, int shots)
     {
         var game = Level(".S" + new string('.', column - 2) + "F", "F = plant delay=2 shot=up");
         game.Seconds(4.5f);
@@ -119,6 +119,20 @@ public class EnemyProjectileTests
         var seed = game.Scene.Find("SeedSideways")!;
         Assert.Equal(direction, MathF.Sign(seed.GetComponent<PlantBall>()!.Body.Velocity.X));
         Assert.Equal(direction, MathF.Sign(seed.Transform.Position.X - plant.Transform.Position.X));
+    }
+
+    [Fact]
+    public void A_plant_whose_scheduled_chain_runs_off_screen_restarts_it_when_seen_instead_of_adding_one()
+    {
+        var game = Level(".S" + new string('.', 38) + "F", "F = plant delay=2 shot=up");
+        game.Scene.FindComponent<Game.Wizard.CameraFollower>()!.Enabled = false;
+        game.Seconds(2.2f); // the scheduled chain shoots at 2 while the plant is unseen
+        Assert.Equal(1, Sounds(game, "plant-shot"));
+        var plant = game.Scene.FindComponent<ShootingPlant>()!.Transform.Position;
+        var camera = game.Scene.Find("Main Camera")!.Transform;
+        camera.Position = new Vector3(plant.X, camera.Position.Y, camera.Position.Z);
+        game.Seconds(4.5f); // seen at 2.2: a shot then, and at 4.2 and 6.2, not also at 4 and 6
+        Assert.Equal(4, Sounds(game, "plant-shot"));
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public class FinishTests
     {
         var f = new LevelFixture(prefs: p => p.SetInt(PreferenceKeys.Lvl, stored));
         f.Frames(2);
-        Assert.True(ReviewPrompt.Current!.Armed); // armed in levels
+        Assert.True(f.Scene.Registry.Get<ReviewPrompt>()!.Armed); // armed in levels
         Finish(f);
         Assert.Equal(expected, f.Prefs.GetInt(PreferenceKeys.Lvl));
         f.Frames(3);
@@ -90,7 +90,7 @@ public class FinishTests
     {
         var f = new LevelFixture();
         f.Frames(2);
-        ReviewPrompt.Current!.Armed = false;
+        f.Scene.Registry.Get<ReviewPrompt>()!.Armed = false;
         Finish(f);
         f.Frames(3);
         Assert.Empty(f.Review.PendingRequests);

@@ -86,10 +86,10 @@ public sealed class LevelFixture
     public LevelData Level { get; }
 
     public Scene Scene => Engine.CurrentScene!;
-    public LevelHub Hub => LevelHub.Current!;
-    public CameraFollower Camera => CameraFollower.Current!;
-    public WizardController Wizard => LevelHub.Current!.Controller;
-    public LevelFinish Portal => LevelFinish.Current!;
+    public LevelHub Hub => Scene.Registry.Get<LevelHub>()!;
+    public CameraFollower Camera => Scene.Registry.Get<CameraFollower>()!;
+    public WizardController Wizard => Scene.Registry.Get<LevelHub>()!.Controller;
+    public LevelFinish Portal => Scene.Registry.Get<LevelFinish>()!;
     public Vector3 WizardPosition => Wizard.Transform.Position;
 
     public void Frames(int count) => Runner.Frames(count);

@@ -167,10 +167,10 @@ public class LevelMusicTests
     {
         var f = new LevelFixture(prefs: p => p.SetString(PreferenceKeys.Settings, settings));
         // Straight after creation, before any frame, and after some play.
-        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == "music.forest"));
+        Assert.Equal(musicOn, f.Audio.Played.Any(p => p.Clip == "music-twilight"));
         f.Seconds(1f);
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music.forest"));
-        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music.forest"));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music-twilight"));
+        Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music-twilight"));
     }
 }
 

@@ -255,15 +255,21 @@ public class HealthTests
     }
 
     [Fact]
-    public void Two_shields_end_with_the_first_timer()
+    public void A_second_shield_lasts_its_own_time_from_when_it_was_taken()
     {
         var f = new LevelFixture();
         f.Frames(2);
         f.Wizard.ActivateShield();
         f.Seconds(5f);
         f.Wizard.ActivateShield();
-        f.Seconds(1.9f);
+        f.Seconds(4f); // past the first shield's end
         Assert.True(f.Wizard.ShieldActive);
+        int health = f.Wizard.CurrentHealth;
+        f.Wizard.TakeDamage(4);
+        Assert.Equal(health, f.Wizard.CurrentHealth);
+        f.Seconds(2.9f);
+        Assert.True(f.Wizard.ShieldActive);
+        Assert.True(f.Wizard.Shield!.ActiveSelf);
         f.Seconds(0.2f);
         Assert.False(f.Wizard.ShieldActive);
         Assert.False(f.Wizard.Shield!.ActiveSelf);

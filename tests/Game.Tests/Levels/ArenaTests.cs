@@ -1,3 +1,4 @@
+using CrystalsOfLight.Game.Catalogue;
 using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
@@ -14,9 +15,7 @@ public class ArenaTests
         var arena = Assert.Single(files, f => f.Scene == GameSetup.PracticeArena);
         Assert.Null(arena.Problem);
         var kinds = arena.Level!.Objects.Select(o => o.Kind).ToHashSet();
-        foreach (var kind in new[] { ObjectKind.DarkWizard, ObjectKind.DarkKnight, ObjectKind.Mushroom, ObjectKind.Skeleton, ObjectKind.Chaser,
-                     ObjectKind.Slime, ObjectKind.Bat, ObjectKind.ShootingPlant, ObjectKind.AreaShooter })
-            Assert.Contains(kind, kinds);
+        foreach (var enemy in EnemyCatalogue.All) Assert.True(kinds.Contains(enemy.Kind), $"the arena has no {enemy}");
 
         var game = LevelFixture.RealLevel(GameSetup.PracticeArena);
         game.Frames(3);

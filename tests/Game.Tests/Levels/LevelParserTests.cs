@@ -10,6 +10,7 @@ public class LevelParserTests
         level 3
         name Tiny Grove
         gravity -12.5
+        place caves
 
         [grid]
         ...*.....
@@ -29,6 +30,7 @@ public class LevelParserTests
         Assert.Equal(3, level.Number);
         Assert.Equal("Tiny Grove", level.Name);
         Assert.Equal(-12.5f, level.Gravity);
+        Assert.Equal(LevelPlace.RootCaves, level.Place);
         Assert.Equal(10, level.Width);     // the longest line
         Assert.Equal(4, level.Height);
         Assert.Equal(TileKind.Ground, level[0, 3]);
@@ -71,6 +73,20 @@ public class LevelParserTests
         Assert.All(knights, m => Assert.Equal(1.5f, m.Number("speed", 0)));
         Assert.Equal("shield", Assert.Single(level.OfKind(ObjectKind.Potion)).Word("type", "life"));
         Assert.Equal(-9.81f, level.Gravity); // no gravity line: the usual pull
+        Assert.Equal(LevelPlace.TwilightEdge, level.Place); // no place line: the forest's edge
+    }
+
+    [Theory]
+    [InlineData("twilight", LevelPlace.TwilightEdge)]
+    [InlineData("marsh", LevelPlace.Marsh)]
+    [InlineData("caves", LevelPlace.RootCaves)]
+    [InlineData("ruins", LevelPlace.StoneRuins)]
+    [InlineData("heart", LevelPlace.DarkHeart)]
+    public void Each_place_word_names_its_place(string word, LevelPlace place)
+    {
+        var level = LevelParser.Parse($"level 1\nplace {word}\n[grid]\nS*P123\n######", "x.txt");
+        Assert.Equal(place, level.Place);
+        Assert.Equal(word, LevelParser.WordOf(place));
     }
 
     public static TheoryData<string, int, int, string> BadFiles => new()
@@ -87,6 +103,9 @@ public class LevelParserTests
         { "[grid]\nS*P123\n######", 0, 0, "no 'level' line" },
         { "level one\n[grid]\nS*P123\n######", 1, 7, "not a whole number" },
         { "level 1\ngravity 9.81\n[grid]\nS*P123\n######", 2, 9, "not a negative number" },
+        { "level 1\nplace swamp\n[grid]\nS*P123\n######", 2, 7, "unknown place 'swamp'" },
+        { "level 1\nplace\n[grid]\nS*P123\n######", 2, 6, "unknown place ''" },
+        { "level 1\nplace marsh\nplace caves\n[grid]\nS*P123\n######", 3, 1, "the place is given twice" },
         { "level 1\nwind 3\n[grid]\nS*P123\n######", 2, 1, "unknown header key 'wind'" },
         { "level 1\nS*P123", 0, 0, "no [grid] section" },
         { "level 1\n[grid]\n\n", 2, 0, "the grid is empty" },

@@ -28,7 +28,7 @@ public class ReachabilityTests
         Assert.True(report.ChestReachable(1));
         Assert.True(report.ChestReachable(2));
         Assert.False(report.ChestReachable(3));
-        Assert.Equal(["fixture.txt: chest 3 at column 34, row 1 cannot be reached from the start"], report.Problems);
+        Assert.Equal(["fixture.txt:4:35: chest 3 cannot be reached from the start"], report.Problems); // its line and column
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class ReachabilityTests
         var report = LevelReachability.Check(level);
 
         Assert.False(report.IsFinishable);
-        Assert.Contains("fixture.txt: the portal at column 22, row 1 cannot be reached after the crystal", report.Problems);
+        Assert.Contains("fixture.txt:4:23: the portal cannot be reached after the crystal", report.Problems);
         Assert.DoesNotContain(report.Problems, p => p.Contains("from the start"));
     }
 
@@ -136,13 +136,6 @@ public class ReachabilityTests
 
         Assert.False(report.IsFinishable);
         Assert.Contains(report.Problems, p => p.Contains("portal") && p.Contains("after the crystal"));
-    }
-
-    [Fact]
-    public void The_motion_matches_the_wizard()
-    {
-        var m = MotionParameters.SlowestWizard(LevelParser.DefaultGravity);
-        Assert.Equal((4.2f, 7.5f, 2f, 0.02f, 1), (m.WalkSpeed, m.JumpVelocity, m.GravityScale, m.Step, m.AirJumps));
     }
 
     /// <summary>The checker's wizard is the slowest one the game builds, with the built body, jump and gravity.</summary>

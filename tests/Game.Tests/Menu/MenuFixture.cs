@@ -44,12 +44,12 @@ public sealed class MenuFixture
     public Scene Scene => Engine.CurrentScene!;
 
     public MenuButtons Buttons => Scene.FindComponent<MenuButtons>()!;
-    public CoinWallet Wallet => CoinWallet.Current!;
+    public CoinWallet Wallet => Scene.Registry.Get<CoinWallet>()!;
     public WizardShop Shop => Scene.FindComponent<WizardShop>()!;
     public LevelMap Map => Scene.FindComponent<LevelMap>()!;
     public AchievementsPanel Achievements => Scene.FindComponent<AchievementsPanel>()!;
-    public DailyReward Reward => DailyReward.Current!;
-    public MenuCameraTravel Travel => MenuCameraTravel.Current!;
+    public DailyReward Reward => Scene.Registry.Get<DailyReward>()!;
+    public MenuCameraTravel Travel => Scene.Registry.Get<MenuCameraTravel>()!;
     public Transform Camera => Travel.Transform;
 
     public void Frames(int count) => Runner.Frames(count);

@@ -25,7 +25,7 @@ public class MenuFrameTests
         var m = new MenuFixture(p => p.SetInt("Lvl", 8));
         var start = m.Camera.Position;
         m.Tap(MenuNames.Start);
-        Assert.True(Game.Services.ReviewPrompt.Current!.Armed);
+        Assert.True(m.Scene.Registry.Get<Game.Services.ReviewPrompt>()!.Armed);
         Assert.False(m.Active(MenuNames.Start));
         Assert.True(m.Active("Clouds"));
         m.Seconds(0.5f);

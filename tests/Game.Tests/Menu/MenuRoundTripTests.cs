@@ -16,9 +16,9 @@ public class MenuRoundTripTests
         Assert.Equal("Lvl0", m.Scene.Name);
 
         // The test level is numbered 3: finishing it opens up to level 4.
-        var finish = LevelFinish.Current!;
+        var finish = m.Scene.Registry.Get<LevelFinish>()!;
         finish.Chests[0].Chest.Collected = true;
-        Game.Wizard.LevelHub.Current!.Controller.HasCrystal = true;
+        m.Scene.Registry.Get<Game.Wizard.LevelHub>()!.Controller.HasCrystal = true;
         finish.FinishLevel();
         m.Seconds(1f);
         m.Tap(Scenes.Level.LevelHudBuilder.EndMenu);

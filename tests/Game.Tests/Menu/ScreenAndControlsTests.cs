@@ -134,11 +134,11 @@ public class ScreenAndControlsTests
         engine.Tick(1f / 60f);
         Assert.Equal(["rewardedVideo"], ads.Shown);
         ads.Finish(AdResult.Skipped);
-        Assert.Equal(0, CoinWallet.Current!.Coins);
+        Assert.Equal(0, engine.CurrentScene!.Registry.Get<CoinWallet>()!.Coins);
         ads.Finish(AdResult.Failed);
         Assert.Contains(log.Lines, l => l.Line.Contains("The ad did not finish due to an error."));
         ads.Finish(AdResult.Finished);
-        Assert.Equal(50, CoinWallet.Current!.Coins);
+        Assert.Equal(50, engine.CurrentScene!.Registry.Get<CoinWallet>()!.Coins);
         Assert.Equal(50, engine.Services.Prefs.GetInt("gold"));
 
         engine.LoadSceneNow("1"); // the old button hears nothing more

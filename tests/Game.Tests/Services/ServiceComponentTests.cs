@@ -22,7 +22,7 @@ public class AnalyticsTests
     public void Level_start_sends_the_bare_event_then_the_one_with_parameters()
     {
         var (game, tracker, events) = Level();
-        Assert.Same(tracker, AnalyticsTracker.Current);
+        Assert.Same(tracker, game.Scene.Registry.Get<AnalyticsTracker>());
 
         tracker.OnLevelStarted(1, "W");
 
@@ -87,7 +87,7 @@ public class ReviewPromptTests
     public void Nothing_is_asked_before_the_menu_arms_the_prompt()
     {
         var (game, manager, review) = Menu(ready: false);
-        Assert.Same(manager, ReviewPrompt.Current);
+        Assert.Same(manager, game.Scene.Registry.Get<ReviewPrompt>());
 
         manager.Request();
         game.Frames(3);
@@ -171,14 +171,13 @@ public class AdsAndFrameRateTests
         var ads = new RecordingAds();
         AdvertisementHook hook = null!;
         var game = new OneSceneGame(s => hook = s.CreateObject("Ads").AddComponent<AdvertisementHook>(), new EngineServices { Ads = ads, GameId = "build-id" });
-        AdvertisementHook.Current = null;
         game.Load();
-        Assert.Null(AdvertisementHook.Current);
+        Assert.Null(game.Scene.Registry.Get<AdvertisementHook>());
         Assert.Empty(ads.Initialized);
 
         game.Frames(1);
 
-        Assert.Same(hook, AdvertisementHook.Current);
+        Assert.Same(hook, game.Scene.Registry.Get<AdvertisementHook>());
         Assert.Equal([("build-id", false)], ads.Initialized);
     }
 

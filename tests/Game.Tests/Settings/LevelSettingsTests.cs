@@ -59,7 +59,7 @@ public class LevelSettingsTests
         var level = new Level(stored);
         level.Game.Frames(2);
 
-        Assert.Same(level.Settings, LevelSettings.Current);
+        Assert.Same(level.Settings, level.Game.Scene.Registry.Get<LevelSettings>());
         Assert.Equal(sounds, level.Settings.SoundSwitch);
         Assert.Equal(music, level.Settings.MusicSwitch);
         Assert.Equal(language, level.Settings.Language);

@@ -14,7 +14,7 @@ public sealed class LocalizerProbe : Component, IAchievementsLocalizer, IShopLoc
 {
     public List<string> Calls { get; } = new();
 
-    private void Record(string who) => Calls.Add(who + ":" + SettingsPanel.Current!.Words[SettingsWords.Language]);
+    private void Record(string who) => Calls.Add(who + ":" + Scene.Registry.Get<SettingsPanel>()!.Words[SettingsWords.Language]);
 
     public void LocalizeAchievements() => Record("achi");
     public void LocalizeShop() => Record("shop");
@@ -90,7 +90,7 @@ public class SettingsPanelTests
     {
         var menu = new Menu(SystemLanguage.Russian);
 
-        Assert.Same(menu.Fm, SettingsPanel.Current);
+        Assert.Same(menu.Fm, menu.Game.Scene.Registry.Get<SettingsPanel>());
         Assert.Equal("on,on,rus", menu.Stored);
         Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
         Assert.Equal("РУССКИЙ", menu.LanguageLabel.Text);

@@ -83,7 +83,7 @@ public class BonusTreeTests
             });
             copy.Tree = again;
             tree = copy;
-            var flags = PotionFlags.Current!;
+            var flags = game.Scene.Registry.Get<PotionFlags>()!;
             flags.Shield = flags.DamageBonus = flags.Speed = flags.Visible = false;
             game.Frames(1);
         }

@@ -87,7 +87,7 @@ public class PooledPotionTests
     {
         var w = game.Wizard;
         // The zone's depth scale plays no part in a flat world (narrowing leaves it 0), so only its width and height count.
-        var flags = PotionFlags.Current!;
+        var flags = game.Scene.Registry.Get<PotionFlags>()!;
         return string.Create(CultureInfo.InvariantCulture,
             $"speed {w.Speed} damage {w.Damage} health {w.CurrentHealth} shield {w.ShieldActive} tint {w.Renderer.Color} " +
             $"zone {w.VisibleZone!.Transform.LocalScale.X} {w.VisibleZone.Transform.LocalScale.Y} fill {potion.Fill?.FillAmount} flags {flags.Shield}{flags.Speed}{flags.DamageBonus}{flags.ZoneWidened} " +

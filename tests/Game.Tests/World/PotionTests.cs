@@ -58,7 +58,7 @@ public class PotionTests
         game.Frames(2);
         var wizard = game.Wizard;
         float baseSpeed = wizard.Speed;
-        var flags = PotionFlags.Current!;
+        var flags = game.Scene.Registry.Get<PotionFlags>()!;
         At(game, 5).TakeEffect();
         Assert.Equal(baseSpeed + 4f, wizard.Speed);
         Assert.True(flags.Speed);
@@ -72,6 +72,27 @@ public class PotionTests
         Assert.False(flags.Speed);
         game.Seconds(3f);
         Assert.Equal(baseSpeed, wizard.Speed);
+    }
+
+    [Fact]
+    public void A_speed_potions_end_slows_a_wizard_walking_on_at_once()
+    {
+        var game = new LevelFixture(WorldFixture.Potions);
+        game.Frames(2);
+        var wizard = game.Wizard;
+        float baseSpeed = wizard.Speed;
+        var potion = At(game, 5);
+        foreach (var other in WorldFixture.All<Potion>(game)) if (other != potion) other.Object.SetActive(false); // a clear walk
+        potion.TakeEffect();
+        wizard.WalkRight();
+        game.Seconds(1f);
+        Assert.True(wizard.HorizontalSpeed > baseSpeed + 3f, $"walking at {wizard.HorizontalSpeed} with the bonus");
+        game.Seconds(6.05f); // the bonus ends at 7 s
+        Assert.Equal(baseSpeed, wizard.Speed);
+        Assert.True(wizard.WalkingRight);
+        Assert.Equal(baseSpeed, wizard.HorizontalSpeed);
+        game.PhysicsSteps(5);
+        Assert.Equal(baseSpeed, wizard.HorizontalSpeed); // and walks on at its own top speed
     }
 
     [Fact]
@@ -97,7 +118,7 @@ public class PotionTests
         var game = new LevelFixture(WorldFixture.Potions);
         game.Frames(2);
         var zone = game.Wizard.VisibleZone!.Transform;
-        var flags = PotionFlags.Current!;
+        var flags = game.Scene.Registry.Get<PotionFlags>()!;
         var potion = At(game, 9);
         potion.TakeEffect();
         Assert.True(flags.ZoneWidened);
@@ -147,7 +168,7 @@ public class PotionTests
         potion.Duration = 0;
         potion.TakeEffect();
         Assert.Equal(damage, game.Wizard.Damage);
-        Assert.False(PotionFlags.Current!.DamageBonus);
+        Assert.False(game.Scene.Registry.Get<PotionFlags>()!.DamageBonus);
         Assert.False(game.Scene.Find("DamageIndicator")!.ActiveSelf);
         game.Frames(1);
         Assert.True(Gone(potion));

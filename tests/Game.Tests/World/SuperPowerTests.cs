@@ -161,7 +161,7 @@ public class SuperPowerTests
         Charge(power, 8);
         game.Tap(LevelHudBuilder.Super);
         Assert.True(game.Wizard.TrapProof);
-        Assert.True(PotionFlags.Current!.ZoneWidened);
+        Assert.True(game.Scene.Registry.Get<PotionFlags>()!.ZoneWidened);
         var potion = WorldFixture.All<Potion>(game).First(x => x.Kind == PotionKind.Visible);
         potion.TakeEffect();
         Assert.True(potion.Trigger!.Enabled);
@@ -172,7 +172,7 @@ public class SuperPowerTests
         Assert.Equal(100f, beyond.Health);
         game.Seconds(2.1f);
         Assert.False(game.Wizard.TrapProof);
-        Assert.False(PotionFlags.Current.ZoneWidened);
+        Assert.False(game.Scene.Registry.Get<PotionFlags>()!.ZoneWidened);
         game.Seconds(3f);
         Assert.Equal(70f, inside.Health);
         var zone = game.Wizard.VisibleZone!.Transform;

@@ -1,6 +1,8 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.Catalogue;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes.Templates;
+using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Scenes.Level;
@@ -20,25 +22,7 @@ public static class EnemyBuilder
     }
 
     /// <summary>The template of a placed enemy or shooter; null for other objects.</summary>
-    public static Template? TemplateFor(LevelObject placed)
-    {
-        var kind = placed.Kind;
-        if (kind is not (ObjectKind.DarkWizard or ObjectKind.DarkKnight or ObjectKind.Mushroom or ObjectKind.Skeleton or ObjectKind.Chaser
-            or ObjectKind.Slime or ObjectKind.Bat or ObjectKind.ShootingPlant or ObjectKind.AreaShooter)) return null;
-        var s = SettingsOf(placed);
-        return kind switch
-        {
-            ObjectKind.DarkWizard => EnemyTemplates.DarkWizard(s),
-            ObjectKind.DarkKnight => EnemyTemplates.Knight(s),
-            ObjectKind.Mushroom => EnemyTemplates.Mushroom(s),
-            ObjectKind.Skeleton => EnemyTemplates.Grave(s),
-            ObjectKind.Chaser => EnemyTemplates.Chaser(s),
-            ObjectKind.Slime => EnemyTemplates.Slime(s),
-            ObjectKind.Bat => EnemyTemplates.Bat(s),
-            ObjectKind.ShootingPlant => EnemyTemplates.Plant(s),
-            _ => EnemyTemplates.Lantern(s),
-        };
-    }
+    public static Template? TemplateFor(LevelObject placed) => EnemyCatalogue.Of(placed.Kind)?.Template(SettingsOf(placed));
 
     public static EnemySettings SettingsOf(LevelObject o)
     {
@@ -46,7 +30,7 @@ public static class EnemyBuilder
         int? Whole(string key) => Number(key) is { } f ? (int)MathF.Round(f) : null;
         return new EnemySettings
         {
-            Left = o.Number("left", 2f), Right = o.Number("right", 2f), Up = o.Number("up", 0f), Down = o.Number("down", 0f),
+            Left = o.Number("left", EnemyTuning.PatrolReach), Right = o.Number("right", EnemyTuning.PatrolReach), Up = o.Number("up", 0f), Down = o.Number("down", 0f),
             Speed = Number("speed"), Damage = Whole("damage"), Interval = Number("interval") ?? Number("delay"),
             Area = Number("area") ?? Number("width"), AreaHeight = Number("height"), Health = Number("health"), Life = Number("life"),
             Radius = Whole("radius"), Jump = Number("jump"), Hop = Number("hop"), Shot = o.Word("shot", "up"),

@@ -101,15 +101,15 @@ public static class LevelHudBuilder
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
         UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
-            down: () => LevelHub.Current?.Controller.WalkLeft(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
         UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
-            down: () => LevelHub.Current?.Controller.WalkRight(), up: () => LevelHub.Current?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
         UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
-            down: () => LevelHub.Current?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
         UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
-            down: () => LevelHub.Current?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
+            down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
         var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower,
-            down: () => LevelHub.Current?.SuperPower?.Fire(), keys: controls.KeysFor(GameControl.SuperPower));
+            down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: controls.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
         var powers = PowerHudBuilder.Build(top, bottom, superButton, art.SuperPowers);
 

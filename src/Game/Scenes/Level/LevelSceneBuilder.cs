@@ -34,7 +34,7 @@ public static class LevelSceneBuilder
             ContinueLabel = t.Continue, MenuLabel = t.Menu, RestartLabel = t.Restart, NextLevelLabel = t.NextLevel, LevelEndLabel = t.LevelEnd, PauseLabel = t.Pause,
         });
         // After the settings, so they can hold the music back before it would start.
-        settings.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
+        settings.AddComponent(new AudioSource { Clip = sounds.MusicFor(level.Place), Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
 
         var services = scene.CreateObject("Services");
         services.AddComponent(new AnalyticsTracker());

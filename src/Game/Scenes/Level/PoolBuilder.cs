@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.Catalogue;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes.Templates;
 using CrystalsOfLight.Game.Tuning;
@@ -15,58 +16,25 @@ public static class PoolBuilder
     public static void Build(Scene scene, LevelData level)
     {
         var shots = CombatTemplates.Shared;
-        int darkFireballs = 0, swords = 0, homingBalls = 0, seedsUp = 0, seedsSideways = 0, seedsDropped = 0;
-        int dying = 0, graves = 0;
+        var pools = new PoolCounts();
         foreach (var placed in level.Objects)
         {
-            switch (placed.Kind)
-            {
-                case ObjectKind.DarkWizard:
-                    darkFireballs += InFlight(EnemyProjectileTuning.DarkFireballLifetime, EnemyBuilder.SettingsOf(placed).Interval ?? EnemyTuning.DarkWizardShotInterval);
-                    dying++;
-                    break;
-                case ObjectKind.DarkTree:
-                    // A dark tree may release one dark wizard, which shoots at the default rate.
-                    darkFireballs += InFlight(EnemyProjectileTuning.DarkFireballLifetime, EnemyTuning.DarkWizardShotInterval);
-                    dying++;
-                    break;
-                case ObjectKind.DarkKnight:
-                    swords += InFlight(EnemyProjectileTuning.SwordLifetime, EnemyBuilder.SettingsOf(placed).Interval ?? EnemyTuning.KnightThrowInterval);
-                    dying++;
-                    break;
-                case ObjectKind.AreaShooter:
-                    homingBalls += InFlight(EnemyProjectileTuning.HomingLifetime, EnemyProjectileTuning.AreaShotSeconds);
-                    break;
-                case ObjectKind.ShootingPlant:
-                    var s = EnemyBuilder.SettingsOf(placed);
-                    int seeds = InFlight(EnemyProjectileTuning.SeedLifetime, s.Interval ?? EnemyTuning.PlantSpitInterval);
-                    var seed = EnemyTemplates.SeedOf(s.Shot).Seed;
-                    if (seed == shots.SeedUp) seedsUp += seeds;
-                    else if (seed == shots.SeedSideways) seedsSideways += seeds;
-                    else seedsDropped += seeds;
-                    break;
-                case ObjectKind.Skeleton:
-                    graves++;
-                    break;
-                case ObjectKind.Mushroom or ObjectKind.Slime or ObjectKind.Bat or ObjectKind.Chaser:
-                    dying++;
-                    break;
-            }
+            if (EnemyCatalogue.Of(placed.Kind) is { } enemy) enemy.Pools(EnemyBuilder.SettingsOf(placed), pools);
+            // A dark tree may release one dark wizard, which shoots at the default rate.
+            else if (placed.Kind == ObjectKind.DarkTree) EnemyCatalogue.DarkWizard.Pools(new EnemySettings(), pools);
         }
         // The wizard never has more fireballs out than it can hold energy, and each leaves at most one burst.
         Prewarm(scene, shots.Fireball, FireballTuning.MaxEnergy);
         Prewarm(scene, shots.FireballBurst, FireballTuning.MaxEnergy);
-        Prewarm(scene, shots.DarkFireball, darkFireballs);
-        Prewarm(scene, shots.Sword, swords);
-        Prewarm(scene, shots.HomingBall, homingBalls);
+        Prewarm(scene, shots.DarkFireball, pools.DarkFireballs);
+        Prewarm(scene, shots.Sword, pools.Swords);
+        Prewarm(scene, shots.HomingBall, pools.HomingBalls);
         // A dark fireball or a homing ball leaves one burst, which fades before the shot after it could.
-        Prewarm(scene, shots.DarkBurst, darkFireballs + homingBalls);
-        Prewarm(scene, shots.SeedUp, seedsUp);
-        Prewarm(scene, shots.SeedSideways, seedsSideways);
-        Prewarm(scene, shots.SeedDropped, seedsDropped);
+        Prewarm(scene, shots.DarkBurst, pools.DarkFireballs + pools.HomingBalls);
+        foreach (var (template, count) in pools.Others) Prewarm(scene, template, count);
         // A power can strike every enemy at once; a grave has one skeleton about at a time.
-        Prewarm(scene, shots.EnemyDeath, dying);
-        Prewarm(scene, shots.SkeletonCrumble, graves);
+        Prewarm(scene, shots.EnemyDeath, pools.Dying);
+        Prewarm(scene, shots.SkeletonCrumble, pools.Graves);
     }
 
     /// <summary>The most shots of one shooter in the air at once: those fired within a shot's lifetime, and the
@@ -79,4 +47,20 @@ public static class PoolBuilder
     {
         if (count > 0) scene.Prewarm(template, Math.Min(count, PoolTuning.MostPrewarmed));
     }
+}
+
+/// <summary>How many copies of each pooled shot and effect a level can have alive at once, added up kind by kind.</summary>
+public sealed class PoolCounts
+{
+    public int DarkFireballs, Swords, HomingBalls;
+    /// <summary>Enemies whose death leaves the death puff.</summary>
+    public int Dying;
+    /// <summary>Graves: each has one skeleton about at a time, whose end leaves its crumble.</summary>
+    public int Graves;
+    private readonly Dictionary<Template, int> _others = new();
+
+    /// <summary>Any other pooled template (a plant's seeds), in the order first added.</summary>
+    public IEnumerable<KeyValuePair<Template, int>> Others => _others;
+
+    public void Add(Template template, int count) => _others[template] = _others.GetValueOrDefault(template) + count;
 }

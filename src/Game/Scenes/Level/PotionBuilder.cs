@@ -2,6 +2,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Catalogue;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes.Templates;
 using CrystalsOfLight.Game.Sound;
@@ -59,8 +60,7 @@ public static class PotionBuilder
     }
 
     /// <summary>Whether a tree's second drop can be of this kind.</summary>
-    private static bool DroppedSecond(PotionKind kind) =>
-        kind is PotionKind.Energy or PotionKind.Life or PotionKind.Shield or PotionKind.DamageBonus or PotionKind.Speed or PotionKind.Visible;
+    private static bool DroppedSecond(PotionKind kind) => PotionCatalogue.Of(kind).TreeDrop;
 
     /// <summary>The potion kind of a placed potion; the parser has checked its type word.</summary>
     public static PotionKind PotionKindOf(LevelObject placed)
@@ -108,9 +108,9 @@ public static class PotionBuilder
 public sealed class PotionTemplates
 {
     /// <summary>How many potion kinds there are.</summary>
-    public const int KindCount = 8;
+    public static int KindCount => PotionCatalogue.All.Count;
 
-    private readonly Template[] _templates = new Template[KindCount];
+    private readonly Template[] _templates = new Template[PotionCatalogue.All.Count];
 
     public PotionTemplates(GameArt art, GameSounds sounds, PotionIndicators indicators)
     {
@@ -126,7 +126,7 @@ public sealed class PotionTemplates
                 var o = scene.CreateObject("Potion" + kind);
                 o.Tag = Tags.Potion;
                 var glow = scene.CreateObject("PotionGlow", o);
-                glow.AddComponent(new SpriteRenderer { Sprite = looks.PotionGlow, SortingOrder = SortOrder.Pickups - 1, Color = GlowOf(kind) });
+                glow.AddComponent(new SpriteRenderer { Sprite = looks.PotionGlow, SortingOrder = SortOrder.Pickups - 1, Color = PotionCatalogue.Of(kind).Glow });
                 var sprite = o.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = SortOrder.Pickups });
                 o.AddComponent(new CircleCollider2D { Radius = PotionTuning.TriggerRadius, IsTrigger = true });
                 o.AddComponent(new Potion
@@ -148,15 +148,4 @@ public sealed class PotionTemplates
 
     /// <summary>Spawned at a potion each time it is touched.</summary>
     public Template Burst { get; }
-
-    private static Color GlowOf(PotionKind kind) => kind switch
-    {
-        PotionKind.Life => new Color(255, 120, 130, 200),
-        PotionKind.Shield => new Color(120, 240, 255, 200),
-        PotionKind.Visible => new Color(255, 240, 160, 200),
-        PotionKind.Energy => new Color(190, 140, 255, 200),
-        PotionKind.DamageBonus => new Color(255, 150, 80, 200),
-        PotionKind.Speed => new Color(170, 255, 130, 200),
-        _ => new Color(120, 120, 160, 140),
-    };
 }

@@ -39,7 +39,7 @@ public static class MenuSceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(world.TitlePoint.Position.X, world.TitlePoint.Position.Y, -10f);
         var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = Palette.NightDeep });
-        var music = cameraObject.AddComponent(new AudioSource { Clip = menuSounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.55f });
+        var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
         cameraObject.AddComponent(new MenuCameraTravel
         {
             StepDelay = 0.01f, MaxStep = 0.25f, VerticalLength = 0.7f, HorizontalLength = 2.2f,

@@ -41,7 +41,7 @@ public sealed class CombatTemplates
         DarkFireball = Shot("DarkFireball", p.DarkFireball, ShotRadius, DarkFireLight, trigger: true, gravity: 0f,
             new EnemyShot { BurstEffect = DarkBurst });
         Sword = Shot("Sword", p.Sword, SwordRadius, null, trigger: true, gravity: 0f,
-            new EnemyShot { IsSword = true, Damage = 6, Speed = 6f, Lifetime = EnemyProjectileTuning.SwordLifetime });
+            new EnemyShot { IsSword = true, Damage = EnemyProjectileTuning.SwordDamage, Speed = EnemyProjectileTuning.SwordSpeed, Lifetime = EnemyProjectileTuning.SwordLifetime });
         HomingBall = Shot("HomingBall", p.HomingBall, ShotRadius, HomingLight, trigger: true, gravity: 0f,
             new HomingFireball { BurstEffect = DarkBurst }, rotates: true);
         SeedUp = Seed("SeedUp", p, up: true, right: false);
@@ -91,7 +91,7 @@ public sealed class CombatTemplates
         o.AddComponent(new Rigidbody2D { GravityScale = SeedGravity, FreezeRotation = true });
         o.AddComponent(new CircleCollider2D { Radius = SeedRadius, IsTrigger = true, Density = ShotDensity });
         o.AddComponent(new SpriteRenderer { Sprite = p.Seed, SortingOrder = SortOrder.Effects });
-        o.AddComponent(new PlantBall { FliesUp = up, FliesRight = right, Speed = up ? 6.5f : 5f });
+        o.AddComponent(new PlantBall { FliesUp = up, FliesRight = right, Speed = up ? EnemyProjectileTuning.SeedSpeedUp : EnemyProjectileTuning.SeedSpeed });
         return o;
     });
 

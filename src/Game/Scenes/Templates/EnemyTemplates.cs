@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Catalogue;
 using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Sound;
@@ -18,8 +19,8 @@ namespace CrystalsOfLight.Game.Scenes.Templates;
 public sealed record EnemySettings
 {
     /// <summary>Patrol ends, zone or flight ends, in tiles left of / right of / above / below the enemy.</summary>
-    public float Left { get; init; } = 2f;
-    public float Right { get; init; } = 2f;
+    public float Left { get; init; } = EnemyTuning.PatrolReach;
+    public float Right { get; init; } = EnemyTuning.PatrolReach;
     public float Up { get; init; }
     public float Down { get; init; }
     public float? Speed { get; init; }
@@ -56,22 +57,20 @@ public static class EnemyTemplates
 
     private static readonly Color HitTint = new(255, 80, 80);
     private const int EnemyOrder = SortOrder.Wizard - 1;
-    /// <summary>How far a detection area reaches up and down from the enemy's middle, in tiles.</summary>
-    private const float AreaHalfHeight = 1.6f;
 
     public static Template DarkWizard(EnemySettings s) => new("DarkWizard", scene =>
     {
         var group = scene.CreateObject("DarkWizard");
         var (left, right) = Ends(scene, group, s);
         var art = Art.Enemies.DarkWizard;
-        var o = Enemy(scene, group, "DarkWizardBody", art.Idle[0], new Vector2(0.7f, 1.3f), EnemyKind.DarkWizard, KillCounter.DarkWizards, s.Health ?? 30f, 1.75f);
+        var o = Enemy(scene, group, "DarkWizardBody", art.Idle[0], new Vector2(0.7f, 1.3f), EnemyKind.DarkWizard, CounterOf(EnemyCatalogue.DarkWizard), s.Health ?? EnemyTuning.DarkWizard.Health, 1.75f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.DarkWizard(art) });
         GripGround(o);
-        DetectionArea(scene, o, s.Area ?? 5f);
+        DetectionArea(scene, o, s.Area ?? EnemyTuning.DarkWizard.Area);
         var staff = Glow(scene, o, new Vector3(0.45f, 1.05f, 0f), new Color(255, 90, 90), 1.4f);
         var shooter = o.AddComponent(new DarkWizard
         {
-            Damage = s.Damage ?? 8, Speed = s.Speed ?? 1.5f, ShotInterval = s.Interval ?? EnemyTuning.DarkWizardShotInterval,
+            Damage = s.Damage ?? EnemyTuning.DarkWizard.Damage, Speed = s.Speed ?? EnemyTuning.DarkWizard.Speed, ShotInterval = s.Interval ?? EnemyTuning.DarkWizard.ShotInterval,
             PatrolLeft = left, PatrolRight = right, Fireball = Shots.DarkFireball, BarFrame = BarOf(o),
             ShotOffset = new Vector3(0.55f, 0.85f, 0f), AttackSound = Sounds.DarkWizardAttack,
         });
@@ -84,15 +83,15 @@ public static class EnemyTemplates
         var group = scene.CreateObject("DarkKnight");
         var (left, right) = Ends(scene, group, s);
         var art = Art.Enemies.Knight;
-        float interval = s.Interval ?? EnemyTuning.KnightThrowInterval;
+        float interval = s.Interval ?? EnemyTuning.Knight.ThrowInterval;
         // The knight's origin is its middle, a tile above its feet: its swords leave from there.
-        var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, KillCounter.DarkKnights, s.Health ?? 40f, 0.8f, feetBelow: 1f);
+        var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, CounterOf(EnemyCatalogue.Knight), s.Health ?? EnemyTuning.Knight.Health, 0.8f, feetBelow: 1f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Knight(art, interval) });
         GripGround(o);
-        DetectionArea(scene, o, s.Area ?? 4.5f, -0.3f);
+        DetectionArea(scene, o, s.Area ?? EnemyTuning.Knight.Area, -0.3f);
         o.AddComponent(new DarkKnight
         {
-            Damage = s.Damage ?? 6, Speed = s.Speed ?? 1.2f, ThrowInterval = interval,
+            Damage = s.Damage ?? EnemyTuning.Knight.Damage, Speed = s.Speed ?? EnemyTuning.Knight.Speed, ThrowInterval = interval,
             PatrolLeft = left, PatrolRight = right, Sword = Shots.Sword, BarFrame = BarOf(o), AttackSound = Sounds.KnightThrow,
         });
         // Its eyes light up the first time it is seen.
@@ -106,7 +105,7 @@ public static class EnemyTemplates
     {
         var group = scene.CreateObject("Mushroom");
         var art = Art.Enemies.Mushroom;
-        var o = Enemy(scene, group, "MushroomBody", art.Idle[0], new Vector2(0.9f, 0.9f), EnemyKind.Mushroom, KillCounter.Mushrooms, s.Health ?? 16f, 1.3f);
+        var o = Enemy(scene, group, "MushroomBody", art.Idle[0], new Vector2(0.9f, 0.9f), EnemyKind.Mushroom, CounterOf(EnemyCatalogue.Mushroom), s.Health ?? EnemyTuning.Mushroom.Health, 1.3f);
         // Its art faces right; at rotation 0° the mushroom faces (and runs) left.
         o.GetComponent<SpriteRenderer>()!.FlipX = true;
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Mushroom(art) });
@@ -115,10 +114,10 @@ public static class EnemyTemplates
         audio.Loop = true;
         audio.PlayOnAwake = true;
         audio.Mute = true;
-        DetectionArea(scene, o, s.Area ?? 4f);
+        DetectionArea(scene, o, s.Area ?? EnemyTuning.Mushroom.Area);
         o.AddComponent(new Mushroom
         {
-            Damage = s.Damage ?? 4, AlertSprite = art.Attack[0], IdleSprite = art.Idle[0], BarFrame = BarOf(o),
+            Damage = s.Damage ?? EnemyTuning.Mushroom.Damage, AlertSprite = art.Attack[0], IdleSprite = art.Idle[0], BarFrame = BarOf(o),
         });
         return group;
     });
@@ -128,7 +127,7 @@ public static class EnemyTemplates
     {
         var art = Art.Enemies.Skeleton;
         var o = scene.CreateObject("Skeleton");
-        EnemyParts(scene, o, art.Idle[0], new Vector2(0.6f, 1.3f), EnemyKind.Skeleton, -1, s.Health ?? 16f, 1.8f);
+        EnemyParts(scene, o, art.Idle[0], new Vector2(0.6f, 1.3f), EnemyKind.Skeleton, CounterOf(EnemyCatalogue.Skeleton), s.Health ?? EnemyTuning.Skeleton.Health, 1.8f);
         o.GetComponent<Rigidbody2D>()!.Mass = 1f;
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Skeleton(art) });
         var feet = scene.CreateObject("Feet", o);
@@ -136,8 +135,8 @@ public static class EnemyTemplates
         feet.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.2f), Offset = new Vector2(0f, 0f), IsTrigger = true, Density = 0f });
         o.AddComponent(new Skeleton
         {
-            Damage = s.Damage ?? 5, Lifetime = s.Life ?? 15f, BarFrame = BarOf(o), VanishEffect = Shots.SkeletonCrumble,
-            JumpHeight = 1.2f, JumpForce = 3.5f,
+            Damage = s.Damage ?? EnemyTuning.Skeleton.Damage, Lifetime = s.Life ?? EnemyTuning.Skeleton.Lifetime, BarFrame = BarOf(o),
+            VanishEffect = Shots.SkeletonCrumble,
         });
         return o;
     });
@@ -155,9 +154,9 @@ public static class EnemyTemplates
         o.AddComponent(new AnimationController { Definition = Animators.Looping(art) });
         var area = scene.CreateObject("NoticeArea", o);
         area.Layer = GameLayers.EnemyArea;
-        area.AddComponent(new CircleCollider2D { Radius = 2.5f, IsTrigger = true, Density = 0f });
+        area.AddComponent(new CircleCollider2D { Radius = EnemyTuning.Chaser.NoticeRadius, IsTrigger = true, Density = 0f });
         Glow(scene, o, new Vector3(0.2f, 0.1f, 0f), new Color(120, 230, 255), 1.2f);
-        var chaser = o.AddComponent(new Chaser { ChaseRadius = s.Radius ?? 6, HopImpulse = s.Jump ?? 3f });
+        var chaser = o.AddComponent(new Chaser { ChaseRadius = s.Radius ?? EnemyTuning.Chaser.ChaseRadius, HopImpulse = s.Jump ?? EnemyTuning.Chaser.HopImpulse });
         // Switched off out of view, the chaser is woken only by this when it comes into view again.
         o.AddComponent(new ChaserWaker { Chaser = chaser });
         return group;
@@ -168,7 +167,7 @@ public static class EnemyTemplates
         var group = scene.CreateObject("Slime");
         var (left, right) = Ends(scene, group, s);
         var art = Art.Enemies.Slime;
-        var o = Enemy(scene, group, "SlimeBody", art.Idle[0], new Vector2(0.9f, 0.7f), EnemyKind.Slime, KillCounter.Slimes, s.Health ?? 20f, 1.15f);
+        var o = Enemy(scene, group, "SlimeBody", art.Idle[0], new Vector2(0.9f, 0.7f), EnemyKind.Slime, CounterOf(EnemyCatalogue.Slime), s.Health ?? EnemyTuning.Slime.Health, 1.15f);
         o.GetComponent<Rigidbody2D>()!.Mass = 1f;
         // Sticky: a landing takes most of the sideways speed away, so hops do not pile up into a slide.
         o.GetComponent<BoxCollider2D>()!.Friction = 1f;
@@ -177,12 +176,11 @@ public static class EnemyTemplates
         // starts, so every hop is the two impulses of the steps before that (the lifts below allow for it).
         var feet = scene.CreateObject("GroundCheck", o);
         Glow(scene, o, new Vector3(0f, 0.4f, 0f), new Color(80, 220, 235), 1.1f);
-        float hop = s.Hop ?? 0.6f;
         o.AddComponent(new Slime
         {
-            Damage = s.Damage ?? 5, MinHop = hop, HopFactor = 2f, Force = 1f, MinLift = 1.9f, MaxLift = 2.5f,
+            Damage = s.Damage ?? EnemyTuning.Slime.Damage, MinHop = s.Hop ?? EnemyTuning.Slime.MinHop,
             // A slime that lands on the wizard's head hops off it again.
-            GroundCheckRadius = 0.06f, GroundMask = GameLayers.Mask(GameLayers.Ground) | GameLayers.Mask(GameLayers.Wizard), GroundCheck = feet.Transform,
+            GroundMask = GameLayers.Mask(GameLayers.Ground) | GameLayers.Mask(GameLayers.Wizard), GroundCheck = feet.Transform,
             ZoneLeft = left, ZoneRight = right, BarFrame = BarOf(o), HopSound = Sounds.SlimeHop,
         });
         return group;
@@ -206,10 +204,10 @@ public static class EnemyTemplates
         o.AddComponent(new SpriteRenderer { Sprite = art[0], SortingOrder = EnemyOrder, FlipX = true });
         o.AddComponent(new AnimationController { Definition = Animators.Looping(art) });
         var bar = HealthBar(scene, o, 0.75f);
-        o.AddComponent(Health(EnemyKind.Bat, KillCounter.Bats, s.Health ?? 12f, bar));
+        o.AddComponent(Health(EnemyKind.Bat, CounterOf(EnemyCatalogue.Bat), s.Health ?? EnemyTuning.Bat.Health, bar));
         o.AddComponent(new Bat
         {
-            Damage = s.Damage ?? 4, Speed = s.Speed ?? 2.2f, EndOne = one, EndTwo = two, BarFrame = bar.Parent, Vertical = vertical,
+            Damage = s.Damage ?? EnemyTuning.Bat.Damage, Speed = s.Speed ?? EnemyTuning.Bat.Speed, EndOne = one, EndTwo = two, BarFrame = bar.Parent, Vertical = vertical,
         });
         return group;
     });
@@ -228,7 +226,7 @@ public static class EnemyTemplates
         o.AddComponent(new ShootingPlant
         {
             Projectile = seed, ProjectileAngles = angles, MuzzleOffset = new Vector3(s.Shot == "left" ? -0.3f : 0.3f, 1f, 0f),
-            Interval = s.Interval ?? EnemyTuning.PlantSpitInterval, ShootSound = Sounds.PlantShot, Animator = animator,
+            Interval = s.Interval ?? EnemyTuning.Plant.SpitInterval, ShootSound = Sounds.PlantShot, Animator = animator,
         });
         return o;
     });
@@ -248,7 +246,7 @@ public static class EnemyTemplates
         var art = Art.Enemies.Lantern;
         var o = scene.CreateObject("Lantern");
         o.Layer = GameLayers.EnemyArea;
-        float width = s.Area ?? 8f, height = s.AreaHeight ?? 4f;
+        float width = s.Area ?? EnemyTuning.Lantern.AreaWidth, height = s.AreaHeight ?? EnemyTuning.Lantern.AreaHeight;
         o.AddComponent(new BoxCollider2D { Size = new Vector2(width, height), Offset = new Vector2(0f, height / 2f), IsTrigger = true });
         var look = scene.CreateObject("LanternLook", o);
         look.AddComponent(new SpriteRenderer { Sprite = art.Idle[0], SortingOrder = SortOrder.Props });
@@ -304,6 +302,11 @@ public static class EnemyTemplates
         o.AddComponent(Health(kind, counter, health, fill));
     }
 
+    /// <summary>The kill counter index an enemy's health advances: its catalogue entry's, or none.</summary>
+    private static int CounterOf(EnemyEntry entry) => entry.KillCounter ?? NoKillCounter;
+
+    private const int NoKillCounter = -1;
+
     private static EnemyHealth Health(EnemyKind kind, int counter, float health, Transform fill) => new()
     {
         Kind = kind, KillCounterIndex = counter, MaxHealth = health, HealthBarFill = fill, DeathEffect = kind == EnemyKind.Skeleton ? Shots.SkeletonCrumble : Shots.EnemyDeath,
@@ -326,9 +329,7 @@ public static class EnemyTemplates
 
     /// <summary>Its feet grip the ground: once it stops walking to fight, it stands instead of sliding on. (The
     /// mushroom keeps a frictionless box: it slides on after a chase.)</summary>
-    private static void GripGround(SceneObject enemy) => enemy.GetComponent<BoxCollider2D>()!.Friction = StandingFriction;
-
-    private const float StandingFriction = 0.6f;
+    private static void GripGround(SceneObject enemy) => enemy.GetComponent<BoxCollider2D>()!.Friction = EnemyTuning.StandingFriction;
 
     private static Transform BarOf(SceneObject enemy) => enemy.Find("HealthBar")!.Transform;
 
@@ -336,7 +337,7 @@ public static class EnemyTemplates
     {
         var area = scene.CreateObject("DetectionArea", enemy);
         area.Layer = GameLayers.EnemyArea;
-        area.AddComponent(new BoxCollider2D { Size = new Vector2(halfWidth * 2f, AreaHalfHeight * 2f), Offset = new Vector2(0f, middle), IsTrigger = true, Density = 0f });
+        area.AddComponent(new BoxCollider2D { Size = new Vector2(halfWidth * 2f, EnemyTuning.AreaHalfHeight * 2f), Offset = new Vector2(0f, middle), IsTrigger = true, Density = 0f });
     }
 
     private static PointLight2D Glow(Scene scene, SceneObject on, Vector3 at, Color colour, float radius)

@@ -1,0 +1,252 @@
+namespace CrystalsOfLight.Game.Sound;
+
+/// <summary>
+/// Plays a <see cref="TrackStyle"/> into PCM: pads on the chords, a bass line, drums by section energy, an
+/// arpeggio where the band plays full, and a lead above 1 kHz whose motifs are drawn once from the style's seed.
+/// Everything is mixed into one circular buffer, so tails and echoes run round into the start and the loop has
+/// no seam; the mix is then brought to the music's loudness target.
+/// </summary>
+internal static class TrackComposer
+{
+    public const int Rate = 22050;
+
+    private static readonly int[][] Rhythms =
+    [
+        [4, 2, 2, 4, 4], [6, 2, 4, 4], [2, 2, 2, 2, 4, 4], [4, 4, 8], [3, 3, 2, 4, 4], [4, 2, 2, 8], [2, 2, 4, 2, 2, 4],
+    ];
+    private static readonly int[][] LongRhythms = [[8, 8], [4, 4, 8], [12, 4], [6, 6, 4], [16]];
+
+    /// <summary>Samples the track will have (known without making it).</summary>
+    public static int Length(TrackStyle style) => Math.Max(1, (int)MathF.Round(style.Seconds * Rate));
+
+    public static short[] Render(TrackStyle style)
+    {
+        var mix = new SoundBuffer(Rate, style.Seconds, circular: true);
+        var lead = new SoundBuffer(Rate, style.Seconds, circular: true);
+        var random = new MotifRandom(style.Seed);
+        var theme = Motif.Draw(random, Rhythms);
+        var answer = Motif.Draw(random, LongRhythms);
+
+        int bar = 0;
+        foreach (var section in style.Form)
+        {
+            for (int i = 0; i < section.Degrees.Length; i++, bar++)
+            {
+                float t = bar * style.Bar;
+                int root = section.Degrees[i];
+                Pads(mix, style, t, root, section.Energy);
+                if (section.Energy > 0) Bass(mix, style, t, root);
+                Drums(mix, style, t, section.Energy, bar);
+                if (section.Energy == 2 || section.Melody == MelodyKind.Sparse) Arpeggio(mix, style, t, root, section.Energy);
+                bool lastBar = i == section.Degrees.Length - 1;
+                switch (section.Melody)
+                {
+                    case MelodyKind.Theme: theme.PlayBar(lead, style, t, root, i % 2, false, 0); break;
+                    case MelodyKind.ThemeResolved: theme.PlayBar(lead, style, t, root, i % 2, lastBar, 0); break;
+                    case MelodyKind.Answer: answer.PlayBar(lead, style, t, root, i % 2, lastBar, 2); break;
+                    case MelodyKind.Sparse: LongNote(lead, style, t, root); break;
+                }
+            }
+        }
+        var levels = SectionLevels(style);
+        ApplyLevels(mix, levels, style);
+        ApplyLevels(lead, levels, style);
+        FeedbackEcho(lead, (int)(style.Beat * 0.75f * Rate), style.EchoFeedback);
+        lead.MixInto(mix, 1f);
+        mix.HighPass(60f);
+        SoundMastering.SetLoudness(mix, SoundMastering.MusicTarget, momentary: false);
+        return mix.ToPcm();
+    }
+
+    /// <summary>The band's level in each bar: the sparse bridge well under the theme, the full B section over it.</summary>
+    private static float[] SectionLevels(TrackStyle style)
+    {
+        var levels = new List<float>();
+        foreach (var section in style.Form)
+            for (int i = 0; i < section.Degrees.Length; i++)
+                levels.Add(section.Energy switch { 0 => 0.42f, 1 => 0.72f, _ => 1f });
+        return levels.ToArray();
+    }
+
+    /// <summary>Scales each bar by its level, gliding over the bar's first beat from the level of the bar before
+    /// (the first bar glides from the last, so the loop joins at one level).</summary>
+    private static void ApplyLevels(SoundBuffer b, float[] levels, TrackStyle style)
+    {
+        var s = b.Samples;
+        int barSamples = (int)(style.Bar * Rate), glide = (int)(style.Beat * Rate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            int bar = Math.Min(levels.Length - 1, i / barSamples), into = i - bar * barSamples;
+            float level = levels[bar];
+            if (into < glide)
+            {
+                float before = levels[(bar + levels.Length - 1) % levels.Length];
+                level = before + (level - before) * into / glide;
+            }
+            s[i] *= level;
+        }
+    }
+
+    /// <summary>MIDI note of a scale step above the tonic (steps beyond seven climb octaves, negative ones fall).</summary>
+    private static int Note(TrackStyle style, int degree)
+    {
+        int octave = (int)Math.Floor(degree / 7.0);
+        return style.Tonic + style.Scale[degree - octave * 7] + 12 * octave;
+    }
+
+    private static float Hz(int midi) => SoundEffects.Midi(midi);
+
+    private static void Pads(SoundBuffer mix, TrackStyle style, float t, int root, int energy)
+    {
+        float amp = energy == 0 ? 0.05f : 0.04f;
+        for (int k = 0; k < 4; k++)
+        {
+            float f = Hz(Note(style, root + 2 * k) + 24);
+            mix.Tone(t, style.Bar + 1.2f, f, f, style.PadWave, amp, Envelope.Pad(0.6f, 1.2f), 0.003f, 0.4f + k * 0.11f);
+            mix.Tone(t, style.Bar + 1.2f, f * 1.004f, f * 1.004f, Wave.Sine, amp * 0.8f, Envelope.Pad(0.8f, 1.2f));
+        }
+    }
+
+    private static void Bass(SoundBuffer mix, TrackStyle style, float t, int root)
+    {
+        float sixteenth = style.Beat / 4f;
+        var line = style.BassLine;
+        for (int k = 0; k < line.Length; k++)
+        {
+            int next = k + 1 < line.Length ? line[k + 1].Step : DrumPattern.Steps;
+            float length = (next - line[k].Step) * sixteenth;
+            float f = Hz(Note(style, root + line[k].Degree) + 12);
+            var env = new Envelope(0.006f, length * 0.7f, Math.Min(0.08f, length * 0.3f));
+            mix.Tone(t + line[k].Step * sixteenth, length, f, f, Wave.SoftSquare, 0.12f, env);
+            mix.Tone(t + line[k].Step * sixteenth, length, f * 0.5f, f * 0.5f, Wave.Sine, 0.06f, env);
+        }
+    }
+
+    private static void Drums(SoundBuffer mix, TrackStyle style, float t, int energy, int bar)
+    {
+        var groove = energy == 2 ? style.FullGroove : style.Groove;
+        float sixteenth = style.Beat / 4f;
+        for (int s = 0; s < DrumPattern.Steps; s++)
+        {
+            float at = t + s * sixteenth;
+            int seed = 400 + (bar * DrumPattern.Steps + s) % 13;
+            if (energy > 0 && groove.Kick[s] == 'x')
+            {
+                mix.Tone(at, 0.16f, 160f, 55f, Wave.Sine, 0.3f, new Envelope(0.002f, 0.05f, 0.05f));
+                mix.Noise(at, 0.012f, 0.3f, new Envelope(0.0005f, 0.004f, 0.006f), 5000f, 3000f, seed, 1500f);
+            }
+            if (energy > 0 && groove.Snare[s] == 'x')
+            {
+                mix.Noise(at, 0.16f, 0.3f, new Envelope(0.001f, 0.05f, 0.08f), 7000f, 3500f, seed + 20, 900f);
+                mix.Tone(at, 0.08f, 240f, 190f, Wave.Triangle, 0.16f, new Envelope(0.001f, 0.03f, 0.04f));
+            }
+            if (energy > 0 && groove.Hat[s] == 'x')
+                mix.Noise(at, 0.045f, s % 4 == 0 ? 0.11f : 0.07f, new Envelope(0.0005f, 0.012f, 0.02f), 10500f, 9000f, seed + 40, 6000f);
+            if (groove.Wood[s] == 'x')
+            {
+                mix.Tone(at, 0.05f, 1250f, 1150f, Wave.Sine, 0.1f, new Envelope(0.0005f, 0.012f, 0.02f));
+                mix.Tone(at, 0.04f, 2350f, 2300f, Wave.Sine, 0.04f, new Envelope(0.0005f, 0.008f, 0.02f));
+            }
+        }
+    }
+
+    private static void Arpeggio(SoundBuffer mix, TrackStyle style, float t, int root, int energy)
+    {
+        int every = energy == 2 ? style.ArpeggioEvery : 4;
+        if (every <= 0) return;
+        float sixteenth = style.Beat / 4f;
+        int[] order = [0, 2, 4, 7, 4, 2];
+        for (int s = 0, k = 0; s < DrumPattern.Steps; s += every, k++)
+        {
+            float f = Hz(Note(style, root + order[k % order.Length]) + 36);
+            mix.Tone(t + s * sixteenth, 0.35f, f, f, Wave.Triangle, 0.045f, Envelope.Pluck(0.09f));
+        }
+    }
+
+    private static void LongNote(SoundBuffer lead, TrackStyle style, float t, int root)
+    {
+        int midi = LeadNote(style, root + 4);
+        LeadTone(lead, style, t, style.Bar * 0.9f, midi, 0.12f);
+    }
+
+    /// <summary>A lead note from a scale step, lifted by octaves until it sits above 1 kHz (MIDI 84 and up).</summary>
+    private static int LeadNote(TrackStyle style, int degree)
+    {
+        int midi = Note(style, degree) + 36;
+        while (midi < 84) midi += 12;
+        while (midi > 100) midi -= 12;
+        return midi;
+    }
+
+    private static void LeadTone(SoundBuffer lead, TrackStyle style, float t, float length, int midi, float amp)
+    {
+        float f = Hz(midi), d = length + 0.25f;
+        var env = new Envelope(0.012f, Math.Max(0.15f, length * 0.8f), 0.12f);
+        lead.Tone(t, d, f, f, Wave.Sine, amp, env, style.Vibrato, 5.2f);
+        lead.Tone(t, d, f * 2f, f * 2f, Wave.Sine, amp * 0.22f, env, style.Vibrato, 5.2f);
+        lead.Tone(t, d * 0.6f, f, f, Wave.Triangle, amp * 0.3f, new Envelope(0.005f, 0.12f, 0.08f));
+    }
+
+    /// <summary>A feedback echo written into the loop itself: every sample comes back <paramref name="delay"/>
+    /// later at <paramref name="feedback"/> of its level, wrapping round the end.</summary>
+    private static void FeedbackEcho(SoundBuffer b, int delay, float feedback)
+    {
+        var s = b.Samples;
+        int n = s.Length;
+        if (delay <= 0 || delay >= n) return;
+        for (int i = 0; i < n + delay * 4; i++) s[(i + delay) % n] += s[i % n] * feedback * (i < n ? 1f : 0.5f);
+    }
+
+    /// <summary>A two-bar phrase: per bar, note lengths in sixteenths and steps between notes.</summary>
+    private sealed class Motif
+    {
+        private readonly int[][] rhythm = new int[2][];
+        private readonly int[][] steps = new int[2][];
+
+        public static Motif Draw(MotifRandom random, int[][] rhythms)
+        {
+            var m = new Motif();
+            for (int b = 0; b < 2; b++)
+            {
+                m.rhythm[b] = rhythms[random.Next(rhythms.Length)];
+                m.steps[b] = new int[m.rhythm[b].Length];
+                int[] moves = [-2, -1, -1, 1, 1, 2, 3, -3, 0];
+                for (int k = 0; k < m.steps[b].Length; k++) m.steps[b][k] = moves[random.Next(moves.Length)];
+            }
+            return m;
+        }
+
+        /// <summary>Plays one bar of the phrase over the chord on <paramref name="root"/>: the first note of the bar
+        /// is the chord tone the contour lands nearest, the rest walk the scale; a closing bar ends on the tonic.</summary>
+        public void PlayBar(SoundBuffer lead, TrackStyle style, float t, int root, int half, bool closing, int lift)
+        {
+            float sixteenth = style.Beat / 4f;
+            var r = rhythm[half];
+            int degree = root + 2 + lift + (half == 1 ? 2 : 0);
+            int at = 0;
+            for (int k = 0; k < r.Length; k++)
+            {
+                if (k > 0) degree += steps[half][k];
+                if (closing && k == r.Length - 1) degree = 7;
+                degree = Math.Clamp(degree, 0, 11);
+                float length = r[k] * sixteenth * 0.92f;
+                LeadTone(lead, style, t + at * sixteenth, length, LeadNote(style, degree), k == 0 ? 0.16f : 0.13f);
+                at += r[k];
+            }
+        }
+    }
+
+    /// <summary>A tiny deterministic generator for composing (never the game's random source).</summary>
+    private sealed class MotifRandom(int seed)
+    {
+        private uint state = (uint)seed * 2654435761u + 1u;
+
+        public int Next(int bound)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return (int)(state % (uint)bound);
+        }
+    }
+}
