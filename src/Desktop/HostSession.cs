@@ -44,7 +44,9 @@ public sealed class HostSession : IDisposable
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void RunFrame(float dt)
     {
-        Script?.Feed(Engine.Time.UnscaledTime + dt, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        double frameTime = Engine.Time.UnscaledTime + dt;
+        Script?.Feed(frameTime, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        Input.Recorder?.Frame(frameTime, dt);
         Engine.Tick(dt);
         Services.Update(dt);
         ApplyVolumes();
@@ -69,7 +71,7 @@ public sealed class HostSession : IDisposable
     {
         get
         {
-            if (stopRequested || Engine.QuitRequested) return true;
+            if (stopRequested || Engine.QuitRequested || Script?.EndReached == true) return true;
             if (Options.Frames.HasValue) return Frames >= Options.Frames.Value;
             return Options.Headless && Script != null && Script.Finished
                 && Engine.Time.UnscaledTime >= Script.LastTime + ScriptTailSeconds;

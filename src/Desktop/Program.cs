@@ -44,6 +44,27 @@ public static class Program
             }
         }
 
+        // A recorded run, and the replay of one, start from the same seed and clock.
+        if (options.Record != null || script?.Seed != null || script?.ClockStart != null)
+        {
+            options = options with
+            {
+                Seed = options.Seed ?? script?.Seed ?? Random.Shared.Next(),
+                ClockStart = options.ClockStart ?? script?.ClockStart ?? TruncateToSecond(DateTime.Now),
+            };
+        }
+        InputRecorder? recorder = null;
+        if (options.Record != null)
+        {
+            try { recorder = InputRecorder.Create(options.Record, options.Seed!.Value, options.ClockStart!.Value); }
+            catch (RecordFileException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return ExitBadArguments;
+            }
+        }
+        using var record = recorder;
+
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"error: cannot open a window: {why}. Run with --headless, or under xvfb-run.");
@@ -55,7 +76,7 @@ public static class Program
         using var signals = ShutdownSignals.Register();
         try
         {
-            return Run(options, script, log, signals);
+            return Run(options, script, recorder, log, signals);
         }
         catch (WindowUnavailableException e)
         {
@@ -64,7 +85,9 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script, HostLog log, ShutdownSignals signals)
+    private static DateTime TruncateToSecond(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);
+
+    private static int Run(HostOptions options, InputScript? script, InputRecorder? recorder, HostLog log, ShutdownSignals signals)
     {
         // The data folder is claimed before anything else: a second copy must leave it alone.
         using var claim = DataFolderClaim.Take(DataFolderLocation.Resolve(options.DataDir), log);
@@ -85,6 +108,7 @@ public static class Program
             }
 
             var session = new HostSession(options, services, engine, script);
+            session.Input.Recorder = recorder;
             bool saved;
             try
             {
@@ -99,6 +123,7 @@ public static class Program
                     // However the run ended (quit, the window's close button, the frame count, a signal), the scene
                     // keeps what leaving it would keep before the store is saved.
                     engine.Quit();
+                    recorder?.Finish();
                 }
                 saved = services.SaveProgress();
                 signals.Detach();

@@ -30,7 +30,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool resizing;
     private bool f11Down;
     private bool focused = true;
-    private bool fullScreenRequested;
     private Point windowedSize;
     private int frameRate;
 
@@ -106,14 +105,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         frameStartAllocated = before;
 
         // F11 and the settings panel both change the stored setting; the window follows it.
-        var settings = s.Settings;
-        if (fullScreenRequested)
-        {
-            fullScreenRequested = false;
-            if (settings != null) settings.FullScreen = !graphics.IsFullScreen;
-            else ToggleFullScreen();
-        }
-        if (settings != null && settings.FullScreen != graphics.IsFullScreen) ToggleFullScreen();
+        if (s.Settings is { } settings && settings.FullScreen != graphics.IsFullScreen) ToggleFullScreen();
 
         if (IsActive != focused)
         {
@@ -190,7 +182,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (e.Key == ControlBindings.FullScreenKey)
         {
-            if (!f11Down) fullScreenRequested = true; // once per press, not per repeat
+            if (!f11Down) session?.Input.Key(e.Key, true); // once per press, not per repeat
             f11Down = true;
         }
         else devices?.KeyDown(e.Key);
@@ -198,7 +190,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
-        if (e.Key == ControlBindings.FullScreenKey) f11Down = false;
+        if (e.Key == ControlBindings.FullScreenKey)
+        {
+            if (f11Down) session?.Input.Key(e.Key, false);
+            f11Down = false;
+        }
         else devices?.KeyUp(e.Key);
     }
 
