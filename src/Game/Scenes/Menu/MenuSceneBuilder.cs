@@ -167,7 +167,32 @@ public static class MenuSceneBuilder
         ui.Quit.Yes.Click += quit.Confirm;
         ui.Quit.No.Click += quit.Close;
 
-        var dk = ui.Desktop;
+        var (desktop, desktopGrid) = WireDesktopSettings(ui.Desktop, buttons, settings);
+
+        ui.SafeArea.AddComponent(new SafeAreaFitter { Shop = world.Shop, Background = world.Cover.Transform, Scaler = ui.Scaler, MainCamera = camera });
+
+        var focus = scene.CreateObject("MenuFocus").AddComponent(new MenuFocus
+        {
+            Buttons = buttons, Map = map, Shop = shop, Reward = reward, Drag = drag,
+            Portals = ui.Portals.Select(p => (UIButton?)p.Button).ToArray(),
+            SideButtons = [ui.AchievementsButton, ui.SettingsButton, ui.ShopButton],
+            ShopButtons = [s.Buy, s.Upgrade, s.Info, s.Free, s.Back],
+            ShopLeftArrow = s.Left, ShopRightArrow = s.Right, ShopBack = s.Back, ShopInfoButton = s.Info, ShopInfoPanel = s.InfoPanel,
+            StartButton = ui.Start, AchievementsClose = a.Close, SettingsClose = st.Close,
+            AchievementsButtons = [.. a.ClaimButtons, a.Close],
+            RewardButtons = [d.Claim],
+            Quit = quit, QuitButtons = [ui.Quit.Yes, ui.Quit.No],
+            Desktop = desktop, DesktopButtons = desktopGrid, DesktopClose = ui.Desktop.Close,
+            SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, ui.Desktop.Open, st.Reset, st.Close],
+            Ring = ui.FocusRing,
+        });
+        _ = focus;
+    }
+
+    /// <summary>The screen-and-controls panel's component, its buttons' actions, and its buttons as the rows the focus
+    /// moves through: the left column's rows, then a row per control (three keys, the gamepad), then close.</summary>
+    private static (DesktopSettingsPanel Panel, UIButton?[] Grid) WireDesktopSettings(DesktopInterface dk, MenuButtons buttons, SettingsPanel settings)
+    {
         var desktop = dk.Panel.Transform.Parent!.Object.AddComponent(new DesktopSettingsPanel
         {
             Panel = dk.Panel, Buttons = buttons, Settings = settings, Title = dk.Title, MusicLabel = dk.MusicLabel, EffectsLabel = dk.EffectsLabel,
@@ -184,7 +209,6 @@ public static class MenuSceneBuilder
         dk.FullScreen.Click += desktop.ToggleFullScreen;
         dk.ReducedMotion.Click += desktop.ToggleReducedMotion;
         dk.Reset.Click += desktop.ResetControls;
-        // One grid for the keys: the left column's rows, then a row per control (three keys, the gamepad), then close.
         var desktopGrid = new List<UIButton?>();
         void Row(params UIButton?[] row) { for (int i = 0; i < MenuFocus.DesktopColumns; i++) desktopGrid.Add(i < row.Length ? row[i] : null); }
         Row(dk.MusicDown, dk.MusicUp);
@@ -204,24 +228,6 @@ public static class MenuSceneBuilder
             Row(dk.KeyButtons[c, 0], dk.KeyButtons[c, 1], dk.KeyButtons[c, 2], dk.PadButtons[c]);
         }
         Row(dk.Close);
-
-        ui.SafeArea.AddComponent(new SafeAreaFitter { Shop = world.Shop, Background = world.Cover.Transform, Scaler = ui.Scaler, MainCamera = camera });
-
-        var focus = scene.CreateObject("MenuFocus").AddComponent(new MenuFocus
-        {
-            Buttons = buttons, Map = map, Shop = shop, Reward = reward, Drag = drag,
-            Portals = ui.Portals.Select(p => (UIButton?)p.Button).ToArray(),
-            SideButtons = [ui.AchievementsButton, ui.SettingsButton, ui.ShopButton],
-            ShopButtons = [s.Buy, s.Upgrade, s.Info, s.Free, s.Back],
-            ShopLeftArrow = s.Left, ShopRightArrow = s.Right, ShopBack = s.Back, ShopInfoButton = s.Info, ShopInfoPanel = s.InfoPanel,
-            StartButton = ui.Start, AchievementsClose = a.Close, SettingsClose = st.Close,
-            AchievementsButtons = [.. a.ClaimButtons, a.Close],
-            RewardButtons = [d.Claim],
-            Quit = quit, QuitButtons = [ui.Quit.Yes, ui.Quit.No],
-            Desktop = desktop, DesktopButtons = desktopGrid.ToArray(), DesktopClose = dk.Close,
-            SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, dk.Open, st.Reset, st.Close],
-            Ring = ui.FocusRing,
-        });
-        _ = focus;
+        return (desktop, desktopGrid.ToArray());
     }
 }
