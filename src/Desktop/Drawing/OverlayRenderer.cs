@@ -89,15 +89,12 @@ public sealed class OverlayRenderer
         Fill(batch, new Rectangle(face.X, face.Bottom - barHeight, (int)(face.Width * done), barHeight), content.Accent);
     }
 
-    /// <summary>The gold ring of keyboard and gamepad focus round <paramref name="button"/>, as in the menu.</summary>
+    /// <summary>The menu's gold focus ring round <paramref name="button"/>, while keys or the gamepad play.</summary>
     private void FocusRing(TriangleBatch batch, Rectangle button, int line)
     {
-        int gap = 2 * line, width = 2 * line;
-        var outer = new Rectangle(button.X - gap - width, button.Y - gap - width, button.Width + 2 * (gap + width), button.Height + 2 * (gap + width));
-        Fill(batch, new Rectangle(outer.X, outer.Y, outer.Width, width), Palette.Gold);
-        Fill(batch, new Rectangle(outer.X, outer.Bottom - width, outer.Width, width), Palette.Gold);
-        Fill(batch, new Rectangle(outer.X, outer.Y, width, outer.Height), Palette.Gold);
-        Fill(batch, new Rectangle(outer.Right - width, outer.Y, width, outer.Height), Palette.Gold);
+        int margin = 4 * line;
+        DrawSprite(batch, Game.Art.MenuSprites.Shared.FocusRing,
+            new Rectangle(button.X - margin, button.Y - margin, button.Width + 2 * margin, button.Height + 2 * margin), Color.White);
     }
 
     /// <summary>The subject on a night sky with a halo in the card's colour, scaled by a whole number so its
