@@ -63,7 +63,7 @@ public sealed class InputRouter
     private bool SkipsCard(Keys key)
     {
         var controls = DesktopSettings.Of(engine)?.Controls;
-        return controls != null && (MenuKeys.Does(key, MenuKeys.Action.Confirm, controls) || MenuKeys.Does(key, MenuKeys.Action.Back, controls));
+        return controls != null && (MenuInput.Does(key, GameControl.MenuConfirm, controls) || MenuInput.Does(key, GameControl.MenuBack, controls));
     }
 
     /// <summary>A gamepad input went down (it also arrives as its key through <see cref="Key"/>).</summary>

@@ -22,8 +22,10 @@ public readonly record struct RemapResult(RemapOutcome Outcome, GameControl Othe
 
 /// <summary>
 /// The player's table of controls: up to <see cref="KeySlots"/> keys and one gamepad input per control, starting
-/// from <see cref="ControlBindings"/>' defaults. Every control keeps at least one key, and a key or gamepad input
-/// belongs to one control at most: taking one that another control has asks first, then swaps. Stored as text,
+/// from <see cref="ControlBindings"/>' defaults. Every control keeps at least one key. A key belongs to one level
+/// control at most and to one menu control at most (the menu's controls share keys with the level's: the arrows
+/// walk and move the focus), and a gamepad input to one control: taking one that another control has asks first,
+/// then swaps. Stored as text,
 /// one control per entry: <c>Jump=Space,Up,W|A;Fire=F,J|X;…</c>.
 /// </summary>
 public sealed class ControlLayout
@@ -39,6 +41,9 @@ public sealed class ControlLayout
     public ControlLayout() => ResetToDefaults();
 
     public static IReadOnlyList<GameControl> All => Controls;
+
+    /// <summary>The menu's controls, whose keys may also be the level's.</summary>
+    public static bool IsMenu(GameControl control) => control >= GameControl.MenuUp;
 
     /// <summary>Bumped by every change, so readers can tell that the table moved.</summary>
     public int Version { get; private set; }
@@ -95,7 +100,7 @@ public sealed class ControlLayout
             Changed();
             return new(RemapOutcome.Assigned);
         }
-        if (FindKey(key, out int otherControl, out int otherSlot))
+        if (FindKey(key, IsMenu(control), out int otherControl, out int otherSlot))
         {
             var other = Controls[otherControl];
             if (otherControl == c)
@@ -139,11 +144,14 @@ public sealed class ControlLayout
         return new(RemapOutcome.Assigned);
     }
 
-    private bool FindKey(Keys key, out int control, out int slot)
+    private bool FindKey(Keys key, bool menu, out int control, out int slot)
     {
         for (control = 0; control < Controls.Length; control++)
+        {
+            if (IsMenu(Controls[control]) != menu) continue;
             for (slot = 0; slot < KeySlots; slot++)
                 if (_keys[control, slot] == key) return true;
+        }
         control = slot = -1;
         return false;
     }
@@ -182,7 +190,7 @@ public sealed class ControlLayout
     {
         var layout = new ControlLayout();
         if (string.IsNullOrWhiteSpace(text)) return layout;
-        var seenKeys = new HashSet<Keys>();
+        var seenKeys = new HashSet<(bool Menu, Keys Key)>();
         var seenPads = new HashSet<PadInput>();
         var read = new bool[Controls.Length];
         foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
@@ -201,7 +209,7 @@ public sealed class ControlLayout
                 string name = slots[s].Trim();
                 if (name.Length == 0) continue;
                 ok = Enum.TryParse(name, out keys[s]) && Enum.IsDefined(keys[s]) && !char.IsDigit(name[0])
-                    && keys[s] != ControlBindings.FullScreenKey && seenKeys.Add(keys[s]);
+                    && keys[s] != ControlBindings.FullScreenKey && seenKeys.Add((IsMenu(control), keys[s]));
             }
             ok = ok && Array.Exists(keys, k => k != Keys.None);
             string padName = entry[(bar + 1)..].Trim();
@@ -233,7 +241,7 @@ public sealed class ControlLayout
                 if (key == Keys.None) continue;
                 for (int o = 0; o < Controls.Length; o++)
                     for (int t = 0; t < KeySlots; t++)
-                        if (stored[o] && _keys[o, t] == key) _keys[c, s] = Keys.None;
+                        if (stored[o] && IsMenu(Controls[o]) == IsMenu(Controls[c]) && _keys[o, t] == key) _keys[c, s] = Keys.None;
             }
             for (int o = 0; o < Controls.Length; o++)
                 if (stored[o] && o != c && _pads[o] == _pads[c]) _pads[c] = PadInput.None;

@@ -206,7 +206,7 @@ public sealed class DesktopSettingsPanel : Component
             var control = ControlLayout.All[c];
             Set(ControlNames[c], ControlName(control));
             for (int s = 0; s < KeyLabels.GetLength(1); s++) Set(KeyLabels[c, s], KeyName(controls.KeyAt(control, s)));
-            if (c < PadLabels.Length) Set(PadLabels[c], PadName(controls.PadFor(control)));
+            if (c < PadLabels.Length) Set(PadLabels[c], PadName(MenuInput.PadOf(control, controls)));
         }
     }
 

@@ -128,7 +128,7 @@ public sealed class MenuButtons : Component
     }
 
     /// <summary>The progress reset: everything but the daily reward cycle. Running components keep their values.</summary>
-    public void ResetProgress() => ProgressResets.Deleter(Engine.Services.Prefs);
+    public void ResetProgress() => ProgressResets.ResetProgress(Engine.Services.Prefs);
 
     private void TravelToMap()
     {

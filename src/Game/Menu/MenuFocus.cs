@@ -77,13 +77,13 @@ public sealed class MenuFocus : Component
         else if (list.Length > 0)
         {
             bool shop = _group == Group.Shop;
-            if (Pressed(input, MenuKeys.Action.Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
-            if (Pressed(input, MenuKeys.Action.Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
-            if (Pressed(input, MenuKeys.Action.Down)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Action.Up)) Move(list, -1);
+            if (Pressed(input, GameControl.MenuNext)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
+            if (Pressed(input, GameControl.MenuPrevious)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
+            if (Pressed(input, GameControl.MenuDown)) Move(list, +1);
+            if (Pressed(input, GameControl.MenuUp)) Move(list, -1);
             if (!FocusCursor.Usable(Focused)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Action.Confirm) && FocusCursor.Usable(Focused)) Tap(Focused);
-            else if (Pressed(input, MenuKeys.Action.Back)) Back();
+            if (Pressed(input, GameControl.MenuConfirm) && FocusCursor.Usable(Focused)) Tap(Focused);
+            else if (Pressed(input, GameControl.MenuBack)) Back();
         }
         _cursor.PlaceRing(Ring, Focused);
     }
@@ -91,13 +91,13 @@ public sealed class MenuFocus : Component
     private void GridKeys(InputState input)
     {
         var list = DesktopButtons;
-        if (Pressed(input, MenuKeys.Action.Next)) _cursor.Move(list, +1);
-        if (Pressed(input, MenuKeys.Action.Previous)) _cursor.Move(list, -1);
-        if (Pressed(input, MenuKeys.Action.Down)) _cursor.MoveRows(list, DesktopColumns, +1);
-        if (Pressed(input, MenuKeys.Action.Up)) _cursor.MoveRows(list, DesktopColumns, -1);
+        if (Pressed(input, GameControl.MenuNext)) _cursor.Move(list, +1);
+        if (Pressed(input, GameControl.MenuPrevious)) _cursor.Move(list, -1);
+        if (Pressed(input, GameControl.MenuDown)) _cursor.MoveRows(list, DesktopColumns, +1);
+        if (Pressed(input, GameControl.MenuUp)) _cursor.MoveRows(list, DesktopColumns, -1);
         if (!FocusCursor.Usable(Focused)) _cursor.Move(list, +1);
-        if (Pressed(input, MenuKeys.Action.Confirm)) Tap(Focused);
-        else if (Pressed(input, MenuKeys.Action.Back)) Tap(DesktopClose);
+        if (Pressed(input, GameControl.MenuConfirm)) Tap(Focused);
+        else if (Pressed(input, GameControl.MenuBack)) Tap(DesktopClose);
     }
 
     /// <summary>The back keys: the shop closes its information panel, then leaves; the quit question closes; on the
@@ -170,7 +170,7 @@ public sealed class MenuFocus : Component
         if (portal != null) Drag.ScrollTo(portal.Transform.Position.X);
     }
 
-    private bool Pressed(InputState input, MenuKeys.Action action) => MenuKeys.Pressed(input, action, Controls);
+    private bool Pressed(InputState input, GameControl control) => MenuInput.Pressed(input, control, Controls);
 
     private ControlLayout Controls => _controls ??= DesktopSettings.Of(Engine)?.Controls ?? new ControlLayout();
     private ControlLayout? _controls;

@@ -32,7 +32,8 @@ public static partial class GameTexts
         [
             new("Walk left", "Влево"), new("Walk right", "Вправо"), new("Jump", "Прыжок"), new("Fire", "Огонь"),
             new("Super power", "Суперсила"), new("Pause", "Пауза"), new("Menu up", "Меню: вверх"),
-            new("Menu down", "Меню: вниз"), new("Menu back", "Меню: назад"),
+            new("Menu down", "Меню: вниз"), new("Menu back", "Меню: назад"), new("Menu press", "Меню: выбрать"),
+            new("Menu left", "Меню: влево"), new("Menu right", "Меню: вправо"),
         ];
 
         /// <summary>The gamepad inputs' names on screen.</summary>

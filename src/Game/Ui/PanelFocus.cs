@@ -40,10 +40,10 @@ public sealed class PanelFocus : Component
         if (open)
         {
             var controls = Controls;
-            if (MenuKeys.Pressed(input, MenuKeys.Action.Down, controls) || MenuKeys.Pressed(input, MenuKeys.Action.Next, controls)) _cursor.Move(Buttons, +1);
-            if (MenuKeys.Pressed(input, MenuKeys.Action.Up, controls) || MenuKeys.Pressed(input, MenuKeys.Action.Previous, controls)) _cursor.Move(Buttons, -1);
+            if (MenuInput.Pressed(input, GameControl.MenuDown, controls) || MenuInput.Pressed(input, GameControl.MenuNext, controls)) _cursor.Move(Buttons, +1);
+            if (MenuInput.Pressed(input, GameControl.MenuUp, controls) || MenuInput.Pressed(input, GameControl.MenuPrevious, controls)) _cursor.Move(Buttons, -1);
             if (!FocusCursor.Usable(Focused)) _cursor.Move(Buttons, +1);
-            if (MenuKeys.Pressed(input, MenuKeys.Action.Confirm, controls)) Tap(Focused);
+            if (MenuInput.Pressed(input, GameControl.MenuConfirm, controls)) Tap(Focused);
             else if (BackPressed(input)) Tap(Back);
         }
         _cursor.PlaceRing(Ring, Focused);
@@ -63,7 +63,7 @@ public sealed class PanelFocus : Component
         for (int i = 0; i < events.Count; i++)
         {
             var key = events[i].Key;
-            if (events[i].Down && input.WasKeyPressed(key) && !Back.IsBoundTo(key) && MenuKeys.Does(key, MenuKeys.Action.Back, Controls)) return true;
+            if (events[i].Down && input.WasKeyPressed(key) && !Back.IsBoundTo(key) && MenuInput.Does(key, GameControl.MenuBack, Controls)) return true;
         }
         return false;
     }

@@ -99,10 +99,13 @@ public class DesktopSettingsTests
         m.Key(Keys.L);
         Assert.Equal([Keys.F, Keys.J, Keys.L], controls.KeysFor(GameControl.Fire));
 
-        m.Tap(MenuNames.KeySlot(GameControl.MenuUp, 0));
+        m.Tap(MenuNames.KeySlot(GameControl.SuperPower, 1));
         m.Key(Keys.Delete);
-        Assert.Equal("Menu up would be left without a key", m.Text("DesktopSettingsStatus"));
-        Assert.Equal([Keys.PageUp], controls.KeysFor(GameControl.MenuUp));
+        Assert.Equal([Keys.E], controls.KeysFor(GameControl.SuperPower));
+        m.Tap(MenuNames.KeySlot(GameControl.SuperPower, 0));
+        m.Key(Keys.Delete);
+        Assert.Equal("Super power would be left without a key", m.Text("DesktopSettingsStatus"));
+        Assert.Equal([Keys.E], controls.KeysFor(GameControl.SuperPower));
         m.Tap(MenuNames.ResetControls);
         Assert.True(controls.IsDefault);
         Assert.False(m.Prefs.HasKey(DesktopSettings.ControlsKey));
@@ -125,7 +128,7 @@ public class DesktopSettingsTests
     }
 
     [Fact]
-    public void A_level_binds_the_players_keys_and_the_gamepad_still_presses_and_backs_out_of_its_panels()
+    public void A_level_binds_the_players_keys_and_the_gamepad_backs_out_of_its_panels_by_the_players_table()
     {
         var f = new LevelFixture(prefs: p => p.SetString(DesktopSettings.ControlsKey, "Jump=G,,|B;MenuBack=Back,,|A"));
         Assert.Equal([Keys.G], f.Scene.Find(LevelHudBuilder.Jump)!.GetComponent<UIButton>()!.BoundKeys);
@@ -134,13 +137,14 @@ public class DesktopSettingsTests
         f.Frames(3);
         f.Runner.TapKey(Keys.Escape);
         var focus = f.Scene.Find("LevelButtons")!.GetComponent<Game.Ui.PanelFocus>()!;
-        Assert.True(f.Scene.FindComponent<Game.Wizard.PausePanel>()!.IsPaused);
+        Assert.True(f.Scene.FindComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
         f.Seconds(0.5f);
         var controls = DesktopSettings.Of(f.Engine)!.Controls;
         f.Runner.TapKey(controls.KeyForPad(PadInput.Down));
         Assert.Equal(LevelHudBuilder.Menu, focus.Focused!.Name);
-        f.Runner.TapKey(controls.KeyForPad(PadInput.B)); // B is on jump now: its key is G, and B still backs out
-        Assert.False(f.Scene.FindComponent<Game.Wizard.PausePanel>()!.IsPaused);
+        Assert.Equal(Keys.G, controls.KeyForPad(PadInput.B)); // B jumps now
+        f.Runner.TapKey(controls.KeyForPad(PadInput.A)); // and A, on the menu's back, backs out
+        Assert.False(f.Scene.FindComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
     }
 
     [Fact]

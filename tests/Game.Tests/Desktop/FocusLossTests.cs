@@ -19,7 +19,7 @@ public class FocusLossTests
 
         f.Engine.Input.QueueFocus(false);
         f.Frames(1);
-        Assert.True(f.Scene.FindComponent<Game.Wizard.PausePanel>()!.IsPaused);
+        Assert.True(f.Scene.FindComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         Assert.True(f.Scene.Find("PausePanel")!.GetComponent<AnimationController>()!.GetBool("enter"));
         var x = f.WizardPosition.X;
@@ -30,7 +30,7 @@ public class FocusLossTests
         f.Engine.Input.QueueFocus(true);
         f.Seconds(1f);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
-        Assert.True(f.Scene.FindComponent<Game.Wizard.PausePanel>()!.IsPaused);
+        Assert.True(f.Scene.FindComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
         Assert.Equal(x, f.WizardPosition.X);
     }
 

@@ -8,7 +8,7 @@ using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Tests.Menu;
 using CrystalsOfLight.Game.Ui;
-using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.World;
 using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework.Input;

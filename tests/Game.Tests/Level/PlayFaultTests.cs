@@ -107,7 +107,7 @@ public class PauseButtonTests
             Assert.True(presses[press].AfterUp == Paused(f), $"press {press + 1}: after the key went up the game is {(Paused(f) ? "paused" : "running")}");
             f.Seconds(0.5f); // the panels have slid
             Assert.Equal(presses[press].AfterUp, Paused(f));
-            Assert.Equal(presses[press].AfterUp, f.Scene.Find("LevelButtons")!.GetComponent<Game.Wizard.PausePanel>()!.IsPaused);
+            Assert.Equal(presses[press].AfterUp, f.Scene.Find("LevelButtons")!.GetComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
         }
         Assert.Equal(3, f.Audio.CountOf("click"));
     }

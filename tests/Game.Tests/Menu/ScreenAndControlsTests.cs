@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Services;
@@ -92,9 +93,9 @@ public class ScreenAndControlsTests
         m.Key(Keys.Enter);
         m.Key(Keys.Space);
         Assert.Equal("11w11w10w10w10", m.Prefs.GetString("WKey"));
-        m.Key(Game.Controls.ControlBindings.KeyForPad(Game.Controls.PadInput.Down));
+        m.Key(ControlBindings.KeyForPad(PadInput.Down));
         Assert.Equal(MenuNames.Upgrade, focus.Focused!.Name);
-        m.Key(Game.Controls.ControlBindings.KeyForPad(Game.Controls.PadInput.B));
+        m.Key(ControlBindings.KeyForPad(PadInput.B));
         Assert.False(m.Buttons.ShopOpen);
     }
 

@@ -4,9 +4,10 @@ using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 
-namespace CrystalsOfLight.Game.Wizard;
+namespace CrystalsOfLight.Game.LevelPlay;
 
 /// <summary>
 /// The level's hub: picks the selected wizard out of the five, gives it its upgraded statistics and HUD icons,

@@ -1,6 +1,6 @@
 using CrystalsOfLight.Engine;
 
-namespace CrystalsOfLight.Game.Wizard;
+namespace CrystalsOfLight.Game.LevelPlay;
 
 /// <summary>Quitting the game from a level keeps what going back to the menu would keep. A finished level has kept
 /// its coins, chests and counters already (its total includes the chests, which the wizard's coins do not).</summary>

@@ -1,6 +1,6 @@
 using CrystalsOfLight.Engine;
 
-namespace CrystalsOfLight.Game.Wizard;
+namespace CrystalsOfLight.Game.LevelPlay;
 
 /// <summary>A level pauses, as its pause button does, when the window loses the focus or is minimised; the pause
 /// panel stays open when the focus comes back. A level being left or already finished is left alone.</summary>

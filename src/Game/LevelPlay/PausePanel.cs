@@ -6,7 +6,7 @@ using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tuning;
 
-namespace CrystalsOfLight.Game.Wizard;
+namespace CrystalsOfLight.Game.LevelPlay;
 
 /// <summary>The HUD's pause button and the pause panel: continue, main menu and restart.</summary>
 public sealed class PausePanel : Component

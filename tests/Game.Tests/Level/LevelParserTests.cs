@@ -1,7 +1,7 @@
 using CrystalsOfLight.Game.Levels;
 using Microsoft.Xna.Framework;
 
-namespace CrystalsOfLight.Game.Tests.Levels;
+namespace CrystalsOfLight.Game.Tests.Level;
 
 public class LevelParserTests
 {
