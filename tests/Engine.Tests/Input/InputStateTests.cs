@@ -165,3 +165,52 @@ public class InputStateTests
         Assert.Equal(expected, input.SafeArea);
     }
 }
+
+public class FocusAndQuitTests
+{
+    [Fact]
+    public void A_focus_change_shows_for_one_frame_and_the_last_queued_change_wins()
+    {
+        var input = new InputState();
+        Assert.True(input.HasFocus);
+        input.QueueFocus(false);
+        input.ApplyQueued();
+        Assert.Equal((false, true, false), (input.HasFocus, input.FocusLost, input.FocusGained));
+        input.ApplyQueued();
+        Assert.Equal((false, false, false), (input.HasFocus, input.FocusLost, input.FocusGained));
+        input.QueueFocus(false); // no change: nothing to see
+        input.ApplyQueued();
+        Assert.False(input.FocusLost);
+        input.QueueFocus(false);
+        input.QueueFocus(true);
+        input.ApplyQueued();
+        Assert.Equal((true, false, true), (input.HasFocus, input.FocusLost, input.FocusGained));
+    }
+
+    private sealed class QuitCounter : Component
+    {
+        public int Heard;
+        protected internal override void OnApplicationQuit() => Heard++;
+    }
+
+    [Fact]
+    public void Quitting_tells_every_live_component_once_at_once()
+    {
+        var engine = new GameEngine();
+        QuitCounter? on = null, off = null;
+        engine.AddScene(new SceneDefinition("s", scene =>
+        {
+            on = scene.CreateObject("on").AddComponent(new QuitCounter());
+            var hidden = scene.CreateObject("off");
+            off = hidden.AddComponent(new QuitCounter());
+            hidden.SetActive(false);
+        }));
+        engine.LoadSceneNow("s");
+        engine.Tick(1f / 60f);
+        engine.Quit();
+        engine.Quit();
+        Assert.True(engine.QuitRequested);
+        Assert.Equal(1, on!.Heard);
+        Assert.Equal(0, off!.Heard); // an object never switched on was never created
+    }
+}

@@ -61,6 +61,47 @@ public class PanelKeysTests
         FocusOn(m, () => focus.Focused, MenuNames.Music, d.Down);
         m.Key(d.Press);
         Assert.StartsWith("on,off", m.Prefs.GetString("settings"));
+        // The screen-and-controls panel: rows by up and down, along a row by left and right, a slot takes the next input.
+        FocusOn(m, () => focus.Focused, MenuNames.DesktopSettings, d.Down);
+        m.Key(d.Press);
+        m.Frames(2);
+        Assert.Equal(MenuFocus.Group.Desktop, focus.Current);
+        for (int i = 0; i < 5; i++) m.Key(d.Down);
+        Assert.Equal(MenuNames.KeySlot(GameControl.WalkLeft, 0), focus.Focused!.Name);
+        m.Key(d.Right);
+        m.Key(d.Right);
+        m.Key(d.Right);
+        Assert.Equal(MenuNames.PadSlot(GameControl.WalkLeft), focus.Focused!.Name);
+        m.Key(d.Up);
+        Assert.Equal(MenuNames.ResetControls, focus.Focused!.Name); // the row above has one button, on the left
+        m.Key(d.Down);
+        m.Key(d.Right);
+        Assert.Equal(MenuNames.KeySlot(GameControl.WalkLeft, 1), focus.Focused!.Name);
+        var controls = Game.Settings.DesktopSettings.Of(m.Engine)!.Controls;
+        if (d == Keyboard)
+        {
+            m.Key(d.Press);
+            m.Key(Keys.G);
+            Assert.Equal([Keys.Left, Keys.G], controls.KeysFor(GameControl.WalkLeft));
+        }
+        else
+        {
+            m.Key(d.Right);
+            m.Key(d.Right);
+            m.Key(d.Press); // the gamepad slot
+            m.Engine.Input.QueuePadPress((int)PadInput.Y);
+            m.Frames(1);
+            m.Engine.Input.QueuePadPress((int)PadInput.Y); // taken by the super power: pressed again, swapped
+            m.Frames(1);
+            Assert.Equal(PadInput.Y, controls.PadFor(GameControl.WalkLeft));
+            Assert.Equal(PadInput.Left, controls.PadFor(GameControl.SuperPower));
+        }
+        Assert.Equal(MenuFocus.Group.Desktop, focus.Current); // the key went to the slot, not to the menu
+        m.Key(d.Back);
+        Assert.False(m.Active("DesktopSettingsPanel"));
+        Assert.True(m.Buttons.SettingsOpen);
+        m.Seconds(0.5f);
+
         m.Key(d.Back);
         Assert.False(m.Buttons.SettingsOpen);
 
