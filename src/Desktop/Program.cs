@@ -85,6 +85,27 @@ public static class Program
         }
     }
 
+    /// <summary>A recorded run notes the saves it starts from; a replay starts from them when its folder has none
+    /// (it never replaces saves that are there).</summary>
+    private static void StartingPrefs(DataFolderClaim claim, InputScript? script, InputRecorder? recorder, HostLog log)
+    {
+        if (claim.Folder == null) return;
+        string file = Path.Combine(claim.Folder, Engine.Storage.FilePreferenceStore.FileName);
+        if (recorder != null && File.Exists(file))
+        {
+            try { recorder.StartingPrefs(File.ReadAllText(file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the store reports an unreadable file */ }
+        }
+        if (script?.StartPrefs is not { } prefs) return;
+        if (File.Exists(file) || File.Exists(file + ".bak"))
+        {
+            log.Warning($"{script.File}: the data folder has saves of its own; the replay starts from them, not from the recorded ones");
+            return;
+        }
+        try { File.WriteAllText(file, prefs); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"cannot write the recorded saves to {file}: {e.Message}"); }
+    }
+
     private static DateTime TruncateToSecond(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);
 
     private static int Run(HostOptions options, InputScript? script, InputRecorder? recorder, HostLog log, ShutdownSignals signals)
@@ -92,6 +113,7 @@ public static class Program
         // The data folder is claimed before anything else: a second copy must leave it alone.
         using var claim = DataFolderClaim.Take(DataFolderLocation.Resolve(options.DataDir), log);
         if (claim.InUse) return AlreadyRunning(options, claim.Path, log);
+        StartingPrefs(claim, script, recorder, log);
 
         // Then the window: without one there is nothing else worth starting.
         DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);

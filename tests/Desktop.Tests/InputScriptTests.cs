@@ -58,6 +58,7 @@ public class InputScriptTests
     [InlineData("1 end 2", "takes nothing more")]
     [InlineData("0 seed many", "is not a whole number")]
     [InlineData("0 clock yesterday", "is not a time like")]
+    [InlineData("0 prefs {oops", "'prefs' needs the saves")]
     public void A_malformed_line_names_the_file_and_its_line_number(string bad, string problem)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("# fine\n0 press Left\n\n" + bad + "\n5 release Left\n", "moves.txt"));

@@ -42,6 +42,9 @@ public class RecordReplayTests
     {
         string script = Path.Combine(dir, "play.txt"), record = Path.Combine(dir, "record.txt"), report = Path.Combine(dir, "a.json");
         File.WriteAllText(script, Play);
+        // The run starts from progress of its own, which the record carries.
+        Directory.CreateDirectory(Path.Combine(dir, "a"));
+        File.WriteAllText(Path.Combine(dir, "a", "prefs.json"), "{\"ints\": {\"gold\": 300, \"Lvl\": 2}, \"strings\": {}}");
         var run = HostProcess.Run(["--headless", "--input", script, "--record", record, "--data-dir", Path.Combine(dir, "a"), "--report", report]);
         Assert.True(run.ExitCode == 0, run.Errors);
         return (record, Path.Combine(dir, "a"), report);
@@ -60,12 +63,29 @@ public class RecordReplayTests
         Assert.Contains("focus-out", text);
         Assert.EndsWith("end" + Environment.NewLine, text);
         Assert.Contains("\"MusicVolume\": 90", File.ReadAllText(Path.Combine(prefs, "prefs.json")));
+        Assert.Contains("0 prefs {\"ints\":{\"gold\":300,\"Lvl\":2}", text);
 
         string replayReport = Path.Combine(dir, "b.json");
         var replay = HostProcess.Run(["--headless", "--input", record, "--data-dir", Path.Combine(dir, "b"), "--report", replayReport]);
         Assert.True(replay.ExitCode == 0, replay.Errors);
         Assert.Equal(Prefs(prefs), Prefs(Path.Combine(dir, "b")));
         Assert.Equal(File.ReadAllText(report), File.ReadAllText(replayReport));
+    }
+
+    [Fact]
+    public void A_replay_into_a_folder_with_saves_of_its_own_leaves_them_and_says_so()
+    {
+        string dir = HostProcess.TempFolder();
+        var (record, _, _) = RecordHeadless(dir);
+        string folder = Path.Combine(dir, "own");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"ints\": {\"gold\": 7}, \"strings\": {}}");
+        var replay = HostProcess.Run(["--headless", "--input", record, "--data-dir", folder]);
+        Assert.True(replay.ExitCode == 0, replay.Errors);
+        Assert.Contains("the replay starts from them", replay.Errors + replay.Output);
+        // The run went on from the folder's own 7 coins (the daily reward and the level's coins on top), not the recorded 300.
+        int gold = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!["ints"]!["gold"]!.GetValue<int>();
+        Assert.InRange(gold, 7 + 50, 299);
     }
 
     [SkippableFact]

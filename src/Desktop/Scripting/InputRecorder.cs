@@ -46,6 +46,18 @@ public sealed class InputRecorder : IDisposable
         return recorder;
     }
 
+    /// <summary>Writes the prefs.json the run starts from (as one line), so a replay into a fresh folder starts there too.</summary>
+    public void StartingPrefs(string? fileText)
+    {
+        if (string.IsNullOrWhiteSpace(fileText)) return;
+        try
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(fileText) is System.Text.Json.Nodes.JsonObject json)
+                writer.WriteLine("0 prefs " + json.ToJsonString());
+        }
+        catch (System.Text.Json.JsonException) { /* damaged saves: the store will say so; the record starts without them */ }
+    }
+
     public void Key(Keys key, bool down) => Add(down ? "press " : "release ", key.ToString());
 
     public void Pointer(PointerEventKind kind, Vector2 position, int screenWidth, int screenHeight)

@@ -36,12 +36,13 @@ public sealed class InputScript
 
     private static readonly Dictionary<string, Keys> KeyNames = BuildKeyNames();
 
-    private InputScript(string file, ScriptEvent[] events, int? seed, DateTime? clock)
+    private InputScript(string file, ScriptEvent[] events, int? seed, DateTime? clock, string? startPrefs)
     {
         File = file;
         Events = events;
         Seed = seed;
         ClockStart = clock;
+        StartPrefs = startPrefs;
     }
 
     public string File { get; }
@@ -49,6 +50,8 @@ public sealed class InputScript
     public int? Seed { get; }
     /// <summary>The local time the recorded run started at: the replay's clock starts there and runs with its frames.</summary>
     public DateTime? ClockStart { get; }
+    /// <summary>The prefs.json the recorded run started from (one line of JSON), for a replay into a fresh folder.</summary>
+    public string? StartPrefs { get; }
     /// <summary>In time order; events of the same time keep their file order.</summary>
     public IReadOnlyList<ScriptEvent> Events { get; }
 
@@ -70,10 +73,12 @@ public sealed class InputScript
         var events = new List<ScriptEvent>();
         int? seed = null;
         DateTime? clock = null;
+        string? prefs = null;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i];
+            if (StartingPrefs(line.Trim(), file, i + 1, ref prefs)) continue; // JSON may hold a '#'
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
@@ -83,7 +88,25 @@ public sealed class InputScript
         }
         // Stable: List.Sort is not, so order by (time, line).
         events.Sort(static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));
-        return new InputScript(file, events.ToArray(), seed, clock);
+        return new InputScript(file, events.ToArray(), seed, clock, prefs);
+    }
+
+    /// <summary>"0 prefs {JSON}": the saves the recorded run started from.</summary>
+    private static bool StartingPrefs(string line, string file, int number, ref string? prefs)
+    {
+        const string Verb = "0 prefs ";
+        if (!line.StartsWith(Verb, StringComparison.Ordinal)) return false;
+        string json = line[Verb.Length..].Trim();
+        try
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(json) is not System.Text.Json.Nodes.JsonObject) throw new System.Text.Json.JsonException();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            throw new InputScriptException(file, number, "'prefs' needs the saves as one line of JSON, like: 0 prefs {\"ints\": {\"gold\": 5}}");
+        }
+        prefs = json;
+        return true;
     }
 
     /// <summary>"0 seed N" and "0 clock TIME": what the run starts from, not events.</summary>
