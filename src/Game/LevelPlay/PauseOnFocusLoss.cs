@@ -10,9 +10,15 @@ public sealed class PauseOnFocusLoss : Component
     /// <summary>The end panel: once it shows, the level is over and there is nothing to pause.</summary>
     public SceneObject? EndPanel;
 
+    private bool _started;
+
     protected override void Update()
     {
-        if (!Engine.Input.FocusLost || Panel.Leaving || EndPanel is { ActiveSelf: true }) return;
+        var input = Engine.Input;
+        // A level that opens while the window has no focus starts paused.
+        bool lost = input.FocusLost || !_started && !input.HasFocus;
+        _started = true;
+        if (!lost || Panel.Leaving || EndPanel is { ActiveSelf: true }) return;
         Panel.Pause();
     }
 }

@@ -9,12 +9,15 @@ public sealed class MenuFocusLoss : Component
 {
     public AudioSource? Music;
 
-    private bool _holding;
+    private bool _holding, _started;
 
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.FocusLost && !_holding)
+        // A menu that opens while the window has no focus holds still from its first frame.
+        bool lost = input.FocusLost || !_started && !input.HasFocus;
+        _started = true;
+        if (lost && !_holding)
         {
             _holding = true;
             if (Music != null) Music.Mute = true;

@@ -35,6 +35,23 @@ public class FocusLossTests
     }
 
     [Fact]
+    public void A_level_that_opens_while_the_window_has_no_focus_starts_paused_and_time_outlives_the_menu_s_hold()
+    {
+        var m = new MenuFixture();
+        m.Engine.Input.QueueFocus(false);
+        m.Frames(1);
+        Assert.Equal(0f, m.Engine.Time.TimeScale);
+        m.Engine.LoadSceneNow("Lvl0");
+        m.Frames(2);
+        Assert.True(m.Scene.FindComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
+        m.Engine.Input.QueueFocus(true);
+        m.Frames(2);
+        Assert.Equal(0f, m.Engine.Time.TimeScale); // still paused: the player continues
+        m.Tap(LevelHudBuilder.Continue);
+        Assert.Equal(1f, m.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_level_being_left_is_not_paused_by_a_focus_loss()
     {
         var f = new LevelFixture();
