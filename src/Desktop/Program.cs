@@ -3,6 +3,7 @@ using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Desktop.Sound;
 using CrystalsOfLight.Desktop.Window;
 using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Desktop;
@@ -115,6 +116,9 @@ public static class Program
         if (claim.InUse) return AlreadyRunning(options, claim.Path, log);
         StartingPrefs(claim, script, recorder, log);
 
+        // Art and sounds build on other threads while the window and the sound device open.
+        SharedContent.BuildInBackground();
+
         // Then the window: without one there is nothing else worth starting.
         DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);
         try
@@ -134,20 +138,26 @@ public static class Program
             bool saved;
             try
             {
-                signals.Attach(session.RequestStop, services.SaveProgress);
+                signals.Attach(session.RequestStop, session.SaveProgress);
                 if (signals.Received == null)
                 {
                     // Scenes adapt to the screen when they are created: the first one sees the size the window opens at.
                     engine.Input.SetScreen(options.WindowWidth, options.WindowHeight);
-                    engine.LoadSceneNow(options.Scene);
-                    if (window == null) HeadlessHost.Run(session);
-                    else window.RunSession(session);
-                    // However the run ended (quit, the window's close button, the frame count, a signal), the scene
-                    // keeps what leaving it would keep before the store is saved.
-                    engine.Quit();
+                    if (window == null)
+                    {
+                        engine.LoadSceneNow(options.Scene);
+                        HeadlessHost.Run(session);
+                    }
+                    else
+                    {
+                        // The first scene builds while the window makes its graphics device; the window waits
+                        // for it before it touches the engine.
+                        var firstScene = Task.Run(() => engine.LoadSceneNow(options.Scene));
+                        window.RunSession(session, firstScene);
+                    }
                     recorder?.Finish();
                 }
-                saved = services.SaveProgress();
+                saved = session.SaveProgress();
                 signals.Detach();
                 if (options.Report != null) RunReport.Write(options.Report, session, window?.Figures, saved);
             }

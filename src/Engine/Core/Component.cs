@@ -60,9 +60,6 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-    /// <summary>The game is quitting (the player quit, closed the window or the process was asked to end): the
-    /// last moment to keep what the scene holds. Called once, on every live component of the scene.</summary>
-    protected internal virtual void OnApplicationQuit() { }
 
     // Contacts
     protected internal virtual void OnCollisionEnter(Collision2D collision) { }

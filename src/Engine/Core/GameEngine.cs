@@ -49,15 +49,8 @@ public sealed class GameEngine
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Ends the run: the current scene's components hear <see cref="Component.OnApplicationQuit"/> (once,
-    /// at once) and the host stops after this frame. Game code quits through here, and so does the host when the
-    /// window is closed or the process is asked to end.</summary>
-    public void Quit()
-    {
-        if (QuitRequested) return;
-        QuitRequested = true;
-        CurrentScene?.RunQuitCallbacks();
-    }
+    /// <summary>Asks the host to end the run after this frame; what the game keeps on the way out is saved then.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Raised after each scene load, once the new scene has been created.</summary>
     public event Action<Scene>? SceneLoaded;

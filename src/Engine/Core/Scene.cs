@@ -16,7 +16,6 @@ public sealed class Scene
     private static readonly Action<Component> StartCall = static c => c.Start();
     private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
     private static readonly Action<Component> UpdateCall = static c => c.Update();
-    private static readonly Action<Component> QuitCall = static c => c.OnApplicationQuit();
     private static readonly Action<Component> OnDestroyCall = static c => c.OnDestroy();
 
     // Root objects in the order they became roots; an object that stops being one leaves a hole (null), closed
@@ -330,12 +329,6 @@ public sealed class Scene
         var traits = c.Traits;
         if (traits.HasUpdate) { if (live) updaters.Add(c); else updaters.Remove(c); }
         if (traits.HasFixedUpdate) { if (live) fixedUpdaters.Add(c); else fixedUpdaters.Remove(c); }
-    }
-
-    internal void RunQuitCallbacks()
-    {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i].Live) Guard(components[i], nameof(Component.OnApplicationQuit), QuitCall);
     }
 
     internal void RunFixedUpdates() => fixedUpdaters.Run(this, "FixedUpdate", FixedUpdateCall);

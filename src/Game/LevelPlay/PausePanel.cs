@@ -75,22 +75,13 @@ public sealed class PausePanel : Component
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>
     private void Leave()
     {
-        SaveLeavingProgress();
+        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
         Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
-    }
-
-    /// <summary>What leaving the level for the menu keeps: the wizard's coins in "gold" and the kill counters.</summary>
-    public void SaveLeavingProgress()
-    {
-        var hub = Scene.Registry.Get<LevelHub>();
-        if (hub == null) return;
-        Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, hub.Controller.Coins);
-        hub.SaveKills();
     }
 
     private IEnumerator<Wait> LoadAfter(float seconds, string? scene)

@@ -166,7 +166,7 @@ public class InputStateTests
     }
 }
 
-public class FocusAndQuitTests
+public class FocusTests
 {
     [Fact]
     public void A_focus_change_shows_for_one_frame_and_the_last_queued_change_wins()
@@ -185,32 +185,5 @@ public class FocusAndQuitTests
         input.QueueFocus(true);
         input.ApplyQueued();
         Assert.Equal((true, false, true), (input.HasFocus, input.FocusLost, input.FocusGained));
-    }
-
-    private sealed class QuitCounter : Component
-    {
-        public int Heard;
-        protected internal override void OnApplicationQuit() => Heard++;
-    }
-
-    [Fact]
-    public void Quitting_tells_every_live_component_once_at_once()
-    {
-        var engine = new GameEngine();
-        QuitCounter? on = null, off = null;
-        engine.AddScene(new SceneDefinition("s", scene =>
-        {
-            on = scene.CreateObject("on").AddComponent(new QuitCounter());
-            var hidden = scene.CreateObject("off");
-            off = hidden.AddComponent(new QuitCounter());
-            hidden.SetActive(false);
-        }));
-        engine.LoadSceneNow("s");
-        engine.Tick(1f / 60f);
-        engine.Quit();
-        engine.Quit();
-        Assert.True(engine.QuitRequested);
-        Assert.Equal(1, on!.Heard);
-        Assert.Equal(0, off!.Heard); // an object never switched on was never created
     }
 }

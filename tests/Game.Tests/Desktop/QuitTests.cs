@@ -1,9 +1,7 @@
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.Tests.Level;
 using CrystalsOfLight.Game.Tests.Menu;
-using CrystalsOfLight.Game.World;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Tests.Desktop;
@@ -45,32 +43,5 @@ public class QuitTests
         m.Key(Keys.Escape);
         Assert.False(m.Buttons.SettingsOpen);
         Assert.False(m.Active("QuitPanel"));
-    }
-
-    [Fact]
-    public void Quitting_from_a_level_keeps_what_going_to_the_menu_keeps()
-    {
-        var f = new LevelFixture(prefs: p => p.SetInt(PreferenceKeys.Gold, 10));
-        f.Frames(3);
-        f.Wizard.Coins = 14;
-        f.Hub.CountKill(1);
-        f.Engine.Quit();
-        Assert.Equal(14, f.Prefs.GetInt(PreferenceKeys.Gold));
-        Assert.Equal("0a1a0a0a0", f.Prefs.GetString(PreferenceKeys.AchivementsValue));
-    }
-
-    [Fact]
-    public void Quitting_after_the_finish_keeps_the_total_with_the_chests()
-    {
-        var f = new LevelFixture(prefs: p => p.SetInt(PreferenceKeys.Gold, 10));
-        f.Frames(3);
-        f.Wizard.Coins = 14;
-        f.Portal.Chests[0].Chest.Collected = true;
-        f.Wizard.HasCrystal = true;
-        f.Portal.FinishLevel();
-        int total = f.Prefs.GetInt(PreferenceKeys.Gold);
-        Assert.True(total > 14);
-        f.Engine.Quit();
-        Assert.Equal(total, f.Prefs.GetInt(PreferenceKeys.Gold));
     }
 }

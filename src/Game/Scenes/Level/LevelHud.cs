@@ -148,7 +148,6 @@ public static class LevelHudBuilder
 
         var end = BuildEndPanel(canvas, hud);
         buttonsObject.AddComponent(new PauseOnFocusLoss { Panel = bl, EndPanel = end.Root });
-        buttonsObject.AddComponent(new SaveOnQuit { Panel = bl, EndPanel = end.Root });
 
         // Keyboard and gamepad play of both panels, with the menu's focus ring over everything else.
         var ring = FocusRing(canvas);
