@@ -10,10 +10,10 @@ using Microsoft.Xna.Framework.Input;
 namespace CrystalsOfLight.Game.Menu;
 
 /// <summary>
-/// Keyboard and gamepad play of the menu: a visible focus ring moves between the open portals and the side
-/// buttons on the map, the buttons of the open panel or of the shop, and Enter (A) taps the focused button
-/// exactly as a finger would. In the shop Left and Right press its arrows. On the title Enter and Space press the
-/// start button, which is bound to them.
+/// Keyboard and gamepad play of the menu: a visible focus ring moves between the start button on the title, the
+/// open portals and the side buttons on the map, the buttons of the open panel or of the shop, and Enter (A) taps
+/// the focused button exactly as a finger would; the back keys close what is open (see <see cref="Back"/>). In
+/// the shop Left and Right press its arrows. The keys are the menu's rows of the player's table of controls.
 /// </summary>
 public sealed class MenuFocus : Component
 {
@@ -100,8 +100,8 @@ public sealed class MenuFocus : Component
         else if (Pressed(input, GameControl.MenuBack)) Tap(DesktopClose);
     }
 
-    /// <summary>The back keys: the shop closes its information panel, then leaves; the quit question closes; on the
-    /// map with nothing open they ask whether to quit. Panels' close buttons are bound to the keys themselves.</summary>
+    /// <summary>The back keys tap the open panel's close button; the shop closes its information panel, then leaves;
+    /// the quit question closes; on the map with nothing open they ask whether to quit.</summary>
     private void Back()
     {
         switch (_group)
