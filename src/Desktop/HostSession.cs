@@ -1,8 +1,8 @@
 using CrystalsOfLight.Desktop.Input;
 using CrystalsOfLight.Desktop.Scripting;
 using CrystalsOfLight.Engine;
-using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Game.Settings;
 
 namespace CrystalsOfLight.Desktop;
 
