@@ -400,7 +400,7 @@ public static class MenuInterfaceBuilder
         var frame = UiBuild.Image(holder.Object, "DesktopSettingsFrame", Place.Centre(0, 0, 1200, 680), hud.PausePanel);
         frame.SliceBorder = HudSprites.NineSliceBorder;
         var p = frame.Object;
-        var title = UiBuild.Text(p, "DesktopSettingsTitle", Place.At(0.5f, 1f, 0, -50, 900, 60), "", 40, UiColors.Gold);
+        var title = UiBuild.Text(p, "DesktopSettingsTitle", Place.At(0.5f, 1f, 0, -40, 900, 60), "", 40, UiColors.Gold);
         var close = RoundButton(p, MenuNames.DesktopClose, Place.At(1f, 1f, -20, -20, 76, 76), art.Close);
 
         UIButton Small(SceneObject parent, string name, Place place, out UIText label, string text = "", int size = 22)
