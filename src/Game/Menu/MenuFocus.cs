@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -64,12 +65,12 @@ public sealed class MenuFocus : Component
         if (list.Length > 0)
         {
             bool shop = _group == Group.Shop;
-            if (Pressed(input, MenuKeys.Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
-            if (Pressed(input, MenuKeys.Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
-            if (Pressed(input, MenuKeys.Down)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Up)) Move(list, -1);
+            if (Pressed(input, Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
+            if (Pressed(input, Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
+            if (Pressed(input, Down)) Move(list, +1);
+            if (Pressed(input, Up)) Move(list, -1);
             if (!Usable(Focused)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Confirm) && Usable(Focused)) Tap(Focused);
+            if (Pressed(input, Confirm) && Usable(Focused)) Tap(Focused);
         }
         PlaceRing();
     }
@@ -132,6 +133,10 @@ public sealed class MenuFocus : Component
     }
 
     private static bool Usable(UIButton? b) => b != null && b.Interactable && b.IsActiveAndEnabled;
+
+    private static readonly Keys[] Up = ControlBindings.KeysFor(GameControl.MenuUp), Down = ControlBindings.KeysFor(GameControl.MenuDown),
+        Previous = ControlBindings.KeysFor(GameControl.MenuPrevious), Next = ControlBindings.KeysFor(GameControl.MenuNext),
+        Confirm = ControlBindings.KeysFor(GameControl.MenuConfirm);
 
     private static bool Pressed(InputState input, Keys[] keys)
     {

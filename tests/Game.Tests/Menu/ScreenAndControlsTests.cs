@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Services;
@@ -90,9 +91,9 @@ public class ScreenAndControlsTests
         m.Key(Keys.Enter);
         m.Key(Keys.Space);
         Assert.Equal("11w11w10w10w10", m.Prefs.GetString("WKey"));
-        m.Key(MenuKeys.PadDown);
+        m.Key(ControlBindings.KeyForPad(PadInput.Down));
         Assert.Equal(MenuNames.Upgrade, focus.Focused!.Name);
-        m.Key(MenuKeys.PadBack);
+        m.Key(ControlBindings.KeyForPad(PadInput.B));
         Assert.False(m.Buttons.ShopOpen);
     }
 

@@ -211,7 +211,7 @@ public class SceneryComponentTests
         var f = new CrystalsOfLight.Game.Tests.Level.LevelFixture(EnemyMeadow);
         f.Frames(2);
         var camera = Camera.Main(f.Scene)!;
-        camera.Object.GetComponent<CrystalsOfLight.Game.Wizard.CameraFollower>()!.Enabled = false;
+        camera.Object.GetComponent<CrystalsOfLight.Game.LevelPlay.CameraFollower>()!.Enabled = false;
         var knight = f.Scene.FindComponent<CrystalsOfLight.Game.Enemies.DarkKnight>()!;
         var waker = knight.GetComponent<KnightWaker>()!;
         var chaser = f.Scene.FindComponent<CrystalsOfLight.Game.Enemies.Chaser>()!;

@@ -218,7 +218,7 @@ public class TutorialTests
         f.Frames(2);
         var spot = f.Scene.FindComponent<PowerBonusSpot>()!;
         var camera = Camera.Main(f.Scene)!;
-        camera.Object.GetComponent<CrystalsOfLight.Game.Wizard.CameraFollower>()!.Enabled = false;
+        camera.Object.GetComponent<CrystalsOfLight.Game.LevelPlay.CameraFollower>()!.Enabled = false;
         var home = camera.Transform.Position;
         camera.Transform.Position = home + new Vector3(0f, 40f, 0f);
         f.Frames(2);

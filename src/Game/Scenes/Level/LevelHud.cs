@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
@@ -63,7 +64,6 @@ public static class LevelHudBuilder
     /// band, the super-power gauge and countdown ring above the bottom one).</summary>
     private const float TopSlide = 200f, BottomSlide = 440f;
 
-    private static readonly Color Gold = new(255, 214, 110);
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
     private static readonly Color EnergyInk = new(200, 170, 255);
@@ -86,7 +86,7 @@ public static class LevelHudBuilder
             Gradient = new ColorGradient((0f, new Color(200, 40, 50)), (0.5f, new Color(240, 190, 60)), (1f, new Color(90, 220, 110))),
         });
         UiBuild.Image(top, "CoinIcon", Place.TopLeft(24, 66, 36, 36), hud.CoinIcon);
-        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, Gold, TextAlignment.MiddleLeft);
+        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
         UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 36, 36), hud.EnergyIcon);
         var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(238, 64, 160, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
@@ -122,7 +122,7 @@ public static class LevelHudBuilder
             Definition = Animators.PausePanel(Vector2.Zero, new Vector2(0, 900)),
             UnscaledTime = true,
         });
-        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), GameTexts.Pause.Title.English, 44, Gold);
+        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), GameTexts.Pause.Title.English, 44, UiColors.Gold);
 
         var transition = BuildTransition(scene, art);
 
@@ -182,7 +182,7 @@ public static class LevelHudBuilder
         panel.SliceBorder = HudSprites.NineSliceBorder;
         Veil(veil, panel);
         panel.Object.AddComponent(new AnimationController { Definition = Animators.RiseIn("end-panel", new Vector2(0, -700), Vector2.Zero, 0.45f) });
-        UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), GameTexts.LevelEnd.Title.English, 44, Gold);
+        UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), GameTexts.LevelEnd.Title.English, 44, UiColors.Gold);
 
         var slots = new UIImage[3];
         var open = new SceneObject[3];
@@ -195,13 +195,13 @@ public static class LevelHudBuilder
             var picture = UiBuild.Image(panel.Object, $"EndChest{i + 1}", Place.Centre(x, 70, 96, 96), hud.ChestSlotTaken[i]);
             open[i] = picture.Object;
             open[i].SetActive(false);
-            coinTexts[i] = UiBuild.Text(panel.Object, $"EndChestCoins{i + 1}", Place.Centre(x, 0, 140, 40), "", 30, Gold);
+            coinTexts[i] = UiBuild.Text(panel.Object, $"EndChestCoins{i + 1}", Place.Centre(x, 0, 140, 40), "", 30, UiColors.Gold);
             textObjects[i] = coinTexts[i].Object;
             textObjects[i].SetActive(false);
         }
         // The coin and the total side by side, a little gap between them, the pair about the panel's middle.
         UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.CoinIcon);
-        var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, Gold, TextAlignment.MiddleLeft);
+        var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, UiColors.Gold, TextAlignment.MiddleLeft);
 
         UIButton Button(string name, float x, float width)
         {

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Text;
 using CrystalsOfLight.Game.Tuning;
@@ -55,6 +56,7 @@ public sealed class SettingsInterface
     public required AnimationController Animator;
     public required UIText Title, Language;
     public required UIButton Sound, Music, Left, Right, Close, Reset;
+    public required ResetProgressButton ResetConfirm;
     public required PressedButtonLook SoundLook, MusicLook;
 }
 
@@ -87,7 +89,6 @@ public sealed class MenuInterface
 /// <summary>Builds the menu's interface.</summary>
 public static class MenuInterfaceBuilder
 {
-    private static readonly Color Gold = new(255, 214, 110);
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Soft = new(176, 186, 220);
     private static readonly Color Night = new(6, 8, 18);
@@ -104,9 +105,9 @@ public static class MenuInterfaceBuilder
         var title = Pinned(canvas, "TitleScreen", world.TitlePoint);
         var gameName = UiBuild.Rect(title, MenuNames.GameName, Place.At(0.5f, 0.5f, 0, 150, 1100, 150));
         UiBuild.Text(gameName, "GameNameShadow", Place.Centre(5, -6, 1100, 150), GameTexts.Title.GameName, 96, Night.WithAlpha(0.75f));
-        UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, Gold);
+        UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, UiColors.Gold);
         UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 105, 40, 58), game.Crystal.Frames[0]);
-        var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released, keys: MenuKeys.Confirm);
+        var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released, keys: ControlBindings.KeysFor(GameControl.MenuConfirm));
         var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
         LabelLook(start, art.Start, tapToStart);
         var startAnim = start.Object.AddComponent(new AnimationController { Definition = StartPulse.Value });
@@ -128,7 +129,7 @@ public static class MenuInterfaceBuilder
             b.GetComponent<UIImage>()!.Color = Color.Transparent;
             var o = b.Object;
             o.AddComponent(new MapPortalButton { Level = level });
-            PinToPortal(o, world, level, "PortalNumber", Gold);
+            PinToPortal(o, world, level, "PortalNumber", UiColors.Gold);
             var lit = world.LitPortals[level];
             // The button lives as long as its portal is lit.
             o.SetActive(false);
@@ -152,7 +153,7 @@ public static class MenuInterfaceBuilder
         var rightAnim = right.AddComponent(new AnimationController { Definition = Animators.Slide("menu-right", MenuButtons.RightParameter, new Vector2(400, 0), Vector2.Zero, Slide) });
         var coinDisplay = UiBuild.Image(right, "CoinDisplay", Place.At(1f, 1f, -30, -30, 250, 70), art.Claim.Released);
         UiBuild.Image(coinDisplay.Object, "CoinIcon", Place.At(0f, 0.5f, 14, 0, 44, 44), game.Hud.CoinIcon);
-        var coinText = UiBuild.Text(coinDisplay.Object, MenuNames.Coins, Place.At(0f, 0.5f, 62, 0, 180, 60), CoinWallet.Display(0), 36, Gold, TextAlignment.MiddleLeft);
+        var coinText = UiBuild.Text(coinDisplay.Object, MenuNames.Coins, Place.At(0f, 0.5f, 62, 0, 180, 60), CoinWallet.Display(0), 36, UiColors.Gold, TextAlignment.MiddleLeft);
         var shopButton = RoundButton(right, MenuNames.Shop, Place.At(1f, 1f, -296, -20, 96, 96), art.Shop);
 
         var achievements = BuildAchievements(safe, art, game);
@@ -180,8 +181,8 @@ public static class MenuInterfaceBuilder
     {
         var root = Pinned(canvas, "ShopScreen", world.ShopPosition);
         // The title stands beside the back button, in the top row.
-        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold, TextAlignment.MiddleLeft);
-        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, MenuKeys.Back);
+        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, UiColors.Gold, TextAlignment.MiddleLeft);
+        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, ControlBindings.KeysFor(GameControl.MenuBack));
 
         // The top row, right to left: coins, the shop button (both from the side column), free coins.
         var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -408, -32, 200, 64), art.Free.Released);
@@ -214,7 +215,7 @@ public static class MenuInterfaceBuilder
             var value = UiBuild.Text(row, "StatValue" + i, Place.At(1f, 0.5f, -8, 0, 100, 50), "", 30, Ink, TextAlignment.MiddleRight);
             bars[i] = (row, current, preview, value);
         }
-        var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, Gold).Object;
+        var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, UiColors.Gold).Object;
         superQuestion.SetActive(false);
         // Beside the panel's top left corner, clear of its frame.
         var info = RoundButton(stats.Object, MenuNames.Info, Place.At(0f, 1f, -82, 0, 70, 70), art.Question);
@@ -226,12 +227,12 @@ public static class MenuInterfaceBuilder
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
             captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 40, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
-        var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 4)), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
+        var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 4)), UiBuild.Blank, UiColors.Gold.WithAlpha(0.6f)).Object;
         var superText = UiBuild.Text(panel.Object, "SuperPowerText", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(-80, 130)), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
-        var buyPrice = UiBuild.Text(buy.Object, "BuyPrice", Place.Centre(-30, 0, 420, 90), " ", 40, Gold);
+        var buyPrice = UiBuild.Text(buy.Object, "BuyPrice", Place.Centre(-30, 0, 420, 90), " ", 40, UiColors.Gold);
         var buyCoin = UiBuild.Image(buy.Object, "BuyCoin", Place.At(1f, 0.5f, -40, 0, 44, 44), game.Hud.CoinIcon).Object;
         var choice = UiBuild.Text(buy.Object, "ChoiceText", Place.Stretch(8), "", ShopTuning.ChoiceFontSize, Ink);
         choice.WrapLines = true;
@@ -270,8 +271,8 @@ public static class MenuInterfaceBuilder
         var holder = UiBuild.Rect(safe, "AchievementsHolder", Place.Stretch());
         var panel = UiBuild.Image(holder, "AchievementsPanel", Place.Centre(0, 900, 1000, 620), art.AchievementsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
-        var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, Gold);
-        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close, MenuKeys.Back);
+        var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, UiColors.Gold);
+        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close, ControlBindings.KeysFor(GameControl.MenuBack));
         var tasks = new UIText?[5];
         var rewards = new UIText?[5];
         var labels = new UIText?[5];
@@ -282,7 +283,7 @@ public static class MenuInterfaceBuilder
         {
             var row = UiBuild.Image(panel.Object, "AchievementRow" + i, Place.At(0.5f, 1f, 0, -140 - i * 94, 940, 84), art.AchievementRow);
             tasks[i] = UiBuild.Text(row.Object, "AchievementTask" + i, Place.At(0f, 0.5f, 20, 14, 420, 40), "", 26, Ink, TextAlignment.MiddleLeft);
-            rewards[i] = UiBuild.Text(row.Object, "AchievementReward" + i, Place.At(0f, 0.5f, 20, -20, 330, 34), "", 24, Gold, TextAlignment.MiddleLeft);
+            rewards[i] = UiBuild.Text(row.Object, "AchievementReward" + i, Place.At(0f, 0.5f, 20, -20, 330, 34), "", 24, UiColors.Gold, TextAlignment.MiddleLeft);
             coins[i] = UiBuild.Image(row.Object, "AchievementCoin" + i, Place.At(0f, 0.5f, 236, -20, 30, 30), game.Hud.CoinIcon).Object;
             for (int t = 0; t < 3; t++)
                 marks[i * 3 + t] = UiBuild.Image(row.Object, $"TierMark{i}_{t}", Place.At(0f, 0.5f, 470 + t * 58, 0, 52, 52), art.TierEmpty);
@@ -304,8 +305,8 @@ public static class MenuInterfaceBuilder
     {
         var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 480), art.SettingsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
-        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, Gold);
-        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close, MenuKeys.Back);
+        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, UiColors.Gold);
+        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close, ControlBindings.KeysFor(GameControl.MenuBack));
         var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 40, 120, 120), art.SoundOn);
         var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 40, 120, 120), art.MusicOn);
         var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -80, 80, 80), art.ArrowLeft);
@@ -314,11 +315,11 @@ public static class MenuInterfaceBuilder
         var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 40, 256, 64), art.Claim.Released);
         var resetLabel = UiBuild.Label(reset, GameTexts.Menu.ResetProgress.English, 22, Soft);
         LabelLook(reset, art.Claim, resetLabel);
-        reset.Object.AddComponent(new LocalizedMenuLabel { Label = resetLabel, Text = GameTexts.Menu.ResetProgress });
+        var resetConfirm = reset.Object.AddComponent(new ResetProgressButton { Label = resetLabel });
         return new SettingsInterface
         {
             Panel = panel.Object, Animator = anim, Title = title, Language = language, Sound = sound, Music = music,
-            Left = leftArrow, Right = rightArrow, Close = close, Reset = reset,
+            Left = leftArrow, Right = rightArrow, Close = close, Reset = reset, ResetConfirm = resetConfirm,
             SoundLook = sound.Object.GetComponent<PressedButtonLook>()!, MusicLook = music.Object.GetComponent<PressedButtonLook>()!,
         };
     }
@@ -330,7 +331,7 @@ public static class MenuInterfaceBuilder
         var home = new Vector2(0, -30);
         var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 470), art.DailyPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -900), 0.45f) });
-        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, Gold);
+        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, UiColors.Gold);
         var captions = new UIText?[DailyRewardTuning.Days];
         var marks = new SceneObject?[DailyRewardTuning.Days];
         for (int i = 0; i < DailyRewardTuning.Days; i++)
@@ -338,7 +339,7 @@ public static class MenuInterfaceBuilder
             var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 15, 120, 150), art.DayCard);
             captions[i] = UiBuild.Text(card.Object, "DayCaption" + (i + 1), Place.At(0.5f, 1f, 0, -22, 118, 34), "", 22, Ink);
             UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 44, 44), game.Hud.CoinIcon);
-            UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, Gold);
+            UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, UiColors.Gold);
             var mark = UiBuild.Image(card.Object, "DayClaimed" + (i + 1), Place.Stretch(), art.DayCardClaimed);
             UiBuild.Image(mark.Object, "DayCheck" + (i + 1), Place.Centre(0, -6, 84, 84), art.Check);
             mark.Object.SetActive(false);
