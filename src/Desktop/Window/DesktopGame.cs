@@ -38,6 +38,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int maxDrawCalls, lastDrawCalls;
     private double firstFrameMs = -1;
     private Task? firstScene;
+    private bool loadedScene;
+    private int sceneLoadFrames;
 
     private DesktopGame(HostOptions options, HostLog log)
     {
@@ -121,7 +123,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var scene = s.Engine.CurrentScene;
         long physicsBefore = scene?.Physics.AetherAllocatedBytes ?? 0;
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
-        updatePhysicsAllocated = scene != null && ReferenceEquals(scene, s.Engine.CurrentScene) ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
+        loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
+        updatePhysicsAllocated = scene != null && !loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
         if (s.ShouldStop) stopping = true;
         updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -136,7 +139,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long ours = updateAllocated - updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
-        if (s.Frames > WarmUpFrames)
+        // A frame that loads a scene (a restart, the next level) builds it: counted apart from the steady frames.
+        if (s.Frames > WarmUpFrames && loadedScene) sceneLoadFrames++;
+        else if (s.Frames > WarmUpFrames)
         {
             maxDrawCalls = Math.Max(maxDrawCalls, lastDrawCalls);
             steadyFrames++;
@@ -277,6 +282,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Figures["firstFrameMs"] = firstFrameMs;
         Figures["drawCallsLast"] = lastDrawCalls;
         Figures["steadyFrames"] = steadyFrames;
+        Figures["sceneLoadFrames"] = sceneLoadFrames;
         // Steady-state figures exist only for a run longer than the warm-up; a short run has none to report.
         if (steadyFrames > 0)
         {
