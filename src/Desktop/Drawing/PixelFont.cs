@@ -18,7 +18,7 @@ public static class PixelFont
         problem = "";
         try
         {
-            system.AddFont(File.ReadAllBytes(Path));
+            system.AddFont(TextDrawer.ReadFont(Path));
             return true;
         }
         catch (Exception e)

@@ -1,4 +1,5 @@
 using System.Text;
+using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -56,9 +57,14 @@ public sealed class TextDrawer : IDisposable
     {
         var system = new FontSystem();
         bool pixel = PixelFont.TryAdd(system, out _);
-        if (fallbackPath != null) system.AddFont(File.ReadAllBytes(fallbackPath));
+        if (fallbackPath != null) system.AddFont(ReadFont(fallbackPath));
         return new TextDrawer(system, pixel ? PixelFont.Grid : 1);
     }
+
+    /// <summary>The largest font file read: well above any font with Latin and Cyrillic glyphs.</summary>
+    public const long LargestFont = 32 << 20;
+
+    internal static byte[] ReadFont(string path) => LimitedFile.ReadAllBytes(path, LargestFont, "a font file");
 
     /// <summary>Loads the pixel font and, behind it, the font found by <see cref="FontLocator"/>; a font that cannot be
     /// found or read is one error line, and with neither the game goes on without text.</summary>
@@ -81,7 +87,7 @@ public sealed class TextDrawer : IDisposable
         {
             try
             {
-                system.AddFont(File.ReadAllBytes(path));
+                system.AddFont(ReadFont(path));
                 fallback = true;
                 log.Info($"font: {path}");
             }

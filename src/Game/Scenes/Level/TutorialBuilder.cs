@@ -7,6 +7,7 @@ using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Text;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Tutorial;
@@ -111,7 +112,7 @@ public static class TutorialBuilder
     private static void BuildSign(Scene scene, SceneObject canvas, LevelObject spot, GameArt art)
     {
         var key = spot.Word("text", "");
-        var hint = GameTexts.Tutorial.Hints[key];
+        var hint = ControlPrompts.Fill(GameTexts.Tutorial.Hints[key], DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout());
         // The hint slides inside a slot that keeps it clear of the controls on every screen shape.
         var slot = UiBuild.Rect(canvas, "HintSlot-" + key, Place.At(0.5f, 0f, 0f, 0f, HintPlacement.Width, 96f));
         slot.AddComponent(new HintPlacement());
