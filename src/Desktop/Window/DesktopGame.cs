@@ -38,6 +38,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int maxDrawCalls, lastDrawCalls;
     private double firstFrameMs = -1;
     private Task? firstScene;
+    private bool loadedScene;
+    private int sceneLoadFrames;
 
     private DesktopGame(HostOptions options, HostLog log)
     {
@@ -125,7 +127,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var scene = s.Engine.CurrentScene;
         long physicsBefore = scene?.Physics.AetherAllocatedBytes ?? 0;
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
-        updatePhysicsAllocated = scene != null && ReferenceEquals(scene, s.Engine.CurrentScene) ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
+        loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
+        updatePhysicsAllocated = scene != null && !loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
         if (s.ShouldStop) stopping = true;
         updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -140,7 +143,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long ours = updateAllocated - updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
-        if (s.Frames > WarmUpFrames)
+        // A frame that loads a scene (a restart, the next level) builds it: counted apart from the steady frames.
+        if (s.Frames > WarmUpFrames && loadedScene) sceneLoadFrames++;
+        else if (s.Frames > WarmUpFrames)
         {
             maxDrawCalls = Math.Max(maxDrawCalls, lastDrawCalls);
             steadyFrames++;
@@ -285,6 +290,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Figures["firstFrameMs"] = firstFrameMs;
         Figures["drawCallsLast"] = lastDrawCalls;
         Figures["steadyFrames"] = steadyFrames;
+        Figures["sceneLoadFrames"] = sceneLoadFrames;
         // Steady-state figures exist only for a run longer than the warm-up; a short run has none to report.
         if (steadyFrames > 0)
         {
@@ -294,6 +300,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Figures["allocatedBytesPerFramePhysics"] = steadyAllocatedPhysics / (double)steadyFrames;
         }
         using (var process = Process.GetCurrentProcess()) Figures["peakWorkingSetMB"] = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        Figures["managedHeapMB"] = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
         Figures["lights"] = renderer?.Lights.LightCount ?? 0;
         Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;
