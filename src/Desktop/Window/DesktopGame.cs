@@ -29,7 +29,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private bool resizing;
     private bool f11Down;
-    private bool fullScreenRequested;
+    private bool focused = true;
     private Point windowedSize;
     private int frameRate;
 
@@ -100,7 +100,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         renderer = new FrameRenderer(GraphicsDevice, options, log);
         firstScene?.GetAwaiter().GetResult(); // from here on the engine is the main thread's
-        devices = new DesktopInput(session!.Input);
+        devices = new DesktopInput(session!.Input, session.Settings?.Controls ?? new Game.Controls.ControlLayout());
         ReportScreen();
     }
 
@@ -112,13 +112,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         frameStartAllocated = before;
 
-        if (fullScreenRequested)
-        {
-            fullScreenRequested = false;
-            ToggleFullScreen();
-        }
+        // F11 and the settings panel both change the stored setting; the window follows it.
+        if (s.Settings is { } settings && settings.FullScreen != graphics.IsFullScreen) ToggleFullScreen();
 
+        if (IsActive != focused)
+        {
+            focused = IsActive;
+            s.Input.Focus(focused);
+        }
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // The cursor hides while the keyboard or the gamepad plays and shows again when the mouse moves.
+        if (IsMouseVisible == devices.KeysInUse) IsMouseVisible = !devices.KeysInUse;
         // What the physics library allocates is told apart from ours (its own step, bodies switched on and off).
         var scene = s.Engine.CurrentScene;
         long physicsBefore = scene?.Physics.AetherAllocatedBytes ?? 0;
@@ -194,7 +198,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (e.Key == ControlBindings.FullScreenKey)
         {
-            if (!f11Down) fullScreenRequested = true; // once per press, not per repeat
+            if (!f11Down) session?.Input.Key(e.Key, true); // once per press, not per repeat
             f11Down = true;
         }
         else devices?.KeyDown(e.Key);
@@ -202,7 +206,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
-        if (e.Key == ControlBindings.FullScreenKey) f11Down = false;
+        if (e.Key == ControlBindings.FullScreenKey)
+        {
+            if (f11Down) session?.Input.Key(e.Key, false);
+            f11Down = false;
+        }
         else devices?.KeyUp(e.Key);
     }
 
