@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrystalsOfLight.Desktop.Window;
 
 namespace CrystalsOfLight.Desktop;
 
@@ -135,7 +136,7 @@ public static class CommandLine
                     if (error == null)
                     {
                         if (TryParseSize(v, out int w, out int h)) o = o with { WindowWidth = w, WindowHeight = h };
-                        else error = $"option --window needs a size like 1280x720 (each side 64 to 8192), not '{v}'";
+                        else error = $"option --window needs a size like 1280x720 (each side {WindowSize.Smallest} to {WindowSize.Largest}), not '{v}'";
                     }
                     break;
                 }
@@ -167,6 +168,6 @@ public static class CommandLine
         if (x <= 0) return false;
         return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+            && WindowSize.IsAllowed(width, height);
     }
 }

@@ -1,6 +1,7 @@
 using CrystalsOfLight.Desktop.Input;
 using CrystalsOfLight.Desktop.Scripting;
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.Scenes;
 
 namespace CrystalsOfLight.Desktop;
 
@@ -56,6 +57,21 @@ public sealed class HostSession : IDisposable
             return Options.Headless && Script != null && Script.Finished
                 && Engine.Time.UnscaledTime >= Script.LastTime + ScriptTailSeconds;
         }
+    }
+
+    /// <summary>Keeps what the game saves when it ends, then writes the store out; false when some progress could
+    /// not be saved. Safe from a signal's thread when the loop does not stop in time.</summary>
+    public bool SaveProgress()
+    {
+        try
+        {
+            GameSetup.SaveBeforeExit(Engine);
+        }
+        catch (Exception e)
+        {
+            Services.Log.Error($"the level's progress could not be kept: {e.GetType().Name}: {e.Message}");
+        }
+        return Services.SaveProgress();
     }
 
     public void Dispose()

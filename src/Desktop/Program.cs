@@ -88,7 +88,7 @@ public static class Program
             bool saved;
             try
             {
-                signals.Attach(session.RequestStop, services.SaveProgress);
+                signals.Attach(session.RequestStop, session.SaveProgress);
                 if (signals.Received == null)
                 {
                     // Scenes adapt to the screen when they are created: the first one sees the size the window opens at.
@@ -97,7 +97,7 @@ public static class Program
                     if (window == null) HeadlessHost.Run(session);
                     else window.RunSession(session);
                 }
-                saved = services.SaveProgress();
+                saved = session.SaveProgress();
                 signals.Detach();
                 if (options.Report != null) RunReport.Write(options.Report, session, window?.Figures, saved);
             }

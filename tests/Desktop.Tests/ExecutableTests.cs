@@ -82,6 +82,7 @@ public class ExecutableTests
             row = Array.FindIndex(lines, l => l.Length > 5 && l[2] == 'S' && l[3] == '.'); // the start's row
             lines[row] = lines[row][..5] + "Q" + lines[row][6..];
             File.WriteAllLines(Path.Combine(levels, "Lvl1.txt"), lines);
+            File.Delete(Path.Combine(levels, "Lvl2.txt")); // a folder stands in place of level 3's file
             Directory.CreateDirectory(Path.Combine(levels, "Lvl2.txt"));
         });
         var dir = HostProcess.TempFolder();

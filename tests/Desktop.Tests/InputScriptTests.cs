@@ -50,6 +50,8 @@ public class InputScriptTests
     [InlineData("1 touch-move ten 20", "X 'ten' is not a number")]
     [InlineData("1 touch-down 1281 20", "outside the 1280x720 screen")]
     [InlineData("1 touch-down 10 -1", "outside the 1280x720 screen")]
+    [InlineData("3600.5 tap Space", "later than 3600 s")]
+    [InlineData("1e20 tap Space", "is not a time")]
     public void A_malformed_line_names_the_file_and_its_line_number(string bad, string problem)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("# fine\n0 press Left\n\n" + bad + "\n5 release Left\n", "moves.txt"));
@@ -64,5 +66,13 @@ public class InputScriptTests
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Load("/no/such/script.txt"));
         Assert.Contains("/no/such/script.txt", ex.Message);
         Assert.Contains("cannot read", ex.Message);
+    }
+
+    [SkippableFact]
+    public void A_script_file_that_never_ends_is_refused_at_its_size_limit()
+    {
+        Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero");
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Load("/dev/zero"));
+        Assert.Contains("larger than the 1 MiB an input script may be", ex.Message);
     }
 }

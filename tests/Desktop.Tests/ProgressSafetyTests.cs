@@ -11,8 +11,11 @@ namespace CrystalsOfLight.Desktop.Tests;
 public class ProgressSafetyTests
 {
     // What the recorded playthrough leaves: level 1 finished with its three chests.
-    private const int FinishedGold = 443;
+    public const int FinishedGold = 432;
     private const string Seed = "{\"ints\": {\"SelectWizard\": 0}, \"strings\": {\"WKey\": \"11w11w11w11w11\"}}";
+
+    /// <summary>Frames that take the script past the end panel.</summary>
+    public const int ScriptFrames = 5400;
 
     public static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "lvl0-wizard0.txt");
 
@@ -68,7 +71,7 @@ public class ProgressSafetyTests
             killed.Process.Kill(); // SIGKILL: no clean-up at all
             killed.WaitForExit();
         }
-        var next = HostProcess.Run(Playthrough(folder, 3000));
+        var next = HostProcess.Run(Playthrough(folder, ScriptFrames));
         Assert.True(next.ExitCode == 0, next.Errors);
         Assert.Equal((1, FinishedGold), Saved(folder));
     }
@@ -157,7 +160,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("cannot save", result.Errors);
         Assert.Contains("works again", result.Errors);
-        Assert.Equal((1, 1005 + 443), ProgressSafetyTests.Saved(mount)); // the coins held before, and the finish's
+        Assert.Equal((1, 1005 + ProgressSafetyTests.FinishedGold), ProgressSafetyTests.Saved(mount)); // the coins held before, and the finish's
     }
 
     [SkippableFact]
@@ -167,7 +170,7 @@ public sealed class FullDiskTests : IDisposable
         File.WriteAllText(Path.Combine(mount, "prefs.json"), "{\"ints\": {\"gold\": 1005}, \"strings\": {}}");
         Fill();
 
-        var result = HostProcess.Run(ProgressSafetyTests.Playthrough(mount, 3000));
+        var result = HostProcess.Run(ProgressSafetyTests.Playthrough(mount, ProgressSafetyTests.ScriptFrames));
 
         Assert.Equal(5, result.ExitCode);
         Assert.Contains("progress of this run could not be saved", result.Errors);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrystalsOfLight.Engine.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -28,6 +29,12 @@ public sealed class InputScript
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
+    /// <summary>The largest script file: tens of thousands of lines.</summary>
+    public const long LargestFile = 1 << 20;
+
+    /// <summary>The latest time an event may have, in seconds: an hour of play (a headless run lasts until the last event).</summary>
+    public const double LatestTime = 3600;
+
     private static readonly Dictionary<string, Keys> KeyNames = BuildKeyNames();
 
     private InputScript(string file, ScriptEvent[] events)
@@ -45,7 +52,7 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         string text;
-        try { text = System.IO.File.ReadAllText(path); }
+        try { text = LimitedFile.ReadAllText(path, LargestFile, "an input script"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InputScriptException(path, 0, $"cannot read the input script: {e.Message}");
@@ -78,6 +85,8 @@ public sealed class InputScript
 
         if (!double.TryParse(parts[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time))
             throw Bad($"'{parts[0]}' is not a time in seconds (a number of 0 or more, like 1.5)");
+        if (time > LatestTime)
+            throw Bad($"the time {parts[0]} is later than {LatestTime.ToString(CultureInfo.InvariantCulture)} s, the latest a script may reach");
         if (parts.Length < 2) throw Bad("a time needs an action: press, release, tap, tap-ui, touch-down, touch-move or touch-up");
 
         string verb = parts[1];

@@ -86,6 +86,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         ApplyFrameRate();
+        WindowSize.LimitWindow(Window.Handle);
         base.Initialize();
     }
 
@@ -221,8 +222,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (resizing || graphics.IsFullScreen) return;
         var bounds = Window.ClientBounds;
-        int w = Math.Max(1, bounds.Width), h = Math.Max(1, bounds.Height);
-        if (w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight) { ReportScreen(); return; }
+        // A size past what a back buffer can be is held at the limit (the window is put back to it).
+        var size = WindowSize.Clamp(bounds.Width, bounds.Height);
+        int w = size.X, h = size.Y;
+        if (w != bounds.Width || h != bounds.Height) log.Info($"window size {bounds.Width}x{bounds.Height} held at {w}x{h}");
+        if (w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight && w == bounds.Width && h == bounds.Height) { ReportScreen(); return; }
         resizing = true;
         try
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
@@ -32,11 +33,11 @@ public sealed class RouteBot
     /// can always be given between any two steps.</summary>
     public const float Frame = 1f / 60f;
     /// <summary>How close to a move's start the wizard lines up.</summary>
-    public const float Tolerance = 0.04f;
+    public const float Tolerance = LevelRoutePlanner.LineUpTolerance * 0.8f;
     /// <summary>Seconds a move may take to line up and play before the bot gives up.</summary>
     public const float MoveTimeout = 10f;
-    /// <summary>Enemies this far ahead (and about level with the wizard) are shot at before a move.</summary>
-    public const float ShotReach = 6f, ShotHeight = 1.6f;
+    /// <summary>Enemies this far ahead in the line of fire are shot at before a move.</summary>
+    public const float ShotReach = 6f;
     private const int ShotsPerEnemy = 8;
 
     private readonly GameEngine _engine;
@@ -144,7 +145,9 @@ public sealed class RouteBot
         for (int attempt = 0; attempt < 3 && adjusted == null; attempt++)
         {
             while (!LinedUp(move.FromColumn + 0.5f)) { if (Late() || Ended || Died) return Ended || Died ? null : "could not line up"; }
-            if (keys.Direction != 0) ShootAhead(keys.Direction, limit);
+            // Whatever waits along the move and just past its landing is shot from here.
+            float span = MathF.Abs(move.ToColumn + 0.5f - X) + 3f;
+            if (keys.Direction != 0) ShootAhead(keys.Direction, limit, Math.Max(ShotReach, span));
             else ShootAhead(_wizard.FacingRight ? 1 : -1, limit);
             if (!AtRest) continue;
             adjusted = _planner.Adjust(X, MathF.Round(Y), keys, move.ToColumn, move.ToFeet); // at rest the feet sit a skin above the floor
@@ -152,7 +155,23 @@ public sealed class RouteBot
         if (adjusted is not var (k, landing)) return $"from x {X:0.###} no keys of this kind land on ({move.ToColumn},{move.ToFeet})";
         PlayKeys(k, landing);
         Walk(0);
-        while (!AtRest) { if (Late() || Ended || Died) return Ended || Died ? null : "the wizard did not come to rest"; Tick(); }
+        int still = 0, nudges = 0;
+        while (!AtRest)
+        {
+            if (Late() || Ended || Died) return Ended || Died ? null : "the wizard did not come to rest";
+            // Perched on a corner the ground probe does not reach: a step towards the spot's middle.
+            still = MathF.Abs(Vx) < 0.01f && MathF.Abs(Vy) < 0.05f ? still + 1 : 0;
+            if (still > 10)
+            {
+                // Standing on an enemy's back does not give way to a step: hop off.
+                if (++nudges % 3 == 0) TapKey(Keys.Space);
+                Walk(move.ToColumn + 0.5f > X ? 1 : -1);
+                for (int i = 0; i < 8 && !_wizard.IsGrounded; i++) Tick();
+                Walk(0);
+                still = 0;
+            }
+            Tick();
+        }
         return null;
     }
 
@@ -211,6 +230,13 @@ public sealed class RouteBot
     private bool LinedUp(float x)
     {
         float error = x - X;
+        // An enemy in the way is shot before walking on into it: stop, then fire.
+        if (MathF.Abs(error) > Tolerance && _wizard.IsGrounded && _caster is { Energy: > 0 } && EnemyAhead(MathF.Sign(error), ShotReach) != null)
+        {
+            Walk(0);
+            Tick();
+            ShootAhead(MathF.Sign(error) > 0 ? 1 : -1, int.MaxValue);
+        }
         if (MathF.Abs(error) <= Tolerance && AtRest) { Walk(0); return true; }
         // Walk while a frame's travel stays short of the mark; a single step's nudge when close.
         float travel = MathF.Abs(Vx) * Frame + 0.3f * Frame;
@@ -222,13 +248,13 @@ public sealed class RouteBot
     }
 
     /// <summary>Fireballs at the nearest living enemy ahead at about the wizard's height, while energy lasts.</summary>
-    private void ShootAhead(int direction, int limit)
+    private void ShootAhead(int direction, int limit, float reach = ShotReach)
     {
         for (int shot = 0; shot < ShotsPerEnemy * 3 && _frame < limit; shot++)
         {
             if (_caster == null || _caster.Energy < 1) return;
             // The way ahead first, then anything close behind that would catch up.
-            var target = EnemyAhead(direction, ShotReach);
+            var target = EnemyAhead(direction, reach);
             if (target == null && (target = EnemyAhead(-direction, ShotReach * 0.5f)) != null) direction = -direction;
             if (target == null) return;
             if (_wizard.FacingRight != direction > 0)
@@ -239,22 +265,45 @@ public sealed class RouteBot
                 Walk(0);
                 Tick();
             }
+            Note("fire", $"at {target.Object.Name} x {target.Transform.Position.X:0.##} y {target.Transform.Position.Y:0.##}, energy {_caster.Energy}");
             TapKey(Keys.F);
-            for (int i = 0; i < 20; i++) Tick();
+            // Wait for the fireball to get there before spending another.
+            float flight = MathF.Abs(target.Transform.Position.X - X) / Tuning.FireballTuning.Speed + 0.25f;
+            for (int i = 0; i < flight / Frame && !Gone(target) && _frame < limit; i++) Tick();
         }
     }
 
-    private EnemyHealth? EnemyAhead(int direction, float reach)
+    /// <summary>Something a fireball stops: an enemy with health, or a chaser (which vanishes at a touch).</summary>
+    private static bool Shootable(Component c)
+        => c is EnemyHealth { IsDead: false } or Chaser && c.Object.ActiveInHierarchy && !c.Object.IsDestroyed;
+
+    private static bool Gone(Component c) => !Shootable(c);
+
+    /// <summary>A fireball from the wizard's hand, flying level, would meet the enemy's body.</summary>
+    private bool InLineOfFire(Component enemy)
     {
-        EnemyHealth? best = null;
+        float fireY = _caster?.FirePoint.Position.Y ?? Y + 0.65f;
+        var body = enemy.Object.GetComponent<Collider2D>();
+        if (body == null) return MathF.Abs(enemy.Transform.Position.Y - fireY) < 0.5f;
+        var b = body.Bounds;
+        return fireY > b.Min.Y - FireballReach && fireY < b.Max.Y + FireballReach;
+    }
+
+    /// <summary>How far past an enemy's body, up or down, a fireball still touches it.</summary>
+    private const float FireballReach = 0.1f;
+
+    private Component? EnemyAhead(int direction, float reach)
+    {
+        Component? best = null;
         float bestDistance = reach;
         var all = _scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not EnemyHealth e || e.IsDead || !e.Object.ActiveInHierarchy || e.Object.IsDestroyed) continue;
+            var e = all[i];
+            if (!Shootable(e)) continue;
             var p = e.Transform.Position;
             float ahead = (p.X - X) * direction;
-            if (ahead <= 0.3f || ahead > bestDistance || MathF.Abs(p.Y - (Y + 0.6f)) > ShotHeight) continue;
+            if (ahead <= 0.3f || ahead > bestDistance || !InLineOfFire(e)) continue;
             best = e;
             bestDistance = ahead;
         }
@@ -313,7 +362,7 @@ public sealed class RouteBot
 
     private PlayResult Fail(string why)
     {
-        Note("FAILED", why);
+        Note("FAILED", $"{why}; vx {Vx:0.###} vy {Vy:0.###}{(_wizard.IsGrounded ? " grounded" : "")}, time scale {_engine.Time.TimeScale}, body {(_wizard.Body.Enabled ? "on" : "off")}");
         return new PlayResult(false, $"{why} (x {X:0.###}, y {Y:0.###}, t {_frame * Frame:0.00} s)", _frame, _moves, _trace.ToString());
     }
 

@@ -75,14 +75,12 @@ public sealed class PausePanel : Component
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>
     private void Leave()
     {
-        var wizard = Scene.Registry.Get<LevelHub>()?.Controller;
-        if (wizard != null) Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, wizard.Coins);
+        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
-        Scene.Registry.Get<LevelHub>()?.SaveKills();
         Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
     }
 

@@ -38,7 +38,11 @@ public sealed class LevelRoutePlanner
     {
         _level = level;
         _exact = LevelReachability.For(level, motion);
-        _wide = LevelReachability.For(level, motion with { BodyWidth = motion.BodyWidth + Margin, BodyHeight = motion.BodyHeight + Margin });
+        _wide = LevelReachability.For(level, motion with
+        {
+            BodyWidth = motion.BodyWidth + Margin, BodyHeight = motion.BodyHeight + Margin,
+            GroundProbeRadius = motion.GroundProbeRadius - Margin,
+        });
         _model = _wide;
     }
 
@@ -83,6 +87,7 @@ public sealed class LevelRoutePlanner
             if ((state.Mask & (byte)RouteTargets.Portal) != 0) { goal = state; break; }
             foreach (var (to, touched, keys, steps) in _model.MovesFrom(state.Spot))
             {
+                if (!brushes && !Steady(state.Spot, to, keys)) continue;
                 byte mask = (byte)(state.Mask | (brushes ? touched : 0) | _model.TouchAt(to));
                 bool hasCrystal = ((mask | touched) & (byte)RouteTargets.Crystal) != 0;
                 if (((mask | touched) & (byte)RouteTargets.Portal) != 0)
@@ -110,6 +115,19 @@ public sealed class LevelRoutePlanner
         }
         moves.Reverse();
         return moves;
+    }
+
+    /// <summary>How far from a spot's middle a player (or the bot) lines up before a move.</summary>
+    public const float LineUpTolerance = 0.05f;
+
+    /// <summary>A move that still lands on the same spot when it starts a little to either side of the middle.</summary>
+    private bool Steady(int from, int to, MoveKeys keys)
+    {
+        if (!keys.Jump && keys.Release < 0) return true; // a walk to the next tile
+        var (c, f) = _model.SpotOf(from);
+        foreach (float dx in (ReadOnlySpan<float>)[-LineUpTolerance, LineUpTolerance])
+            if (!_model.TryMove(c + 0.5f + dx, f, keys, out int landed, out _, out _) || landed != to) return false;
+        return true;
     }
 
     /// <summary>Steps a route allows per move for coming to rest and lining up the next one.</summary>
@@ -141,13 +159,18 @@ public sealed class LevelRoutePlanner
         foreach (var model in (ReadOnlySpan<LevelReachability>)[_wide, _exact])
         {
             if (Lands(model, x, y, keys, column, feet, out int steps)) return (keys, steps);
-            for (int release = -1; release <= 48; release++)
-                for (int air = -1; air <= 48; air++)
-                {
-                    if (!keys.Jump && air >= 0) break;
-                    var k = keys with { Release = (short)release, AirJump = (short)air };
-                    if (Lands(model, x, y, k, column, feet, out steps)) return (k, steps);
-                }
+            // The same kind of move with other timings, then with or without the run-up.
+            foreach (bool runUp in (ReadOnlySpan<bool>)[keys.RunUp, !keys.RunUp])
+            {
+                if (runUp && (!keys.Jump || keys.Direction == 0)) continue;
+                for (int release = -1; release <= 48; release++)
+                    for (int air = -1; air <= 48; air++)
+                    {
+                        if (!keys.Jump && air >= 0) break;
+                        var k = keys with { RunUp = runUp, Release = (short)release, AirJump = (short)air };
+                        if (Lands(model, x, y, k, column, feet, out steps)) return (k, steps);
+                    }
+            }
         }
         return null;
     }

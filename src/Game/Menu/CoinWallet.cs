@@ -25,7 +25,7 @@ public sealed class CoinWallet : Component, IWalletLocalizer
     protected override void Awake()
     {
         Scene.Registry.Publish(this);
-        Coins = Engine.Services.Prefs.GetInt(PreferenceKeys.Gold);
+        Coins = GoldAmount.Read(Engine.Services.Prefs, Log);
         ShowCoins();
     }
 

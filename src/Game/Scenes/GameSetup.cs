@@ -34,6 +34,10 @@ public static class GameSetup
         }
     }
 
+    /// <summary>What the game keeps when it ends (the window closed, a quit, a signal): the same as leaving the running
+    /// level for the menu. The menu stores every change as it happens and needs nothing more.</summary>
+    public static void SaveBeforeExit(GameEngine engine) => engine.CurrentScene?.Registry.Get<LevelPlay.LevelHub>()?.SaveLeaving();
+
     /// <summary>The practice scene outside the fifteen levels, where every enemy can be fought side by side.</summary>
     public const string PracticeArena = "Arena";
 

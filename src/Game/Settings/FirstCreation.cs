@@ -37,7 +37,10 @@ public static class FirstCreation
     public static void DailyReward(IPreferenceStore prefs, DateTime now)
     {
         if (prefs.HasKey(PreferenceKeys.LastSession)) return;
-        SessionDate.Write(prefs, now);
-        prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+        prefs.Batch(() =>
+        {
+            SessionDate.Write(prefs, now);
+            prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+        });
     }
 }

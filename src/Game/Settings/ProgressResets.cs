@@ -23,8 +23,9 @@ public static class ProgressResets
 
     public static void DeleteLegacyKeys(IPreferenceStore prefs) => DeleteAll(prefs, LegacyKeys);
 
-    private static void DeleteAll(IPreferenceStore prefs, IReadOnlyList<string> keys)
+    /// <summary>One change: a save holds every key or none deleted.</summary>
+    private static void DeleteAll(IPreferenceStore prefs, IReadOnlyList<string> keys) => prefs.Batch(() =>
     {
         for (int i = 0; i < keys.Count; i++) prefs.DeleteKey(keys[i]);
-    }
+    });
 }

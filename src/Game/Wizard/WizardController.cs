@@ -255,8 +255,7 @@ public sealed class WizardController : Component
     private void ReloadAfterDeath()
     {
         Log.Info("deth !!!");
-        Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);
-        Scene.Registry.Get<LevelHub>()?.SaveKills();
+        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
         Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.ReloadScene();
     }

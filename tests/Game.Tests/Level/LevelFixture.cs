@@ -61,7 +61,7 @@ public sealed class LevelFixture : GameFixture
         foreach (var name in sceneNames) scenes.Add((name, level));
         Start(new EngineServices
         {
-            Prefs = Prefs, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
+            Prefs = Watched, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
             Random = new GameRandom(3),
         }, screenWidth, screenHeight, null, engine => GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), scenes), sceneNames[0]);
     }

@@ -172,6 +172,19 @@ public class LevelMusicTests
         Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music-twilight"));
         Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music-twilight"));
     }
+
+    [Theory]
+    [InlineData("marsh", "music-marsh")]
+    [InlineData("caves", "music-caves")]
+    [InlineData("ruins", "music-ruins")]
+    [InlineData("heart", "music-heart")]
+    public void A_level_plays_the_music_of_its_place(string place, string track)
+    {
+        var f = new LevelFixture(LevelFixture.FlatLevel.Replace("name Test Meadow", "name Test Meadow\nplace " + place));
+        f.Seconds(0.5f);
+        Assert.Equal(1, f.Audio.CountOf(track));
+        Assert.Equal(0, f.Audio.CountOf("music-twilight"));
+    }
 }
 
 public class PortalLightTests

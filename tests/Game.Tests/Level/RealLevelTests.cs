@@ -4,6 +4,13 @@ namespace CrystalsOfLight.Game.Tests.Level;
 
 public class RealLevelTests
 {
+    [Fact]
+    public void All_fifteen_levels_ship_one_file_each()
+    {
+        var expected = Enumerable.Range(0, LevelLimits.LevelCount).Select(i => $"Lvl{i}").ToArray();
+        Assert.Equal(expected, ShippedLevels.Scenes);
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void Every_chest_the_crystal_and_the_portal_are_reachable(string scene)

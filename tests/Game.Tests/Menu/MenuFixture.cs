@@ -24,7 +24,7 @@ public sealed class MenuFixture : GameFixture
         Clock = new ManualClock(now ?? new DateTime(2026, 3, 9, 12, 0, 0));
         prefs?.Invoke(Prefs);
         var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
-        Start(new EngineServices { Prefs = Prefs, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review },
+        Start(new EngineServices { Prefs = Watched, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review },
             screenWidth, screenHeight, safeArea,
             engine => GameSetup.Configure(engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl1", level), ("Lvl3", level)]),
             GameSetup.MainMenu);

@@ -18,6 +18,8 @@ public abstract class GameFixture
     public const float Frame = FrameClock.Frame;
 
     public MemoryPreferenceStore Prefs { get; } = new();
+    /// <summary>What the game sees of <see cref="Prefs"/>: every change it makes is noted.</summary>
+    public WatchedPrefs Watched { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public RecordingAds Ads { get; } = new();
     public ManualReviewService Review { get; } = new();
@@ -26,6 +28,8 @@ public abstract class GameFixture
     public FrameRunner Runner { get; private set; } = null!;
     public LogRecorder Log { get; private set; } = null!;
     public Scene Scene => Engine.CurrentScene!;
+
+    protected GameFixture() => Watched = new WatchedPrefs(Prefs);
 
     /// <summary>Starts the engine on <paramref name="services"/> with a screen of that size, lets
     /// <paramref name="configure"/> give it the build list, and loads <paramref name="scene"/> at once.</summary>

@@ -141,7 +141,7 @@ public static class SceneryBuilder
         var spawner = scene.CreateObject("CloudSpawner");
         spawner.Transform.Position = new Vector3(spot.Position, 0f);
         float delay = spot.Number("delay", SceneryTuning.CloudSpawnSeconds);
-        spawner.AddComponent(new CloudSpawner { Clouds = clouds, Delay = delay, SpawnPoint = spawner.Transform });
+        spawner.AddComponent(new CloudSpawner { Clouds = clouds, Delay = delay, SpawnPoint = spawner.Transform, Reach = reach });
         // As many clouds as can be in the sky at once, of each picture drawn, so the drift allocates nothing.
         float alive = MathF.Ceiling(life / delay) + 1f;
         int inSky = delay > 0f && alive >= 1f ? (int)MathF.Min(alive, SceneryTuning.MostCloudsInSky) : 1;
@@ -188,6 +188,7 @@ public static class SceneryBuilder
         spawner.AddComponent(new WaterDropSpawner
         {
             Drop = template, Delay = spot.Number("delay", SceneryTuning.WaterSpawnSeconds), CornerA = a.Transform, CornerB = b.Transform,
+            Fall = MathF.Max(0f, fall - height),
         });
     }
 

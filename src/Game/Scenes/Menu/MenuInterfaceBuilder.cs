@@ -56,6 +56,7 @@ public sealed class SettingsInterface
     public required AnimationController Animator;
     public required UIText Title, Language;
     public required UIButton Sound, Music, Left, Right, Close, Reset;
+    public required ResetProgressButton ResetConfirm;
     public required PressedButtonLook SoundLook, MusicLook;
 }
 
@@ -314,11 +315,11 @@ public static class MenuInterfaceBuilder
         var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 40, 256, 64), art.Claim.Released);
         var resetLabel = UiBuild.Label(reset, GameTexts.Menu.ResetProgress.English, 22, Soft);
         LabelLook(reset, art.Claim, resetLabel);
-        reset.Object.AddComponent(new LocalizedMenuLabel { Label = resetLabel, Text = GameTexts.Menu.ResetProgress });
+        var resetConfirm = reset.Object.AddComponent(new ResetProgressButton { Label = resetLabel });
         return new SettingsInterface
         {
             Panel = panel.Object, Animator = anim, Title = title, Language = language, Sound = sound, Music = music,
-            Left = leftArrow, Right = rightArrow, Close = close, Reset = reset,
+            Left = leftArrow, Right = rightArrow, Close = close, Reset = reset, ResetConfirm = resetConfirm,
             SoundLook = sound.Object.GetComponent<PressedButtonLook>()!, MusicLook = music.Object.GetComponent<PressedButtonLook>()!,
         };
     }

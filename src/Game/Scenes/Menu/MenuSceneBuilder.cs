@@ -39,7 +39,8 @@ public static class MenuSceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(world.TitlePoint.Position.X, world.TitlePoint.Position.Y, -10f);
         var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = Palette.NightDeep });
-        var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
+        // The settings panel starts it when the stored music switch is on.
+        var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, Volume = WorldTuning.MusicVolume });
         cameraObject.AddComponent(new MenuCameraTravel
         {
             StepDelay = 0.01f, MaxStep = 0.25f, VerticalLength = 0.7f, HorizontalLength = 2.2f,
@@ -145,14 +146,14 @@ public static class MenuSceneBuilder
             MenuPosition = world.MenuPosition, ShopPosition = world.ShopPosition,
             StartButton = ui.Start.Object, GameName = ui.GameName, Clouds = world.Clouds, Cover = world.Cover, AchievementsPanel = a.Root.Object,
             CoinDisplay = ui.CoinDisplay, ShopButton = ui.ShopButton.GetComponent<RectTransform>(), ParentCanvas = ui.Canvas.Transform,
-            Drag = drag, ShopInterface = s.Root,
+            Drag = drag, ShopInterface = s.Root, ResetButton = st.ResetConfirm,
         });
         ui.Start.Click += buttons.TapToStart;
         ui.AchievementsButton.Click += buttons.OpenAchievements;
         a.Close.Click += buttons.CloseAchievements;
         ui.SettingsButton.Click += buttons.OpenSettings;
         st.Close.Click += buttons.CloseSettings;
-        st.Reset.Click += buttons.ResetProgress;
+        st.Reset.Click += st.ResetConfirm.Tap;
         ui.ShopButton.Click += () => { if (buttons.ShopOpen) buttons.CloseShop(); else buttons.OpenShop(); };
         s.Back.Click += buttons.CloseShop;
         s.Right.Click += shop.StepRight;
