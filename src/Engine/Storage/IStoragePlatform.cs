@@ -1,8 +1,5 @@
 namespace CrystalsOfLight.Engine.Storage;
 
-// The preference store and the level loader are the two places of Engine and Game that reach the file system (BannedSymbols.txt).
-#pragma warning disable RS0030
-
 /// <summary>What a path names, found without opening it (opening a pipe would wait for a writer) and without
 /// following a symbolic link.</summary>
 public enum EntryKind

@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace CrystalsOfLight.Engine.Storage;
 
-// The preference store and the level loader are the two places of Engine and Game that reach the file system (BannedSymbols.txt).
-#pragma warning disable RS0030
-
 /// <summary>How a preference file was found.</summary>
 internal enum FileState
 {

@@ -3,9 +3,6 @@ using CrystalsOfLight.Engine.Storage;
 
 namespace CrystalsOfLight.Game.Levels;
 
-// The preference store and the level loader are the two places of Engine and Game that reach the file system (BannedSymbols.txt).
-#pragma warning disable RS0030
-
 /// <summary>Where the level files live next to the game ("levels/Lvl0.txt" …) and how they are read.</summary>
 public static class LevelFiles
 {
