@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.Menu;
 
@@ -32,7 +33,7 @@ public sealed class MenuFocus : Component
     public UIButton? ShopLeftArrow, ShopRightArrow;
     public RectTransform? Ring;
     /// <summary>Extra size of the ring around the focused button, in reference pixels.</summary>
-    public float RingMargin = 10f;
+    public float RingMargin = MenuTuning.FocusRingMargin;
 
     private Group _group = Group.None;
     /// <summary>The ring shows once a key or the gamepad has been used, and hides again at the next touch.</summary>
