@@ -25,17 +25,26 @@ if [ -n "$(git status --porcelain --untracked-files=no)" ]; then
 fi
 
 echo "== restore and build (the renamer reads the compiled solution)"
-dotnet build "$solution" -c Release --nologo -v quiet
+if ! dotnet build "$solution" -c Release --nologo -v quiet; then
+    echo "tools/format.sh: the tree does not build before formatting; fix that first" >&2
+    exit 1
+fi
 
 echo "== private instance fields to _camelCase"
-dotnet run --project tools/RenameFields -c Release -- "$solution"
+if ! dotnet run --project tools/RenameFields -c Release -- "$solution"; then
+    echo "tools/format.sh: some fields could not be renamed (see above); rename them by hand, commit, run again" >&2
+    exit 1
+fi
 
 echo "== layout and style"
 dotnet format whitespace "$solution"
 dotnet format style "$solution" --severity warn
 
 echo "== build with the style rules enforced (0 warnings expected)"
-dotnet build "$solution" -c Release --nologo -v quiet -p:EnforceCodeStyleInBuild=true
+if ! dotnet build "$solution" -c Release --nologo -v quiet -p:EnforceCodeStyleInBuild=true; then
+    echo "tools/format.sh: the formatted tree does not build cleanly (see above); 'git checkout .' undoes the run" >&2
+    exit 1
+fi
 
 echo "== verify"
 if ! dotnet format "$solution" --verify-no-changes --severity warn; then

@@ -7,7 +7,8 @@ using Microsoft.CodeAnalysis.Rename;
 
 // Usage: RenameFields SOLUTION [--dry-run]
 // Every private instance field (not const, not static) whose name is not _camelCase is renamed to it, with every
-// reference in the solution. A field whose new name is already taken in its type is left and reported.
+// reference in the solution. A field whose new name is already taken in its type is left and reported (exit 3);
+// --dry-run lists the renames without writing anything.
 if (args.Length is < 1 or > 2)
 {
     Console.Error.WriteLine("usage: RenameFields SOLUTION [--dry-run]");
@@ -77,7 +78,8 @@ internal static partial class FieldRenamer
             return 1;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renamed {done} fields in {clock.Elapsed.TotalSeconds:0} s"));
-        return 0;
+        if (skipped > 0) Console.Error.WriteLine($"{skipped} fields were left (listed above): rename them by hand");
+        return skipped > 0 ? 3 : 0;
     }
 
     /// <summary>"body" → "_body", "Body" → "_body", "__x" → "_x".</summary>
