@@ -6,6 +6,26 @@ namespace CrystalsOfLight.Bench;
 /// size: the copies after the first lose what a level holds once (start, crystal, portal, chests, parallax layers).</summary>
 public static class LevelTiling
 {
+    /// <summary>The level's first <paramref name="columns"/> columns; the things a level holds once that fall
+    /// outside them float at the top right of what is kept.</summary>
+    public static string Crop(string levelText, int columns)
+    {
+        var lines = levelText.Replace("\r\n", "\n").Split('\n');
+        int gridStart = Array.IndexOf(lines, "[grid]") + 1;
+        int legendStart = Array.IndexOf(lines, "[legend]");
+        var kept = new List<char[]>();
+        for (int i = gridStart; i < legendStart; i++) kept.Add(lines[i].PadRight(columns, '.')[..columns].ToCharArray());
+        int spot = columns - 2;
+        foreach (char once in "S*P123")
+        {
+            bool inside = kept.Any(r => Array.IndexOf(r, once) >= 0);
+            bool anywhere = lines[gridStart..legendStart].Any(r => r.Contains(once));
+            if (!inside && anywhere) kept[0][spot--] = once;
+        }
+        for (int i = 0; i < kept.Count; i++) lines[gridStart + i] = new string(kept[i]);
+        return string.Join('\n', lines);
+    }
+
     public static string Tile(string levelText, int across, int down)
     {
         var lines = levelText.Replace("\r\n", "\n").Split('\n');

@@ -15,6 +15,11 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
+    /// <summary>Writes every input of the run to this file, in the scripted-input format.</summary>
+    public string? Record { get; init; }
+    /// <summary>The local time the run's clock starts at and moves on from with its frames (a recorded or replayed
+    /// run); null: the system's clock.</summary>
+    public DateTime? ClockStart { get; init; }
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
     public string? Font { get; init; }
@@ -41,6 +46,7 @@ public static class CommandLine
           --frames N          exit after N frames
           --screenshot FILE   save the last frame as a PNG (needs a window)
           --input FILE        play scripted input from FILE
+          --record FILE       write every input of this run to FILE (replay it with --input FILE --headless)
           --headless          no window and no sound device; frames of 1/60 s as fast as possible
           --verbose           write the debug log to standard output
           --font FILE         TTF font with Latin and Cyrillic glyphs (also CRYSTALS_FONT)
@@ -126,6 +132,7 @@ public static class CommandLine
                 }
                 case "--screenshot": o = o with { Screenshot = NonEmpty(Value(), name, ref error) }; break;
                 case "--input": o = o with { InputScript = NonEmpty(Value(), name, ref error) }; break;
+                case "--record": o = o with { Record = NonEmpty(Value(), name, ref error) }; break;
                 case "--font": o = o with { Font = NonEmpty(Value(), name, ref error) }; break;
                 case "--report": o = o with { Report = NonEmpty(Value(), name, ref error) }; break;
                 case "--render-sounds": o = o with { RenderSounds = NonEmpty(Value(), name, ref error) }; break;

@@ -79,7 +79,7 @@ public class ExecutableTests
         var dll = HostProcess.GameCopy(levels =>
         {
             var lines = File.ReadAllLines(Path.Combine(levels, "Lvl1.txt"));
-            row = Array.FindIndex(lines, l => l.Length > 5 && l[2] == 'S' && l[3] == '.'); // the start's row
+            row = Array.FindIndex(lines, l => l.Length > 11 && l[10] == 'S'); // the start's row
             lines[row] = lines[row][..5] + "Q" + lines[row][6..];
             File.WriteAllLines(Path.Combine(levels, "Lvl1.txt"), lines);
             File.Delete(Path.Combine(levels, "Lvl2.txt")); // a folder stands in place of level 3's file

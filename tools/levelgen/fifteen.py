@@ -42,7 +42,7 @@ def L4():
         'Shooting plants and the far-sight potion; hidden planks seen only with it hold chest 1.',
         [start(), flat(6), thing('v', 6), hidden_plank_pit('1', 8), flat(6), enemy('F', 9), supplies(3), enemy('M', 9),
          pit(4), flat(4), enemy('L', 10), moving_over(8), platforms('2', (3, 5, 7)), flat(6), supplies(4), enemy('W', 12),
-         flyer('B', 10), spikes(2), enemy('F', 9), step_up(2, 6), enemy('M', 9), enemy('L', 10), pit(4),
+         flyer('B', 10), spikes(2), enemy('F', 9), step_up(2, 6), enemy('M', 9), enemy('L', 10), flat(6), pit(4),
          false_wall_pocket('3'), flat(6), crystal_stair(), flat(6), pit(4), flat(6), portal_end()])
 
 def L5():

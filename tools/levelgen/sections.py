@@ -233,12 +233,13 @@ def portal_end():
 
 
 def start(signs=()):
+    """The start stands ten tiles in, so the first screen shows the way ahead rather than the level's edge."""
     def f(cv, x):
-        n = 8
+        n = 14
         cv.ground(x, x + n)
-        cv.put(x + 2, FLOOR, 'S')
+        cv.put(x + 10, FLOOR, 'S')
         for i, s in enumerate(signs):
-            cv.put(x + 4 + i, FLOOR, s)
+            cv.put(x + 12 + i, FLOOR, s)
         return n
     return f
 

@@ -127,42 +127,53 @@ internal sealed class OpenAlStream : IDisposable
         catch (Exception) { /* a lost device has nothing left to free */ }
     }
 
-    /// <summary>The OpenAL calls the stream needs, bound to the library file MonoGame itself loads.</summary>
+    /// <summary>The OpenAL calls the stream needs, taken from the library file MonoGame itself loads (found the
+    /// way MonoGame looks for it), so they reach the context MonoGame opened.</summary>
     private static class Al
     {
-        private const string Library = "openal";
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate int GetErrorCall();
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void BuffersCall(int n, [In, Out] uint[] buffers);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void BufferDataCall(uint buffer, int format, short[] data, int size, int frequency);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void QueueCall(uint source, int n, [In, Out] uint[] buffers);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void GetSourceiCall(uint source, int param, out int value);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void SourceiCall(uint source, int param, int value);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void SourcefCall(uint source, int param, float value);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void Source3fCall(uint source, int param, float x, float y, float z);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate void SourceCall(uint source);
 
-        static Al() => NativeLibrary.SetDllImportResolver(typeof(Al).Assembly, Resolve);
+        private static readonly IntPtr Library = Load();
 
-        private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+        public static readonly GetErrorCall GetError = Get<GetErrorCall>("alGetError");
+        public static readonly BuffersCall GenBuffers = Get<BuffersCall>("alGenBuffers");
+        public static readonly BuffersCall DeleteBuffers = Get<BuffersCall>("alDeleteBuffers");
+        public static readonly BufferDataCall BufferData = Get<BufferDataCall>("alBufferData");
+        public static readonly QueueCall SourceQueueBuffers = Get<QueueCall>("alSourceQueueBuffers");
+        public static readonly QueueCall SourceUnqueueBuffers = Get<QueueCall>("alSourceUnqueueBuffers");
+        public static readonly GetSourceiCall GetSourcei = Get<GetSourceiCall>("alGetSourcei");
+        public static readonly SourceiCall Sourcei = Get<SourceiCall>("alSourcei");
+        public static readonly SourcefCall Sourcef = Get<SourcefCall>("alSourcef");
+        public static readonly Source3fCall Source3f = Get<Source3fCall>("alSource3f");
+        public static readonly SourceCall SourcePlay = Get<SourceCall>("alSourcePlay");
+        public static readonly SourceCall SourceStop = Get<SourceCall>("alSourceStop");
+
+        private static T Get<T>(string name) where T : Delegate =>
+            Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(Library, name));
+
+        private static IntPtr Load()
         {
-            if (name != Library) return IntPtr.Zero;
             string file = OperatingSystem.IsWindows() ? "openal.dll" : OperatingSystem.IsMacOS() ? "libopenal.dylib" : "libopenal.so";
-            string rid = (OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux") + "-"
-                + RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+            string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+            string rid = os + "-" + RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
             string[] candidates =
             [
                 Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", file),
-                Path.Combine(AppContext.BaseDirectory, "runtimes", OperatingSystem.IsMacOS() ? "osx" : rid, "native", file),
+                Path.Combine(AppContext.BaseDirectory, "runtimes", os, "native", file),
                 Path.Combine(AppContext.BaseDirectory, file),
                 file, "libopenal.so.1",
             ];
             foreach (var candidate in candidates)
                 if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
-            return IntPtr.Zero;
+            throw new DllNotFoundException("no OpenAL library next to the game or on the system");
         }
-
-        [DllImport(Library, EntryPoint = "alGetError")] public static extern int GetError();
-        [DllImport(Library, EntryPoint = "alGenBuffers")] public static extern void GenBuffers(int n, [Out] uint[] buffers);
-        [DllImport(Library, EntryPoint = "alDeleteBuffers")] public static extern void DeleteBuffers(int n, uint[] buffers);
-        [DllImport(Library, EntryPoint = "alBufferData")] public static extern void BufferData(uint buffer, int format, short[] data, int size, int frequency);
-        [DllImport(Library, EntryPoint = "alSourceQueueBuffers")] public static extern void SourceQueueBuffers(uint source, int n, uint[] buffers);
-        [DllImport(Library, EntryPoint = "alSourceUnqueueBuffers")] public static extern void SourceUnqueueBuffers(uint source, int n, [Out] uint[] buffers);
-        [DllImport(Library, EntryPoint = "alGetSourcei")] public static extern void GetSourcei(uint source, int param, out int value);
-        [DllImport(Library, EntryPoint = "alSourcei")] public static extern void Sourcei(uint source, int param, int value);
-        [DllImport(Library, EntryPoint = "alSourcef")] public static extern void Sourcef(uint source, int param, float value);
-        [DllImport(Library, EntryPoint = "alSource3f")] public static extern void Source3f(uint source, int param, float x, float y, float z);
-        [DllImport(Library, EntryPoint = "alSourcePlay")] public static extern void SourcePlay(uint source);
-        [DllImport(Library, EntryPoint = "alSourceStop")] public static extern void SourceStop(uint source);
     }
 }

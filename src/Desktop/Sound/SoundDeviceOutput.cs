@@ -45,6 +45,9 @@ public sealed class SoundDeviceOutput : IAudioOutput, IDisposable
 
     public AudioBusVolumes Volumes => mixer.Volumes;
 
+    /// <summary>True when the stream runs on its own thread (false: MonoGame's stream, topped up per frame).</summary>
+    internal bool StreamsOnItsOwnThread => own != null;
+
     /// <summary>Opens the sound device; null (after one warning line) when there is none or it fails.</summary>
     public static SoundDeviceOutput? TryCreate(HostLog log)
     {

@@ -26,17 +26,18 @@ public sealed class RenderRegistry
     private readonly List<SpriteRenderer> ordered = new();    // drawing order, rebuilt when asked after a change
     private bool orderStale;
     private readonly Dictionary<long, List<SpriteRenderer>> cells = new();
-    private readonly List<SpriteRenderer> loose = new();      // looked at every time: in motion, or too big to bin
-    private readonly List<SpriteRenderer> visible = new();    // IsVisible, registered or leaving
-    private readonly List<Transform> inMotion = new();
+    // Room for a busy screen from the start, so that play does not grow them.
+    private readonly List<SpriteRenderer> loose = new(256);   // looked at every time: in motion, or too big to bin
+    private readonly List<SpriteRenderer> visible = new(1024); // IsVisible, registered or leaving
+    private readonly List<Transform> inMotion = new(256);
     private readonly List<Camera> cameras = new();
     private readonly List<PointLight2D> lights = new();
     private readonly List<RevealZone> zones = new();
     // Renderers switched off since the last pass while they were seen; they turn invisible in the next pass.
-    private readonly List<SpriteRenderer> leaving = new();
-    private readonly List<SpriteRenderer> changed = new();
-    private long[] sortKeys = new long[64];
-    private SpriteRenderer[] sortItems = new SpriteRenderer[64];
+    private readonly List<SpriteRenderer> leaving = new(64);
+    private readonly List<SpriteRenderer> changed = new(256);
+    private long[] sortKeys = new long[1024];
+    private SpriteRenderer[] sortItems = new SpriteRenderer[1024];
     private Bounds2D[] views = new Bounds2D[4];
     private int nextSerial;
     private int stamp;

@@ -49,7 +49,9 @@ public sealed class RouteBot
     private LevelFinish _finish = null!;
     private FireballCaster? _caster;
     private Scene _scene = null!;
-    private int _frame, _held, _moves, _replans;
+    private int _frame, _held, _moves, _replans, _blocked;
+    /// <summary>Frames of being held back while walking before the bot jumps over what is in the way.</summary>
+    private const int BlockedFrames = 30;
     private Keys? _tapped;
 
     public RouteBot(GameEngine engine, LevelData level, Action<float>? tick = null)
@@ -166,9 +168,15 @@ public sealed class RouteBot
                 // Standing on an enemy's back does not give way to a step: hop off.
                 if (++nudges % 3 == 0) TapKey(Keys.Space);
                 Walk(move.ToColumn + 0.5f > X ? 1 : -1);
-                for (int i = 0; i < 8 && !_wizard.IsGrounded; i++) Tick();
+                for (int i = 0; i < 8 && (i < 2 || !_wizard.IsGrounded); i++) Tick();
                 Walk(0);
                 still = 0;
+            }
+            // A walk that goes on with no key held (a key change lost in a busy frame): let go again.
+            if (_held == 0 && _wizard.IsGrounded && MathF.Abs(Vx) > 0.01f)
+            {
+                Queue(Keys.Right, false);
+                Queue(Keys.Left, false);
             }
             Tick();
         }
@@ -231,11 +239,19 @@ public sealed class RouteBot
     {
         float error = x - X;
         // An enemy in the way is shot before walking on into it: stop, then fire.
-        if (MathF.Abs(error) > Tolerance && _wizard.IsGrounded && _caster is { Energy: > 0 } && EnemyAhead(MathF.Sign(error), ShotReach) != null)
+        if (MathF.Abs(error) > Tolerance && _wizard.IsGrounded && _caster is { Energy: > 0 } && EnemyAhead(MathF.Sign(error), ShotReach, inLine: true) != null)
         {
             Walk(0);
             Tick();
             ShootAhead(MathF.Sign(error) > 0 ? 1 : -1, int.MaxValue);
+        }
+        // Held back by something in the way (an enemy's body) for a while: jump over it, as a player would.
+        _blocked = _held != 0 && MathF.Abs(error) > 0.3f && MathF.Abs(Vx) < 0.5f && _wizard.IsGrounded ? _blocked + 1 : 0;
+        if (_blocked > BlockedFrames)
+        {
+            Note("hop", "over what holds the wizard back");
+            TapKey(Keys.Space);
+            _blocked = 0;
         }
         if (MathF.Abs(error) <= Tolerance && AtRest) { Walk(0); return true; }
         // Walk while a frame's travel stays short of the mark; a single step's nudge when close.
@@ -265,6 +281,11 @@ public sealed class RouteBot
                 Walk(0);
                 Tick();
             }
+            // A hopping slime or a bobbing bat comes into the line of fire now and then: wait for it.
+            int waited = 0;
+            while (!InLineOfFire(target) && !Gone(target) && waited++ < LineOfFireWait / Frame && _frame < limit) Tick();
+            if (Gone(target)) continue;
+            if (!InLineOfFire(target)) return;
             Note("fire", $"at {target.Object.Name} x {target.Transform.Position.X:0.##} y {target.Transform.Position.Y:0.##}, energy {_caster.Energy}");
             TapKey(Keys.F);
             // Wait for the fireball to get there before spending another.
@@ -292,7 +313,19 @@ public sealed class RouteBot
     /// <summary>How far past an enemy's body, up or down, a fireball still touches it.</summary>
     private const float FireballReach = 0.1f;
 
-    private Component? EnemyAhead(int direction, float reach)
+    /// <summary>Enemies whose body comes this close to the line of fire are waited for; seconds of waiting.</summary>
+    private const float NearLine = 1.2f, LineOfFireWait = 1.5f;
+
+    private bool NearLineOfFire(Component enemy)
+    {
+        float fireY = _caster?.FirePoint.Position.Y ?? Y + 0.65f;
+        var body = enemy.Object.GetComponent<Collider2D>();
+        if (body == null) return MathF.Abs(enemy.Transform.Position.Y - fireY) < NearLine;
+        var b = body.Bounds;
+        return fireY > b.Min.Y - NearLine && fireY < b.Max.Y + NearLine;
+    }
+
+    private Component? EnemyAhead(int direction, float reach, bool inLine = false)
     {
         Component? best = null;
         float bestDistance = reach;
@@ -303,7 +336,7 @@ public sealed class RouteBot
             if (!Shootable(e)) continue;
             var p = e.Transform.Position;
             float ahead = (p.X - X) * direction;
-            if (ahead <= 0.3f || ahead > bestDistance || !InLineOfFire(e)) continue;
+            if (ahead <= 0.3f || ahead > bestDistance || !(inLine ? InLineOfFire(e) : NearLineOfFire(e))) continue;
             best = e;
             bestDistance = ahead;
         }
@@ -362,7 +395,7 @@ public sealed class RouteBot
 
     private PlayResult Fail(string why)
     {
-        Note("FAILED", $"{why}; vx {Vx:0.###} vy {Vy:0.###}{(_wizard.IsGrounded ? " grounded" : "")}, time scale {_engine.Time.TimeScale}, body {(_wizard.Body.Enabled ? "on" : "off")}");
+        Note("FAILED", $"{why}; vx {Vx:0.###} vy {Vy:0.###}{(_wizard.IsGrounded ? " grounded" : "")}, held {_held}, walking {(_wizard.WalkingRight ? "right" : _wizard.WalkingLeft ? "left" : "no")} at {_wizard.HorizontalSpeed:0.##}");
         return new PlayResult(false, $"{why} (x {X:0.###}, y {Y:0.###}, t {_frame * Frame:0.00} s)", _frame, _moves, _trace.ToString());
     }
 

@@ -23,6 +23,7 @@ public static class GameSetup
     public static void Configure(GameEngine engine, SceneDefinition mainMenu, IEnumerable<LevelFile> levels)
     {
         EngineParts.AddDefaults(engine);
+        Settings.DesktopSettings.Install(engine);
         GameLayers.Configure(engine);
         engine.AddScene(mainMenu);
         foreach (var file in levels)

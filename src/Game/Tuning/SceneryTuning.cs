@@ -21,6 +21,8 @@ public static class SceneryTuning
 
     // Water drops
     public const float WaterSpawnSeconds = 0.35f;
+    /// <summary>Most drops one spawner has falling at once that its pool is built for before play.</summary>
+    public const int MostDropsFalling = 64;
     /// <summary>A drop whose fall lies farther than this from every camera's view is not made; it would be gone
     /// before the view got there.</summary>
     public const float DropSpawnViewMargin = 6f;

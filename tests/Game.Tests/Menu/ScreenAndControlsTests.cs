@@ -65,7 +65,9 @@ public class ScreenAndControlsTests
         m.Seconds(0.5f); // the panel slides in; keys press only what shows
         m.Key(Keys.Escape);
         Assert.False(m.Buttons.AchievementsOpen);
-        m.Key(Keys.Escape); // nothing open: nothing happens
+        m.Key(Keys.Escape); // nothing open: the quit question, which Escape closes again
+        Assert.Equal(MenuFocus.Group.Quit, focus.Current);
+        m.Key(Keys.Escape);
         Assert.Equal(MenuFocus.Group.Map, focus.Current);
 
         Assert.Equal(MenuNames.Portal(3), focus.Focused!.Name); // back on the map, back on the newest portal

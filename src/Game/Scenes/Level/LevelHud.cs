@@ -71,6 +71,7 @@ public static class LevelHudBuilder
     public static LevelHud Build(Scene scene, GameArt art, GameSounds sounds)
     {
         var hud = art.Hud;
+        var controls = DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout(); // the player's keys
         var canvas = UiBuild.Canvas(scene, "HUD", sortingOrder: 10);
 
         // Top panel: health, coins, the crystal and chest slots, pause.
@@ -100,15 +101,15 @@ public static class LevelHudBuilder
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
         UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
-            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkLeft));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
         UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
-            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkRight));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
         UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
-            down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: ControlBindings.KeysFor(GameControl.Jump));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
         UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
-            down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: ControlBindings.KeysFor(GameControl.Fire));
+            down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
         var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower,
-            down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: ControlBindings.KeysFor(GameControl.SuperPower));
+            down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: controls.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
         var powers = PowerHudBuilder.Build(top, bottom, superButton, art.SuperPowers);
 
@@ -139,13 +140,20 @@ public static class LevelHudBuilder
 
         // Pause acts on down like the other HUD controls; the panel's buttons act on a click, and a key's release
         // goes to the button its press went to, so one press of Escape never both pauses and continues.
-        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, down: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
-        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, ControlBindings.KeysFor(GameControl.Pause));
+        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, down: bl.Pause, keys: controls.KeysFor(GameControl.Pause));
+        // Continue is also the panel's way back: the pause keys and the back keys (Backspace, the gamepad's B).
+        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, [.. controls.KeysFor(GameControl.Pause), .. controls.KeysFor(GameControl.MenuBack)]);
         var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.GoToMenu);
         var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
 
         var end = BuildEndPanel(canvas, hud);
-        var texts = new PanelTexts(cont, menu, restart, Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
+        buttonsObject.AddComponent(new PauseOnFocusLoss { Panel = bl, EndPanel = end.Root });
+
+        // Keyboard and gamepad play of both panels, with the menu's focus ring over everything else.
+        var ring = FocusRing(canvas);
+        buttonsObject.AddComponent(new PanelFocus { Buttons = [cont, menu, restart], Back = cont, Ring = ring, IsOpen = () => bl.IsPaused });
+        end.Root.AddComponent(new PanelFocus { Buttons = [end.Restart, end.Menu, end.Next], Back = end.Menu, Ring = ring, DefaultIndex = 2 });
+        var texts = new PanelTexts(Label(cont), Label(menu), Label(restart), Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
         return new LevelHud
         {
             HealthBar = healthBar,
@@ -168,11 +176,20 @@ public static class LevelHudBuilder
 
     private static UIText Label(UIButton b) => b.Object.Find(b.Object.Name + "Label")!.GetComponent<UIText>()!;
 
-    private static UIText PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
+    private static UIButton PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
     {
         var b = UiBuild.Button(panel, name, Place.Centre(0, y, 320, 76), hud.PanelButton, click: click, keys: keys);
         b.Object.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
-        return UiBuild.Label(b, "", 30, Ink);
+        UiBuild.Label(b, "", 30, Ink);
+        return b;
+    }
+
+    /// <summary>The menu's gold focus ring, drawn over the canvas's panels; hidden until a key is used.</summary>
+    public static RectTransform FocusRing(SceneObject canvas)
+    {
+        var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), MenuSprites.Shared.FocusRing);
+        ring.Object.SetActive(false);
+        return ring.GetComponent<RectTransform>()!;
     }
 
     private static EndPanel BuildEndPanel(SceneObject canvas, HudSprites hud)

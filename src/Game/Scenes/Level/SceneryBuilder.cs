@@ -185,9 +185,14 @@ public static class SceneryBuilder
             o.AddComponent(new EffectLifetime { Seconds = life });
             return o;
         });
+        // As many drops as can fall at once wait in the pool, so the trickle allocates nothing however it pauses.
+        float delay = spot.Number("delay", SceneryTuning.WaterSpawnSeconds);
+        int falling = delay > 0f ? (int)MathF.Min(MathF.Ceiling(life / delay) + 1f, SceneryTuning.MostDropsFalling) : 1;
+        scene.Prewarm(template, falling);
+        spawner.Transform.ReserveChildren(falling);
         spawner.AddComponent(new WaterDropSpawner
         {
-            Drop = template, Delay = spot.Number("delay", SceneryTuning.WaterSpawnSeconds), CornerA = a.Transform, CornerB = b.Transform,
+            Drop = template, Delay = delay, CornerA = a.Transform, CornerB = b.Transform,
             Fall = MathF.Max(0f, fall - height),
         });
     }
