@@ -22,6 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private HostSession? session;
+    private GalleryTour? gallery;
     private FrameRenderer? renderer;
     private DesktopInput? devices;
     private bool started;
@@ -93,6 +94,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         renderer = new FrameRenderer(GraphicsDevice, options, log);
         devices = new DesktopInput(session!.Input);
+        if (options.Gallery != null)
+            gallery = new GalleryTour(options.Gallery, Game.Scenes.GameSetup.LoadLevelFiles(new Engine.DebugLog()), log);
         ReportScreen();
     }
 
@@ -111,7 +114,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        gallery?.BeforeFrame(s);
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
+        gallery?.AfterUpdate(s);
+        if (gallery is { Finished: true }) stopping = true;
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
         if (s.ShouldStop) stopping = true;
         updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -123,6 +129,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
+        gallery?.AfterDraw(GraphicsDevice);
         long ours = updateAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
