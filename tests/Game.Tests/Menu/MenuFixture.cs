@@ -19,7 +19,8 @@ namespace CrystalsOfLight.Game.Tests.Menu;
 public sealed class MenuFixture
 {
     public MenuFixture(Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
-        SystemLanguage language = SystemLanguage.English, DateTime? now = null, Rectangle? safeArea = null)
+        SystemLanguage language = SystemLanguage.English, DateTime? now = null, Rectangle? safeArea = null,
+        IEnumerable<LevelFile>? levels = null)
     {
         Clock = new ManualClock(now ?? new DateTime(2026, 3, 9, 12, 0, 0));
         prefs?.Invoke(Prefs);
@@ -28,7 +29,8 @@ public sealed class MenuFixture
         Runner = new FrameRunner(Engine);
         Engine.Input.SetScreen(screenWidth, screenHeight, safeArea);
         var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
-        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl1", level), ("Lvl3", level)]);
+        levels ??= [new LevelFile("Lvl0", level, null), new LevelFile("Lvl1", level, null), new LevelFile("Lvl3", level, null)];
+        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), levels);
         Engine.LoadSceneNow(GameSetup.MainMenu);
     }
 
