@@ -23,6 +23,9 @@ public sealed class ArtBench : IBenchmark
         // one track, made on a worker thread when a scene asks for it (never before the first frame)
         Report.Figure("one music track (the longest), warm median",
             Median(() => _ = new Soundtrack().For(CrystalsOfLight.Game.Levels.LevelPlace.TwilightEdge).Samples), "ms", 1500);
+        // one float mix while it is made, then the 16-bit track that stays
+        Report.Figure("one music track, bytes allocated making it",
+            Report.AllocatedBy(() => _ = new Soundtrack().For(CrystalsOfLight.Game.Levels.LevelPlace.TwilightEdge).Samples) / 1e6, "MB", 16);
 
         // both on their own threads, as a host may build them
         double parallel = Time(() => Task.WaitAll(Task.Run(() => GameArt.Create(1)), Task.Run(() => GameSounds.Create())));

@@ -16,6 +16,9 @@ public sealed class HostBench : IBenchmark
 
     public string Name => "host";
 
+    /// <summary>The process's start to the title's first presented frame.</summary>
+    public const double StartUpGoalMs = 500;
+
     public void Run()
     {
         Headless();
@@ -42,7 +45,7 @@ public sealed class HostBench : IBenchmark
         for (int i = 0; i < MeasuredFrames; i++) session.RunFrame(HeadlessHost.FrameSeconds);
         watch.Stop();
         double fps = MeasuredFrames / watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"headless menu: {fps:0} frames per second (budget at least 2000) {(fps >= 2000 ? "PASS" : "OVER")}");
+        Report.FigureAtLeast("headless menu: frames per second", fps, "fps", 2000);
         Report.Figure("headless frame", watch.Elapsed.TotalMilliseconds * 1000 / MeasuredFrames, "µs", 500);
         Report.Figure("headless allocation per frame", allocated / 1000.0, "bytes", 0);
     }
@@ -67,7 +70,7 @@ public sealed class HostBench : IBenchmark
             if (!RunWindow(xvfb, dll, ["--frames", "1", "--report", report, "--data-dir", dir])) return;
             best = Math.Min(best, Figure(report, "firstFrameMs"));
         }
-        Report.Figure("start-up to the first presented frame", best, "ms", 1000);
+        Report.Figure("start-up to the first presented frame", best, "ms", StartUpGoalMs);
 
         var steady = Path.Combine(dir, "steady.json");
         if (!RunWindow(xvfb, dll, ["--frames", "420", "--report", steady, "--data-dir", dir])) return;

@@ -7,7 +7,7 @@ using CrystalsOfLight.Game.Scenes;
 namespace CrystalsOfLight.Bench;
 
 /// <summary>The first level headless with the wizard walking and jumping: frames per second, allocations per
-/// frame, and how long loading the level takes.</summary>
+/// frame, how long loading the level takes, and its physics through our adapter beside bare Aether.</summary>
 public sealed class LevelBench : IBenchmark
 {
     public string Name => "level";
@@ -29,7 +29,8 @@ public sealed class LevelBench : IBenchmark
             loads.Add(sw.Elapsed.TotalMilliseconds);
         }
         loads.Sort();
-        Report.Figure("loading Lvl0 (median of 9, with its first frame)", loads[loads.Count / 2], "ms", 100);
+        // A level a hundred times this size must load in 250 ms; one level gets a tenth of that.
+        Report.Figure("loading Lvl0 (median of 9, with its first frame)", loads[loads.Count / 2], "ms", ScalingBench.HundredfoldLoadMs / 10);
 
         var input = engine.Input;
         const float dt = 1f / 60f;
@@ -60,5 +61,7 @@ public sealed class LevelBench : IBenchmark
         Report.FigureAtLeast("Lvl0 headless frame rate, wizard walking and jumping", measured / clock.Elapsed.TotalSeconds, "fps", 2000);
         Report.Figure("bytes allocated per frame by our code (steady state)", (bytes - physicsLibrary) / (double)measured, "B", 0);
         Console.WriteLine($"  (inside the physics library's own step: {physicsLibrary / (double)measured:0.#} B per frame)");
+        // The level as the walk has left it: nearly everything asleep.
+        PhysicsComparison.Run("Lvl0", engine.CurrentScene!);
     }
 }

@@ -117,7 +117,7 @@ public sealed class MenuBench : IBenchmark
             times.Add(HostBench.Figure(report, "firstFrameMs"));
         }
         times.Sort();
-        Report.Figure("start-up to the first frame of the title (median of 5)", times[2], "ms", 800);
+        Report.Figure("start-up to the first frame of the title (median of 5)", times[2], "ms", HostBench.StartUpGoalMs);
 
         var script = Path.Combine(dir, "travel.txt");
         File.WriteAllText(script, "0.2 tap-ui StartButton\n");

@@ -9,7 +9,8 @@ namespace CrystalsOfLight.Bench;
 
 /// <summary>
 /// 300 static boxes, 40 walking dynamic bodies and 30 triggers: stepped through our adapter (engine frames with
-/// transform sync, write-back and contact dispatch) and as the same world straight on Aether, side by side.
+/// transform sync, write-back and contact dispatch) and as the same world straight on Aether, side by side (the
+/// adapter's goal: <see cref="PhysicsComparison.Budget"/>).
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -40,7 +41,7 @@ public sealed class PhysicsBench : IBenchmark
 
         Console.WriteLine($"raw Aether step: {rawUs:0.0} us; adapter frame: {adapterUs:0.0} us; " +
                           $"trigger callbacks per step: {(double)adapter.TriggerCalls / adapter.Frames:0.0}, open pairs {adapter.OpenPairs}");
-        Report.Figure("physics: adapter frame / raw Aether step", adapterUs / rawUs, "x", 1.2);
+        Report.Figure("physics: adapter frame / raw Aether step", adapterUs / rawUs, "x", PhysicsComparison.Budget);
         Console.WriteLine($"bytes allocated per step: {rawPerStep:0.#} B by Aether stepped directly, {adapterPerStep:0.#} B through the adapter");
         Report.Figure("physics: bytes allocated per step by the adapter beyond Aether's own", Math.Max(0, adapterPerStep - rawPerStep), "B", 0);
     }

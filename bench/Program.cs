@@ -19,17 +19,20 @@ public static class Program
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
-        var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
+        bool everything = args.Length == 0 || args.Contains("all", StringComparer.OrdinalIgnoreCase);
+        var chosen = everything ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
         if (chosen.Count == 0)
         {
-            Console.Error.WriteLine("Unknown benchmark. Available: " + string.Join(", ", all.Select(b => b.Name)));
+            Console.Error.WriteLine("Unknown benchmark. Available: all, " + string.Join(", ", all.Select(b => b.Name)));
             return 2;
         }
         foreach (var b in chosen)
         {
             Console.WriteLine($"== {b.Name}");
+            Report.Bench = b.Name;
             b.Run();
         }
+        Report.Summary();
         return 0;
     }
 }
@@ -37,17 +40,38 @@ public static class Program
 /// <summary>Helpers shared by the benchmarks.</summary>
 public static class Report
 {
+    private static readonly List<(string Bench, string Line, bool Pass)> Figures = new();
+
+    /// <summary>The benchmark running now, for the summary.</summary>
+    public static string Bench { get; set; } = "";
+
     public static void Figure(string what, double value, string unit, double budget)
     {
-        string verdict = value <= budget ? "PASS" : "OVER";
-        Console.WriteLine($"{what}: {value:0.###} {unit} (budget {budget:0.###} {unit}) {verdict}");
+        bool pass = value <= budget;
+        Print($"{what}: {value:0.###} {unit} (budget {budget:0.###} {unit}) {(pass ? "PASS" : "OVER")}", pass);
     }
 
     /// <summary>A figure whose budget is a minimum.</summary>
     public static void FigureAtLeast(string what, double value, string unit, double minimum)
     {
-        string verdict = value >= minimum ? "PASS" : "UNDER";
-        Console.WriteLine($"{what}: {value:0.###} {unit} (budget at least {minimum:0.###} {unit}) {verdict}");
+        bool pass = value >= minimum;
+        Print($"{what}: {value:0.###} {unit} (budget at least {minimum:0.###} {unit}) {(pass ? "PASS" : "UNDER")}", pass);
+    }
+
+    private static void Print(string line, bool pass)
+    {
+        Console.WriteLine(line);
+        Figures.Add((Bench, line, pass));
+    }
+
+    /// <summary>Every figure of the run beside its goal, the ones that miss it first.</summary>
+    public static void Summary()
+    {
+        if (Figures.Count == 0) return;
+        Console.WriteLine();
+        Console.WriteLine($"== summary: {Figures.Count(f => f.Pass)} of {Figures.Count} figures within their goals");
+        foreach (var f in Figures.Where(f => !f.Pass)) Console.WriteLine($"  [{f.Bench}] {f.Line}");
+        foreach (var f in Figures.Where(f => f.Pass)) Console.WriteLine($"  [{f.Bench}] {f.Line}");
     }
 
     /// <summary>Bytes allocated on this thread while <paramref name="action"/> runs.</summary>

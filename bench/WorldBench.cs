@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Wizard;

@@ -23,7 +23,7 @@ public sealed class HostServices : IDisposable
         Store = store;
         Prefs = store;
         Audio = audio;
-        var clock = new SystemClock();
+        IClock clock = options.ClockStart is { } start ? new RunClock(start) : new SystemClock();
         var language = SystemLanguages.FromProcess();
         Toasts = new Toasts();
         Analytics = new LocalAnalytics(dataFolder, clock, log);
@@ -125,6 +125,7 @@ public static class Bootstrap
     public static GameEngine CreateEngine(HostServices services)
     {
         var engine = new GameEngine(services.Engine);
+        if (services.Engine.Clock is RunClock clock) clock.Elapsed = () => engine.Time.UnscaledTime;
         services.Log.Attach(engine.Log);
         EngineParts.AddDefaults(engine);
         HostScenes.Register(engine);

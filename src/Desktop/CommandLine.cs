@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrystalsOfLight.Desktop.Window;
 
 namespace CrystalsOfLight.Desktop;
 
@@ -14,6 +15,11 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
+    /// <summary>Writes every input of the run to this file, in the scripted-input format.</summary>
+    public string? Record { get; init; }
+    /// <summary>The local time the run's clock starts at and moves on from with its frames (a recorded or replayed
+    /// run); null: the system's clock.</summary>
+    public DateTime? ClockStart { get; init; }
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
     public string? Font { get; init; }
@@ -42,6 +48,7 @@ public static class CommandLine
           --frames N          exit after N frames
           --screenshot FILE   save the last frame as a PNG (needs a window)
           --input FILE        play scripted input from FILE
+          --record FILE       write every input of this run to FILE (replay it with --input FILE --headless)
           --headless          no window and no sound device; frames of 1/60 s as fast as possible
           --verbose           write the debug log to standard output
           --font FILE         TTF font with Latin and Cyrillic glyphs (also CRYSTALS_FONT)
@@ -130,6 +137,7 @@ public static class CommandLine
                 case "--screenshot": o = o with { Screenshot = NonEmpty(Value(), name, ref error) }; break;
                 case "--gallery": o = o with { Gallery = NonEmpty(Value(), name, ref error) }; break;
                 case "--input": o = o with { InputScript = NonEmpty(Value(), name, ref error) }; break;
+                case "--record": o = o with { Record = NonEmpty(Value(), name, ref error) }; break;
                 case "--font": o = o with { Font = NonEmpty(Value(), name, ref error) }; break;
                 case "--report": o = o with { Report = NonEmpty(Value(), name, ref error) }; break;
                 case "--render-sounds": o = o with { RenderSounds = NonEmpty(Value(), name, ref error) }; break;
@@ -140,7 +148,7 @@ public static class CommandLine
                     if (error == null)
                     {
                         if (TryParseSize(v, out int w, out int h)) o = o with { WindowWidth = w, WindowHeight = h };
-                        else error = $"option --window needs a size like 1280x720 (each side 64 to 8192), not '{v}'";
+                        else error = $"option --window needs a size like 1280x720 (each side {WindowSize.Smallest} to {WindowSize.Largest}), not '{v}'";
                     }
                     break;
                 }
@@ -176,6 +184,6 @@ public static class CommandLine
         if (x <= 0) return false;
         return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+            && WindowSize.IsAllowed(width, height);
     }
 }

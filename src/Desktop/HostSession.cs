@@ -1,6 +1,8 @@
 using CrystalsOfLight.Desktop.Input;
 using CrystalsOfLight.Desktop.Scripting;
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Game.Settings;
 
 namespace CrystalsOfLight.Desktop;
 
@@ -35,13 +37,32 @@ public sealed class HostSession : IDisposable
     /// <summary>The first few error lines of the debug log, for the report.</summary>
     public IReadOnlyList<string> FirstErrors => Services.Log.FirstErrors;
 
+    /// <summary>The player's desktop settings (volumes, full screen, controls), kept by the game.</summary>
+    public DesktopSettings? Settings => settings ??= DesktopSettings.Of(Engine);
+    private DesktopSettings? settings;
+    private int appliedSettings = -1;
+
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void RunFrame(float dt)
     {
-        Script?.Feed(Engine.Time.UnscaledTime + dt, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        double frameTime = Engine.Time.UnscaledTime + dt;
+        Script?.Feed(frameTime, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        Input.Recorder?.Frame(frameTime, dt);
         Engine.Tick(dt);
         Services.Update(dt);
+        ApplyVolumes();
         Frames++;
+    }
+
+    /// <summary>A change of the volumes reaches the mixer's music and effects buses at once.</summary>
+    private void ApplyVolumes()
+    {
+        var s = Settings;
+        if (s == null || s.Version == appliedSettings) return;
+        appliedSettings = s.Version;
+        var volumes = Services.Audio.Volumes;
+        volumes.Music = s.MusicVolume / 100f;
+        volumes.Effects = s.EffectsVolume / 100f;
     }
 
     /// <summary>Asks the run to stop after the current frame (safe from any thread: a signal calls it).</summary>
@@ -51,11 +72,26 @@ public sealed class HostSession : IDisposable
     {
         get
         {
-            if (stopRequested || Engine.QuitRequested) return true;
+            if (stopRequested || Engine.QuitRequested || Script?.EndReached == true) return true;
             if (Options.Frames.HasValue) return Frames >= Options.Frames.Value;
             return Options.Headless && Script != null && Script.Finished
                 && Engine.Time.UnscaledTime >= Script.LastTime + ScriptTailSeconds;
         }
+    }
+
+    /// <summary>Keeps what the game saves when it ends, then writes the store out; false when some progress could
+    /// not be saved. Safe from a signal's thread when the loop does not stop in time.</summary>
+    public bool SaveProgress()
+    {
+        try
+        {
+            GameSetup.SaveBeforeExit(Engine);
+        }
+        catch (Exception e)
+        {
+            Services.Log.Error($"the level's progress could not be kept: {e.GetType().Name}: {e.Message}");
+        }
+        return Services.SaveProgress();
     }
 
     public void Dispose()

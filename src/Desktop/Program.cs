@@ -3,6 +3,7 @@ using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Desktop.Sound;
 using CrystalsOfLight.Desktop.Window;
 using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Desktop;
@@ -44,6 +45,27 @@ public static class Program
             }
         }
 
+        // A recorded run, and the replay of one, start from the same seed and clock.
+        if (options.Record != null || script?.Seed != null || script?.ClockStart != null)
+        {
+            options = options with
+            {
+                Seed = options.Seed ?? script?.Seed ?? Random.Shared.Next(),
+                ClockStart = options.ClockStart ?? script?.ClockStart ?? TruncateToSecond(DateTime.Now),
+            };
+        }
+        InputRecorder? recorder = null;
+        if (options.Record != null)
+        {
+            try { recorder = InputRecorder.Create(options.Record, options.Seed!.Value, options.ClockStart!.Value); }
+            catch (RecordFileException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return ExitBadArguments;
+            }
+        }
+        using var record = recorder;
+
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"error: cannot open a window: {why}. Run with --headless, or under xvfb-run.");
@@ -55,7 +77,7 @@ public static class Program
         using var signals = ShutdownSignals.Register();
         try
         {
-            return Run(options, script, log, signals);
+            return Run(options, script, recorder, log, signals);
         }
         catch (WindowUnavailableException e)
         {
@@ -64,11 +86,38 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script, HostLog log, ShutdownSignals signals)
+    /// <summary>A recorded run notes the saves it starts from; a replay starts from them when its folder has none
+    /// (it never replaces saves that are there).</summary>
+    private static void StartingPrefs(DataFolderClaim claim, InputScript? script, InputRecorder? recorder, HostLog log)
+    {
+        if (claim.Folder == null) return;
+        string file = Path.Combine(claim.Folder, Engine.Storage.FilePreferenceStore.FileName);
+        if (recorder != null && File.Exists(file))
+        {
+            try { recorder.StartingPrefs(File.ReadAllText(file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the store reports an unreadable file */ }
+        }
+        if (script?.StartPrefs is not { } prefs) return;
+        if (File.Exists(file) || File.Exists(file + ".bak"))
+        {
+            log.Warning($"{script.File}: the data folder has saves of its own; the replay starts from them, not from the recorded ones");
+            return;
+        }
+        try { File.WriteAllText(file, prefs); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"cannot write the recorded saves to {file}: {e.Message}"); }
+    }
+
+    private static DateTime TruncateToSecond(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);
+
+    private static int Run(HostOptions options, InputScript? script, InputRecorder? recorder, HostLog log, ShutdownSignals signals)
     {
         // The data folder is claimed before anything else: a second copy must leave it alone.
         using var claim = DataFolderClaim.Take(DataFolderLocation.Resolve(options.DataDir), log);
         if (claim.InUse) return AlreadyRunning(options, claim.Path, log);
+        StartingPrefs(claim, script, recorder, log);
+
+        // Art and sounds build on other threads while the window and the sound device open.
+        SharedContent.BuildInBackground();
 
         // Then the window: without one there is nothing else worth starting.
         DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);
@@ -85,19 +134,30 @@ public static class Program
             }
 
             var session = new HostSession(options, services, engine, script);
+            session.Input.Recorder = recorder;
             bool saved;
             try
             {
-                signals.Attach(session.RequestStop, services.SaveProgress);
+                signals.Attach(session.RequestStop, session.SaveProgress);
                 if (signals.Received == null)
                 {
                     // Scenes adapt to the screen when they are created: the first one sees the size the window opens at.
                     engine.Input.SetScreen(options.WindowWidth, options.WindowHeight);
-                    engine.LoadSceneNow(options.Scene);
-                    if (window == null) HeadlessHost.Run(session);
-                    else window.RunSession(session);
+                    if (window == null)
+                    {
+                        engine.LoadSceneNow(options.Scene);
+                        HeadlessHost.Run(session);
+                    }
+                    else
+                    {
+                        // The first scene builds while the window makes its graphics device; the window waits
+                        // for it before it touches the engine.
+                        var firstScene = Task.Run(() => engine.LoadSceneNow(options.Scene));
+                        window.RunSession(session, firstScene);
+                    }
+                    recorder?.Finish();
                 }
-                saved = services.SaveProgress();
+                saved = session.SaveProgress();
                 signals.Detach();
                 if (options.Report != null) RunReport.Write(options.Report, session, window?.Figures, saved);
             }

@@ -50,6 +50,17 @@ public class InputScriptTests
     [InlineData("1 touch-move ten 20", "X 'ten' is not a number")]
     [InlineData("1 touch-down 1281 20", "outside the 1280x720 screen")]
     [InlineData("1 touch-down 10 -1", "outside the 1280x720 screen")]
+    [InlineData("1 wheel", "'wheel' needs the turn")]
+    [InlineData("1 wheel up", "'wheel' needs the turn")]
+    [InlineData("1 pad Z", "'pad' needs a gamepad input")]
+    [InlineData("1 pad 3", "'pad' needs a gamepad input")]
+    [InlineData("1 focus-out now", "takes nothing more")]
+    [InlineData("1 end 2", "takes nothing more")]
+    [InlineData("0 seed many", "is not a whole number")]
+    [InlineData("0 clock yesterday", "is not a time like")]
+    [InlineData("0 prefs {oops", "'prefs' needs the saves")]
+    [InlineData("3600.5 tap Space", "later than 3600 s")]
+    [InlineData("1e20 tap Space", "is not a time")]
     public void A_malformed_line_names_the_file_and_its_line_number(string bad, string problem)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("# fine\n0 press Left\n\n" + bad + "\n5 release Left\n", "moves.txt"));
@@ -59,10 +70,31 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void A_recorded_runs_lines_its_wheel_gamepad_focus_end_seed_and_clock_are_read()
+    {
+        var script = InputScript.Parse(
+            "0 seed -42\n0 clock 2026-12-25T18:00:05\n1 wheel -240\n1.5 pad B\n2 focus-out\n2.5 focus-in\n3 end\n", "record.txt");
+        Assert.Equal(-42, script.Seed);
+        Assert.Equal(new DateTime(2026, 12, 25, 18, 0, 5), script.ClockStart);
+        var e = script.Events;
+        Assert.Equal([ScriptAction.Wheel, ScriptAction.Pad, ScriptAction.FocusOut, ScriptAction.FocusIn, ScriptAction.End], e.Select(x => x.Action));
+        Assert.Equal(-240, e[0].Value);
+        Assert.Equal((int)Game.Controls.PadInput.B, e[1].Value);
+    }
+
+    [Fact]
     public void A_missing_file_is_a_script_error_not_a_crash()
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Load("/no/such/script.txt"));
         Assert.Contains("/no/such/script.txt", ex.Message);
         Assert.Contains("cannot read", ex.Message);
+    }
+
+    [SkippableFact]
+    public void A_script_file_that_never_ends_is_refused_at_its_size_limit()
+    {
+        Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero");
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Load("/dev/zero"));
+        Assert.Contains("larger than the 1 MiB an input script may be", ex.Message);
     }
 }

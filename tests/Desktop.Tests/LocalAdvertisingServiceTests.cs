@@ -150,3 +150,31 @@ public class LocalAdvertisingServiceTests
         public void OnAdStarted(string placementId) => throw new InvalidOperationException();
     }
 }
+
+public class AdCardKeysTests
+{
+    [Theory]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Enter, true)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Space, true)]   // the gamepad's A
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Escape, true)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Back, true)]    // the gamepad's B
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.F, false)]
+    public void A_card_is_skipped_by_the_press_and_back_keys_and_holds_every_other_key(Microsoft.Xna.Framework.Input.Keys key, bool skips)
+    {
+        var log = new HostLog(false, TextWriter.Null, TextWriter.Null);
+        var ads = new LocalAdvertisingService("local-crystals", SystemLanguage.English, log);
+        ads.Initialize("local-crystals", false);
+        for (int i = 0; i < 20; i++) ads.Update(0.05f);
+        var engine = new Engine.GameEngine();
+        Game.Scenes.GameSetup.Configure(engine, new Engine.SceneDefinition("1", _ => { }), Array.Empty<Game.Levels.LevelFile>());
+        engine.LoadSceneNow("1");
+        var router = new Input.InputRouter(engine, ads, log);
+
+        ads.Show(LocalAdvertisingService.RewardedPlacement);
+        router.Key(key, true);
+        Assert.True(ads.KeysInUse);
+        Assert.Equal(skips, ads.Current == null);
+        engine.Tick(1f / 60f);
+        Assert.False(engine.Input.IsKeyDown(key)); // the game never saw the press
+    }
+}

@@ -42,13 +42,13 @@ public sealed class OverlayRenderer
     public void Draw(TriangleBatch batch, HostServices services, int width, int height)
     {
         var card = services.Ads.Current;
-        if (card != null) DrawCard(batch, card, width, height);
+        if (card != null) DrawCard(batch, card, width, height, services.Ads.KeysInUse);
         if (services.Toasts.Current is { } toast) DrawToast(batch, toast, width, height);
     }
 
     /// <summary>A finished card over the veiled game: a framed face, a framed picture on a night sky with the
     /// subject at a whole pixel scale, the title over a rule, the text, and the time bar along the bottom.</summary>
-    private void DrawCard(TriangleBatch batch, AdCard card, int width, int height)
+    private void DrawCard(TriangleBatch batch, AdCard card, int width, int height, bool keysInUse)
     {
         float unit = Math.Min(width / 1280f, height / 720f);
         int line = Math.Max(1, (int)MathF.Round(3f * unit));
@@ -74,6 +74,7 @@ public sealed class OverlayRenderer
         if (card.Rewarded)
         {
             var skip = AdCardLayout.SkipButton(width, height);
+            if (keysInUse) FocusRing(batch, skip, line);
             var skipFace = Framed(batch, skip, line, Palette.HudSlot);
             Fill(batch, new Rectangle(skipFace.X, skipFace.Y, skipFace.Width, line), Palette.HudPanelLight);
             text.Draw(batch, card.SkipText, card.SkipText, bodySize, Box(skip), TextAlignment.MiddleCenter, false, Color.White);
@@ -86,6 +87,14 @@ public sealed class OverlayRenderer
         int barHeight = Math.Max(2, (int)(4 * unit));
         Fill(batch, new Rectangle(face.X, face.Bottom - barHeight, face.Width, barHeight), Palette.HudSlot);
         Fill(batch, new Rectangle(face.X, face.Bottom - barHeight, (int)(face.Width * done), barHeight), content.Accent);
+    }
+
+    /// <summary>The menu's gold focus ring round <paramref name="button"/>, while keys or the gamepad play.</summary>
+    private void FocusRing(TriangleBatch batch, Rectangle button, int line)
+    {
+        int margin = 4 * line;
+        DrawSprite(batch, Game.Art.MenuSprites.Shared.FocusRing,
+            new Rectangle(button.X - margin, button.Y - margin, button.Width + 2 * margin, button.Height + 2 * margin), Color.White);
     }
 
     /// <summary>The subject on a night sky with a halo in the card's colour, scaled by a whole number so its

@@ -1,4 +1,5 @@
 using System.Text;
+using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -48,9 +49,14 @@ public sealed class TextDrawer : IDisposable
     public static TextDrawer ForMeasuring(string fontPath)
     {
         var system = new FontSystem();
-        system.AddFont(File.ReadAllBytes(fontPath));
+        system.AddFont(ReadFont(fontPath));
         return new TextDrawer(system);
     }
+
+    /// <summary>The largest font file read: well above any font with Latin and Cyrillic glyphs.</summary>
+    public const long LargestFont = 32 << 20;
+
+    private static byte[] ReadFont(string path) => LimitedFile.ReadAllBytes(path, LargestFont, "a font file");
 
     /// <summary>Loads the font found by <see cref="FontLocator"/>; on any failure, one error line and no text.</summary>
     public static TextDrawer Create(string? setting, TextureAtlas atlas, HostLog log)
@@ -71,7 +77,7 @@ public sealed class TextDrawer : IDisposable
                 ExistingTextureUsedSpace = atlas.FirstPageUsedSpace,
                 PremultiplyAlpha = true,
             });
-            system.AddFont(File.ReadAllBytes(path));
+            system.AddFont(ReadFont(path));
             log.Info($"font: {path}");
             return new TextDrawer(system);
         }

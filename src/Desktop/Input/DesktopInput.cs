@@ -19,21 +19,31 @@ public sealed class DesktopInput
 
     private static readonly Keys[] AllKeys = BuildKeyList();
     private static readonly PadInput[] PadInputs = [PadInput.Left, PadInput.Right, PadInput.A, PadInput.X, PadInput.Y, PadInput.Start, PadInput.Up, PadInput.Down, PadInput.B];
-    private static readonly Keys[] PadKeys = Array.ConvertAll(PadInputs, ControlBindings.KeyForPad);
 
     private readonly InputRouter router;
     private readonly bool[] sent = new bool[256];
     private readonly bool[] keyboard = new bool[256];
     private readonly bool[] pad = new bool[256];
+    private readonly bool[] padWas = new bool[256];
+    private readonly bool[] padInputWas = new bool[16];
+    private readonly ControlLayout controls;
     private readonly Dictionary<int, int> touchIds = new();
     private readonly List<int> goneTouches = new();
     private bool mouseDown;
     private int wheel;
     private bool wheelRead;
-    private Point mouseAt;
+    private Point mouseAt, mouseLast;
     private int nextTouchId = 1;
 
-    public DesktopInput(InputRouter router) => this.router = router;
+    /// <param name="controls">The player's table of controls: which key each gamepad input stands for.</param>
+    public DesktopInput(InputRouter router, ControlLayout controls)
+    {
+        this.router = router;
+        this.controls = controls;
+    }
+
+    /// <summary>The keyboard or the gamepad was used since the mouse last moved: the cursor hides.</summary>
+    public bool KeysInUse { get; private set; }
 
     /// <summary>Keys the host keeps for itself (F11 switches full screen).</summary>
     public static bool IsHostKey(Keys key) => key == ControlBindings.FullScreenKey;
@@ -52,6 +62,7 @@ public sealed class DesktopInput
         int k = (int)key;
         if (k <= 0 || k >= 256 || IsHostKey(key) || keyboard[k]) return;
         keyboard[k] = true;
+        KeysInUse = true;
         Send(key);
     }
 
@@ -67,6 +78,8 @@ public sealed class DesktopInput
     {
         var mouse = Mouse.GetState();
         var at = mouse.Position;
+        if (at != mouseLast || mouse.LeftButton == ButtonState.Pressed) KeysInUse = false;
+        mouseLast = at;
         if (wheelRead && mouse.ScrollWheelValue != wheel) router.Wheel(mouse.ScrollWheelValue - wheel);
         wheel = mouse.ScrollWheelValue;
         wheelRead = true;
@@ -128,10 +141,28 @@ public sealed class DesktopInput
             if (state.IsConnected)
             {
                 for (int i = 0; i < PadInputs.Length; i++)
-                    if (IsPressed(state, PadInputs[i])) pad[(int)PadKeys[i]] = true;
+                {
+                    var input = PadInputs[i];
+                    bool down = IsPressed(state, input);
+                    if (down && !padInputWas[(int)input])
+                    {
+                        KeysInUse = true;
+                        router.PadPress(input);
+                    }
+                    padInputWas[(int)input] = down;
+                    int key = (int)controls.KeyForPad(input);
+                    if (down && key > 0 && key < 256) pad[key] = true;
+                }
             }
         }
-        for (int i = 0; i < PadKeys.Length; i++) Send(PadKeys[i]);
+        else Array.Clear(padInputWas);
+        // The table may change while a button is held: every key whose gamepad state moved is sent.
+        for (int k = 1; k < 256; k++)
+        {
+            if (pad[k] == padWas[k]) continue;
+            padWas[k] = pad[k];
+            Send((Keys)k);
+        }
     }
 
     private static bool IsPressed(GamePadState state, PadInput input)

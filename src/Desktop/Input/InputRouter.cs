@@ -1,7 +1,11 @@
+using CrystalsOfLight.Desktop.Scripting;
 using CrystalsOfLight.Desktop.Services;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
+using CrystalsOfLight.Game.Menu;
+using CrystalsOfLight.Game.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -24,28 +28,74 @@ public sealed class InputRouter
         this.log = log;
     }
 
+    /// <summary>Writes every input that comes through here (--record); null when the run is not recorded.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     public void Pointer(PointerEventKind kind, int pointerId, Vector2 position)
     {
+        // Scripts know the first touch only, which is the mouse.
+        if (pointerId == 0) Recorder?.Pointer(kind, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
         if (ads != null && ads.HandlePointer(kind, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight)) return;
         engine.Input.QueuePointer(kind, pointerId, position);
     }
 
     public void Key(Keys key, bool down)
     {
-        // A card covers the game: keys wait until it has gone, but a release always passes so nothing sticks.
-        if (down && ads?.Current != null) return;
+        Recorder?.Key(key, down);
+        // The host's own key: full screen on or off, kept with the player's settings (the window follows them).
+        if (key == ControlBindings.FullScreenKey)
+        {
+            if (down && DesktopSettings.Of(engine) is { } settings) settings.FullScreen = !settings.FullScreen;
+            return;
+        }
+        // A card covers the game: its keys press its skip button (a click on the short card), the others wait until
+        // it has gone; a release always passes so nothing sticks.
+        if (down && ads?.Current != null)
+        {
+            ads.KeysInUse = true;
+            if (SkipsCard(key)) ads.Skip();
+            return;
+        }
         engine.Input.QueueKey(key, down);
+    }
+
+    /// <summary>The menu's press and back keys, the gamepad's A and B among them.</summary>
+    private bool SkipsCard(Keys key)
+    {
+        var controls = DesktopSettings.Of(engine)?.Controls;
+        return controls != null && (MenuInput.Does(key, GameControl.MenuConfirm, controls) || MenuInput.Does(key, GameControl.MenuBack, controls));
+    }
+
+    /// <summary>A gamepad input went down (it also arrives as its key through <see cref="Key"/>).</summary>
+    public void PadPress(PadInput input)
+    {
+        Recorder?.Pad(input);
+        if (ads?.Current != null) return;
+        engine.Input.QueuePadPress((int)input);
+    }
+
+    /// <summary>The window gained or lost the focus (minimising loses it).</summary>
+    public void Focus(bool focused)
+    {
+        Recorder?.Focus(focused);
+        engine.Input.QueueFocus(focused);
     }
 
     public void Wheel(int delta)
     {
+        Recorder?.Wheel(delta);
         if (ads?.Current != null) return;
         engine.Input.QueueWheel(delta);
     }
 
     /// <summary>Presses the active UI element of that object name through the interface's event system, as a
     /// finger on its centre would; false when the scene has no such element.</summary>
-    public bool PressUi(string objectName) => engine.GetSystem<UiEventSystem>()?.PressByName(objectName) ?? false;
+    public bool PressUi(string objectName)
+    {
+        bool pressed = engine.GetSystem<UiEventSystem>()?.PressByName(objectName) ?? false;
+        if (pressed) Recorder?.TapUi(objectName);
+        return pressed;
+    }
 
     /// <summary>Lets go of an element pressed with <see cref="PressUi"/>, with a click.</summary>
     public void ReleaseUi(string objectName) => engine.GetSystem<UiEventSystem>()?.ReleaseByName(objectName);

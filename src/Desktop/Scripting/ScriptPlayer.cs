@@ -27,6 +27,8 @@ public sealed class ScriptPlayer
 
     public bool Finished => next >= script.Events.Count && releaseNextFrame.Count == 0 && uiUpNextFrame.Count == 0;
     public double LastTime => script.LastTime;
+    /// <summary>The script's "end" line has come: the run stops after this frame.</summary>
+    public bool EndReached { get; private set; }
 
     /// <summary>Queues everything due by <paramref name="frameTime"/> (the unscaled time the coming frame reaches).</summary>
     public void Feed(double frameTime, int screenWidth, int screenHeight)
@@ -56,6 +58,11 @@ public sealed class ScriptPlayer
                 case ScriptAction.TouchDown: input.Pointer(PointerEventKind.Down, PointerId, e.Position * scale); break;
                 case ScriptAction.TouchMove: input.Pointer(PointerEventKind.Move, PointerId, e.Position * scale); break;
                 case ScriptAction.TouchUp: input.Pointer(PointerEventKind.Up, PointerId, e.Position * scale); break;
+                case ScriptAction.Wheel: input.Wheel(e.Value); break;
+                case ScriptAction.Pad: input.PadPress((Game.Controls.PadInput)e.Value); break;
+                case ScriptAction.End: EndReached = true; break;
+                case ScriptAction.FocusOut: input.Focus(false); break;
+                case ScriptAction.FocusIn: input.Focus(true); break;
             }
         }
     }

@@ -135,6 +135,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     {
         var card = Current;
         if (card == null) return false;
+        if (kind == PointerEventKind.Down) KeysInUse = false;
         var point = new Point((int)position.X, (int)position.Y);
         bool onTarget = !card.Rewarded || AdCardLayout.SkipButton(screenWidth, screenHeight).Contains(point);
         if (kind == PointerEventKind.Down) pointerDownOnCard = onTarget;
@@ -145,6 +146,9 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         }
         return true;
     }
+
+    /// <summary>The player uses keys or the gamepad: the card's skip button shows the focus ring.</summary>
+    public bool KeysInUse { get; set; }
 
     /// <summary>Closes the showing card as skipped (the skip button, or a click on the short card).</summary>
     public void Skip()

@@ -30,14 +30,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private bool resizing;
     private bool f11Down;
-    private bool fullScreenRequested;
+    private bool focused = true;
     private Point windowedSize;
     private int frameRate;
 
     // Figures for --report and the benchmarks.
-    private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, frameStartAllocated, updateAllocated;
+    private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, steadyAllocatedPhysics, frameStartAllocated, updateAllocated, updatePhysicsAllocated;
     private int maxDrawCalls, lastDrawCalls;
     private double firstFrameMs = -1;
+    private Task? firstScene;
+    private bool loadedScene;
+    private int sceneLoadFrames;
 
     private DesktopGame(HostOptions options, HostLog log)
     {
@@ -73,9 +76,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    public void RunSession(HostSession hostSession)
+    /// <summary>Runs the window's loop over <paramref name="hostSession"/>; <paramref name="firstScene"/> is the
+    /// first scene's load, which may still be under way on another thread while the graphics device is made.</summary>
+    public void RunSession(HostSession hostSession, Task firstScene)
     {
         session = hostSession;
+        this.firstScene = firstScene;
         try { Run(); }
         catch (Exception e) when (!started && e is not OutOfMemoryException)
         {
@@ -87,13 +93,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         ApplyFrameRate();
+        WindowSize.LimitWindow(Window.Handle);
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
         renderer = new FrameRenderer(GraphicsDevice, options, log);
-        devices = new DesktopInput(session!.Input);
+        firstScene?.GetAwaiter().GetResult(); // from here on the engine is the main thread's
+        devices = new DesktopInput(session!.Input, session.Settings?.Controls ?? new Game.Controls.ControlLayout());
         if (options.Gallery != null)
             gallery = new GalleryTour(options.Gallery, Game.Scenes.GameSetup.LoadLevelFiles(new Engine.DebugLog()), log);
         ReportScreen();
@@ -107,17 +115,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         frameStartAllocated = before;
 
-        if (fullScreenRequested)
-        {
-            fullScreenRequested = false;
-            ToggleFullScreen();
-        }
+        // F11 and the settings panel both change the stored setting; the window follows it.
+        if (s.Settings is { } settings && settings.FullScreen != graphics.IsFullScreen) ToggleFullScreen();
 
+        if (IsActive != focused)
+        {
+            focused = IsActive;
+            s.Input.Focus(focused);
+        }
         devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // The cursor hides while the keyboard or the gamepad plays and shows again when the mouse moves.
+        if (IsMouseVisible == devices.KeysInUse) IsMouseVisible = !devices.KeysInUse;
+        // What the physics library allocates is told apart from ours (its own step, bodies switched on and off).
+        var scene = s.Engine.CurrentScene;
+        long physicsBefore = scene?.Physics.AetherAllocatedBytes ?? 0;
         gallery?.BeforeFrame(s);
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
         gallery?.AfterUpdate(s);
         if (gallery is { Finished: true }) stopping = true;
+        loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
+        updatePhysicsAllocated = scene != null && !loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
         if (s.ShouldStop) stopping = true;
         updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -130,15 +147,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
         gallery?.AfterDraw(GraphicsDevice);
-        long ours = updateAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
+        long ours = updateAllocated - updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
-        if (s.Frames > WarmUpFrames)
+        // A frame that loads a scene (a restart, the next level) builds it: counted apart from the steady frames.
+        if (s.Frames > WarmUpFrames && loadedScene) sceneLoadFrames++;
+        else if (s.Frames > WarmUpFrames)
         {
             maxDrawCalls = Math.Max(maxDrawCalls, lastDrawCalls);
             steadyFrames++;
             steadyAllocatedOurs += ours;
             steadyAllocatedAll += GC.GetAllocatedBytesForCurrentThread() - frameStartAllocated;
+            steadyAllocatedPhysics += updatePhysicsAllocated;
         }
 
         if (stopping)
@@ -185,7 +205,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (e.Key == ControlBindings.FullScreenKey)
         {
-            if (!f11Down) fullScreenRequested = true; // once per press, not per repeat
+            if (!f11Down) session?.Input.Key(e.Key, true); // once per press, not per repeat
             f11Down = true;
         }
         else devices?.KeyDown(e.Key);
@@ -193,7 +213,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
-        if (e.Key == ControlBindings.FullScreenKey) f11Down = false;
+        if (e.Key == ControlBindings.FullScreenKey)
+        {
+            if (f11Down) session?.Input.Key(e.Key, false);
+            f11Down = false;
+        }
         else devices?.KeyUp(e.Key);
     }
 
@@ -228,8 +252,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (resizing || graphics.IsFullScreen) return;
         var bounds = Window.ClientBounds;
-        int w = Math.Max(1, bounds.Width), h = Math.Max(1, bounds.Height);
-        if (w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight) { ReportScreen(); return; }
+        // A size past what a back buffer can be is held at the limit (the window is put back to it).
+        var size = WindowSize.Clamp(bounds.Width, bounds.Height);
+        int w = size.X, h = size.Y;
+        if (w != bounds.Width || h != bounds.Height) log.Info($"window size {bounds.Width}x{bounds.Height} held at {w}x{h}");
+        if (w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight && w == bounds.Width && h == bounds.Height) { ReportScreen(); return; }
         resizing = true;
         try
         {
@@ -243,7 +270,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void ReportScreen()
     {
-        if (session == null || GraphicsDevice == null) return;
+        if (session == null || GraphicsDevice == null || firstScene is { IsCompleted: false }) return;
         var pp = GraphicsDevice.PresentationParameters;
         session.Engine.Input.SetScreen(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
     }
@@ -270,13 +297,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Figures["firstFrameMs"] = firstFrameMs;
         Figures["drawCallsLast"] = lastDrawCalls;
         Figures["steadyFrames"] = steadyFrames;
+        Figures["sceneLoadFrames"] = sceneLoadFrames;
         // Steady-state figures exist only for a run longer than the warm-up; a short run has none to report.
         if (steadyFrames > 0)
         {
             Figures["drawCallsMax"] = maxDrawCalls;
             Figures["allocatedBytesPerFrameOurs"] = steadyAllocatedOurs / (double)steadyFrames;
             Figures["allocatedBytesPerFrameAll"] = steadyAllocatedAll / (double)steadyFrames;
+            Figures["allocatedBytesPerFramePhysics"] = steadyAllocatedPhysics / (double)steadyFrames;
         }
+        using (var process = Process.GetCurrentProcess()) Figures["peakWorkingSetMB"] = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        Figures["managedHeapMB"] = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
         Figures["lights"] = renderer?.Lights.LightCount ?? 0;
         Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;

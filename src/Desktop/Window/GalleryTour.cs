@@ -3,6 +3,7 @@ using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;

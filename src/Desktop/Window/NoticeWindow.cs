@@ -24,6 +24,7 @@ public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
     private double seconds;
     private bool closing;
     private bool mouseWasDown = true; // a click still held from the launch does not close it
+    private bool padWasDown = true;
 
     private NoticeWindow(HostOptions options, HostLog log, string message)
     {
@@ -67,6 +68,11 @@ public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
         bool mouseDown = IsActive && Mouse.GetState().LeftButton == ButtonState.Pressed;
         if (mouseDown && !mouseWasDown) closing = true;
         mouseWasDown = mouseDown;
+        // The gamepad's press and back buttons close it too, as any key does.
+        var pad = GamePad.GetState(PlayerIndex.One);
+        bool padDown = IsActive && pad.IsConnected && (pad.IsButtonDown(Buttons.A) || pad.IsButtonDown(Buttons.B) || pad.IsButtonDown(Buttons.Start));
+        if (padDown && !padWasDown) closing = true;
+        padWasDown = padDown;
         if (options.Frames.HasValue ? frames >= options.Frames.Value : seconds >= ShownSeconds) closing = true;
         base.Update(gameTime);
     }

@@ -13,7 +13,7 @@ public static class LoudnessMeter
     /// <summary>Gated integrated loudness of the whole signal, in LUFS.</summary>
     public static double Integrated(ReadOnlySpan<float> signal, int sampleRate)
     {
-        var power = BlockPowers(signal, sampleRate, hopSeconds: 0.1);
+        var power = WindowPowers(signal, sampleRate, hopSeconds: 0.1, windowSeconds: BlockSeconds);
         double absolute = 0; int n = 0;
         foreach (double p in power) if (Lufs(p) > -70.0) { absolute += p; n++; }
         if (n == 0) return Silence;
@@ -29,26 +29,19 @@ public static class LoudnessMeter
     public static double MaxMomentary(ReadOnlySpan<float> signal, int sampleRate)
     {
         double best = 0;
-        foreach (double p in BlockPowers(signal, sampleRate, hopSeconds: 0.01)) best = Math.Max(best, p);
+        foreach (double p in WindowPowers(signal, sampleRate, hopSeconds: 0.01, windowSeconds: BlockSeconds)) best = Math.Max(best, p);
         return Lufs(best);
     }
 
     public static double MaxMomentary(AudioClip clip) => MaxMomentary(ToFloat(clip.Samples), clip.SampleRate);
 
     /// <summary>Loudness range (LRA) of a long signal in LU: the spread between the 10th and 95th percentiles of
-    /// its 3 s short-term loudness, gated like BS.1770 (−70 LUFS, then −20 LU relative).</summary>
+    /// its 3 s short-term loudness (windows 100 ms apart), gated like BS.1770 (−70 LUFS, then −20 LU relative).</summary>
     public static double Range(ReadOnlySpan<float> signal, int sampleRate)
     {
-        var weighted = KWeighted(signal, sampleRate);
-        int window = (int)(3.0 * sampleRate), hop = sampleRate / 10;
         var terms = new List<double>();
-        for (int start = 0; start + window <= weighted.Length; start += hop)
-        {
-            double sum = 0;
-            for (int i = start; i < start + window; i++) sum += weighted[i] * weighted[i];
-            double l = Lufs(sum / window);
-            if (l > -70.0) terms.Add(l);
-        }
+        foreach (double p in WindowPowers(signal, sampleRate, hopSeconds: 0.1, windowSeconds: 3.0))
+            if (Lufs(p) > -70.0) terms.Add(Lufs(p));
         if (terms.Count == 0) return 0;
         double mean = Lufs(terms.Select(l => Math.Pow(10, (l + 0.691) / 10)).Average());
         var kept = terms.Where(l => l > mean - 20.0).OrderBy(l => l).ToList();
@@ -65,47 +58,48 @@ public static class LoudnessMeter
         return f;
     }
 
-    /// <summary>Mean square of each 400 ms block of the K-weighted signal, blocks <paramref name="hopSeconds"/> apart.</summary>
-    private static List<double> BlockPowers(ReadOnlySpan<float> signal, int sampleRate, double hopSeconds)
+    /// <summary>Mean square of the K-weighted signal over each window of <paramref name="windowSeconds"/>, windows
+    /// <paramref name="hopSeconds"/> apart; a signal shorter than one window is read with silence after it. The
+    /// signal is filtered as it is read, one hop at a time, so a long track needs no copy of itself.</summary>
+    private static List<double> WindowPowers(ReadOnlySpan<float> signal, int sampleRate, double hopSeconds, double windowSeconds)
     {
-        int block = (int)(BlockSeconds * sampleRate);
-        var weighted = KWeighted(signal, sampleRate, padTo: block);
-        int hop = Math.Max(1, (int)(hopSeconds * sampleRate));
-        var powers = new List<double>();
-        // a running sum of squares over the window
-        double sum = 0;
-        for (int i = 0; i < block; i++) sum += weighted[i] * weighted[i];
-        for (int start = 0; ; start += hop)
+        int hop = Math.Max(1, (int)Math.Round(hopSeconds * sampleRate));
+        int hopsPerWindow = Math.Max(1, (int)Math.Round(windowSeconds / hopSeconds));
+        int hops = Math.Max(hopsPerWindow, (signal.Length + hop - 1) / hop);
+        var energy = new double[hops];
+        var filter = new KFilter(sampleRate);
+        for (int i = 0; i < hops * hop; i++)
         {
-            powers.Add(Math.Max(0, sum) / block);
-            int nextStart = start + hop;
-            if (nextStart + block > weighted.Length) break;
-            for (int i = start; i < nextStart; i++) sum -= weighted[i] * weighted[i];
-            for (int i = start + block; i < nextStart + block; i++) sum += weighted[i] * weighted[i];
+            double y = filter.Next(i < signal.Length ? signal[i] : 0.0);
+            energy[i / hop] += y * y;
+        }
+        var powers = new List<double>(hops - hopsPerWindow + 1);
+        double sum = 0;
+        for (int h = 0; h < hops; h++)
+        {
+            sum += energy[h];
+            if (h >= hopsPerWindow) sum -= energy[h - hopsPerWindow];
+            if (h >= hopsPerWindow - 1) powers.Add(Math.Max(0, sum) / (hopsPerWindow * (double)hop));
         }
         return powers;
     }
 
-    /// <summary>The signal through the two K-weighting biquads, designed for <paramref name="sampleRate"/>.</summary>
-    public static double[] KWeighted(ReadOnlySpan<float> signal, int sampleRate, int padTo = 0)
+    /// <summary>The K-weighting filter's state: the shelf, then the high-pass, each a biquad in transposed direct form II.</summary>
+    private struct KFilter(int sampleRate)
     {
-        var output = new double[Math.Max(signal.Length, padTo)];
-        var shelf = Shelf(sampleRate);
-        var highPass = HighPass(sampleRate);
-        double s1 = 0, s2 = 0, h1 = 0, h2 = 0;
-        for (int i = 0; i < output.Length; i++)
+        private readonly Biquad shelf = Shelf(sampleRate), highPass = HighPass(sampleRate);
+        private double s1, s2, h1, h2;
+
+        public double Next(double x)
         {
-            double x = i < signal.Length ? signal[i] : 0.0;
-            // transposed direct form II
             double y = shelf.B0 * x + s1;
             s1 = shelf.B1 * x - shelf.A1 * y + s2;
             s2 = shelf.B2 * x - shelf.A2 * y;
             double z = highPass.B0 * y + h1;
             h1 = highPass.B1 * y - highPass.A1 * z + h2;
             h2 = highPass.B2 * y - highPass.A2 * z;
-            output[i] = z;
+            return z;
         }
-        return output;
     }
 
     private readonly record struct Biquad(double B0, double B1, double B2, double A1, double A2);

@@ -48,6 +48,8 @@ public sealed class GameEngine
     public int TargetFrameRate { get; set; } = 60;
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame; what the game keeps on the way out is saved then.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Raised after each scene load, once the new scene has been created.</summary>

@@ -18,8 +18,14 @@ public sealed class Scene
     private static readonly Action<Component> UpdateCall = static c => c.Update();
     private static readonly Action<Component> OnDestroyCall = static c => c.OnDestroy();
 
+    // Root objects in the order they became roots; an object that stops being one leaves a hole (null), closed
+    // up before the list is next read, so that parenting costs the same however many roots there are.
     private readonly List<SceneObject> roots = new();
+    private int rootHoles;
     private readonly List<Component> components = new();
+    // The live components that take frame and physics-step calls: a switched-off or inactive one costs nothing.
+    private readonly LiveCallList updaters = new(), fixedUpdaters = new();
+    private int nextSceneIndex;
     private readonly List<Component> awakeQueue = new();
     private readonly List<Component> startQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -43,7 +49,16 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     /// <summary>The scene's one-per-scene parts, found by type (components publish themselves here).</summary>
     public SceneRegistry Registry { get; } = new();
-    public IReadOnlyList<SceneObject> Roots => roots;
+    /// <summary>The scene's renderers, cameras and lights, made with the first of them.</summary>
+    internal Rendering.RenderRegistry? Render { get; set; }
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            CloseRootHoles();
+            return roots;
+        }
+    }
     public IReadOnlyList<Component> AllComponents => components;
     internal SequenceRunner Sequences { get; }
     internal Scheduler Scheduler { get; }
@@ -59,8 +74,8 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
-        roots.Add(o);
-        if (parent != null) o.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        if (parent == null) AddRoot(o);
+        else o.Transform.SetParent(parent.Transform, keepWorldPosition: false);
         return o;
     }
 
@@ -136,6 +151,7 @@ public sealed class Scene
     /// <summary>The first object of that name in play (not waiting in a pool).</summary>
     public SceneObject? Find(string name)
     {
+        CloseRootHoles();
         for (int i = 0; i < roots.Count; i++)
         {
             if (roots[i].IsDestroyed || roots[i].InPool) continue;
@@ -164,6 +180,7 @@ public sealed class Scene
     public IEnumerable<SceneObject> EnumerateObjects()
     {
         var stack = new Stack<SceneObject>();
+        CloseRootHoles();
         for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
         while (stack.Count > 0)
         {
@@ -183,6 +200,7 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
+        c.SceneIndex = nextSceneIndex++;
         components.Add(c);
         if (buildDepth > 0) awakeQueue.Add(c);
         else if (c.Object.ActiveInHierarchy) Awaken(c);
@@ -208,9 +226,39 @@ public sealed class Scene
     internal void OnRootChanged(SceneObject o)
     {
         bool isRoot = o.Transform.Parent == null;
-        bool listed = roots.Contains(o);
-        if (isRoot && !listed && !o.IsDestroyed) roots.Add(o);
-        else if (!isRoot && listed) roots.Remove(o);
+        bool listed = o.RootIndex >= 0;
+        if (isRoot && !listed && !o.IsDestroyed) AddRoot(o);
+        else if (!isRoot && listed)
+        {
+            roots[o.RootIndex] = null!;
+            o.RootIndex = -1;
+            rootHoles++;
+        }
+    }
+
+    private void AddRoot(SceneObject o)
+    {
+        // Holes are closed before the list would grow, so objects that come and go as roots allocate nothing.
+        if ((rootHoles > 0 && roots.Count == roots.Capacity) || (rootHoles > 64 && rootHoles > roots.Count / 2)) CloseRootHoles();
+        o.RootIndex = roots.Count;
+        roots.Add(o);
+    }
+
+    /// <summary>Closes the holes left by objects that stopped being roots, and drops destroyed roots, keeping order.</summary>
+    private void CloseRootHoles(bool dropDestroyed = false)
+    {
+        if (rootHoles == 0 && !dropDestroyed) return;
+        int kept = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i];
+            if (o == null) continue;
+            if (dropDestroyed && o.IsDestroyed) { o.RootIndex = -1; continue; }
+            o.RootIndex = kept;
+            roots[kept++] = o;
+        }
+        roots.RemoveRange(kept, roots.Count - kept);
+        rootHoles = 0;
     }
 
     internal void OnSubtreeActivated(SceneObject o)
@@ -250,7 +298,7 @@ public sealed class Scene
     {
         bool live = c.Awoken && c.Enabled && !c.Object.IsDestroyed && c.Object.ActiveInHierarchy;
         if (live == c.Live) return;
-        c.Live = live;
+        SetLive(c, live);
         if (live)
         {
             Guard(c, "OnEnable", OnEnableCall);
@@ -275,23 +323,17 @@ public sealed class Scene
         startQueue.Clear();
     }
 
-    internal void RunFixedUpdates()
+    private void SetLive(Component c, bool live)
     {
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.Live && c.Started && c.Traits.HasFixedUpdate) Guard(c, "FixedUpdate", FixedUpdateCall);
-        }
+        c.Live = live;
+        var traits = c.Traits;
+        if (traits.HasUpdate) { if (live) updaters.Add(c); else updaters.Remove(c); }
+        if (traits.HasFixedUpdate) { if (live) fixedUpdaters.Add(c); else fixedUpdaters.Remove(c); }
     }
 
-    internal void RunUpdates()
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.Live && c.Started && c.Traits.HasUpdate) Guard(c, "Update", UpdateCall);
-        }
-    }
+    internal void RunFixedUpdates() => fixedUpdaters.Run(this, "FixedUpdate", FixedUpdateCall);
+
+    internal void RunUpdates() => updaters.Run(this, "Update", UpdateCall);
 
     /// <summary>Destroys everything queued this frame, subtree by subtree.</summary>
     internal void ProcessDestroys()
@@ -307,7 +349,7 @@ public sealed class Scene
         destroyQueue.Clear();
         if (!removed) return;
         components.RemoveAll(static c => c.Object.IsDestroyed);
-        roots.RemoveAll(static o => o.IsDestroyed);
+        CloseRootHoles(dropDestroyed: true);
     }
 
     private static bool InPoolTree(SceneObject o)
@@ -358,7 +400,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Live) { c.Live = false; Guard(c, "OnDisable", OnDisableCall); }
+            if (c.Live) { SetLive(c, false); Guard(c, "OnDisable", OnDisableCall); }
         }
         o.IsDestroyed = true;
         for (int i = 0; i < comps.Count; i++)
@@ -375,6 +417,7 @@ public sealed class Scene
     internal void Unload()
     {
         unloading = true;
+        CloseRootHoles();
         for (int i = 0; i < roots.Count; i++) Destroy(roots[i]);
         ProcessDestroys();
         Sequences.Clear();
@@ -395,5 +438,61 @@ public sealed class Scene
     {
         try { call(c, arg); }
         catch (Exception e) { Engine.Log.Exception(c, callback, e); }
+    }
+}
+
+/// <summary>
+/// Live components that take one kind of call, in scene order. <see cref="Run"/> visits them as a walk over every
+/// component of the scene would: in scene order, each judged live as it is reached, so a component switched on or
+/// off by an earlier call in the same pass is called or skipped exactly as it would be there.
+/// </summary>
+internal sealed class LiveCallList
+{
+    private readonly List<Component> items = new();
+    private int version;
+
+    public void Add(Component c)
+    {
+        int i = Find(c.SceneIndex);
+        if (i < items.Count && items[i] == c) return;
+        items.Insert(i, c);
+        version++;
+    }
+
+    public void Remove(Component c)
+    {
+        int i = Find(c.SceneIndex);
+        if (i >= items.Count || items[i] != c) return;
+        items.RemoveAt(i);
+        version++;
+    }
+
+    /// <summary>The first place whose scene index is at least <paramref name="index"/>.</summary>
+    private int Find(int index)
+    {
+        int lo = 0, hi = items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (items[mid].SceneIndex < index) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    public void Run(Scene scene, string callback, Action<Component> call)
+    {
+        int i = 0, last = -1, seen = version;
+        while (true)
+        {
+            if (seen != version)
+            {
+                seen = version;
+                i = Find(last + 1);
+            }
+            if (i >= items.Count) return;
+            var c = items[i++];
+            last = c.SceneIndex;
+            if (c.Live && c.Started) scene.Guard(c, callback, call);
+        }
     }
 }

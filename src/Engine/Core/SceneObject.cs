@@ -26,6 +26,8 @@ public sealed class SceneObject
     internal Template? PooledFrom { get; set; }
     /// <summary>Kept in its template's pool, out of play until it is spawned again.</summary>
     public bool InPool { get; internal set; }
+    /// <summary>Its place in the scene's list of roots; -1 while it has a parent.</summary>
+    internal int RootIndex { get; set; } = -1;
     /// <summary>How many of its components take trigger stays: only pairs with such an object get them.</summary>
     internal int TriggerStayTakers { get; private set; }
 

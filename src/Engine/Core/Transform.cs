@@ -39,6 +39,15 @@ public sealed class Transform
     /// <summary>Waiting in the physics world's list of moved transforms.</summary>
     internal bool PhysicsQueued;
 
+    /// <summary>Set once a renderer, camera or light stands on this transform: its moves are reported to the
+    /// scene's render registry, which blends and re-culls only what is in motion.</summary>
+    internal bool RenderWatched;
+    /// <summary>In the render registry's list of transforms in motion (kept clean while out of it).</summary>
+    internal bool InMotion;
+    /// <summary>Physics steps in a row this transform has stood still while in motion.</summary>
+    internal int StillSteps;
+    private int motionCheckVersion;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -147,6 +156,30 @@ public sealed class Transform
         return Vector3.Lerp(stepStart, stepEnd, fraction);
     }
 
+    /// <summary>The first move of a still transform inside a physics step: its place before the move (its world
+    /// matrix is not yet refreshed) is where the step's motion starts.</summary>
+    internal void NoteStepStartBeforeMove(long step)
+    {
+        if (stepStartIndex == step || dirty) return;
+        stepStartIndex = step;
+        stepStart = world.Translation;
+    }
+
+    /// <summary>Something to draw appeared on this transform during physics step <paramref name="step"/>: that
+    /// step's motion is not blended, as nothing was drawn here when it began.</summary>
+    internal void ForgetStepStart(long step)
+    {
+        if (stepStartIndex == step) stepStartIndex = -1;
+    }
+
+    /// <summary>True when it moved since the last call (which starts the count afresh).</summary>
+    internal bool MovedSinceLastCheck()
+    {
+        bool moved = motionCheckVersion != Version;
+        motionCheckVersion = Version;
+        return moved;
+    }
+
     internal void RecordStepStart(long step)
     {
         if (stepStartIndex == step) return;
@@ -224,6 +257,7 @@ public sealed class Transform
     {
         Version++;
         if (PhysicsWatched && !PhysicsQueued) Object.Scene.Physics.TransformMoved(this);
+        if (RenderWatched && !InMotion) Object.Scene.Render?.StartedMoving(this);
         if (dirty) { BumpChildren(); return; }
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

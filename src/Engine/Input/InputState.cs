@@ -40,6 +40,9 @@ public sealed class InputState
     private readonly HashSet<Keys> pressed = new();
     private readonly HashSet<Keys> released = new();
     private int queuedWheel;
+    private bool? queuedFocus;
+    private readonly List<int> queuedPads = new();
+    private readonly List<int> framePads = new();
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
@@ -88,6 +91,22 @@ public sealed class InputState
     /// <summary>The mouse wheel's turn in this frame (120 per notch, positive away from the user).</summary>
     public int WheelDelta { get; private set; }
 
+    /// <summary>Whether the game's window has the focus (a headless run always has it unless a script says otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+    /// <summary>The window lost the focus (or was minimised) in this frame.</summary>
+    public bool FocusLost { get; private set; }
+    /// <summary>The window got the focus back in this frame.</summary>
+    public bool FocusGained { get; private set; }
+
+    /// <summary>Gamepad inputs that went down in this frame, by the game's own numbering of them. They also arrive as
+    /// the keys they stand for; this is for what must tell the device apart (choosing a gamepad button).</summary>
+    public IReadOnlyList<int> PadPresses => framePads;
+
+    public void QueuePadPress(int input) => queuedPads.Add(input);
+
+    /// <summary>The window gained or lost the focus; applied with the next frame's events (the last change wins).</summary>
+    public void QueueFocus(bool focused) => queuedFocus = focused;
+
     /// <summary>Turns the queued events into this frame's state. Called by the engine once per frame.</summary>
     internal void ApplyQueued()
     {
@@ -127,6 +146,19 @@ public sealed class InputState
 
         WheelDelta = queuedWheel;
         queuedWheel = 0;
+
+        framePads.Clear();
+        framePads.AddRange(queuedPads);
+        queuedPads.Clear();
+
+        FocusLost = FocusGained = false;
+        if (queuedFocus is bool focused && focused != HasFocus)
+        {
+            HasFocus = focused;
+            FocusLost = !focused;
+            FocusGained = focused;
+        }
+        queuedFocus = null;
     }
 
     private void ApplyPointer(PointerEventRecord e, bool canDefer)

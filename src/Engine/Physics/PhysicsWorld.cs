@@ -92,9 +92,14 @@ public sealed class PhysicsWorld : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Bytes the physics library allocated inside its own steps so far (its contact solver allocates as
-    /// contacts come and go); benchmarks tell it apart from what our code allocates.</summary>
+    /// <summary>Bytes the physics library allocated so far inside its own steps (its contact solver allocates as
+    /// contacts come and go) and while bodies and fixtures were switched on and off; benchmarks tell it apart from
+    /// what our code allocates.</summary>
     public long AetherAllocatedBytes { get; private set; }
+
+    private static long AetherBytesBefore() => GC.GetAllocatedBytesForCurrentThread();
+
+    private void AetherBytesAfter(long before) => AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
     /// <summary>Collider pairs touching or overlapping now.</summary>
     public int OpenContactCount => contacts.OpenCount;
@@ -218,8 +223,9 @@ public sealed class PhysicsWorld : IDisposable
         if (body.GravityScaled) { body.GravityScaled = false; gravityScaled.Remove(body); }
         if (IsDisposed) return;
         contacts.Suppress++;
+        long before = AetherBytesBefore();
         try { world.Remove(body.Aether); }
-        finally { contacts.Suppress--; }
+        finally { AetherBytesAfter(before); contacts.Suppress--; }
     }
 
     internal void ApplyBodySettings(Rigidbody2D rb, PhysicsBody body)
@@ -320,7 +326,9 @@ public sealed class PhysicsWorld : IDisposable
         var frame = BodyFrame.Of(t);
         body.Aether.SetTransform(frame.Position, frame.Angle);
         body.MarkSynced(frame, t.Version);
+        long before = AetherBytesBefore();
         body.Aether.Enabled = true;
+        AetherBytesAfter(before);
         if (!body.IsStatic) Wake(body.Aether);
         RefreshOwners(rb.Object);
     }
@@ -330,8 +338,9 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Removed || IsDisposed || !body.Aether.Enabled) return;
         CloseContactsOf(body, wakeAround: true);
         contacts.Suppress++;
+        long before = AetherBytesBefore();
         try { body.Aether.Enabled = false; }
-        finally { contacts.Suppress--; }
+        finally { AetherBytesAfter(before); contacts.Suppress--; }
     }
 
     internal void DestroyBody(PhysicsBody body)
@@ -376,7 +385,9 @@ public sealed class PhysicsWorld : IDisposable
         c.Fixture = fixture;
         c.Body = body;
         body.Colliders.Add(c);
+        long before = AetherBytesBefore();
         body.Aether.Add(fixture);
+        AetherBytesAfter(before);
         ApplyFilter(fixture, c.Object.Layer); // the engine refilters on set, which needs the fixture on its body
         ApplyMass(body);
     }
@@ -403,8 +414,9 @@ public sealed class PhysicsWorld : IDisposable
             WakeAround(c.Geometry.WorldBounds(body.Frame), body);
             contacts.CloseAll(c);
             contacts.Suppress++;
+            long before = AetherBytesBefore();
             try { body.Aether.Remove(fixture); }
-            finally { contacts.Suppress--; }
+            finally { AetherBytesAfter(before); contacts.Suppress--; }
         }
         body.Colliders.Remove(c);
         c.Fixture = null;
@@ -513,9 +525,9 @@ public sealed class PhysicsWorld : IDisposable
         LendVelocities(dt);
         ApplyGravityScales();
         contacts.StepIndex++;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AetherBytesBefore();
         world.Step(dt, ref iterations);
-        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        AetherBytesAfter(before);
         ReturnVelocities();
         WriteBack();
     }

@@ -1,37 +1,69 @@
-using System.Runtime.CompilerServices;
-
 namespace CrystalsOfLight.Engine.Rendering;
 
 /// <summary>
 /// The switched-on renderers, cameras and lights of one scene, kept as they switch on and off so that drawing and
-/// the visibility pass never search the scene. Renderers are kept in drawing order: by sorting order, then in the
-/// order they were first switched on. The registry ends with its scene.
+/// the visibility pass never search the scene. Drawing order is by sorting order, then the order renderers were
+/// first switched on. The registry ends with its scene.
+/// <para>Cost follows the screen: renderers whose transforms stand still sit in a grid of cells by their bounds;
+/// only the cells under a view, the renderers in motion and the ones seen last time are looked at. A transform
+/// that moves is in motion (its renderers leave the grid, its place is recorded around each physics step for
+/// blending) until it has stood still for <see cref="StillStepsToSettle"/> steps.</para>
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<Scene, RenderRegistry> PerScene = new();
     // Made with the first registry rather than at the first change of visibility, which may come in mid-game.
     private static readonly Action<Component> BecameVisible = static c => c.OnBecameVisible();
     private static readonly Action<Component> BecameInvisible = static c => c.OnBecameInvisible();
 
-    private readonly List<SpriteRenderer> renderers = new();
+    /// <summary>Side of a grid cell, in world units.</summary>
+    private const float CellSize = 8f;
+    /// <summary>A renderer over more cells than this is looked at every time instead (a stretched backdrop).</summary>
+    private const int MostCellsPerRenderer = 32;
+    /// <summary>Physics steps a transform in motion must stand still before its renderers settle into the grid.</summary>
+    public const int StillStepsToSettle = 30;
+
+    private readonly List<SpriteRenderer> registered = new(); // in no order; each knows its place
+    private readonly List<SpriteRenderer> ordered = new();    // drawing order, rebuilt when asked after a change
+    private bool orderStale;
+    private readonly Dictionary<long, List<SpriteRenderer>> cells = new();
+    // Room for a busy screen from the start, so that play does not grow them.
+    private readonly List<SpriteRenderer> loose = new(256);   // looked at every time: in motion, or too big to bin
+    private readonly List<SpriteRenderer> visible = new(1024); // IsVisible, registered or leaving
+    private readonly List<Transform> inMotion = new(256);
     private readonly List<Camera> cameras = new();
     private readonly List<PointLight2D> lights = new();
     private readonly List<RevealZone> zones = new();
     // Renderers switched off since the last pass while they were seen; they turn invisible in the next pass.
-    private readonly List<SpriteRenderer> leaving = new();
-    private readonly List<SpriteRenderer> pass = new();
+    private readonly List<SpriteRenderer> leaving = new(64);
+    private readonly List<SpriteRenderer> changed = new(256);
+    private long[] sortKeys = new long[1024];
+    private SpriteRenderer[] sortItems = new SpriteRenderer[1024];
     private Bounds2D[] views = new Bounds2D[4];
     private int nextSerial;
+    private int stamp;
 
     private RenderRegistry(Scene scene) => Scene = scene;
 
-    public static RenderRegistry Of(Scene scene) => PerScene.GetValue(scene, static s => new RenderRegistry(s));
+    public static RenderRegistry Of(Scene scene) => scene.Render ??= new RenderRegistry(scene);
 
     public Scene Scene { get; }
 
     /// <summary>Switched-on renderers of active objects, in drawing order (index them; do not keep them).</summary>
-    public IReadOnlyList<SpriteRenderer> Renderers => renderers;
+    public IReadOnlyList<SpriteRenderer> Renderers
+    {
+        get
+        {
+            if (orderStale)
+            {
+                ordered.Clear();
+                ordered.AddRange(registered);
+                ordered.Sort(static (a, b) => DrawKey(a).CompareTo(DrawKey(b)));
+                orderStale = false;
+            }
+            return ordered;
+        }
+    }
+
     /// <summary>Switched-on cameras, in the order they were switched on.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
     /// <summary>Switched-on point lights.</summary>
@@ -58,49 +90,237 @@ public sealed class RenderRegistry
         return false;
     }
 
+    private static long DrawKey(SpriteRenderer r) => ((long)r.SortingOrder << 32) | (uint)r.Serial;
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with the renderers whose bounds meet <paramref name="view"/>,
     /// in drawing order.</summary>
     public void CollectVisible(in Bounds2D view, List<SpriteRenderer> into)
     {
         into.Clear();
-        for (int i = 0; i < renderers.Count; i++)
+        int mark = ++stamp;
+        ForEachCell(view, static (cell, v) =>
         {
-            var r = renderers[i];
-            if (r.Sprite != null && r.WorldBounds.Intersects(view)) into.Add(r);
-        }
+            for (int i = 0; i < cell.Count; i++) Collect(cell[i], v.View, v.Into, v.Mark);
+        }, (View: view, Into: into, Mark: mark));
+        for (int i = 0; i < loose.Count; i++) Collect(loose[i], view, into, mark);
+        SortByDrawingOrder(into);
     }
 
-    /// <summary>Notes where every drawn thing (renderers, cameras, lights) stands before physics step
-    /// <paramref name="step"/>.</summary>
+    private static void Collect(SpriteRenderer r, in Bounds2D view, List<SpriteRenderer> into, int mark)
+    {
+        if (r.Stamp == mark) return;
+        r.Stamp = mark;
+        if (r.Sprite != null && r.WorldBounds.Intersects(view)) into.Add(r);
+    }
+
+    private void SortByDrawingOrder(List<SpriteRenderer> list)
+    {
+        int n = list.Count;
+        if (n < 2) return;
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new long[Math.Max(n, sortKeys.Length * 2)];
+            sortItems = new SpriteRenderer[sortKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            sortKeys[i] = DrawKey(list[i]);
+            sortItems[i] = list[i];
+        }
+        Array.Sort(sortKeys, sortItems, 0, n);
+        for (int i = 0; i < n; i++) list[i] = sortItems[i];
+        Array.Clear(sortItems, 0, n);
+    }
+
+    // ---------------------------------------------------------------- motion and step blending
+
+    /// <summary>A watched transform moved while it stood still: it is in motion from now on.</summary>
+    internal void StartedMoving(Transform t)
+    {
+        t.InMotion = true;
+        t.StillSteps = 0;
+        inMotion.Add(t);
+        var time = Scene.Engine.Time;
+        if (time.InPhysicsStep) t.NoteStepStartBeforeMove(time.PhysicsStepCount);
+        t.MovedSinceLastCheck();
+        var comps = t.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SpriteRenderer { Registered: true, InGrid: true } r) Unbin(r, toLoose: true);
+    }
+
+    /// <summary>Something to draw switched on over a transform: it is watched from now on (its world matrix
+    /// brought up to date, as a transform out of motion must be), and a step under way does not blend it.</summary>
+    private void Watch(Transform t)
+    {
+        var time = Scene.Engine.Time;
+        if (time.InPhysicsStep) t.ForgetStepStart(time.PhysicsStepCount);
+        if (t.RenderWatched) return;
+        _ = t.Position;
+        t.RenderWatched = true;
+    }
+
+    /// <summary>Notes where everything in motion stands before physics step <paramref name="step"/>.</summary>
     internal void RecordStepStart(long step)
     {
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Transform.RecordStepStart(step);
-        for (int i = 0; i < cameras.Count; i++) cameras[i].Transform.RecordStepStart(step);
-        for (int i = 0; i < lights.Count; i++) lights[i].Transform.RecordStepStart(step);
+        for (int i = 0; i < inMotion.Count; i++) inMotion[i].RecordStepStart(step);
     }
 
-    /// <summary>Notes where every drawn thing stands after physics step <paramref name="step"/>.</summary>
+    /// <summary>Notes where everything in motion stands after physics step <paramref name="step"/>; what has stood
+    /// still long enough settles.</summary>
     internal void RecordStepEnd(long step)
     {
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Transform.RecordStepEnd(step);
-        for (int i = 0; i < cameras.Count; i++) cameras[i].Transform.RecordStepEnd(step);
-        for (int i = 0; i < lights.Count; i++) lights[i].Transform.RecordStepEnd(step);
+        int kept = 0;
+        for (int i = 0; i < inMotion.Count; i++)
+        {
+            var t = inMotion[i];
+            t.RecordStepEnd(step);
+            if (t.MovedSinceLastCheck()) t.StillSteps = 0;
+            else if (++t.StillSteps >= StillStepsToSettle)
+            {
+                Settle(t);
+                continue;
+            }
+            inMotion[kept++] = t;
+        }
+        inMotion.RemoveRange(kept, inMotion.Count - kept);
     }
+
+    private void Settle(Transform t)
+    {
+        _ = t.Position; // out of motion a transform is kept clean
+        t.InMotion = false;
+        var comps = t.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SpriteRenderer { Registered: true, InGrid: false } r) Bin(r);
+    }
+
+    // ---------------------------------------------------------------- the grid
+
+    private static long CellKey(int x, int y) => ((long)x << 32) | (uint)y;
+    private static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+
+    /// <summary>Puts a renderer whose transform stands still into the cells its bounds cover (or keeps it loose
+    /// when it covers too many or has no finite place).</summary>
+    private void Bin(SpriteRenderer r)
+    {
+        if (r.LooseIndex >= 0) RemoveLoose(r);
+        var b = r.WorldBounds;
+        if (!float.IsFinite(b.Min.X) || !float.IsFinite(b.Min.Y) || !float.IsFinite(b.Max.X) || !float.IsFinite(b.Max.Y))
+        {
+            AddLoose(r);
+            return;
+        }
+        int x0 = CellOf(b.Min.X), y0 = CellOf(b.Min.Y), x1 = CellOf(b.Max.X), y1 = CellOf(b.Max.Y);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MostCellsPerRenderer)
+        {
+            AddLoose(r);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        {
+            if (!cells.TryGetValue(CellKey(x, y), out var cell)) cells[CellKey(x, y)] = cell = new List<SpriteRenderer>(16);
+            cell.Add(r);
+        }
+        r.InGrid = true;
+        r.CellMin = (x0, y0);
+        r.CellMax = (x1, y1);
+    }
+
+    private void Unbin(SpriteRenderer r, bool toLoose)
+    {
+        if (r.InGrid)
+        {
+            var (x0, y0) = r.CellMin;
+            var (x1, y1) = r.CellMax;
+            for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                if (cells.TryGetValue(CellKey(x, y), out var cell)) RemoveFrom(cell, r);
+            r.InGrid = false;
+        }
+        if (toLoose && r.LooseIndex < 0) AddLoose(r);
+    }
+
+    private static void RemoveFrom(List<SpriteRenderer> cell, SpriteRenderer r)
+    {
+        int i = cell.IndexOf(r);
+        if (i < 0) return;
+        int last = cell.Count - 1;
+        cell[i] = cell[last];
+        cell.RemoveAt(last);
+    }
+
+    private void AddLoose(SpriteRenderer r)
+    {
+        r.LooseIndex = loose.Count;
+        loose.Add(r);
+    }
+
+    private void RemoveLoose(SpriteRenderer r)
+    {
+        int i = r.LooseIndex, last = loose.Count - 1;
+        loose[i] = loose[last];
+        loose[i].LooseIndex = i;
+        loose.RemoveAt(last);
+        r.LooseIndex = -1;
+    }
+
+    /// <summary>A binned renderer's picture or mirroring changed: it moves to the cells of its new bounds.</summary>
+    internal void BoundsChanged(SpriteRenderer r)
+    {
+        if (!r.Registered || !r.InGrid) return;
+        var b = r.WorldBounds;
+        if (CellOf(b.Min.X) == r.CellMin.X && CellOf(b.Min.Y) == r.CellMin.Y && CellOf(b.Max.X) == r.CellMax.X && CellOf(b.Max.Y) == r.CellMax.Y) return;
+        Unbin(r, toLoose: false);
+        Bin(r);
+    }
+
+    private void ForEachCell<T>(in Bounds2D view, Action<List<SpriteRenderer>, T> visit, T state)
+    {
+        int x0 = CellOf(view.Min.X), y0 = CellOf(view.Min.Y), x1 = CellOf(view.Max.X), y1 = CellOf(view.Max.Y);
+        if (!float.IsFinite(view.Min.X) || !float.IsFinite(view.Max.X) || !float.IsFinite(view.Min.Y) || !float.IsFinite(view.Max.Y)) return;
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > cells.Count)
+        {
+            // A view wider than the grid itself: every cell, each met once.
+            foreach (var kv in cells)
+            {
+                int x = (int)(kv.Key >> 32), y = (int)kv.Key;
+                if (x >= x0 && x <= x1 && y >= y0 && y <= y1) visit(kv.Value, state);
+            }
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+            if (cells.TryGetValue(CellKey(x, y), out var cell)) visit(cell, state);
+    }
+
+    // ---------------------------------------------------------------- registration
 
     internal void Add(SpriteRenderer r)
     {
         if (r.Registered) return;
         if (r.Serial < 0) r.Serial = nextSerial++;
-        renderers.Insert(InsertionIndex(r.SortingOrder, r.Serial), r);
+        r.RegisteredIndex = registered.Count;
+        registered.Add(r);
+        orderStale = true;
         r.Registered = true;
+        var t = r.Transform;
+        Watch(t);
+        if (t.InMotion) AddLoose(r);
+        else Bin(r);
     }
 
     internal void Remove(SpriteRenderer r)
     {
         if (!r.Registered) return;
-        int i = InsertionIndex(r.SortingOrder, r.Serial) - 1;
-        if (i < 0 || renderers[i] != r) i = renderers.IndexOf(r);
-        renderers.RemoveAt(i);
+        int i = r.RegisteredIndex, last = registered.Count - 1;
+        registered[i] = registered[last];
+        registered[i].RegisteredIndex = i;
+        registered.RemoveAt(last);
+        r.RegisteredIndex = -1;
+        orderStale = true;
+        Unbin(r, toLoose: false);
+        if (r.LooseIndex >= 0) RemoveLoose(r);
         r.Registered = false;
     }
 
@@ -111,51 +331,64 @@ public sealed class RenderRegistry
         if (r.IsVisible) leaving.Add(r);
     }
 
-    internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Add(Camera c)
+    {
+        if (cameras.Contains(c)) return;
+        cameras.Add(c);
+        Watch(c.Transform);
+    }
+
     internal void Remove(Camera c) => cameras.Remove(c);
-    internal void Add(PointLight2D l) { if (!lights.Contains(l)) lights.Add(l); }
+
+    internal void Add(PointLight2D l)
+    {
+        if (lights.Contains(l)) return;
+        lights.Add(l);
+        Watch(l.Transform);
+    }
+
     internal void Remove(PointLight2D l) => lights.Remove(l);
     internal void Add(RevealZone z) { if (!zones.Contains(z)) zones.Add(z); }
     internal void Remove(RevealZone z) => zones.Remove(z);
 
-    // First index whose (order, serial) comes after the given one.
-    private int InsertionIndex(int order, int serial)
-    {
-        int lo = 0, hi = renderers.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            var m = renderers[mid];
-            bool after = m.SortingOrder > order || (m.SortingOrder == order && m.Serial > serial);
-            if (after) hi = mid; else lo = mid + 1;
-        }
-        return lo;
-    }
+    // ---------------------------------------------------------------- visibility
 
-    /// <summary>Compares every listed renderer with every camera's view and raises became visible/invisible on
-    /// the components of the renderers whose state changed; switched-off renderers that were seen turn invisible.</summary>
+    /// <summary>Compares the renderers a camera may see (under its view, in motion, or seen last time) with every
+    /// camera's view and raises became visible/invisible, in drawing order, on the components of those whose state
+    /// changed; switched-off renderers that were seen turn invisible. Each is judged again just before its
+    /// callbacks, after the ones before it in drawing order.</summary>
     internal void UpdateVisibility(float aspect)
     {
         int viewCount = cameras.Count;
         if (views.Length < viewCount) views = new Bounds2D[Math.Max(viewCount, views.Length * 2)];
         for (int i = 0; i < viewCount; i++) views[i] = cameras[i].GetViewBounds(aspect);
 
-        // Callbacks may switch renderers and cameras on and off: walk a copy and skip what left meanwhile.
-        pass.Clear();
-        for (int i = 0; i < renderers.Count; i++) pass.Add(renderers[i]);
-        for (int i = 0; i < pass.Count; i++)
+        int mark = ++stamp;
+        changed.Clear();
+        for (int v = 0; v < viewCount; v++)
         {
-            var r = pass[i];
-            if (!r.Registered) continue;
-            bool seen = false;
-            if (r.Sprite != null)
+            ForEachCell(views[v], static (cell, self) =>
             {
-                var b = r.WorldBounds;
-                for (int v = 0; v < viewCount && !seen; v++) seen = views[v].Intersects(b);
-            }
+                for (int i = 0; i < cell.Count; i++) self.Judge(cell[i]);
+            }, this);
+        }
+        for (int i = 0; i < loose.Count; i++) Judge(loose[i]);
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            if (r.Stamp != mark && r.Registered) { r.Stamp = mark; changed.Add(r); } // out of every view's cells
+        }
+        SortByDrawingOrder(changed);
+
+        // Callbacks may switch renderers and cameras on and off: skip what left meanwhile.
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var r = changed[i];
+            if (!r.Registered) continue;
+            bool seen = Seen(r, viewCount);
             if (seen != r.IsVisible) SetVisible(r, seen);
         }
-        pass.Clear();
+        changed.Clear();
 
         for (int i = 0; i < leaving.Count; i++)
         {
@@ -165,9 +398,38 @@ public sealed class RenderRegistry
         leaving.Clear();
     }
 
-    private void SetVisible(SpriteRenderer r, bool visible)
+    private void Judge(SpriteRenderer r)
     {
-        r.IsVisible = visible;
+        if (r.Stamp == stamp) return;
+        r.Stamp = stamp;
+        if (Seen(r, cameras.Count) != r.IsVisible) changed.Add(r);
+    }
+
+    private bool Seen(SpriteRenderer r, int viewCount)
+    {
+        if (r.Sprite == null) return false;
+        var b = r.WorldBounds;
+        for (int v = 0; v < viewCount; v++)
+            if (views[v].Intersects(b)) return true;
+        return false;
+    }
+
+    private void SetVisible(SpriteRenderer r, bool visibleNow)
+    {
+        r.IsVisible = visibleNow;
+        if (visibleNow)
+        {
+            r.VisibleIndex = visible.Count;
+            visible.Add(r);
+        }
+        else if (r.VisibleIndex >= 0)
+        {
+            int i = r.VisibleIndex, last = visible.Count - 1;
+            visible[i] = visible[last];
+            visible[i].VisibleIndex = i;
+            visible.RemoveAt(last);
+            r.VisibleIndex = -1;
+        }
         var o = r.Object;
         if (o.IsDestroyed) return;
         var comps = o.Components;
@@ -175,7 +437,7 @@ public sealed class RenderRegistry
         {
             var c = comps[i];
             if (!c.Awoken) continue;
-            if (visible) Scene.Guard(c, nameof(Component.OnBecameVisible), BecameVisible);
+            if (visibleNow) Scene.Guard(c, nameof(Component.OnBecameVisible), BecameVisible);
             else Scene.Guard(c, nameof(Component.OnBecameInvisible), BecameInvisible);
         }
     }

@@ -16,12 +16,35 @@ public sealed class SpriteRenderer : Component
     private Sprite? boundsSprite;
     private bool boundsFlipX;
     private Bounds2D bounds;
+    private Sprite? sprite;
+    private bool flipX;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (ReferenceEquals(sprite, value)) return;
+            bool sameBounds = sprite != null && value != null && sprite.LocalBounds == value.LocalBounds;
+            sprite = value;
+            if (!sameBounds) registry?.BoundsChanged(this);
+        }
+    }
+
     /// <summary>Tint with alpha; channels above 1 saturate.</summary>
     public Color Color { get; set; } = Color.White;
+
     /// <summary>Mirrors the picture about its pivot, on top of the transform's own mirroring.</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => flipX;
+        set
+        {
+            if (flipX == value) return;
+            flipX = value;
+            registry?.BoundsChanged(this);
+        }
+    }
     /// <summary>How the visible zones change this sprite: hidden outside them, or see-through inside them.</summary>
     public ZoneReveal Reveal { get; set; }
 
@@ -45,6 +68,14 @@ public sealed class SpriteRenderer : Component
     /// <summary>Set once, when first listed: breaks ties between equal sorting orders.</summary>
     internal int Serial { get; set; } = -1;
     internal bool Registered { get; set; }
+
+    // The registry's bookkeeping: places in its lists, the grid cells it sits in, the pass that last looked at it.
+    internal int RegisteredIndex = -1;
+    internal int LooseIndex = -1;
+    internal int VisibleIndex = -1;
+    internal bool InGrid;
+    internal (int X, int Y) CellMin, CellMax;
+    internal int Stamp;
 
     /// <summary>The sprite's rectangle through the object's transform (scale, turns and mirroring included).
     /// Without a sprite, an empty rectangle at the object's position.</summary>

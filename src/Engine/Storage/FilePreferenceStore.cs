@@ -24,6 +24,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly PreferenceStoreOptions options;
     private readonly PreferenceFolder files;
     private readonly Thread writer;
+    private readonly PreferenceJournal journal;
+    private readonly Action changedInBatch;
 
     // Guarded by gate.
     private long changeCount;     // bumped by every write that changes something
@@ -60,6 +62,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         files = new PreferenceFolder(Path.GetFullPath(folder), FileName, options.Platform, Warn);
         this.warn = warn;
         retryDelay = options.FirstRetryDelay;
+        journal = new PreferenceJournal(ints, strings);
+        changedInBatch = Changed;
 
         Load();
 
@@ -94,6 +98,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             if (ints.TryGetValue(key, out int old) && old == value) return;
+            journal.Remember(key);
             strings.Remove(key);
             ints[key] = value;
             Changed();
@@ -107,6 +112,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             if (strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
+            journal.Remember(key);
             ints.Remove(key);
             strings[key] = value;
             Changed();
@@ -117,8 +123,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (gate)
         {
+            journal.Remember(key);
             if (ints.Remove(key) | strings.Remove(key)) Changed();
         }
+    }
+
+    /// <summary>The writer takes its copy under the same lock the batch holds, so it sees the batch whole or not at all.</summary>
+    public void Batch(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        lock (gate) journal.Run(changes, changedInBatch);
     }
 
     /// <summary>Writes every change so far to the file and waits for the attempt; on a failing disk the changes stay
@@ -127,6 +141,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (gate)
         {
+            // Waiting would let the writer in half-way through the batch.
+            if (journal.InBatch) throw new InvalidOperationException("the preferences cannot be flushed inside a batch");
             long target = changeCount;
             if (!stopping)
             {
@@ -310,48 +326,113 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        var main = files.Read(FilePath, ints, strings, out string problem);
-        if (main == FileState.Valid) return;
-        if (main == FileState.Unreadable)
+        var dropped = new List<string>();
+        var main = files.Read(FilePath, ints, strings, dropped, out string problem);
+        bool empty = ints.Count + strings.Count == 0;
+        switch (main)
         {
-            // Not damage: the file may be fine once the disk or its permissions are. Touch nothing.
-            KeepInMemory($"{FilePath} cannot be read ({problem})");
-            bool fromBackup = files.Read(BackupPath, ints, strings, out _) == FileState.Valid;
-            Warn($"{memoryOnly}. It and its backup are left as they are, and this run keeps its progress in memory " +
-                $"only{(fromBackup ? ", starting from the backup" : "")}.");
-            return;
-        }
-        if (main == FileState.Damaged)
-        {
-            string? moved = files.MoveAside(FilePath, out string why);
-            if (moved == null)
-            {
-                KeepInMemory($"{FilePath} cannot be used ({problem}) and cannot be moved aside ({why})");
-                bool fromBackup = files.Read(BackupPath, ints, strings, out _) == FileState.Valid;
-                Warn($"{memoryOnly}. It is left as it is, and this run keeps its progress in memory only" +
-                    $"{(fromBackup ? ", starting from the backup" : "")}.");
+            case FileState.Missing:
+                break;
+            case FileState.Unreadable:
+                // Not damage: the file may be fine once the disk or its permissions are. Touch nothing.
+                KeepInMemory($"{FilePath} cannot be read ({problem})");
+                bool fromBackup = ReadBackupAsIs();
+                Warn($"{memoryOnly}. It and its backup are left as they are, and this run keeps its progress in memory " +
+                    $"only{(fromBackup ? ", starting from the backup" : "")}.");
                 return;
-            }
-            Warn($"{FilePath} cannot be used: {problem}. It was moved to {moved}.");
+            case FileState.Valid or FileState.Salvaged when !empty || !files.BackupHoldsProgress():
+                if (main == FileState.Salvaged) KeepSalvaged(dropped);
+                return;
+            case FileState.Valid or FileState.Salvaged:
+                problem = "it holds no entry while the backup holds progress";
+                break;
+            case FileState.Foreign:
+                // Not written by the store: the backup is preferred, and without one what the file's own sections hold.
+                var salvagedInts = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+                var salvagedStrings = new Dictionary<string, string>(strings, StringComparer.Ordinal);
+                if (!SetAside(problem)) return;
+                if (RestoreFromBackup()) return;
+                ints.Clear();
+                strings.Clear();
+                foreach (var kv in salvagedInts) ints[kv.Key] = kv.Value;
+                foreach (var kv in salvagedStrings) strings[kv.Key] = kv.Value;
+                foreach (var what in dropped) Warn($"{what} of {FilePath} was dropped.");
+                if (ints.Count + strings.Count > 0)
+                {
+                    Warn("the well-formed entries of the file were kept.");
+                    changeCount++; // write them in the store's layout at once
+                }
+                else Warn("starting with empty preferences.");
+                return;
         }
 
-        switch (files.Read(BackupPath, ints, strings, out string backupProblem))
+        if (main != FileState.Missing && !SetAside(problem)) return;
+        if (RestoreFromBackup()) return;
+        if (main != FileState.Missing) Warn("starting with empty preferences.");
+    }
+
+    /// <summary>A main file read but for some entries: each dropped one is named, the original is kept aside, and
+    /// what was read is written back at once.</summary>
+    private void KeepSalvaged(List<string> dropped)
+    {
+        foreach (var what in dropped) Warn($"{what} of {FilePath} is not well-formed and was dropped; every other entry is kept.");
+        string? moved = files.MoveAside(FilePath, out string why);
+        if (moved == null)
         {
-            case FileState.Valid:
+            KeepInMemory($"{FilePath} has entries that are not well-formed and cannot be moved aside ({why})");
+            Warn($"{memoryOnly}. It is left as it is, and this run keeps its progress in memory only.");
+            return;
+        }
+        Warn($"the file as it was is kept as {moved}.");
+        changeCount++;
+    }
+
+    /// <summary>Moves a main file that cannot be used aside; false (the run kept in memory, from the backup if it
+    /// reads) when it cannot be moved.</summary>
+    private bool SetAside(string problem)
+    {
+        string? moved = files.MoveAside(FilePath, out string why);
+        if (moved == null)
+        {
+            KeepInMemory($"{FilePath} cannot be used ({problem}) and cannot be moved aside ({why})");
+            bool fromBackup = ReadBackupAsIs();
+            Warn($"{memoryOnly}. It is left as it is, and this run keeps its progress in memory only" +
+                $"{(fromBackup ? ", starting from the backup" : "")}.");
+            return false;
+        }
+        Warn($"{FilePath} cannot be used: {problem}. It was moved to {moved}.");
+        return true;
+    }
+
+    /// <summary>Reads the backup into the values, touching no file; false (the values empty) when it does not read.</summary>
+    private bool ReadBackupAsIs() =>
+        files.Read(BackupPath, ints, strings, new List<string>(), out _) is FileState.Valid or FileState.Salvaged;
+
+    /// <summary>Takes the values from the backup, when it reads; a damaged backup is moved aside, an unreadable one
+    /// keeps the run in memory. True when the values came from it.</summary>
+    private bool RestoreFromBackup()
+    {
+        var dropped = new List<string>();
+        switch (files.Read(BackupPath, ints, strings, dropped, out string backupProblem))
+        {
+            case FileState.Valid or FileState.Salvaged:
+                foreach (var what in dropped) Warn($"{what} of the backup {BackupPath} is not well-formed and was dropped.");
                 Warn($"progress restored from the backup {BackupPath}.");
                 changeCount++; // write the main file again at once
-                return;
-            case FileState.Damaged:
+                return true;
+            case FileState.Damaged or FileState.Foreign:
+                ints.Clear();
+                strings.Clear();
                 string? moved = files.MoveAside(BackupPath, out string why);
                 Warn($"the backup {BackupPath} cannot be used either: {backupProblem}. " +
                     (moved != null ? $"It was moved to {moved}." : $"It could not be moved aside ({why})."));
-                break;
+                return false;
             case FileState.Unreadable:
                 KeepInMemory($"the backup {BackupPath} cannot be read ({backupProblem})");
                 Warn($"{memoryOnly}. It is left as it is, and this run starts empty and keeps its progress in memory only.");
-                return;
+                return true; // nothing more to try: the run starts empty in memory
         }
-        if (main == FileState.Damaged) Warn("starting with empty preferences.");
+        return false;
     }
 
     private void KeepInMemory(string reason)

@@ -6,26 +6,35 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly PreferenceJournal journal;
+
+    public MemoryPreferenceStore() => journal = new PreferenceJournal(ints, strings);
 
     public int GetInt(string key) { lock (gate) return ints.TryGetValue(key, out var v) ? v : 0; }
     public string GetString(string key) { lock (gate) return strings.TryGetValue(key, out var v) ? v : ""; }
 
     public void SetInt(string key, int value)
     {
-        lock (gate) { strings.Remove(key); ints[key] = value; }
+        lock (gate) { journal.Remember(key); strings.Remove(key); ints[key] = value; }
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (gate) { ints.Remove(key); strings[key] = value; }
+        lock (gate) { journal.Remember(key); ints.Remove(key); strings[key] = value; }
     }
 
     public bool HasKey(string key) { lock (gate) return ints.ContainsKey(key) || strings.ContainsKey(key); }
 
     public void DeleteKey(string key)
     {
-        lock (gate) { ints.Remove(key); strings.Remove(key); }
+        lock (gate) { journal.Remember(key); ints.Remove(key); strings.Remove(key); }
+    }
+
+    public void Batch(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        lock (gate) journal.Run(changes, static () => { });
     }
 
     public void Flush() { }

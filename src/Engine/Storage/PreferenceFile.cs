@@ -5,6 +5,19 @@ using System.Text.Unicode;
 
 namespace CrystalsOfLight.Engine.Storage;
 
+/// <summary>How a preference file read.</summary>
+internal enum PreferenceRead
+{
+    /// <summary>Exactly the store's layout.</summary>
+    Clean,
+    /// <summary>The store's layout but for some entries, which were dropped.</summary>
+    Salvaged,
+    /// <summary>JSON with a section of another name: not written by the store.</summary>
+    Foreign,
+    /// <summary>Not a JSON object at all; nothing was read.</summary>
+    Unparsable,
+}
+
 /// <summary>
 /// The text form of the preferences: <c>{"ints": {KEY: N, ...}, "strings": {KEY: TEXT, ...}}</c>, indented,
 /// keys in ordinal order, non-ASCII letters kept readable (quotes, backslashes and control characters escaped).
@@ -46,69 +59,106 @@ internal static class PreferenceFile
     }
 
     /// <summary>
-    /// Reads a whole file. It must be exactly the store's layout: one object holding the sections "ints" and
-    /// "strings" once each and nothing else, every "ints" entry a whole number within 32 bits, every "strings"
-    /// entry a text, no key twice. Anything else is a damaged file: false, the values cleared and the reason given.
+    /// Reads a whole file, keeping every well-formed entry. The layout is one object holding the sections "ints" and
+    /// "strings" (a missing section is an empty one), every "ints" entry a whole number within 32 bits, every
+    /// "strings" entry a text, no key twice. An entry that breaks the layout is dropped alone and named in
+    /// <paramref name="dropped"/>: one of the wrong kind or range, a key seen before (the first stays), a second
+    /// copy of a section, a section that is not an object. A section of another name means the file is not the
+    /// store's (<see cref="PreferenceRead.Foreign"/>); what its own sections hold is still read. A file that is not
+    /// JSON text at all is <see cref="PreferenceRead.Unparsable"/>, with nothing read.
     /// </summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
+    public static PreferenceRead Read(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings,
+        List<string> dropped, out string problem)
     {
         ints.Clear();
         strings.Clear();
+        dropped.Clear();
+        problem = "";
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-        if (bytes.IsEmpty) { problem = "the file is empty"; return false; }
-        if (!Utf8.IsValid(bytes.Span)) { problem = "it is not UTF-8 text"; return false; }
+        if (bytes.IsEmpty) { problem = "the file is empty"; return PreferenceRead.Unparsable; }
+        if (!Utf8.IsValid(bytes.Span)) { problem = "it is not UTF-8 text"; return PreferenceRead.Unparsable; }
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReaderOptions);
-            problem = ReadRoot(doc.RootElement, ints, strings);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"the top level is {Describe(doc.RootElement.ValueKind)}, not an object";
+                return PreferenceRead.Unparsable;
+            }
+            problem = ReadSections(doc.RootElement, ints, strings, dropped);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            ints.Clear();
+            strings.Clear();
+            dropped.Clear();
             problem = "it is not valid JSON (" + e.Message + ")";
+            return PreferenceRead.Unparsable;
         }
-        if (problem.Length == 0) return true;
-        ints.Clear();
-        strings.Clear();
-        return false;
+        if (problem.Length > 0) return PreferenceRead.Foreign;
+        return dropped.Count == 0 ? PreferenceRead.Clean : PreferenceRead.Salvaged;
     }
 
-    /// <summary>The first way the document differs from the layout, or "" when it matches.</summary>
-    private static string ReadRoot(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    /// <summary>Reads the two sections; returns the first section of another name, or "" when there is none.</summary>
+    private static string ReadSections(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> dropped)
     {
-        if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root.ValueKind)}, not an object";
+        string foreign = "";
         bool sawInts = false, sawStrings = false;
         foreach (var section in root.EnumerateObject())
         {
             string name = section.Name;
             bool isInts = name == IntsSection;
-            if (!isInts && name != StringsSection) return $"it has an unknown section \"{name}\" (only \"{IntsSection}\" and \"{StringsSection}\" belong there)";
-            if (isInts ? sawInts : sawStrings) return $"the section \"{name}\" appears twice";
+            if (!isInts && name != StringsSection)
+            {
+                if (foreign.Length == 0) foreign = $"it has an unknown section \"{name}\" (only \"{IntsSection}\" and \"{StringsSection}\" belong there)";
+                dropped.Add($"the section \"{name}\"");
+                continue;
+            }
+            if (isInts ? sawInts : sawStrings)
+            {
+                dropped.Add($"the second section \"{name}\"");
+                continue;
+            }
             if (isInts) sawInts = true; else sawStrings = true;
-            if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{name}\" is {Describe(section.Value.ValueKind)}, not an object";
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                dropped.Add($"the section \"{name}\" ({Describe(section.Value.ValueKind)}, not an object)");
+                continue;
+            }
 
             foreach (var entry in section.Value.EnumerateObject())
             {
-                if (!TryReadText(entry, out string key)) return $"a key in \"{name}\" holds a broken \\u escape";
+                if (!TryReadText(entry, out string key))
+                {
+                    dropped.Add($"a key in \"{name}\" with a broken \\u escape");
+                    continue;
+                }
                 if (isInts)
                 {
-                    if (!TryReadInt(entry.Value, out int value)) return $"\"{key}\" in \"{name}\" is {DescribeBadInt(entry.Value)}";
-                    if (!ints.TryAdd(key, value)) return $"\"{key}\" appears twice in \"{name}\"";
+                    if (!TryReadInt(entry.Value, out int value)) dropped.Add($"\"{key}\" in \"{name}\" ({DescribeBadInt(entry.Value)})");
+                    else if (!ints.TryAdd(key, value)) dropped.Add($"the second \"{key}\" in \"{name}\"");
                 }
                 else
                 {
-                    if (entry.Value.ValueKind != JsonValueKind.String) return $"\"{key}\" in \"{name}\" is {Describe(entry.Value.ValueKind)}, not a text";
-                    if (!TryReadString(entry.Value, out string value)) return $"\"{key}\" in \"{name}\" holds a broken \\u escape";
-                    if (!strings.TryAdd(key, value)) return $"\"{key}\" appears twice in \"{name}\"";
+                    if (entry.Value.ValueKind != JsonValueKind.String) dropped.Add($"\"{key}\" in \"{name}\" ({Describe(entry.Value.ValueKind)}, not a text)");
+                    else if (!TryReadString(entry.Value, out string value)) dropped.Add($"\"{key}\" in \"{name}\" (a broken \\u escape)");
+                    else if (!strings.TryAdd(key, value)) dropped.Add($"the second \"{key}\" in \"{name}\"");
                 }
             }
         }
-        if (!sawInts) return $"the section \"{IntsSection}\" is missing";
-        if (!sawStrings) return $"the section \"{StringsSection}\" is missing";
+        // A key cannot be both: the integer stays.
+        List<string>? both = null;
         foreach (var key in strings.Keys)
+            if (ints.ContainsKey(key)) (both ??= new()).Add(key);
+        if (both != null)
         {
-            if (ints.ContainsKey(key)) return $"\"{key}\" is both an integer and a text";
+            foreach (var key in both)
+            {
+                strings.Remove(key);
+                dropped.Add($"the text \"{key}\" (it is also an integer)");
+            }
         }
-        return "";
+        return foreign;
     }
 
     // A text escape may name half of a surrogate pair, which no string can hold.

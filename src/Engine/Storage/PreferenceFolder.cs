@@ -6,8 +6,13 @@ namespace CrystalsOfLight.Engine.Storage;
 internal enum FileState
 {
     Missing,
+    /// <summary>Exactly the store's layout.</summary>
     Valid,
-    /// <summary>Not the store's file: bad text, the wrong layout, or not a regular file at all. Kept aside, never read again.</summary>
+    /// <summary>The store's layout but for some entries, which were dropped; the rest was read.</summary>
+    Salvaged,
+    /// <summary>JSON with a section of another name: not the store's file. Its own sections were read.</summary>
+    Foreign,
+    /// <summary>Not the store's file at all: not JSON, or not a regular file. Kept aside, never read again.</summary>
     Damaged,
     /// <summary>A regular file that could not be read (permissions, an I/O error), or a symbolic link, which is never
     /// followed: left exactly as it is.</summary>
@@ -28,6 +33,7 @@ internal sealed class PreferenceFolder
     private readonly Action<string> warn;
     private readonly Dictionary<string, int> scratchInts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> scratchStrings = new(StringComparer.Ordinal);
+    private readonly List<string> scratchDropped = new();
     private byte[]? backupBytes; // what the backup holds, once this writer has written it
 
     public PreferenceFolder(string folder, string fileName, IStoragePlatform platform, Action<string> warn)
@@ -49,14 +55,22 @@ internal sealed class PreferenceFolder
     public string TempPath { get; }
     public string BackupTempPath { get; }
 
-    /// <summary>Reads a file into the dictionaries (cleared unless it is valid).</summary>
-    public FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
-        => Read(path, ints, strings, out problem, out _);
+    /// <summary>Reads a file into the dictionaries: its well-formed entries, with those dropped named in
+    /// <paramref name="dropped"/> (all three are left empty when it is missing, damaged or unreadable).</summary>
+    public FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> dropped, out string problem)
+        => Read(path, ints, strings, dropped, out problem, out _);
 
-    private FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem, out byte[]? bytes)
+    /// <summary>Whether the backup reads and holds at least one entry.</summary>
+    public bool BackupHoldsProgress() =>
+        Read(BackupPath, scratchInts, scratchStrings, scratchDropped, out _) is FileState.Valid or FileState.Salvaged
+        && scratchInts.Count + scratchStrings.Count > 0;
+
+    private FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> dropped,
+        out string problem, out byte[]? bytes)
     {
         ints.Clear();
         strings.Clear();
+        dropped.Clear();
         bytes = null;
         switch (platform.KindOf(path))
         {
@@ -95,7 +109,13 @@ internal sealed class PreferenceFolder
             problem = $"{e.GetType().Name}: {e.Message}";
             return FileState.Unreadable;
         }
-        return PreferenceFile.TryRead(bytes, ints, strings, out problem) ? FileState.Valid : FileState.Damaged;
+        return PreferenceFile.Read(bytes, ints, strings, dropped, out problem) switch
+        {
+            PreferenceRead.Clean => FileState.Valid,
+            PreferenceRead.Salvaged => FileState.Salvaged,
+            PreferenceRead.Foreign => FileState.Foreign,
+            _ => FileState.Damaged,
+        };
     }
 
     /// <summary>Removes temporary files that a writer killed mid-save left behind (files only, never folders).</summary>
@@ -140,7 +160,15 @@ internal sealed class PreferenceFolder
     /// <summary>The main file becomes the backup only when it reads back as a valid file; a damaged one is kept aside.</summary>
     private void KeepBackup()
     {
-        switch (Read(MainPath, scratchInts, scratchStrings, out string problem, out byte[]? current))
+        var state = Read(MainPath, scratchInts, scratchStrings, scratchDropped, out string problem, out byte[]? current);
+        if (state is FileState.Salvaged) problem = "some entries are not well-formed: " + string.Join(", ", scratchDropped);
+        // An empty file never takes the place of a backup that may hold progress.
+        if (state is FileState.Valid && scratchInts.Count + scratchStrings.Count == 0)
+        {
+            state = FileState.Damaged;
+            problem = "it holds no entry";
+        }
+        switch (state)
         {
             case FileState.Valid:
                 if (backupBytes != null && current.AsSpan().SequenceEqual(backupBytes)) return;
@@ -149,7 +177,7 @@ internal sealed class PreferenceFolder
                 File.Move(BackupTempPath, BackupPath, overwrite: true);
                 backupBytes = current;
                 break;
-            case FileState.Damaged:
+            case FileState.Damaged or FileState.Salvaged or FileState.Foreign:
                 // Something other than this writer changed it; it is kept, not overwritten.
                 string? moved = MoveAside(MainPath, out string why)
                     ?? throw new IOException($"{MainPath} is damaged ({problem}) and cannot be moved aside ({why})");

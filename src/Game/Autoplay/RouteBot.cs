@@ -3,6 +3,7 @@ using System.Text;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.Enemies;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Wizard;

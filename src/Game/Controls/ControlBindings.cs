@@ -11,11 +11,14 @@ public enum GameControl
     Fire,
     SuperPower,
     Pause,
-    /// <summary>Menu focus up and down, and backing out of a menu panel (gamepad only: the keyboard's own
-    /// arrows and Escape do these in the menu, see the menu's keys).</summary>
+    /// <summary>In the main menu: focus up and down, backing out of a panel, pressing the focused element (or
+    /// tapping to start), and the previous or next element (in the shop, the previous or next wizard).</summary>
     MenuUp,
     MenuDown,
     MenuBack,
+    MenuConfirm,
+    MenuPrevious,
+    MenuNext,
 }
 
 /// <summary>Gamepad inputs the game listens to; the host reads them from the device.</summary>
@@ -50,10 +53,15 @@ public static class ControlBindings
         new(GameControl.Fire, [Keys.F, Keys.J], PadInput.X),
         new(GameControl.SuperPower, [Keys.E, Keys.K], PadInput.Y),
         new(GameControl.Pause, [Keys.Escape, Keys.P], PadInput.Start),
-        // Keys of their own, so that pushing the stick up never jumps in a level.
-        new(GameControl.MenuUp, [Keys.PageUp], PadInput.Up),
-        new(GameControl.MenuDown, [Keys.PageDown], PadInput.Down),
-        new(GameControl.MenuBack, [Keys.Back], PadInput.B),
+        // The gamepad's menu inputs stand for keys of their own (the first), so that pushing the stick up never
+        // jumps in a level; the keyboard's arrows, WASD and Escape do the same in the menu.
+        new(GameControl.MenuUp, [Keys.PageUp, Keys.Up, Keys.W], PadInput.Up),
+        new(GameControl.MenuDown, [Keys.PageDown, Keys.Down, Keys.S], PadInput.Down),
+        new(GameControl.MenuBack, [Keys.Back, Keys.Escape], PadInput.B),
+        // The gamepad's A stands for Space, and its stick for the arrows, through the level's controls.
+        new(GameControl.MenuConfirm, [Keys.Enter, Keys.Space], PadInput.None),
+        new(GameControl.MenuPrevious, [Keys.Left, Keys.A], PadInput.None),
+        new(GameControl.MenuNext, [Keys.Right, Keys.D], PadInput.None),
     ];
 
     /// <summary>Keys of the host itself, never given to the game: F11 switches full screen.</summary>
@@ -69,6 +77,7 @@ public static class ControlBindings
     /// <summary>The key a gamepad input stands for (the first key of its control), or <see cref="Keys.None"/>.</summary>
     public static Keys KeyForPad(PadInput pad)
     {
+        if (pad == PadInput.None) return Keys.None;
         for (int i = 0; i < All.Count; i++)
             if (All[i].Pad == pad) return All[i].Keys[0];
         return Keys.None;

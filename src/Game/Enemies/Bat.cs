@@ -11,7 +11,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// The bat: flies back and forth between two points, sideways or up and down, moving its position directly, and
 /// hurts the wizard each time it flies into it. Frozen while off-screen.
 /// </summary>
-public class Bat : Component
+public class Bat : Component, IStopsOnDeath
 {
     public int Damage = EnemyTuning.Bat.Damage;
     /// <summary>Units per second; for a vertical bat its sign flips at each end.</summary>
@@ -78,4 +78,6 @@ public class Bat : Component
     {
         if (EnemyRules.IsWizard(other)) Wizard.TakeDamage(Damage);
     }
+
+    public void StopOnDeath() => Speed = 0f;
 }

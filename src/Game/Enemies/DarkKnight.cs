@@ -13,7 +13,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// throws its first sword, then one every <see cref="ThrowInterval"/> seconds. Off-screen it is switched off but
 /// its body stays awake.
 /// </summary>
-public sealed class DarkKnight : Component
+public sealed class DarkKnight : Component, IStopsOnDeath
 {
     public int Damage = EnemyTuning.Knight.Damage;
     public float Speed = EnemyTuning.Knight.Speed;
@@ -116,4 +116,6 @@ public sealed class DarkKnight : Component
     {
         if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
+
+    public void StopOnDeath() => Speed = 0f;
 }

@@ -12,7 +12,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// The dark wizard: patrols between two points and, once the wizard is in its area, stands, faces it and shoots
 /// (the very first shot at once, then every <see cref="ShotInterval"/> seconds). Sleeps while off-screen.
 /// </summary>
-public sealed class DarkWizard : Component
+public sealed class DarkWizard : Component, IStopsOnDeath
 {
     public int Damage = EnemyTuning.DarkWizard.Damage;
     /// <summary>Patrol speed; its sign is the walking direction, rewritten at every turn.</summary>
@@ -152,4 +152,6 @@ public sealed class DarkWizard : Component
     {
         if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
+
+    public void StopOnDeath() => Speed = 0f;
 }

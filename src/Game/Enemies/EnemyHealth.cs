@@ -2,6 +2,7 @@ using System.Globalization;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
@@ -26,7 +27,7 @@ public sealed class EnemyHealth : Component
     public SpriteRenderer? Renderer;
     /// <summary>Hit tint of the enemy and warning colour of its bar.</summary>
     public Color HitTint = new(255, 90, 90);
-    private Component? _controller;
+    private IStopsOnDeath? _controller;
     private AudioSource? _audio;
     public AudioClip? HitSound;
 
@@ -40,16 +41,7 @@ public sealed class EnemyHealth : Component
         _health = MaxHealth;
         Renderer = GetComponent<SpriteRenderer>();
         _audio = Scene.Registry.Get<LevelHub>()?.Audio;
-        _controller = Kind switch
-        {
-            EnemyKind.Mushroom => GetComponent<Mushroom>(),
-            EnemyKind.Bat => GetComponent<Bat>(),
-            EnemyKind.Slime => GetComponent<Slime>(),
-            EnemyKind.Skeleton => GetComponent<Skeleton>(),
-            EnemyKind.DarkWizard => GetComponent<DarkWizard>(),
-            EnemyKind.DarkKnight => GetComponent<DarkKnight>(),
-            _ => null,
-        };
+        _controller = GetComponent<IStopsOnDeath>();
     }
 
     /// <summary>Applies one hit. An enemy that has already died takes no further hits.</summary>
@@ -69,14 +61,7 @@ public sealed class EnemyHealth : Component
 
     private void Die()
     {
-        switch (_controller)
-        {
-            case Mushroom m: m.Speed = 0f; break;
-            case Bat b: b.Speed = 0f; break;
-            case Skeleton s: s.Speed = 0f; break;
-            case DarkWizard w: w.Speed = 0f; break;
-            case DarkKnight k: k.Speed = 0f; break;
-        }
+        _controller?.StopOnDeath();
         if (DeathEffect != null) Spawn(DeathEffect, Transform.Position, Vector3.Zero);
         if (Kind == EnemyKind.Skeleton)
         {
@@ -92,4 +77,10 @@ public sealed class EnemyHealth : Component
     {
         if (Renderer != null) Renderer.Color = Color.White;
     }
+}
+
+/// <summary>An enemy's controller that stands still once its health is gone (the slime's last hop plays out).</summary>
+public interface IStopsOnDeath
+{
+    void StopOnDeath();
 }

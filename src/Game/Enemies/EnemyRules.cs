@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 

@@ -14,7 +14,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// and then runs along x at the wizard until the wizard leaves (it keeps sliding with its last velocity).
 /// Rotation 0° faces left.
 /// </summary>
-public sealed class Mushroom : Component
+public sealed class Mushroom : Component, IStopsOnDeath
 {
     public int Damage = EnemyTuning.Mushroom.Damage;
     public float Speed;
@@ -119,4 +119,6 @@ public sealed class Mushroom : Component
     {
         if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
+
+    public void StopOnDeath() => Speed = 0f;
 }

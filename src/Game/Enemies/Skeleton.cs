@@ -12,7 +12,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// invisible) and jumps after it when it is higher up; crumbles after <see cref="Lifetime"/> seconds or in a
 /// death zone. Its death counts no kill.
 /// </summary>
-public sealed class Skeleton : Component
+public sealed class Skeleton : Component, IStopsOnDeath
 {
     public int Damage = EnemyTuning.Skeleton.Damage;
     /// <summary>How much higher than the skeleton the wizard must be to make it jump.</summary>
@@ -106,4 +106,6 @@ public sealed class Skeleton : Component
     {
         if (EnemyRules.IsWizard(collision)) Wizard.TakeDamage(Damage);
     }
+
+    public void StopOnDeath() => Speed = 0f;
 }

@@ -102,15 +102,13 @@ public sealed class Slime : Component
     {
         var random = Engine.Services.Random;
         float h;
-        if (x < ZoneLeft.Position.X) h = Between(random, MinHop, MinHop * HopFactor);
-        else if (x > ZoneRight.Position.X) h = Between(random, -MinHop, -MinHop * HopFactor);
-        else h = random.Value() > 0.5f ? Between(random, MinHop, MinHop * HopFactor) : Between(random, -MinHop, -MinHop * HopFactor);
-        float v = Between(random, MinLift, MaxLift);
+        if (x < ZoneLeft.Position.X) h = random.Range(MinHop, MinHop * HopFactor);
+        else if (x > ZoneRight.Position.X) h = random.Range(-MinHop, -MinHop * HopFactor);
+        else h = random.Value() > 0.5f ? random.Range(MinHop, MinHop * HopFactor) : random.Range(-MinHop, -MinHop * HopFactor);
+        float v = random.Range(MinLift, MaxLift);
         Direction = new Vector2(h, v);
         Body.AddImpulse(Force * Direction);
     }
-
-    private static float Between(GameRandom random, float a, float b) => a + (b - a) * random.Value();
 
     protected override void OnCollisionEnter(Collision2D collision)
     {

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Storage;
 
 namespace CrystalsOfLight.Game.Levels;
 
@@ -21,7 +22,11 @@ public static class LevelFiles
         string name = Path.GetFileName(path);
         if (Directory.Exists(path)) throw new LevelFormatException(name, 0, 0, "this is a folder, not a level file");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = LimitedFile.ReadAllText(path, LevelLimits.LargestFile, "a level file"); }
+        catch (FileTooLargeException)
+        {
+            throw new LevelFormatException(name, 0, 0, $"the file is larger than the {LimitedFile.Describe(LevelLimits.LargestFile)} a level file may be");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFormatException(name, 0, 0, "the file cannot be read: " + e.Message);

@@ -22,6 +22,13 @@ public static class LevelLimits
     /// <summary>A moving platform's width, in tiles.</summary>
     public const float WidestPlatform = 20f;
 
+    /// <summary>The size of a level file: far above any level's text (the grid is at most 2000 × 200 characters).</summary>
+    public const long LargestFile = 1 << 20;
+
+    /// <summary>Objects of one level (coins, enemies, potions, platforms, …), and the enemies among them: beyond these a
+    /// level takes seconds to load and its frames cannot keep up.</summary>
+    public const int MostObjects = 3000, MostEnemies = 300;
+
     /// <summary>An enemy's health, the damage it deals, and a skeleton's lifetime in seconds.</summary>
     public const float MostHealth = 10000f, MostDamage = 1000f, LongestLife = 600f;
 }

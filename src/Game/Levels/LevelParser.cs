@@ -199,6 +199,12 @@ public static class LevelParser
         return legend;
     }
 
+    private static void CheckObjectCount(int count, string file, int line, int column)
+    {
+        if (count > LevelLimits.MostObjects)
+            throw new LevelFormatException(file, line, column, $"more than {LevelLimits.MostObjects} objects; a level holds at most that many");
+    }
+
     private static LevelData ParseGrid(string[] lines, int from, int end, Dictionary<char, LegendEntry> legend,
         string file, int number, string name, float gravity)
     {
@@ -214,7 +220,7 @@ public static class LevelParser
 
         var tiles = new TileKind[width * height];
         var objects = new List<LevelObject>();
-        int starts = 0, crystals = 0, portals = 0;
+        int starts = 0, crystals = 0, portals = 0, enemies = 0;
         var chestSeen = new (int Line, int Column)[4];
 
         for (int row = 0; row < height; row++)
@@ -251,6 +257,7 @@ public static class LevelParser
                             break;
                     }
                     objects.Add(new LevelObject(kind, c, col, row, center, chest));
+                    CheckObjectCount(objects.Count, file, lineNo, col + 1);
                     continue;
                 }
                 if (legend.TryGetValue(c, out var entry) || LevelSymbols.TryValuedObject(c, out _))
@@ -261,6 +268,9 @@ public static class LevelParser
                     if (LevelSymbols.MissingValues(placed.Kind, placed.Values) is { } missing)
                         throw new LevelFormatException(file, lineNo, col + 1, $"'{c}': {missing}");
                     objects.Add(placed);
+                    if (placed.Kind is >= ObjectKind.Mushroom and <= ObjectKind.AreaShooter && ++enemies > LevelLimits.MostEnemies)
+                        throw new LevelFormatException(file, lineNo, col + 1, $"more than {LevelLimits.MostEnemies} enemies; a level holds at most that many");
+                    CheckObjectCount(objects.Count, file, lineNo, col + 1);
                     continue;
                 }
                 throw new LevelFormatException(file, lineNo, col + 1, $"unknown character '{Printable(c)}'");

@@ -66,9 +66,14 @@ public sealed class AchievementsPanel : Component, IAchievementsLocalizer
         SetMark(i * Tiers + c);
         ClaimedTiers[i] = c + 1;
         Audio?.PlayOneShot(ClaimSound);
-        IntListKey.AchivementCompleted.Write(Engine.Services.Prefs, ClaimedTiers);
+        // The claimed tier and its coins are stored as one change.
+        var prefs = Engine.Services.Prefs;
+        prefs.Batch(() =>
+        {
+            IntListKey.AchivementCompleted.Write(prefs, ClaimedTiers);
+            Scene.Registry.Get<CoinWallet>()?.SetGold(Rewards[i * Tiers + c]);
+        });
         ShowTask(i);
-        Scene.Registry.Get<CoinWallet>()?.SetGold(Rewards[i * Tiers + c]);
         if (c + 1 < Tiers && KillCounts[i] < Thresholds[i * Tiers + c + 1]) ShowCounter(i);
         ClaimWaitingMarker?.SetActive(false);
         CheckClaim(i);
@@ -131,12 +136,8 @@ public sealed class AchievementsPanel : Component, IAchievementsLocalizer
         if (mark != null) mark.Sprite = ClaimedTierSprite;
     }
 
-    private int[] ReadOrInitial(IntListKey key)
-    {
-        if (key.TryDecode(Engine.Services.Prefs.GetString(key.Key), out var values)) return values;
-        Log.Warning($"'{key.Key}' does not read; the achievements start from its initial value.");
-        return key.Initial;
-    }
+    private int[] ReadOrInitial(IntListKey key) =>
+        key.Read(Engine.Services.Prefs, Log, "the achievements start from its initial value");
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

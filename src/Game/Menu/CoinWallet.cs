@@ -25,7 +25,7 @@ public sealed class CoinWallet : Component, IWalletLocalizer
     protected override void Awake()
     {
         Scene.Registry.Publish(this);
-        Coins = Engine.Services.Prefs.GetInt(PreferenceKeys.Gold);
+        Coins = GoldAmount.Read(Engine.Services.Prefs, Log);
         ShowCoins();
     }
 
@@ -56,7 +56,7 @@ public sealed class CoinWallet : Component, IWalletLocalizer
     }
 
     /// <summary>The legacy reset; the wallet keeps its coins.</summary>
-    public void DeleteLegacyKeys() => ProgressResets.DeleteB(Engine.Services.Prefs);
+    public void DeleteLegacyKeys() => ProgressResets.DeleteLegacyKeys(Engine.Services.Prefs);
 
     private void ShowCoins()
     {

@@ -39,11 +39,20 @@ public sealed class DailyReward : Component
         var now = Engine.Services.Clock.Now;
         var last = SessionDate.Read(prefs);
         if (prefs.HasKey(PreferenceKeys.LastSession) && last == null)
-            Log.Warning($"'{PreferenceKeys.LastSession}' does not read; the daily reward starts as on a first start.");
+            Log.Warning($"'{PreferenceKeys.LastSession}' holds {StoredValue.Describe(prefs, PreferenceKeys.LastSession)}, not a date and time; " +
+                "the daily reward starts as on a first start.");
+        if (last is { } future && future > now)
+        {
+            // A date still to come (a clock that was set forward, then back) would hold the reward back until then.
+            Log.Warning($"'{PreferenceKeys.LastSession}' holds {SessionDate.Format(future)}, later than now " +
+                $"({SessionDate.Format(now)}); it counts as now.");
+            SessionDate.Write(prefs, now);
+            last = now;
+        }
         if (last is { } lastSession)
         {
             SinceLastSession = now - lastSession;
-            RewardDay = prefs.GetInt(PreferenceKeys.RewardDay);
+            RewardDay = StoredValue.ReadInt(prefs, PreferenceKeys.RewardDay, Log);
             if (RewardDay is < 0 or >= DailyRewardTuning.Days)
             {
                 Log.Warning($"'{PreferenceKeys.RewardDay}' holds {RewardDay}; the cycle starts again at day 1.");
@@ -52,8 +61,11 @@ public sealed class DailyReward : Component
         }
         else
         {
-            SessionDate.Write(prefs, now);
-            prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+            prefs.Batch(() =>
+            {
+                SessionDate.Write(prefs, now);
+                prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+            });
             Invoke(nameof(OpenPanel), DailyRewardTuning.OpenDelaySeconds);
         }
         CheckReady();
@@ -101,18 +113,21 @@ public sealed class DailyReward : Component
         }
     }
 
+    /// <summary>The coins, the next day and the claim's date are stored as one change.</summary>
     private void PayToday()
     {
-        if (RewardDay is >= 0 and < DailyRewardTuning.Days)
-        {
-            Scene.Registry.Get<CoinWallet>()?.SetGold(DailyRewardTuning.Coins[RewardDay]);
-            ClaimedMarks[RewardDay]?.SetActive(true);
-        }
-        for (int i = 0; i < RewardDay && i < ClaimedMarks.Length; i++) ClaimedMarks[i]?.SetActive(true);
-        RewardDay = RewardDay == DailyRewardTuning.Days - 1 ? 0 : RewardDay + 1;
+        int today = RewardDay;
+        bool pays = today is >= 0 and < DailyRewardTuning.Days;
         var prefs = Engine.Services.Prefs;
-        prefs.SetInt(PreferenceKeys.RewardDay, RewardDay);
-        SessionDate.Write(prefs, Engine.Services.Clock.Now);
+        prefs.Batch(() =>
+        {
+            if (pays) Scene.Registry.Get<CoinWallet>()?.SetGold(DailyRewardTuning.Coins[today]);
+            RewardDay = today == DailyRewardTuning.Days - 1 ? 0 : today + 1;
+            prefs.SetInt(PreferenceKeys.RewardDay, RewardDay);
+            SessionDate.Write(prefs, Engine.Services.Clock.Now);
+        });
+        if (pays) ClaimedMarks[today]?.SetActive(true);
+        for (int i = 0; i < today && i < ClaimedMarks.Length; i++) ClaimedMarks[i]?.SetActive(true);
     }
 
     private string Language => SettingsPanel.LanguageIn(Scene);

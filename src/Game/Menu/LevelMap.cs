@@ -44,7 +44,7 @@ public sealed class LevelMap : Component
         if (!ChestRecord.TryParse(prefs.GetString(PreferenceKeys.Chests), out var chests))
             Log.Warning($"'{PreferenceKeys.Chests}' does not read; the map shows no chest found.");
         _chestGroups = chests.Encode().Split(PreferenceKeys.ChestsSeparator);
-        int stored = prefs.GetInt(PreferenceKeys.Lvl);
+        int stored = StoredValue.ReadInt(prefs, PreferenceKeys.Lvl, Log);
         if (stored is < 0 or > Levels)
         {
             Log.Warning($"'{PreferenceKeys.Lvl}' holds {stored}; the map shows a fresh game.");

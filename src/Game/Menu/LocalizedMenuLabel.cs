@@ -14,7 +14,7 @@ public sealed class LocalizedMenuLabel : Component
 
     protected override void Update()
     {
-        var language = Scene.Registry.Get<SettingsPanel>()?.Language;
+        var language = SettingsPanel.LanguageIn(Scene);
         if (ReferenceEquals(language, _shown) || Label == null) return;
         _shown = language;
         Label.Text = Text.In(language);

@@ -10,7 +10,7 @@ namespace CrystalsOfLight.Game.Menu;
 
 /// <summary>
 /// The main menu's buttons and the coordination of its panels: tap to start, the achievements and settings
-/// panels over the map, the wizard shop as a camera trip, one open at a time, and the progress reset.
+/// panels over the map, the wizard shop as a camera trip, one open at a time.
 /// </summary>
 public sealed class MenuButtons : Component
 {
@@ -30,6 +30,8 @@ public sealed class MenuButtons : Component
     public MapDragScroll? Drag;
     /// <summary>The shop's own interface, shown only while the shop is open.</summary>
     public SceneObject? ShopInterface;
+    /// <summary>The settings panel's reset, whose pending first tap closing the panel cancels.</summary>
+    public ResetProgressButton? ResetButton;
 
     public bool AchievementsOpen, SettingsOpen, ShopOpen;
 
@@ -93,6 +95,7 @@ public sealed class MenuButtons : Component
         PlayButtonSound();
         SettingsAnimator?.SetBool(SettingsParameter, false);
         SettingsOpen = false;
+        ResetButton?.Cancel();
     }
 
     public void OpenShop()
@@ -128,8 +131,6 @@ public sealed class MenuButtons : Component
     }
 
     /// <summary>The progress reset: everything but the daily reward cycle. Running components keep their values.</summary>
-    public void ResetProgress() => ProgressResets.Deleter(Engine.Services.Prefs);
-
     private void TravelToMap()
     {
         var travel = Scene.Registry.Get<MenuCameraTravel>();

@@ -1,20 +1,23 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
+using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Ui;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Menu;
 
 /// <summary>
-/// Keyboard and gamepad play of the menu: a visible focus ring moves between the open portals and the side
-/// buttons on the map, the buttons of the open panel or of the shop, and Enter (A) taps the focused button
-/// exactly as a finger would. In the shop Left and Right press its arrows. On the title Enter and Space press the
-/// start button, which is bound to them.
+/// Keyboard and gamepad play of the menu: a visible focus ring moves between the start button on the title, the
+/// open portals and the side buttons on the map, the buttons of the open panel or of the shop, and Enter (A) taps
+/// the focused button exactly as a finger would; the back keys close what is open (see <see cref="Back"/>). In
+/// the shop Left and Right press its arrows. The keys are the menu's rows of the player's table of controls.
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    public enum Group : byte { None, Map, Shop, Achievements, Settings, DailyReward }
+    public enum Group : byte { None, Title, Map, Shop, Achievements, Settings, DailyReward, Quit, Desktop }
 
     public MenuButtons? Buttons;
     public LevelMap? Map;
@@ -29,18 +32,27 @@ public sealed class MenuFocus : Component
     public UIButton?[] SettingsButtons = [];
     public UIButton?[] RewardButtons = [];
     public UIButton? ShopLeftArrow, ShopRightArrow;
+    /// <summary>The back keys close the shop's information panel (through its button) before they leave the shop.</summary>
+    public UIButton? ShopBack, ShopInfoButton;
+    public UIButton? StartButton, AchievementsClose, SettingsClose;
+    public SceneObject? ShopInfoPanel;
+    public QuitPrompt? Quit;
+    /// <summary>Yes, then no (which has the focus when the question opens).</summary>
+    public UIButton?[] QuitButtons = [];
+    public DesktopSettingsPanel? Desktop;
+    /// <summary>The screen-and-controls panel as rows of <see cref="DesktopColumns"/> (empty places are null): up and
+    /// down move a row, left and right along it.</summary>
+    public UIButton?[] DesktopButtons = [];
+    public UIButton? DesktopClose;
+    public const int DesktopColumns = 4;
     public RectTransform? Ring;
-    /// <summary>Extra size of the ring around the focused button, in reference pixels.</summary>
-    public float RingMargin = 10f;
 
+    private readonly FocusCursor _cursor = new();
     private Group _group = Group.None;
-    /// <summary>The ring shows once a key or the gamepad has been used, and hides again at the next touch.</summary>
-    private bool _keysInUse;
-    private int _index = -1;
     private UiEventSystem? _ui;
 
     public Group Current => _group;
-    public UIButton? Focused => _index >= 0 && _index < List(_group).Length ? List(_group)[_index] : null;
+    public UIButton? Focused => _cursor.FocusedIn(List(_group));
 
     protected override void Start()
     {
@@ -54,30 +66,62 @@ public sealed class MenuFocus : Component
         if (group != _group)
         {
             _group = group;
-            _index = DefaultIndex(group);
+            _cursor.Index = DefaultIndex(group);
         }
         var input = Engine.Input;
-        if (input.KeyEvents.Count > 0) _keysInUse = true;
-        for (int i = 0; i < input.PointerEvents.Count; i++)
-            if (input.PointerEvents[i].Kind == PointerEventKind.Down) _keysInUse = false;
+        _cursor.NoteDevices(input);
         var list = List(_group);
-        if (list.Length > 0)
+        bool grid = _group == Group.Desktop;
+        if (grid && Desktop!.TakesKeys) { } // a control's slot is waiting for its key
+        else if (grid) GridKeys(input);
+        else if (list.Length > 0)
         {
             bool shop = _group == Group.Shop;
-            if (Pressed(input, MenuKeys.Next)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
-            if (Pressed(input, MenuKeys.Previous)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
-            if (Pressed(input, MenuKeys.Down)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Up)) Move(list, -1);
-            if (!Usable(Focused)) Move(list, +1);
-            if (Pressed(input, MenuKeys.Confirm) && Usable(Focused)) Tap(Focused);
+            if (Pressed(input, GameControl.MenuNext)) { if (shop) Tap(ShopRightArrow); else Move(list, +1); }
+            if (Pressed(input, GameControl.MenuPrevious)) { if (shop) Tap(ShopLeftArrow); else Move(list, -1); }
+            if (Pressed(input, GameControl.MenuDown)) Move(list, +1);
+            if (Pressed(input, GameControl.MenuUp)) Move(list, -1);
+            if (!FocusCursor.Usable(Focused)) Move(list, +1);
+            if (Pressed(input, GameControl.MenuConfirm) && FocusCursor.Usable(Focused)) Tap(Focused);
+            else if (Pressed(input, GameControl.MenuBack)) Back();
         }
-        PlaceRing();
+        _cursor.PlaceRing(Ring, Focused);
+    }
+
+    private void GridKeys(InputState input)
+    {
+        var list = DesktopButtons;
+        if (Pressed(input, GameControl.MenuNext)) _cursor.Move(list, +1);
+        if (Pressed(input, GameControl.MenuPrevious)) _cursor.Move(list, -1);
+        if (Pressed(input, GameControl.MenuDown)) _cursor.MoveRows(list, DesktopColumns, +1);
+        if (Pressed(input, GameControl.MenuUp)) _cursor.MoveRows(list, DesktopColumns, -1);
+        if (!FocusCursor.Usable(Focused)) _cursor.Move(list, +1);
+        if (Pressed(input, GameControl.MenuConfirm)) Tap(Focused);
+        else if (Pressed(input, GameControl.MenuBack)) Tap(DesktopClose);
+    }
+
+    /// <summary>The back keys tap the open panel's close button; the shop closes its information panel, then leaves;
+    /// the quit question closes; on the map with nothing open they ask whether to quit.</summary>
+    private void Back()
+    {
+        switch (_group)
+        {
+            case Group.Title: break;
+            case Group.Achievements: Tap(AchievementsClose); break;
+            case Group.Settings: Tap(SettingsClose); break;
+            case Group.Shop: Tap(ShopInfoPanel is { ActiveSelf: true } ? ShopInfoButton : ShopBack); break;
+            case Group.Quit: Quit?.Close(); break;
+            case Group.Map: Quit?.Open(); break;
+        }
     }
 
     private Group CurrentGroup()
     {
+        if (Quit != null && Quit.IsOpen) return Group.Quit;
+        if (Desktop != null && Desktop.IsOpen) return Group.Desktop;
         if (Reward != null && Reward.IsOpen && !Reward.Claimed) return Group.DailyReward;
-        if (Buttons == null || !Buttons.Started && !Buttons.ShopOpen) return Group.None;
+        if (Buttons == null) return Group.None;
+        if (!Buttons.Started && !Buttons.ShopOpen) return StartButton is { IsActiveAndEnabled: true } ? Group.Title : Group.None;
         if (Buttons.AchievementsOpen) return Group.Achievements;
         if (Buttons.SettingsOpen) return Group.Settings;
         if (Buttons.ShopOpen) return Group.Shop;
@@ -86,15 +130,18 @@ public sealed class MenuFocus : Component
 
     private UIButton?[] List(Group group) => group switch
     {
+        Group.Title => _titleList ??= [StartButton],
         Group.Map => _mapList ??= BuildMapList(),
         Group.Shop => ShopButtons,
         Group.Achievements => AchievementsButtons,
         Group.Settings => SettingsButtons,
         Group.DailyReward => RewardButtons,
+        Group.Quit => QuitButtons,
+        Group.Desktop => DesktopButtons,
         _ => [],
     };
 
-    private UIButton?[]? _mapList;
+    private UIButton?[]? _mapList, _titleList;
 
     private UIButton?[] BuildMapList()
     {
@@ -107,54 +154,29 @@ public sealed class MenuFocus : Component
     private int DefaultIndex(Group group)
     {
         if (group == Group.Map && Map != null) return Math.Clamp(Map.LevelsOpen, 0, Math.Max(0, Portals.Length - 1));
+        if (group == Group.Quit) return QuitButtons.Length - 1;
         return 0;
     }
 
     private void Move(UIButton?[] list, int step)
     {
-        if (list.Length == 0) return;
-        int start = _index < 0 ? 0 : _index;
-        for (int n = 1; n <= list.Length; n++)
-        {
-            int i = ((start + step * n) % list.Length + list.Length) % list.Length;
-            if (!Usable(list[i])) continue;
-            _index = i;
-            FollowOnMap();
-            return;
-        }
+        if (_cursor.Move(list, step)) FollowOnMap();
     }
 
     private void FollowOnMap()
     {
-        if (_group != Group.Map || _index >= Portals.Length || Drag == null || Map == null) return;
-        var portal = Map.LitPortals[_index];
+        if (_group != Group.Map || _cursor.Index >= Portals.Length || Drag == null || Map == null) return;
+        var portal = Map.LitPortals[_cursor.Index];
         if (portal != null) Drag.ScrollTo(portal.Transform.Position.X);
     }
 
-    private static bool Usable(UIButton? b) => b != null && b.Interactable && b.IsActiveAndEnabled;
+    private bool Pressed(InputState input, GameControl control) => MenuInput.Pressed(input, control, Controls);
 
-    private static bool Pressed(InputState input, Keys[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++) if (input.WasKeyPressed(keys[i])) return true;
-        return false;
-    }
+    private ControlLayout Controls => _controls ??= DesktopSettings.Of(Engine)?.Controls ?? new ControlLayout();
+    private ControlLayout? _controls;
 
     private void Tap(UIButton? button)
     {
-        if (button != null && Usable(button)) _ui?.Tap(button.Object);
-    }
-
-    private void PlaceRing()
-    {
-        if (Ring == null) return;
-        var focused = Focused;
-        bool show = _keysInUse && focused != null && Usable(focused);
-        if (Ring.Object.ActiveSelf != show) Ring.Object.SetActive(show);
-        if (!show) return;
-        var rect = focused!.GetComponent<RectTransform>();
-        if (rect == null) return;
-        var r = rect.GetCanvasRect();
-        Ring.AnchoredPosition = new Vector2(r.X - RingMargin, r.Y - RingMargin);
-        Ring.SizeDelta = new Vector2(r.Width + 2 * RingMargin, r.Height + 2 * RingMargin);
+        if (FocusCursor.Usable(button)) _ui?.Tap(button!.Object);
     }
 }

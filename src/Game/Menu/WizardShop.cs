@@ -55,12 +55,9 @@ public sealed class WizardShop : Component, IShopLocalizer
     {
         var prefs = Engine.Services.Prefs;
         FirstCreation.WizardShop(prefs);
-        if (!IntListKey.WKey.TryDecode(prefs.GetString(PreferenceKeys.WKey), out Keys))
-        {
-            Log.Warning($"'{PreferenceKeys.WKey}' does not read; the shop starts from its initial value.");
-            Keys = IntListKey.WKey.Initial;
-        }
-        int stored = prefs.GetInt(PreferenceKeys.SelectWizard);
+        Keys = IntListKey.WKey.Read(prefs, Log, "the shop starts from its initial value");
+        WizardStats.HoldLevels(Keys, Log);
+        int stored = StoredValue.ReadInt(prefs, PreferenceKeys.SelectWizard, Log);
         if (!WizardStats.IsWizard(stored)) Log.Warning($"'{PreferenceKeys.SelectWizard}' holds {stored}; the shop selects wizard 0.");
         SelectedWizard = WizardStats.IndexOrFirst(stored);
         if (BuyPriceText != null) BuyPriceText.Text = " ";
@@ -138,15 +135,19 @@ public sealed class WizardShop : Component, IShopLocalizer
             BuyPending = true;
             return;
         }
-        wallet.SetGold(-Price);
-        Keys[Shown] += 1;
+        // The price, the wizard and the choice are stored as one change.
+        prefs.Batch(() =>
+        {
+            wallet.SetGold(-Price);
+            Keys[Shown] += 1;
+            IntListKey.WKey.Write(prefs, Keys);
+            prefs.SetInt(PreferenceKeys.SelectWizard, Shown);
+        });
         SetText(BuyPriceText, " ");
         SetText(ChoiceText, T(GameTexts.Shop.Selected), ShopTuning.ChoiceFontSize);
         PlayIfSoundOn(BuySound);
         BuyCoinIcon?.SetActive(false);
         SelectedWizard = Shown;
-        IntListKey.WKey.Write(prefs, Keys);
-        prefs.SetInt(PreferenceKeys.SelectWizard, Shown);
         UpgradeCoinIcon?.SetActive(true);
         SetUpgradePrice();
         SpawnEffect(BuyEffect);
@@ -176,14 +177,18 @@ public sealed class WizardShop : Component, IShopLocalizer
         }
         var prefs = Engine.Services.Prefs;
         int paid = UpgradePrice;
-        wallet.SetGold(-paid);
-        Keys[Shown] += 10;
+        // The price and the new level are stored as one change.
+        prefs.Batch(() =>
+        {
+            wallet.SetGold(-paid);
+            Keys[Shown] += 10;
+            IntListKey.WKey.Write(prefs, Keys);
+            prefs.SetInt(PreferenceKeys.SelectWizard, Shown);
+        });
         int level = WizardStats.LevelOf(Keys[Shown]);
         SetText(UpgradeText, T(GameTexts.Shop.UpgradeFor) + Number(paid), ShopTuning.UpgradeFontSize);
         SetText(LevelText, T(GameTexts.Shop.Level) + Number(level));
         PlayIfSoundOn(UpgradeSound);
-        IntListKey.WKey.Write(prefs, Keys);
-        prefs.SetInt(PreferenceKeys.SelectWizard, Shown);
         UpgradePending = false;
         UpgradeCoinIcon?.SetActive(true);
         if (level < WizardStats.MaxLevel) SetUpgradePrice();

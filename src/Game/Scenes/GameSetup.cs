@@ -23,6 +23,7 @@ public static class GameSetup
     public static void Configure(GameEngine engine, SceneDefinition mainMenu, IEnumerable<LevelFile> levels)
     {
         EngineParts.AddDefaults(engine);
+        Settings.DesktopSettings.Install(engine);
         GameLayers.Configure(engine);
         engine.AddScene(mainMenu);
         foreach (var file in levels)
@@ -33,6 +34,10 @@ public static class GameSetup
                 : LevelErrorScene.Definition(file.Scene, file.Problem ?? ""));
         }
     }
+
+    /// <summary>What the game keeps when it ends (the window closed, a quit, a signal): the same as leaving the running
+    /// level for the menu. The menu stores every change as it happens and needs nothing more.</summary>
+    public static void SaveBeforeExit(GameEngine engine) => engine.CurrentScene?.Registry.Get<LevelPlay.LevelHub>()?.SaveLeaving();
 
     /// <summary>The practice scene outside the fifteen levels, where every enemy can be fought side by side.</summary>
     public const string PracticeArena = "Arena";

@@ -37,34 +37,10 @@ public static class FirstCreation
     public static void DailyReward(IPreferenceStore prefs, DateTime now)
     {
         if (prefs.HasKey(PreferenceKeys.LastSession)) return;
-        SessionDate.Write(prefs, now);
-        prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
-    }
-}
-
-/// <summary>The two resets bound to buttons of the main menu. Neither touches running components.</summary>
-public static class ProgressResets
-{
-    /// <summary>Progress reset: everything but the daily reward cycle.</summary>
-    public static readonly IReadOnlyList<string> DeleterKeys =
-    [
-        PreferenceKeys.AchivementsValue, PreferenceKeys.AchivementCompleted, PreferenceKeys.Gold, PreferenceKeys.Chests,
-        PreferenceKeys.Lvl, PreferenceKeys.WKey, PreferenceKeys.SelectWizard, PreferenceKeys.Settings,
-    ];
-
-    /// <summary>Legacy reset of the wallet: coins, level progress and keys of earlier versions.</summary>
-    public static readonly IReadOnlyList<string> DeleteBKeys =
-    [
-        PreferenceKeys.Gold, PreferenceKeys.Lvl, PreferenceKeys.Ignious, PreferenceKeys.Aquana, PreferenceKeys.Spectroom,
-        PreferenceKeys.NameWiz, PreferenceKeys.Music, PreferenceKeys.Sound, PreferenceKeys.Language,
-    ];
-
-    public static void Deleter(IPreferenceStore prefs) => DeleteAll(prefs, DeleterKeys);
-
-    public static void DeleteB(IPreferenceStore prefs) => DeleteAll(prefs, DeleteBKeys);
-
-    private static void DeleteAll(IPreferenceStore prefs, IReadOnlyList<string> keys)
-    {
-        for (int i = 0; i < keys.Count; i++) prefs.DeleteKey(keys[i]);
+        prefs.Batch(() =>
+        {
+            SessionDate.Write(prefs, now);
+            prefs.SetInt(PreferenceKeys.RewardDay, PreferenceKeys.RewardDayInitial);
+        });
     }
 }

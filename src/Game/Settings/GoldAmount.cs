@@ -13,11 +13,11 @@ public static class GoldAmount
         return (int)Math.Clamp(sum, 0L, int.MaxValue);
     }
 
-    /// <summary>The stored coins. A negative value (damaged, or wrapped by an old version) reads as 0 with a
-    /// warning, so it is never written back.</summary>
+    /// <summary>The stored coins. A negative value (damaged, or wrapped by an old version) or a text reads as 0 with
+    /// a warning, so it is never written back.</summary>
     public static int Read(IPreferenceStore prefs, DebugLog log)
     {
-        int stored = prefs.GetInt(PreferenceKeys.Gold);
+        int stored = StoredValue.ReadInt(prefs, PreferenceKeys.Gold, log);
         if (stored >= 0) return stored;
         log.Warning($"the stored \"{PreferenceKeys.Gold}\" is {stored}; coins are never negative, so it counts as 0");
         return 0;

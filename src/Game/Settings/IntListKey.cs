@@ -1,3 +1,4 @@
+using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Storage;
 
 namespace CrystalsOfLight.Game.Settings;
@@ -5,7 +6,7 @@ namespace CrystalsOfLight.Game.Settings;
 /// <summary>
 /// A stored list of five integers ("WKey", "AchivementsValue", "AchivementCompleted"). Readers decode into a fresh
 /// array of five; a stored value that does not decode (another number of pieces, a piece that is not a number, a
-/// value out of range) reads as the initial value, which is not written back.
+/// value out of range) reads as the initial value, with a warning, and is not written back by the reading.
 /// </summary>
 public sealed class IntListKey
 {
@@ -55,6 +56,16 @@ public sealed class IntListKey
     /// <summary>The stored list, or the initial list when the key is absent or malformed (nothing is written).</summary>
     public int[] Read(IPreferenceStore prefs)
         => TryDecode(prefs.GetString(Key), out var values) ? values : Initial;
+
+    /// <summary>The stored list; a present key that does not decode reads as the initial list, with a warning that
+    /// names the key, what it holds and <paramref name="instead"/> (what the reader does about it).</summary>
+    public int[] Read(IPreferenceStore prefs, DebugLog log, string instead)
+    {
+        if (TryDecode(prefs.GetString(Key), out var values)) return values;
+        if (prefs.HasKey(Key))
+            log.Warning($"'{Key}' holds {StoredValue.Describe(prefs, Key)}, not {Count} values joined by '{Separator}'; {instead}.");
+        return Initial;
+    }
 
     public void Write(IPreferenceStore prefs, ReadOnlySpan<int> values) => prefs.SetString(Key, Encode(values));
 

@@ -49,6 +49,8 @@ public sealed class SettingsPanel : Component
         var prefs = Engine.Services.Prefs;
         SettingsWords.CreateIfAbsent(prefs, Engine.Services.Language);
         Words = SettingsWords.Read(prefs);
+        // The menu's music starts with the scene only when it is switched on; switched off it never starts.
+        if (Words[SettingsWords.Music] != SettingsWords.Off) MenuMusic?.Play();
         if (SettingsWords.IsRussian(Language)) _languageIndex = 1;
         else if (Language == SettingsWords.English) _languageIndex = 0;
         else return;
@@ -67,11 +69,6 @@ public sealed class SettingsPanel : Component
         {
             ShowReleased(MusicButton, MusicOffReleased);
             SetPair(MusicButton, MusicOffPressed, MusicOffReleased);
-            if (MenuMusic != null)
-            {
-                MenuMusic.PlayOnAwake = false;
-                MenuMusic.Stop();
-            }
         }
     }
 

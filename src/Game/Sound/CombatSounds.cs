@@ -6,12 +6,15 @@ namespace CrystalsOfLight.Game.Sound;
 /// <summary>The sounds of the fight: casting and energy, hits on enemies, and what the enemies do.</summary>
 internal static class CombatSounds
 {
-    /// <summary>A short bright flick of flame: a hiss that sweeps up with a rising magic blip.</summary>
+    /// <summary>A fireball leaving the hand: a flame's whoosh that swells and dies, under a flickering tone that
+    /// arcs up and falls back as the fireball flies (the jump only rises, a bolt only falls, a hit strikes at once,
+    /// the large fireball roars low).</summary>
     public static AudioClip Cast()
     {
-        var b = Effect(0.22f);
-        b.Noise(0f, 0.18f, 0.6f, new Envelope(0.005f, 0.06f, 0.08f), 1500f, 7000f, 71, 1000f);
-        b.Tone(0f, 0.14f, 880f, 1760f, Wave.Triangle, 0.3f, new Envelope(0.003f, 0.05f, 0.05f));
+        var b = Effect(0.26f);
+        b.Noise(0f, 0.26f, 0.5f, new Envelope(0.07f, 0.07f, 0.1f), 3000f, 1100f, 71, 500f);
+        b.Tone(0.01f, 0.09f, 800f, 1500f, Wave.Triangle, 0.36f, new Envelope(0.03f, float.PositiveInfinity, 0.004f), 0.04f, 38f);
+        b.Tone(0.096f, 0.15f, 1500f, 900f, Wave.Triangle, 0.36f, new Envelope(0.004f, 0.06f, 0.05f), 0.04f, 38f);
         return Done(b, "cast", SoundRole.Combat, Repeated);
     }
 

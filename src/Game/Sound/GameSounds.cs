@@ -18,40 +18,33 @@ public sealed class GameSounds
 
     private GameSounds()
     {
-        Running = SoundEffects.Running();
-        Jump = SoundEffects.Jump();
-        Coin = SoundEffects.Coin();
-        Potion = SoundEffects.Potion();
-        Crystal = SoundEffects.Crystal();
-        Hurt = SoundEffects.Hurt();
-        Death = SoundEffects.Death();
-        Finish = SoundEffects.Finish();
-        Portal = SoundEffects.Portal();
-        Chest = SoundEffects.Chest();
-        Click = SoundEffects.Click();
+        // each effect is its own small synthesis: they are made side by side, in the order listed
+        var made = SynthesiseAll(
+            SoundEffects.Running, SoundEffects.Jump, SoundEffects.Coin, SoundEffects.Potion, SoundEffects.Crystal,
+            SoundEffects.Hurt, SoundEffects.Death, SoundEffects.Finish, SoundEffects.Portal, SoundEffects.Chest,
+            SoundEffects.Click, CombatSounds.Cast, CombatSounds.EnergyGained, CombatSounds.EnemyHit,
+            CombatSounds.DarkWizardAttack, CombatSounds.KnightThrow, CombatSounds.SlimeHop, CombatSounds.PlantShot,
+            CombatSounds.MushroomPatter, WorldSounds.Crack, WorldSounds.GiveWay, WorldSounds.VineBurn,
+            WorldSounds.Shield, WorldSounds.TreeBurst, WorldSounds.LargeFireball, WorldSounds.ForestEcho,
+            WorldSounds.Invisibility, WorldSounds.Storm, WorldSounds.BoltStrike);
+        int k = 0;
+        Running = made[k++]; Jump = made[k++]; Coin = made[k++]; Potion = made[k++]; Crystal = made[k++];
+        Hurt = made[k++]; Death = made[k++]; Finish = made[k++]; Portal = made[k++]; Chest = made[k++];
+        Click = made[k++]; Cast = made[k++]; EnergyGained = made[k++]; EnemyHit = made[k++];
+        DarkWizardAttack = made[k++]; KnightThrow = made[k++]; SlimeHop = made[k++]; PlantShot = made[k++];
+        MushroomPatter = made[k++]; Crack = made[k++]; GiveWay = made[k++]; VineBurn = made[k++];
+        Shield = made[k++]; TreeBurst = made[k++]; LargeFireball = made[k++]; ForestEcho = made[k++];
+        Invisibility = made[k++]; Storm = made[k++]; BoltStrike = made[k++];
+        All = made;
         Soundtrack = new Soundtrack();
         Music = Soundtrack.For(LevelPlace.TwilightEdge);
-        Cast = CombatSounds.Cast();
-        EnergyGained = CombatSounds.EnergyGained();
-        EnemyHit = CombatSounds.EnemyHit();
-        DarkWizardAttack = CombatSounds.DarkWizardAttack();
-        KnightThrow = CombatSounds.KnightThrow();
-        SlimeHop = CombatSounds.SlimeHop();
-        PlantShot = CombatSounds.PlantShot();
-        MushroomPatter = CombatSounds.MushroomPatter();
-        Crack = WorldSounds.Crack();
-        GiveWay = WorldSounds.GiveWay();
-        VineBurn = WorldSounds.VineBurn();
-        Shield = WorldSounds.Shield();
-        TreeBurst = WorldSounds.TreeBurst();
-        LargeFireball = WorldSounds.LargeFireball();
-        ForestEcho = WorldSounds.ForestEcho();
-        Invisibility = WorldSounds.Invisibility();
-        Storm = WorldSounds.Storm();
-        BoltStrike = WorldSounds.BoltStrike();
-        All = new[] { Running, Jump, Coin, Potion, Crystal, Hurt, Death, Finish, Portal, Chest, Click,
-            Cast, EnergyGained, EnemyHit, DarkWizardAttack, KnightThrow, SlimeHop, PlantShot, MushroomPatter,
-            Crack, GiveWay, VineBurn, Shield, TreeBurst, LargeFireball, ForestEcho, Invisibility, Storm, BoltStrike };
+    }
+
+    private static AudioClip[] SynthesiseAll(params Func<AudioClip>[] makers)
+    {
+        var made = new AudioClip[makers.Length];
+        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        return made;
     }
 
     /// <summary>Footsteps; loops seamlessly while the wizard walks.</summary>

@@ -3,8 +3,8 @@ namespace CrystalsOfLight.Game.Sound;
 /// <summary>
 /// Plays a <see cref="TrackStyle"/> into PCM: pads on the chords, a bass line, drums by section energy, an
 /// arpeggio where the band plays full, and a lead above 1 kHz whose motifs are drawn once from the style's seed.
-/// Everything is mixed into one circular buffer, so tails and echoes run round into the start and the loop has
-/// no seam; the mix is then brought to the music's loudness target.
+/// Everything, the lead's echoes too, is mixed into one circular buffer, so tails and echoes run round into the
+/// start and the loop has no seam; each section is set to its level and the mix brought to the music's loudness.
 /// </summary>
 internal static class TrackComposer
 {
@@ -14,6 +14,7 @@ internal static class TrackComposer
     [
         [4, 2, 2, 4, 4], [6, 2, 4, 4], [2, 2, 2, 2, 4, 4], [4, 4, 8], [3, 3, 2, 4, 4], [4, 2, 2, 8], [2, 2, 4, 2, 2, 4],
     ];
+    private const int EchoTaps = 3;
     private static readonly int[][] LongRhythms = [[8, 8], [4, 4, 8], [12, 4], [6, 6, 4], [16]];
 
     /// <summary>Samples the track will have (known without making it).</summary>
@@ -22,7 +23,6 @@ internal static class TrackComposer
     public static short[] Render(TrackStyle style)
     {
         var mix = new SoundBuffer(Rate, style.Seconds, circular: true);
-        var lead = new SoundBuffer(Rate, style.Seconds, circular: true);
         var random = new MotifRandom(style.Seed);
         var theme = Motif.Draw(random, Rhythms);
         var answer = Motif.Draw(random, LongRhythms);
@@ -41,18 +41,14 @@ internal static class TrackComposer
                 bool lastBar = i == section.Degrees.Length - 1;
                 switch (section.Melody)
                 {
-                    case MelodyKind.Theme: theme.PlayBar(lead, style, t, root, i % 2, false, 0); break;
-                    case MelodyKind.ThemeResolved: theme.PlayBar(lead, style, t, root, i % 2, lastBar, 0); break;
-                    case MelodyKind.Answer: answer.PlayBar(lead, style, t, root, i % 2, lastBar, 2); break;
-                    case MelodyKind.Sparse: LongNote(lead, style, t, root); break;
+                    case MelodyKind.Theme: theme.PlayBar(mix, style, t, root, i % 2, false, 0); break;
+                    case MelodyKind.ThemeResolved: theme.PlayBar(mix, style, t, root, i % 2, lastBar, 0); break;
+                    case MelodyKind.Answer: answer.PlayBar(mix, style, t, root, i % 2, lastBar, 2); break;
+                    case MelodyKind.Sparse: LongNote(mix, style, t, root); break;
                 }
             }
         }
-        var levels = SectionLevels(style);
-        ApplyLevels(mix, levels, style);
-        ApplyLevels(lead, levels, style);
-        FeedbackEcho(lead, (int)(style.Beat * 0.75f * Rate), style.EchoFeedback);
-        lead.MixInto(mix, 1f);
+        ApplyLevels(mix, SectionLevels(style), style);
         mix.HighPass(60f);
         SoundMastering.SetLoudness(mix, SoundMastering.MusicTarget, momentary: false);
         return mix.ToPcm();
@@ -163,10 +159,10 @@ internal static class TrackComposer
         }
     }
 
-    private static void LongNote(SoundBuffer lead, TrackStyle style, float t, int root)
+    private static void LongNote(SoundBuffer mix, TrackStyle style, float t, int root)
     {
         int midi = LeadNote(style, root + 4);
-        LeadTone(lead, style, t, style.Bar * 0.9f, midi, 0.12f);
+        LeadTone(mix, style, t, style.Bar * 0.9f, midi, 0.12f);
     }
 
     /// <summary>A lead note from a scale step, lifted by octaves until it sits above 1 kHz (MIDI 84 and up).</summary>
@@ -178,23 +174,19 @@ internal static class TrackComposer
         return midi;
     }
 
-    private static void LeadTone(SoundBuffer lead, TrackStyle style, float t, float length, int midi, float amp)
+    /// <summary>A lead note and its echoes, each a dotted eighth after the last and <see cref="TrackStyle.EchoFeedback"/>
+    /// as loud, written straight into the mix (so the track needs one buffer, not one per part).</summary>
+    private static void LeadTone(SoundBuffer mix, TrackStyle style, float t, float length, int midi, float amp)
     {
-        float f = Hz(midi), d = length + 0.25f;
+        float f = Hz(midi), d = length + 0.25f, delay = style.Beat * 0.75f, gain = 1f;
         var env = new Envelope(0.012f, Math.Max(0.15f, length * 0.8f), 0.12f);
-        lead.Tone(t, d, f, f, Wave.Sine, amp, env, style.Vibrato, 5.2f);
-        lead.Tone(t, d, f * 2f, f * 2f, Wave.Sine, amp * 0.22f, env, style.Vibrato, 5.2f);
-        lead.Tone(t, d * 0.6f, f, f, Wave.Triangle, amp * 0.3f, new Envelope(0.005f, 0.12f, 0.08f));
-    }
-
-    /// <summary>A feedback echo written into the loop itself: every sample comes back <paramref name="delay"/>
-    /// later at <paramref name="feedback"/> of its level, wrapping round the end.</summary>
-    private static void FeedbackEcho(SoundBuffer b, int delay, float feedback)
-    {
-        var s = b.Samples;
-        int n = s.Length;
-        if (delay <= 0 || delay >= n) return;
-        for (int i = 0; i < n + delay * 4; i++) s[(i + delay) % n] += s[i % n] * feedback * (i < n ? 1f : 0.5f);
+        for (int tap = 0; tap <= EchoTaps; tap++, gain *= style.EchoFeedback)
+        {
+            float at = t + tap * delay, a = amp * gain;
+            mix.Tone(at, d, f, f, Wave.Sine, a, env, style.Vibrato, 5.2f);
+            mix.Tone(at, d, f * 2f, f * 2f, Wave.Sine, a * 0.22f, env, style.Vibrato, 5.2f);
+            if (tap == 0) mix.Tone(at, d * 0.6f, f, f, Wave.Triangle, a * 0.3f, new Envelope(0.005f, 0.12f, 0.08f));
+        }
     }
 
     /// <summary>A two-bar phrase: per bar, note lengths in sixteenths and steps between notes.</summary>
@@ -218,7 +210,7 @@ internal static class TrackComposer
 
         /// <summary>Plays one bar of the phrase over the chord on <paramref name="root"/>: the first note of the bar
         /// is the chord tone the contour lands nearest, the rest walk the scale; a closing bar ends on the tonic.</summary>
-        public void PlayBar(SoundBuffer lead, TrackStyle style, float t, int root, int half, bool closing, int lift)
+        public void PlayBar(SoundBuffer mix, TrackStyle style, float t, int root, int half, bool closing, int lift)
         {
             float sixteenth = style.Beat / 4f;
             var r = rhythm[half];
@@ -230,7 +222,7 @@ internal static class TrackComposer
                 if (closing && k == r.Length - 1) degree = 7;
                 degree = Math.Clamp(degree, 0, 11);
                 float length = r[k] * sixteenth * 0.92f;
-                LeadTone(lead, style, t + at * sixteenth, length, LeadNote(style, degree), k == 0 ? 0.16f : 0.13f);
+                LeadTone(mix, style, t + at * sixteenth, length, LeadNote(style, degree), k == 0 ? 0.16f : 0.13f);
                 at += r[k];
             }
         }

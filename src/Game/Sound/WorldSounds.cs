@@ -63,7 +63,7 @@ internal static class WorldSounds
     public static AudioClip LargeFireball()
     {
         var b = Effect(0.9f);
-        b.Noise(0f, 0.85f, 0.8f, new Envelope(0.12f, 0.4f, 0.35f), 900f, 2200f, 46, 250f);
+        b.Noise(0f, 0.85f, 0.8f, new Envelope(0.12f, 0.4f, 0.35f), 650f, 1500f, 46, 200f);
         b.Tone(0f, 0.8f, 260f, 110f, Wave.Brass, 0.35f, new Envelope(0.08f, 0.35f, 0.3f), 0.05f, 11f);
         for (int k = 0; k < 9; k++)
             b.Noise(0.08f + k * 0.08f, 0.015f, 0.4f, new Envelope(0.001f, 0.006f, 0.008f), 5000f, 3000f, 146 + k, 1500f);

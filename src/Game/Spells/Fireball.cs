@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.Enemies;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;

@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Tuning;

@@ -28,8 +28,10 @@ public sealed class SuperPower : Component
     public SceneObject? RunningEffect;
     public Template? LargeFireball;
     public AudioClip? LargeFireballSound;
-    public int InvisibilitySeconds = 7;
-    public float ChargePerStep = 0.125f;
+    /// <summary>Seconds of Spectroom's invisibility; the level hub sets the wizard's own.</summary>
+    public int InvisibilitySeconds = WizardStatsTuning.BaseSuperDuration[WizardStats.Spectroom];
+    /// <summary>Charge one step adds (a charging fireball's hit, the bonus spot); 1 is full.</summary>
+    public float ChargePerStep = SuperPowerTuning.ChargePerStep;
     /// <summary>The charge gauge; its fill is the charge.</summary>
     public UIImage? Gauge;
     /// <summary>The gauge's panel, switched on before the first frame.</summary>

@@ -14,6 +14,8 @@ public static partial class GameTexts
     public static class Menu
     {
         public static readonly LocalizedString ResetProgress = new("Reset progress", "Сбросить прогресс");
+        /// <summary>The reset button after its first tap, in the style of the shop's confirmations.</summary>
+        public static readonly LocalizedString ConfirmReset = new("Tap to confirm", "Нажми для подтверждения");
     }
 
     /// <summary>The title screen.</summary>

@@ -16,24 +16,25 @@ public static partial class GameTexts
         /// <summary>The banner of the story level while the story is told.</summary>
         public static LocalizedString LevelTitle(int number) => new($"LEVEL {number}", $"УРОВЕНЬ {number}");
 
-        /// <summary>The hints of the signs, by the key a level file gives a sign (text=KEY).</summary>
+        /// <summary>The hints of the signs, by the key a level file gives a sign (text=KEY); <c>{Control}</c> names the
+        /// player's keys for that control (see ControlPrompts).</summary>
         public static readonly IReadOnlyDictionary<string, LocalizedString> Hints = new Dictionary<string, LocalizedString>(StringComparer.Ordinal)
         {
             ["walk"] = new(
-                "Hold the arrow buttons to walk.\nKeys: Left and Right, or A and D.",
-                "Удерживайте стрелки, чтобы идти.\nКлавиши: влево и вправо или A и D."),
+                "Hold the arrow buttons to walk.\nKeys: {WalkLeft} walks left, {WalkRight} right.",
+                "Удерживайте стрелки, чтобы идти.\nКлавиши: {WalkLeft} — влево, {WalkRight} — вправо."),
             ["jump"] = new(
-                "Press the jump button to jump onto a ledge.\nKeys: Space, Up or W.",
-                "Нажмите кнопку прыжка, чтобы взобраться\nна уступ. Клавиши: пробел, вверх или W."),
+                "Press the jump button to jump onto a ledge.\nKeys: {Jump}.",
+                "Нажмите кнопку прыжка, чтобы взобраться\nна уступ. Клавиши: {Jump}."),
             ["doublejump"] = new(
                 "Press jump again in the air: a double jump\ncarries you over pits and up to high branches.",
                 "Нажмите прыжок ещё раз в воздухе: двойной\nпрыжок перенесёт через пропасть и поднимет выше."),
             ["fireball"] = new(
-                "Press the fire button to cast a fireball\n(keys F or J). Every fireball costs energy.",
-                "Нажмите кнопку огня, чтобы бросить огненный\nшар (клавиши F или J). Каждый шар тратит энергию."),
+                "Press the fire button to cast a fireball\n(keys {Fire}). Every fireball costs energy.",
+                "Нажмите кнопку огня, чтобы бросить огненный\nшар (клавиши {Fire}). Каждый шар тратит энергию."),
             ["superpower"] = new(
-                "This light charges your super power; fireballs\nthat hit enemies charge it further.\nOnce it is full, press E or K.",
-                "Этот свет заряжает суперсилу; огненные шары,\nпопавшие во врагов, заряжают её дальше.\nКогда она полна, нажмите E или K."),
+                "This light charges your super power; fireballs\nthat hit enemies charge it further.\nOnce it is full, press {SuperPower}.",
+                "Этот свет заряжает суперсилу; огненные шары,\nпопавшие во врагов, заряжают её дальше.\nКогда она полна, нажмите {SuperPower}."),
             ["crystal"] = new(
                 "The light crystal waits high up in the branches.\nTake it: only then will the portal open.",
                 "Кристалл света ждёт высоко в ветвях.\nВозьмите его: только тогда откроется портал."),

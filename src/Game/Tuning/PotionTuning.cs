@@ -23,3 +23,17 @@ public static class PotionTuning
     /// <summary>Seconds between two draining steps of an indicator's fill.</summary>
     public const float DrainStepSeconds = 1f;
 }
+
+/// <summary>The bonus and dark trees' drops.</summary>
+public static class BonusTreeTuning
+{
+    /// <summary>Chance of a second potion on an ordinary tree (a draw at or below it; a dark tree always drops one).</summary>
+    public const float SecondDropChance = 0.5f;
+    /// <summary>Chance that a dark tree releases a dark wizard.</summary>
+    public const float DarkWizardChance = 0.3f;
+    /// <summary>Potions fall one unit beside the tree; a dark wizard appears a little above its foot.</summary>
+    public const float DropOffset = 1f, DarkWizardRise = 0.4f;
+    /// <summary>The second drop's table: a draw up to each bound gives that potion (the rest, up to 1, the
+    /// visibility potion); a row whose kind is already running falls through to the next.</summary>
+    public const float EnergyUpTo = 0.25f, LifeUpTo = 0.4f, ShieldUpTo = 0.55f, DamageUpTo = 0.7f, SpeedUpTo = 0.85f;
+}

@@ -15,8 +15,17 @@ public static class SceneryTuning
     /// <summary>Default drift, world units per physics step.</summary>
     public const float CloudDriftPerStep = 1f;
 
+    /// <summary>A cloud whose whole drift lies farther than this from every camera's view is not made (the
+    /// spawner keeps its rhythm and its draws of chance): the wizard could not reach its path while it drifts.</summary>
+    public const float CloudSpawnViewMargin = 30f;
+
     // Water drops
     public const float WaterSpawnSeconds = 0.35f;
+    /// <summary>Most drops one spawner has falling at once that its pool is built for before play.</summary>
+    public const int MostDropsFalling = 64;
+    /// <summary>A drop whose fall lies farther than this from every camera's view is not made; it would be gone
+    /// before the view got there.</summary>
+    public const float DropSpawnViewMargin = 6f;
 
     // Objects that follow the wizard
     public const float FollowerLifeSeconds = 5f;

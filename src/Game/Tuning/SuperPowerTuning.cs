@@ -3,6 +3,8 @@ namespace CrystalsOfLight.Game.Tuning;
 /// <summary>Timings of the super powers and their effects.</summary>
 public static class SuperPowerTuning
 {
+    /// <summary>Charge one step adds to the gauge (a charging fireball's hit, the bonus spot); 1 is full, after eight.</summary>
+    public const float ChargePerStep = 0.125f;
     /// <summary>The countdown text and ring move on once a second.</summary>
     public const float CountdownStepSeconds = 1f;
     /// <summary>The invisibility fade: one alpha value every this many seconds.</summary>

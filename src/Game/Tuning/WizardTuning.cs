@@ -71,6 +71,6 @@ public static class WizardTuning
     public const float LightTint = 0.35f;
 
     // Sound
-    /// <summary>Volume of the footsteps' source: about 9 dB under the effects' peaks.</summary>
-    public const float RunVolume = 0.4f;
+    /// <summary>Volume of the footsteps' source: the clip is already mastered 6 dB under the jump, so it plays as made.</summary>
+    public const float RunVolume = 1f;
 }

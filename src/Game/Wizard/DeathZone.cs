@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.LevelPlay;
 
 namespace CrystalsOfLight.Game.Wizard;
 

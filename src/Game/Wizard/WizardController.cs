@@ -4,6 +4,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
@@ -254,8 +255,7 @@ public sealed class WizardController : Component
     private void ReloadAfterDeath()
     {
         Log.Info("deth !!!");
-        Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);
-        Scene.Registry.Get<LevelHub>()?.SaveKills();
+        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
         Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
         Engine.ReloadScene();
     }

@@ -1,3 +1,4 @@
+using CrystalsOfLight.Engine;
 using CrystalsOfLight.Game.Text;
 using CrystalsOfLight.Game.Tuning;
 
@@ -40,6 +41,20 @@ public static class WizardStats
     public static int LevelOf(int wkeyValue) => wkeyValue / 10;
 
     public static bool IsOwned(int wkeyValue) => wkeyValue % 10 != 0;
+
+    /// <summary>Holds each "WKey" value's level within 1 to 4 (a stored 51 is level 4, owned), with a warning for
+    /// each value changed; what is stored is repaired by the next write of the key.</summary>
+    public static void HoldLevels(int[] keys, DebugLog log)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int level = LevelOf(keys[i]);
+            if (level is >= MinLevel and <= MaxLevel) continue;
+            int held = Math.Clamp(level, MinLevel, MaxLevel) * 10 + (IsOwned(keys[i]) ? 1 : 0);
+            log.Warning($"'WKey' gives {Names[i]} the value {keys[i]}, level {level}; levels run from {MinLevel} to {MaxLevel}, so it reads as {held}.");
+            keys[i] = held;
+        }
+    }
 
     /// <summary>Level 1 statistics.</summary>
     public static WizardStatistics Base(int wizard)

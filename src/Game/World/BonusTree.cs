@@ -1,8 +1,10 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
+using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.World;
 
@@ -13,13 +15,6 @@ namespace CrystalsOfLight.Game.World;
 /// </summary>
 public sealed class BonusTree : Component
 {
-    /// <summary>Chance of a second potion on an ordinary tree (a draw at or below it).</summary>
-    public const float SecondDropChance = 0.5f;
-    /// <summary>Chance that a dark tree releases a dark wizard.</summary>
-    public const float DarkWizardChance = 0.3f;
-    /// <summary>Potions fall one unit beside the tree; a dark wizard appears a little above its foot.</summary>
-    public const float DropOffset = 1f, DarkWizardRise = 0.4f;
-
     public Template? Energy, Life, Shield, Visible, Speed, DamageBonus;
     /// <summary>Dark wizard templates; the last one is never picked.</summary>
     public Template[] DarkWizards = [];
@@ -43,11 +38,11 @@ public sealed class BonusTree : Component
     public static PotionKind? SecondDrop(float r, PotionFlags? flags)
     {
         bool shield = flags?.Shield ?? false, damage = flags?.DamageBonus ?? false, speed = flags?.Speed ?? false, visible = flags?.Visible ?? false;
-        if (r <= 0.25f) return PotionKind.Energy;
-        if (r <= 0.4f) return PotionKind.Life;
-        if (r <= 0.55f && !shield) return PotionKind.Shield;
-        if (r <= 0.7f && !damage) return PotionKind.DamageBonus;
-        if (r <= 0.85f && !speed) return PotionKind.Speed;
+        if (r <= BonusTreeTuning.EnergyUpTo) return PotionKind.Energy;
+        if (r <= BonusTreeTuning.LifeUpTo) return PotionKind.Life;
+        if (r <= BonusTreeTuning.ShieldUpTo && !shield) return PotionKind.Shield;
+        if (r <= BonusTreeTuning.DamageUpTo && !damage) return PotionKind.DamageBonus;
+        if (r <= BonusTreeTuning.SpeedUpTo && !speed) return PotionKind.Speed;
         if (r <= 1f && !visible) return PotionKind.Visible;
         return null;
     }
@@ -58,7 +53,7 @@ public sealed class BonusTree : Component
         float first = random.Value();
         Drop(Energy, left: true);
         Scene.Registry.Get<LevelHub>()?.Audio.PlayOneShot(BurstSound);
-        if (Dark || first <= SecondDropChance)
+        if (Dark || first <= BonusTreeTuning.SecondDropChance)
         {
             var flags = Scene.Registry.Get<PotionFlags>();
             var kind = SecondDrop(random.Value(), flags);
@@ -94,16 +89,16 @@ public sealed class BonusTree : Component
     {
         if (potion == null) return;
         var p = Transform.Position;
-        var copy = Spawn(potion, new Vector3(p.X + (left ? -DropOffset : DropOffset), p.Y, 0f), Vector3.Zero);
+        var copy = Spawn(potion, new Vector3(p.X + (left ? -BonusTreeTuning.DropOffset : BonusTreeTuning.DropOffset), p.Y, 0f), Vector3.Zero);
         copy.SetActive(true);
     }
 
     private void ReleaseDarkWizard()
     {
         var random = Engine.Services.Random;
-        if (random.Value() > DarkWizardChance || DarkWizards.Length == 0) return;
+        if (random.Value() > BonusTreeTuning.DarkWizardChance || DarkWizards.Length == 0) return;
         int k = random.Range(0, DarkWizards.Length - 1);
         var p = Transform.Position;
-        Spawn(DarkWizards[k], new Vector3(p.X, p.Y + DarkWizardRise, p.Z), Vector3.Zero);
+        Spawn(DarkWizards[k], new Vector3(p.X, p.Y + BonusTreeTuning.DarkWizardRise, p.Z), Vector3.Zero);
     }
 }

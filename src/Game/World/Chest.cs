@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Wizard;
 

@@ -6,6 +6,7 @@ using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
@@ -58,7 +59,7 @@ public sealed class LevelFinish : Component
         var prefs = Engine.Services.Prefs;
         ChestRecord = ChestRecord.ReadKeepingGroups(prefs);
         Log.Info(ChestRecord.Encode());
-        ReachedLevel = prefs.GetInt(PreferenceKeys.Lvl);
+        ReachedLevel = StoredValue.ReadInt(prefs, PreferenceKeys.Lvl, Log);
     }
 
     protected override void Start()
@@ -85,18 +86,21 @@ public sealed class LevelFinish : Component
         if (!Wizard.HasCrystal || _finished) return;
         _finished = true;
         EndPanel.SetActive(true);
-        Scene.Registry.Get<LevelHub>()?.SaveKills();
         Log.Info("yes");
 
+        // The kills, the reached level, the wallet and the chests are saved as one change.
         var prefs = Engine.Services.Prefs;
-        if (ReachedLevel < LevelNumber)
+        var hub = Scene.Registry.Get<LevelHub>();
+        if (hub != null) hub.Finished = true;
+        bool firstFinish = ReachedLevel < LevelNumber;
+        prefs.Batch(() =>
         {
-            prefs.SetInt(PreferenceKeys.Lvl, LevelNumber);
-            if (WorldTuning.ReviewLevels.Contains(LevelNumber)) Scene.Registry.Get<ReviewPrompt>()?.Request();
-        }
-
-        Total = Wizard.Coins;
-        PayChests(prefs);
+            hub?.SaveKills();
+            if (firstFinish) prefs.SetInt(PreferenceKeys.Lvl, LevelNumber);
+            Total = Wizard.Coins;
+            PayChests(prefs);
+        });
+        if (firstFinish && WorldTuning.ReviewLevels.Contains(LevelNumber)) Scene.Registry.Get<ReviewPrompt>()?.Request();
     }
 
     private void PayChests(IPreferenceStore prefs)

@@ -2,6 +2,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;

@@ -145,3 +145,39 @@ public class AudioSourceTests
         Assert.Equal(expected, t.Audio.Played[^1].Volume);
     }
 }
+
+public class PlayVarietyTests
+{
+    private static AudioClip Varied(string name, PlayVariation v) => new(name, new short[1000], 1000) { Variation = v };
+
+    [Fact]
+    public void A_varied_clip_plays_at_a_new_pitch_and_gain_each_time_within_its_range_and_the_game_random_is_untouched()
+    {
+        var t = new TestScene();
+        var source = t.Object("speaker").AddComponent<AudioSource>();
+        var hit = Varied("hit", new PlayVariation(1.5f, 1.5f));
+        t.Engine.Services.Random.Reseed(42);
+        var expected = new GameRandom(42);
+        for (int i = 0; i < 20; i++) source.PlayOneShot(hit, 0.5f);
+
+        var plays = t.Audio.Played.Where(p => p.Clip == "hit").ToList();
+        Assert.Equal(20, plays.Count);
+        Assert.True(plays.Select(p => p.Pitch).Distinct().Count() > 15);
+        Assert.All(plays, p => Assert.InRange(p.Pitch, MathF.Pow(2f, -1.5f / 12f) - 1e-4f, MathF.Pow(2f, 1.5f / 12f) + 1e-4f));
+        Assert.All(plays, p => Assert.InRange(p.Volume, 0.5f * MathF.Pow(10f, -1.5f / 20f) - 1e-4f, 0.5f * MathF.Pow(10f, 1.5f / 20f) + 1e-4f));
+        Assert.Equal(expected.Range(0, 1_000_000), t.Engine.Services.Random.Range(0, 1_000_000));
+    }
+
+    [Fact]
+    public void A_quick_streak_climbs_in_pitch_up_to_its_steps_and_a_pause_starts_it_again()
+    {
+        var variety = new PlayVariety();
+        var coin = Varied("coin", new PlayVariation(1f, 0f, StreakSemitones: 1f, StreakSteps: 4, StreakWindow: 0.5f));
+        var pitches = Enumerable.Range(0, 7).Select(i => variety.Next(coin, i * 0.2).Pitch).ToList();
+        for (int i = 1; i < 5; i++) Assert.True(pitches[i] > pitches[i - 1], $"play {i} did not climb: {string.Join(", ", pitches)}");
+        Assert.InRange(pitches[6] / pitches[5], 0.97f, 1.03f); // held at the top step
+        float afterPause = variety.Next(coin, 10.0).Pitch;
+        Assert.InRange(afterPause, MathF.Pow(2f, -1f / 12f) - 1e-4f, MathF.Pow(2f, 1f / 12f) + 1e-4f);
+        Assert.Equal((1f, 1f), variety.Next(new AudioClip("plain", new short[10], 1000), 0));
+    }
+}

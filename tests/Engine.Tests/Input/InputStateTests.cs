@@ -165,3 +165,25 @@ public class InputStateTests
         Assert.Equal(expected, input.SafeArea);
     }
 }
+
+public class FocusTests
+{
+    [Fact]
+    public void A_focus_change_shows_for_one_frame_and_the_last_queued_change_wins()
+    {
+        var input = new InputState();
+        Assert.True(input.HasFocus);
+        input.QueueFocus(false);
+        input.ApplyQueued();
+        Assert.Equal((false, true, false), (input.HasFocus, input.FocusLost, input.FocusGained));
+        input.ApplyQueued();
+        Assert.Equal((false, false, false), (input.HasFocus, input.FocusLost, input.FocusGained));
+        input.QueueFocus(false); // no change: nothing to see
+        input.ApplyQueued();
+        Assert.False(input.FocusLost);
+        input.QueueFocus(false);
+        input.QueueFocus(true);
+        input.ApplyQueued();
+        Assert.Equal((true, false, true), (input.HasFocus, input.FocusLost, input.FocusGained));
+    }
+}

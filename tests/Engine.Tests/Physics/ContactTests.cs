@@ -239,4 +239,29 @@ public class ContactTests
         Assert.Equal(1, crate.Recorder().TriggerEnters);
         Assert.Equal(0.3f, f.Find("blade").XY().X, 3);
     }
+
+    /// <summary>Takes trigger stays, and nothing else.</summary>
+    private sealed class StayCounter : Component
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay(Collider2D other) => Stays++;
+    }
+
+    [Fact]
+    public void A_component_that_takes_stays_added_while_the_trigger_is_open_gets_them_from_the_next_step()
+    {
+        // Neither side takes stays at first (no recorders here).
+        var f = new PhysicsFixture(s =>
+        {
+            s.CreateObject("zone").AddComponent(new BoxCollider2D { Size = new Vector2(4f, 4f), IsTrigger = true });
+            var rock = s.CreateObject("rock");
+            rock.AddComponent(new Rigidbody2D { GravityScale = 0f });
+            rock.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+        });
+        f.Steps(5);
+        Assert.Equal(1, f.Physics.OpenContactCount);
+        var counter = f.Find("zone").AddComponent(new StayCounter());
+        f.Steps(10);
+        Assert.Equal(10, counter.Stays);
+    }
 }

@@ -17,29 +17,93 @@ public sealed class DamagedFileTests : IDisposable
 
     private FilePreferenceStore Open() => new(folder.Path, warnings.Add);
 
+    /// <summary>Files with nothing of use: the backup takes their place.</summary>
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "garbage bytes", [0x00, 0xff, 0xfe, 0x13, 0x37, 0x80, 0x7b, 0x22] },
         { "cut in half", Encoding.UTF8.GetBytes(Good[..(Good.Length / 2)]) },
         { "empty", [] },
         { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "a section of the wrong type", Encoding.UTF8.GetBytes("{\"ints\": [40], \"strings\": {}}") },
         { "invalid UTF-8 in a text", [.. Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"a\": \""), 0xc3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
-        // Valid JSON of the wrong shape.
+        // Valid JSON that holds nothing, or is not the store's.
         { "an empty object", Encoding.UTF8.GetBytes("{}") },
+        { "a section of the wrong type and nothing else", Encoding.UTF8.GetBytes("{\"ints\": [40], \"strings\": {}}") },
         { "mis-cased sections", Encoding.UTF8.GetBytes("{\"Ints\": {\"gold\": 40}, \"Strings\": {}}") },
-        { "a section missing", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 40}}") },
         { "an unknown section", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {}, \"extra\": {}}") },
-        { "a section twice", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 40}, \"strings\": {}, \"ints\": {\"gold\": 0}}") },
-        { "a key twice in a section", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 40, \"gold\": 0}, \"strings\": {}}") },
-        { "a key in both sections", Encoding.UTF8.GetBytes("{\"ints\": {\"Lvl\": 2}, \"strings\": {\"Lvl\": \"2\"}}") },
-        { "a text among the integers", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": \"40\"}, \"strings\": {}}") },
-        { "a fraction among the integers", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 1.5}, \"strings\": {}}") },
-        { "an integer beyond 32 bits", Encoding.UTF8.GetBytes("{\"ints\": {\"gold\": 3000000000}, \"strings\": {}}") },
-        { "a number among the texts", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"settings\": 5}}") },
-        { "null among the texts", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"settings\": null}}") },
-        { "a broken escape in a text", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"settings\": \"\\uD800\"}}") },
     };
+
+    /// <summary>Files of the store's layout but for some entries: the well-formed ones stay, even with a backup there.</summary>
+    public static TheoryData<string, string, string, string> SalvagedFiles => new()
+    {
+        // what, the file, its entries as kept, the entry dropped
+        { "an integer beyond 32 bits", "{\"ints\": {\"gold\": 50000, \"Lvl\": 1e10}, \"strings\": {}}", "gold=50000", "\"Lvl\"" },
+        { "a text among the integers", "{\"ints\": {\"gold\": \"5\", \"Lvl\": 3}, \"strings\": {\"settings\": \"on,on,rus\"}}", "Lvl=3 settings=on,on,rus", "\"gold\"" },
+        { "a fraction among the integers", "{\"ints\": {\"gold\": 1.5, \"Lvl\": 3}}", "Lvl=3", "\"gold\"" },
+        { "a number among the texts", "{\"ints\": {\"gold\": 7}, \"strings\": {\"settings\": 5}}", "gold=7", "\"settings\"" },
+        { "null among the texts", "{\"ints\": {\"gold\": 7}, \"strings\": {\"settings\": null, \"WKey\": \"11w10w10w10w10\"}}", "gold=7 WKey=11w10w10w10w10", "\"settings\"" },
+        { "a broken escape in a text", "{\"ints\": {\"gold\": 7}, \"strings\": {\"settings\": \"\\uD800\"}}", "gold=7", "\"settings\"" },
+        { "a key twice in a section", "{\"ints\": {\"gold\": 40, \"gold\": 0}, \"strings\": {}}", "gold=40", "the second \"gold\"" },
+        { "a section twice", "{\"ints\": {\"gold\": 40}, \"strings\": {}, \"ints\": {\"gold\": 0}}", "gold=40", "the second section \"ints\"" },
+        { "a key in both sections", "{\"ints\": {\"Lvl\": 2}, \"strings\": {\"Lvl\": \"2\"}}", "Lvl=2", "the text \"Lvl\"" },
+        { "a section of the wrong type", "{\"ints\": [40], \"strings\": {\"settings\": \"on,on,rus\"}}", "settings=on,on,rus", "the section \"ints\"" },
+    };
+
+    private static string Entries(IPreferenceStore store, IEnumerable<string> keys) =>
+        string.Join(" ", keys.Where(store.HasKey).Select(k => store.GetString(k) is { Length: > 0 } text ? $"{k}={text}" : $"{k}={store.GetInt(k)}"));
+
+    private static readonly string[] Keys = ["gold", "Lvl", "settings", "WKey"];
+
+    [Theory, MemberData(nameof(SalvagedFiles))]
+    public void AFileWithBadEntriesKeepsEveryWellFormedOneAndSetsTheOriginalAside(string what, string file, string kept, string droppedEntry)
+    {
+        File.WriteAllText(folder.Prefs, file);
+        File.WriteAllText(folder.Backup, Older);
+        using (var store = Open())
+        {
+            Assert.Equal(kept, Entries(store, Keys));
+            store.Flush();
+        }
+        var saved = PrefsJson.Read(folder.Prefs);
+        Assert.Equal(kept, string.Join(" ", Keys.Where(k => saved.Ints.ContainsKey(k) || saved.Strings.ContainsKey(k))
+            .Select(k => saved.Strings.TryGetValue(k, out var t) ? $"{k}={t}" : $"{k}={saved.Ints[k]}")));
+        string movedName = Assert.Single(folder.Files("prefs.json.corrupt-"));
+        Assert.Equal(file, File.ReadAllText(Path.Combine(folder.Path, movedName)));
+        Assert.Contains(warnings.Lines, l => l.Contains(droppedEntry) && l.Contains("dropped"));
+        Assert.Contains(warnings.Lines, l => l.Contains(movedName));
+        Assert.DoesNotContain(warnings.Lines, l => l.Contains("backup"));
+        Assert.True(warnings.Lines.Count <= 2, what + ":\n" + warnings);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"gold\": 777}}", "gold=777")]
+    [InlineData("{\"strings\": {\"settings\": \"on,on,rus\"}}", "settings=on,on,rus")]
+    public void AMissingSectionIsAnEmptySection(string file, string kept)
+    {
+        File.WriteAllText(folder.Prefs, file);
+        using (var store = Open()) Assert.Equal(kept, Entries(store, Keys));
+        Assert.Empty(folder.Files("prefs.json.corrupt-"));
+        Assert.Empty(warnings.Lines);
+    }
+
+    [Fact]
+    public void AFileOfAnotherMakeWithoutABackupKeepsWhatItsOwnSectionsHold()
+    {
+        File.WriteAllText(folder.Prefs, "{\"ints\": {\"gold\": 40}, \"strings\": {}, \"extra\": {\"gold\": 1}}");
+        using (var store = Open()) Assert.Equal(40, store.GetInt("gold"));
+        Assert.Single(folder.Files("prefs.json.corrupt-"));
+        Assert.Contains(warnings.Lines, l => l.Contains("\"extra\"") && l.Contains("dropped"));
+        Assert.Equal(40, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+    }
+
+    [Fact]
+    public void AnEmptyFileOfTheLayoutIsUsedWhenTheBackupHoldsNothingEither()
+    {
+        File.WriteAllText(folder.Prefs, "{\"ints\": {}, \"strings\": {}}");
+        File.WriteAllText(folder.Backup, "{\"ints\": {}, \"strings\": {}}");
+        using (var store = Open()) Assert.False(store.HasKey("gold"));
+        Assert.Empty(folder.Files("prefs.json.corrupt-"));
+        Assert.Empty(warnings.Lines);
+    }
 
     [Theory, MemberData(nameof(DamagedFiles))]
     public void ADamagedFileIsReplacedByTheBackup(string what, byte[] damaged)
@@ -68,7 +132,22 @@ public sealed class DamagedFileTests : IDisposable
         Assert.True(warnings.Lines.Count <= 3, what + ":\n" + warnings);
     }
 
-    [Theory, MemberData(nameof(DamagedFiles))]
+    /// <summary>The damaged files that are not merely empty: without a backup they are set aside all the same.</summary>
+    public static TheoryData<string, byte[]> SetAsideFiles
+    {
+        get
+        {
+            var data = new TheoryData<string, byte[]>();
+            foreach (var row in DamagedFiles)
+            {
+                var (what, bytes) = ((string)row[0], (byte[])row[1]);
+                if (what is not ("an empty object" or "a section of the wrong type and nothing else")) data.Add(what, bytes);
+            }
+            return data;
+        }
+    }
+
+    [Theory, MemberData(nameof(SetAsideFiles))]
     public void ADamagedFileWithoutBackupStartsEmpty(string what, byte[] damaged)
     {
         File.WriteAllBytes(folder.Prefs, damaged);

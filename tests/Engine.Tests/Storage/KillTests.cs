@@ -16,8 +16,11 @@ public sealed class KillTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public void KilledWritersNeverLeaveADamagedOrMixedFile()
+    /// <param name="batched">each round is one batch: then every key holds the same round</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KilledWritersNeverLeaveADamagedOrMixedFile(bool batched)
     {
         int seed = Environment.TickCount;
         var random = new Random(seed);
@@ -27,7 +30,7 @@ public sealed class KillTests : IDisposable
         for (int kill = 1; kill <= Kills; kill++)
         {
             string context = $"kill {kill} (seed {seed})";
-            int durable = RunAndKill(random.Next(0, 250), context);
+            int durable = RunAndKill(random.Next(0, 250), context, batched);
             durableRounds = Math.Max(durableRounds, durable);
 
             if (!File.Exists(folder.Prefs))
@@ -41,8 +44,9 @@ public sealed class KillTests : IDisposable
                 Assert.True(after[i] >= before[i], $"{context}: key {i} went back from round {before[i]} to {after[i]}");
                 Assert.True(after[i] >= durable, $"{context}: key {i} holds round {after[i]}, but round {durable} had been flushed");
             }
-            // One moment of the child: keys written so far in round R, the rest still at R - 1.
+            // One moment of the child: keys written so far in round R, the rest still at R - 1; a batched round whole.
             int newest = after[0];
+            if (batched) Assert.True(after.All(r => r == newest), $"{context}: the file holds part of a batch: {string.Join(", ", after)}");
             for (int i = 1; i < after.Length; i++)
             {
                 Assert.True(after[i] == after[i - 1] || after[i] == after[i - 1] - 1 && after[i] == newest - 1,
@@ -54,11 +58,12 @@ public sealed class KillTests : IDisposable
     }
 
     /// <summary>Starts the child, kills it <paramref name="delayMs"/> after it is ready; returns the last round it flushed.</summary>
-    private int RunAndKill(int delayMs, string context)
+    private int RunAndKill(int delayMs, string context, bool batched)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ChildPath());
         start.ArgumentList.Add(folder.Path);
+        if (batched) start.ArgumentList.Add("batch");
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
         try

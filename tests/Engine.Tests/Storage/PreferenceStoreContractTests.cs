@@ -95,3 +95,99 @@ public sealed class PreferenceStoreContractTests : IDisposable
         Assert.Equal(int.MaxValue, store.GetInt("max"));
     }
 }
+
+/// <summary>Several keys changed as one: all or nothing, for the file and for anyone reading.</summary>
+public sealed class PreferenceBatchTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Warnings warnings = new();
+    private readonly List<IDisposable> opened = new();
+
+    public static TheoryData<string> Stores => new() { "memory", "file" };
+
+    private IPreferenceStore Open(string kind)
+    {
+        if (kind == "memory") return new MemoryPreferenceStore();
+        var store = new FilePreferenceStore(folder.Path, warnings.Add);
+        opened.Add(store);
+        return store;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in opened) d.Dispose();
+        folder.Dispose();
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public void A_batch_that_throws_puts_back_every_key_it_changed_and_keeps_what_came_before(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("gold", 100);
+        store.SetString("WKey", "11w10w10w10w10");
+        store.SetInt("Lvl", 2);
+        var e = Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+        {
+            store.SetInt("gold", 40);
+            store.SetString("gold", "changed kind");
+            store.SetString("WKey", "21w10w10w10w10");
+            store.DeleteKey("Lvl");
+            store.SetInt("new", 1);
+            store.Batch(() => store.SetInt("gold", 1)); // an inner batch joins the outer one
+            throw new InvalidOperationException("halfway");
+        }));
+        Assert.Equal("halfway", e.Message);
+        Assert.Equal(100, store.GetInt("gold"));
+        Assert.Equal("", store.GetString("gold"));
+        Assert.Equal("11w10w10w10w10", store.GetString("WKey"));
+        Assert.Equal(2, store.GetInt("Lvl"));
+        Assert.False(store.HasKey("new"));
+
+        store.Batch(() => { store.SetInt("gold", 40); store.SetString("WKey", "21w10w10w10w10"); });
+        Assert.Equal(40, store.GetInt("gold"));
+        Assert.Equal("21w10w10w10w10", store.GetString("WKey"));
+    }
+
+    [Fact]
+    public void A_flush_inside_a_batch_is_refused_rather_than_letting_the_writer_in_halfway()
+    {
+        var store = (FilePreferenceStore)Open("file");
+        Assert.Throws<InvalidOperationException>(() => store.Batch(() => { store.SetInt("gold", 1); store.Flush(); }));
+        Assert.Equal(0, store.GetInt("gold"));
+    }
+
+    [Fact]
+    public void The_writer_never_saves_half_a_batch()
+    {
+        using var store = new FilePreferenceStore(folder.Path, warnings.Add, TimeSpan.Zero);
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1.5));
+        int saves = 0, torn = 0;
+        var reader = new Thread(() =>
+        {
+            string path = store.FilePath;
+            while (!stop.IsCancellationRequested)
+            {
+                if (!File.Exists(path)) continue;
+                Dictionary<string, int> ints;
+                try { ints = PrefsJson.Read(path).Ints; }
+                catch (IOException) { continue; }
+                saves++;
+                if (ints.GetValueOrDefault("gold") != ints.GetValueOrDefault("paid")) torn++;
+            }
+        });
+        reader.Start();
+        for (int n = 1; !stop.IsCancellationRequested; n++)
+        {
+            store.Batch(() =>
+            {
+                store.SetInt("gold", n);
+                Thread.SpinWait(50); // the work between two writes of one action
+                store.SetInt("paid", n);
+            });
+        }
+        reader.Join();
+        Assert.True(saves > 50, $"only {saves} files were read");
+        Assert.True(store.FileWrites > 50, $"only {store.FileWrites} saves were made");
+        Assert.Equal(0, torn);
+    }
+}

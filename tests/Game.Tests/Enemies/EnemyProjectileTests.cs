@@ -125,7 +125,7 @@ public class EnemyProjectileTests
     public void A_plant_whose_scheduled_chain_runs_off_screen_restarts_it_when_seen_instead_of_adding_one()
     {
         var game = Level(".S" + new string('.', 38) + "F", "F = plant delay=2 shot=up");
-        game.Scene.FindComponent<Game.Wizard.CameraFollower>()!.Enabled = false;
+        game.Scene.FindComponent<Game.LevelPlay.CameraFollower>()!.Enabled = false;
         game.Seconds(2.2f); // the scheduled chain shoots at 2 while the plant is unseen
         Assert.Equal(1, Sounds(game, "plant-shot"));
         var plant = game.Scene.FindComponent<ShootingPlant>()!.Transform.Position;
@@ -142,7 +142,7 @@ public class EnemyProjectileTests
         // seen at once: one chain; out of sight at 0.5 s stops it; the chain scheduled at creation starts at 2 s
         game.Seconds(0.5f);
         game.Scene.Find("Main Camera")!.Transform.Position += new Vector3(60f, 0f, 0f);
-        game.Scene.FindComponent<Game.Wizard.CameraFollower>()!.Enabled = false;
+        game.Scene.FindComponent<Game.LevelPlay.CameraFollower>()!.Enabled = false;
         game.Seconds(1f);
         Assert.Equal(1, Sounds(game, "plant-shot")); // the chain seen at the start is stopped before its second shot
         game.Seconds(3f);

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Settings;
@@ -18,10 +19,8 @@ namespace CrystalsOfLight.Game.Tests.Level;
 /// A real level scene built by the game's builder from a small grid, with the keys the main menu creates, an
 /// in-memory store, recorded sound, analytics, reviews and advertising. Frames run at 1/60 s.
 /// </summary>
-public sealed class LevelFixture
+public sealed class LevelFixture : GameFixture
 {
-    public const float Frame = FrameClock.Frame;
-
     /// <summary>Flat ground, a coin pair, a trap, a ledge with a drop, the chests, the crystal and the portal.
     /// Columns: S at 1, coins 4 and 5, chest 1 at 8, trap at 11, chest 2 at 14, crystal 17, portal 20,
     /// chest 3 up on the platform.</summary>
@@ -52,57 +51,32 @@ public sealed class LevelFixture
     private LevelFixture(LevelData level, string[] sceneNames, Action<IPreferenceStore>? prefs, int screenWidth, int screenHeight,
         SystemLanguage language)
     {
-        Prefs = new MemoryPreferenceStore();
         FirstCreation.SettingsPanel(Prefs, language);
         FirstCreation.LevelMap(Prefs);
         FirstCreation.WizardShop(Prefs);
         FirstCreation.AchievementsPanel(Prefs);
         prefs?.Invoke(Prefs);
-
-        Engine = new GameEngine(new EngineServices
-        {
-            Prefs = Prefs, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
-            Random = new GameRandom(3),
-        });
-        Log = new LogRecorder(Engine.Log);
-        Runner = new FrameRunner(Engine);
-        Engine.Input.SetScreen(screenWidth, screenHeight);
         Level = level;
         var scenes = new List<(string, LevelData)>();
         foreach (var name in sceneNames) scenes.Add((name, level));
-        GameSetup.Configure(Engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), scenes);
-        Engine.LoadSceneNow(sceneNames[0]);
+        Start(new EngineServices
+        {
+            Prefs = Watched, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
+            Random = new GameRandom(3),
+        }, screenWidth, screenHeight, null, engine => GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), scenes), sceneNames[0]);
     }
 
-    public MemoryPreferenceStore Prefs { get; }
-    public RecordingAudioOutput Audio { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
-    public ManualReviewService Review { get; } = new();
-    public RecordingAds Ads { get; } = new();
-    public GameEngine Engine { get; }
-    /// <summary>The shared headless harness these helpers run on.</summary>
-    public FrameRunner Runner { get; }
-    public LogRecorder Log { get; }
     public LevelData Level { get; }
 
-    public Scene Scene => Engine.CurrentScene!;
     public LevelHub Hub => Scene.Registry.Get<LevelHub>()!;
     public CameraFollower Camera => Scene.Registry.Get<CameraFollower>()!;
     public WizardController Wizard => Scene.Registry.Get<LevelHub>()!.Controller;
     public LevelFinish Portal => Scene.Registry.Get<LevelFinish>()!;
     public Vector3 WizardPosition => Wizard.Transform.Position;
 
-    public void Frames(int count) => Runner.Frames(count);
-
-    public void Seconds(float seconds) => Runner.Seconds(seconds);
-
     /// <summary>Runs physics steps one by one (three frames give five steps at 60 fps, so step exactly instead).</summary>
     public void PhysicsSteps(int steps) => Runner.PhysicsSteps(steps);
-
-    public UiEventSystem Ui => Runner.Ui();
-
-    /// <summary>Presses and releases a control by its object name, then lets a frame deliver it.</summary>
-    public void Tap(string name) => Runner.TapNamed(name);
 
     public void Press(string name) => Runner.PressNamed(name);
 
@@ -114,6 +88,4 @@ public sealed class LevelFixture
         var p = Level.TileCenter(column, row);
         Wizard.Transform.Position = new Vector3(p.X, p.Y - 0.5f, 0f);
     }
-
-    public void AssertNoErrors() => Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
 }

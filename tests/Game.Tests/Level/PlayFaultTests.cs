@@ -107,7 +107,7 @@ public class PauseButtonTests
             Assert.True(presses[press].AfterUp == Paused(f), $"press {press + 1}: after the key went up the game is {(Paused(f) ? "paused" : "running")}");
             f.Seconds(0.5f); // the panels have slid
             Assert.Equal(presses[press].AfterUp, Paused(f));
-            Assert.Equal(presses[press].AfterUp, f.Scene.Find("LevelButtons")!.GetComponent<Game.Wizard.PausePanel>()!.IsPaused);
+            Assert.Equal(presses[press].AfterUp, f.Scene.Find("LevelButtons")!.GetComponent<Game.LevelPlay.PausePanel>()!.IsPaused);
         }
         Assert.Equal(3, f.Audio.CountOf("click"));
     }
@@ -171,6 +171,19 @@ public class LevelMusicTests
         f.Seconds(1f);
         Assert.Equal(musicOn ? 1 : 0, f.Audio.Played.Count(p => p.Clip == "music-twilight"));
         Assert.Equal(musicOn ? 1 : 0, f.Audio.PlayingCount("music-twilight"));
+    }
+
+    [Theory]
+    [InlineData("marsh", "music-marsh")]
+    [InlineData("caves", "music-caves")]
+    [InlineData("ruins", "music-ruins")]
+    [InlineData("heart", "music-heart")]
+    public void A_level_plays_the_music_of_its_place(string place, string track)
+    {
+        var f = new LevelFixture(LevelFixture.FlatLevel.Replace("name Test Meadow", "name Test Meadow\nplace " + place));
+        f.Seconds(0.5f);
+        Assert.Equal(1, f.Audio.CountOf(track));
+        Assert.Equal(0, f.Audio.CountOf("music-twilight"));
     }
 }
 

@@ -118,6 +118,6 @@ public class LevelMapTests
         m.Seconds(1f);
         Assert.Equal($"Lvl{portal - 1}", m.Scene.Name);
         Assert.Null(m.Scene.Find("LevelErrorTitle"));
-        Assert.NotNull(m.Scene.FindComponent<Game.Wizard.LevelHub>());
+        Assert.NotNull(m.Scene.FindComponent<Game.LevelPlay.LevelHub>());
     }
 }

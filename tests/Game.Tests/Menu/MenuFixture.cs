@@ -16,7 +16,7 @@ namespace CrystalsOfLight.Game.Tests.Menu;
 
 /// <summary>The real main menu scene, built by the game's builder, over an in-memory store with a hand-set
 /// clock, recorded sound and advertising. Frames run at 1/60 s through the shared harness.</summary>
-public sealed class MenuFixture
+public sealed class MenuFixture : GameFixture
 {
     public MenuFixture(Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
         SystemLanguage language = SystemLanguage.English, DateTime? now = null, Rectangle? safeArea = null,
@@ -24,26 +24,15 @@ public sealed class MenuFixture
     {
         Clock = new ManualClock(now ?? new DateTime(2026, 3, 9, 12, 0, 0));
         prefs?.Invoke(Prefs);
-        Engine = new GameEngine(new EngineServices { Prefs = Prefs, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review });
-        Log = new LogRecorder(Engine.Log);
-        Runner = new FrameRunner(Engine);
-        Engine.Input.SetScreen(screenWidth, screenHeight, safeArea);
         var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
         levels ??= [new LevelFile("Lvl0", level, null), new LevelFile("Lvl1", level, null), new LevelFile("Lvl3", level, null)];
-        GameSetup.Configure(Engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), levels);
-        Engine.LoadSceneNow(GameSetup.MainMenu);
+        Start(new EngineServices { Prefs = Watched, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review },
+            screenWidth, screenHeight, safeArea,
+            engine => GameSetup.Configure(engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), levels),
+            GameSetup.MainMenu);
     }
 
-    public MemoryPreferenceStore Prefs { get; } = new();
-    public RecordingAudioOutput Audio { get; } = new();
-    public RecordingAds Ads { get; } = new();
-    public ManualReviewService Review { get; } = new();
     public ManualClock Clock { get; }
-    public GameEngine Engine { get; }
-    /// <summary>The shared headless harness these helpers run on.</summary>
-    public FrameRunner Runner { get; }
-    public LogRecorder Log { get; }
-    public Scene Scene => Engine.CurrentScene!;
 
     public MenuButtons Buttons => Scene.FindComponent<MenuButtons>()!;
     public CoinWallet Wallet => Scene.Registry.Get<CoinWallet>()!;
@@ -53,15 +42,6 @@ public sealed class MenuFixture
     public DailyReward Reward => Scene.Registry.Get<DailyReward>()!;
     public MenuCameraTravel Travel => Scene.Registry.Get<MenuCameraTravel>()!;
     public Transform Camera => Travel.Transform;
-
-    public void Frames(int count) => Runner.Frames(count);
-
-    public void Seconds(float seconds) => Runner.Seconds(seconds);
-
-    public UiEventSystem Ui => Runner.Ui();
-
-    /// <summary>Presses and releases an element by its object name, then lets a frame deliver it.</summary>
-    public void Tap(string name) => Runner.TapNamed(name);
 
     /// <summary>A key down for one frame and up in the next.</summary>
     public void Key(Microsoft.Xna.Framework.Input.Keys key) => Runner.TapKey(key);
@@ -78,6 +58,4 @@ public sealed class MenuFixture
         if (Reward.IsOpen) Tap(MenuNames.DailyClaim);
         Seconds(5f);
     }
-
-    public void AssertNoErrors() => Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
 }

@@ -18,7 +18,7 @@ public class MenuRoundTripTests
         // The test level is numbered 3: finishing it opens up to level 4.
         var finish = m.Scene.Registry.Get<LevelFinish>()!;
         finish.Chests[0].Chest.Collected = true;
-        m.Scene.Registry.Get<Game.Wizard.LevelHub>()!.Controller.HasCrystal = true;
+        m.Scene.Registry.Get<Game.LevelPlay.LevelHub>()!.Controller.HasCrystal = true;
         finish.FinishLevel();
         m.Seconds(1f);
         m.Tap(Scenes.Level.LevelHudBuilder.EndMenu);

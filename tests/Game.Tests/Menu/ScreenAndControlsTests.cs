@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Services;
@@ -64,7 +65,9 @@ public class ScreenAndControlsTests
         m.Seconds(0.5f); // the panel slides in; keys press only what shows
         m.Key(Keys.Escape);
         Assert.False(m.Buttons.AchievementsOpen);
-        m.Key(Keys.Escape); // nothing open: nothing happens
+        m.Key(Keys.Escape); // nothing open: the quit question, which Escape closes again
+        Assert.Equal(MenuFocus.Group.Quit, focus.Current);
+        m.Key(Keys.Escape);
         Assert.Equal(MenuFocus.Group.Map, focus.Current);
 
         Assert.Equal(MenuNames.Portal(3), focus.Focused!.Name); // back on the map, back on the newest portal
@@ -90,9 +93,9 @@ public class ScreenAndControlsTests
         m.Key(Keys.Enter);
         m.Key(Keys.Space);
         Assert.Equal("11w11w10w10w10", m.Prefs.GetString("WKey"));
-        m.Key(MenuKeys.PadDown);
+        m.Key(ControlBindings.KeyForPad(PadInput.Down));
         Assert.Equal(MenuNames.Upgrade, focus.Focused!.Name);
-        m.Key(MenuKeys.PadBack);
+        m.Key(ControlBindings.KeyForPad(PadInput.B));
         Assert.False(m.Buttons.ShopOpen);
     }
 

@@ -61,6 +61,7 @@ public class WalletAndKeysTests
         });
         m.Tap(MenuNames.Settings);
         m.Tap(MenuNames.Reset);
+        m.Tap(MenuNames.Reset);
         foreach (var key in new[] { "AchivementsValue", "AchivementCompleted", "gold", "Chests", "Lvl", "WKey", "SelectWizard", "settings" })
             Assert.False(m.Prefs.HasKey(key), key);
         Assert.Equal(3, m.Prefs.GetInt("RewardDay"));
@@ -70,6 +71,31 @@ public class WalletAndKeysTests
         Assert.Equal("11w10w10w10w10", m.Prefs.GetString("WKey"));
         Assert.Equal(" 0", m.Text(MenuNames.Coins));
         Assert.True(m.Prefs.HasKey("LastSession"));
+    }
+
+    [Theory]
+    [InlineData("eng", "Reset progress", "Tap to confirm")]
+    [InlineData("rus", "Сбросить прогресс", "Нажми для подтверждения")]
+    public void The_progress_reset_asks_for_a_second_tap_and_closing_the_panel_cancels_it(string language, string label, string confirm)
+    {
+        var m = new MenuFixture(p => { p.SetInt("gold", 900); p.SetString("settings", "on,on," + language); });
+        m.Frames(1);
+        m.Tap(MenuNames.Settings);
+        Assert.Equal(label, m.Text("ResetProgressButtonLabel"));
+        m.Tap(MenuNames.Reset);
+        Assert.Equal(confirm, m.Text("ResetProgressButtonLabel"));
+        Assert.Equal(900, m.Prefs.GetInt("gold")); // one tap wipes nothing
+
+        m.Tap(MenuNames.SettingsClose);
+        m.Seconds(1f);
+        m.Tap(MenuNames.Settings);
+        Assert.Equal(label, m.Text("ResetProgressButtonLabel"));
+        m.Tap(MenuNames.Reset);
+        Assert.Equal(900, m.Prefs.GetInt("gold")); // the first tap before closing no longer counts
+
+        m.Tap(MenuNames.Reset);
+        Assert.False(m.Prefs.HasKey("gold"));
+        Assert.Equal(label, m.Text("ResetProgressButtonLabel"));
     }
 
     [Fact]

@@ -196,4 +196,35 @@ public class WizardShopTests
         try { Assert.Equal(shown, WizardShop.FormatDecimal(value)); }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }
+
+    public static TheoryData<int, string, string, string, string> Cards => new()
+    {
+        // wizard, its card's name in English and Russian, its buy button in English and Russian while not owned
+        { 1, "Aquana", "Аквана", "Buy for 2750", "Купить за 2750" },
+        { 2, "Teras", "Терас", "Buy for 9750", "Купить за 9750" },
+        { 3, "Spectroom", "Спектрум", "Buy for 11000", "Купить за 11000" },
+        { 4, "Electros", "Электрос", "Buy for 18500", "Купить за 18500" },
+    };
+
+    /// <summary>Browsing to a wizard shows its name and price while the stored key's ones digit says it is not
+    /// owned, and offers to choose it at its stored level once it says so.</summary>
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void Each_wizards_card_shows_its_name_and_price_until_it_is_owned(int wizard, string english, string russian, string buyEnglish, string buyRussian)
+    {
+        foreach (var (language, name, buy) in new[] { ("eng", english, buyEnglish), ("rus", russian, buyRussian) })
+        {
+            var m = InShop(language: language);
+            for (int i = 0; i < wizard; i++) m.Tap(MenuNames.ShopRight);
+            Assert.Equal(name, m.Text("WizardName"));
+            Assert.Equal(buy, m.Text("BuyPrice"));
+        }
+        var keys = new[] { "11", "10", "10", "10", "10" };
+        keys[wizard] = "31";
+        var owned = InShop(p => p.SetString("WKey", string.Join("w", keys)));
+        for (int i = 0; i < wizard; i++) owned.Tap(MenuNames.ShopRight);
+        Assert.Equal("Choose", owned.Text("ChoiceText"));
+        Assert.Equal(" ", owned.Text("BuyPrice"));
+        Assert.Equal("Level 3", owned.Text("WizardLevel"));
+    }
 }

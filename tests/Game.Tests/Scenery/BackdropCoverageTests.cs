@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Tests.Level;
 using CrystalsOfLight.Game.Wizard;

@@ -211,7 +211,7 @@ public class SceneryComponentTests
         var f = new CrystalsOfLight.Game.Tests.Level.LevelFixture(EnemyMeadow);
         f.Frames(2);
         var camera = Camera.Main(f.Scene)!;
-        camera.Object.GetComponent<CrystalsOfLight.Game.Wizard.CameraFollower>()!.Enabled = false;
+        camera.Object.GetComponent<CrystalsOfLight.Game.LevelPlay.CameraFollower>()!.Enabled = false;
         var knight = f.Scene.FindComponent<CrystalsOfLight.Game.Enemies.DarkKnight>()!;
         var waker = knight.GetComponent<KnightWaker>()!;
         var chaser = f.Scene.FindComponent<CrystalsOfLight.Game.Enemies.Chaser>()!;
@@ -291,5 +291,53 @@ public class SceneryComponentTests
         Assert.Same(first, again);
         for (int i = 0; i < 5; i++) game.Engine.Tick(EngineTime.PhysicsStep);
         Assert.InRange(10f - again.Transform.Position.Y, 0.09f, 0.13f); // 0.1 s from 0.5: slow again: it did not keep its old speed
+    }
+
+    /// <summary>A camera at the origin (its view about x −8.9..8.9, y −5..5) and a cloud or water spawner at
+    /// <paramref name="x"/>; after 30 s, what it made and the next draw of chance.</summary>
+    private static (int Made, float NextDraw) SpawnerBeside(float x, bool clouds)
+    {
+        var made = new List<SceneObject>();
+        var game = Game(scene =>
+        {
+            scene.CreateObject("cam").AddComponent<Camera>();
+            if (clouds)
+                scene.CreateObject("clouds").AddComponent(new CloudSpawner
+                {
+                    Clouds = [Counted("a", made), Counted("b", made), Counted("c", made)],
+                    SpawnPoint = Mark(scene, x, 2f),
+                    Reach = 40f,
+                });
+            else
+                scene.CreateObject("water").AddComponent(new WaterDropSpawner
+                {
+                    Drop = Counted("drop", made), CornerA = Mark(scene, x, 3f), CornerB = Mark(scene, x + 1f, 2f), Fall = 4f,
+                });
+        });
+        game.Load();
+        game.Seconds(30f);
+        return (made.Count, game.Engine.Services.Random.Value());
+    }
+
+    [Theory]
+    [InlineData(true, 30f)]   // its drift, 40 units to the left, crosses the view
+    [InlineData(true, 75f)]   // the drift ends 35 units right of the view's edge: near enough
+    [InlineData(false, 12f)]  // a drop's fall a few units beside the view
+    public void A_spawner_near_a_view_makes_what_it_would_anyway(bool clouds, float x)
+    {
+        var (made, _) = SpawnerBeside(x, clouds);
+        Assert.Equal(clouds ? 6 : 86, made);
+    }
+
+    [Theory]
+    [InlineData(true, 30f, 200f)]
+    [InlineData(false, 5f, 40f)]
+    public void A_spawner_no_view_comes_near_makes_nothing_and_draws_the_same_chances(bool clouds, float near, float far)
+    {
+        var (madeNear, drawNear) = SpawnerBeside(near, clouds);
+        var (madeFar, drawFar) = SpawnerBeside(far, clouds);
+        Assert.True(madeNear > 0);
+        Assert.Equal(0, madeFar);
+        Assert.Equal(drawNear, drawFar);
     }
 }

@@ -80,6 +80,31 @@ public sealed class RecordingAds : IAdvertisingService
     public void RemoveListener(IAdListener listener) { }
 }
 
+/// <summary>The store the game sees in the fixtures: every change it makes goes through to the fixture's memory
+/// store and is noted with whether it came inside a batch.</summary>
+public sealed class WatchedPrefs(IPreferenceStore inner) : IPreferenceStore
+{
+    private int depth;
+    public List<(string Key, bool InBatch)> Changes { get; } = new();
+
+    public int GetInt(string key) => inner.GetInt(key);
+    public string GetString(string key) => inner.GetString(key);
+    public void SetInt(string key, int value) { Note(key); inner.SetInt(key, value); }
+    public void SetString(string key, string value) { Note(key); inner.SetString(key, value); }
+    public bool HasKey(string key) => inner.HasKey(key);
+    public void DeleteKey(string key) { Note(key); inner.DeleteKey(key); }
+    public void Flush() => inner.Flush();
+
+    public void Batch(Action changes)
+    {
+        depth++;
+        try { inner.Batch(changes); }
+        finally { depth--; }
+    }
+
+    private void Note(string key) => Changes.Add((key, depth > 0));
+}
+
 /// <summary>A memory store that also records the order of deletions.</summary>
 public sealed class RecordingPrefs : IPreferenceStore
 {
@@ -92,5 +117,6 @@ public sealed class RecordingPrefs : IPreferenceStore
     public void SetString(string key, string value) => inner.SetString(key, value);
     public bool HasKey(string key) => inner.HasKey(key);
     public void DeleteKey(string key) { Deleted.Add(key); inner.DeleteKey(key); }
+    public void Batch(Action changes) => inner.Batch(changes);
     public void Flush() { }
 }

@@ -53,7 +53,8 @@ public class SettingsPanelTests
             Probe = scene.CreateObject("Panels").AddComponent<LocalizerProbe>();
 
             var cam = scene.CreateObject("Camera");
-            MenuMusic = cam.AddComponent(new AudioSource { Clip = new AudioClip("menuMusic", new short[44100]), Loop = true, PlayOnAwake = true });
+            // As the menu builds it: the settings panel starts it when the music is on.
+            MenuMusic = cam.AddComponent(new AudioSource { Clip = new AudioClip("menuMusic", new short[44100]), Loop = true });
 
             SoundButton = Button(scene, "SoundButton", "upCS");
             MusicButton = Button(scene, "MusicButton", "upMC");
@@ -147,6 +148,7 @@ public class SettingsPanelTests
         menu.Game.Frames(2);
 
         Assert.False(menu.MenuMusic.IsPlaying);
+        Assert.Equal(0, menu.Audio.CountOf("menuMusic")); // never started, not started and stopped
         Assert.Equal("upM", menu.MusicButton.Image!.Sprite!.Name);
         Assert.Equal("downM", menu.MusicButton.Pressed!.Name);
 
@@ -237,5 +239,19 @@ public class SettingsPanelTests
         Assert.Equal("downS", button.Image.Sprite!.Name);
         Pointer.Up(button);
         Assert.Equal("upS", button.Image.Sprite!.Name);
+    }
+}
+
+/// <summary>The real main menu's music follows the stored switch from the scene's start.</summary>
+public class MenuMusicTests
+{
+    [Theory]
+    [InlineData("on,on,eng", 1)]
+    [InlineData("on,off,eng", 0)]
+    public void The_menus_music_starts_with_the_scene_only_when_it_is_on(string settings, int starts)
+    {
+        var m = new Menu.MenuFixture(p => p.SetString(PreferenceKeys.Settings, settings));
+        m.Frames(3);
+        Assert.Equal(starts, m.Audio.CountOf("music-menu"));
     }
 }

@@ -260,7 +260,7 @@ public class FirstCreationAndResetTests
         prefs.SetInt(PreferenceKeys.RewardDay, 3);
         prefs.SetInt(PreferenceKeys.Gold, 500);
 
-        ProgressResets.Deleter(prefs);
+        ProgressResets.ResetProgress(prefs);
 
         Assert.Equal(["AchivementsValue", "AchivementCompleted", "gold", "Chests", "Lvl", "WKey", "SelectWizard", "settings"], prefs.Deleted);
         Assert.Equal(3, prefs.GetInt(PreferenceKeys.RewardDay));
@@ -280,7 +280,7 @@ public class FirstCreationAndResetTests
         prefs.SetInt(PreferenceKeys.Lvl, 4);
         prefs.SetString(PreferenceKeys.WKey, "21w11w10w10w10");
 
-        ProgressResets.DeleteB(prefs);
+        ProgressResets.DeleteLegacyKeys(prefs);
 
         Assert.Equal(["gold", "Lvl", "Ignious", "Aquana", "Spectroom", "nameWiz", "music", "sound", "language"], prefs.Deleted);
         Assert.Equal(0, prefs.GetInt(PreferenceKeys.Gold));

@@ -68,6 +68,61 @@ internal static class Spectrum
         return num / Math.Sqrt(da * db);
     }
 
+    /// <summary>The clip's pitch over its life: the strongest frequency (150 Hz to 8 kHz) of each frame within
+    /// 30 dB of the loudest, in octaves, at sixteen evenly spaced moments.</summary>
+    public static double[] PitchContour(AudioClip clip)
+    {
+        var frames = Frames(LoudnessMeter.ToFloat(clip.Samples)).ToList();
+        double loudest = frames.Max(f => f.Sum());
+        var pitches = new List<double>();
+        foreach (var power in frames)
+        {
+            if (power.Sum() < loudest * 1e-3) continue;
+            int lo = (int)(150.0 * Frame / clip.SampleRate), hi = Math.Min(power.Length - 1, (int)(8000.0 * Frame / clip.SampleRate));
+            int best = lo;
+            for (int k = lo; k <= hi; k++) if (power[k] > power[best]) best = k;
+            pitches.Add(Math.Log2(best * (double)clip.SampleRate / Frame));
+        }
+        var contour = new double[16];
+        for (int i = 0; i < contour.Length; i++)
+        {
+            double at = pitches.Count == 1 ? 0 : i * (pitches.Count - 1) / 15.0;
+            int j = (int)at;
+            double frac = at - j;
+            contour[i] = j + 1 < pitches.Count ? pitches[j] * (1 - frac) + pitches[j + 1] * frac : pitches[j];
+        }
+        return contour;
+    }
+
+    /// <summary>How alike two pitch contours move: their correlation, with register ignored; two steady pitches
+    /// (under a quarter octave of travel) count as alike, a steady one and a moving one as unlike.</summary>
+    public static double ContourSimilarity(double[] a, double[] b)
+    {
+        bool steadyA = a.Max() - a.Min() < 0.25, steadyB = b.Max() - b.Min() < 0.25;
+        if (steadyA || steadyB) return steadyA && steadyB ? 1 : 0;
+        return Similarity(a, b);
+    }
+
+    /// <summary>Energy per pitch class (200 Hz to 5 kHz), normalised: which notes a sound is made of.</summary>
+    public static double[] Chroma(AudioClip clip)
+    {
+        var chroma = new double[12];
+        foreach (var power in Frames(LoudnessMeter.ToFloat(clip.Samples)))
+        {
+            for (int k = 1; k < power.Length; k++)
+            {
+                double f = k * (double)clip.SampleRate / Frame;
+                if (f < 200 || f > 5000) continue;
+                int pc = ((int)Math.Round(12 * Math.Log2(f / 440.0)) % 12 + 12) % 12;
+                chroma[pc] += power[k];
+            }
+        }
+        double norm = Math.Sqrt(chroma.Sum(v => v * v));
+        return chroma.Select(v => v / norm).ToArray();
+    }
+
+    public static double Cosine(double[] a, double[] b) => a.Zip(b, (x, y) => x * y).Sum();
+
     /// <summary>Power spectra of Hann-windowed frames, half-overlapped (a clip shorter than a frame is one frame).</summary>
     private static IEnumerable<double[]> Frames(float[] s)
     {

@@ -133,7 +133,16 @@ public class TutorialTests
         var f = Level("on,on,rus");
         f.Frames(1);
         var text = f.Scene.Find("Hint-walk")!.Find("HintText")!.GetComponent<UIText>()!;
-        Assert.Equal(GameTexts.Tutorial.Hints["walk"].Russian, text.Text);
+        Assert.Equal("Удерживайте стрелки, чтобы идти.\nКлавиши: влево или A — влево, вправо или D — вправо.", text.Text);
+    }
+
+    [Fact]
+    public void A_sign_names_the_players_own_keys()
+    {
+        var f = new LevelFixture(StoryLevel, p => p.SetString(Game.Settings.DesktopSettings.ControlsKey, "WalkLeft=Q,,|Left"));
+        f.Frames(1);
+        var text = f.Scene.Find("Hint-walk")!.Find("HintText")!.GetComponent<UIText>()!;
+        Assert.Equal("Hold the arrow buttons to walk.\nKeys: Q walks left, Right or D right.", text.Text);
     }
 
     [Fact]
@@ -218,7 +227,7 @@ public class TutorialTests
         f.Frames(2);
         var spot = f.Scene.FindComponent<PowerBonusSpot>()!;
         var camera = Camera.Main(f.Scene)!;
-        camera.Object.GetComponent<CrystalsOfLight.Game.Wizard.CameraFollower>()!.Enabled = false;
+        camera.Object.GetComponent<CrystalsOfLight.Game.LevelPlay.CameraFollower>()!.Enabled = false;
         var home = camera.Transform.Position;
         camera.Transform.Position = home + new Vector3(0f, 40f, 0f);
         f.Frames(2);

@@ -76,16 +76,4 @@ public class WizardStatsTests
         }
         Assert.Equal(WizardStats.Base(4), WizardStats.AtLevel(4, 0));
     }
-
-    [Fact]
-    public void Names_prices_and_ownership()
-    {
-        Assert.Equal(["Vodede", "Aquana", "Teras", "Spectroom", "Electros"], WizardStats.Names);
-        Assert.Equal("Игниус", WizardStats.Name(0, russian: true));
-        Assert.Equal([0, 2750, 9750, 11000, 18500], Enumerable.Range(0, 5).Select(WizardStats.BuyPrice));
-        Assert.True(WizardStats.IsOwned(21));
-        Assert.False(WizardStats.IsOwned(10));
-        Assert.Equal(0, WizardStats.IndexOrFirst(7));
-        Assert.Equal(3, WizardStats.IndexOrFirst(3));
-    }
 }

@@ -50,7 +50,7 @@ public class PooledPotionTests
         tree.Drop(TemplateOf(tree, kind), left: true);
         var again = InPlay(game, kind);
         Assert.Same(first, again);
-        Assert.Equal(tree.Transform.Position.X - BonusTree.DropOffset, again.Transform.Position.X);
+        Assert.Equal(tree.Transform.Position.X - Game.Tuning.BonusTreeTuning.DropOffset, again.Transform.Position.X);
         Assert.Equal(firstRun, Take(game, again));
     }
 

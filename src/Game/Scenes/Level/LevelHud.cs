@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
@@ -63,7 +64,6 @@ public static class LevelHudBuilder
     /// band, the super-power gauge and countdown ring above the bottom one).</summary>
     private const float TopSlide = 200f, BottomSlide = 440f;
 
-    private static readonly Color Gold = new(255, 214, 110);
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
     private static readonly Color EnergyInk = new(200, 170, 255);
@@ -71,6 +71,7 @@ public static class LevelHudBuilder
     public static LevelHud Build(Scene scene, GameArt art, GameSounds sounds)
     {
         var hud = art.Hud;
+        var controls = DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout(); // the player's keys
         var canvas = UiBuild.Canvas(scene, "HUD", sortingOrder: 10);
 
         // Top panel: health, coins, the crystal and chest slots, pause.
@@ -86,7 +87,7 @@ public static class LevelHudBuilder
             Gradient = new ColorGradient((0f, new Color(200, 40, 50)), (0.5f, new Color(240, 190, 60)), (1f, new Color(90, 220, 110))),
         });
         UiBuild.Image(top, "CoinIcon", Place.TopLeft(24, 66, 36, 36), hud.CoinIcon);
-        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, Gold, TextAlignment.MiddleLeft);
+        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
         UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 36, 36), hud.EnergyIcon);
         var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(238, 64, 160, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
@@ -100,15 +101,15 @@ public static class LevelHudBuilder
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
         UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
-            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkLeft));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
         UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
-            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: ControlBindings.KeysFor(GameControl.WalkRight));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
         UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
-            down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: ControlBindings.KeysFor(GameControl.Jump));
+            down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
         UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
-            down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: ControlBindings.KeysFor(GameControl.Fire));
+            down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
         var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower,
-            down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: ControlBindings.KeysFor(GameControl.SuperPower));
+            down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: controls.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
         var powers = PowerHudBuilder.Build(top, bottom, superButton, art.SuperPowers);
 
@@ -122,7 +123,7 @@ public static class LevelHudBuilder
             Definition = Animators.PausePanel(Vector2.Zero, new Vector2(0, 900)),
             UnscaledTime = true,
         });
-        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), GameTexts.Pause.Title.English, 44, Gold);
+        var pauseTitle = UiBuild.Text(pausePanel.Object, "PauseTitle", Place.At(0.5f, 1f, 0, -70, 400, 60), GameTexts.Pause.Title.English, 44, UiColors.Gold);
 
         var transition = BuildTransition(scene, art);
 
@@ -139,13 +140,20 @@ public static class LevelHudBuilder
 
         // Pause acts on down like the other HUD controls; the panel's buttons act on a click, and a key's release
         // goes to the button its press went to, so one press of Escape never both pauses and continues.
-        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, down: bl.Pause, keys: ControlBindings.KeysFor(GameControl.Pause));
-        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, ControlBindings.KeysFor(GameControl.Pause));
+        UiBuild.Button(top, Pause, Place.TopRight(24, 20, 80, 80), hud.Pause, down: bl.Pause, keys: controls.KeysFor(GameControl.Pause));
+        // Continue is also the panel's way back: the pause keys and the back keys (Backspace, the gamepad's B).
+        var cont = PanelButton(pausePanel.Object, Continue, 45, hud, bl.Resume, [.. controls.KeysFor(GameControl.Pause), .. controls.KeysFor(GameControl.MenuBack)]);
         var menu = PanelButton(pausePanel.Object, Menu, -55, hud, bl.GoToMenu);
         var restart = PanelButton(pausePanel.Object, Restart, -155, hud, bl.Restart);
 
         var end = BuildEndPanel(canvas, hud);
-        var texts = new PanelTexts(cont, menu, restart, Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
+        buttonsObject.AddComponent(new PauseOnFocusLoss { Panel = bl, EndPanel = end.Root });
+
+        // Keyboard and gamepad play of both panels, with the menu's focus ring over everything else.
+        var ring = FocusRing(canvas);
+        buttonsObject.AddComponent(new PanelFocus { Buttons = [cont, menu, restart], Back = cont, Ring = ring, IsOpen = () => bl.IsPaused });
+        end.Root.AddComponent(new PanelFocus { Buttons = [end.Restart, end.Menu, end.Next], Back = end.Menu, Ring = ring, DefaultIndex = 2 });
+        var texts = new PanelTexts(Label(cont), Label(menu), Label(restart), Label(end.Next), end.Root.Find("EndTitle")!.GetComponent<UIText>()!, pauseTitle);
         return new LevelHud
         {
             HealthBar = healthBar,
@@ -168,11 +176,20 @@ public static class LevelHudBuilder
 
     private static UIText Label(UIButton b) => b.Object.Find(b.Object.Name + "Label")!.GetComponent<UIText>()!;
 
-    private static UIText PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
+    private static UIButton PanelButton(SceneObject panel, string name, float y, HudSprites hud, Action click, params Keys[] keys)
     {
         var b = UiBuild.Button(panel, name, Place.Centre(0, y, 320, 76), hud.PanelButton, click: click, keys: keys);
         b.Object.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
-        return UiBuild.Label(b, "", 30, Ink);
+        UiBuild.Label(b, "", 30, Ink);
+        return b;
+    }
+
+    /// <summary>The menu's gold focus ring, drawn over the canvas's panels; hidden until a key is used.</summary>
+    public static RectTransform FocusRing(SceneObject canvas)
+    {
+        var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), MenuSprites.Shared.FocusRing);
+        ring.Object.SetActive(false);
+        return ring.GetComponent<RectTransform>()!;
     }
 
     private static EndPanel BuildEndPanel(SceneObject canvas, HudSprites hud)
@@ -182,7 +199,7 @@ public static class LevelHudBuilder
         panel.SliceBorder = HudSprites.NineSliceBorder;
         Veil(veil, panel);
         panel.Object.AddComponent(new AnimationController { Definition = Animators.RiseIn("end-panel", new Vector2(0, -700), Vector2.Zero, 0.45f) });
-        UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), GameTexts.LevelEnd.Title.English, 44, Gold);
+        UiBuild.Text(panel.Object, "EndTitle", Place.At(0.5f, 1f, 0, -56, 560, 60), GameTexts.LevelEnd.Title.English, 44, UiColors.Gold);
 
         var slots = new UIImage[3];
         var open = new SceneObject[3];
@@ -195,13 +212,13 @@ public static class LevelHudBuilder
             var picture = UiBuild.Image(panel.Object, $"EndChest{i + 1}", Place.Centre(x, 70, 96, 96), hud.ChestSlotTaken[i]);
             open[i] = picture.Object;
             open[i].SetActive(false);
-            coinTexts[i] = UiBuild.Text(panel.Object, $"EndChestCoins{i + 1}", Place.Centre(x, 0, 140, 40), "", 30, Gold);
+            coinTexts[i] = UiBuild.Text(panel.Object, $"EndChestCoins{i + 1}", Place.Centre(x, 0, 140, 40), "", 30, UiColors.Gold);
             textObjects[i] = coinTexts[i].Object;
             textObjects[i].SetActive(false);
         }
         // The coin and the total side by side, a little gap between them, the pair about the panel's middle.
         UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.CoinIcon);
-        var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, Gold, TextAlignment.MiddleLeft);
+        var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, UiColors.Gold, TextAlignment.MiddleLeft);
 
         UIButton Button(string name, float x, float width)
         {

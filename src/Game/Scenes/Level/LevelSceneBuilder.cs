@@ -2,6 +2,7 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;

@@ -154,7 +154,7 @@ public static class SceneryBuilder
         var spawner = scene.CreateObject("CloudSpawner");
         spawner.Transform.Position = new Vector3(spot.Position, 0f);
         float delay = spot.Number("delay", SceneryTuning.CloudSpawnSeconds);
-        spawner.AddComponent(new CloudSpawner { Clouds = clouds, Delay = delay, SpawnPoint = spawner.Transform });
+        spawner.AddComponent(new CloudSpawner { Clouds = clouds, Delay = delay, SpawnPoint = spawner.Transform, Reach = reach });
         // As many clouds as can be in the sky at once, of each picture drawn, so the drift allocates nothing.
         float alive = MathF.Ceiling(life / delay) + 1f;
         int inSky = delay > 0f && alive >= 1f ? (int)MathF.Min(alive, SceneryTuning.MostCloudsInSky) : 1;
@@ -198,9 +198,15 @@ public static class SceneryBuilder
             o.AddComponent(new EffectLifetime { Seconds = life });
             return o;
         });
+        // As many drops as can fall at once wait in the pool, so the trickle allocates nothing however it pauses.
+        float delay = spot.Number("delay", SceneryTuning.WaterSpawnSeconds);
+        int falling = delay > 0f ? (int)MathF.Min(MathF.Ceiling(life / delay) + 1f, SceneryTuning.MostDropsFalling) : 1;
+        scene.Prewarm(template, falling);
+        spawner.Transform.ReserveChildren(falling);
         spawner.AddComponent(new WaterDropSpawner
         {
-            Drop = template, Delay = spot.Number("delay", SceneryTuning.WaterSpawnSeconds), CornerA = a.Transform, CornerB = b.Transform,
+            Drop = template, Delay = delay, CornerA = a.Transform, CornerB = b.Transform,
+            Fall = MathF.Max(0f, fall - height),
         });
     }
 

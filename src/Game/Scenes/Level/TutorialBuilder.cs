@@ -7,6 +7,7 @@ using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Settings;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Text;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Tutorial;
@@ -90,7 +91,7 @@ public static class TutorialBuilder
     private static void BuildSign(Scene scene, SceneObject canvas, LevelObject spot, GameArt art)
     {
         var key = spot.Word("text", "");
-        var hint = GameTexts.Tutorial.Hints[key];
+        var hint = ControlPrompts.Fill(GameTexts.Tutorial.Hints[key], DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout());
         var panel = UiBuild.Image(canvas, "Hint-" + key, Place.At(0.5f, 0f, HintHidden.X, HintHidden.Y, 600f, 96f), art.Scenery.HintPanel);
         var hintAnim = panel.Object.AddComponent(new AnimationController
         {

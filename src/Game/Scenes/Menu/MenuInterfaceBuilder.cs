@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Text;
 using CrystalsOfLight.Game.Tuning;
@@ -20,6 +21,14 @@ public static class MenuNames
     public const string Sound = "SoundButton", Music = "MusicButton", LanguageLeft = "LanguageLeftButton", LanguageRight = "LanguageRightButton", Reset = "ResetProgressButton";
     public const string ShopLeft = "ShopLeftButton", ShopRight = "ShopRightButton", Buy = "BuyButton", Upgrade = "UpgradeButton", Info = "InfoButton", Free = "FreeCoinsButton";
     public const string DailyClaim = "DailyClaimButton";
+    public const string QuitYes = "QuitYesButton", QuitNo = "QuitNoButton";
+    public const string DesktopSettings = "DesktopSettingsButton", DesktopClose = "DesktopSettingsCloseButton",
+        MusicDown = "MusicVolumeDownButton", MusicUp = "MusicVolumeUpButton", EffectsDown = "EffectsVolumeDownButton",
+        EffectsUp = "EffectsVolumeUpButton", FullScreen = "FullScreenButton", ReducedMotion = "ReducedMotionButton",
+        ResetControls = "ResetControlsButton";
+    /// <summary>A key slot of a control (slot 0 to 2), e.g. KeyButtonJump1.</summary>
+    public static string KeySlot(Game.Controls.GameControl control, int slot) => "KeyButton" + control + slot;
+    public static string PadSlot(Game.Controls.GameControl control) => "PadButton" + control;
     public const string Coins = "CoinText", GameName = "GameName";
     public static string Portal(int level) => "PortalButton" + level;
     public static string Claim(int achievement) => "ClaimButton" + achievement;
@@ -55,6 +64,7 @@ public sealed class SettingsInterface
     public required AnimationController Animator;
     public required UIText Title, Language;
     public required UIButton Sound, Music, Left, Right, Close, Reset;
+    public required ResetProgressButton ResetConfirm;
     public required PressedButtonLook SoundLook, MusicLook;
 }
 
@@ -66,6 +76,24 @@ public sealed class DailyInterface
     public required UIText?[] Captions;
     public required SceneObject?[] Marks;
     public required UIButton Claim;
+}
+
+public sealed class QuitInterface
+{
+    public required SceneObject Panel;
+    public required UIButton Yes, No;
+}
+
+public sealed class DesktopInterface
+{
+    public required SceneObject Panel;
+    public required UIButton Open, Close, MusicDown, MusicUp, EffectsDown, EffectsUp, FullScreen, ReducedMotion, Reset;
+    public required UIText Title, MusicLabel, EffectsLabel, MusicValue, EffectsValue, FullScreenLabel, ReducedMotionLabel, ResetLabel, Status, KeysHeader, PadHeader;
+    public required UIText[] ControlNames;
+    public required UIButton[,] KeyButtons;
+    public required UIText[,] KeyLabels;
+    public required UIButton[] PadButtons;
+    public required UIText[] PadLabels;
 }
 
 public sealed class MenuInterface
@@ -82,12 +110,13 @@ public sealed class MenuInterface
     public required AchievementsInterface Achievements;
     public required SettingsInterface Settings;
     public required DailyInterface Daily;
+    public required QuitInterface Quit;
+    public required DesktopInterface Desktop;
 }
 
 /// <summary>Builds the menu's interface.</summary>
 public static class MenuInterfaceBuilder
 {
-    private static readonly Color Gold = new(255, 214, 110);
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Soft = new(176, 186, 220);
     private static readonly Color Night = new(6, 8, 18);
@@ -104,11 +133,14 @@ public static class MenuInterfaceBuilder
         var title = Pinned(canvas, "TitleScreen", world.TitlePoint);
         var gameName = UiBuild.Rect(title, MenuNames.GameName, Place.At(0.5f, 0.5f, 0, 150, 1100, 150));
         UiBuild.Text(gameName, "GameNameShadow", Place.Centre(5, -6, 1100, 150), GameTexts.Title.GameName, 96, Night.WithAlpha(0.75f));
-        UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, Gold);
+        UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, UiColors.Gold);
         UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 105, 40, 58), game.Crystal.Frames[0]);
-        var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released, keys: MenuKeys.Confirm);
+        var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released); // its keys: MenuFocus
         var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
         LabelLook(start, art.Start, tapToStart);
+        // The title's words stay those of a touch screen; a small hint beside them names the keys.
+        var hint = UiBuild.Text(title, "StartKeyHint", Place.Centre(0, -196, 600, 36), GameTexts.Desktop.StartKeyHint.English, 24, Ink.WithAlpha(0.8f));
+        hint.Object.AddComponent(new LocalizedMenuLabel { Label = hint, Text = GameTexts.Desktop.StartKeyHint });
         var startAnim = start.Object.AddComponent(new AnimationController { Definition = StartPulse.Value });
         start.Object.AddComponent(new PressedButtonAnimation { Animator = startAnim });
 
@@ -128,7 +160,7 @@ public static class MenuInterfaceBuilder
             b.GetComponent<UIImage>()!.Color = Color.Transparent;
             var o = b.Object;
             o.AddComponent(new MapPortalButton { Level = level });
-            PinToPortal(o, world, level, "PortalNumber", Gold);
+            PinToPortal(o, world, level, "PortalNumber", UiColors.Gold);
             var lit = world.LitPortals[level];
             // The button lives as long as its portal is lit.
             o.SetActive(false);
@@ -152,12 +184,14 @@ public static class MenuInterfaceBuilder
         var rightAnim = right.AddComponent(new AnimationController { Definition = Animators.Slide("menu-right", MenuButtons.RightParameter, new Vector2(400, 0), Vector2.Zero, Slide) });
         var coinDisplay = UiBuild.Image(right, "CoinDisplay", Place.At(1f, 1f, -30, -30, 250, 70), art.Claim.Released);
         UiBuild.Image(coinDisplay.Object, "CoinIcon", Place.At(0f, 0.5f, 14, 0, 44, 44), game.Hud.CoinIcon);
-        var coinText = UiBuild.Text(coinDisplay.Object, MenuNames.Coins, Place.At(0f, 0.5f, 62, 0, 180, 60), CoinWallet.Display(0), 36, Gold, TextAlignment.MiddleLeft);
+        var coinText = UiBuild.Text(coinDisplay.Object, MenuNames.Coins, Place.At(0f, 0.5f, 62, 0, 180, 60), CoinWallet.Display(0), 36, UiColors.Gold, TextAlignment.MiddleLeft);
         var shopButton = RoundButton(right, MenuNames.Shop, Place.At(1f, 1f, -296, -20, 96, 96), art.Shop);
 
         var achievements = BuildAchievements(safe, art, game);
         var settings = BuildSettings(safe, art);
         var daily = BuildDaily(safe, art, game);
+        var quit = BuildQuit(safe, game);
+        var desktop = BuildDesktop(safe, settings, art, game);
 
         var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), art.FocusRing);
         ring.Object.SetActive(false);
@@ -172,7 +206,7 @@ public static class MenuInterfaceBuilder
             AchievementsButton = achievementsButton, SettingsButton = settingsButton, ShopButton = shopButton,
             TapToStart = tapToStart, CoinText = coinText, CoinDisplay = coinDisplay.GetComponent<RectTransform>()!, FocusRing = ring.GetComponent<RectTransform>()!,
             ClaimBadge = badge, LeftColumn = leftAnim, RightColumn = rightAnim, Transition = transition, Portals = portals,
-            Shop = shop, Achievements = achievements, Settings = settings, Daily = daily,
+            Shop = shop, Achievements = achievements, Settings = settings, Daily = daily, Quit = quit, Desktop = desktop,
         };
     }
 
@@ -180,8 +214,8 @@ public static class MenuInterfaceBuilder
     {
         var root = Pinned(canvas, "ShopScreen", world.ShopPosition);
         // The title stands beside the back button, in the top row.
-        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, Gold, TextAlignment.MiddleLeft);
-        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close, MenuKeys.Back);
+        var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, UiColors.Gold, TextAlignment.MiddleLeft);
+        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close); // the back keys: MenuFocus
 
         // The top row, right to left: coins, the shop button (both from the side column), free coins.
         var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -408, -32, 200, 64), art.Free.Released);
@@ -214,7 +248,7 @@ public static class MenuInterfaceBuilder
             var value = UiBuild.Text(row, "StatValue" + i, Place.At(1f, 0.5f, -8, 0, 100, 50), "", 30, Ink, TextAlignment.MiddleRight);
             bars[i] = (row, current, preview, value);
         }
-        var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, Gold).Object;
+        var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, UiColors.Gold).Object;
         superQuestion.SetActive(false);
         // Beside the panel's top left corner, clear of its frame.
         var info = RoundButton(stats.Object, MenuNames.Info, Place.At(0f, 1f, -82, 0, 70, 70), art.Question);
@@ -226,12 +260,12 @@ public static class MenuInterfaceBuilder
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
             captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 40, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
-        var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 4)), UiBuild.Blank, Gold.WithAlpha(0.6f)).Object;
+        var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 4)), UiBuild.Blank, UiColors.Gold.WithAlpha(0.6f)).Object;
         var superText = UiBuild.Text(panel.Object, "SuperPowerText", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(-80, 130)), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
-        var buyPrice = UiBuild.Text(buy.Object, "BuyPrice", Place.Centre(-30, 0, 420, 90), " ", 40, Gold);
+        var buyPrice = UiBuild.Text(buy.Object, "BuyPrice", Place.Centre(-30, 0, 420, 90), " ", 40, UiColors.Gold);
         var buyCoin = UiBuild.Image(buy.Object, "BuyCoin", Place.At(1f, 0.5f, -40, 0, 44, 44), game.Hud.CoinIcon).Object;
         var choice = UiBuild.Text(buy.Object, "ChoiceText", Place.Stretch(8), "", ShopTuning.ChoiceFontSize, Ink);
         choice.WrapLines = true;
@@ -270,8 +304,8 @@ public static class MenuInterfaceBuilder
         var holder = UiBuild.Rect(safe, "AchievementsHolder", Place.Stretch());
         var panel = UiBuild.Image(holder, "AchievementsPanel", Place.Centre(0, 900, 1000, 620), art.AchievementsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
-        var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, Gold);
-        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close, MenuKeys.Back);
+        var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, UiColors.Gold);
+        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close); // the back keys: MenuFocus
         var tasks = new UIText?[5];
         var rewards = new UIText?[5];
         var labels = new UIText?[5];
@@ -282,7 +316,7 @@ public static class MenuInterfaceBuilder
         {
             var row = UiBuild.Image(panel.Object, "AchievementRow" + i, Place.At(0.5f, 1f, 0, -140 - i * 94, 940, 84), art.AchievementRow);
             tasks[i] = UiBuild.Text(row.Object, "AchievementTask" + i, Place.At(0f, 0.5f, 20, 14, 420, 40), "", 26, Ink, TextAlignment.MiddleLeft);
-            rewards[i] = UiBuild.Text(row.Object, "AchievementReward" + i, Place.At(0f, 0.5f, 20, -20, 330, 34), "", 24, Gold, TextAlignment.MiddleLeft);
+            rewards[i] = UiBuild.Text(row.Object, "AchievementReward" + i, Place.At(0f, 0.5f, 20, -20, 330, 34), "", 24, UiColors.Gold, TextAlignment.MiddleLeft);
             coins[i] = UiBuild.Image(row.Object, "AchievementCoin" + i, Place.At(0f, 0.5f, 236, -20, 30, 30), game.Hud.CoinIcon).Object;
             for (int t = 0; t < 3; t++)
                 marks[i * 3 + t] = UiBuild.Image(row.Object, $"TierMark{i}_{t}", Place.At(0f, 0.5f, 470 + t * 58, 0, 52, 52), art.TierEmpty);
@@ -304,21 +338,21 @@ public static class MenuInterfaceBuilder
     {
         var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 480), art.SettingsPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
-        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, Gold);
-        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close, MenuKeys.Back);
-        var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 40, 120, 120), art.SoundOn);
-        var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 40, 120, 120), art.MusicOn);
-        var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -80, 80, 80), art.ArrowLeft);
-        var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -80, 80, 80), art.ArrowRight);
-        var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -80, 300, 60), "ENGLISH", 36, Ink);
-        var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 40, 256, 64), art.Claim.Released);
+        var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, UiColors.Gold);
+        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close); // the back keys: MenuFocus
+        var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 70, 120, 120), art.SoundOn);
+        var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 70, 120, 120), art.MusicOn);
+        var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -40, 80, 80), art.ArrowLeft);
+        var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -40, 80, 80), art.ArrowRight);
+        var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -40, 300, 60), "ENGLISH", 36, Ink);
+        var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 20, 256, 64), art.Claim.Released);
         var resetLabel = UiBuild.Label(reset, GameTexts.Menu.ResetProgress.English, 22, Soft);
         LabelLook(reset, art.Claim, resetLabel);
-        reset.Object.AddComponent(new LocalizedMenuLabel { Label = resetLabel, Text = GameTexts.Menu.ResetProgress });
+        var resetConfirm = reset.Object.AddComponent(new ResetProgressButton { Label = resetLabel });
         return new SettingsInterface
         {
             Panel = panel.Object, Animator = anim, Title = title, Language = language, Sound = sound, Music = music,
-            Left = leftArrow, Right = rightArrow, Close = close, Reset = reset,
+            Left = leftArrow, Right = rightArrow, Close = close, Reset = reset, ResetConfirm = resetConfirm,
             SoundLook = sound.Object.GetComponent<PressedButtonLook>()!, MusicLook = music.Object.GetComponent<PressedButtonLook>()!,
         };
     }
@@ -330,7 +364,7 @@ public static class MenuInterfaceBuilder
         var home = new Vector2(0, -30);
         var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 470), art.DailyPanel);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -900), 0.45f) });
-        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, Gold);
+        var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, UiColors.Gold);
         var captions = new UIText?[DailyRewardTuning.Days];
         var marks = new SceneObject?[DailyRewardTuning.Days];
         for (int i = 0; i < DailyRewardTuning.Days; i++)
@@ -338,7 +372,7 @@ public static class MenuInterfaceBuilder
             var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 15, 120, 150), art.DayCard);
             captions[i] = UiBuild.Text(card.Object, "DayCaption" + (i + 1), Place.At(0.5f, 1f, 0, -22, 118, 34), "", 22, Ink);
             UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 44, 44), game.Hud.CoinIcon);
-            UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, Gold);
+            UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, UiColors.Gold);
             var mark = UiBuild.Image(card.Object, "DayClaimed" + (i + 1), Place.Stretch(), art.DayCardClaimed);
             UiBuild.Image(mark.Object, "DayCheck" + (i + 1), Place.Centre(0, -6, 84, 84), art.Check);
             mark.Object.SetActive(false);
@@ -350,6 +384,106 @@ public static class MenuInterfaceBuilder
         holder.SetActive(true);
         panel.Object.SetActive(false);
         return new DailyInterface { Root = panel.GetComponent<RectTransform>()!, Animator = anim, Title = title, ClaimLabel = label, Captions = captions, Marks = marks, Claim = claim };
+    }
+
+    /// <summary>The panel of screen, volumes and controls: its button on the settings panel, the settings in the
+    /// left column, the table of controls (three keys and a gamepad input each) on the right, a status line below.</summary>
+    private static DesktopInterface BuildDesktop(SceneObject safe, SettingsInterface settings, MenuSprites art, GameArt game)
+    {
+        var hud = game.Hud;
+        var open = UiBuild.Button(settings.Panel, MenuNames.DesktopSettings, Place.Centre(0, -118, 340, 56), art.Claim.Released);
+        var openLabel = UiBuild.Label(open, GameTexts.Desktop.MoreSettings.English, 22, Ink);
+        LabelLook(open, art.Claim, openLabel);
+        open.Object.AddComponent(new LocalizedMenuLabel { Label = openLabel, Text = GameTexts.Desktop.MoreSettings });
+
+        var holder = UiBuild.Image(safe, "DesktopSettingsPanel", Place.Stretch(), UiBuild.Blank, Night.WithAlpha(0.6f), raycast: true);
+        var frame = UiBuild.Image(holder.Object, "DesktopSettingsFrame", Place.Centre(0, 0, 1200, 680), hud.PausePanel);
+        frame.SliceBorder = HudSprites.NineSliceBorder;
+        var p = frame.Object;
+        var title = UiBuild.Text(p, "DesktopSettingsTitle", Place.At(0.5f, 1f, 0, -40, 900, 60), "", 40, UiColors.Gold);
+        var close = RoundButton(p, MenuNames.DesktopClose, Place.At(1f, 1f, -20, -20, 76, 76), art.Close);
+
+        UIButton Small(SceneObject parent, string name, Place place, out UIText label, string text = "", int size = 22)
+        {
+            var b = UiBuild.Button(parent, name, place, hud.PanelButton);
+            b.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
+            label = UiBuild.Label(b, text, size, Ink);
+            return b;
+        }
+        UIText Label(string name, Place place, int size = 26, Color? color = null, TextAlignment align = TextAlignment.MiddleLeft) =>
+            UiBuild.Text(p, name, place, "", size, color ?? Ink, align);
+
+        // Left column: volumes, display, motion, the controls' reset.
+        var musicLabel = Label("MusicVolumeLabel", Place.At(0f, 1f, 50, -140, 170, 56));
+        var musicDown = Small(p, MenuNames.MusicDown, Place.At(0f, 1f, 230, -140, 56, 56), out _, "-", 30);
+        var musicValue = Label("MusicVolumeText", Place.At(0f, 1f, 296, -140, 100, 56), 26, UiColors.Gold, TextAlignment.MiddleCenter);
+        var musicUp = Small(p, MenuNames.MusicUp, Place.At(0f, 1f, 406, -140, 56, 56), out _, "+", 30);
+        var effectsLabel = Label("EffectsVolumeLabel", Place.At(0f, 1f, 50, -216, 170, 56));
+        var effectsDown = Small(p, MenuNames.EffectsDown, Place.At(0f, 1f, 230, -216, 56, 56), out _, "-", 30);
+        var effectsValue = Label("EffectsVolumeText", Place.At(0f, 1f, 296, -216, 100, 56), 26, UiColors.Gold, TextAlignment.MiddleCenter);
+        var effectsUp = Small(p, MenuNames.EffectsUp, Place.At(0f, 1f, 406, -216, 56, 56), out _, "+", 30);
+        var fullScreen = Small(p, MenuNames.FullScreen, Place.At(0f, 1f, 50, -300, 412, 60), out var fullScreenLabel);
+        var motion = Small(p, MenuNames.ReducedMotion, Place.At(0f, 1f, 50, -376, 412, 60), out var motionLabel);
+        var reset = Small(p, MenuNames.ResetControls, Place.At(0f, 1f, 50, -452, 412, 60), out var resetLabel);
+
+        // Right column: the table of controls.
+        var controls = Controls.ControlLayout.All;
+        const float left = 500f, nameWidth = 180f, slotWidth = 110f, padWidth = 120f, rowHeight = 39f, top = -122f;
+        var keysHeader = Label("ControlsKeysHeader", Place.At(0f, 1f, left + nameWidth, top + 40, 3 * slotWidth, 36), 22, Soft, TextAlignment.MiddleCenter);
+        var padHeader = Label("ControlsPadHeader", Place.At(0f, 1f, left + nameWidth + 3 * slotWidth + 10, top + 40, padWidth, 36), 22, Soft, TextAlignment.MiddleCenter);
+        var names = new UIText[controls.Count];
+        var keyButtons = new UIButton[controls.Count, Controls.ControlLayout.KeySlots];
+        var keyLabels = new UIText[controls.Count, Controls.ControlLayout.KeySlots];
+        var padButtons = new UIButton[controls.Count];
+        var padLabels = new UIText[controls.Count];
+        for (int c = 0; c < controls.Count; c++)
+        {
+            float y = top - c * rowHeight;
+            names[c] = Label("ControlName" + controls[c], Place.At(0f, 1f, left, y, nameWidth - 6, rowHeight - 4), 20);
+            for (int slot = 0; slot < Controls.ControlLayout.KeySlots; slot++)
+                keyButtons[c, slot] = Small(p, MenuNames.KeySlot(controls[c], slot), Place.At(0f, 1f, left + nameWidth + slot * slotWidth, y, slotWidth - 6, rowHeight - 6), out keyLabels[c, slot], "", 18);
+            padButtons[c] = Small(p, MenuNames.PadSlot(controls[c]), Place.At(0f, 1f, left + nameWidth + 3 * slotWidth + 10, y, padWidth, rowHeight - 6), out padLabels[c], "", 18);
+            // The menu's press, previous and next answer to A and the stick through the level's controls: shown, not set.
+            if (Controls.ControlBindings.All[c].Pad == Controls.PadInput.None)
+            {
+                padButtons[c].Interactable = false;
+                padLabels[c].Color = Soft;
+            }
+        }
+
+        var status = UiBuild.Text(p, "DesktopSettingsStatus", Place.At(0.5f, 0f, 0, 44, 1100, 50), "", 24, UiColors.Gold);
+        holder.Object.SetActive(false);
+        return new DesktopInterface
+        {
+            Panel = holder.Object, Open = open, Close = close, MusicDown = musicDown, MusicUp = musicUp, EffectsDown = effectsDown,
+            EffectsUp = effectsUp, FullScreen = fullScreen, ReducedMotion = motion, Reset = reset, Title = title, MusicLabel = musicLabel,
+            EffectsLabel = effectsLabel, MusicValue = musicValue, EffectsValue = effectsValue, FullScreenLabel = fullScreenLabel,
+            ReducedMotionLabel = motionLabel, ResetLabel = resetLabel, Status = status, KeysHeader = keysHeader, PadHeader = padHeader,
+            ControlNames = names, KeyButtons = keyButtons, KeyLabels = keyLabels, PadButtons = padButtons, PadLabels = padLabels,
+        };
+    }
+
+    /// <summary>"Quit the game?" with yes and no, over a veil, in the look of the level's pause panel.</summary>
+    private static QuitInterface BuildQuit(SceneObject safe, GameArt game)
+    {
+        var hud = game.Hud;
+        var holder = UiBuild.Image(safe, "QuitPanel", Place.Stretch(), UiBuild.Blank, Night.WithAlpha(0.6f), raycast: true);
+        var panel = UiBuild.Image(holder.Object, "QuitFrame", Place.Centre(0, 0, 620, 300), hud.PausePanel);
+        panel.SliceBorder = HudSprites.NineSliceBorder;
+        var question = UiBuild.Text(panel.Object, "QuitQuestion", Place.At(0.5f, 1f, 0, -80, 560, 70), GameTexts.Desktop.QuitQuestion.English, 44, UiColors.Gold);
+        question.Object.AddComponent(new LocalizedMenuLabel { Label = question, Text = GameTexts.Desktop.QuitQuestion });
+        UIButton Answer(string name, float x, LocalizedString text)
+        {
+            var b = UiBuild.Button(panel.Object, name, Place.At(0.5f, 0f, x, 70, 240, 76), hud.PanelButton);
+            b.GetComponent<UIImage>()!.SliceBorder = HudSprites.NineSliceBorder;
+            var label = UiBuild.Label(b, text.English, 30, Ink);
+            b.Object.AddComponent(new LocalizedMenuLabel { Label = label, Text = text });
+            return b;
+        }
+        var yes = Answer(MenuNames.QuitYes, -140, GameTexts.Desktop.Yes);
+        var no = Answer(MenuNames.QuitNo, 140, GameTexts.Desktop.No);
+        holder.Object.SetActive(false);
+        return new QuitInterface { Panel = holder.Object, Yes = yes, No = no };
     }
 
     /// <summary>A panel whose face hides what stands behind it: a plain backing under the framed picture.</summary>

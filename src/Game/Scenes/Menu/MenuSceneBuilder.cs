@@ -39,13 +39,15 @@ public static class MenuSceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(world.TitlePoint.Position.X, world.TitlePoint.Position.Y, -10f);
         var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = Palette.NightDeep });
-        var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, PlayOnAwake = true, Volume = WorldTuning.MusicVolume });
+        // The settings panel starts it when the stored music switch is on.
+        var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, Volume = WorldTuning.MusicVolume });
         cameraObject.AddComponent(new MenuCameraTravel
         {
             StepDelay = 0.01f, MaxStep = 0.25f, VerticalLength = 0.7f, HorizontalLength = 2.2f,
             ClampLeft = new Vector2(-MenuWorldBuilder.CameraClamp, 0f), ClampRight = new Vector2(MenuWorldBuilder.CameraClamp, 0f),
             Menu = world.MapRoot,
         });
+        cameraObject.AddComponent(new MenuFocusLoss { Music = music });
         var drag = cameraObject.AddComponent(new MapDragScroll { LeftBorder = world.LeftBorder, RightBorder = world.RightBorder, SpeedModifier = -0.85f });
 
         var services = scene.CreateObject("Services");
@@ -145,14 +147,14 @@ public static class MenuSceneBuilder
             MenuPosition = world.MenuPosition, ShopPosition = world.ShopPosition,
             StartButton = ui.Start.Object, GameName = ui.GameName, Clouds = world.Clouds, Cover = world.Cover, AchievementsPanel = a.Root.Object,
             CoinDisplay = ui.CoinDisplay, ShopButton = ui.ShopButton.GetComponent<RectTransform>(), ParentCanvas = ui.Canvas.Transform,
-            Drag = drag, ShopInterface = s.Root,
+            Drag = drag, ShopInterface = s.Root, ResetButton = st.ResetConfirm,
         });
         ui.Start.Click += buttons.TapToStart;
         ui.AchievementsButton.Click += buttons.OpenAchievements;
         a.Close.Click += buttons.CloseAchievements;
         ui.SettingsButton.Click += buttons.OpenSettings;
         st.Close.Click += buttons.CloseSettings;
-        st.Reset.Click += buttons.ResetProgress;
+        st.Reset.Click += st.ResetConfirm.Tap;
         ui.ShopButton.Click += () => { if (buttons.ShopOpen) buttons.CloseShop(); else buttons.OpenShop(); };
         s.Back.Click += buttons.CloseShop;
         s.Right.Click += shop.StepRight;
@@ -162,6 +164,12 @@ public static class MenuSceneBuilder
         s.Info.Click += shop.Information;
         s.Free.Object.AddComponent(new RewardedVideoButton());
 
+        var quit = ui.Quit.Panel.Transform.Parent!.Object.AddComponent(new QuitPrompt { Panel = ui.Quit.Panel, Buttons = buttons });
+        ui.Quit.Yes.Click += quit.Confirm;
+        ui.Quit.No.Click += quit.Close;
+
+        var (desktop, desktopGrid) = WireDesktopSettings(ui.Desktop, buttons, settings);
+
         ui.SafeArea.AddComponent(new SafeAreaFitter { Shop = world.Shop, Background = world.Cover.Transform, Scaler = ui.Scaler, MainCamera = camera });
 
         var focus = scene.CreateObject("MenuFocus").AddComponent(new MenuFocus
@@ -170,12 +178,57 @@ public static class MenuSceneBuilder
             Portals = ui.Portals.Select(p => (UIButton?)p.Button).ToArray(),
             SideButtons = [ui.AchievementsButton, ui.SettingsButton, ui.ShopButton],
             ShopButtons = [s.Buy, s.Upgrade, s.Info, s.Free, s.Back],
-            ShopLeftArrow = s.Left, ShopRightArrow = s.Right,
+            ShopLeftArrow = s.Left, ShopRightArrow = s.Right, ShopBack = s.Back, ShopInfoButton = s.Info, ShopInfoPanel = s.InfoPanel,
+            StartButton = ui.Start, AchievementsClose = a.Close, SettingsClose = st.Close,
             AchievementsButtons = [.. a.ClaimButtons, a.Close],
-            SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, st.Reset, st.Close],
             RewardButtons = [d.Claim],
+            Quit = quit, QuitButtons = [ui.Quit.Yes, ui.Quit.No],
+            Desktop = desktop, DesktopButtons = desktopGrid, DesktopClose = ui.Desktop.Close,
+            SettingsButtons = [st.Sound, st.Music, st.Left, st.Right, ui.Desktop.Open, st.Reset, st.Close],
             Ring = ui.FocusRing,
         });
         _ = focus;
+    }
+
+    /// <summary>The screen-and-controls panel's component, its buttons' actions, and its buttons as the rows the focus
+    /// moves through: the left column's rows, then a row per control (three keys, the gamepad), then close.</summary>
+    private static (DesktopSettingsPanel Panel, UIButton?[] Grid) WireDesktopSettings(DesktopInterface dk, MenuButtons buttons, SettingsPanel settings)
+    {
+        var desktop = dk.Panel.Transform.Parent!.Object.AddComponent(new DesktopSettingsPanel
+        {
+            Panel = dk.Panel, Buttons = buttons, Settings = settings, Title = dk.Title, MusicLabel = dk.MusicLabel, EffectsLabel = dk.EffectsLabel,
+            MusicValue = dk.MusicValue, EffectsValue = dk.EffectsValue, FullScreenLabel = dk.FullScreenLabel,
+            ReducedMotionLabel = dk.ReducedMotionLabel, ResetLabel = dk.ResetLabel, Status = dk.Status, KeysHeader = dk.KeysHeader,
+            PadHeader = dk.PadHeader, ControlNames = dk.ControlNames, KeyLabels = dk.KeyLabels, PadLabels = dk.PadLabels,
+        });
+        dk.Open.Click += desktop.Open;
+        dk.Close.Click += desktop.Close;
+        dk.MusicDown.Click += desktop.MusicDown;
+        dk.MusicUp.Click += desktop.MusicUp;
+        dk.EffectsDown.Click += desktop.EffectsDown;
+        dk.EffectsUp.Click += desktop.EffectsUp;
+        dk.FullScreen.Click += desktop.ToggleFullScreen;
+        dk.ReducedMotion.Click += desktop.ToggleReducedMotion;
+        dk.Reset.Click += desktop.ResetControls;
+        var desktopGrid = new List<UIButton?>();
+        void Row(params UIButton?[] row) { for (int i = 0; i < MenuFocus.DesktopColumns; i++) desktopGrid.Add(i < row.Length ? row[i] : null); }
+        Row(dk.MusicDown, dk.MusicUp);
+        Row(dk.EffectsDown, dk.EffectsUp);
+        Row(dk.FullScreen);
+        Row(dk.ReducedMotion);
+        Row(dk.Reset);
+        for (int c = 0; c < dk.PadButtons.Length; c++)
+        {
+            var control = Game.Controls.ControlLayout.All[c];
+            for (int slot = 0; slot < Game.Controls.ControlLayout.KeySlots; slot++)
+            {
+                int k = slot;
+                dk.KeyButtons[c, slot].Click += () => desktop.ListenForKey(control, k);
+            }
+            dk.PadButtons[c].Click += () => desktop.ListenForPad(control);
+            Row(dk.KeyButtons[c, 0], dk.KeyButtons[c, 1], dk.KeyButtons[c, 2], dk.PadButtons[c]);
+        }
+        Row(dk.Close);
+        return (desktop, desktopGrid.ToArray());
     }
 }

@@ -1,7 +1,6 @@
 using CrystalsOfLight.Game.Autoplay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.Tests.Levels;
 using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.World;
 using Xunit.Abstractions;

@@ -4,9 +4,10 @@ using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 
-namespace CrystalsOfLight.Game.Wizard;
+namespace CrystalsOfLight.Game.LevelPlay;
 
 /// <summary>
 /// The level's hub: picks the selected wizard out of the five, gives it its upgraded statistics and HUD icons,
@@ -46,8 +47,9 @@ public sealed class LevelHub : Component
         Audio = GetComponent<AudioSource>()!;
 
         var prefs = Engine.Services.Prefs;
-        WizardKeys = IntListKey.WKey.Read(prefs);
-        SelectedIndex = WizardStats.IndexOrFirst(prefs.GetInt(PreferenceKeys.SelectWizard));
+        WizardKeys = IntListKey.WKey.Read(prefs, Log, "the level uses its initial value");
+        WizardStats.HoldLevels(WizardKeys, Log);
+        SelectedIndex = WizardStats.IndexOrFirst(StoredValue.ReadInt(prefs, PreferenceKeys.SelectWizard, Log));
 
         for (int k = 0; k < Wizards.Length; k++)
         {
@@ -64,7 +66,7 @@ public sealed class LevelHub : Component
         UpgradeLevel = WizardStats.LevelOf(WizardKeys[SelectedIndex]);
         ApplyStatistics();
 
-        KillCounts = IntListKey.AchivementsValue.Read(prefs);
+        KillCounts = IntListKey.AchivementsValue.Read(prefs, Log, "the level counts kills from zero and stores them when it ends");
         var follower = GetComponent<CameraFollower>();
         if (follower != null) follower.Target = SelectedWizard.Transform;
     }
@@ -102,4 +104,21 @@ public sealed class LevelHub : Component
     }
 
     public void SaveKills() => IntListKey.AchivementsValue.Write(Engine.Services.Prefs, KillCounts);
+
+    /// <summary>The level is finished: the finish has saved everything, and leaving saves nothing more.</summary>
+    public bool Finished { get; set; }
+
+    /// <summary>What leaving the level unfinished keeps (to the menu, a restart, a death, or the game ending): the
+    /// wallet with this level's coins and the kill counts, as one change. After the finish it saves nothing, since
+    /// the finish's own save holds more.</summary>
+    public void SaveLeaving()
+    {
+        if (Finished) return;
+        var prefs = Engine.Services.Prefs;
+        prefs.Batch(() =>
+        {
+            if (Controller != null) prefs.SetInt(PreferenceKeys.Gold, Controller.Coins);
+            SaveKills();
+        });
+    }
 }

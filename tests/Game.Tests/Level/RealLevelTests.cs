@@ -1,6 +1,6 @@
 using CrystalsOfLight.Game.Levels;
 
-namespace CrystalsOfLight.Game.Tests.Levels;
+namespace CrystalsOfLight.Game.Tests.Level;
 
 public class RealLevelTests
 {

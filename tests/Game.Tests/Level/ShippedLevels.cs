@@ -1,7 +1,7 @@
 using System.Globalization;
 using CrystalsOfLight.Game.Levels;
 
-namespace CrystalsOfLight.Game.Tests.Levels;
+namespace CrystalsOfLight.Game.Tests.Level;
 
 /// <summary>The level files that ship with the game (content/levels, copied next to the tests), found on disk:
 /// every "Lvl<i>N</i>.txt", in level order.</summary>

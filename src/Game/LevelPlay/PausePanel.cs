@@ -6,7 +6,7 @@ using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tuning;
 
-namespace CrystalsOfLight.Game.Wizard;
+namespace CrystalsOfLight.Game.LevelPlay;
 
 /// <summary>The HUD's pause button and the pause panel: continue, main menu and restart.</summary>
 public sealed class PausePanel : Component
@@ -75,14 +75,12 @@ public sealed class PausePanel : Component
     /// <summary>What both ways out do before their wait: save, play the transition, ask for an advertisement.</summary>
     private void Leave()
     {
-        var wizard = Scene.Registry.Get<LevelHub>()?.Controller;
-        if (wizard != null) Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, wizard.Coins);
+        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
         Transition.SetBool("end", true);
         PlayClick();
         Time.TimeScale = 1f;
         IsPaused = false;
         Leaving = true;
-        Scene.Registry.Get<LevelHub>()?.SaveKills();
         Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
     }
 

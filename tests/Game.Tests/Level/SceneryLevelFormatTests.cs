@@ -1,6 +1,6 @@
 using CrystalsOfLight.Game.Levels;
 
-namespace CrystalsOfLight.Game.Tests.Levels;
+namespace CrystalsOfLight.Game.Tests.Level;
 
 /// <summary>Spawners, parallax layers, hint signs and the bonus spot in level files.</summary>
 public class SceneryLevelFormatTests

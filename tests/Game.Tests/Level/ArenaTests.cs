@@ -4,7 +4,7 @@ using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Tests.Level;
 
-namespace CrystalsOfLight.Game.Tests.Levels;
+namespace CrystalsOfLight.Game.Tests.Level;
 
 public class ArenaTests
 {

@@ -4,7 +4,7 @@ using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tests.Level;
 using CrystalsOfLight.Game.Wizard;
 
-namespace CrystalsOfLight.Game.Tests.Levels;
+namespace CrystalsOfLight.Game.Tests.Level;
 
 public class ReachabilityTests
 {

@@ -1,7 +1,7 @@
 using CrystalsOfLight.Game.Levels;
 using Microsoft.Xna.Framework;
 
-namespace CrystalsOfLight.Game.Tests.Levels;
+namespace CrystalsOfLight.Game.Tests.Level;
 
 public class LevelParserTests
 {
@@ -178,6 +178,37 @@ public class LevelParserTests
     {
         var level = LevelParser.Parse("level 2\r\n[grid]\r\nS*P123   \r\n######\r\n\r\n", "crlf.txt");
         Assert.Equal((6, 2), (level.Width, level.Height));
+    }
+
+    [Theory]
+    [InlineData('o', 2995, "more than 3000 objects")] // with the six objects of S*P123
+    [InlineData('m', 301, "more than 300 enemies")]
+    public void A_level_with_more_objects_than_a_level_may_hold_is_refused_at_the_one_too_many(char symbol, int count, string problem)
+    {
+        // Rows of 100, the last object one past the limit.
+        int rows = (count + 99) / 100;
+        var grid = Enumerable.Range(0, rows).Select(r => new string(symbol, r < rows - 1 ? 100 : count - 100 * (rows - 1)));
+        string text = "level 1\n[grid]\nS*P123\n" + string.Join("\n", grid) + "\n######\n[legend]\nm = mushroom";
+        var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse(text, "Crowd.txt"));
+        Assert.Contains(problem, e.Message);
+        int last = count - 1 - 100 * (rows - 1);
+        Assert.Equal((3 + rows, last + 1), (e.Line, e.Column));
+
+        string fits = "level 1\n[grid]\nS*P123\n" + string.Join("\n", grid).TrimEnd(symbol) + "\n######\n[legend]\nm = mushroom";
+        Assert.NotEmpty(LevelParser.Parse(fits, "Crowd.txt").Objects);
+    }
+
+    [Fact]
+    public void A_level_file_larger_than_a_level_may_be_is_refused_by_its_size()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"huge-level-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "level 1\n[grid]\nS*P123\n" + new string('.', (int)LevelLimits.LargestFile));
+        try
+        {
+            var e = Assert.Throws<LevelFormatException>(() => LevelFiles.Load(path));
+            Assert.Contains("larger than the 1 MiB a level file may be", e.Message);
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 
-namespace CrystalsOfLight.Game.Wizard;
+namespace CrystalsOfLight.Game.LevelPlay;
 
 /// <summary>
 /// Moves the level camera after the wizard, a fraction of the way each physics step. Switching it off, or a

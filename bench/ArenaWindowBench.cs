@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text;
+
+namespace CrystalsOfLight.Bench;
+
+/// <summary>
+/// A minute of the practice arena in the real window under Xvfb, the wizard walking back and forth, jumping and
+/// casting through every enemy and projectile: bytes allocated per frame (everything together, and ours apart
+/// from the physics library's) and the process's peak working set.
+/// </summary>
+public sealed class ArenaWindowBench : IBenchmark
+{
+    public const double AllBytesPerFrame = 512, PeakWorkingSetMB = 170;
+    private const int Frames = 60 * 60;
+
+    public string Name => "arena-window";
+
+    public void Run()
+    {
+        string? xvfb = HostBench.Which("xvfb-run");
+        if (xvfb == null)
+        {
+            Console.WriteLine("arena window figures: SKIPPED (xvfb-run is missing; install xvfb and xauth)");
+            return;
+        }
+        string dll = Path.Combine(AppContext.BaseDirectory, "CrystalsOfLight.dll");
+        string dir = Path.Combine(Path.GetTempPath(), "crystals-arena-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "arena.txt");
+        File.WriteAllText(script, Script());
+        var report = Path.Combine(dir, "arena.json");
+        if (!HostBench.RunWindow(xvfb, dll, ["--scene", "Arena", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", script, "--report", report, "--data-dir", dir])) return;
+        double all = HostBench.Figure(report, "allocatedBytesPerFrameAll");
+        double physics = HostBench.Figure(report, "allocatedBytesPerFramePhysics");
+        Report.Figure("arena window: bytes allocated per frame, everything together", all, "B", AllBytesPerFrame);
+        Report.Figure("arena window: bytes allocated per frame by our code (host and game)", HostBench.Figure(report, "allocatedBytesPerFrameOurs"), "B", 0);
+        Console.WriteLine($"  (inside the physics library: {physics:0.#} B per frame; MonoGame and the rest: {Math.Max(0, all - physics - HostBench.Figure(report, "allocatedBytesPerFrameOurs")):0.#} B)");
+        Console.WriteLine($"  ({HostBench.Figure(report, "sceneLoadFrames"):0} frames loaded a scene, the arena again after a death: counted apart)");
+        Report.Figure("arena window: peak working set over a minute", HostBench.Figure(report, "peakWorkingSetMB"), "MB", PeakWorkingSetMB);
+        Console.WriteLine($"  (managed heap at the end: {HostBench.Figure(report, "managedHeapMB"):0.#} MB)");
+    }
+
+    /// <summary>Walk right for four seconds and left for four, jumping every second and casting twice a second.</summary>
+    private static string Script()
+    {
+        var sb = new StringBuilder();
+        void Line(double t, string what) => sb.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ').Append(what).Append('\n');
+        for (double t = 0.5; t < Frames / 60.0; t += 8)
+        {
+            Line(t, "press Right");
+            Line(t + 4, "release Right");
+            Line(t + 4, "press Left");
+            Line(t + 8, "release Left");
+        }
+        for (double t = 0.7; t < Frames / 60.0; t += 1) Line(t, "tap Space");
+        for (double t = 0.6; t < Frames / 60.0; t += 0.5) Line(t, "tap F");
+        return sb.ToString();
+    }
+}

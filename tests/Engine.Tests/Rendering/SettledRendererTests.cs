@@ -1,0 +1,102 @@
+using CrystalsOfLight.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace CrystalsOfLight.Engine.Tests.Rendering;
+
+/// <summary>Renderers that stand still sit in the registry's grid of cells; these follow them as they settle, move
+/// again, change picture and are drawn.</summary>
+public class SettledRendererTests
+{
+    /// <summary>A camera at the origin (view x −8.9..8.9) and a renderer far to its right, left to settle.</summary>
+    private static (TestScene T, SpriteRenderer R, VisibilityProbe Probe) Settled(float x = 40f)
+    {
+        var t = new TestScene();
+        t.Camera("cam", 0, 0);
+        var r = t.Renderer("tile", x, 0);
+        var probe = r.Object.AddComponent<VisibilityProbe>();
+        t.Tick(frames: 60); // well past the steps a transform must stand still to settle
+        return (t, r, probe);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_settled_renderer_moved_into_view_is_seen_and_one_moved_out_is_not(bool inPhysicsStep)
+    {
+        var (t, r, probe) = Settled();
+        Assert.Empty(probe.Events);
+        if (inPhysicsStep) r.Object.AddComponent(new StepMover { To = new Vector3(2f, 0f, 0f) });
+        else r.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        t.Runner.PhysicsSteps(1);
+        Assert.Equal(["visible"], probe.Events);
+        // Moved by a physics step, it is drawn blended from where it stood; moved between steps, it jumps.
+        Assert.Equal(inPhysicsStep ? new Vector3(40f, 0f, 0f) : new Vector3(2f, 0f, 0f), r.Transform.DrawnPosition(0f));
+        Assert.Equal(new Vector3(2f, 0f, 0f), r.Transform.DrawnPosition(1f));
+
+        t.Tick(frames: 60);
+        r.Transform.LocalPosition = new Vector3(-30f, 0f, 0f);
+        t.Tick();
+        Assert.Equal(["visible", "invisible"], probe.Events);
+    }
+
+    [Fact]
+    public void A_settled_renderer_whose_new_picture_reaches_into_view_is_seen()
+    {
+        var (t, r, probe) = Settled(12f);
+        r.Sprite = Sprites.Make("wide", width: 10f); // 7..17: into the view
+        t.Tick();
+        Assert.Equal(["visible"], probe.Events);
+        r.Sprite = Sprites.Make("narrow", width: 1f);
+        t.Tick();
+        Assert.Equal(["visible", "invisible"], probe.Events);
+    }
+
+    [Fact]
+    public void A_settled_renderer_under_a_parent_that_moves_follows_it_into_view()
+    {
+        var t = new TestScene();
+        t.Camera("cam", 0, 0);
+        var group = t.Object("group", 50f, 0f);
+        var r = t.Object("child", 0f, 0f, group).AddComponent<SpriteRenderer>();
+        r.Sprite = Sprites.Make("child");
+        var probe = r.Object.AddComponent<VisibilityProbe>();
+        t.Tick(frames: 60);
+        group.Transform.LocalPosition = Vector3.Zero;
+        t.Tick();
+        Assert.Equal(["visible"], probe.Events);
+    }
+
+    [Fact]
+    public void The_draw_list_holds_settled_and_moving_renderers_in_drawing_order()
+    {
+        var t = new TestScene();
+        t.Camera("cam", 0, 0);
+        var back = t.Renderer("back", 1, 0);
+        back.SortingOrder = -5;
+        var front = t.Renderer("front", -1, 0);
+        front.SortingOrder = 5;
+        var middle = t.Renderer("middle", 0, 0);
+        var far = t.Renderer("far", 500, 0);
+        t.Tick(frames: 60);
+        middle.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f); // in motion again
+
+        var drawn = new List<SpriteRenderer>();
+        var registry = RenderRegistry.Of(t.Scene);
+        registry.CollectVisible(registry.MainCamera!.ViewBounds, drawn);
+        Assert.Equal([back, middle, front], drawn);
+        Assert.DoesNotContain(far, drawn);
+    }
+}
+
+/// <summary>Moves its object once, in the next physics step.</summary>
+internal sealed class StepMover : Component
+{
+    public Vector3? To;
+
+    protected internal override void FixedUpdate()
+    {
+        if (To is not { } p) return;
+        Transform.LocalPosition = p;
+        To = null;
+    }
+}
