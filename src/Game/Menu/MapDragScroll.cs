@@ -15,12 +15,12 @@ namespace CrystalsOfLight.Game.Menu;
 public sealed class MapDragScroll : Component
 {
     public Transform? LeftBorder, RightBorder;
-    public float SpeedModifier = 1f;
+    public float SpeedModifier = MenuTuning.DragSpeed;
     /// <summary>Wheel units of one notch of the mouse wheel.</summary>
     public const int WheelNotch = 120;
 
     /// <summary>World units per wheel notch.</summary>
-    public float WheelStep = 1.5f;
+    public float WheelStep = MenuTuning.WheelStep;
     public Transform Position = null!;
 
     private UiEventSystem? _ui;

@@ -84,6 +84,7 @@ public static class LevelWorldBuilder
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Terrain");
+        var place = art.Place(level.Place);
         for (int r = -RockRowsAbove; r < level.Height; r++)
         {
             for (int c = -RockColumns; c < level.Width + RockColumns; c++)
@@ -104,7 +105,8 @@ public static class LevelWorldBuilder
                 // A plank is half a tile high and lies in the tile's upper half, flush with what the wizard stands on.
                 if (kind is TileKind.Platform or TileKind.HiddenPlatform) p.Y += PlankHeight / 2f;
                 o.Transform.Position = new Vector3(p, 0f);
-                o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground, Reveal = HiddenTerrain.RevealOf(kind) });
+                var tint = kind == TileKind.Platform ? place.PlankTint : kind == TileKind.HiddenPlatform ? Color.White : place.GroundTint;
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, Color = tint, SortingOrder = SortOrder.Ground, Reveal = HiddenTerrain.RevealOf(kind) });
             }
         }
     }

@@ -43,8 +43,6 @@ public static class MenuWorldBuilder
     public const float ShopX = -20f, ShopViewY = 0f, ShopFloor = -2.45f, ShownWizardOffset = -2.8f;
     /// <summary>The row's spacing keeps the shown wizard's neighbours outside the view, even on a 21:9 screen.</summary>
     public const float WizardSpacing = 18f;
-    /// <summary>The row's largest move per slide step: a neighbour slides in in about 0.3 s.</summary>
-    public const float ShopSlideStep = 0.6f;
     /// <summary>The shown wizard's place, centred on it: about its height, wide enough to leave room for the arrows.</summary>
     public static readonly Vector2 StageSize = new(5.4f, 4.2f);
     public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 2f, MapWizardScale = 1f;
@@ -99,7 +97,7 @@ public static class MenuWorldBuilder
         rowObject.Transform.LocalPosition = stations[0].LocalPosition;
         for (int i = 0; i < art.Wizards.Count; i++)
             WizardFigure(scene, rowObject, "ShopWizard" + i, art.Wizards[i], new Vector3(-i * WizardSpacing, 0f, 0f), ShopWizardScale, Order.ShopWizard);
-        var row = rowObject.AddComponent(new ShopSlide { Stations = stations, Step = ShopSlideStep });
+        var row = rowObject.AddComponent(new ShopSlide { Stations = stations });
         var effectPoint = scene.CreateObject("ShopEffectPoint", shop);
         effectPoint.Transform.LocalPosition = new Vector3(ShownWizardOffset, ShopFloor + 2.2f, 0f);
         var stagePoint = scene.CreateObject("ShopStagePoint", shop);
