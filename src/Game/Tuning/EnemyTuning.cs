@@ -9,6 +9,9 @@ public static class EnemyTuning
 {
     /// <summary>Seconds the hit tint stays on an enemy.</summary>
     public const float HitTintSeconds = 0.3f;
+    /// <summary>A hit enemy flashes white this long and shakes the drawn view this much (art pixels), for this long:
+    /// smaller than the wizard's own hurt.</summary>
+    public const float HitFlashSeconds = 0.1f, HitShake = 0.8f, HitShakeSeconds = 0.12f;
     /// <summary>Height of the health bar's fill as its local y scale.</summary>
     public const float BarFillHeight = 0.75f;
     /// <summary>Below this fraction of its maximum an enemy's bar takes the warning colour for good.</summary>

@@ -91,7 +91,7 @@ public static class EnemyTemplates
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Knight(art, interval) });
         GripGround(o);
         DetectionArea(scene, o, s.Area ?? EnemyTuning.Knight.Area, -0.3f);
-        o.AddComponent(new DarkKnight
+        var knight = o.AddComponent(new DarkKnight
         {
             Damage = s.Damage ?? EnemyTuning.Knight.Damage, Speed = s.Speed ?? EnemyTuning.Knight.Speed, ThrowInterval = interval,
             PatrolLeft = left, PatrolRight = right, Sword = Shots.Sword, BarFrame = BarOf(o), AttackSound = Sounds.KnightThrow,
@@ -99,7 +99,8 @@ public static class EnemyTemplates
         // Its eyes light up the first time it is seen.
         var eyes = Glow(scene, o, new Vector3(0.15f, 0.45f, 0f), new Color(255, 80, 60), 1.6f);
         eyes.Enabled = false;
-        o.AddComponent(new KnightWaker { Knight = o.GetComponent<DarkKnight>(), KnightLight = eyes });
+        o.AddComponent(new KnightWaker { Knight = knight, KnightLight = eyes });
+        o.AddComponent(new ShotWindUp { Shooter = knight });
         return group;
     });
 
@@ -228,11 +229,12 @@ public static class EnemyTemplates
         o.AddComponent(new AudioSource());
         Glow(scene, o, new Vector3(0.3f, 1f, 0f), new Color(180, 120, 255), 1.2f);
         var (seed, angles) = SeedOf(s.Shot);
-        o.AddComponent(new ShootingPlant
+        var plant = o.AddComponent(new ShootingPlant
         {
             Projectile = seed, ProjectileAngles = angles, MuzzleOffset = new Vector3(s.Shot == "left" ? -0.3f : 0.3f, 1f, 0f),
             Interval = s.Interval ?? EnemyTuning.Plant.SpitInterval, ShootSound = Sounds.PlantShot, Animator = animator,
         });
+        o.AddComponent(new ShotWindUp { Shooter = plant });
         return o;
     });
 
