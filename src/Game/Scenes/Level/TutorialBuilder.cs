@@ -33,7 +33,7 @@ public static class TutorialBuilder
     private const float StoryBandTop = 120f, StoryBandMargin = 50f, StoryBandBottom = 0.52f, StoryBandRise = 560f;
     private static readonly Vector2 StoryShown = new(0f, -StoryBandTop), StoryHidden = new(0f, StoryBandRise);
     /// <summary>The level's label sits on the band's top edge, under the HUD's chest slots.</summary>
-    private static readonly Vector2 BannerShown = new(0f, -StoryBandTop + 30f), BannerHidden = new(0f, 120f);
+    private static readonly Vector2 BannerShown = new(0f, -StoryBandTop + 30f), BannerHidden = new(0f, 240f);
     private static readonly Vector2 HintShown = new(0f, 14f), HintHidden = new(0f, 14f - HintPlacement.HiddenDrop);
     private const float StoryTextInset = 64f;
     private static readonly Color TextInk = new(232, 236, 255), HintInk = new(255, 236, 190);
