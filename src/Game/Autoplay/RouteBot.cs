@@ -42,7 +42,9 @@ public sealed class RouteBot
 
     private readonly GameEngine _engine;
     private readonly Action<float> _tick;
-    private readonly LevelRoutePlanner _planner;
+    private readonly LevelData _level;
+    private LevelRoutePlanner _planner;
+    private float _plannedSpeed;
     private readonly List<RecordedKey> _keys = new();
     private readonly StringBuilder _trace = new();
     private WizardController _wizard = null!;
@@ -58,7 +60,9 @@ public sealed class RouteBot
     {
         _engine = engine;
         _tick = tick ?? engine.Tick;
+        _level = level;
         _planner = new LevelRoutePlanner(level);
+        _plannedSpeed = MotionParameters.For(level).WalkSpeed;
     }
 
     public IReadOnlyList<RecordedKey> RecordedKeys => _keys;
@@ -95,6 +99,16 @@ public sealed class RouteBot
             {
                 // The route's last target was not taken where the checker took it: plan once more from here.
                 if (_replans++ > 20 || (route = Plan()) is not { Count: > 0 }) return Fail("the route ended before the end panel");
+                index = 0;
+                continue;
+            }
+            if (MathF.Abs(_wizard.Speed - _plannedSpeed) > 0.01f)
+            {
+                // A potion changed the walk (speed or slow): plan with the wizard's speed as it is now.
+                _plannedSpeed = _wizard.Speed;
+                _planner = new LevelRoutePlanner(_level, MotionParameters.For(_level) with { WalkSpeed = _plannedSpeed });
+                Note("speed", $"{_plannedSpeed:0.##} units per second: planning again");
+                if ((route = Plan()) == null) return Fail($"at a walk of {_plannedSpeed:0.##} no route finishes from here");
                 index = 0;
                 continue;
             }
