@@ -101,7 +101,7 @@ public class TutorialTests
         f.AssertNoErrors();
     }
 
-    public static TheoryData<string> Closers => new() { "key", "button" };
+    public static TheoryData<string> Closers => new() { "key", "button", "gamepad" };
 
     [Theory]
     [MemberData(nameof(Closers))]
@@ -114,6 +114,7 @@ public class TutorialTests
         void Close()
         {
             if (closer == "key") f.Runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+            else if (closer == "gamepad") f.Runner.TapKey(Game.Controls.ControlBindings.KeyForPad(Game.Controls.PadInput.B)); // B, the menu's back
             else f.Tap(TutorialBuilder.StoryCloseName);
         }
 

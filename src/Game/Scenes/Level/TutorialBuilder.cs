@@ -14,6 +14,7 @@ using CrystalsOfLight.Game.Tutorial;
 using CrystalsOfLight.Game.Ui;
 using CrystalsOfLight.Game.World.Scenery;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Scenes.Level;
 
@@ -102,9 +103,20 @@ public static class TutorialBuilder
             Text = text,
             Music = settings?.GetComponent<AudioSource>(),
         });
-        // Its own close button, also Enter: never a walking, jumping or firing control.
+        // Its own close button, also Enter and the gamepad's B (the menu's back, Backspace on the keyboard): never a
+        // walking, jumping, firing or pause control.
+        var controls = DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout();
+        var padBack = controls.KeyForPad(PadInput.B);
+        Keys[] closeKeys = padBack == Keys.None || IsLevelKey(controls, padBack) ? TutorialStory.CloseKeys : [.. TutorialStory.CloseKeys, padBack];
         UiBuild.Button(panel, StoryCloseName, Place.At(1f, 1f, -10f, -10f, 44f, 44f), MenuSprites.Shared.Close.Released,
-            click: story.Close, keys: TutorialStory.CloseKeys);
+            click: story.Close, keys: closeKeys);
+    }
+
+    private static bool IsLevelKey(ControlLayout controls, Keys key)
+    {
+        foreach (var control in ControlLayout.All)
+            if (!ControlLayout.IsMenu(control) && Array.IndexOf(controls.KeysFor(control), key) >= 0) return true;
+        return false;
     }
 
     /// <summary>A sign standing on its tile's floor; its hint rises between the walking and the spell buttons while
