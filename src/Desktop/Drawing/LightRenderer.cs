@@ -11,8 +11,8 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// </summary>
 public sealed class LightRenderer : IDisposable
 {
-    /// <summary>The light map is this many times smaller than the world target; linear sampling smooths it.</summary>
-    public const int Downscale = 4;
+    /// <summary>The light map is this many times smaller than the world target (art pixels); linear sampling smooths it.</summary>
+    public const int Downscale = 1;
     public static Color Ambient => Camera.DefaultAmbient;
     private const int GradientSize = 64;
     private static readonly float[] InnerRatios = [0f, 0.25f, 0.5f, 0.75f];

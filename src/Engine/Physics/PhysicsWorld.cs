@@ -324,9 +324,9 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Removed || IsDisposed) return;
         var t = rb.Transform;
         var frame = BodyFrame.Of(t);
+        long before = AetherBytesBefore();
         body.Aether.SetTransform(frame.Position, frame.Angle);
         body.MarkSynced(frame, t.Version);
-        long before = AetherBytesBefore();
         body.Aether.Enabled = true;
         AetherBytesAfter(before);
         if (!body.IsStatic) Wake(body.Aether);
@@ -387,8 +387,8 @@ public sealed class PhysicsWorld : IDisposable
         body.Colliders.Add(c);
         long before = AetherBytesBefore();
         body.Aether.Add(fixture);
-        AetherBytesAfter(before);
         ApplyFilter(fixture, c.Object.Layer); // the engine refilters on set, which needs the fixture on its body
+        AetherBytesAfter(before);
         ApplyMass(body);
     }
 

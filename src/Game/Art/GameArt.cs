@@ -37,6 +37,8 @@ public sealed class GameArt
 
         LandingDust = EffectArt.LandingDust(art);
         CoinBurst = EffectArt.CoinBurst(art);
+        CastFlash = EffectArt.CastFlash(art);
+        ImpactSparks = EffectArt.ImpactSparks(art);
         DeathEffect = EffectArt.Death(art);
         Shield = EffectArt.Shield(art);
 
@@ -89,6 +91,10 @@ public sealed class GameArt
 
     public SpriteAnimation LandingDust { get; }
     public SpriteAnimation CoinBurst { get; }
+    /// <summary>The flash at the staff as a fireball is cast.</summary>
+    public SpriteAnimation CastFlash { get; }
+    /// <summary>Sparks where a fireball hits an enemy.</summary>
+    public SpriteAnimation ImpactSparks { get; }
     public SpriteAnimation DeathEffect { get; }
     public SpriteAnimation Shield { get; }
 

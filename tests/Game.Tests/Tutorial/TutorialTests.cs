@@ -37,7 +37,6 @@ public class TutorialTests
 
     private static TutorialStory Story(LevelFixture f) => f.Scene.FindComponent<TutorialStory>()!;
     private static UIText StoryText(LevelFixture f) => f.Scene.Find(TutorialBuilder.StoryTextName)!.GetComponent<UIText>()!;
-    private static Vector2 StoryPosition(LevelFixture f) => f.Scene.Find(TutorialBuilder.StoryTextName)!.GetComponent<RectTransform>()!.AnchoredPosition;
     private static AnimationController Panel(LevelFixture f) => f.Scene.Find(TutorialBuilder.StoryPanelName)!.GetComponent<AnimationController>()!;
     private static AnimationController StartPanel(LevelFixture f) => f.Scene.Find(TutorialBuilder.StartPanelName)!.GetComponent<AnimationController>()!;
     private static int MusicStarts(LevelFixture f) => f.Audio.CountOf(GameSounds.Shared.Music.Name);
@@ -51,9 +50,9 @@ public class TutorialTests
     }
 
     [Theory]
-    [InlineData("eng", -335f, 100f, -520f, 200f)]
-    [InlineData("rus", -390f, 100f, -490f, 200f)]
-    public void The_story_and_the_purpose_follow_their_timeline_in_both_languages(string language, float storyX, float storyY, float purposeX, float purposeY)
+    [InlineData("eng")]
+    [InlineData("rus")]
+    public void The_story_and_the_purpose_follow_their_timeline_in_both_languages(string language)
     {
         var f = Level($"on,on,{language}");
         float now = 0f;
@@ -61,7 +60,6 @@ public class TutorialTests
         var story = Story(f);
         Assert.Equal(language, story.Language);
         Assert.Equal(GameTexts.Tutorial.Story.In(language == "rus"), StoryText(f).Text);
-        Assert.Equal(new Vector2(storyX, storyY), StoryPosition(f));
         Assert.True(Panel(f).GetBool("textenter"));
         Assert.False(MusicPlaying(f)); // held back
         int startsBefore = MusicStarts(f);
@@ -81,12 +79,10 @@ public class TutorialTests
 
         At(f, ref now, 11.9f);
         Assert.False(story.PurposeShown);
-        Assert.Equal(new Vector2(storyX, storyY), StoryPosition(f));
 
         At(f, ref now, 12.2f);
         Assert.True(story.PurposeShown);
         Assert.Equal(GameTexts.Tutorial.Purpose.In(language == "rus"), StoryText(f).Text);
-        Assert.Equal(new Vector2(purposeX, purposeY), StoryPosition(f));
         Assert.True(Panel(f).GetBool("textenter"));
 
         At(f, ref now, 26.9f);
@@ -104,6 +100,87 @@ public class TutorialTests
         Assert.Equal(GameTexts.Tutorial.Purpose.In(language == "rus"), StoryText(f).Text);
         f.AssertNoErrors();
     }
+
+    public static TheoryData<string> Closers => new() { "key", "button", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(Closers))]
+    public void Enter_or_the_close_button_ends_each_text_early_and_what_follows_comes_that_much_sooner(string closer)
+    {
+        var f = Level();
+        f.Frames(1);
+        var story = Story(f);
+        int startsBefore = MusicStarts(f);
+        void Close()
+        {
+            if (closer == "key") f.Runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+            else if (closer == "gamepad") f.Runner.TapKey(Game.Controls.ControlBindings.KeyForPad(Game.Controls.PadInput.B)); // B, the menu's back
+            else f.Tap(TutorialBuilder.StoryCloseName);
+        }
+
+        f.Seconds(3f);
+        Close();
+        f.Frames(1);
+        Assert.False(Panel(f).GetBool("textenter"));
+        Assert.True(StartPanel(f).GetBool("end"));
+        Assert.True(MusicPlaying(f));
+        Assert.Equal(startsBefore + 1, MusicStarts(f));
+        Assert.False(story.TextShowing);
+        Close(); // nothing on screen: nothing happens
+        Assert.Equal(startsBefore + 1, MusicStarts(f));
+
+        f.Seconds(2.1f);
+        Assert.True(story.PurposeShown);
+        Assert.True(Panel(f).GetBool("textenter"));
+        f.Seconds(1f);
+        Close();
+        f.Frames(1);
+        Assert.False(Panel(f).GetBool("textenter"));
+        Assert.Equal(startsBefore + 2, MusicStarts(f)); // from the start again, as when its time runs out
+
+        // The story's own clock was stopped: nothing leaves or starts again at 10 s or 27 s.
+        f.Seconds(30f);
+        Assert.Equal(startsBefore + 2, MusicStarts(f));
+        Assert.False(Panel(f).GetBool("textenter"));
+        f.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Walking_jumping_and_firing_keys_never_close_the_story()
+    {
+        var f = Level();
+        f.Frames(1);
+        foreach (var key in new[] { Microsoft.Xna.Framework.Input.Keys.Right, Microsoft.Xna.Framework.Input.Keys.Space, Microsoft.Xna.Framework.Input.Keys.F, Microsoft.Xna.Framework.Input.Keys.Left })
+        {
+            f.Runner.TapKey(key);
+            f.Frames(2);
+        }
+        Assert.True(Panel(f).GetBool("textenter"));
+        Assert.True(Story(f).TextShowing);
+        Assert.False(MusicPlaying(f));
+    }
+
+    public static TheoryData<int, int> Shapes => new() { { 720, 1280 }, { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_story_band_leaves_the_wizard_in_sight_and_goes_wholly_off_the_screen(int width, int height)
+    {
+        var f = new LevelFixture(StoryLevel, prefs => prefs.SetString(PreferenceKeys.Settings, "on,on,eng"), width, height);
+        f.Seconds(1f);
+        var band = ScreenRect(f, TutorialBuilder.StoryPanelName);
+        var camera = Engine.Rendering.Camera.Main(f.Scene)!;
+        float headFromTop = camera.WorldToScreen(f.WizardPosition + new Vector3(0f, 1.5f, 0f)).Y; // the hat's tip
+        Assert.True(band.Far < headFromTop, $"the band {band} covers the wizard's head at {headFromTop:0} of {width}x{height}");
+        Assert.True(band.X >= 0f && band.Right <= width, $"the band {band} is cut at the sides of {width}x{height}");
+
+        f.Tap(TutorialBuilder.StoryCloseName);
+        f.Seconds(1f);
+        foreach (var name in new[] { TutorialBuilder.StoryPanelName, TutorialBuilder.StartPanelName })
+            Assert.True(ScreenRect(f, name).Far <= 0f, $"{name} {ScreenRect(f, name)} still shows at {width}x{height}");
+    }
+
+    private static UiRect ScreenRect(LevelFixture f, string name) => f.Scene.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect();
 
     [Fact]
     public void With_music_off_the_story_starts_no_audible_music()
