@@ -104,10 +104,10 @@ public class MenuTextFitTests
         bool russian = language == SystemLanguage.Russian;
         // The states were reached: their longest texts were measured.
         Assert.Contains(russian ? "Максимальный уровень" : "Max level", seen);
-        Assert.Contains(russian ? "Купите для того, чтобы улучшить" : "Buy to unlock upgrade", seen);
-        Assert.Contains(russian ? "Нажми для\nподтверждения" : "Tap to accept", seen);
-        Assert.Contains(russian ? "Возвращайся завтра" : "Come back tomorrow", seen);
-        Assert.Contains(russian ? "Ты завершил достижение!" : "You completed the achievement!", seen);
+        Assert.Contains(russian ? "Купите для того чтобы улучшить" : "Buy to unlock upgrade", seen);
+        Assert.Contains(russian ? "Нажми для\nподтверждения" : "Tap for accept", seen);
+        Assert.Contains(russian ? "ВОЗВРАЩАЙСЯ ЗАВТРА" : "COME BACK TOMORROW", seen);
+        Assert.Contains(russian ? "Ты завершил достижение!" : "You complete achievement!", seen);
         Assert.Contains(russian ? "F занята: Огонь. Нажмите ещё раз, чтобы поменять" : "F is used by Fire: press it again to swap", seen);
         Assert.Contains(russian ? "Выйти из игры?" : "Quit the game?", seen);
         Assert.True(problems.Count == 0, string.Join("\n", problems));

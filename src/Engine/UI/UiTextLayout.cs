@@ -77,7 +77,7 @@ public static class UiTextLayout
     /// <summary>
     /// Like <see cref="NextLine"/>, but also breaks lines wider than <paramref name="maxWidth"/>: at the last
     /// space that still fits (the space itself is dropped), else inside a word that alone is too wide (at least
-    /// one character per line, so it always ends).
+    /// one character per line, so it always ends). Spaces at the start and end of each line are dropped.
     /// </summary>
     public static bool NextWrappedLine(string text, ref int position, float maxWidth, Measure measure, out int start, out int length)
     {
@@ -87,6 +87,9 @@ public static class UiTextLayout
         int end = text.IndexOf('\n', position);
         if (end < 0) end = text.Length;
         int lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
+        // Spaces at either end of a wrapped line are spacing, not text: wrapping and alignment ignore them.
+        while (start < lineEnd && text[start] == ' ') start++;
+        while (lineEnd > start && text[lineEnd - 1] == ' ') lineEnd--;
 
         if (measure(text, start, lineEnd - start) <= maxWidth)
         {
@@ -109,6 +112,7 @@ public static class UiTextLayout
             length = fit;
             position = start + fit;
         }
+        while (length > 1 && text[start + length - 1] == ' ') length--;
         if (position >= lineEnd) position = end + 1; // the break used up the line
         return true;
     }

@@ -6,8 +6,8 @@ public static partial class GameTexts
     public static class Wallet
     {
         public static readonly LocalizedString ShopTitle = new("SHOP", "МАГАЗИН");
-        public static readonly LocalizedString TapToStart = new("Tap to start", "Коснитесь для старта");
-        public static readonly LocalizedString FreeCoins = new("Free", "Бесплатно");
+        public static readonly LocalizedString TapToStart = new("TAP TO START", "КОСНИТЕСЬ ДЛЯ СТАРТА");
+        public static readonly LocalizedString FreeCoins = new("FREE", "БЕСПЛАТНО");
     }
 
     /// <summary>Labels of the menu's own buttons.</summary>
@@ -34,8 +34,8 @@ public static partial class GameTexts
         public static readonly LocalizedString Choose = new("Choose", "Выбрать");
         public static readonly LocalizedString UpgradeFor = new("Upgrade for ", "Улучшить за ");
         public static readonly LocalizedString BuyFor = new("Buy for ", "Купить за ");
-        public static readonly LocalizedString BuyToUnlockUpgrade = new("Buy to unlock upgrade", "Купите для того, чтобы улучшить");
-        public static readonly LocalizedString TapToAcceptBuy = new("Tap to accept", "Нажми для\nподтверждения");
+        public static readonly LocalizedString BuyToUnlockUpgrade = new("Buy to unlock upgrade", "Купите для того чтобы улучшить");
+        public static readonly LocalizedString TapToAcceptBuy = new("Tap for accept", "Нажми для\nподтверждения");
         public static readonly LocalizedString TapToAcceptUpgrade = new("Tap to accept", "Нажми для подтверждения");
         public static readonly LocalizedString HealthCaption = new("Health reserve", "Запас здоровья");
         public static readonly LocalizedString SpeedCaption = new("Speed", "Скорость");
@@ -67,17 +67,17 @@ public static partial class GameTexts
             new(" mushrooms.", " мухоморов."),
         ];
         public static readonly LocalizedString YouHave = new("You have ", "У тебя ");
-        public static readonly LocalizedString Complete = new("Complete", "Завершено");
+        public static readonly LocalizedString Complete = new("COMPLETE", "ЗАВЕРШЕНО");
         public static readonly LocalizedString Reward = new("Reward: ", "Награда: ");
-        public static readonly LocalizedString AllClaimed = new("You completed the achievement!", "Ты завершил достижение!");
+        public static readonly LocalizedString AllClaimed = new("You complete achievement!", "Ты завершил достижение!");
     }
 
     /// <summary>The daily reward panel.</summary>
     public static class DailyReward
     {
         public static readonly LocalizedString Title = new("DAILY REWARD", "ЕЖЕДНЕВНАЯ НАГРАДА");
-        public static readonly LocalizedString Day = new("Day ", "День ");
-        public static readonly LocalizedString Claim = new("Claim reward", "Собрать награду");
-        public static readonly LocalizedString ComeBackTomorrow = new("Come back tomorrow", "Возвращайся завтра");
+        public static readonly LocalizedString Day = new("DAY ", "ДЕНЬ ");
+        public static readonly LocalizedString Claim = new("CLAIM REWARD", "СОБРАТЬ НАГРАДУ");
+        public static readonly LocalizedString ComeBackTomorrow = new("COME BACK TOMORROW", "ВОЗВРАЩАЙСЯ ЗАВТРА");
     }
 }

@@ -208,11 +208,15 @@ public class UiTextWrapTests
     [InlineData("Make wizard invisible", 110f, new[] { "Make wizard", "invisible" })]
     [InlineData("Make wizard invisible", 105f, new[] { "Make", "wizard", "invisible" })]
     [InlineData("abc\nd", 20f, new[] { "ab", "c", "d" })]
-        [InlineData("Tap for accept\nnow", 1000f, new[] { "Tap for accept", "now" })]
+    [InlineData("Tap for accept\nnow", 1000f, new[] { "Tap for accept", "now" })]
+    // spaces that indent or pad a line are spacing: a centred line sits in the middle without them
+    [InlineData("    Once upon\n  a time ", 1000f, new[] { "Once upon", "a time" })]
+    [InlineData("   far  away", 40f, new[] { "far", "away" })]
+    [InlineData("   ", 50f, new[] { "" })]
     [InlineData("Lightning", 40f, new[] { "Ligh", "tnin", "g" })]
     [InlineData("ab", 0f, new[] { "a", "b" })]
     [InlineData("", 50f, new[] { "" })]
-    public void Lines_wrap_at_spaces_that_fit_and_inside_words_that_do_not(string text, float width, string[] lines)
+    public void Lines_wrap_at_spaces_that_fit_and_inside_words_that_do_not_and_drop_their_end_spaces(string text, float width, string[] lines)
     {
         var found = new List<string>();
         int position = 0;

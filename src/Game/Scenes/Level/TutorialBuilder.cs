@@ -31,7 +31,7 @@ public static class TutorialBuilder
     /// <summary>The story band hangs under the HUD's top row, across the screen with a margin at each side, down to
     /// just above the middle (<see cref="StoryBandBottom"/> of the height from the bottom), so the wizard and the path
     /// stay in sight; it slides down from above the screen.</summary>
-    private const float StoryBandTop = 120f, StoryBandMargin = 50f, StoryBandBottom = 0.52f, StoryBandRise = 560f;
+    private const float StoryBandTop = 120f, StoryBandMargin = 50f, StoryBandBottom = 0.47f, StoryBandRise = 640f;
     private static readonly Vector2 StoryShown = new(0f, -StoryBandTop), StoryHidden = new(0f, StoryBandRise);
     /// <summary>The level's label sits on the band's top edge, under the HUD's chest slots.</summary>
     private static readonly Vector2 BannerShown = new(0f, -StoryBandTop + 30f), BannerHidden = new(0f, 240f);
@@ -77,7 +77,7 @@ public static class TutorialBuilder
         var background = UiBuild.Image(panel, "StoryBackground", Place.Stretch(), art.Scenery.StoryPanel);
         background.SliceBorder = HudSprites.NineSliceBorder;
         // Lines are centred and wrapped by the layout, clear of the label above and the close button at the right.
-        var text = UiBuild.Text(panel, StoryTextName, new Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(-2f * StoryTextInset, -48f)),
+        var text = UiBuild.Text(panel, StoryTextName, new Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -4f), new Vector2(-2f * StoryTextInset, -36f)),
             "", StoryFontSize, TextInk, TextAlignment.MiddleCenter);
         text.WrapLines = true;
 

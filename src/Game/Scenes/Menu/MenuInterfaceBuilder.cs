@@ -362,7 +362,7 @@ public static class MenuInterfaceBuilder
         var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 70, 120, 120), art.MusicOn);
         var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -40, 80, 80), art.ArrowLeft);
         var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -40, 80, 80), art.ArrowRight);
-        var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -40, 300, 60), "English", 36, Ink);
+        var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -40, 300, 60), "ENGLISH", 36, Ink);
         var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 20, 256, 64), art.Claim.Released);
         var resetLabel = UiBuild.Label(reset, GameTexts.Menu.ResetProgress.English, 22, Soft);
         LabelLook(reset, art.Claim, resetLabel);
