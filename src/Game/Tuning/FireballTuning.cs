@@ -13,7 +13,7 @@ public static class FireballTuning
     public const float Speed = 5f, Lifetime = 5f;
     /// <summary>The wizard's own fireball flies more than twice as fast as it walks, over the same reach as a
     /// projectile of the default speed and lifetime.</summary>
-    public const float WizardSpeed = 9f, WizardLifetime = Speed * Lifetime / WizardSpeed;
+    public const float WizardSpeed = 11f, WizardLifetime = Speed * Lifetime / WizardSpeed;
     /// <summary>A super projectile's damage is this many times the wizard's damage at launch.</summary>
     public const int SuperDamageFactor = 3;
 }
