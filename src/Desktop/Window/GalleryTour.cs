@@ -1,10 +1,9 @@
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Settings;
-using CrystalsOfLight.Game.LevelPlay;
-using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 

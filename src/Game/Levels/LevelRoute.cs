@@ -40,7 +40,8 @@ public sealed class LevelRoutePlanner
         _exact = LevelReachability.For(level, motion);
         _wide = LevelReachability.For(level, motion with
         {
-            BodyWidth = motion.BodyWidth + Margin, BodyHeight = motion.BodyHeight + Margin,
+            BodyWidth = motion.BodyWidth + Margin,
+            BodyHeight = motion.BodyHeight + Margin,
             GroundProbeRadius = motion.GroundProbeRadius - Margin,
         });
         _model = _wide;
