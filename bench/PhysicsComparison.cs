@@ -26,11 +26,13 @@ public static class PhysicsComparison
         var iterations = new SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
         var ours = new List<double>();
         var theirs = new List<double>();
+        var inside = new List<double>();
         for (int r = 0; r < Rounds; r++)
         {
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < Steps; i++) raw.Step(EngineTime.PhysicsStep, ref iterations);
             theirs.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / Steps);
+            long aetherBefore = physics.AetherStepTicks;
             sw.Restart();
             for (int i = 0; i < Steps; i++)
             {
@@ -38,11 +40,13 @@ public static class PhysicsComparison
                 physics.DispatchContacts();
             }
             ours.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / Steps);
+            inside.Add((physics.AetherStepTicks - aetherBefore) * 1e6 / Stopwatch.Frequency / Steps);
         }
         ours.Sort();
         theirs.Sort();
-        double a = ours[Rounds / 2], b = theirs[Rounds / 2];
-        Console.WriteLine($"{what} physics: adapter step {a:0.0} us, the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
+        inside.Sort();
+        double a = ours[Rounds / 2], b = theirs[Rounds / 2], own = inside[Rounds / 2];
+        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (Aether's own step inside it {own:0.0} us, our passes and the contact callbacks {a - own:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
         Report.Figure($"{what} physics: adapter / Aether directly", a / b, "x", Budget);
         return a / b;
     }

@@ -97,6 +97,10 @@ public sealed class PhysicsWorld : IDisposable
     /// what our code allocates.</summary>
     public long AetherAllocatedBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own steps so far: benchmarks tell its time apart
+    /// from our passes around it.</summary>
+    public long AetherStepTicks { get; private set; }
+
     private static long AetherBytesBefore() => GC.GetAllocatedBytesForCurrentThread();
 
     private void AetherBytesAfter(long before) => AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -526,7 +530,9 @@ public sealed class PhysicsWorld : IDisposable
         ApplyGravityScales();
         contacts.StepIndex++;
         long before = AetherBytesBefore();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, ref iterations);
+        AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         AetherBytesAfter(before);
         ReturnVelocities();
         WriteBack();
