@@ -32,7 +32,6 @@ public static class PhysicsComparison
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < Steps; i++) raw.Step(EngineTime.PhysicsStep, ref iterations);
             theirs.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / Steps);
-            long aetherBefore = physics.AetherStepTicks;
             sw.Restart();
             for (int i = 0; i < Steps; i++)
             {
@@ -40,13 +39,22 @@ public static class PhysicsComparison
                 physics.DispatchContacts();
             }
             ours.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / Steps);
+            // A round with Aether's own step timed inside ours, apart from the measured ones.
+            physics.TimeAetherSteps = true;
+            long aetherBefore = physics.AetherStepTicks;
+            for (int i = 0; i < Steps; i++)
+            {
+                physics.Step(EngineTime.PhysicsStep);
+                physics.DispatchContacts();
+            }
             inside.Add((physics.AetherStepTicks - aetherBefore) * 1e6 / Stopwatch.Frequency / Steps);
+            physics.TimeAetherSteps = false;
         }
         ours.Sort();
         theirs.Sort();
         inside.Sort();
         double a = ours[Rounds / 2], b = theirs[Rounds / 2], own = inside[Rounds / 2];
-        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (Aether's own step inside it {own:0.0} us, our passes and the contact callbacks {a - own:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
+        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (Aether's own step inside it, timed in rounds of their own: {own:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
         Report.Figure($"{what} physics: adapter / Aether directly", a / b, "x", Budget);
         return a / b;
     }
