@@ -96,6 +96,18 @@ for project in "${projects[@]}"; do
     total_skipped=$((total_skipped + skipped))
 done
 
+# The layout and naming rules of .editorconfig hold once the tree has been formatted by tools/format.sh and the
+# file .format-enforced added; until then this check is off.
+if [ -f .format-enforced ]; then
+    echo "== format (dotnet format --verify-no-changes)"
+    if dotnet format "$solution" --verify-no-changes --severity warn </dev/null; then
+        echo "format: clean"
+    else
+        echo "format: the tree differs from .editorconfig (run tools/format.sh); counted as one failure"
+        total_failed=$((total_failed + 1))
+    fi
+fi
+
 if [ "$total_skipped" -gt 0 ]; then
     echo "== skipped"
     sed 's/^/skipped: /' "$skipped_list"

@@ -31,6 +31,8 @@ public sealed record HostOptions
     public bool ShowHelp { get; init; }
     /// <summary>Write every sound and music track as WAV files into this folder, then exit.</summary>
     public string? RenderSounds { get; init; }
+    /// <summary>Save pictures of every level and of the map into this folder, then exit (needs a window).</summary>
+    public string? Gallery { get; init; }
 }
 
 /// <summary>Turns arguments into <see cref="HostOptions"/>; every mistake becomes one clear message.</summary>
@@ -54,6 +56,8 @@ public static class CommandLine
           --report FILE       write a JSON summary of the run (sounds, texts, frame figures) on exit
           --window WxH        initial window size in pixels (default 1280x720)
           --render-sounds DIR write every sound effect and music track as a WAV file into DIR and exit
+          --gallery DIR       save a picture of every level (start, chests, crystal) and of the map into DIR
+                              and exit (needs a window; plays on a save of its own in DIR/save)
           --help              show this text
         """;
 
@@ -131,6 +135,7 @@ public static class CommandLine
                     break;
                 }
                 case "--screenshot": o = o with { Screenshot = NonEmpty(Value(), name, ref error) }; break;
+                case "--gallery": o = o with { Gallery = NonEmpty(Value(), name, ref error) }; break;
                 case "--input": o = o with { InputScript = NonEmpty(Value(), name, ref error) }; break;
                 case "--record": o = o with { Record = NonEmpty(Value(), name, ref error) }; break;
                 case "--font": o = o with { Font = NonEmpty(Value(), name, ref error) }; break;
@@ -157,6 +162,10 @@ public static class CommandLine
             if (error != null) return new Result(null, error);
         }
 
+        if (o.Headless && o.Gallery != null)
+            return new Result(null, "--gallery needs a window; leave out --headless (use xvfb-run when there is no display)");
+        // The gallery opens every level on the map: it plays on a save of its own, never the player's.
+        if (o.Gallery != null && o.DataDir == null) o = o with { DataDir = Path.Combine(o.Gallery, "save") };
         if (o.Headless && o.Screenshot != null)
             return new Result(null, "--screenshot needs a window; leave out --headless (use xvfb-run when there is no display)");
         return new Result(o, null);

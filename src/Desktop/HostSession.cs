@@ -49,7 +49,8 @@ public sealed class HostSession : IDisposable
         Script?.Feed(frameTime, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
         Input.Recorder?.Frame(frameTime, dt);
         Engine.Tick(dt);
-        Services.Update(dt);
+        // Without the window's focus the services' clocks stop too: an advertising card's countdown waits.
+        if (Engine.Input.HasFocus) Services.Update(dt);
         ApplyVolumes();
         Frames++;
     }

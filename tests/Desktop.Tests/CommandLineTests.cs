@@ -43,6 +43,16 @@ public class CommandLineTests
         Assert.Equal(("/cli.ttf", "cli-id"), (overridden.Font, overridden.GameId));
     }
 
+    [Fact]
+    public void The_gallery_plays_on_a_save_of_its_own_unless_told_otherwise()
+    {
+        var own = CommandLine.Parse(["--gallery", "/tmp/pics"], NoEnvironment).Options!;
+        Assert.Equal("/tmp/pics", own.Gallery);
+        Assert.Equal(Path.Combine("/tmp/pics", "save"), own.DataDir);
+        var given = CommandLine.Parse(["--gallery", "/tmp/pics", "--data-dir", "/tmp/d"], NoEnvironment).Options!;
+        Assert.Equal("/tmp/d", given.DataDir);
+    }
+
     [Theory]
     [InlineData("--frames 0", "--frames needs a whole number")]
     [InlineData("--frames ten", "--frames needs a whole number")]
@@ -55,6 +65,7 @@ public class CommandLineTests
     [InlineData("--fullscreen", "unknown option --fullscreen")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--headless --gallery pics", "--gallery needs a window")]
     public void Bad_arguments_give_one_clear_message(string args, string message)
     {
         var result = CommandLine.Parse(args.Split(' '), NoEnvironment);

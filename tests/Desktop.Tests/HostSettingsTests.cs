@@ -45,3 +45,29 @@ public class HostSettingsTests
         Assert.True(DesktopSettings.Of(s.Engine)!.FullScreen);
     }
 }
+
+public class HostFocusTests
+{
+    [Fact]
+    public void Without_the_windows_focus_an_advertising_cards_countdown_waits()
+    {
+        var options = new HostOptions { Headless = true, DataDir = HostProcess.TempFolder() };
+        var log = new HostLog(false, TextWriter.Null, TextWriter.Null);
+        var services = Bootstrap.CreateServices(options, log);
+        var engine = Bootstrap.CreateEngine(services);
+        using var s = new HostSession(options, services, engine, null);
+        engine.LoadSceneNow("1");
+        services.Ads.Initialize("local-crystals", false);
+        for (int i = 0; i < 60; i++) s.RunFrame(1f / 60f);
+        services.Ads.Show(Services.LocalAdvertisingService.RewardedPlacement);
+        s.RunFrame(1f / 60f);
+        s.Input.Focus(false);
+        for (int i = 0; i < 600; i++) s.RunFrame(1f / 60f); // ten seconds away
+        Assert.NotNull(services.Ads.Current);
+        float waited = services.Ads.Current!.Elapsed;
+        Assert.True(waited < 0.1f, $"the card ran on for {waited} s without focus");
+        s.Input.Focus(true);
+        for (int i = 0; i < 360; i++) s.RunFrame(1f / 60f);
+        Assert.Null(services.Ads.Current); // and finishes once the player is back
+    }
+}

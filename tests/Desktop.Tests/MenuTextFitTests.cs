@@ -19,7 +19,7 @@ public class MenuTextFitTests
     {
         var data = new TheoryData<SystemLanguage, int, int>();
         foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Russian })
-            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2340, 1080), (800, 600) })
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2340, 1080), (800, 600), (720, 1280), (1920, 1080), (2560, 1080) })
                 data.Add(language, w, h);
         return data;
     }
@@ -52,7 +52,7 @@ public class MenuTextFitTests
                 int size = (int)MathF.Round(label.ScreenFontSize);
                 var fit = drawer!.Fit(label, label.Text, size, box, label.WrapLines);
                 seen.Add(label.Text);
-                if (!fit.Fits || fit.Size < size * 0.8f)
+                if (!fit.Fits || fit.Size < drawer!.WholeSizeAtMost(size) * 0.8f)
                     problems.Add($"{state}: '{label.Object.Name}' (\"{label.Text}\") in {box.Width:0}x{box.Height:0} fits at {fit.Size} of {size} px");
             }
         }
@@ -87,10 +87,10 @@ public class MenuTextFitTests
         bool russian = language == SystemLanguage.Russian;
         // The states were reached: their longest texts were measured.
         Assert.Contains(russian ? "Максимальный уровень" : "Max level", seen);
-        Assert.Contains(russian ? "Купите для того чтобы улучшить" : "Buy to unlock upgrade", seen);
-        Assert.Contains(russian ? "Нажми для\nподтверждения" : "Tap for accept", seen);
-        Assert.Contains(russian ? "ВОЗВРАЩАЙСЯ ЗАВТРА" : "COME BACK TOMORROW", seen);
-        Assert.Contains(russian ? "Ты завершил достижение!" : "You complete achievement!", seen);
+        Assert.Contains(russian ? "Купите для того, чтобы улучшить" : "Buy to unlock upgrade", seen);
+        Assert.Contains(russian ? "Нажми для\nподтверждения" : "Tap to accept", seen);
+        Assert.Contains(russian ? "Возвращайся завтра" : "Come back tomorrow", seen);
+        Assert.Contains(russian ? "Ты завершил достижение!" : "You completed the achievement!", seen);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -29,7 +29,7 @@ public class TextFitTests
         var data = new TheoryData<string, SystemLanguage, int, int>();
         foreach (var scene in new[] { GameSetup.MainMenu, "Lvl0", "Lvl1" })
             foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Russian })
-                foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2340, 1080), (800, 600) })
+                foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2340, 1080), (800, 600), (720, 1280), (1920, 1080), (2560, 1080) })
                     data.Add(scene, language, w, h);
         return data;
     }
@@ -55,7 +55,7 @@ public class TextFitTests
             checkedTexts++;
             if (!fit.Fits)
                 problems.Add($"'{label.Object.Name}' (\"{label.Text}\") overflows its {box.Width:0}x{box.Height:0} box even at {fit.Size} px");
-            else if (fit.Size < size * 0.8f)
+            else if (fit.Size < drawer!.WholeSizeAtMost(size) * 0.8f)
                 problems.Add($"'{label.Object.Name}' (\"{label.Text}\") only fits at {fit.Size} of its {size} px");
         }
         Assert.True(checkedTexts >= 3, $"only {checkedTexts} texts found");
@@ -69,13 +69,14 @@ public class TextFitTests
         Skip.If(drawer == null, "no font with Latin and Cyrillic glyphs on this machine");
         var box = new UiRect(0, 0, 200, 60);
         var roomy = drawer!.Fit("a", "Menu", 30, box, false);
-        Assert.Equal(30, roomy.Size);
+        Assert.Equal(drawer.WholeSize(30), roomy.Size);
         var crowded = drawer.Fit("b", "Главное меню уровня", 30, box, false);
         Assert.True(crowded.Size < 30 && crowded.Fits, $"drawn at {crowded.Size} px, fits: {crowded.Fits}");
         Assert.True(crowded.Width <= UiTextLayout.TextWidth(box));
         var hopeless = drawer.Fit("c", new string('Ж', 60), 30, box, false);
         Assert.False(hopeless.Fits);                                     // reported, never shrunk to nothing
-        Assert.Equal((int)MathF.Ceiling(30 * UiTextLayout.SmallestFitShare), hopeless.Size);
+        int smallest = (int)MathF.Ceiling(30 * UiTextLayout.SmallestFitShare);
+        Assert.InRange(hopeless.Size, smallest - drawer.Grid + 1, smallest);
     }
 
     /// <summary>The hidden English and Russian sources a localised label copies from; never drawn themselves.</summary>

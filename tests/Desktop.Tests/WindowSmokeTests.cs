@@ -45,7 +45,8 @@ public class WindowSmokeTests
 
         var colours = new HashSet<int>();
         for (int i = 0; i < image.Data.Length; i += 3 * 7) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours: a blank frame?");
+        // Pixel art scaled without blending has few colours; a blank or black frame has a handful.
+        Assert.True(colours.Count > 40, $"only {colours.Count} colours: a blank frame?");
 
         static bool Lit((byte R, byte G, byte B) p) => p.R + p.G + p.B > 60;
         Assert.True(InRegion(image, 0, 0, 640, 360, Lit), "top left is black");
@@ -55,7 +56,7 @@ public class WindowSmokeTests
         // The game's name in gold, the gold start button below it, the moon, the forest's green at the bottom.
         Assert.True(InRegion(image, 300, 160, 980, 260, Gold), "no title");
         Assert.True(InRegion(image, 440, 420, 840, 500, Gold), "no start button");
-        Assert.True(InRegion(image, 880, 160, 1000, 300, p => p.R > 240 && p.G > 240 && p.B > 200), "no moon");
+        Assert.True(InRegion(image, 1000, 40, 1200, 200, p => p.R > 240 && p.G > 240 && p.B > 200), "no moon");
         Assert.True(InRegion(image, 0, 560, 1280, 720, p => p.G > 60 && p.G > p.R + 20 && p.G > p.B), "no forest");
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
@@ -115,7 +116,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void A_missing_font_is_one_error_line_and_the_game_runs_without_text()
+    public void A_missing_system_font_is_one_error_line_and_the_game_runs_on_with_its_pixel_font()
     {
         var xvfb = HostProcess.XvfbRun();
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");

@@ -8,7 +8,7 @@ using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
-/// <summary>The drawing model of the world: the target at whole art pixels, the snapped centre, and the drawn camera
+/// <summary>The drawing model of the world: the target at the art's own pixels scaled by a whole factor, the camera's fraction and the shake in screen pixels, and the drawn camera
 /// of a real level while the wizard walks, at several display rates.</summary>
 public class WorldViewTests
 {
@@ -21,34 +21,55 @@ public class WorldViewTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_target_shows_whole_art_pixels_and_keeps_the_games_view(int width, int height, float size)
+    public void The_target_is_the_arts_own_grid_scaled_by_the_whole_factor_closest_to_the_games_view(int width, int height, float size)
     {
         var view = WorldView.For(new Vector2(12.3456f, -3.21f), size, width, height);
-        Assert.Equal(WorldView.ArtPixelsPerUnit * view.PixelsPerArtPixel, view.PixelsPerUnit);
-        Assert.True(view.PixelsPerArtPixel >= 1);
+        float exact = height / (2f * size * WorldView.ArtPixelsPerUnit);
+        Assert.True(view.ScreenScale >= 1);
+        if (exact >= 1f) Assert.InRange(view.ScreenScale, exact - 0.5f, exact + 0.5f);
+        Assert.Equal(WorldView.ArtPixelsPerUnit, view.PixelsPerUnit);
         Assert.True(Math.Max(view.TargetWidth, view.TargetHeight) <= WorldView.MaxTargetSide);
-        Assert.Equal(0, view.TargetWidth % 2);                  // the centre falls on a pixel corner
-        Assert.Equal(size, view.HalfSize.Y, 3);                 // the view the game set, to the art pixel
-        if (view.TargetHeight < height) Assert.True(2 * view.TargetHeight > WorldView.MaxTargetSide / 2 || view.PixelsPerArtPixel == 1);
-        else Assert.True(view.TargetHeight < height + 2 * size * WorldView.ArtPixelsPerUnit); // the smallest multiple at least as tall
-        Assert.InRange(view.TargetWidth / (float)view.TargetHeight, width / (float)height - 2f / view.TargetHeight,
-            Math.Min(width / (float)height, WorldView.MaxTargetSide / (float)view.TargetHeight) + 2f / view.TargetHeight);
+        Assert.Equal(0, view.TargetWidth % 2);
+        Assert.Equal(0, view.TargetHeight % 2);
+        // The scaled target covers the whole window, whatever the camera's fraction.
+        var covered = view.ScreenRectangle;
+        Assert.True(covered.Left <= 0 && covered.Top <= 0 && covered.Right >= width && covered.Bottom >= height, $"{covered} for {width}x{height}");
+        // The view shows what the game's camera sees within half a screen scale of rows (cropped or bordered).
+        float shownHalfHeight = height / 2f / (view.ScreenScale * WorldView.ArtPixelsPerUnit);
+        if (exact >= 1f) Assert.InRange(shownHalfHeight / size, exact / (MathF.Floor(exact + 0.5f)) - 1e-3f, exact / MathF.Floor(exact + 0.5f) + 1e-3f);
     }
 
     [Fact]
-    public void The_centre_snaps_to_the_target_pixels_so_tile_edges_land_on_whole_pixels()
+    public void The_target_sits_on_whole_art_pixels_and_the_camera_fraction_moves_it_in_whole_screen_pixels()
     {
         for (float x = 0f; x < 1f; x += 0.0137f)
         {
-            var view = WorldView.For(new Vector2(40f + x, 3f + x / 3f), 5f, 1280, 720);
-            Assert.InRange(MathF.Abs(view.Centre.X - (40f + x)), 0f, 0.5f / view.PixelsPerUnit + 1e-4f);
+            var camera = new Vector2(40f + x, 3f + x / 3f);
+            var view = WorldView.For(camera, 5f, 1280, 720);
+            Assert.InRange(MathF.Abs(view.Centre.X - camera.X), 0f, 1f / WorldView.ArtPixelsPerUnit + 1e-4f);
             foreach (float edge in new[] { 37f, 37f + 1f / 16f, 44.5f })
             {
                 var p = view.ToPixels(new Vector2(edge, 2f));
                 Assert.Equal(MathF.Round(p.X), p.X, 2);
                 Assert.Equal(MathF.Round(p.Y), p.Y, 2);
             }
+            // The camera's own point lands on the window's centre, to a screen pixel.
+            var centre = view.ToScreen(camera);
+            Assert.InRange(centre.X, 640f - 0.51f, 640f + 0.51f);
+            Assert.InRange(centre.Y, 360f - 0.51f, 360f + 0.51f);
         }
+    }
+
+    [Fact]
+    public void A_shake_moves_the_drawn_view_by_whole_screen_pixels_within_the_margin_and_never_the_camera()
+    {
+        var still = WorldView.For(new Vector2(5.3f, 1.1f), 5f, 1920, 1080);
+        var shaken = WorldView.For(new Vector2(5.3f, 1.1f), 5f, 1920, 1080, new Point(1000, -1000));
+        Assert.Equal(still.Centre, shaken.Centre);
+        int limit = WorldView.MaxShakeArtPixels * still.ScreenScale;
+        Assert.Equal(new Point(still.ScreenOffset.X + limit, still.ScreenOffset.Y - limit), shaken.ScreenOffset);
+        var r = shaken.ScreenRectangle;
+        Assert.True(r.Left <= 0 && r.Top <= 0 && r.Right >= 1920 && r.Bottom >= 1080);
     }
 
     private const string LongMeadow = """
@@ -77,19 +98,20 @@ public class WorldViewTests
 
         var camera = Camera.Main(engine.CurrentScene!)!;
         var drawn = new List<float>();
-        var snapped = new List<float>();
+        var onScreen = new List<float>();
         for (int i = 0; i <= rate; i++)
         {
             engine.Tick(dt);
             drawn.Add(camera.Transform.DrawnPosition(engine.Time.StepFraction).X);
-            snapped.Add(WorldView.Of(camera, 1280, 720).Centre.X);
+            var view = WorldView.Of(camera, 1280, 720);
+            onScreen.Add(view.Centre.X * WorldView.ArtPixelsPerUnit * view.ScreenScale - view.ScreenOffset.X);
         }
 
         var shifts = drawn.Zip(drawn.Skip(1), (a, b) => b - a).ToList();
         float mean = shifts.Average();
         Assert.True(mean > 0.5f / rate, $"the camera should follow the walk, moved {mean * rate} units/s");
         Assert.All(shifts, s => Assert.InRange(s, 0.8f * mean, 1.2f * mean));
-        Assert.All(snapped.Zip(snapped.Skip(1), (a, b) => b - a), s => Assert.True(s > 0f, "a displayed frame repeated the camera"));
+        Assert.All(onScreen.Zip(onScreen.Skip(1), (a, b) => b - a), s => Assert.True(s > 0f, "a displayed frame repeated the camera"));
     }
 
     private static GameEngine LevelEngine(string grid)

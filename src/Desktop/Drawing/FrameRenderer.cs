@@ -6,10 +6,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
-/// One frame on the screen: the light map, the world into its render target (whole art pixels, see
-/// <see cref="WorldView"/>) with the darkness multiplied over it, the target scaled to the window with a linear
-/// filter (a slight shrink of whole-pixel blocks: every art pixel keeps one size, with at most one blended pixel at
-/// its edge), then the interface and the host's overlay at the window's own resolution.
+/// One frame on the screen: the light map, the world into its render target at the art's own resolution (see
+/// <see cref="WorldView"/>) with the darkness multiplied over it, the target scaled up by a whole factor with
+/// nearest-neighbour sampling and shifted by the camera's fraction of an art pixel (and the drawn view's shake),
+/// then the interface and the host's overlay at the window's own resolution, their pictures at the same pixel size.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -38,6 +38,12 @@ public sealed class FrameRenderer : IDisposable
     public LightRenderer Lights { get; }
     public OverlayRenderer Overlay { get; }
     public UiRenderer Interface { get; }
+    /// <summary>Screen pixels per art pixel in the last frame with a world (the interface's pictures use it too).</summary>
+    public int PixelScale { get; private set; } = 1;
+
+    /// <summary>A shake of the drawn view in art pixels, as whole screen pixels.</summary>
+    private static Point ShakePixels(Vector2 artPixels, int scale) =>
+        new((int)MathF.Round(artPixels.X * scale), (int)MathF.Round(-artPixels.Y * scale));
 
     public void Draw(Scene? scene, HostServices services, int width, int height)
     {
@@ -52,7 +58,10 @@ public sealed class FrameRenderer : IDisposable
         }
         else
         {
-            var view = WorldView.Of(camera, width, height);
+            var feedback = scene.Engine.GetSystem<ScreenFeedback>();
+            var shake = feedback?.ShakeOffset(scene.Engine.Time.UnscaledTime) ?? Vector2.Zero;
+            var view = WorldView.Of(camera, width, height, ShakePixels(shake, WorldView.ScaleFor(camera.OrthographicSize, height)));
+            PixelScale = view.ScreenScale;
             int tw = view.TargetWidth, th = view.TargetHeight;
             bool dark = Lights.Render(batch, scene, view);
 
@@ -69,8 +78,8 @@ public sealed class FrameRenderer : IDisposable
 
             device.SetRenderTarget(null);
             device.Clear(Color.Black);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            batch.Draw(world, new Rectangle(0, 0, width, height), Color.White);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(world, view.ScreenRectangle, Color.White);
             batch.End();
         }
 
@@ -78,7 +87,7 @@ public sealed class FrameRenderer : IDisposable
         if (scene != null && Interface.HasContent(scene) || overlay)
         {
             triangles.Begin(width, height, SamplerState.PointClamp);
-            if (scene != null) Interface.Draw(triangles, scene);
+            if (scene != null) Interface.Draw(triangles, scene, PixelScale);
             if (overlay) Overlay.Draw(triangles, services, width, height);
             triangles.End();
         }

@@ -11,9 +11,9 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// </summary>
 public sealed class LightRenderer : IDisposable
 {
-    /// <summary>The light map is this many times smaller than the world target; linear sampling smooths it.</summary>
-    public const int Downscale = 4;
-    public static readonly Color Ambient = new(18, 22, 38);
+    /// <summary>The light map is this many times smaller than the world target (art pixels); linear sampling smooths it.</summary>
+    public const int Downscale = 1;
+    public static Color Ambient => Camera.DefaultAmbient;
     private const int GradientSize = 64;
     private static readonly float[] InnerRatios = [0f, 0.25f, 0.5f, 0.75f];
 
@@ -60,7 +60,7 @@ public sealed class LightRenderer : IDisposable
         }
 
         device.SetRenderTarget(map);
-        device.Clear(Ambient);
+        device.Clear(Camera.Main(scene)?.Ambient ?? Ambient);
         batch.Begin(SpriteSortMode.Deferred, AddPremultiplied, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         float toMap = 1f / Downscale;
         float fraction = scene.Engine.Time.StepFraction;

@@ -7,7 +7,8 @@ using Microsoft.Xna.Framework;
 namespace CrystalsOfLight.Desktop.Drawing;
 
 /// <summary>
-/// Text through FontStashSharp: lines broken at "\n" and, when asked, wrapped at word boundaries to a width,
+/// Text through FontStashSharp in the game's pixel font (<see cref="PixelFont"/>), at whole multiples of its pixel
+/// grid, with the system font behind it for characters it lacks: lines broken at "\n" and, when asked, wrapped at word boundaries to a width,
 /// aligned in a rectangle; a text too big for its rectangle (with its padding) is drawn smaller until it fits. Glyphs go into the free half of the atlas's first page. Line layouts are cached per
 /// text, so drawing the same text again allocates nothing. Lines break as <see cref="UiTextLayout"/> says. Without a font, nothing is drawn.
 /// </summary>
@@ -37,56 +38,78 @@ public sealed class TextDrawer : IDisposable
     /// <summary>How a text is drawn in its box: the size it was fitted to, its block and whether it fits.</summary>
     public readonly record struct FittedText(int Size, float Width, int Lines, float LineHeight, bool Fits);
 
-    private TextDrawer(FontSystem? fonts)
+    private TextDrawer(FontSystem? fonts, int grid)
     {
         this.fonts = fonts;
+        Grid = Math.Max(1, grid);
         measureLine = MeasureLine;
     }
 
     public bool HasFont => fonts != null;
 
-    /// <summary>A drawer that only measures (no atlas, no device), for checking layouts.</summary>
-    public static TextDrawer ForMeasuring(string fontPath)
+    /// <summary>Screen pixels of one size step: text is drawn at whole multiples of the pixel font's grid (1 when
+    /// only the system font could be loaded).</summary>
+    public int Grid { get; }
+
+    /// <summary>A drawer that only measures (no atlas, no device), for checking layouts: the pixel font, with the
+    /// font at <paramref name="fallbackPath"/> behind it.</summary>
+    public static TextDrawer ForMeasuring(string? fallbackPath)
     {
         var system = new FontSystem();
-        system.AddFont(ReadFont(fontPath));
-        return new TextDrawer(system);
+        bool pixel = PixelFont.TryAdd(system, out _);
+        if (fallbackPath != null) system.AddFont(ReadFont(fallbackPath));
+        return new TextDrawer(system, pixel ? PixelFont.Grid : 1);
     }
 
     /// <summary>The largest font file read: well above any font with Latin and Cyrillic glyphs.</summary>
     public const long LargestFont = 32 << 20;
 
-    private static byte[] ReadFont(string path) => LimitedFile.ReadAllBytes(path, LargestFont, "a font file");
+    internal static byte[] ReadFont(string path) => LimitedFile.ReadAllBytes(path, LargestFont, "a font file");
 
-    /// <summary>Loads the font found by <see cref="FontLocator"/>; on any failure, one error line and no text.</summary>
+    /// <summary>Loads the pixel font and, behind it, the font found by <see cref="FontLocator"/>; a font that cannot be
+    /// found or read is one error line, and with neither the game goes on without text.</summary>
     public static TextDrawer Create(string? setting, TextureAtlas atlas, HostLog log)
     {
+        var system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = TextureAtlas.PageSize,
+            TextureHeight = TextureAtlas.PageSize,
+            ExistingTexture = atlas.FirstPage,
+            ExistingTextureUsedSpace = atlas.FirstPageUsedSpace,
+            PremultiplyAlpha = true,
+        });
+        bool pixel = PixelFont.TryAdd(system, out string pixelProblem);
+        if (!pixel) log.Warning(pixelProblem + "; the text is drawn in the system font");
+        bool fallback = false;
         string? path = FontLocator.Find(setting, out string problem);
-        if (path == null)
+        if (path == null) log.Error(problem + (pixel ? "; characters the pixel font lacks are not drawn" : "; the game goes on without text"));
+        else
         {
-            log.Error(problem + "; the game goes on without text");
-            return new TextDrawer(null);
-        }
-        try
-        {
-            var system = new FontSystem(new FontSystemSettings
+            try
             {
-                TextureWidth = TextureAtlas.PageSize,
-                TextureHeight = TextureAtlas.PageSize,
-                ExistingTexture = atlas.FirstPage,
-                ExistingTextureUsedSpace = atlas.FirstPageUsedSpace,
-                PremultiplyAlpha = true,
-            });
-            system.AddFont(ReadFont(path));
-            log.Info($"font: {path}");
-            return new TextDrawer(system);
+                system.AddFont(ReadFont(path));
+                fallback = true;
+                log.Info($"font: {path}");
+            }
+            catch (Exception e)
+            {
+                log.Error($"the font '{path}' cannot be read ({e.GetType().Name}: {e.Message})" + (pixel ? "" : "; the game goes on without text"));
+            }
         }
-        catch (Exception e)
+        if (!pixel && !fallback)
         {
-            log.Error($"the font '{path}' cannot be read ({e.GetType().Name}: {e.Message}); the game goes on without text");
-            return new TextDrawer(null);
+            system.Dispose();
+            return new TextDrawer(null, 1);
         }
+        return new TextDrawer(system, pixel ? PixelFont.Grid : 1);
     }
+
+    /// <summary>The largest whole size not above <paramref name="pixelSize"/> (one grid step at least): a text that fits
+    /// there is drawn at the size the layout meant, as near as the pixel font allows.</summary>
+    public int WholeSizeAtMost(int pixelSize) => Grid <= 1 ? pixelSize : Math.Max(Grid, pixelSize / Grid * Grid);
+
+    /// <summary>The size <paramref name="pixelSize"/> is drawn at first: the nearest whole multiple of the grid.</summary>
+    public int WholeSize(int pixelSize) => Grid <= 1 ? pixelSize : Math.Max(Grid, (int)MathF.Round(pixelSize / (float)Grid) * Grid);
 
     public DynamicSpriteFont? Font(int pixelSize)
     {
@@ -152,7 +175,10 @@ public sealed class TextDrawer : IDisposable
 
         int smallest = Math.Max(4, (int)MathF.Ceiling(size * UiTextLayout.SmallestFitShare));
         float wrapWidth = wrap ? UiTextLayout.TextWidth(box) : float.PositiveInfinity;
-        for (int s = Math.Max(4, size); ; s--)
+        // Whole multiples of the grid while they stay near the size asked for; past that, single pixels (the
+        // font's pixels then vary a little, but the text fits).
+        float nearest = 0.8f * WholeSizeAtMost(size);
+        for (int s = Math.Max(4, WholeSize(size)); ; s = Grid > 1 && s % Grid == 0 && s - Grid >= nearest ? s - Grid : s - 1)
         {
             var font = Font(s)!;
             LayOut(layout, text, font, wrapWidth);

@@ -33,7 +33,9 @@ public sealed class UiRenderer
         return false;
     }
 
-    public void Draw(TriangleBatch batch, Scene scene)
+    /// <summary>Draws the interface; <paramref name="pixelScale"/> is the world's screen pixels per art pixel,
+    /// which pictures and panel borders share where their layout allows.</summary>
+    public void Draw(TriangleBatch batch, Scene scene, int pixelScale = 0)
     {
         DrawnImages = DrawnTexts = 0;
         UiDrawOrder.Collect(scene, canvases, rects);
@@ -41,7 +43,7 @@ public sealed class UiRenderer
         {
             var o = rects[i].Object;
             var image = o.GetComponent<UIImage>();
-            if (image != null && image.Enabled) DrawImage(batch, image, rects[i]);
+            if (image != null && image.Enabled) DrawImage(batch, image, rects[i], pixelScale);
             var label = o.GetComponent<UIText>();
             if (label != null && label.Enabled && label.Text.Length > 0 && label.Color.A > 0)
             {
@@ -55,7 +57,7 @@ public sealed class UiRenderer
         canvases.Clear();
     }
 
-    private void DrawImage(TriangleBatch batch, UIImage image, RectTransform rect)
+    private void DrawImage(TriangleBatch batch, UIImage image, RectTransform rect, int pixelScale)
     {
         var c = image.Color;
         if (c.A == 0) return;
@@ -83,7 +85,7 @@ public sealed class UiRenderer
         {
             Span<UiRect> pieces = stackalloc UiRect[UiNineSlice.MaxPieces];
             Span<Rectangle> sources = stackalloc Rectangle[UiNineSlice.MaxPieces];
-            int count = UiNineSlice.Pieces(rect.GetScreenRect(), sprite.Region, image.SliceBorder, pieces, sources);
+            int count = UiNineSlice.Pieces(rect.GetScreenRect(), sprite.Region, image.SliceBorder, pieces, sources, pixelScale);
             var entry = atlas[sprite.Image];
             for (int i = 0; i < count; i++)
                 batch.Rect(page, entry.Region(sources[i]), pieces[i].X, pieces[i].Y, pieces[i].Width, pieces[i].Height, color);
@@ -93,7 +95,7 @@ public sealed class UiRenderer
         image.GetHorizontalFill(out var source, out var destination);
         if (destination.Width <= 0f || destination.Height <= 0f) return;
         if (sprite != null && image.FillMethod == FillMethod.None)
-            destination = UiPixelScale.Snap(destination, sprite.Region.Width, sprite.Region.Height);
+            destination = UiPixelScale.Snap(destination, sprite.Region.Width, sprite.Region.Height, pixelScale);
         // The source is in image pixels (or 0..1 without a sprite): map it onto the atlas region.
         var full = sprite == null ? new UiRect(0f, 0f, 1f, 1f) : new UiRect(sprite.Region.X, sprite.Region.Y, sprite.Region.Width, sprite.Region.Height);
         float sx = region.Width / full.Width, sy = region.Height / full.Height;

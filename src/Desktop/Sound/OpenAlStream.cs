@@ -35,7 +35,7 @@ internal sealed class OpenAlStream : IDisposable
     {
         this.mixer = mixer;
         this.source = source;
-        Al.GetError();
+        _ = Al.GetError(); // clears what an earlier call left
         Al.Sourcei(source, SourceRelative, 1);
         // a recycled source keeps what its last user set: full gain, normal pitch, no loop, at the listener
         Al.Sourcei(source, 0x1007, 0);
@@ -66,7 +66,7 @@ internal sealed class OpenAlStream : IDisposable
                 why = "MonoGame's sound instance has no OpenAL source to borrow";
                 return null;
             }
-            var stream = new OpenAlStream(mixer, Convert.ToUInt32(id));
+            var stream = new OpenAlStream(mixer, Convert.ToUInt32(id, System.Globalization.CultureInfo.InvariantCulture));
             why = null;
             return stream;
         }

@@ -22,6 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private HostSession? session;
+    private GalleryTour? gallery;
     private FrameRenderer? renderer;
     private DesktopInput? devices;
     private bool started;
@@ -101,6 +102,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer = new FrameRenderer(GraphicsDevice, options, log);
         firstScene?.GetAwaiter().GetResult(); // from here on the engine is the main thread's
         devices = new DesktopInput(session!.Input, session.Settings?.Controls ?? new Game.Controls.ControlLayout());
+        if (options.Gallery != null)
+            gallery = new GalleryTour(options.Gallery, Game.Scenes.GameSetup.LoadLevelFiles(new Engine.DebugLog()), log);
         ReportScreen();
     }
 
@@ -126,7 +129,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // What the physics library allocates is told apart from ours (its own step, bodies switched on and off).
         var scene = s.Engine.CurrentScene;
         long physicsBefore = scene?.Physics.AetherAllocatedBytes ?? 0;
+        gallery?.BeforeFrame(s);
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
+        gallery?.AfterUpdate(s);
+        if (gallery is { Finished: true }) stopping = true;
         loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
         updatePhysicsAllocated = scene != null && !loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
@@ -140,6 +146,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
+        gallery?.AfterDraw(GraphicsDevice);
         long ours = updateAllocated - updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;

@@ -19,6 +19,9 @@ public sealed class Camera : Component
     /// <summary>The scene's main camera draws the world to the screen.</summary>
     public bool IsMain { get; set; } = true;
     public Color Background { get; set; } = Color.Black;
+    /// <summary>The darkness a scene's point lights cut into: the light map's colour where no light reaches.</summary>
+    public Color Ambient { get; set; } = DefaultAmbient;
+    public static readonly Color DefaultAmbient = new(18, 22, 38);
 
     /// <summary>The first switched-on main camera of the scene, or null.</summary>
     public static Camera? Main(Scene scene) => RenderRegistry.Of(scene).MainCamera;

@@ -6,6 +6,30 @@ namespace CrystalsOfLight.Engine.Rendering;
 /// (counter-clockwise, y up) and the scale; a negative <see cref="Scale"/>.X means the picture is mirrored.</summary>
 public readonly record struct SpritePose(Vector2 Position, float Rotation, Vector2 Scale, float Depth);
 
+/// <summary>The drawn-only look of a sprite (see <see cref="SpriteRenderer.Look"/>).</summary>
+public struct SpriteLook
+{
+    /// <summary>Multiplies the pose's scale; the picture's bottom edge stays where it was. Zero means 1.</summary>
+    public Vector2 Stretch;
+    /// <summary>Radians added to the pose's turn (counter-clockwise), about the pivot.</summary>
+    public float Turn;
+    /// <summary>World units the picture is drawn away from its pose (y up).</summary>
+    public Vector2 Offset;
+    /// <summary>How much of the picture is hidden: 0 shows it whole, 1 not at all.</summary>
+    public float Hidden;
+    public float FlashStart, FlashSeconds, FlashStrength;
+
+    /// <summary>The white flash's strength at <paramref name="now"/> (unscaled seconds), 0 to 1.</summary>
+    public readonly float FlashAt(float now)
+    {
+        if (FlashSeconds <= 0f) return 0f;
+        float t = (now - FlashStart) / FlashSeconds;
+        return t < 0f || t >= 1f ? 0f : FlashStrength * (1f - t);
+    }
+
+    public readonly Vector2 Scale => Stretch == Vector2.Zero ? Vector2.One : Stretch;
+}
+
 /// <summary>Draws a sprite at its object's transform; visibility against the cameras is computed by the engine.</summary>
 public sealed class SpriteRenderer : Component
 {
@@ -47,6 +71,18 @@ public sealed class SpriteRenderer : Component
     }
     /// <summary>How the visible zones change this sprite: hidden outside them, or see-through inside them.</summary>
     public ZoneReveal Reveal { get; set; }
+
+    /// <summary>How the picture is drawn on top of its pose, for the look only (bounds, visibility and the game
+    /// never see it): squash and stretch about the picture's foot, an extra turn, a fade and a white flash.</summary>
+    public SpriteLook Look;
+
+    /// <summary>Flashes the picture white, fading out over <paramref name="seconds"/> of unscaled time.</summary>
+    public void Flash(float seconds, float strength = 1f)
+    {
+        Look.FlashStart = Engine.Time.UnscaledTime;
+        Look.FlashSeconds = seconds;
+        Look.FlashStrength = strength;
+    }
 
     /// <summary>Drawn above renderers with a lower order; equal orders draw in the order the renderers were created.</summary>
     public int SortingOrder

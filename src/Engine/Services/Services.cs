@@ -10,7 +10,9 @@ public interface IClock
 
 public sealed class SystemClock : IClock
 {
+#pragma warning disable RS0030 // the one reading of the machine's clock: the host hands this clock to the engine
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock that shows a set time; tests move it by hand.</summary>

@@ -18,11 +18,12 @@ public static class UiNineSlice
 
     /// <summary>Fills <paramref name="destinations"/> and <paramref name="sources"/> (image pixels, inside
     /// <paramref name="region"/>) with the pieces to draw; returns how many. A border too wide for the image or the
-    /// rectangle is narrowed so the pieces never overlap.</summary>
-    public static int Pieces(UiRect screen, Rectangle region, int border, Span<UiRect> destinations, Span<Rectangle> sources)
+    /// rectangle is narrowed so the pieces never overlap.
+    /// <paramref name="pixelScale"/>, when above zero, is the screen's art pixel: the border is drawn at it.</summary>
+    public static int Pieces(UiRect screen, Rectangle region, int border, Span<UiRect> destinations, Span<Rectangle> sources, int pixelScale = 0)
     {
         if (screen.Width <= 0f || screen.Height <= 0f || region.Width <= 0 || region.Height <= 0) return 0;
-        int scale = Scale(screen, region.Size);
+        int scale = pixelScale > 0 ? pixelScale : Scale(screen, region.Size);
         int b = Math.Clamp(border, 0, Math.Min((region.Width - 1) / 2, (region.Height - 1) / 2));
         float edge = MathF.Min(b * scale, MathF.Min(screen.Width, screen.Height) / 2f);
         Span<float> xs = stackalloc float[] { MathF.Round(screen.X), MathF.Round(screen.X + edge), MathF.Round(screen.Right - edge), MathF.Round(screen.Right) };
@@ -50,18 +51,31 @@ public static class UiNineSlice
 public static class UiPixelScale
 {
     public const float Tolerance = 0.25f;
+    /// <summary>How far a picture may be drawn from its laid-out size to share the world's pixel.</summary>
+    public const float GridTolerance = 0.35f;
 
     /// <summary>Where to draw an image of <paramref name="width"/> × <paramref name="height"/> pixels meant to fill
-    /// <paramref name="rect"/>.</summary>
-    public static UiRect Snap(UiRect rect, int width, int height)
+    /// <paramref name="rect"/>. With a <paramref name="pixelScale"/> (the screen's art pixel) a picture within
+    /// <see cref="GridTolerance"/> of a whole multiple of it is drawn at that multiple, so it shares the world's pixel.</summary>
+    public static UiRect Snap(UiRect rect, int width, int height, int pixelScale = 0)
     {
         if (width <= 1 || height <= 1 || rect.Width <= 0f || rect.Height <= 0f) return rect;
         if (Math.Max(width, height) > 1.25f * Math.Min(width, height)) return rect; // not an icon
         float sx = rect.Width / width, sy = rect.Height / height;
         if (MathF.Abs(sx - sy) > 0.05f * MathF.Max(sx, sy)) return rect;             // laid out stretched
-        int n = (int)MathF.Round((sx + sy) * 0.5f);
+        float fit = (sx + sy) * 0.5f;
+        if (pixelScale > 0)
+        {
+            int multiple = pixelScale * Math.Max(1, (int)MathF.Round(fit / pixelScale));
+            if (MathF.Abs(multiple - fit) <= GridTolerance * fit) return Centred(rect, width * multiple, height * multiple);
+        }
+        int n = (int)MathF.Round(fit);
         if (n < 1 || MathF.Abs(sx - n) > Tolerance * n || MathF.Abs(sy - n) > Tolerance * n) return rect;
-        float w = width * n, h = height * n;
+        return Centred(rect, width * n, height * n);
+    }
+
+    private static UiRect Centred(UiRect rect, float w, float h)
+    {
         var c = rect.Center;
         return new UiRect(MathF.Round(c.X - w * 0.5f), MathF.Round(c.Y - h * 0.5f), w, h);
     }

@@ -21,6 +21,37 @@ internal static class EffectArt
                 }
         });
 
+    /// <summary>The flash at the staff's head as a fireball leaves it: a bright core and four rays that shrink.</summary>
+    public static SpriteAnimation CastFlash(ArtBuilder art) =>
+        art.Animation("fx.castflash", ArtKind.Soft, 13, 13, 3, 20f, false, ArtBuilder.CentrePivot, (c, f) =>
+        {
+            float alpha = 1f - f * 0.3f;
+            c.Disc(6f, 6f, 2.4f - f * 0.7f, Palette.LightWhite.WithAlpha(alpha));
+            int reach = 6 - f * 2;
+            for (int k = 1; k <= reach; k++)
+            {
+                var col = (k <= 2 ? Palette.GoldLight : Palette.Gold).WithAlpha(alpha * (1f - k / 7f));
+                c.Blend(6 + k, 6, col); c.Blend(6 - k, 6, col); c.Blend(6, 6 + k, col); c.Blend(6, 6 - k, col);
+            }
+        });
+
+    /// <summary>Sparks thrown out where a fireball bursts on an enemy.</summary>
+    public static SpriteAnimation ImpactSparks(ArtBuilder art) =>
+        art.Animation("fx.sparks", ArtKind.Soft, 20, 20, 5, 22f, false, ArtBuilder.CentrePivot, (c, f) =>
+        {
+            float alpha = 1f - f / 5.5f;
+            if (f == 0) c.Disc(9.5f, 9.5f, 3f, Palette.LightWhite.WithAlpha(0.9f));
+            for (int k = 0; k < 7; k++)
+            {
+                float a = k * 0.9f + 0.3f;
+                float r = 2.5f + f * 1.7f + (k % 3) * 0.6f;
+                int x = (int)MathF.Round(9.5f + MathF.Cos(a) * r), y = (int)MathF.Round(9.5f + MathF.Sin(a) * r + f * f * 0.15f);
+                var col = (k % 2 == 0 ? Palette.GoldLight : Palette.Flame).WithAlpha(alpha);
+                c.Blend(x, y, col);
+                if (f < 2) c.Blend(x + (MathF.Cos(a) > 0 ? -1 : 1), y, col.WithAlpha(alpha * 0.6f));
+            }
+        });
+
     /// <summary>Sparkles flying out of a taken coin.</summary>
     public static SpriteAnimation CoinBurst(ArtBuilder art) =>
         art.Animation("fx.coinburst", ArtKind.Soft, 16, 16, 5, 16f, false, ArtBuilder.CentrePivot, (c, f) =>

@@ -37,6 +37,8 @@ public sealed class GameArt
 
         LandingDust = EffectArt.LandingDust(art);
         CoinBurst = EffectArt.CoinBurst(art);
+        CastFlash = EffectArt.CastFlash(art);
+        ImpactSparks = EffectArt.ImpactSparks(art);
         DeathEffect = EffectArt.Death(art);
         Shield = EffectArt.Shield(art);
 
@@ -50,6 +52,7 @@ public sealed class GameArt
         WorldObjects = WorldObjectArt.Build(art);
         SuperPowers = SuperPowerArt.Build(art);
         Scenery = SceneryArt.Build(art);
+        _places = PlaceArt.Build(art, Scenery.StarSky, FarTrees, MidTrees);
 
         All = art.Entries.ToArray();
         var images = new List<ImageData>();
@@ -88,6 +91,10 @@ public sealed class GameArt
 
     public SpriteAnimation LandingDust { get; }
     public SpriteAnimation CoinBurst { get; }
+    /// <summary>The flash at the staff as a fireball is cast.</summary>
+    public SpriteAnimation CastFlash { get; }
+    /// <summary>Sparks where a fireball hits an enemy.</summary>
+    public SpriteAnimation ImpactSparks { get; }
     public SpriteAnimation DeathEffect { get; }
     public SpriteAnimation Shield { get; }
 
@@ -95,6 +102,11 @@ public sealed class GameArt
     public Sprite Sky { get; }
     /// <summary>Far pine silhouettes; the slowest parallax layer.</summary>
     public Sprite FarTrees { get; }
+
+    private readonly PlaceLook[] _places;
+
+    /// <summary>The look of a part of the forest: backdrop, darkness and tints.</summary>
+    public PlaceLook Place(Levels.LevelPlace place) => _places[Math.Clamp((int)place, 0, _places.Length - 1)];
     /// <summary>Nearer trees; the faster parallax layer.</summary>
     public Sprite MidTrees { get; }
 

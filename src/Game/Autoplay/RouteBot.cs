@@ -289,7 +289,7 @@ public sealed class RouteBot
             Note("fire", $"at {target.Object.Name} x {target.Transform.Position.X:0.##} y {target.Transform.Position.Y:0.##}, energy {_caster.Energy}");
             TapKey(Keys.F);
             // Wait for the fireball to get there before spending another.
-            float flight = MathF.Abs(target.Transform.Position.X - X) / Tuning.FireballTuning.Speed + 0.25f;
+            float flight = MathF.Abs(target.Transform.Position.X - X) / Tuning.FireballTuning.WizardSpeed + 0.25f;
             for (int i = 0; i < flight / Frame && !Gone(target) && _frame < limit; i++) Tick();
         }
     }

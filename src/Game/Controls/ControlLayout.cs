@@ -220,7 +220,7 @@ public sealed class ControlLayout
                 continue;
             }
             read[(int)control] = true;
-            Enum.TryParse(padName, out PadInput p);
+            _ = Enum.TryParse(padName, out PadInput p); // it parsed above
             for (int s = 0; s < KeySlots; s++) layout._keys[(int)control, s] = keys[s];
             layout._pads[(int)control] = p;
         }

@@ -13,7 +13,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// throws its first sword, then one every <see cref="ThrowInterval"/> seconds. Off-screen it is switched off but
 /// its body stays awake.
 /// </summary>
-public sealed class DarkKnight : Component, IStopsOnDeath
+public sealed class DarkKnight : Component, IStopsOnDeath, IShotClock
 {
     public int Damage = EnemyTuning.Knight.Damage;
     public float Speed = EnemyTuning.Knight.Speed;
@@ -49,6 +49,8 @@ public sealed class DarkKnight : Component, IStopsOnDeath
     protected override void OnBecameVisible() => Enabled = true;
 
     protected override void OnBecameInvisible() => Enabled = false;
+
+    public float SecondsToShot => Detected && Enabled ? LastThrowTime + ThrowInterval - Time.Time : float.PositiveInfinity;
 
     protected override void FixedUpdate()
     {

@@ -12,7 +12,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// The dark wizard: patrols between two points and, once the wizard is in its area, stands, faces it and shoots
 /// (the very first shot at once, then every <see cref="ShotInterval"/> seconds). Sleeps while off-screen.
 /// </summary>
-public sealed class DarkWizard : Component, IStopsOnDeath
+public sealed class DarkWizard : Component, IStopsOnDeath, IShotClock
 {
     public int Damage = EnemyTuning.DarkWizard.Damage;
     /// <summary>Patrol speed; its sign is the walking direction, rewritten at every turn.</summary>
@@ -57,6 +57,8 @@ public sealed class DarkWizard : Component, IStopsOnDeath
     protected override void OnBecameVisible() => EnemyRules.Wake(this, Body);
 
     protected override void OnBecameInvisible() => EnemyRules.Doze(this, Body);
+
+    public float SecondsToShot => Detected && Enabled ? LastShotTime + ShotInterval - Time.Time : float.PositiveInfinity;
 
     protected override void FixedUpdate()
     {

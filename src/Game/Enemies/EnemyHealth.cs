@@ -51,7 +51,12 @@ public sealed class EnemyHealth : Component
         _health -= damage;
         if (Log.IsListening) Log.Info(_health.ToString(CultureInfo.InvariantCulture));
         if (HealthBarFill != null) HealthBarFill.LocalScale = new Vector3(_health / MaxHealth, EnemyTuning.BarFillHeight, 0f);
-        if (Renderer != null) Renderer.Color = HitTint;
+        if (Renderer != null)
+        {
+            Renderer.Color = HitTint;
+            Renderer.Flash(EnemyTuning.HitFlashSeconds);
+        }
+        ScreenFeedback.Of(Engine)?.Shake(EnemyTuning.HitShake, EnemyTuning.HitShakeSeconds, Time.UnscaledTime);
         _audio?.PlayOneShot(HitSound);
         Invoke(nameof(RestoreColor), EnemyTuning.HitTintSeconds);
         if (_health < MaxHealth * EnemyTuning.BarWarningFraction && HealthBarFill?.Object.GetComponent<SpriteRenderer>() is { } fill)

@@ -12,7 +12,7 @@ namespace CrystalsOfLight.Game.Enemies;
 /// started it already) and starts afresh, with a shot at once, each time the plant comes on-screen; going
 /// off-screen stops it.
 /// </summary>
-public sealed class ShootingPlant : Component
+public sealed class ShootingPlant : Component, IShotClock
 {
     public Template Projectile = null!;
     /// <summary>The projectile's rotation as the template is made (which way it flies).</summary>
@@ -25,11 +25,16 @@ public sealed class ShootingPlant : Component
     /// <summary>Shows the spit ("shoot" is raised at each shot).</summary>
     public AnimationController? Animator;
 
+    private float _nextShot = float.PositiveInfinity;
+
     protected override void Start()
     {
         Audio = GetComponent<AudioSource>()!;
         Invoke(nameof(StartShooting), Interval);
+        _nextShot = Time.Time + Interval;
     }
+
+    public float SecondsToShot => _nextShot - Time.Time;
 
     /// <summary>The chain scheduled at creation; going off-screen does not cancel this start.</summary>
     public void StartShooting()
@@ -44,7 +49,11 @@ public sealed class ShootingPlant : Component
     }
 
     /// <summary>Stops the running chain (waiting for its next shot).</summary>
-    protected override void OnBecameInvisible() => CancelInvoke(nameof(Shoot));
+    protected override void OnBecameInvisible()
+    {
+        CancelInvoke(nameof(Shoot));
+        _nextShot = float.PositiveInfinity;
+    }
 
     /// <summary>One link of a chain: a shot now, the next one <see cref="Interval"/> seconds later.</summary>
     public void Shoot()
@@ -53,5 +62,6 @@ public sealed class ShootingPlant : Component
         Animator?.Play("spit");
         Spawn(Projectile, Transform.Position + MuzzleOffset, ProjectileAngles);
         Invoke(nameof(Shoot), Interval);
+        _nextShot = Time.Time + Interval;
     }
 }

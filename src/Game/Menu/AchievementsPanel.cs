@@ -11,7 +11,7 @@ namespace CrystalsOfLight.Game.Menu;
 
 /// <summary>
 /// Five kill achievements with three tiers each: shows each one's current task, reward and tier marks, shows
-/// "COMPLETE" when a tier can be claimed, and pays a claimed tier's coins into the wallet. A marker elsewhere in
+/// "Complete" when a tier can be claimed, and pays a claimed tier's coins into the wallet. A marker elsewhere in
 /// the menu lights while a claim waits.
 /// </summary>
 public sealed class AchievementsPanel : Component, IAchievementsLocalizer

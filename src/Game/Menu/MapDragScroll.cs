@@ -9,17 +9,18 @@ namespace CrystalsOfLight.Game.Menu;
 /// <summary>
 /// Scrolls the menu camera sideways with the first touch once the camera's vertical travel is over; a new touch
 /// stops the scripted travel so the drag wins. Touches over the interface are ignored. The mouse wheel scrolls
-/// too (desktop play). The camera's x always stays between the two borders.
+/// too (desktop play). The camera's x always stays between the two borders, which reach further out on a screen
+/// narrower than 16:9 by what it sees less at each side, so the first and the last portal can always be shown.
 /// </summary>
 public sealed class MapDragScroll : Component
 {
     public Transform? LeftBorder, RightBorder;
-    public float SpeedModifier = 1f;
+    public float SpeedModifier = MenuTuning.DragSpeed;
     /// <summary>Wheel units of one notch of the mouse wheel.</summary>
     public const int WheelNotch = 120;
 
     /// <summary>World units per wheel notch.</summary>
-    public float WheelStep = 1.5f;
+    public float WheelStep = MenuTuning.WheelStep;
     public Transform Position = null!;
 
     private UiEventSystem? _ui;
@@ -68,11 +69,25 @@ public sealed class MapDragScroll : Component
         ClampToBorders();
     }
 
+    /// <summary>The view's half width on a 16:9 screen at the game's camera size, in world units.</summary>
+    public const float DesignHalfWidth = CameraTuning.OrthographicSize * 16f / 9f;
+
+    /// <summary>How much less than a 16:9 screen the camera sees at each side.</summary>
+    private float NarrowScreenReach()
+    {
+        var camera = CrystalsOfLight.Engine.Rendering.Camera.Main(Scene);
+        if (camera == null) return 0f;
+        return Math.Max(0f, DesignHalfWidth - camera.OrthographicSize * Engine.Input.Aspect);
+    }
+
     private void ClampToBorders()
     {
         if (LeftBorder == null || RightBorder == null) return;
         var p = Position.Position;
         float lo = Math.Min(LeftBorder.Position.X, RightBorder.Position.X), hi = Math.Max(LeftBorder.Position.X, RightBorder.Position.X);
+        float widen = NarrowScreenReach();
+        lo -= widen;
+        hi += widen;
         float x = Math.Clamp(p.X, lo, hi);
         if (x != p.X) Position.Position = new Vector3(x, p.Y, p.Z);
     }

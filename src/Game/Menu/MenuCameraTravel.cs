@@ -12,11 +12,11 @@ namespace CrystalsOfLight.Game.Menu;
 public sealed class MenuCameraTravel : Component
 {
     /// <summary>Seconds between two steps.</summary>
-    public float StepDelay = 0.1f;
+    public float StepDelay = MenuTuning.CameraStepSeconds;
     /// <summary>Largest distance of one step.</summary>
-    public float MaxStep = 0.1f;
+    public float MaxStep = MenuTuning.CameraMaxStep;
     /// <summary>Length of the horizontal and the vertical phase, counted in steps of 0.01.</summary>
-    public float HorizontalLength = 3f, VerticalLength = 3f;
+    public float HorizontalLength = MenuTuning.CameraHorizontalLength, VerticalLength = MenuTuning.CameraVerticalLength;
     public Transform Cam = null!;
     /// <summary>Only their x is used: the camera's x stays between them.</summary>
     public Vector2 ClampLeft, ClampRight;

@@ -42,7 +42,10 @@ public sealed class SafeAreaFitter : Component
         if (Shop != null)
         {
             var p = Shop.Position;
-            Shop.Position = new Vector3(p.X + SafeAreaTuning.ShopShiftX, p.Y + SafeAreaTuning.ShopShiftY, 0f);
+            bool portrait = (float)input.ScreenWidth / input.ScreenHeight < SafeAreaTuning.PortraitAspect;
+            Shop.Position = portrait
+                ? new Vector3(p.X + SafeAreaTuning.PortraitShopShiftX, p.Y + SafeAreaTuning.PortraitShopShiftY, 0f)
+                : new Vector3(p.X + SafeAreaTuning.ShopShiftX, p.Y + SafeAreaTuning.ShopShiftY, 0f);
         }
         var camera = MainCamera ?? Camera.Main(Scene);
         if (camera != null) camera.OrthographicSize = SafeAreaTuning.NarrowOrthographicSize;

@@ -10,7 +10,7 @@ public sealed class ShopSlide : Component
     /// <summary>One station per wizard; the row heads for the station of the wizard shown.</summary>
     public Transform?[] Stations = new Transform?[5];
     /// <summary>Largest move of one step.</summary>
-    public float Step = 0.25f;
+    public float Step = MenuTuning.ShopSlideStep;
 
     /// <summary>Stops the running slide and heads for the station of wizard <paramref name="select"/>.</summary>
     public void SlideTo(int select)

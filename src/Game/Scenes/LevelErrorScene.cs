@@ -5,6 +5,7 @@ using CrystalsOfLight.Game.Art;
 using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Text;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Ui;
 using Microsoft.Xna.Framework;
 
@@ -28,7 +29,7 @@ public static class LevelErrorScene
         bool russian = SettingsWords.Read(scene.Engine.Services.Prefs)[SettingsWords.Language] == SettingsWords.Russian;
         var camera = scene.CreateObject("Main Camera");
         var controls = DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout(); // the player's keys
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Background });
+        camera.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = Background });
 
         var canvas = UiBuild.Canvas(scene, "Canvas", 0);
         UiBuild.Text(canvas, TitleName, Place.Centre(0, 120, 1100, 80), GameTexts.LevelError.Title.In(russian), 48, UiColors.Gold);

@@ -23,6 +23,8 @@ public sealed class Fireball : Component
     public float Lifetime = FireballTuning.Lifetime;
     /// <summary>Burst spawned where the projectile hits a platform body.</summary>
     public Template? BurstEffect;
+    /// <summary>Sparks spawned where the projectile hits an enemy (a look only).</summary>
+    public Template? HitEffect;
     public Rigidbody2D Body = null!;
     /// <summary>Three times the wizard's damage at launch.</summary>
     public int SuperDamage;
@@ -49,6 +51,7 @@ public sealed class Fireball : Component
         if (other.CompareTag(Tags.Enemy))
         {
             if (!Lightning) Destroy(Object);
+            if (HitEffect != null) Spawn(HitEffect, Transform.Position, Vector3.Zero);
             var hub = Scene.Registry.Get<LevelHub>();
             if (ChargesSuperPower) hub?.SuperPower?.AddChargeStep();
             var health = other.GetComponent<EnemyHealth>();

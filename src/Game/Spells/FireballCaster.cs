@@ -5,6 +5,7 @@ using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tuning;
+using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Spells;
 
@@ -18,6 +19,8 @@ public sealed class FireballCaster : Component
     /// <summary>Where fireballs appear; its rotation is their direction.</summary>
     public Transform FirePoint = null!;
     public Template Fireball = null!;
+    /// <summary>The flash at the staff as a fireball leaves it (a look only).</summary>
+    public Template? CastFlash;
     public AnimationController Animator = null!;
     public AudioClip? CastSound;
     public AudioClip? EnergySound;
@@ -49,6 +52,7 @@ public sealed class FireballCaster : Component
         Energy -= 1;
         var p = FirePoint;
         Spawn(Fireball, p.Position, p.EulerAngles);
+        if (CastFlash != null) Spawn(CastFlash, p.Position, Vector3.Zero);
         ShowEnergy();
         // Casting again within the pose's time keeps the pose and starts its wait anew.
         CancelInvoke(nameof(EndAttackPose));

@@ -14,8 +14,8 @@ public static partial class GameTexts
     /// <summary>The end panel of a finished level.</summary>
     public static class LevelEnd
     {
-        public static readonly LocalizedString Title = new("Level end", "Уровень завершён");
-        public static readonly LocalizedString NextLevel = new("NEXT LEVEL", "СЛЕДУЮЩИЙ\nУРОВЕНЬ");
+        public static readonly LocalizedString Title = new("LEVEL END", "УРОВЕНЬ ЗАВЕРШЁН");
+        public static readonly LocalizedString NextLevel = new("Next level", "Следующий\nуровень");
         public static readonly LocalizedString MainMenu = Pause.MainMenu;
         public static readonly LocalizedString Restart = Pause.Restart;
     }

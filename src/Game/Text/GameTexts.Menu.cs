@@ -6,8 +6,8 @@ public static partial class GameTexts
     public static class Wallet
     {
         public static readonly LocalizedString ShopTitle = new("SHOP", "МАГАЗИН");
-        public static readonly LocalizedString TapToStart = new("TAP TO START", "КОСНИТЕСЬ ДЛЯ СТАРТА");
-        public static readonly LocalizedString FreeCoins = new("FREE", "БЕСПЛАТНО");
+        public static readonly LocalizedString TapToStart = new("Tap to start", "Коснитесь для старта");
+        public static readonly LocalizedString FreeCoins = new("Free", "Бесплатно");
     }
 
     /// <summary>Labels of the menu's own buttons.</summary>
@@ -34,8 +34,8 @@ public static partial class GameTexts
         public static readonly LocalizedString Choose = new("Choose", "Выбрать");
         public static readonly LocalizedString UpgradeFor = new("Upgrade for ", "Улучшить за ");
         public static readonly LocalizedString BuyFor = new("Buy for ", "Купить за ");
-        public static readonly LocalizedString BuyToUnlockUpgrade = new("Buy to unlock upgrade", "Купите для того чтобы улучшить");
-        public static readonly LocalizedString TapToAcceptBuy = new("Tap for accept", "Нажми для\nподтверждения");
+        public static readonly LocalizedString BuyToUnlockUpgrade = new("Buy to unlock upgrade", "Купите для того, чтобы улучшить");
+        public static readonly LocalizedString TapToAcceptBuy = new("Tap to accept", "Нажми для\nподтверждения");
         public static readonly LocalizedString TapToAcceptUpgrade = new("Tap to accept", "Нажми для подтверждения");
         public static readonly LocalizedString HealthCaption = new("Health reserve", "Запас здоровья");
         public static readonly LocalizedString SpeedCaption = new("Speed", "Скорость");
@@ -44,11 +44,11 @@ public static partial class GameTexts
         /// <summary>The super power of each wizard, by wizard index (wizards 0 and 1 share the large fireball).</summary>
         public static readonly LocalizedString[] SuperPower =
         [
-            new("Super power: \n Large fireball.\n Deals triple damage.", "Супер сила: \n Большой огненный шар.\n Наносит утроенный урон."),
-            new("Super power: \n Large fireball.\n Deals triple damage.", "Супер сила: \n Большой огненный шар.\n Наносит утроенный урон."),
-            new("Super power: Forest echo.\n Visible zone scale and\n take 20 damage.", "Супер сила: Лесное эхо.\n Зона видимости увеличивается\n и наносит 20 урона."),
-            new("Super power: Invisible.\n Make wizard invisible\n and invulnerable.", "Супер сила: Невидимость.\n Делает мага невидимым\n и неуязвимым."),
-            new("Super power: Lightning rain.\n when in contact with the \n enemy, it shoots lightning.", "Супер сила: Дождь из молний.\n когда маг приближается к\n врагу, во врага бьёт молния."),
+            new("Super power: \n Large fireball.\n Deals triple damage.", "Суперсила: \n Большой огненный шар.\n Наносит утроенный урон."),
+            new("Super power: \n Large fireball.\n Deals triple damage.", "Суперсила: \n Большой огненный шар.\n Наносит утроенный урон."),
+            new("Super power: Forest echo.\n Visible zone scale and\n take 20 damage.", "Суперсила: Лесное эхо.\n Зона видимости увеличивается\n и наносит 20 урона."),
+            new("Super power: Invisible.\n Make wizard invisible\n and invulnerable.", "Суперсила: Невидимость.\n Делает мага невидимым\n и неуязвимым."),
+            new("Super power: Lightning rain.\n when in contact with the \n enemy, it shoots lightning.", "Суперсила: Дождь из молний.\n когда маг приближается к\n врагу, во врага бьёт молния."),
         ];
     }
 
@@ -67,17 +67,17 @@ public static partial class GameTexts
             new(" mushrooms.", " мухоморов."),
         ];
         public static readonly LocalizedString YouHave = new("You have ", "У тебя ");
-        public static readonly LocalizedString Complete = new("COMPLETE", "ЗАВЕРШЕНО");
+        public static readonly LocalizedString Complete = new("Complete", "Завершено");
         public static readonly LocalizedString Reward = new("Reward: ", "Награда: ");
-        public static readonly LocalizedString AllClaimed = new("You complete achievement!", "Ты завершил достижение!");
+        public static readonly LocalizedString AllClaimed = new("You completed the achievement!", "Ты завершил достижение!");
     }
 
     /// <summary>The daily reward panel.</summary>
     public static class DailyReward
     {
         public static readonly LocalizedString Title = new("DAILY REWARD", "ЕЖЕДНЕВНАЯ НАГРАДА");
-        public static readonly LocalizedString Day = new("DAY ", "ДЕНЬ ");
-        public static readonly LocalizedString Claim = new("CLAIM REWARD", "СОБРАТЬ НАГРАДУ");
-        public static readonly LocalizedString ComeBackTomorrow = new("COME BACK TOMORROW", "ВОЗВРАЩАЙСЯ ЗАВТРА");
+        public static readonly LocalizedString Day = new("Day ", "День ");
+        public static readonly LocalizedString Claim = new("Claim reward", "Собрать награду");
+        public static readonly LocalizedString ComeBackTomorrow = new("Come back tomorrow", "Возвращайся завтра");
     }
 }

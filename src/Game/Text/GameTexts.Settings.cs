@@ -7,6 +7,6 @@ public static partial class GameTexts
     {
         public static readonly LocalizedString Title = new("SETTINGS", "НАСТРОЙКИ");
         /// <summary>The name of the chosen language, shown between the arrows.</summary>
-        public static readonly LocalizedString LanguageName = new("ENGLISH", "РУССКИЙ");
+        public static readonly LocalizedString LanguageName = new("English", "Русский");
     }
 }

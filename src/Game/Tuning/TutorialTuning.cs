@@ -1,8 +1,6 @@
-using Microsoft.Xna.Framework;
-
 namespace CrystalsOfLight.Game.Tuning;
 
-/// <summary>The tutorial level: the story's timeline and text positions, the hint signs and the bonus spot.</summary>
+/// <summary>The tutorial level: the story's timeline, the hint signs and the bonus spot.</summary>
 public static class TutorialTuning
 {
     // Timeline
@@ -12,12 +10,6 @@ public static class TutorialTuning
     public const float LaterTextSeconds = 15f;
     /// <summary>The pause between a text sliding out and the purpose sliding in.</summary>
     public const float PauseBeforePurposeSeconds = 2f;
-
-    // Anchored positions of the text (its top left, from the middle of the screen)
-    public static readonly Vector2 RussianStoryPosition = new(-390f, 100f);
-    public static readonly Vector2 EnglishStoryPosition = new(-335f, 100f);
-    public static readonly Vector2 RussianPurposePosition = new(-490f, 200f);
-    public static readonly Vector2 EnglishPurposePosition = new(-520f, 200f);
 
     // Bonus spot
     /// <summary>Charge steps the bonus spot gives the super power, once.</summary>

@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine.Input;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -13,7 +14,7 @@ namespace CrystalsOfLight.Game.Ui;
 public sealed class FocusCursor
 {
     /// <summary>Extra size of the ring around the focused button, in reference pixels.</summary>
-    public float RingMargin = 10f;
+    public float RingMargin = MenuTuning.FocusRingMargin;
 
     public int Index = -1;
     public bool KeysInUse { get; private set; }

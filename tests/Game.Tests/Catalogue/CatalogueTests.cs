@@ -78,7 +78,12 @@ public class CatalogueTests
         game.Frames(3);
         game.AssertNoErrors();
         string name = entry.Template(new EnemySettings()).Name;
-        Assert.NotNull(game.Scene.Find(name));
+        var root = game.Scene.Find(name);
+        Assert.NotNull(root);
+        // It is drawn, and what animates it has its definition.
+        var parts = Subtree(root).ToList();
+        Assert.Contains(parts, o => o.GetComponent<Engine.Rendering.SpriteRenderer>()?.Sprite != null);
+        Assert.All(parts, o => Assert.True(o.GetComponent<Engine.Animation.AnimationController>() is not { Definition: null }, $"{o.Name} has an empty animator"));
         // No other kind's template stands in for it.
         foreach (var other in EnemyCatalogue.All.Where(o => o != entry))
         {
@@ -93,6 +98,13 @@ public class CatalogueTests
         game.Frames(1);
         for (int i = 0; i < before.Length; i++)
             Assert.Equal(before[i] + (entry.KillCounter == i ? 1 : 0), game.Hub.KillCounts[i]);
+    }
+
+    private static IEnumerable<Engine.SceneObject> Subtree(Engine.SceneObject o)
+    {
+        yield return o;
+        foreach (var child in o.Transform.Children)
+            foreach (var d in Subtree(child.Object)) yield return d;
     }
 
     [Theory]

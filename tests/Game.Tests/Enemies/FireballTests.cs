@@ -32,6 +32,23 @@ public class FireballTests
     }
 
     [Fact]
+    public void A_fireball_cast_while_walking_clearly_outruns_the_wizard_with_a_flash_at_the_staff()
+    {
+        var game = FlatLevel(".S");
+        game.Frames(10);
+        game.Press(LevelHudBuilder.WalkRight);
+        game.Seconds(0.5f);
+        game.Tap(LevelHudBuilder.Fire);
+        Assert.NotNull(game.Scene.Find("CastFlash"));
+        var fireball = game.Scene.Find("Fireball")!;
+        game.Seconds(1.5f);
+        float ahead = fireball.Transform.Position.X - game.WizardPosition.X;
+        Assert.True(ahead > 7f, $"only {ahead:0.0} tiles ahead after 1.5 s");
+        // Faster than the fastest wizard at its best, by half as much again.
+        Assert.True(fireball.GetComponent<Fireball>()!.Speed > 1.5f * Game.Wizard.WizardStats.AtLevel(4, 4).Speed);
+    }
+
+    [Fact]
     public void The_attack_pose_lasts_0_8_s_after_the_last_cast()
     {
         var game = new LevelFixture(Field);

@@ -223,7 +223,7 @@ public class RussianLevelTextTests
         var f = new LevelFixture(prefs: p => p.SetString(PreferenceKeys.Settings, "on,on,rus"));
         f.Frames(1);
         string Text(string name) => f.Scene.Find(name)!.GetComponent<UIText>()!.Text;
-        Assert.Equal("СЛЕДУЮЩИЙ\nУРОВЕНЬ", Text(LevelHudBuilder.NextLevel + "Label"));
-        Assert.Equal("Уровень завершён", Text("EndTitle"));
+        Assert.Equal("Следующий\nуровень", Text(LevelHudBuilder.NextLevel + "Label"));
+        Assert.Equal("УРОВЕНЬ ЗАВЕРШЁН", Text("EndTitle"));
     }
 }

@@ -38,7 +38,7 @@ public class AchievementsTests
     public void A_counter_equal_to_the_threshold_shows_complete_and_the_marker_and_a_claim_pays_once()
     {
         var m = Open("10a0a0a0a0", gold: 5);
-        Assert.Equal("COMPLETE", m.Text("ClaimButton0Label"));
+        Assert.Equal("Complete", m.Text("ClaimButton0Label"));
         Assert.True(m.Active("ClaimWaitingBadge"));
         m.Tap(MenuNames.Claim(0));
         Assert.Equal(155, m.Prefs.GetInt("gold"));
@@ -57,7 +57,7 @@ public class AchievementsTests
     {
         var m = Open("40a0a0a0a0", settings: "off,on,eng");
         m.Tap(MenuNames.Claim(0));
-        Assert.Equal("COMPLETE", m.Text("ClaimButton0Label"));
+        Assert.Equal("Complete", m.Text("ClaimButton0Label"));
         Assert.True(m.Active("ClaimWaitingBadge"));
         m.Tap(MenuNames.Claim(0));
         Assert.Equal(550, m.Prefs.GetInt("gold"));
@@ -77,7 +77,7 @@ public class AchievementsTests
         Assert.Equal(800, m.Prefs.GetInt("gold"));
         Assert.True(Claimed(m, 4, 2));
         Assert.Equal("Kill 200 mushrooms.", m.Text("AchievementTask4"));
-        Assert.Equal("You complete achievement!", m.Text("AchievementReward4"));
+        Assert.Equal("You completed the achievement!", m.Text("AchievementReward4"));
         Assert.False(m.Active("AchievementCoin4"));
         Assert.Equal("You have 300", m.Text("ClaimButton4Label"));
         m.Tap(MenuNames.Claim(4));
@@ -94,7 +94,7 @@ public class AchievementsTests
         m.Tap(MenuNames.Settings);
         m.Tap(MenuNames.LanguageRight);
         Assert.True(m.Active("ClaimWaitingBadge"));
-        Assert.Equal("ЗАВЕРШЕНО", m.Text("ClaimButton1Label"));
+        Assert.Equal("Завершено", m.Text("ClaimButton1Label"));
         Assert.Equal("Убить 10 тёмных магов.", m.Text("AchievementTask0"));
         Assert.Equal("Награда: 150 ", m.Text("AchievementReward0"));
         Assert.Equal("У тебя 0", m.Text("ClaimButton0Label"));

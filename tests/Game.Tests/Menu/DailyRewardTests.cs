@@ -42,14 +42,14 @@ public class DailyRewardTests
         Assert.False(m.Reward.IsOpen);
         m.Seconds(0.2f);
         Assert.True(m.Reward.IsOpen);
-        Assert.Equal("DAY 1", m.Text("DayCaption1"));
-        Assert.Equal("CLAIM REWARD", m.Text("DailyClaimButtonLabel"));
+        Assert.Equal("Day 1", m.Text("DayCaption1"));
+        Assert.Equal("Claim reward", m.Text("DailyClaimButtonLabel"));
         m.Clock.Advance(TimeSpan.FromSeconds(5));
         m.Tap(MenuNames.DailyClaim);
         Assert.Equal(50, m.Prefs.GetInt("gold"));
         Assert.Equal(1, m.Prefs.GetInt("RewardDay"));
         Assert.Equal(SessionDate.Format(Now.AddSeconds(5)), m.Prefs.GetString("LastSession"));
-        Assert.Equal("COME BACK TOMORROW", m.Text("DailyClaimButtonLabel"));
+        Assert.Equal("Come back tomorrow", m.Text("DailyClaimButtonLabel"));
     }
 
     [Theory]
@@ -120,8 +120,8 @@ public class DailyRewardTests
         var m = new MenuFixture(p => p.SetString("settings", "on,on,rus"));
         StartAndWaitForPanel(m);
         Assert.Equal("ЕЖЕДНЕВНАЯ НАГРАДА", m.Text("DailyTitle"));
-        Assert.Equal("ДЕНЬ 7", m.Text("DayCaption7"));
+        Assert.Equal("День 7", m.Text("DayCaption7"));
         m.Tap(MenuNames.DailyClaim);
-        Assert.Equal("ВОЗВРАЩАЙСЯ ЗАВТРА", m.Text("DailyClaimButtonLabel"));
+        Assert.Equal("Возвращайся завтра", m.Text("DailyClaimButtonLabel"));
     }
 }

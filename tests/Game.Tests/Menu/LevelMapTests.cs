@@ -93,19 +93,31 @@ public class LevelMapTests
         Assert.Contains(m.Log.Lines, l => l.Line.Contains("Lvl5"));
     }
 
+    /// <summary>With the game's own level files every portal of the open map leads to its level.</summary>
     [Theory]
-    [InlineData(0, new[] { 0 }, false)]
-    [InlineData(1, new[] { 1 }, false)]
-    [InlineData(4, new[] { 1, 2, 3, 4 }, false)]
-    [InlineData(5, new[] { 1, 2, 3, 4 }, true)]
-    [InlineData(6, new[] { 1, 2, 3, 4, 5, 6 }, false)]
-    [InlineData(10, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }, false)]
-    [InlineData(11, new int[0], false)]
-    public void The_ten_level_board_opens_by_its_table(int finished, int[] opened, bool comingSoon)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void Every_portal_leads_to_its_level(int portal)
     {
-        var opening = Game.Menu.LevelBoard.Opening(finished);
-        if (finished is 0 or 11) { Assert.Null(opening); return; }
-        Assert.Equal(opened.Max(), opening!.Value.LastIndex);
-        Assert.Equal(comingSoon, opening.Value.ComingSoon);
+        var m = new MenuFixture(p => p.SetInt("Lvl", 14), levels: Game.Scenes.GameSetup.LoadLevelFiles(new Engine.DebugLog()));
+        m.StartAndSettle();
+        m.Tap(MenuNames.Portal(portal));
+        m.Seconds(1f);
+        Assert.Equal($"Lvl{portal - 1}", m.Scene.Name);
+        Assert.Null(m.Scene.Find("LevelErrorTitle"));
+        Assert.NotNull(m.Scene.FindComponent<Game.LevelPlay.LevelHub>());
     }
 }

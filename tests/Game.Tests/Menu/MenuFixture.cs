@@ -19,14 +19,16 @@ namespace CrystalsOfLight.Game.Tests.Menu;
 public sealed class MenuFixture : GameFixture
 {
     public MenuFixture(Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
-        SystemLanguage language = SystemLanguage.English, DateTime? now = null, Rectangle? safeArea = null)
+        SystemLanguage language = SystemLanguage.English, DateTime? now = null, Rectangle? safeArea = null,
+        IEnumerable<LevelFile>? levels = null)
     {
         Clock = new ManualClock(now ?? new DateTime(2026, 3, 9, 12, 0, 0));
         prefs?.Invoke(Prefs);
         var level = LevelParser.Parse(Level.LevelFixture.FlatLevel, "Test.txt");
+        levels ??= [new LevelFile("Lvl0", level, null), new LevelFile("Lvl1", level, null), new LevelFile("Lvl3", level, null)];
         Start(new EngineServices { Prefs = Watched, Audio = Audio, Ads = Ads, Clock = Clock, Language = language, Review = Review },
             screenWidth, screenHeight, safeArea,
-            engine => GameSetup.Configure(engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), [("Lvl0", level), ("Lvl1", level), ("Lvl3", level)]),
+            engine => GameSetup.Configure(engine, MenuSceneBuilder.Definition(GameSetup.MainMenu), levels),
             GameSetup.MainMenu);
     }
 

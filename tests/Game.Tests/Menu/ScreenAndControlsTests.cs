@@ -32,6 +32,28 @@ public class ScreenAndControlsTests
         Assert.Equal(narrow ? -1.6f : 0f, m.Scene.Find("BackgroundCover")!.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_map_scrolls_far_enough_to_show_the_first_and_the_last_portal_on_every_screen(int width, int height)
+    {
+        var m = new MenuFixture(screenWidth: width, screenHeight: height);
+        m.StartAndSettle();
+        var camera = Camera.Main(m.Scene)!;
+        float half = camera.OrthographicSize * width / height;
+        var drag = m.Camera.Object.GetComponent<MapDragScroll>()!;
+        foreach (var level in new[] { 0, LevelMap.Levels - 1 })
+        {
+            float portal = MenuWorldBuilder.PortalX(level);
+            drag.ScrollTo(portal);
+            m.Frames(2);
+            float x = m.Camera.Position.X;
+            Assert.InRange(portal, x - half + 1f, x + half - 1f); // the whole arch, about a unit either side
+        }
+    }
+
     [Fact]
     public void The_safe_area_rectangle_covers_exactly_the_safe_area()
     {

@@ -107,8 +107,8 @@ public class WalletAndKeysTests
         m.Tap(MenuNames.LanguageRight);
         Assert.Equal("on,on,rus", m.Prefs.GetString("settings"));
         Assert.Equal("МАГАЗИН", m.Text("ShopTitle"));
-        Assert.Equal("КОСНИТЕСЬ ДЛЯ СТАРТА", m.Text("StartButtonLabel"));
-        Assert.Equal("БЕСПЛАТНО", m.Text("FreeCoinsButtonLabel"));
+        Assert.Equal("Коснитесь для старта", m.Text("StartButtonLabel"));
+        Assert.Equal("Бесплатно", m.Text("FreeCoinsButtonLabel"));
         Assert.Equal("ДОСТИЖЕНИЯ", m.Text("AchievementsTitle"));
         Assert.Equal("Сбросить прогресс", m.Text("ResetProgressButtonLabel"));
         m.Tap(MenuNames.LanguageLeft);

@@ -53,7 +53,7 @@ public class WizardShopTests
         var m = InShop(p => p.SetInt("gold", 2700));
         m.Tap(MenuNames.ShopRight);
         m.Tap(MenuNames.Buy);
-        Assert.Equal("Tap for accept", m.Text("ChoiceText"));
+        Assert.Equal("Tap to accept", m.Text("ChoiceText"));
         Assert.Equal(" ", m.Text("BuyPrice"));
         Assert.True(m.Scene.Find("MapWizard1")!.ActiveSelf);
         Assert.False(m.Scene.Find("MapWizard0")!.ActiveSelf);
@@ -91,7 +91,7 @@ public class WizardShopTests
         m.Tap(MenuNames.ShopLeft);
         Assert.Equal("Buy for 2750", m.Text("BuyPrice"));
         m.Tap(MenuNames.Buy);
-        Assert.Equal("Tap for accept", m.Text("ChoiceText"));
+        Assert.Equal("Tap to accept", m.Text("ChoiceText"));
         Assert.Equal("11w10w10w10w10", m.Prefs.GetString("WKey"));
         Assert.Equal(20050, m.Wallet.Coins);
     }

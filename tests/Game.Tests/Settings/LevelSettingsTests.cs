@@ -70,9 +70,9 @@ public class LevelSettingsTests
     }
 
     [Theory]
-    [InlineData("on,on,fra", "Continue", "Main menu", "Restart", "NEXT LEVEL", "Level end", "PAUSE")]
-    [InlineData("on,on,eng", "Continue", "Main menu", "Restart", "NEXT LEVEL", "Level end", "PAUSE")]
-    [InlineData("on,on,rus", "Продолжить", "Главное меню", "Начать снова", "СЛЕДУЮЩИЙ\nУРОВЕНЬ", "Уровень завершён", "ПАУЗА")]
+    [InlineData("on,on,fra", "Continue", "Main menu", "Restart", "Next level", "LEVEL END", "PAUSE")]
+    [InlineData("on,on,eng", "Continue", "Main menu", "Restart", "Next level", "LEVEL END", "PAUSE")]
+    [InlineData("on,on,rus", "Продолжить", "Главное меню", "Начать снова", "Следующий\nуровень", "УРОВЕНЬ ЗАВЕРШЁН", "ПАУЗА")]
     public void Panel_texts_are_russian_for_rus_and_english_for_anything_else(string stored, string resume, string menu,
         string restart, string nextLevel, string levelEnd, string pause)
     {

@@ -94,7 +94,7 @@ public class SettingsPanelTests
         Assert.Same(menu.Fm, menu.Game.Scene.Registry.Get<SettingsPanel>());
         Assert.Equal("on,on,rus", menu.Stored);
         Assert.Equal("НАСТРОЙКИ", menu.Title.Text);
-        Assert.Equal("РУССКИЙ", menu.LanguageLabel.Text);
+        Assert.Equal("Русский", menu.LanguageLabel.Text);
         Assert.False(menu.Right.ActiveSelf);
         Assert.True(menu.Left.ActiveSelf);
         Assert.Equal(["achi:rus", "shop:rus", "wallet:rus"], menu.Probe.Calls);
@@ -109,7 +109,7 @@ public class SettingsPanelTests
 
         Assert.Equal("on,on,eng", menu.Stored);
         Assert.Equal("SETTINGS", menu.Title.Text);
-        Assert.Equal("ENGLISH", menu.LanguageLabel.Text);
+        Assert.Equal("English", menu.LanguageLabel.Text);
         Assert.False(menu.Left.ActiveSelf);
         Assert.True(menu.Right.ActiveSelf);
     }
@@ -191,7 +191,7 @@ public class SettingsPanelTests
 
         menu.Fm.PreviousLanguage();
         Assert.Equal("on,on,eng", menu.Stored);
-        Assert.Equal("ENGLISH", menu.LanguageLabel.Text);
+        Assert.Equal("English", menu.LanguageLabel.Text);
         Assert.True(menu.Right.ActiveSelf);
         Assert.False(menu.Left.ActiveSelf);
     }

@@ -37,7 +37,6 @@ public class TutorialTests
 
     private static TutorialStory Story(LevelFixture f) => f.Scene.FindComponent<TutorialStory>()!;
     private static UIText StoryText(LevelFixture f) => f.Scene.Find(TutorialBuilder.StoryTextName)!.GetComponent<UIText>()!;
-    private static Vector2 StoryPosition(LevelFixture f) => f.Scene.Find(TutorialBuilder.StoryTextName)!.GetComponent<RectTransform>()!.AnchoredPosition;
     private static AnimationController Panel(LevelFixture f) => f.Scene.Find(TutorialBuilder.StoryPanelName)!.GetComponent<AnimationController>()!;
     private static AnimationController StartPanel(LevelFixture f) => f.Scene.Find(TutorialBuilder.StartPanelName)!.GetComponent<AnimationController>()!;
     private static int MusicStarts(LevelFixture f) => f.Audio.CountOf(GameSounds.Shared.Music.Name);
@@ -51,9 +50,9 @@ public class TutorialTests
     }
 
     [Theory]
-    [InlineData("eng", -335f, 100f, -520f, 200f)]
-    [InlineData("rus", -390f, 100f, -490f, 200f)]
-    public void The_story_and_the_purpose_follow_their_timeline_in_both_languages(string language, float storyX, float storyY, float purposeX, float purposeY)
+    [InlineData("eng")]
+    [InlineData("rus")]
+    public void The_story_and_the_purpose_follow_their_timeline_in_both_languages(string language)
     {
         var f = Level($"on,on,{language}");
         float now = 0f;
@@ -61,7 +60,6 @@ public class TutorialTests
         var story = Story(f);
         Assert.Equal(language, story.Language);
         Assert.Equal(GameTexts.Tutorial.Story.In(language == "rus"), StoryText(f).Text);
-        Assert.Equal(new Vector2(storyX, storyY), StoryPosition(f));
         Assert.True(Panel(f).GetBool("textenter"));
         Assert.False(MusicPlaying(f)); // held back
         int startsBefore = MusicStarts(f);
@@ -81,12 +79,10 @@ public class TutorialTests
 
         At(f, ref now, 11.9f);
         Assert.False(story.PurposeShown);
-        Assert.Equal(new Vector2(storyX, storyY), StoryPosition(f));
 
         At(f, ref now, 12.2f);
         Assert.True(story.PurposeShown);
         Assert.Equal(GameTexts.Tutorial.Purpose.In(language == "rus"), StoryText(f).Text);
-        Assert.Equal(new Vector2(purposeX, purposeY), StoryPosition(f));
         Assert.True(Panel(f).GetBool("textenter"));
 
         At(f, ref now, 26.9f);
@@ -103,6 +99,64 @@ public class TutorialTests
         Assert.False(Panel(f).GetBool("textenter"));
         Assert.Equal(GameTexts.Tutorial.Purpose.In(language == "rus"), StoryText(f).Text);
         f.AssertNoErrors();
+    }
+
+    public static TheoryData<string> Closers => new() { "key", "button" };
+
+    [Theory]
+    [MemberData(nameof(Closers))]
+    public void Enter_or_the_close_button_ends_each_text_early_and_what_follows_comes_that_much_sooner(string closer)
+    {
+        var f = Level();
+        f.Frames(1);
+        var story = Story(f);
+        int startsBefore = MusicStarts(f);
+        void Close()
+        {
+            if (closer == "key") f.Runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+            else f.Tap(TutorialBuilder.StoryCloseName);
+        }
+
+        f.Seconds(3f);
+        Close();
+        f.Frames(1);
+        Assert.False(Panel(f).GetBool("textenter"));
+        Assert.True(StartPanel(f).GetBool("end"));
+        Assert.True(MusicPlaying(f));
+        Assert.Equal(startsBefore + 1, MusicStarts(f));
+        Assert.False(story.TextShowing);
+        Close(); // nothing on screen: nothing happens
+        Assert.Equal(startsBefore + 1, MusicStarts(f));
+
+        f.Seconds(2.1f);
+        Assert.True(story.PurposeShown);
+        Assert.True(Panel(f).GetBool("textenter"));
+        f.Seconds(1f);
+        Close();
+        f.Frames(1);
+        Assert.False(Panel(f).GetBool("textenter"));
+        Assert.Equal(startsBefore + 2, MusicStarts(f)); // from the start again, as when its time runs out
+
+        // The story's own clock was stopped: nothing leaves or starts again at 10 s or 27 s.
+        f.Seconds(30f);
+        Assert.Equal(startsBefore + 2, MusicStarts(f));
+        Assert.False(Panel(f).GetBool("textenter"));
+        f.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Walking_jumping_and_firing_keys_never_close_the_story()
+    {
+        var f = Level();
+        f.Frames(1);
+        foreach (var key in new[] { Microsoft.Xna.Framework.Input.Keys.Right, Microsoft.Xna.Framework.Input.Keys.Space, Microsoft.Xna.Framework.Input.Keys.F, Microsoft.Xna.Framework.Input.Keys.Left })
+        {
+            f.Runner.TapKey(key);
+            f.Frames(2);
+        }
+        Assert.True(Panel(f).GetBool("textenter"));
+        Assert.True(Story(f).TextShowing);
+        Assert.False(MusicPlaying(f));
     }
 
     [Fact]

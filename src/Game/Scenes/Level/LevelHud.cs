@@ -64,6 +64,13 @@ public static class LevelHudBuilder
     /// band, the super-power gauge and countdown ring above the bottom one).</summary>
     private const float TopSlide = 200f, BottomSlide = 440f;
 
+    private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
+    /// <summary>The slots stand in the middle when the row has room for the health bar (to 324 from the left), the
+    /// pause button, the gauge and the countdown (to 332 from the right) and the slots between them.</summary>
+    public const float GoalsNeedWidth = 2f * (332f + 16f + 117f);
+    /// <summary>How far down the top row reaches when the slots stand under its right end.</summary>
+    public const float NarrowTopRowDepth = 110f + 60f;
+
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
     private static readonly Color EnergyInk = new(200, 170, 255);
@@ -91,27 +98,36 @@ public static class LevelHudBuilder
         UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 36, 36), hud.EnergyIcon);
         var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(238, 64, 160, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
-        var crystalSlot = UiBuild.Image(top, "CrystalSlot", Place.At(0.5f, 1f, -90, -20, 56, 56), hud.CrystalSlotEmpty);
+        // The crystal and chest slots: in the middle of the top row, or under the right end of it on a screen too
+        // narrow for them to stand clear of the health bar and the buttons.
+        var goals = UiBuild.Rect(top, "GoalSlots", GoalsWide);
+        goals.AddComponent(new WidthLayout { MinWideWidth = GoalsNeedWidth, Wide = GoalsWide, Narrow = GoalsNarrow });
+        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -89, -2, 56, 56), hud.CrystalSlotEmpty);
         var chestSlots = new UIImage[3];
         for (int i = 0; i < 3; i++)
-            chestSlots[i] = UiBuild.Image(top, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -20 + i * 56, -24, 48, 48), hud.ChestSlotEmpty);
+            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -19 + i * 56, -6, 48, 48), hud.ChestSlotEmpty);
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
-        UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
+        var walkLeft = UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
-        UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
+        var walkRight = UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
-        UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
+        var jump = UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
-        UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
+        var fire = UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
             down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
-        var superButton = UiBuild.Button(bottom, Super, Place.BottomRight(60, 200, 100, 100), hud.SuperPower,
+        // The super power's button sits in its gauge in the top row, beside the pause button, off the play field.
+        var superButton = UiBuild.Button(top, Super, Place.TopRight(PowerHudBuilder.GaugeRight + 8, PowerHudBuilder.GaugeTop + 8, 84, 84), hud.SuperPower,
             down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: controls.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
-        var powers = PowerHudBuilder.Build(top, bottom, superButton, art.SuperPowers);
+        var powers = PowerHudBuilder.Build(top, superButton, art.SuperPowers);
+        bottom.AddComponent(new TouchControlsVisibility
+        {
+            Images = [.. new[] { walkLeft, walkRight, jump, fire }.Select(b => b.Object.GetComponent<UIImage>()!)],
+        });
 
         // Pause panel (animates on unscaled time: it slides in after the game has stopped) over a veil.
         var pauseVeil = UiBuild.Image(canvas, "PauseVeil", Place.Stretch(), UiBuild.Blank, Color.Transparent);

@@ -51,7 +51,8 @@ public static class LevelSceneBuilder
 
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(start, 0f) + CameraTuning.Offset;
-        camera.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = CameraTuning.Background });
+        var place = art.Place(level.Place);
+        camera.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = place.Background, Ambient = place.Ambient });
         camera.AddComponent(new AudioSource());
         var follower = camera.AddComponent(new CameraFollower { Backdrop = world.Backdrop });
         camera.AddComponent(new LevelHub { Wizards = wizards });

@@ -42,6 +42,7 @@ public static class LevelWorldBuilder
             var o = Prop(scene, "Coin", coin.Position, art.Coin[0], SortOrder.Pickups, Tags.Money);
             o.AddComponent(new AnimationController { Definition = coinDefinition });
             o.AddComponent(new CircleCollider2D { Radius = WorldTuning.CoinRadius, IsTrigger = true });
+            o.AddComponent(new Twinkle { Period = 2.2f });
         }
 
         var chests = new Chest[ChestRecord.ChestsPerLevel];
@@ -83,6 +84,7 @@ public static class LevelWorldBuilder
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Terrain");
+        var place = art.Place(level.Place);
         for (int r = -RockRowsAbove; r < level.Height; r++)
         {
             for (int c = -RockColumns; c < level.Width + RockColumns; c++)
@@ -103,7 +105,8 @@ public static class LevelWorldBuilder
                 // A plank is half a tile high and lies in the tile's upper half, flush with what the wizard stands on.
                 if (kind is TileKind.Platform or TileKind.HiddenPlatform) p.Y += PlankHeight / 2f;
                 o.Transform.Position = new Vector3(p, 0f);
-                o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = SortOrder.Ground, Reveal = HiddenTerrain.RevealOf(kind) });
+                var tint = kind == TileKind.Platform ? place.PlankTint : kind == TileKind.HiddenPlatform ? Color.White : place.GroundTint;
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, Color = tint, SortingOrder = SortOrder.Ground, Reveal = HiddenTerrain.RevealOf(kind) });
             }
         }
     }
@@ -246,7 +249,8 @@ public static class LevelWorldBuilder
         o.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 2f), Offset = new Vector2(0, 1f), IsTrigger = true });
         var glow = scene.CreateObject("PortalLight", o);
         glow.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f); // the middle of the arch
-        glow.AddComponent(new PointLight2D { Color = new Color(170, 120, 255), Intensity = 0.8f, OuterRadius = 3.5f, InnerRadius = 0.5f });
+        var portalLight = glow.AddComponent(new PointLight2D { Color = new Color(170, 120, 255), Intensity = 0.8f, OuterRadius = 3.5f, InnerRadius = 0.5f });
+        glow.AddComponent(new Twinkle { Light = portalLight, Breath = 0.3f, BreathPeriod = 2.2f });
 
         var end = hud.End;
         o.AddComponent(new LevelFinish
@@ -273,7 +277,8 @@ public static class LevelWorldBuilder
         o.AddComponent(new AnimationController { Definition = Animators.Looping(art.Crystal) });
         o.AddComponent(new CircleCollider2D { Radius = 0.45f, IsTrigger = true });
         var glow = scene.CreateObject("CrystalLight", o);
-        glow.AddComponent(new PointLight2D { Color = new Color(255, 230, 150), Intensity = 0.9f, OuterRadius = 3f, InnerRadius = 0.4f });
+        var crystalLight = glow.AddComponent(new PointLight2D { Color = new Color(255, 230, 150), Intensity = 0.9f, OuterRadius = 3f, InnerRadius = 0.4f });
+        o.AddComponent(new Twinkle { Period = 1.1f, GlintSeconds = 0.3f, GlintStrength = 0.6f, Light = crystalLight, Breath = 0.3f, BreathPeriod = 1.4f });
         o.AddComponent(new LightCrystal
         {
             HudSlot = hud.CrystalSlot,

@@ -18,14 +18,19 @@ public static class PitDarknessBuilder
     {
         var root = scene.CreateObject("PitDarkness");
         var mist = Animators.Looping(art.Pit);
+        var glow = art.Place(level.Place).DeathGlow;
         foreach (var pit in TileRects.Merge(level, TileKind.DeathZone))
         {
+            // The place's deadly glow wells up from the void, so the drop reads as danger, never as floor.
+            var light = scene.CreateObject("PitGlow", root);
+            light.Transform.Position = new Vector3(pit.Column + pit.Width / 2f, level.Height - pit.Row - 0.5f, 0f);
+            light.AddComponent(new PointLight2D { Color = glow, Intensity = 0.9f, InnerRadius = 0.3f, OuterRadius = 1.2f + pit.Width * 0.6f });
             // The void's top row drifts with mist; the rows under it are black.
             for (int c = pit.Column; c < pit.Column + pit.Width; c++)
             {
                 var o = scene.CreateObject("Pit", root);
                 o.Transform.Position = new Vector3(level.TileCenter(c, pit.Row), 0f);
-                o.AddComponent(new SpriteRenderer { Sprite = art.Pit[0], SortingOrder = SortOrder.Pit });
+                o.AddComponent(new SpriteRenderer { Sprite = art.Pit[0], Color = Color.Lerp(Color.White, glow, 0.6f), SortingOrder = SortOrder.Pit });
                 o.AddComponent(new AnimationController { Definition = mist });
             }
             float left = pit.Column, right = pit.Column + pit.Width;

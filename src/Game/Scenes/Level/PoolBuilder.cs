@@ -26,6 +26,9 @@ public static class PoolBuilder
         // The wizard never has more fireballs out than it can hold energy, and each leaves at most one burst.
         Prewarm(scene, shots.Fireball, FireballTuning.MaxEnergy);
         Prewarm(scene, shots.FireballBurst, FireballTuning.MaxEnergy);
+        // Each fireball leaves one flash at the staff and at most one shower of sparks on an enemy.
+        Prewarm(scene, shots.CastFlash, FireballTuning.MaxEnergy);
+        Prewarm(scene, shots.ImpactSparks, FireballTuning.MaxEnergy);
         Prewarm(scene, shots.DarkFireball, pools.DarkFireballs);
         Prewarm(scene, shots.Sword, pools.Swords);
         Prewarm(scene, shots.HomingBall, pools.HomingBalls);

@@ -13,16 +13,22 @@ public sealed record PowerHud(
     SceneObject Countdown, UIImage CountdownRing, UIText CountdownText);
 
 /// <summary>Builds the indicators of the timed potions (top left, under the counters), the super-power gauge around
-/// the super-power button and the countdown of a running power.</summary>
+/// the super-power button and the countdown of a running power, both in the top row beside the pause button, off the
+/// play field.</summary>
 public static class PowerHudBuilder
 {
     public const string GaugeName = "SuperGauge", CountdownName = "SuperCountdown", CountdownTextName = "SuperCountdownText";
     /// <summary>Object names of the potion indicators: visible, shield, damage, speed.</summary>
     public static readonly string[] IndicatorNames = ["EyesIndicator", "ShieldIndicator", "DamageIndicator", "SpeedIndicator"];
 
+    /// <summary>The gauge's place in the top row: its right edge and top, from the screen's top right; 100 across.</summary>
+    public const float GaugeRight = 116f, GaugeTop = 10f, GaugeSize = 100f;
+    /// <summary>The countdown ring stands left of the gauge.</summary>
+    public const float CountdownRight = 228f, CountdownTop = 12f, CountdownSize = 96f;
+
     private static readonly Color CountdownInk = new(255, 236, 170);
 
-    public static PowerHud Build(SceneObject top, SceneObject bottom, UIButton superButton, SuperPowerSprites art)
+    public static PowerHud Build(SceneObject top, UIButton superButton, SuperPowerSprites art)
     {
         var indicators = new PotionIndicator[4];
         for (int i = 0; i < indicators.Length; i++)
@@ -36,17 +42,16 @@ public static class PowerHudBuilder
             indicators[i] = new PotionIndicator(back.Object, fill);
         }
 
-        // The gauge rings the super-power button's place (both centred 110 from the right, 250 up); the button
-        // shows inside it once the charge is full.
-        var panel = UiBuild.Rect(bottom, GaugeName + "Panel", Place.BottomRight(52, 192, 116, 116));
+        // The gauge rings the super-power button's place; the button shows inside it once the charge is full.
+        var panel = UiBuild.Rect(top, GaugeName + "Panel", Place.TopRight(GaugeRight, GaugeTop, GaugeSize, GaugeSize));
         UiBuild.Image(panel, GaugeName + "Back", Place.Stretch(), art.Ring, new Color(60, 70, 100, 160));
         var gauge = UiBuild.Image(panel, GaugeName, Place.Stretch(), art.Ring);
         gauge.FillMethod = FillMethod.Radial360;
         gauge.FillAmount = 0f;
         panel.SetActive(false);
 
-        // The countdown of a running power, above the gauge.
-        var ringBack = UiBuild.Image(bottom, CountdownName, Place.BottomRight(62, 320, 96, 96), art.RingBack);
+        // The countdown of a running power, beside the gauge.
+        var ringBack = UiBuild.Image(top, CountdownName, Place.TopRight(CountdownRight, CountdownTop, CountdownSize, CountdownSize), art.RingBack);
         var ring = UiBuild.Image(ringBack.Object, CountdownName + "Ring", Place.Stretch(), art.Ring);
         ring.FillMethod = FillMethod.Radial360;
         var text = UiBuild.Text(ringBack.Object, CountdownTextName, Place.Stretch(), "", 40, CountdownInk);

@@ -31,32 +31,34 @@ public static class SceneryBuilder
     /// on down.</summary>
     private readonly record struct LayerLook(string Name, Sprite Picture, float Factor, float Foot, int Order, Color? Above);
 
-    private static List<LayerLook> Layers(LevelData level, GameArt art)
+    private static List<LayerLook> Layers(LevelData level, PlaceLook place)
     {
         var layers = new List<LayerLook>();
         foreach (var o in level.OfKind(ObjectKind.ParallaxLayer))
-            layers.Add(Look(o.Word("picture", "far"), o.Number("factor", 0.5f), level.BottomOfRow(o.Row), art));
+            layers.Add(Look(o.Word("picture", "far"), o.Number("factor", 0.5f), level.BottomOfRow(o.Row), place));
         if (layers.Count > 0) return layers;
 
         float ground = level.Height - GroundRowNearBottom(level);
-        layers.Add(Look("sky", SceneryTuning.SkyFactor, ground + SceneryTuning.SkyFootAboveGround, art));
-        layers.Add(Look("far", SceneryTuning.FarTreesFactor, ground + SceneryTuning.FarTreesFootAboveGround, art));
-        layers.Add(Look("mid", SceneryTuning.MidTreesFactor, ground, art));
+        layers.Add(Look("sky", SceneryTuning.SkyFactor, ground + SceneryTuning.SkyFootAboveGround, place));
+        layers.Add(Look("far", SceneryTuning.FarTreesFactor, ground + SceneryTuning.FarTreesFootAboveGround, place));
+        layers.Add(Look("mid", SceneryTuning.MidTreesFactor, ground, place));
         return layers;
     }
 
-    private static LayerLook Look(string picture, float factor, float foot, GameArt art) => picture switch
+    /// <summary>The sky, far and mid pictures are those of the level's place.</summary>
+    private static LayerLook Look(string picture, float factor, float foot, PlaceLook place) => picture switch
     {
-        "sky" => new("Sky", art.Scenery.StarSky, factor, foot, SortOrder.Sky, Palette.NightDeep),
-        "far" => new("FarTrees", art.FarTrees, factor, foot, SortOrder.FarTrees, null),
-        _ => new("MidTrees", art.MidTrees, factor, foot, SortOrder.MidTrees, null),
+        "sky" => new("Sky", place.Sky, factor, foot, SortOrder.Sky, place.SkyAbove),
+        "far" => new("FarTrees", place.Far, factor, foot, SortOrder.FarTrees, null),
+        _ => new("MidTrees", place.Mid, factor, foot, SortOrder.MidTrees, null),
     };
 
     private static Transform BuildBackdrop(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Backdrop");
         var start = level.Start.Position.X;
-        foreach (var look in Layers(level, art)) BuildLayer(scene, root, look, start, art.Scenery.Fill);
+        var mood = Mood(level.Number);
+        foreach (var look in Layers(level, art.Place(level.Place))) BuildLayer(scene, root, look, start, art.Scenery.Fill, mood);
         return root.Transform;
     }
 
@@ -64,7 +66,16 @@ public static class SceneryBuilder
     /// (enough to fill the widest view however far the tile is from the camera before it jumps), each standing on
     /// its picture's bottom row stretched far down, and plain colour above when the layer has one; all move as one.
     /// Every piece carries the layer's name.</summary>
-    private static void BuildLayer(Scene scene, SceneObject root, LayerLook look, float cameraX, Sprite fill)
+    /// <summary>Levels of one place follow each other: each gets one of three moods over the same backdrop (as it is,
+    /// colder and bluer, warmer towards dusk), so no two neighbours look alike.</summary>
+    private static Color Mood(int levelNumber) => (levelNumber % 3) switch
+    {
+        0 => new Color(205, 215, 255),
+        1 => Color.White,
+        _ => new Color(255, 222, 200),
+    };
+
+    private static void BuildLayer(Scene scene, SceneObject root, LayerLook look, float cameraX, Sprite fill, Color mood)
     {
         var picture = look.Picture;
         float width = picture.Size.X;
@@ -72,7 +83,7 @@ public static class SceneryBuilder
         var layer = scene.CreateObject(look.Name, root);
         // Where the layer stands while the camera looks at the start: its picture centred in the view.
         layer.Transform.LocalPosition = new Vector3(cameraX * (1f - look.Factor), look.Foot + picture.Size.Y * picture.Pivot.Y, 0f);
-        layer.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = look.Order });
+        layer.AddComponent(new SpriteRenderer { Sprite = picture, Color = mood, SortingOrder = look.Order });
         layer.AddComponent(new ParallaxLayer { Factor = look.Factor });
 
         // The fills reach one art pixel into the picture, so no hairline opens between them.
@@ -85,13 +96,15 @@ public static class SceneryBuilder
             {
                 var copy = scene.CreateObject(look.Name, layer);
                 copy.Transform.LocalPosition = new Vector3(k * width, 0f, 0f);
-                copy.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = look.Order });
+                copy.AddComponent(new SpriteRenderer { Sprite = picture, Color = mood, SortingOrder = look.Order });
             }
-            Stretch(scene, layer, look.Name, foot, Color.White, k * width, width, bottom - SceneryTuning.ParallaxFillReach, bottom + pixel, look.Order);
+            Stretch(scene, layer, look.Name, foot, mood, k * width, width, bottom - SceneryTuning.ParallaxFillReach, bottom + pixel, look.Order);
         }
         if (look.Above is { } above)
-            Stretch(scene, layer, look.Name, fill, above, 0f, (2 * copies + 1) * width, top - pixel, top + SceneryTuning.ParallaxFillReach, look.Order);
+            Stretch(scene, layer, look.Name, fill, Tinted(above, mood), 0f, (2 * copies + 1) * width, top - pixel, top + SceneryTuning.ParallaxFillReach, look.Order);
     }
+
+    private static Color Tinted(Color c, Color tint) => new(c.R * tint.R / 255, c.G * tint.G / 255, c.B * tint.B / 255, c.A);
 
     private static void Stretch(Scene scene, SceneObject layer, string name, Sprite sprite, Color color, float x, float width, float from, float to, int order)
     {
@@ -123,7 +136,7 @@ public static class SceneryBuilder
         float perSecond = spot.Number("speed", 1f);
         float reach = spot.Number("reach", spot.Position.X + SceneryTuning.CloudDriftBeyondLevel);
         float life = reach / perSecond;
-        var fade = CloudFade(life);
+        var fade = CloudFade(life, art.Place(level.Place).CloudTint);
         var clouds = new Template[SceneryTuning.CloudTemplateCount];
         for (int i = 0; i < clouds.Length; i++)
         {
@@ -149,10 +162,10 @@ public static class SceneryBuilder
         spawner.Transform.ReserveChildren(inSky * SceneryTuning.CloudTemplatesUsed);
     }
 
-    private static AnimatorDefinition CloudFade(float life)
+    private static AnimatorDefinition CloudFade(float life, Color tint)
     {
-        var shown = new Color(Color.White, SceneryTuning.CloudOpacity);
-        var hidden = new Color(Color.White, 0f);
+        var shown = new Color(tint, SceneryTuning.CloudOpacity);
+        var hidden = new Color(tint, 0f);
         float fade = MathF.Min(SceneryTuning.CloudFadeSeconds, life / 3f);
         return new AnimatorDefinition("cloud").State("drift", new AnimationClip("cloud-drift", false)
             .Track(AnimationProperties.SpriteColor, (0f, hidden), (fade, shown), (life - fade, shown), (life, hidden)));

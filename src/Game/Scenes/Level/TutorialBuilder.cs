@@ -22,15 +22,20 @@ namespace CrystalsOfLight.Game.Scenes.Level;
 /// panels cover it.</summary>
 public static class TutorialBuilder
 {
-    public const string StoryTextName = "StoryText", StoryPanelName = "StoryPanel", StartPanelName = "StoryStartPanel";
+    public const string StoryTextName = "StoryText", StoryPanelName = "StoryPanel", StartPanelName = "StoryStartPanel",
+        StoryCloseName = "StoryCloseButton";
 
     private const int CanvasOrder = 5, StoryFontSize = 28, HintFontSize = 22, BannerFontSize = 24;
     private const float SlideSeconds = 0.5f, HintSlideSeconds = 0.25f;
-    /// <summary>The story panel shows a little above the middle, clear of the wizard; the text's positions are
-    /// taken from the panel's middle.</summary>
-    private static readonly Vector2 StoryShown = new(0f, 55f), StoryHidden = new(0f, 800f);
-    private static readonly Vector2 BannerShown = new(0f, 14f), BannerHidden = new(0f, -110f);
-    private static readonly Vector2 HintShown = new(0f, 14f), HintHidden = new(0f, -120f);
+    /// <summary>The story band hangs under the HUD's top row, across the screen with a margin at each side, down to
+    /// just above the middle (<see cref="StoryBandBottom"/> of the height from the bottom), so the wizard and the path
+    /// stay in sight; it slides down from above the screen.</summary>
+    private const float StoryBandTop = 120f, StoryBandMargin = 50f, StoryBandBottom = 0.52f, StoryBandRise = 560f;
+    private static readonly Vector2 StoryShown = new(0f, -StoryBandTop), StoryHidden = new(0f, StoryBandRise);
+    /// <summary>The level's label sits on the band's top edge, under the HUD's chest slots.</summary>
+    private static readonly Vector2 BannerShown = new(0f, -StoryBandTop + 30f), BannerHidden = new(0f, 120f);
+    private static readonly Vector2 HintShown = new(0f, 14f), HintHidden = new(0f, 14f - HintPlacement.HiddenDrop);
+    private const float StoryTextInset = 64f;
     private static readonly Color TextInk = new(232, 236, 255), HintInk = new(255, 236, 190);
 
     public static void Build(Scene scene, LevelData level, GameArt art)
@@ -48,8 +53,36 @@ public static class TutorialBuilder
 
     private static void BuildStory(Scene scene, SceneObject canvas, GameArt art, int levelNumber)
     {
-        // The level's banner at the bottom: it goes when the story leaves.
-        var banner = UiBuild.Image(canvas, StartPanelName, Place.At(0.5f, 0f, BannerShown.X, BannerShown.Y, 300f, 48f), art.Scenery.HintPanel);
+        // The band and the label hang from a frame that starts under the HUD's top row, deeper on a narrow screen
+        // where the row has a second line.
+        var frame = UiBuild.Rect(canvas, "StoryFrame", Place.Stretch());
+        frame.AddComponent(new WidthLayout
+        {
+            MinWideWidth = LevelHudBuilder.GoalsNeedWidth,
+            Wide = Place.Stretch(),
+            Narrow = new Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, StoryBandTop - LevelHudBuilder.NarrowTopRowDepth - 30f)),
+        });
+        // The panel slides as a whole, the band with its text and close button.
+        var panel = UiBuild.Rect(frame, StoryPanelName, new Place(new Vector2(0f, StoryBandBottom), Vector2.One, new Vector2(0.5f, 1f),
+            StoryHidden, new Vector2(-2f * StoryBandMargin, -StoryBandTop)));
+        var panelAnim = panel.AddComponent(new AnimationController
+        {
+            Definition = new AnimatorDefinition("story-panel").Bool(TutorialTuning.TextEnter)
+                .State("out", new AnimationClip("story-out").Track(AnimationProperties.AnchoredPosition, (0f, StoryHidden)))
+                .State("in", new AnimationClip("story-in").Track(AnimationProperties.AnchoredPosition, (0f, StoryShown)))
+                .Transition("out", "in", SlideSeconds, AnimatorCondition.If(TutorialTuning.TextEnter))
+                .Transition("in", "out", SlideSeconds, AnimatorCondition.IfNot(TutorialTuning.TextEnter)),
+        });
+        var background = UiBuild.Image(panel, "StoryBackground", Place.Stretch(), art.Scenery.StoryPanel);
+        background.SliceBorder = HudSprites.NineSliceBorder;
+        // Lines are centred and wrapped by the layout, clear of the label above and the close button at the right.
+        var text = UiBuild.Text(panel, StoryTextName, new Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(-2f * StoryTextInset, -48f)),
+            "", StoryFontSize, TextInk, TextAlignment.MiddleCenter);
+        text.WrapLines = true;
+
+        // The level's banner: it goes when the story leaves.
+        var banner = UiBuild.Image(frame, StartPanelName, Place.At(0.5f, 1f, BannerShown.X, BannerShown.Y, 300f, 48f), art.Scenery.HintPanel);
+        banner.SliceBorder = HudSprites.NineSliceBorder;
         var title = UiBuild.Text(banner.Object, "StoryStartTitle", Place.Stretch(8f), "", BannerFontSize, HintInk);
         title.Object.AddComponent(new LocalizedLabel { Target = title, Text = GameTexts.Tutorial.LevelTitle(levelNumber) });
         var startAnim = banner.Object.AddComponent(new AnimationController
@@ -60,23 +93,8 @@ public static class TutorialBuilder
                 .Transition("shown", "gone", SlideSeconds, AnimatorCondition.If(TutorialTuning.StartPanelEnd)),
         });
 
-        // The panel slides as a whole: a screen-sized frame whose middle the text is placed from.
-        var panel = UiBuild.Rect(canvas, StoryPanelName, Place.Centre(StoryHidden.X, StoryHidden.Y, UiBuild.Reference.X, UiBuild.Reference.Y));
-        var panelAnim = panel.AddComponent(new AnimationController
-        {
-            Definition = new AnimatorDefinition("story-panel").Bool(TutorialTuning.TextEnter)
-                .State("out", new AnimationClip("story-out").Track(AnimationProperties.AnchoredPosition, (0f, StoryHidden)))
-                .State("in", new AnimationClip("story-in").Track(AnimationProperties.AnchoredPosition, (0f, StoryShown)))
-                .Transition("out", "in", SlideSeconds, AnimatorCondition.If(TutorialTuning.TextEnter))
-                .Transition("in", "out", SlideSeconds, AnimatorCondition.IfNot(TutorialTuning.TextEnter)),
-        });
-        UiBuild.Image(panel, "StoryBackground", Place.Centre(0f, 68f, 1200f, 290f), art.Scenery.StoryPanel);
-        var position = TutorialTuning.EnglishStoryPosition;
-        var text = UiBuild.Text(panel, StoryTextName, new Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 1f), position, new Vector2(1120f, 320f)),
-            "", StoryFontSize, TextInk, TextAlignment.UpperLeft);
-
         var settings = scene.FindComponent<LevelSettings>();
-        scene.CreateObject("TutorialStory").AddComponent(new TutorialStory
+        var story = scene.CreateObject("TutorialStory").AddComponent(new TutorialStory
         {
             Settings = settings,
             TextPanel = panelAnim,
@@ -84,6 +102,9 @@ public static class TutorialBuilder
             Text = text,
             Music = settings?.GetComponent<AudioSource>(),
         });
+        // Its own close button, also Enter: never a walking, jumping or firing control.
+        UiBuild.Button(panel, StoryCloseName, Place.At(1f, 1f, -10f, -10f, 44f, 44f), MenuSprites.Shared.Close.Released,
+            click: story.Close, keys: TutorialStory.CloseKeys);
     }
 
     /// <summary>A sign standing on its tile's floor; its hint rises between the walking and the spell buttons while
@@ -92,7 +113,11 @@ public static class TutorialBuilder
     {
         var key = spot.Word("text", "");
         var hint = ControlPrompts.Fill(GameTexts.Tutorial.Hints[key], DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout());
-        var panel = UiBuild.Image(canvas, "Hint-" + key, Place.At(0.5f, 0f, HintHidden.X, HintHidden.Y, 600f, 96f), art.Scenery.HintPanel);
+        // The hint slides inside a slot that keeps it clear of the controls on every screen shape.
+        var slot = UiBuild.Rect(canvas, "HintSlot-" + key, Place.At(0.5f, 0f, 0f, 0f, HintPlacement.Width, 96f));
+        slot.AddComponent(new HintPlacement());
+        var panel = UiBuild.Image(slot, "Hint-" + key, new Place(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), HintHidden, new Vector2(0f, 96f)), art.Scenery.HintPanel);
+        panel.SliceBorder = HudSprites.NineSliceBorder;
         var hintAnim = panel.Object.AddComponent(new AnimationController
         {
             Definition = new AnimatorDefinition("hint")
@@ -101,6 +126,7 @@ public static class TutorialBuilder
                 .State(TutorialTuning.HintEnd, new AnimationClip("hint-end").Track(AnimationProperties.AnchoredPosition, (0f, HintShown), (HintSlideSeconds, HintHidden))),
         });
         var label = UiBuild.Text(panel.Object, "HintText", Place.Stretch(10f), hint.English, HintFontSize, HintInk);
+        label.WrapLines = true;
         label.Object.AddComponent(new LocalizedLabel { Target = label, Text = hint });
 
         var o = scene.CreateObject("HintSign");

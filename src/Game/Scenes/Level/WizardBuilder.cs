@@ -57,6 +57,7 @@ public static class WizardBuilder
         o.AddComponent(new AnimationController { Definition = Animators.Wizard(look) });
         o.AddComponent(new AudioSource());
         o.AddComponent(new FallPose());
+        o.AddComponent(new WizardFeel());
 
         var feet = scene.CreateObject("GroundCheck", o);
         // Fireballs leave from the staff's head, in the wizard's facing.
@@ -112,6 +113,7 @@ public static class WizardBuilder
         {
             FirePoint = firePoint.Transform,
             Fireball = CombatTemplates.Shared.Fireball,
+            CastFlash = CombatTemplates.Shared.CastFlash,
             CastSound = sounds.Cast,
             EnergySound = sounds.EnergyGained,
             EnergyCounter = hud.Energy,

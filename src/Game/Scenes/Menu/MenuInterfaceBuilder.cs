@@ -117,12 +117,19 @@ public sealed class MenuInterface
 /// <summary>Builds the menu's interface.</summary>
 public static class MenuInterfaceBuilder
 {
+    /// <summary>How far a closed panel waits from its place: beyond the edge of the tallest screen's canvas.</summary>
+    private const float PanelAway = 1600f;
+    /// <summary>Reference pixels per art pixel: what the world's whole scale is on the 1280×720 reference screen.</summary>
+    private const int ReferencePixel = 5;
+
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Soft = new(176, 186, 220);
     private static readonly Color Night = new(6, 8, 18);
     private const float Slide = 0.35f;
     /// <summary>The information panel's margins: from the screen's left edge, and from its right edge (the statistics' width and margin).</summary>
     private const float InfoPanelLeft = 16f, InfoPanelRight = 560f;
+    /// <summary>The information panel's narrowest width beside the statistics, and its foot when it stands above them.</summary>
+    private const float InfoPanelNarrowest = 440f, InfoPanelAboveStats = 540f;
 
     public static MenuInterface Build(Scene scene, MenuWorld world, MenuSprites art, GameArt game)
     {
@@ -134,7 +141,9 @@ public static class MenuInterfaceBuilder
         var gameName = UiBuild.Rect(title, MenuNames.GameName, Place.At(0.5f, 0.5f, 0, 150, 1100, 150));
         UiBuild.Text(gameName, "GameNameShadow", Place.Centre(5, -6, 1100, 150), GameTexts.Title.GameName, 96, Night.WithAlpha(0.75f));
         UiBuild.Text(gameName, "GameNameText", Place.Centre(0, 0, 1100, 150), GameTexts.Title.GameName, 96, UiColors.Gold);
-        UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 105, 40, 58), game.Crystal.Frames[0]);
+        // At the world's pixel size: five screen pixels per art pixel on the reference screen.
+        var crystal = game.Crystal.Frames[0].Region;
+        UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 115, crystal.Width * ReferencePixel, crystal.Height * ReferencePixel), game.Crystal.Frames[0]);
         var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released); // its keys: MenuFocus
         var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
         LabelLook(start, art.Start, tapToStart);
@@ -256,7 +265,15 @@ public static class MenuInterfaceBuilder
 
         // The information panel opens beside the statistics, one caption per row and the super power below. It
         // reaches from the screen's left edge to the statistics, over the shown wizard and both arrows.
-        var panel = OpaquePanel(root, "InfoPanel", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((InfoPanelLeft - InfoPanelRight) / 2f, 16), new Vector2(-(InfoPanelLeft + InfoPanelRight), 380)), art.StatsPanel);
+        // On a screen too narrow for that it stands above the statistics, across the screen.
+        var besideStats = new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((InfoPanelLeft - InfoPanelRight) / 2f, 16), new Vector2(-(InfoPanelLeft + InfoPanelRight), 380));
+        var panel = OpaquePanel(root, "InfoPanel", besideStats, art.StatsPanel);
+        panel.Object.AddComponent(new WidthLayout
+        {
+            MinWideWidth = InfoPanelLeft + InfoPanelRight + InfoPanelNarrowest,
+            Wide = besideStats,
+            Narrow = new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, InfoPanelAboveStats), new Vector2(-2 * InfoPanelLeft, 380)),
+        });
         var captions = new UIText[3];
         for (int i = 0; i < 3; i++)
             captions[i] = UiBuild.Text(panel.Object, "InfoCaption" + i, Place.At(0f, 1f, 40, -24 - i * 64, 460, 60), "", 30, Ink, TextAlignment.MiddleLeft);
@@ -303,7 +320,7 @@ public static class MenuInterfaceBuilder
     {
         var holder = UiBuild.Rect(safe, "AchievementsHolder", Place.Stretch());
         var panel = UiBuild.Image(holder, "AchievementsPanel", Place.Centre(0, 900, 1000, 620), art.AchievementsPanel);
-        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, PanelAway), Vector2.Zero, Slide) });
         var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, UiColors.Gold);
         var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close); // the back keys: MenuFocus
         var tasks = new UIText?[5];
@@ -337,14 +354,14 @@ public static class MenuInterfaceBuilder
     private static SettingsInterface BuildSettings(SceneObject safe, MenuSprites art)
     {
         var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 480), art.SettingsPanel);
-        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, 900), Vector2.Zero, Slide) });
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, PanelAway), Vector2.Zero, Slide) });
         var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, UiColors.Gold);
         var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close); // the back keys: MenuFocus
         var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 70, 120, 120), art.SoundOn);
         var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 70, 120, 120), art.MusicOn);
         var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -40, 80, 80), art.ArrowLeft);
         var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -40, 80, 80), art.ArrowRight);
-        var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -40, 300, 60), "ENGLISH", 36, Ink);
+        var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -40, 300, 60), "English", 36, Ink);
         var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 20, 256, 64), art.Claim.Released);
         var resetLabel = UiBuild.Label(reset, GameTexts.Menu.ResetProgress.English, 22, Soft);
         LabelLook(reset, art.Claim, resetLabel);
@@ -363,7 +380,7 @@ public static class MenuInterfaceBuilder
         // A little below the middle, clear of the coin display, so the claimed coins are seen arriving.
         var home = new Vector2(0, -30);
         var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 470), art.DailyPanel);
-        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -900), 0.45f) });
+        var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -PanelAway), 0.45f) });
         var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, UiColors.Gold);
         var captions = new UIText?[DailyRewardTuning.Days];
         var marks = new SceneObject?[DailyRewardTuning.Days];

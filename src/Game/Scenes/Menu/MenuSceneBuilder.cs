@@ -37,18 +37,17 @@ public static class MenuSceneBuilder
         var world = MenuWorldBuilder.Build(scene, art, menuArt);
 
         var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(world.TitlePoint.Position.X, world.TitlePoint.Position.Y, -10f);
+        cameraObject.Transform.Position = new Vector3(world.TitlePoint.Position.X, world.TitlePoint.Position.Y, MenuTuning.CameraDepth);
         var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraTuning.OrthographicSize, Background = Palette.NightDeep });
         // The settings panel starts it when the stored music switch is on.
         var music = cameraObject.AddComponent(new AudioSource { Clip = sounds.Soundtrack.Menu, Loop = true, Volume = WorldTuning.MusicVolume });
         cameraObject.AddComponent(new MenuCameraTravel
         {
-            StepDelay = 0.01f, MaxStep = 0.25f, VerticalLength = 0.7f, HorizontalLength = 2.2f,
             ClampLeft = new Vector2(-MenuWorldBuilder.CameraClamp, 0f), ClampRight = new Vector2(MenuWorldBuilder.CameraClamp, 0f),
             Menu = world.MapRoot,
         });
         cameraObject.AddComponent(new MenuFocusLoss { Music = music });
-        var drag = cameraObject.AddComponent(new MapDragScroll { LeftBorder = world.LeftBorder, RightBorder = world.RightBorder, SpeedModifier = -0.85f });
+        var drag = cameraObject.AddComponent(new MapDragScroll { LeftBorder = world.LeftBorder, RightBorder = world.RightBorder });
 
         var services = scene.CreateObject("Services");
         services.AddComponent(new ReviewPrompt());

@@ -37,16 +37,15 @@ public sealed class MenuWorld
 
 public static class MenuWorldBuilder
 {
-    /// <summary>Where things stand (world units; one tile is one unit).</summary>
+    /// <summary>Where things stand (world units; one tile is one unit). Pictures are drawn at whole scales, so their
+    /// pixels stay on the art's grid: the shop's figure and its floor at twice the size, everything else at its own.</summary>
     public const float MapGround = 12f, MapViewY = 15.3f, PortalSpacing = 4f, FirstPortalX = -28f;
     public const float ShopX = -20f, ShopViewY = 0f, ShopFloor = -2.45f, ShownWizardOffset = -2.8f;
     /// <summary>The row's spacing keeps the shown wizard's neighbours outside the view, even on a 21:9 screen.</summary>
     public const float WizardSpacing = 18f;
-    /// <summary>The row's largest move per slide step: a neighbour slides in in about 0.3 s.</summary>
-    public const float ShopSlideStep = 0.6f;
     /// <summary>The shown wizard's place, centred on it: about its height, wide enough to leave room for the arrows.</summary>
     public static readonly Vector2 StageSize = new(5.4f, 4.2f);
-    public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 2.4f, MapWizardScale = 1.4f;
+    public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 2f, MapWizardScale = 1f;
 
     private static class Order
     {
@@ -77,7 +76,7 @@ public static class MenuWorldBuilder
         for (int i = 0; i < 14; i++)
         {
             float x = -40f + i * 6.3f, y = 7.5f + (i % 3) * 1.3f;
-            var cloud = Sprite(scene, clouds, "Cloud" + i, menu.Cloud, new Vector3(x, y, 0f), new Vector2(1.6f + (i % 2) * 0.6f, 1.6f), Order.Cloud);
+            var cloud = Sprite(scene, clouds, "Cloud" + i, menu.Cloud, new Vector3(x, y, 0f), Vector2.One, Order.Cloud);
             if (i % 2 == 1) cloud.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         }
         clouds.SetActive(false);
@@ -86,7 +85,7 @@ public static class MenuWorldBuilder
 
         var shop = scene.CreateObject("ShopPlace", root);
         shop.Transform.Position = new Vector3(ShopX, ShopViewY, 0f);
-        Sprite(scene, shop, "ShopFloor", menu.Pedestal, shop.Transform.Position + new Vector3(ShownWizardOffset, ShopFloor + 0.05f, 0f), new Vector2(2.8f, 2f), Order.ShopFloor);
+        Sprite(scene, shop, "ShopFloor", menu.Pedestal, shop.Transform.Position + new Vector3(ShownWizardOffset, ShopFloor + 0.05f, 0f), new Vector2(ShopWizardScale, ShopWizardScale), Order.ShopFloor);
         var stations = new Transform[art.Wizards.Count];
         for (int i = 0; i < stations.Length; i++)
         {
@@ -98,7 +97,7 @@ public static class MenuWorldBuilder
         rowObject.Transform.LocalPosition = stations[0].LocalPosition;
         for (int i = 0; i < art.Wizards.Count; i++)
             WizardFigure(scene, rowObject, "ShopWizard" + i, art.Wizards[i], new Vector3(-i * WizardSpacing, 0f, 0f), ShopWizardScale, Order.ShopWizard);
-        var row = rowObject.AddComponent(new ShopSlide { Stations = stations, Step = ShopSlideStep });
+        var row = rowObject.AddComponent(new ShopSlide { Stations = stations });
         var effectPoint = scene.CreateObject("ShopEffectPoint", shop);
         effectPoint.Transform.LocalPosition = new Vector3(ShownWizardOffset, ShopFloor + 2.2f, 0f);
         var stagePoint = scene.CreateObject("ShopStagePoint", shop);
@@ -132,7 +131,7 @@ public static class MenuWorldBuilder
 
     private static void BuildMapBackdrop(Scene scene, SceneObject map, GameArt art, MenuSprites menu)
     {
-        Sprite(scene, map, "MapMoon", menu.Moon, new Vector3(6f, 18.4f, 0f), new Vector2(1.2f, 1.2f), Order.Moon);
+        Sprite(scene, map, "MapMoon", menu.Moon, new Vector3(6f, 18.4f, 0f), Vector2.One, Order.Moon);
         float farWidth = art.FarTrees.Size.X, midWidth = art.MidTrees.Size.X;
         for (float x = -44f; x < 44f; x += farWidth)
             Sprite(scene, map, "MapFarTrees", art.FarTrees, new Vector3(x, MapGround - 0.5f, 0f), Vector2.One, Order.FarTrees);
@@ -168,7 +167,7 @@ public static class MenuWorldBuilder
             lit[level] = litObject;
             for (int c = 0; c < 3; c++)
             {
-                var chest = Sprite(scene, map, $"ChestMarker{level + 1}_{c + 1}", art.Hud.ChestSlotEmpty, at + new Vector3((c - 1) * 1.05f, 3.55f, 0f), new Vector2(0.9f, 0.9f), Order.Marker);
+                var chest = Sprite(scene, map, $"ChestMarker{level + 1}_{c + 1}", art.Hud.ChestSlotEmpty, at + new Vector3((c - 1) * 1.05f, 3.55f, 0f), Vector2.One, Order.Marker);
                 chests[level * 3 + c] = chest.GetComponent<SpriteRenderer>()!;
             }
         }
@@ -184,9 +183,9 @@ public static class MenuWorldBuilder
         horizon.GetComponent<SpriteRenderer>()!.Color = Palette.NightHaze.WithAlpha(0.6f);
         var moonGlow = Sprite(scene, cover, "CoverMoonGlow", art.Glow, new Vector3(5.8f, 3.2f, 0f), new Vector2(4f, 4f), Order.CoverTrees);
         moonGlow.GetComponent<SpriteRenderer>()!.Color = new Color(255, 248, 220, 70);
-        Sprite(scene, cover, "CoverMoon", menu.Moon, new Vector3(5.8f, 3.2f, 0f), new Vector2(1.5f, 1.5f), Order.CoverTrees);
+        Sprite(scene, cover, "CoverMoon", menu.Moon, new Vector3(5.8f, 3.2f, 0f), Vector2.One, Order.CoverTrees);
         for (float x = -52f; x < 32f; x += art.FarTrees.Size.X)
-            Sprite(scene, cover, "CoverFarTrees", art.FarTrees, new Vector3(x, -9f, 0f), new Vector2(1f, 1.1f), Order.CoverTrees);
+            Sprite(scene, cover, "CoverFarTrees", art.FarTrees, new Vector3(x, -9f, 0f), Vector2.One, Order.CoverTrees);
         for (float x = -48f; x < 32f; x += art.MidTrees.Size.X)
             Sprite(scene, cover, "CoverMidTrees", art.MidTrees, new Vector3(x, -10f, 0f), Vector2.One, Order.CoverTrees + 1);
         for (int i = 0; i < 40; i++)

@@ -36,8 +36,10 @@ public sealed class CombatTemplates
         DarkBurst = WizardBuilder.EffectTemplate("DarkBurst", p.DarkBurst, SortOrder.Effects, DarkFireLight);
         EnemyDeath = WizardBuilder.EffectTemplate("EnemyDeath", art.Enemies.Poof, SortOrder.Effects, DarkFireLight);
         SkeletonCrumble = WizardBuilder.EffectTemplate("SkeletonCrumble", art.Enemies.Bones, SortOrder.Effects);
+        CastFlash = WizardBuilder.EffectTemplate("CastFlash", art.CastFlash, SortOrder.Effects);
+        ImpactSparks = WizardBuilder.EffectTemplate("ImpactSparks", art.ImpactSparks, SortOrder.Effects, FireLight);
 
-        Fireball = WizardProjectile("Fireball", p.Fireball, new Fireball { ChargesSuperPower = true, BurstEffect = FireballBurst }, FireLight);
+        Fireball = WizardProjectile("Fireball", p.Fireball, new Fireball { ChargesSuperPower = true, BurstEffect = FireballBurst, HitEffect = ImpactSparks, Speed = FireballTuning.WizardSpeed, Lifetime = FireballTuning.WizardLifetime }, FireLight);
         DarkFireball = Shot("DarkFireball", p.DarkFireball, ShotRadius, DarkFireLight, trigger: true, gravity: 0f,
             new EnemyShot { BurstEffect = DarkBurst });
         Sword = Shot("Sword", p.Sword, SwordRadius, null, trigger: true, gravity: 0f,
@@ -51,6 +53,9 @@ public sealed class CombatTemplates
 
     public Template Fireball { get; }
     public Template FireballBurst { get; }
+    /// <summary>The staff's flash as a fireball leaves it, and the sparks where one hits an enemy: looks only.</summary>
+    public Template CastFlash { get; }
+    public Template ImpactSparks { get; }
     public Template DarkFireball { get; }
     public Template DarkBurst { get; }
     public Template Sword { get; }

@@ -63,7 +63,8 @@ public static class EnemyTemplates
         var group = scene.CreateObject("DarkWizard");
         var (left, right) = Ends(scene, group, s);
         var art = Art.Enemies.DarkWizard;
-        var o = Enemy(scene, group, "DarkWizardBody", art.Idle[0], new Vector2(0.7f, 1.3f), EnemyKind.DarkWizard, CounterOf(EnemyCatalogue.DarkWizard), s.Health ?? EnemyTuning.DarkWizard.Health, 1.75f);
+        var o = Enemy(scene, group, "DarkWizardBody", art.Idle[0], EnemyTuning.DarkWizard.BodySize, EnemyKind.DarkWizard, CounterOf(EnemyCatalogue.DarkWizard),
+            s.Health ?? EnemyTuning.DarkWizard.Health, EnemyTuning.DarkWizard.BarHeight);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.DarkWizard(art) });
         GripGround(o);
         DetectionArea(scene, o, s.Area ?? EnemyTuning.DarkWizard.Area);
@@ -85,11 +86,12 @@ public static class EnemyTemplates
         var art = Art.Enemies.Knight;
         float interval = s.Interval ?? EnemyTuning.Knight.ThrowInterval;
         // The knight's origin is its middle, a tile above its feet: its swords leave from there.
-        var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], new Vector2(0.8f, 1.4f), EnemyKind.DarkKnight, CounterOf(EnemyCatalogue.Knight), s.Health ?? EnemyTuning.Knight.Health, 0.8f, feetBelow: 1f);
+        var o = Enemy(scene, group, "DarkKnightBody", art.Idle[0], EnemyTuning.Knight.BodySize, EnemyKind.DarkKnight, CounterOf(EnemyCatalogue.Knight),
+            s.Health ?? EnemyTuning.Knight.Health, EnemyTuning.Knight.BarHeight, feetBelow: 1f);
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Knight(art, interval) });
         GripGround(o);
         DetectionArea(scene, o, s.Area ?? EnemyTuning.Knight.Area, -0.3f);
-        o.AddComponent(new DarkKnight
+        var knight = o.AddComponent(new DarkKnight
         {
             Damage = s.Damage ?? EnemyTuning.Knight.Damage, Speed = s.Speed ?? EnemyTuning.Knight.Speed, ThrowInterval = interval,
             PatrolLeft = left, PatrolRight = right, Sword = Shots.Sword, BarFrame = BarOf(o), AttackSound = Sounds.KnightThrow,
@@ -97,7 +99,8 @@ public static class EnemyTemplates
         // Its eyes light up the first time it is seen.
         var eyes = Glow(scene, o, new Vector3(0.15f, 0.45f, 0f), new Color(255, 80, 60), 1.6f);
         eyes.Enabled = false;
-        o.AddComponent(new KnightWaker { Knight = o.GetComponent<DarkKnight>(), KnightLight = eyes });
+        o.AddComponent(new KnightWaker { Knight = knight, KnightLight = eyes });
+        o.AddComponent(new ShotWindUp { Shooter = knight });
         return group;
     });
 
@@ -105,7 +108,8 @@ public static class EnemyTemplates
     {
         var group = scene.CreateObject("Mushroom");
         var art = Art.Enemies.Mushroom;
-        var o = Enemy(scene, group, "MushroomBody", art.Idle[0], new Vector2(0.9f, 0.9f), EnemyKind.Mushroom, CounterOf(EnemyCatalogue.Mushroom), s.Health ?? EnemyTuning.Mushroom.Health, 1.3f);
+        var o = Enemy(scene, group, "MushroomBody", art.Idle[0], EnemyTuning.Mushroom.BodySize, EnemyKind.Mushroom, CounterOf(EnemyCatalogue.Mushroom),
+            s.Health ?? EnemyTuning.Mushroom.Health, EnemyTuning.Mushroom.BarHeight);
         // Its art faces right; at rotation 0° the mushroom faces (and runs) left.
         o.GetComponent<SpriteRenderer>()!.FlipX = true;
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Mushroom(art) });
@@ -127,8 +131,9 @@ public static class EnemyTemplates
     {
         var art = Art.Enemies.Skeleton;
         var o = scene.CreateObject("Skeleton");
-        EnemyParts(scene, o, art.Idle[0], new Vector2(0.6f, 1.3f), EnemyKind.Skeleton, CounterOf(EnemyCatalogue.Skeleton), s.Health ?? EnemyTuning.Skeleton.Health, 1.8f);
-        o.GetComponent<Rigidbody2D>()!.Mass = 1f;
+        EnemyParts(scene, o, art.Idle[0], EnemyTuning.Skeleton.BodySize, EnemyKind.Skeleton, CounterOf(EnemyCatalogue.Skeleton),
+            s.Health ?? EnemyTuning.Skeleton.Health, EnemyTuning.Skeleton.BarHeight);
+        o.GetComponent<Rigidbody2D>()!.Mass = EnemyTuning.Skeleton.Mass;
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Skeleton(art) });
         var feet = scene.CreateObject("Feet", o);
         feet.Layer = GameLayers.Enemy;
@@ -147,9 +152,9 @@ public static class EnemyTemplates
         var group = scene.CreateObject("Chaser");
         var o = scene.CreateObject("ChaserBody", group);
         o.Layer = GameLayers.Enemy;
-        o.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        o.AddComponent(new Rigidbody2D { GravityScale = 0.5f, FreezeRotation = true, Mass = 1f });
-        o.AddComponent(new CircleCollider2D { Radius = 0.4f, Friction = 0f });
+        o.Transform.LocalPosition = new Vector3(0f, EnemyTuning.Chaser.BodyHeight, 0f);
+        o.AddComponent(new Rigidbody2D { GravityScale = EnemyTuning.Chaser.GravityScale, FreezeRotation = true, Mass = EnemyTuning.Chaser.Mass });
+        o.AddComponent(new CircleCollider2D { Radius = EnemyTuning.Chaser.BodyRadius, Friction = 0f });
         o.AddComponent(new SpriteRenderer { Sprite = art[0], SortingOrder = EnemyOrder });
         o.AddComponent(new AnimationController { Definition = Animators.Looping(art) });
         var area = scene.CreateObject("NoticeArea", o);
@@ -167,10 +172,11 @@ public static class EnemyTemplates
         var group = scene.CreateObject("Slime");
         var (left, right) = Ends(scene, group, s);
         var art = Art.Enemies.Slime;
-        var o = Enemy(scene, group, "SlimeBody", art.Idle[0], new Vector2(0.9f, 0.7f), EnemyKind.Slime, CounterOf(EnemyCatalogue.Slime), s.Health ?? EnemyTuning.Slime.Health, 1.15f);
-        o.GetComponent<Rigidbody2D>()!.Mass = 1f;
+        var o = Enemy(scene, group, "SlimeBody", art.Idle[0], EnemyTuning.Slime.BodySize, EnemyKind.Slime, CounterOf(EnemyCatalogue.Slime),
+            s.Health ?? EnemyTuning.Slime.Health, EnemyTuning.Slime.BarHeight);
+        o.GetComponent<Rigidbody2D>()!.Mass = EnemyTuning.Slime.Mass;
         // Sticky: a landing takes most of the sideways speed away, so hops do not pile up into a slide.
-        o.GetComponent<BoxCollider2D>()!.Friction = 1f;
+        o.GetComponent<BoxCollider2D>()!.Friction = EnemyTuning.Slime.Friction;
         o.AddComponent(new AnimationController { Definition = EnemyAnimators.Slime(art) });
         // The ground check sits at the feet and reaches just below them: it lets go in the step after a hop
         // starts, so every hop is the two impulses of the steps before that (the lifts below allow for it).
@@ -197,13 +203,13 @@ public static class EnemyTemplates
         var o = scene.CreateObject("BatBody", group);
         o.Tag = Tags.Enemy;
         o.Layer = GameLayers.Enemy;
-        o.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        o.Transform.LocalPosition = new Vector3(0f, EnemyTuning.Bat.BodyHeight, 0f);
         o.AddComponent(new Rigidbody2D { BodyType = BodyType2D.Kinematic, FreezeRotation = true });
-        o.AddComponent(new CircleCollider2D { Radius = 0.4f, IsTrigger = true });
+        o.AddComponent(new CircleCollider2D { Radius = EnemyTuning.Bat.BodyRadius, IsTrigger = true });
         // The art faces right; at rotation 0° a sideways bat flies left.
         o.AddComponent(new SpriteRenderer { Sprite = art[0], SortingOrder = EnemyOrder, FlipX = true });
         o.AddComponent(new AnimationController { Definition = Animators.Looping(art) });
-        var bar = HealthBar(scene, o, 0.75f);
+        var bar = HealthBar(scene, o, EnemyTuning.Bat.BarHeight);
         o.AddComponent(Health(EnemyKind.Bat, CounterOf(EnemyCatalogue.Bat), s.Health ?? EnemyTuning.Bat.Health, bar));
         o.AddComponent(new Bat
         {
@@ -223,11 +229,12 @@ public static class EnemyTemplates
         o.AddComponent(new AudioSource());
         Glow(scene, o, new Vector3(0.3f, 1f, 0f), new Color(180, 120, 255), 1.2f);
         var (seed, angles) = SeedOf(s.Shot);
-        o.AddComponent(new ShootingPlant
+        var plant = o.AddComponent(new ShootingPlant
         {
             Projectile = seed, ProjectileAngles = angles, MuzzleOffset = new Vector3(s.Shot == "left" ? -0.3f : 0.3f, 1f, 0f),
             Interval = s.Interval ?? EnemyTuning.Plant.SpitInterval, ShootSound = Sounds.PlantShot, Animator = animator,
         });
+        o.AddComponent(new ShotWindUp { Shooter = plant });
         return o;
     });
 
