@@ -22,6 +22,7 @@ public sealed class Twinkle : Component
 
     protected override void Start()
     {
+        RestsWhileUnseen = Light == null; // a glint no one sees costs nothing; a light may be seen beyond its picture
         renderer = GetComponent<SpriteRenderer>();
         var p = Transform.Position;
         phase = Fraction(p.X * 0.618f + p.Y * 0.382f) * Period;
@@ -36,7 +37,8 @@ public sealed class Twinkle : Component
         int glint = (int)MathF.Floor(t / Period);
         if (renderer != null && glint != lastGlint)
         {
-            if (lastGlint != int.MinValue) renderer.Flash(GlintSeconds, GlintStrength);
+            // Only the next glint in turn flashes: seen again after resting unseen, it does not flash to catch up.
+            if (glint == lastGlint + 1) renderer.Flash(GlintSeconds, GlintStrength);
             lastGlint = glint;
         }
         if (Light != null) Light.Intensity = restIntensity * (1f + Breath * MathF.Sin(t * MathF.Tau / BreathPeriod));
