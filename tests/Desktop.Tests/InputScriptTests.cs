@@ -46,10 +46,12 @@ public class InputScriptTests
     [InlineData("1 press 32", "unknown key '32'")]
     [InlineData("1 tap-ui", "object name")]
     [InlineData("1 touch-down 10", "needs X and Y")]
-    [InlineData("1 touch-up 10 20 30", "needs X and Y")]
+    [InlineData("1 touch-up 10 20 3 4", "needs X and Y")]
     [InlineData("1 touch-move ten 20", "X 'ten' is not a number")]
     [InlineData("1 touch-down 1281 20", "outside the 1280x720 screen")]
     [InlineData("1 touch-down 10 -1", "outside the 1280x720 screen")]
+    [InlineData("1 touch-down 10 20 x", "is not a touch number")]
+    [InlineData("1 touch-down 10 20 100", "is not a touch number")]
     [InlineData("1 wheel", "'wheel' needs the turn")]
     [InlineData("1 wheel up", "'wheel' needs the turn")]
     [InlineData("1 pad Z", "'pad' needs a gamepad input")]
@@ -73,11 +75,12 @@ public class InputScriptTests
     public void A_recorded_runs_lines_its_wheel_gamepad_focus_end_seed_and_clock_are_read()
     {
         var script = InputScript.Parse(
-            "0 seed -42\n0 clock 2026-12-25T18:00:05\n1 wheel -240\n1.5 pad B\n2 focus-out\n2.5 focus-in\n3 end\n", "record.txt");
+            "0 seed -42\n0 clock 2026-12-25T18:00:05\n1 wheel -240\n1.5 pad B\n2 focus-out\n2.5 focus-in\n2.7 touch-down 10 20 2\n3 end\n", "record.txt");
         Assert.Equal(-42, script.Seed);
         Assert.Equal(new DateTime(2026, 12, 25, 18, 0, 5), script.ClockStart);
         var e = script.Events;
-        Assert.Equal([ScriptAction.Wheel, ScriptAction.Pad, ScriptAction.FocusOut, ScriptAction.FocusIn, ScriptAction.End], e.Select(x => x.Action));
+        Assert.Equal([ScriptAction.Wheel, ScriptAction.Pad, ScriptAction.FocusOut, ScriptAction.FocusIn, ScriptAction.TouchDown, ScriptAction.End], e.Select(x => x.Action));
+        Assert.Equal(2, e[4].Value); // the second finger of a touch screen
         Assert.Equal(-240, e[0].Value);
         Assert.Equal((int)Game.Controls.PadInput.B, e[1].Value);
     }

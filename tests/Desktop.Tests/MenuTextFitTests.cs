@@ -84,6 +84,23 @@ public class MenuTextFitTests
         Check("buy pending");
         Tap(MenuNames.Buy);
         Check("bought");
+        Tap(MenuNames.ShopBack);
+        Frames(300);
+        Tap(MenuNames.Settings);
+        Frames(30);
+        Check("settings");
+        Tap(MenuNames.DesktopSettings);
+        Frames(2);
+        Check("screen and controls");
+        Tap(MenuNames.KeySlot(Game.Controls.GameControl.SuperPower, 0));
+        Check("waiting for a key");
+        runner.TapKey(Microsoft.Xna.Framework.Input.Keys.F);
+        Check("asking to swap");
+        Tap(MenuNames.DesktopClose);
+        Tap(MenuNames.SettingsClose);
+        Frames(30);
+        runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        Check("quit question");
         bool russian = language == SystemLanguage.Russian;
         // The states were reached: their longest texts were measured.
         Assert.Contains(russian ? "Максимальный уровень" : "Max level", seen);
@@ -91,6 +108,8 @@ public class MenuTextFitTests
         Assert.Contains(russian ? "Нажми для\nподтверждения" : "Tap to accept", seen);
         Assert.Contains(russian ? "Возвращайся завтра" : "Come back tomorrow", seen);
         Assert.Contains(russian ? "Ты завершил достижение!" : "You completed the achievement!", seen);
+        Assert.Contains(russian ? "F занята: Огонь. Нажмите ещё раз, чтобы поменять" : "F is used by Fire: press it again to swap", seen);
+        Assert.Contains(russian ? "Выйти из игры?" : "Quit the game?", seen);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

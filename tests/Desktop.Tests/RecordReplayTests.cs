@@ -108,6 +108,26 @@ public class RecordReplayTests
     }
 
     [Fact]
+    public void A_touch_screens_fingers_are_recorded_by_the_lowest_free_numbers_and_read_back_the_same()
+    {
+        string file = Path.Combine(HostProcess.TempFolder(), "touches.txt");
+        using (var recorder = Scripting.InputRecorder.Create(file, 1, new DateTime(2026, 12, 25, 18, 0, 0)))
+        {
+            var at = new Microsoft.Xna.Framework.Vector2(640, 360);
+            recorder.Pointer(Engine.Input.PointerEventKind.Down, 0, at, 1280, 720);     // the mouse
+            recorder.Pointer(Engine.Input.PointerEventKind.Down, 5000, at, 1280, 720);  // a finger: 1
+            recorder.Pointer(Engine.Input.PointerEventKind.Down, 5001, at, 1280, 720);  // another: 2
+            recorder.Pointer(Engine.Input.PointerEventKind.Up, 5000, at, 1280, 720);
+            recorder.Pointer(Engine.Input.PointerEventKind.Down, 5002, at, 1280, 720);  // 1 is free again
+            recorder.Frame(1f / 60f, 1f / 60f);
+            recorder.Finish();
+        }
+        var events = Scripting.InputScript.Load(file).Events;
+        Assert.Equal([0, 1, 2, 1, 1], events.Where(e => e.Action is Scripting.ScriptAction.TouchDown or Scripting.ScriptAction.TouchUp).Select(e => e.Value));
+        Assert.Equal(new Microsoft.Xna.Framework.Vector2(640, 360), events[0].Position);
+    }
+
+    [Fact]
     public void A_record_file_that_cannot_be_written_stops_the_run_before_it_starts()
     {
         string dir = HostProcess.TempFolder();

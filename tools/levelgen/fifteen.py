@@ -19,7 +19,7 @@ def L1():
         [start(), flat(8), enemy('M', 9), step_up(1, 6), supplies(3), enemy('L', 10), pit(3), flat(6),
          platforms('1', (3, 5, 7), crumble=True), flat(6), enemy('L', 10), spikes(2), hidden_plank_pit('2', 8), flat(6),
          supplies(2), enemy('M', 9), step_up(2, 5), enemy('L', 10), flat(6), crumble_bridge(6), flat(4), enemy('M', 9),
-         lower_ledge('3'), flat(6), enemy('L', 10), crystal_stair(), flat(6), pit(3), flat(6), portal_end()])
+         flat(8), lower_ledge('3'), flat(6), enemy('L', 10), crystal_stair(), flat(6), pit(3), flat(6), portal_end()])
 
 def L2():
     return level(2, 'Bat Glade', 'twilight',
@@ -48,7 +48,7 @@ def L4():
 def L5():
     return level(5, 'Withered Willows', 'marsh',
         'A dark tree, shield and speed potions; a crumbling run under the willows leads to chest 3.',
-        [start(), flat(6), thing('g', 6), thing('D', 8), supplies(3), enemy('M', 9), enemy('L', 10), pit(4), flat(6),
+        [start(), flat(6), thing('g', 6), dark_tree(), supplies(3), enemy('M', 9), enemy('L', 10), pit(4), flat(6),
          platforms('1', (3, 5, 7)), moving_over(10), supplies(4), enemy('W', 12), thing('q', 6), crumble_bridge(8),
          flat(4), flyer('B', 10), enemy('F', 9), hidden_plank_pit('2', 8), flat(6), enemy('M', 9), enemy('L', 10),
          platforms('3', (3, 5, 7), crumble=True), pit(4), flat(6), crystal_stair(), flat(6), moving_over(8), portal_end()])
@@ -104,9 +104,9 @@ def L11():
 def L12():
     return level(12, 'Heartwood Gate', 'heart',
         'The dark heart: dark trees in numbers and dark wizards in pairs; a dark tree hides the way to chest 2.',
-        [start(), flat(6), thing('D', 8), supplies(5), enemy('W', 12), enemy('W', 12), enemy('L', 10), pit(4),
-         platforms('1', (3, 5, 7)), thing('D', 8), enemy('F', 9), enemy('M', 9), false_wall_pocket('2'), flyer('B', 10),
-         moving_over(10), supplies(5), enemy('W', 12), thing('D', 8), lower_ledge('3'), pit(4), flat(6), crystal_stair(),
+        [start(), flat(6), dark_tree(), supplies(5), enemy('W', 12), enemy('W', 12), enemy('L', 10), pit(4),
+         platforms('1', (3, 5, 7)), dark_tree(), flat(8), enemy('F', 9), flat(4), enemy('M', 9), false_wall_pocket('2'), flyer('B', 10),
+         moving_over(10), supplies(5), enemy('W', 12), dark_tree(), lower_ledge('3'), pit(4), flat(6), crystal_stair(),
          flat(6), spikes(2), flat(6), portal_end()])
 
 def L13():

@@ -219,6 +219,19 @@ def thing(ch, n=6, row=FLOOR):
     return f
 
 
+def dark_tree():
+    """A dark tree on the path: bursting it may loose a dark wizard at the wizard's side, so a life potion and the
+    four fireballs a new wizard needs for a dark wizard lie on the way to it."""
+    def f(cv, x):
+        cv.ground(x, x + 12)
+        cv.put(x + 1, FLOOR, 'l')
+        for i in range(4):
+            cv.put(x + 2 + i, FLOOR, 'e')
+        cv.put(x + 9, FLOOR, 'D')
+        return 12
+    return f
+
+
 def vine_alcove():
     """A ridge over the path with a nook of coins in its side behind a vine."""
     return false_wall_pocket('o', door='|')

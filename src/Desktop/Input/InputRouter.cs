@@ -33,8 +33,7 @@ public sealed class InputRouter
 
     public void Pointer(PointerEventKind kind, int pointerId, Vector2 position)
     {
-        // Scripts know the first touch only, which is the mouse.
-        if (pointerId == 0) Recorder?.Pointer(kind, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
+        Recorder?.Pointer(kind, pointerId, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
         if (ads != null && ads.HandlePointer(kind, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight)) return;
         engine.Input.QueuePointer(kind, pointerId, position);
     }

@@ -20,6 +20,7 @@ public sealed class InputRecorder : IDisposable
 {
     private readonly StreamWriter writer;
     private readonly List<string> pending = new();
+    private readonly Dictionary<int, int> fingers = new();
     private readonly StringBuilder line = new();
     private double lastFlush, lastFrameTime;
     private float lastDt;
@@ -60,12 +61,32 @@ public sealed class InputRecorder : IDisposable
 
     public void Key(Keys key, bool down) => Add(down ? "press " : "release ", key.ToString());
 
-    public void Pointer(PointerEventKind kind, Vector2 position, int screenWidth, int screenHeight)
+    /// <summary>A touch: the first (the mouse, pointer 0) is finger 0; the touch screen's fingers get the lowest
+    /// numbers free while they are down, so a long run's ever-growing pointer ids still fit the script.</summary>
+    public void Pointer(PointerEventKind kind, int pointerId, Vector2 position, int screenWidth, int screenHeight)
     {
+        int finger = Finger(kind, pointerId);
+        if (finger < 0) return;
         float x = Math.Clamp(position.X * InputScript.ReferenceWidth / Math.Max(1, screenWidth), 0f, InputScript.ReferenceWidth);
         float y = Math.Clamp(position.Y * InputScript.ReferenceHeight / Math.Max(1, screenHeight), 0f, InputScript.ReferenceHeight);
         string verb = kind switch { PointerEventKind.Down => "touch-down ", PointerEventKind.Move => "touch-move ", _ => "touch-up " };
-        Add(verb, x.ToString("0.###", CultureInfo.InvariantCulture) + " " + y.ToString("0.###", CultureInfo.InvariantCulture));
+        string at = x.ToString("0.###", CultureInfo.InvariantCulture) + " " + y.ToString("0.###", CultureInfo.InvariantCulture);
+        Add(verb, finger == 0 ? at : at + " " + finger.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private int Finger(PointerEventKind kind, int pointerId)
+    {
+        if (pointerId == 0) return 0;
+        if (!fingers.TryGetValue(pointerId, out int finger))
+        {
+            if (kind != PointerEventKind.Down) return -1;
+            finger = 1;
+            while (fingers.ContainsValue(finger)) finger++;
+            if (finger > InputScript.MaxFinger) return -1;
+            fingers[pointerId] = finger;
+        }
+        if (kind == PointerEventKind.Up) fingers.Remove(pointerId);
+        return finger;
     }
 
     public void Wheel(int delta) => Add("wheel ", delta.ToString(CultureInfo.InvariantCulture));

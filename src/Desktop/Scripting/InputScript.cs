@@ -34,6 +34,8 @@ public sealed class InputScript
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
     public const string ClockFormat = "yyyy-MM-dd'T'HH:mm:ss";
+    /// <summary>The highest touch number a script may name (the first touch, the mouse, is 0).</summary>
+    public const int MaxFinger = 99;
 
     /// <summary>The largest script file: tens of thousands of lines.</summary>
     public const long LargestFile = 1 << 20;
@@ -167,11 +169,15 @@ public sealed class InputScript
             }
             case "touch-down" or "touch-move" or "touch-up":
             {
-                if (parts.Length != 4) throw Bad($"'{verb}' needs X and Y in pixels of a 1280x720 screen, like: {parts[0]} {verb} 640 360");
+                if (parts.Length is not (4 or 5)) throw Bad($"'{verb}' needs X and Y in pixels of a 1280x720 screen, like: {parts[0]} {verb} 640 360");
                 float x = Coordinate(parts[2], ReferenceWidth, "X", Bad);
                 float y = Coordinate(parts[3], ReferenceHeight, "Y", Bad);
+                // A further finger of a touch screen is numbered after X and Y; the first touch (the mouse) is 0.
+                int finger = 0;
+                if (parts.Length == 5 && (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out finger) || finger > MaxFinger))
+                    throw Bad($"finger '{parts[4]}' is not a touch number from 0 to {MaxFinger}");
                 var action = verb switch { "touch-down" => ScriptAction.TouchDown, "touch-move" => ScriptAction.TouchMove, _ => ScriptAction.TouchUp };
-                return new ScriptEvent(time, action, Keys.None, null, new Vector2(x, y), number);
+                return new ScriptEvent(time, action, Keys.None, null, new Vector2(x, y), number, finger);
             }
             case "wheel":
             {

@@ -55,9 +55,9 @@ public sealed class ScriptPlayer
                     if (input.PressUi(e.UiName!)) uiUpNextFrame.Add(e.UiName!);
                     else input.Warn($"{script.File}:{e.Line}: no active UI element named '{e.UiName}' at {e.Time:0.###} s");
                     break;
-                case ScriptAction.TouchDown: input.Pointer(PointerEventKind.Down, PointerId, e.Position * scale); break;
-                case ScriptAction.TouchMove: input.Pointer(PointerEventKind.Move, PointerId, e.Position * scale); break;
-                case ScriptAction.TouchUp: input.Pointer(PointerEventKind.Up, PointerId, e.Position * scale); break;
+                case ScriptAction.TouchDown: input.Pointer(PointerEventKind.Down, PointerId + e.Value, e.Position * scale); break;
+                case ScriptAction.TouchMove: input.Pointer(PointerEventKind.Move, PointerId + e.Value, e.Position * scale); break;
+                case ScriptAction.TouchUp: input.Pointer(PointerEventKind.Up, PointerId + e.Value, e.Position * scale); break;
                 case ScriptAction.Wheel: input.Wheel(e.Value); break;
                 case ScriptAction.Pad: input.PadPress((Game.Controls.PadInput)e.Value); break;
                 case ScriptAction.End: EndReached = true; break;

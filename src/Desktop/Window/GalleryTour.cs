@@ -22,7 +22,12 @@ public sealed class GalleryTour
     /// <summary>Frames from the day's claim until its panel has closed and the map shows.</summary>
     private const int RewardCloseFrames = (int)((Game.Tuning.DailyRewardTuning.CloseDelaySeconds + 1f) * 60f);
 
-    private readonly record struct Shot(string Scene, string File, Func<LevelData, Vector2?>? Spot, bool OpenMap = false);
+    private readonly record struct Shot(string Scene, string File, Func<LevelData, Vector2?>? Spot, bool OpenMap = false, int Settle = SettleFrames);
+
+    /// <summary>A level that tells the story shows it over its first half minute, as a player starting it sees it;
+    /// the pictures further in wait for it to end.</summary>
+    private const int StoryFrames = (int)((Game.Tuning.TutorialTuning.FirstTextSeconds + Game.Tuning.TutorialTuning.PauseBeforePurposeSeconds
+        + Game.Tuning.TutorialTuning.LaterTextSeconds + 2f) * 60f);
 
     private readonly string _folder;
     private readonly HostLog _log;
@@ -42,7 +47,8 @@ public sealed class GalleryTour
             for (int k = 1; k <= 3; k++)
             {
                 int chest = k;
-                _shots.Add(new Shot(file.Scene, $"{name}-chest{k}.png", l => Beside(l, l.Chest(chest))));
+                _shots.Add(new Shot(file.Scene, $"{name}-chest{k}.png", l => Beside(l, l.Chest(chest)),
+                    Settle: k == 1 && file.Level.TellsStory ? StoryFrames : SettleFrames));
             }
             _shots.Add(new Shot(file.Scene, $"{name}-crystal.png", l => Beside(l, l.Crystal)));
         }
@@ -86,7 +92,7 @@ public sealed class GalleryTour
         else if (engine.CurrentScene?.Name != shot.Scene || shot.Spot == null)
         {
             engine.LoadScene(shot.Scene);
-            _wait = shot.Spot == null ? SettleFrames : -2; // the wizard is placed once the scene is up
+            _wait = shot.Spot == null ? shot.Settle : -2; // the wizard is placed once the scene is up
         }
         else _wait = -2;
     }
@@ -107,7 +113,7 @@ public sealed class GalleryTour
                 wizard.Transform.Position = new Vector3(feet, 0f);
                 wizard.Body.Velocity = Vector2.Zero;
             }
-            _wait = SettleFrames;
+            _wait = shot.Settle;
         }
         else if (_wait == -1)
         {

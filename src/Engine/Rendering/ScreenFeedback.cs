@@ -9,7 +9,7 @@ namespace CrystalsOfLight.Engine.Rendering;
 /// </summary>
 public sealed class ScreenFeedback : EngineSystem
 {
-    private float strength, start, seconds;
+    private float _strength, _start, _seconds;
 
     /// <summary>No shake of the view and no white flashes of sprites (the blink of the hurt window stays: it tells
     /// the player something).</summary>
@@ -24,17 +24,17 @@ public sealed class ScreenFeedback : EngineSystem
     {
         if (ReducedMotion || artPixels <= 0f || duration <= 0f) return;
         if (ShakeStrength(now) > artPixels) return;
-        strength = artPixels;
-        start = now;
-        seconds = duration;
+        _strength = artPixels;
+        _start = now;
+        _seconds = duration;
     }
 
     private float ShakeStrength(float now)
     {
-        float t = now - start;
-        if (seconds <= 0f || t < 0f || t >= seconds) return 0f;
-        float left = 1f - t / seconds;
-        return strength * left * left;
+        float t = now - _start;
+        if (_seconds <= 0f || t < 0f || t >= _seconds) return 0f;
+        float left = 1f - t / _seconds;
+        return _strength * left * left;
     }
 
     /// <summary>The view's shake at <paramref name="now"/>, in art pixels (y up).</summary>
@@ -43,7 +43,7 @@ public sealed class ScreenFeedback : EngineSystem
         if (ReducedMotion) return Vector2.Zero;
         float s = ShakeStrength(now);
         if (s <= 0f) return Vector2.Zero;
-        float t = now - start;
+        float t = now - _start;
         return new Vector2(s * MathF.Sin(t * 97f), s * 0.6f * MathF.Cos(t * 71f));
     }
 

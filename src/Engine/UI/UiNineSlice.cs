@@ -53,6 +53,9 @@ public static class UiPixelScale
     public const float Tolerance = 0.25f;
     /// <summary>How far a picture may be drawn from its laid-out size to share the world's pixel.</summary>
     public const float GridTolerance = 0.35f;
+    /// <summary>Pictures up to this many pixels along their longer side are icons whatever their shape: they take the
+    /// world's pixel too.</summary>
+    public const int LargestIconSide = 32;
 
     /// <summary>Where to draw an image of <paramref name="width"/> × <paramref name="height"/> pixels meant to fill
     /// <paramref name="rect"/>. With a <paramref name="pixelScale"/> (the screen's art pixel) a picture within
@@ -60,7 +63,9 @@ public static class UiPixelScale
     public static UiRect Snap(UiRect rect, int width, int height, int pixelScale = 0)
     {
         if (width <= 1 || height <= 1 || rect.Width <= 0f || rect.Height <= 0f) return rect;
-        if (Math.Max(width, height) > 1.25f * Math.Min(width, height)) return rect; // not an icon
+        // Roughly square, or at most an icon's size: a panel or a bar keeps its rectangle.
+        bool square = Math.Max(width, height) <= 1.25f * Math.Min(width, height);
+        if (!square && (pixelScale <= 0 || Math.Max(width, height) > LargestIconSide)) return rect;
         float sx = rect.Width / width, sy = rect.Height / height;
         if (MathF.Abs(sx - sy) > 0.05f * MathF.Max(sx, sy)) return rect;             // laid out stretched
         float fit = (sx + sy) * 0.5f;
@@ -69,6 +74,7 @@ public static class UiPixelScale
             int multiple = pixelScale * Math.Max(1, (int)MathF.Round(fit / pixelScale));
             if (MathF.Abs(multiple - fit) <= GridTolerance * fit) return Centred(rect, width * multiple, height * multiple);
         }
+        if (!square) return rect;
         int n = (int)MathF.Round(fit);
         if (n < 1 || MathF.Abs(sx - n) > Tolerance * n || MathF.Abs(sy - n) > Tolerance * n) return rect;
         return Centred(rect, width * n, height * n);

@@ -25,28 +25,28 @@ internal static class PlaceArt
             Tuning.CameraTuning.Background, new Color(18, 22, 38), Palette.NightDeep, Color.White, Color.White, Color.White, new Color(150, 90, 255));
 
         var marsh = new Colours(Hex(0x0A1618), Hex(0x14302C), Hex(0x2C4A3A), Hex(0x1B3430), Hex(0x2A4C42), Hex(0x16261C), Hex(0x243A22), Hex(0x3A5A30), Hex(0xB8E07A));
-        looks[(int)LevelPlace.Marsh] = new(LevelPlace.Marsh, Sky(art, "marsh", marsh, stars: 40, moon: true), Reeds(art, marsh), Willows(art, marsh),
+        looks[(int)LevelPlace.Marsh] = new(LevelPlace.Marsh, Sky(art, "marsh", marsh, stars: 40), Reeds(art, marsh), Willows(art, marsh),
             new Color(8, 18, 18), new Color(16, 30, 26), marsh.SkyTop, new Color(200, 214, 170), new Color(190, 205, 160), new Color(190, 230, 190), new Color(140, 255, 90));
 
         var caves = new Colours(Hex(0x07070B), Hex(0x100E14), Hex(0x1C1820), Hex(0x1E1A22), Hex(0x2E2834), Hex(0x2A1E18), Hex(0x3A2A1E), Hex(0x5A4430), Hex(0x7AC8E0));
-        looks[(int)LevelPlace.RootCaves] = new(LevelPlace.RootCaves, Sky(art, "caves", caves, stars: 0, moon: false), Stalactites(art, caves), Roots(art, caves),
+        looks[(int)LevelPlace.RootCaves] = new(LevelPlace.RootCaves, Sky(art, "caves", caves, stars: 0), Stalactites(art, caves), Roots(art, caves),
             new Color(6, 6, 9), new Color(10, 10, 16), caves.SkyTop, new Color(150, 150, 175), new Color(180, 160, 150), new Color(120, 120, 140), new Color(90, 200, 255));
 
         var ruins = new Colours(Hex(0x0E0A1C), Hex(0x221A3A), Hex(0x4A3458), Hex(0x2A2440), Hex(0x3C3458), Hex(0x3A3450), Hex(0x4A4460), Hex(0x6A6088), Hex(0xFFC870));
-        looks[(int)LevelPlace.StoneRuins] = new(LevelPlace.StoneRuins, Sky(art, "ruins", ruins, stars: 90, moon: true), Columns(art, ruins), Arches(art, ruins),
+        looks[(int)LevelPlace.StoneRuins] = new(LevelPlace.StoneRuins, Sky(art, "ruins", ruins, stars: 90), Columns(art, ruins), Arches(art, ruins),
             new Color(12, 9, 24), new Color(26, 20, 40), ruins.SkyTop, new Color(180, 175, 210), new Color(215, 205, 225), new Color(220, 200, 235), new Color(255, 170, 80));
 
         var heart = new Colours(Hex(0x120408), Hex(0x2A0A14), Hex(0x4A1420), Hex(0x2A0C16), Hex(0x48162A), Hex(0x1E0A10), Hex(0x2E0E1A), Hex(0x52182E), Hex(0xFF4A4A));
-        looks[(int)LevelPlace.DarkHeart] = new(LevelPlace.DarkHeart, Sky(art, "heart", heart, stars: 20, moon: false), Thorns(art, heart), Gnarled(art, heart),
+        looks[(int)LevelPlace.DarkHeart] = new(LevelPlace.DarkHeart, Sky(art, "heart", heart, stars: 20), Thorns(art, heart), Gnarled(art, heart),
             new Color(16, 4, 8), new Color(30, 12, 20), heart.SkyTop, new Color(190, 120, 130), new Color(200, 150, 160), new Color(230, 150, 160), new Color(255, 60, 60));
         return looks;
     }
 
     private static Color Hex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
-    /// <summary>A tall sky gradient (128×256, feet pivot) with stars thinning to the horizon and, where it has one,
-    /// a low moon.</summary>
-    private static Sprite Sky(ArtBuilder art, string place, Colours k, int stars, bool moon)
+    /// <summary>A tall sky gradient (128×256, feet pivot) with stars thinning to the horizon. It repeats across the
+    /// view, so it holds nothing that may be seen only once (no moon).</summary>
+    private static Sprite Sky(ArtBuilder art, string place, Colours k, int stars)
     {
         int seed = art.Seed;
         return art.Single($"place.{place}.sky", ArtKind.Backdrop, 128, 256, ArtBuilder.FeetPivot, c =>
@@ -62,11 +62,6 @@ internal static class PlaceArt
                 int x = ArtNoise.Pick(128, seed, s, 0, 120), y = (int)(MathF.Pow(ArtNoise.Value(seed, s, 1, 120), 1.6f) * 200f);
                 float bright = ArtNoise.Value(seed, s, 2, 120);
                 c.Blend(x, y, Palette.Mix(k.SkyLow, Palette.LightWhite, 0.5f + bright * 0.5f).WithAlpha(0.4f + bright * 0.5f));
-            }
-            if (moon)
-            {
-                c.Disc(92, 150, 9f, Palette.Mix(k.Glow, Palette.LightWhite, 0.6f).WithAlpha(0.85f));
-                c.Disc(95, 148, 8f, Palette.Mix(k.SkyMid, k.SkyLow, 0.6f)); // a crescent
             }
         });
     }

@@ -42,14 +42,16 @@ public sealed class RouteBot
 
     private readonly GameEngine _engine;
     private readonly Action<float> _tick;
-    private readonly LevelRoutePlanner _planner;
+    private readonly LevelData _level;
+    private LevelRoutePlanner _planner;
+    private float _plannedSpeed;
     private readonly List<RecordedKey> _keys = new();
     private readonly StringBuilder _trace = new();
     private WizardController _wizard = null!;
     private LevelFinish _finish = null!;
     private FireballCaster? _caster;
     private Scene _scene = null!;
-    private int _frame, _held, _moves, _replans, _blocked;
+    private int _frame, _held, _moves, _replans, _blocked, _fightFrames;
     /// <summary>Frames of being held back while walking before the bot jumps over what is in the way.</summary>
     private const int BlockedFrames = 30;
     private Keys? _tapped;
@@ -58,7 +60,9 @@ public sealed class RouteBot
     {
         _engine = engine;
         _tick = tick ?? engine.Tick;
+        _level = level;
         _planner = new LevelRoutePlanner(level);
+        _plannedSpeed = MotionParameters.For(level).WalkSpeed;
     }
 
     public IReadOnlyList<RecordedKey> RecordedKeys => _keys;
@@ -98,6 +102,16 @@ public sealed class RouteBot
                 index = 0;
                 continue;
             }
+            if (MathF.Abs(_wizard.Speed - _plannedSpeed) > 0.01f)
+            {
+                // A potion changed the walk (speed or slow): plan with the wizard's speed as it is now.
+                _plannedSpeed = _wizard.Speed;
+                _planner = new LevelRoutePlanner(_level, MotionParameters.For(_level) with { WalkSpeed = _plannedSpeed });
+                Note("speed", $"{_plannedSpeed:0.##} units per second: planning again");
+                if ((route = Plan()) == null) return Fail($"at a walk of {_plannedSpeed:0.##} no route finishes from here");
+                index = 0;
+                continue;
+            }
             var move = route[index];
             Note("move", move.ToString());
             string? problem = Play(move, limit);
@@ -133,8 +147,10 @@ public sealed class RouteBot
     /// <summary>Lines up, clears the way ahead, plays the move and waits until the wizard rests.</summary>
     private string? Play(RouteMove move, int limit)
     {
-        int started = _frame;
-        bool Late() => (_frame - started) * Frame > MoveTimeout || _frame >= limit;
+        int started = _frame, foughtBefore = _fightFrames;
+        // The time spent shooting does not count against the move.
+        bool Late() => (_frame - started - (_fightFrames - foughtBefore)) * Frame > MoveTimeout || _frame >= limit;
+        Evade(limit);
         var keys = move.Keys;
         bool plainWalk = !keys.Jump && keys.Release < 0 && move.ToFeet == move.FromFeet && Math.Abs(move.ToColumn - move.FromColumn) == 1;
         if (plainWalk)
@@ -263,8 +279,55 @@ public sealed class RouteBot
         return false;
     }
 
+    /// <summary>An enemy right on top of the wizard (a dark wizard let loose by a dark tree, a slime landing beside
+    /// it) cannot be shot from where it stands: step back two tiles along the same floor, then shoot.</summary>
+    private void Evade(int limit)
+    {
+        var close = EnemyWithin(EvadeDistance);
+        if (close == null || !_wizard.IsGrounded) return;
+        int away = close.Transform.Position.X > X ? -1 : 1;
+        float feet = MathF.Round(Y);
+        if (!FloorAhead(away, feet)) away = -away;
+        if (!FloorAhead(away, feet)) return;
+        float from = X;
+        int before = _frame;
+        Walk(away);
+        for (int i = 0; i < 40 && MathF.Abs(X - from) < 2f && !Died && !Ended; i++) Tick();
+        Walk(0);
+        for (int i = 0; i < 30 && !AtRest && !Died && !Ended; i++) Tick();
+        _fightFrames += _frame - before;
+        Note("evade", $"from {close.Object.Name}");
+        ShootAhead(-away, limit);
+    }
+
+    private const float EvadeDistance = 1.5f;
+
+    private bool FloorAhead(int direction, float feet)
+        => _planner.TrySpotAt(X + direction, feet, out _, out int f1) && f1 == (int)feet
+            && _planner.TrySpotAt(X + 2f * direction, feet, out _, out int f2) && f2 == (int)feet;
+
+    private Component? EnemyWithin(float distance)
+    {
+        var all = _scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            if (!Shootable(e)) continue;
+            var p = e.Transform.Position;
+            if (MathF.Abs(p.X - X) < distance && MathF.Abs(p.Y - Y) < distance) return e;
+        }
+        return null;
+    }
+
     /// <summary>Fireballs at the nearest living enemy ahead at about the wizard's height, while energy lasts.</summary>
     private void ShootAhead(int direction, int limit, float reach = ShotReach)
+    {
+        int before = _frame;
+        try { Shoot(direction, limit, reach); }
+        finally { _fightFrames += _frame - before; }
+    }
+
+    private void Shoot(int direction, int limit, float reach)
     {
         for (int shot = 0; shot < ShotsPerEnemy * 3 && _frame < limit; shot++)
         {

@@ -16,18 +16,18 @@ public sealed class TouchControlsVisibility : Component
 
     /// <summary>The controls' pictures, faded together.</summary>
     public UIImage[] Images = [];
-    private Color[] shown = [];
-    private float visibility = 1f;
-    private bool wanted = true;
+    private Color[] _shown = [];
+    private float _visibility = 1f;
+    private bool _wanted = true;
 
     /// <summary>Whether the controls are meant to show (they may still be fading).</summary>
-    public bool Showing => wanted;
-    public float Visibility => visibility;
+    public bool Showing => _wanted;
+    public float Visibility => _visibility;
 
     protected override void Start()
     {
-        shown = new Color[Images.Length];
-        for (int i = 0; i < Images.Length; i++) shown[i] = Images[i].Color;
+        _shown = new Color[Images.Length];
+        for (int i = 0; i < Images.Length; i++) _shown[i] = Images[i].Color;
     }
 
     protected override void Update()
@@ -35,19 +35,19 @@ public sealed class TouchControlsVisibility : Component
         var input = Engine.Input;
         var keys = input.KeyEvents;
         for (int i = 0; i < keys.Count; i++)
-            if (keys[i].Down) wanted = false;
+            if (keys[i].Down) _wanted = false;
         var pointers = input.PointerEvents;
         for (int i = 0; i < pointers.Count; i++)
-            if (pointers[i].Kind == PointerEventKind.Down) wanted = true;
+            if (pointers[i].Kind == PointerEventKind.Down) _wanted = true;
 
-        float target = wanted ? 1f : 0f;
-        if (visibility == target) return;
+        float target = _wanted ? 1f : 0f;
+        if (_visibility == target) return;
         float step = Time.UnscaledDeltaTime / FadeSeconds;
-        visibility = wanted ? MathF.Min(1f, visibility + step) : MathF.Max(0f, visibility - step);
+        _visibility = _wanted ? MathF.Min(1f, _visibility + step) : MathF.Max(0f, _visibility - step);
         for (int i = 0; i < Images.Length; i++)
         {
-            var c = shown[i];
-            Images[i].Color = new Color(c.R, c.G, c.B, (byte)(c.A * visibility));
+            var c = _shown[i];
+            Images[i].Color = new Color(c.R, c.G, c.B, (byte)(c.A * _visibility));
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class ShotWindUp : Component
     public static readonly Vector2 PeakStretch = new(0.9f, 1.1f);
     public const float PeakWhite = 0.55f;
 
-    private bool showing;
+    private bool _showing;
 
     protected override void Start() => Renderer ??= GetComponent<SpriteRenderer>();
 
@@ -49,8 +49,8 @@ public sealed class ShotWindUp : Component
             Glow.Intensity = RestIntensity + (PeakIntensity - RestIntensity) * k;
             Glow.OuterRadius = RestRadius + (PeakRadius - RestRadius) * k;
         }
-        if (Renderer == null || (k <= 0f && !showing)) return;
-        showing = k > 0f;
+        if (Renderer == null || (k <= 0f && !_showing)) return;
+        _showing = k > 0f;
         var look = Renderer.Look;
         look.Stretch = Vector2.One + (PeakStretch - Vector2.One) * k;
         if (k > 0f)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Game.Controls;
 
@@ -50,8 +51,21 @@ public sealed class DesktopSettings : EngineSystem
     public int MusicVolume { get => _musicVolume; set => SetInt(ref _musicVolume, Math.Clamp(value, 0, 100), MusicVolumeKey); }
     public int EffectsVolume { get => _effectsVolume; set => SetInt(ref _effectsVolume, Math.Clamp(value, 0, 100), EffectsVolumeKey); }
     public bool FullScreen { get => _fullScreen; set => SetFlag(ref _fullScreen, value, FullScreenKey); }
-    /// <summary>Fewer and gentler screen effects (shakes, flashes).</summary>
-    public bool ReducedMotion { get => _reducedMotion; set => SetFlag(ref _reducedMotion, value, ReducedMotionKey); }
+    /// <summary>No shakes of the view and no white flashes: the picture's own switch follows it at once.</summary>
+    public bool ReducedMotion
+    {
+        get => _reducedMotion;
+        set
+        {
+            SetFlag(ref _reducedMotion, value, ReducedMotionKey);
+            ApplyReducedMotion();
+        }
+    }
+
+    private void ApplyReducedMotion()
+    {
+        if (ScreenFeedback.Of(_engine) is { } feedback) feedback.ReducedMotion = _reducedMotion;
+    }
 
     private IPreferenceStore Prefs => _engine.Services.Prefs;
 
@@ -87,6 +101,7 @@ public sealed class DesktopSettings : EngineSystem
         _effectsVolume = ReadInt(EffectsVolumeKey, 0, 100, DefaultVolume);
         _fullScreen = ReadInt(FullScreenKey, 0, 1, 0) == 1;
         _reducedMotion = ReadInt(ReducedMotionKey, 0, 1, 0) == 1;
+        ApplyReducedMotion();
         var problems = new List<string>();
         Controls = ControlLayout.Decode(Prefs.HasKey(ControlsKey) ? Prefs.GetString(ControlsKey) : null, problems);
         foreach (var problem in problems) _engine.Log.Warning($"stored \"{ControlsKey}\": {problem}");

@@ -24,28 +24,28 @@ public sealed class HintPlacement : Component
     /// <summary>How far below its slot a hidden hint waits.</summary>
     public const float HiddenDrop = 134f + Lift;
 
-    private RectTransform? rect;
-    private float laidOutFor = -1f;
+    private RectTransform? _rect;
+    private float _laidOutFor = -1f;
 
-    protected override void Start() => rect = GetComponent<RectTransform>();
+    protected override void Start() => _rect = GetComponent<RectTransform>();
 
     protected override void Update()
     {
-        var canvas = rect?.Canvas;
-        if (rect == null || canvas == null) return;
+        var canvas = _rect?.Canvas;
+        if (_rect == null || canvas == null) return;
         float width = canvas.Size.X;
-        if (width == laidOutFor) return;
-        laidOutFor = width;
+        if (width == _laidOutFor) return;
+        _laidOutFor = width;
         float between = width - LeftControls - RightControls;
         if (between >= NarrowestBetween)
         {
-            rect.SizeDelta = new Vector2(MathF.Min(Width, between), rect.SizeDelta.Y);
-            rect.AnchoredPosition = Vector2.Zero;
+            _rect.SizeDelta = new Vector2(MathF.Min(Width, between), _rect.SizeDelta.Y);
+            _rect.AnchoredPosition = Vector2.Zero;
         }
         else
         {
-            rect.SizeDelta = new Vector2(MathF.Min(Width, width - 40f), rect.SizeDelta.Y);
-            rect.AnchoredPosition = new Vector2(0f, Lift);
+            _rect.SizeDelta = new Vector2(MathF.Min(Width, width - 40f), _rect.SizeDelta.Y);
+            _rect.AnchoredPosition = new Vector2(0f, Lift);
         }
     }
 }

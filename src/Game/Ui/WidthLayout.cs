@@ -10,13 +10,13 @@ public sealed class WidthLayout : Component
     public float MinWideWidth;
     public Place Wide, Narrow;
 
-    private RectTransform? rect;
-    private float laidOutFor = -1f;
+    private RectTransform? _rect;
+    private float _laidOutFor = -1f;
 
     /// <summary>Whether the last layout was the narrow one.</summary>
     public bool IsNarrow { get; private set; }
 
-    protected override void Awake() => rect = GetComponent<RectTransform>();
+    protected override void Awake() => _rect = GetComponent<RectTransform>();
 
     protected override void Start() => Apply();
 
@@ -24,17 +24,17 @@ public sealed class WidthLayout : Component
 
     private void Apply()
     {
-        var canvas = rect?.Canvas;
-        if (rect == null || canvas == null) return;
+        var canvas = _rect?.Canvas;
+        if (_rect == null || canvas == null) return;
         float width = canvas.Size.X;
-        if (width == laidOutFor) return;
-        laidOutFor = width;
+        if (width == _laidOutFor) return;
+        _laidOutFor = width;
         IsNarrow = width < MinWideWidth;
         var p = IsNarrow ? Narrow : Wide;
-        rect.AnchorMin = p.AnchorMin;
-        rect.AnchorMax = p.AnchorMax;
-        rect.Pivot = p.Pivot;
-        rect.AnchoredPosition = p.Position;
-        rect.SizeDelta = p.Size;
+        _rect.AnchorMin = p.AnchorMin;
+        _rect.AnchorMax = p.AnchorMax;
+        _rect.Pivot = p.Pivot;
+        _rect.AnchoredPosition = p.Position;
+        _rect.SizeDelta = p.Size;
     }
 }

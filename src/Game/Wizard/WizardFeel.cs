@@ -22,63 +22,63 @@ public sealed class WizardFeel : Component
     /// <summary>The death pose: the fall takes this long, then the picture fades out before the reload.</summary>
     public const float FallSeconds = 0.3f, FadeStart = 0.9f, FadeEnd = WizardTuning.DeathDelay - 0.2f;
 
-    private WizardController controller = null!;
-    private SpriteRenderer renderer = null!;
-    private Rigidbody2D? body;
-    private Vector2 stretch = Vector2.One;
-    private bool wasGrounded = true, wasHurt;
-    private float hurtSince, dyingSince = -1f;
-    private bool fallsToTheLeft;
+    private WizardController _controller = null!;
+    private SpriteRenderer _renderer = null!;
+    private Rigidbody2D? _body;
+    private Vector2 _stretch = Vector2.One;
+    private bool _wasGrounded = true, _wasHurt;
+    private float _hurtSince, _dyingSince = -1f;
+    private bool _fallsToTheLeft;
 
     protected override void Start()
     {
-        controller = GetComponent<WizardController>()!;
-        renderer = GetComponent<SpriteRenderer>()!;
-        body = GetComponent<Rigidbody2D>();
-        wasGrounded = controller.IsGrounded;
+        _controller = GetComponent<WizardController>()!;
+        _renderer = GetComponent<SpriteRenderer>()!;
+        _body = GetComponent<Rigidbody2D>();
+        _wasGrounded = _controller.IsGrounded;
     }
 
     protected override void Update()
     {
         float now = Time.Time;
-        if (controller.IsDying)
+        if (_controller.IsDying)
         {
-            if (dyingSince < 0f)
+            if (_dyingSince < 0f)
             {
-                dyingSince = now;
-                fallsToTheLeft = controller.FacingRight;
-                if (!wasHurt) Hurt();
+                _dyingSince = now;
+                _fallsToTheLeft = _controller.FacingRight;
+                if (!_wasHurt) Hurt();
             }
-            ShowDying(now - dyingSince);
+            ShowDying(now - _dyingSince);
             return;
         }
 
-        bool grounded = controller.IsGrounded;
-        if (wasGrounded && !grounded && body != null && body.Velocity.Y > 0.5f) stretch = TakeOffStretch;
-        else if (!wasGrounded && grounded) stretch = LandingSquash;
-        wasGrounded = grounded;
-        stretch = Vector2.One + (stretch - Vector2.One) * MathF.Exp(-Settle * Time.DeltaTime);
-        if (MathF.Abs(stretch.X - 1f) + MathF.Abs(stretch.Y - 1f) < 0.004f) stretch = Vector2.One;
+        bool grounded = _controller.IsGrounded;
+        if (_wasGrounded && !grounded && _body != null && _body.Velocity.Y > 0.5f) _stretch = TakeOffStretch;
+        else if (!_wasGrounded && grounded) _stretch = LandingSquash;
+        _wasGrounded = grounded;
+        _stretch = Vector2.One + (_stretch - Vector2.One) * MathF.Exp(-Settle * Time.DeltaTime);
+        if (MathF.Abs(_stretch.X - 1f) + MathF.Abs(_stretch.Y - 1f) < 0.004f) _stretch = Vector2.One;
 
-        bool hurt = controller.InHurtWindow;
-        if (hurt && !wasHurt)
+        bool hurt = _controller.InHurtWindow;
+        if (hurt && !_wasHurt)
         {
-            hurtSince = now;
+            _hurtSince = now;
             Hurt();
         }
-        wasHurt = hurt;
+        _wasHurt = hurt;
 
-        var look = renderer.Look;
-        look.Stretch = stretch;
-        look.Hidden = hurt && (int)((now - hurtSince) * BlinkRate) % 2 == 1 ? BlinkHide : 0f;
+        var look = _renderer.Look;
+        look.Stretch = _stretch;
+        look.Hidden = hurt && (int)((now - _hurtSince) * BlinkRate) % 2 == 1 ? BlinkHide : 0f;
         look.Turn = 0f;
         look.Offset = Vector2.Zero;
-        renderer.Look = look;
+        _renderer.Look = look;
     }
 
     private void Hurt()
     {
-        renderer.Flash(HurtFlashSeconds);
+        _renderer.Flash(HurtFlashSeconds);
         ScreenFeedback.Of(Engine)?.Shake(HurtShake, HurtShakeSeconds, Time.UnscaledTime);
     }
 
@@ -87,12 +87,12 @@ public sealed class WizardFeel : Component
     {
         float fall = Math.Clamp(t / FallSeconds, 0f, 1f);
         fall = 1f - (1f - fall) * (1f - fall);
-        var look = renderer.Look;
+        var look = _renderer.Look;
         look.Stretch = Vector2.One;
-        look.Turn = (fallsToTheLeft ? 1f : -1f) * MathHelper.PiOver2 * fall;
+        look.Turn = (_fallsToTheLeft ? 1f : -1f) * MathHelper.PiOver2 * fall;
         // Lying down, the body's half width lifts it off the ground.
         look.Offset = new Vector2(0f, fall * WizardTuning.BodyWidth * 0.5f);
         look.Hidden = Math.Clamp((t - FadeStart) / (FadeEnd - FadeStart), 0f, 1f);
-        renderer.Look = look;
+        _renderer.Look = look;
     }
 }

@@ -16,31 +16,31 @@ public sealed class Twinkle : Component
     public PointLight2D? Light;
     public float Breath = 0.25f, BreathPeriod = 1.8f;
 
-    private SpriteRenderer? renderer;
-    private float phase, restIntensity;
-    private int lastGlint = int.MinValue;
+    private SpriteRenderer? _renderer;
+    private float _phase, _restIntensity;
+    private int _lastGlint = int.MinValue;
 
     protected override void Start()
     {
         RestsWhileUnseen = Light == null; // a glint no one sees costs nothing; a light may be seen beyond its picture
-        renderer = GetComponent<SpriteRenderer>();
+        _renderer = GetComponent<SpriteRenderer>();
         var p = Transform.Position;
-        phase = Fraction(p.X * 0.618f + p.Y * 0.382f) * Period;
-        if (Light != null) restIntensity = Light.Intensity;
+        _phase = Fraction(p.X * 0.618f + p.Y * 0.382f) * Period;
+        if (Light != null) _restIntensity = Light.Intensity;
     }
 
     private static float Fraction(float x) => x - MathF.Floor(x);
 
     protected override void Update()
     {
-        float t = Time.Time + phase;
+        float t = Time.Time + _phase;
         int glint = (int)MathF.Floor(t / Period);
-        if (renderer != null && glint != lastGlint)
+        if (_renderer != null && glint != _lastGlint)
         {
             // Only the next glint in turn flashes: seen again after resting unseen, it does not flash to catch up.
-            if (glint == lastGlint + 1) renderer.Flash(GlintSeconds, GlintStrength);
-            lastGlint = glint;
+            if (glint == _lastGlint + 1) _renderer.Flash(GlintSeconds, GlintStrength);
+            _lastGlint = glint;
         }
-        if (Light != null) Light.Intensity = restIntensity * (1f + Breath * MathF.Sin(t * MathF.Tau / BreathPeriod));
+        if (Light != null) Light.Intensity = _restIntensity * (1f + Breath * MathF.Sin(t * MathF.Tau / BreathPeriod));
     }
 }

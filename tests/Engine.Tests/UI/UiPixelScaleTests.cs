@@ -31,6 +31,26 @@ public class UiPixelScaleTests
         Assert.Equal(MathF.Round(drawn.X), drawn.X);
     }
 
+    public static TheoryData<float, float, int, int, int, float, float> OnTheWorldsPixel => new()
+    {
+        // rect width, height, image width, height, the world's screen pixels per art pixel → drawn width, height
+        { 130f, 130f, 32, 32, 5, 160f, 160f },       // a HUD button at ×4.06 takes the world's ×5
+        { 112.5f, 165f, 15, 22, 7, 105f, 154f },     // a tall icon at ×7.5 takes ×7
+        { 150f, 150f, 12, 12, 5, 120f, 120f },       // ×12.5 → twice the world's pixel
+        { 36f, 36f, 12, 12, 5, 36f, 36f },           // ×3 is too far from ×5: its own whole scale
+        { 1500f, 930f, 200, 124, 7, 1500f, 930f },   // a panel keeps its rectangle
+        { 200f, 20f, 64, 6, 5, 200f, 20f },          // a stretched bar too
+    };
+
+    [Theory]
+    [MemberData(nameof(OnTheWorldsPixel))]
+    public void A_picture_near_a_multiple_of_the_worlds_pixel_is_drawn_at_it(float w, float h, int iw, int ih, int pixel, float dw, float dh)
+    {
+        var drawn = UiPixelScale.Snap(new UiRect(0f, 0f, w, h), iw, ih, pixel);
+        Assert.Equal(dw, drawn.Width, 3);
+        Assert.Equal(dh, drawn.Height, 3);
+    }
+
     [Fact]
     public void A_nine_slice_keeps_its_corners_at_a_whole_scale_and_tiles_the_rectangle_exactly()
     {

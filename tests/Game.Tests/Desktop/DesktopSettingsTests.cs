@@ -45,13 +45,26 @@ public class DesktopSettingsTests
         m.Tap(MenuNames.FullScreen);
         Assert.Equal(1, m.Prefs.GetInt(DesktopSettings.FullScreenKey));
         Assert.Equal("Full screen", m.Text(MenuNames.FullScreen + "Label"));
+        Assert.False(Engine.Rendering.ScreenFeedback.Of(m.Engine)!.ReducedMotion);
         m.Tap(MenuNames.ReducedMotion);
         Assert.Equal(1, m.Prefs.GetInt(DesktopSettings.ReducedMotionKey));
+        Assert.True(Engine.Rendering.ScreenFeedback.Of(m.Engine)!.ReducedMotion); // the picture's switch, at once
         Assert.Equal(settingsBefore, m.Prefs.GetString(PreferenceKeys.Settings)); // three pieces, untouched
 
         m.Key(Keys.Escape); // back to the settings panel
         Assert.False(m.Active("DesktopSettingsPanel"));
         Assert.True(m.Buttons.SettingsOpen);
+    }
+
+    [Fact]
+    public void Stored_reduced_motion_turns_the_shakes_and_flashes_off_from_the_start()
+    {
+        var f = new LevelFixture(prefs: p => p.SetInt(DesktopSettings.ReducedMotionKey, 1));
+        var feedback = Engine.Rendering.ScreenFeedback.Of(f.Engine)!;
+        Assert.True(feedback.ReducedMotion);
+        feedback.Shake(4f, 0.5f, 0f);
+        Assert.Equal(Microsoft.Xna.Framework.Vector2.Zero, feedback.ShakeOffset(0.1f));
+        Assert.False(feedback.FlashesOn);
     }
 
     [Theory]

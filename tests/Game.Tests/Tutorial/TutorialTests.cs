@@ -101,7 +101,7 @@ public class TutorialTests
         f.AssertNoErrors();
     }
 
-    public static TheoryData<string> Closers => new() { "key", "button" };
+    public static TheoryData<string> Closers => new() { "key", "button", "gamepad" };
 
     [Theory]
     [MemberData(nameof(Closers))]
@@ -114,6 +114,7 @@ public class TutorialTests
         void Close()
         {
             if (closer == "key") f.Runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+            else if (closer == "gamepad") f.Runner.TapKey(Game.Controls.ControlBindings.KeyForPad(Game.Controls.PadInput.B)); // B, the menu's back
             else f.Tap(TutorialBuilder.StoryCloseName);
         }
 
@@ -158,6 +159,28 @@ public class TutorialTests
         Assert.True(Story(f).TextShowing);
         Assert.False(MusicPlaying(f));
     }
+
+    public static TheoryData<int, int> Shapes => new() { { 720, 1280 }, { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_story_band_leaves_the_wizard_in_sight_and_goes_wholly_off_the_screen(int width, int height)
+    {
+        var f = new LevelFixture(StoryLevel, prefs => prefs.SetString(PreferenceKeys.Settings, "on,on,eng"), width, height);
+        f.Seconds(1f);
+        var band = ScreenRect(f, TutorialBuilder.StoryPanelName);
+        var camera = Engine.Rendering.Camera.Main(f.Scene)!;
+        float headFromTop = camera.WorldToScreen(f.WizardPosition + new Vector3(0f, 1.5f, 0f)).Y; // the hat's tip
+        Assert.True(band.Far < headFromTop, $"the band {band} covers the wizard's head at {headFromTop:0} of {width}x{height}");
+        Assert.True(band.X >= 0f && band.Right <= width, $"the band {band} is cut at the sides of {width}x{height}");
+
+        f.Tap(TutorialBuilder.StoryCloseName);
+        f.Seconds(1f);
+        foreach (var name in new[] { TutorialBuilder.StoryPanelName, TutorialBuilder.StartPanelName })
+            Assert.True(ScreenRect(f, name).Far <= 0f, $"{name} {ScreenRect(f, name)} still shows at {width}x{height}");
+    }
+
+    private static UiRect ScreenRect(LevelFixture f, string name) => f.Scene.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect();
 
     [Fact]
     public void With_music_off_the_story_starts_no_audible_music()

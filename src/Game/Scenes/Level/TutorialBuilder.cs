@@ -14,6 +14,7 @@ using CrystalsOfLight.Game.Tutorial;
 using CrystalsOfLight.Game.Ui;
 using CrystalsOfLight.Game.World.Scenery;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Scenes.Level;
 
@@ -33,7 +34,7 @@ public static class TutorialBuilder
     private const float StoryBandTop = 120f, StoryBandMargin = 50f, StoryBandBottom = 0.52f, StoryBandRise = 560f;
     private static readonly Vector2 StoryShown = new(0f, -StoryBandTop), StoryHidden = new(0f, StoryBandRise);
     /// <summary>The level's label sits on the band's top edge, under the HUD's chest slots.</summary>
-    private static readonly Vector2 BannerShown = new(0f, -StoryBandTop + 30f), BannerHidden = new(0f, 120f);
+    private static readonly Vector2 BannerShown = new(0f, -StoryBandTop + 30f), BannerHidden = new(0f, 240f);
     private static readonly Vector2 HintShown = new(0f, 14f), HintHidden = new(0f, 14f - HintPlacement.HiddenDrop);
     private const float StoryTextInset = 64f;
     private static readonly Color TextInk = new(232, 236, 255), HintInk = new(255, 236, 190);
@@ -102,9 +103,20 @@ public static class TutorialBuilder
             Text = text,
             Music = settings?.GetComponent<AudioSource>(),
         });
-        // Its own close button, also Enter: never a walking, jumping or firing control.
+        // Its own close button, also Enter and the gamepad's B (the menu's back, Backspace on the keyboard): never a
+        // walking, jumping, firing or pause control.
+        var controls = DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout();
+        var padBack = controls.KeyForPad(PadInput.B);
+        Keys[] closeKeys = padBack == Keys.None || IsLevelKey(controls, padBack) ? TutorialStory.CloseKeys : [.. TutorialStory.CloseKeys, padBack];
         UiBuild.Button(panel, StoryCloseName, Place.At(1f, 1f, -10f, -10f, 44f, 44f), MenuSprites.Shared.Close.Released,
-            click: story.Close, keys: TutorialStory.CloseKeys);
+            click: story.Close, keys: closeKeys);
+    }
+
+    private static bool IsLevelKey(ControlLayout controls, Keys key)
+    {
+        foreach (var control in ControlLayout.All)
+            if (!ControlLayout.IsMenu(control) && Array.IndexOf(controls.KeysFor(control), key) >= 0) return true;
+        return false;
     }
 
     /// <summary>A sign standing on its tile's floor; its hint rises between the walking and the spell buttons while

@@ -446,8 +446,8 @@ public static class MenuInterfaceBuilder
         // Right column: the table of controls.
         var controls = Controls.ControlLayout.All;
         const float left = 500f, nameWidth = 180f, slotWidth = 110f, padWidth = 120f, rowHeight = 39f, top = -122f;
-        var keysHeader = Label("ControlsKeysHeader", Place.At(0f, 1f, left + nameWidth, top + 40, 3 * slotWidth, 36), 22, Soft, TextAlignment.MiddleCenter);
-        var padHeader = Label("ControlsPadHeader", Place.At(0f, 1f, left + nameWidth + 3 * slotWidth + 10, top + 40, padWidth, 36), 22, Soft, TextAlignment.MiddleCenter);
+        var keysHeader = Label("ControlsKeysHeader", Place.At(0f, 1f, left + nameWidth, top + 40, 3 * slotWidth, 36), 20, Soft, TextAlignment.MiddleCenter);
+        var padHeader = Label("ControlsPadHeader", Place.At(0f, 1f, left + nameWidth + 3 * slotWidth + 10, top + 40, padWidth, 36), 20, Soft, TextAlignment.MiddleCenter);
         var names = new UIText[controls.Count];
         var keyButtons = new UIButton[controls.Count, Controls.ControlLayout.KeySlots];
         var keyLabels = new UIText[controls.Count, Controls.ControlLayout.KeySlots];
