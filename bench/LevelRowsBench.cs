@@ -58,6 +58,9 @@ public sealed class LevelRowsBench : IBenchmark
         var loads = new List<double>();
         for (int i = 0; i < 5; i++)
         {
+            // The garbage of earlier rows is not this level's load.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             var sw = Stopwatch.StartNew();
             var read = LevelFiles.Load(Path.Combine(LevelFiles.Folder, scene + ".txt"));
             engine.LoadSceneNow(scene);

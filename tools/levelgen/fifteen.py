@@ -5,6 +5,14 @@ from sections import *
 SIGNS = ['w = sign text=walk', 'j = sign text=jump', 'd = sign text=doublejump', 'f = sign text=fireball',
          'u = sign text=superpower', 'y = sign text=crystal', 'p = sign text=portal']
 
+# A later level runs longer: before its crystal stair it adds this many stretches of what the game has shown by then.
+STRETCH = [pit(4), spikes(2), step_up(2, 6), crumble_bridge(8), flat(6), moving_over(8), platforms(None, (3, 5)), enemy('M', 9)]
+
+
+def more(n):
+    return [STRETCH[i % len(STRETCH)] for i in range(n)]
+
+
 def L0():
     return level(0, 'Forest Edge', 'twilight',
         'The forest\'s edge: walk, jump, the double jump and the fireball on three mushrooms; a false wall by the start hides chest 2.',
@@ -59,7 +67,7 @@ def L6():
         [start(), flat(6), thing('n', 6), supplies(3), enemy('X', 10), flyer('B', 10), pit(3), flat(6),
          false_wall_pocket('2'), enemy('M', 9), platforms('1', (3, 5, 7)), supplies(3), enemy('X', 10), spikes(2),
          flyer('B', 10), step_up(2, 6), enemy('L', 10), flat(8), lower_ledge('3'), enemy('M', 9), pit(4), flat(6),
-         crystal_stair(), flat(6), spikes(1), flat(6), portal_end()])
+         *more(2), crystal_stair(), flat(6), spikes(1), flat(6), portal_end()])
 
 def L7():
     return level(7, 'Knight Hall Roots', 'caves',
@@ -67,7 +75,7 @@ def L7():
         [start(), flat(6), supplies(5), enemy('K', 12), flat(6), thing('H', 10), pit(3), enemy('X', 10), supplies(4),
          platforms('1', (3, 5, 7)), enemy('M', 9), flyer('B', 10), hidden_plank_pit('2', 8), flat(6), supplies(5),
          enemy('K', 12), step_up(2, 6), enemy('L', 10), spikes(2), enemy('M', 9), lower_ledge('3'), flat(6),
-         crystal_stair(), flat(6), pit(4), flat(6), portal_end()])
+         *more(4), crystal_stair(), flat(6), pit(4), flat(6), portal_end()])
 
 def L8():
     return level(8, 'Chaser Burrows', 'caves',
@@ -75,7 +83,7 @@ def L8():
         [start(), flat(6), supplies(2), enemy('C', 10), flat(8), flat(4), enemy('M', 9), pit(4), flyer('B', 10),
          platforms('1', (3, 5, 7)), supplies(5), enemy('K', 12), enemy('C', 10), flat(8), false_wall_pocket('2'), flyer('B', 10),
          spikes(2), supplies(4), enemy('W', 12), enemy('L', 10), step_up(2, 6), enemy('M', 9), lower_ledge('3'), pit(4),
-         flat(6), crystal_stair(), flat(6), spikes(2), flat(6), portal_end()])
+         flat(6), *more(6), crystal_stair(), flat(6), spikes(2), flat(6), portal_end()])
 
 def L9():
     return level(9, 'Broken Bridges', 'ruins',
@@ -83,14 +91,14 @@ def L9():
         [start(), flat(6), crumble_bridge(8), flat(4), supplies(5), enemy('K', 12), thing('H', 10), crumble_bridge(10),
          flat(4), enemy('M', 9), enemy('L', 10), platforms('1', (3, 5, 7)), hidden_plank_pit('2', 8), flat(6), flyer('B', 10),
          crumble_bridge(12), flat(4), enemy('M', 9), enemy('L', 10), step_up(2, 6), false_wall_pocket('3'), pit(4), flat(6),
-         crystal_stair(), flat(6), crumble_bridge(8), flat(6), portal_end()])
+         *more(8), crystal_stair(), flat(6), crumble_bridge(8), flat(6), portal_end()])
 
 def L10():
     return level(10, 'Lift Towers', 'ruins',
         'Moving planks over deadly pits and plants beside them; a high ledge off the plain route holds chest 1.',
         [start(), flat(6), moving_over(10), flat(4), enemy('F', 9), supplies(4), enemy('W', 12), high_chest_tree('1'),
          moving_over(12), flat(4), enemy('M', 9), enemy('L', 10), flyer('B', 10), enemy('F', 9), supplies(4), enemy('W', 12),
-         false_wall_pocket('2'), moving_over(10), flat(4), enemy('M', 9), lower_ledge('3'), pit(4), flat(6), crystal_stair(),
+         false_wall_pocket('2'), moving_over(10), flat(4), enemy('M', 9), lower_ledge('3'), pit(4), flat(6), *more(10), crystal_stair(),
          flat(6), moving_over(8), flat(6), portal_end()])
 
 def L11():
@@ -99,14 +107,14 @@ def L11():
         [start(), flat(6), supplies(5), enemy('K', 12), thing('H', 10), crumble_bridge(8), flat(4), enemy('X', 10),
          enemy('C', 10), flat(8), false_wall_pocket('1'), flyer('B', 10), enemy('M', 9), supplies(4), enemy('W', 12), moving_over(10),
          enemy('L', 10), enemy('L', 10), hidden_plank_pit('2', 8), flat(6), enemy('M', 9), platforms('3', (3, 5, 7), crumble=True),
-         pit(4), spikes(2), flat(6), crystal_stair(), flat(6), crumble_bridge(8), flat(6), portal_end()])
+         pit(4), spikes(2), flat(6), *more(12), crystal_stair(), flat(6), crumble_bridge(8), flat(6), portal_end()])
 
 def L12():
     return level(12, 'Heartwood Gate', 'heart',
         'The dark heart: dark trees in numbers and dark wizards in pairs; a dark tree hides the way to chest 2.',
         [start(), flat(6), dark_tree(), supplies(5), enemy('W', 12), enemy('W', 12), enemy('L', 10), pit(4),
          platforms('1', (3, 5, 7)), dark_tree(), flat(8), enemy('F', 9), flat(4), enemy('M', 9), false_wall_pocket('2'), flyer('B', 10),
-         moving_over(10), supplies(5), enemy('W', 12), dark_tree(), lower_ledge('3'), pit(4), flat(6), crystal_stair(),
+         moving_over(10), supplies(5), enemy('W', 12), dark_tree(), lower_ledge('3'), pit(4), flat(6), *more(14), crystal_stair(),
          flat(6), spikes(2), flat(6), portal_end()])
 
 def L13():
@@ -115,7 +123,7 @@ def L13():
         [start(), flat(4), supplies(5), enemy('K', 12), enemy('W', 12), crumble_bridge(8), enemy('X', 10), enemy('C', 10), flat(8),
          platforms('1', (3, 5, 7), crumble=True), moving_over(10), flyer('B', 10), enemy('F', 9), supplies(5), enemy('W', 12),
          hidden_plank_pit('2', 8), enemy('M', 9), enemy('L', 10), spikes(2), false_wall_pocket('3'), false_wall_pocket('o'),
-         pit(4), flat(4), crystal_stair(), flat(4), moving_over(8), flat(6), portal_end()])
+         pit(4), flat(4), *more(16), crystal_stair(), flat(4), moving_over(8), flat(6), portal_end()])
 
 def L14():
     return level(14, 'Hall of the Dark Wizard', 'heart',
@@ -123,7 +131,7 @@ def L14():
         [start(), flat(4), supplies(5), enemy('K', 12), enemy('W', 12), thing('H', 10), crumble_bridge(10), supplies(5),
          enemy('W', 12), enemy('K', 12), false_wall_pocket('1'), moving_over(10), flyer('B', 10), enemy('M', 9),
          enemy('L', 10), hidden_plank_pit('2', 8), supplies(5), enemy('W', 12), enemy('K', 12), pit(4), flat(4),
-         crystal_stair(), flat(4), crumble_bridge(8), flat(4), platforms('3', (3, 5, 7)), portal_end()])
+         *more(18), crystal_stair(), flat(4), crumble_bridge(8), flat(4), platforms('3', (3, 5, 7)), portal_end()])
 
 for f in [L0, L1, L2, L3, L4, L5, L6, L7, L8, L9, L10, L11, L12, L13, L14]:
     f()

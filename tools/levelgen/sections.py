@@ -190,14 +190,14 @@ SHOTS = {'M': 1, 'L': 1, 'B': 1, 'b': 1, 'W': 2, 'K': 2, 'X': 2, 'C': 1}
 
 
 def enemy(ch, n=8, on_platform=False):
-    """An enemy near the end of a stretch, with the energy potions it costs lying on the way to it."""
+    """An enemy near the end of a stretch, with the energy potions it costs (and one more) lying on the way to it."""
     def f(cv, x):
         cv.ground(x, x + n)
         cv.put(x + n - 3, FLOOR, ch)
-        for i in range(SHOTS.get(ch, 0)):
+        for i in range(SHOTS.get(ch, 0) + 1):       # one to spare for a shot that misses
             cv.put(x + 1 + i, FLOOR, 'e')
         if ch in 'WK':
-            cv.put(x + 3, FLOOR, 'l')   # their shots hurt: a life potion on the way
+            cv.put(x + 4, FLOOR, 'l')   # their shots hurt: a life potion on the way
         return n
     return f
 

@@ -54,6 +54,30 @@ public class ScreenAndControlsTests
         }
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void The_wide_panels_shrink_to_fit_a_screen_taller_than_wide(int width, int height)
+    {
+        var m = new MenuFixture(screenWidth: width, screenHeight: height);
+        m.Frames(2);
+        m.Tap(MenuNames.Start);
+        m.Seconds(1.5f);
+        AssertInside("DailyRewardPanel");
+        m.Tap(MenuNames.DailyClaim);
+        m.Seconds(3f);
+        m.Seconds(1f);
+        m.Tap("AchievementsButton");
+        m.Seconds(1f);
+        AssertInside("AchievementsPanel");
+
+        void AssertInside(string name)
+        {
+            var r = m.Scene.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.X >= 0f && r.Right <= width, $"{name} {r} is cut at the sides of {width}x{height}");
+        }
+    }
+
     [Fact]
     public void The_safe_area_rectangle_covers_exactly_the_safe_area()
     {

@@ -320,6 +320,7 @@ public static class MenuInterfaceBuilder
     {
         var holder = UiBuild.Rect(safe, "AchievementsHolder", Place.Stretch());
         var panel = UiBuild.Image(holder, "AchievementsPanel", Place.Centre(0, 900, 1000, 620), art.AchievementsPanel);
+        panel.Object.AddComponent(new FitToCanvasWidth());
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, PanelAway), Vector2.Zero, Slide) });
         var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, UiColors.Gold);
         var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close); // the back keys: MenuFocus
@@ -380,6 +381,7 @@ public static class MenuInterfaceBuilder
         // A little below the middle, clear of the coin display, so the claimed coins are seen arriving.
         var home = new Vector2(0, -30);
         var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 470), art.DailyPanel);
+        panel.Object.AddComponent(new FitToCanvasWidth());
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -PanelAway), 0.45f) });
         var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, UiColors.Gold);
         var captions = new UIText?[DailyRewardTuning.Days];
