@@ -26,6 +26,7 @@ public static class PhysicsComparison
         var iterations = new SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
         var ours = new List<double>();
         var theirs = new List<double>();
+        var inside = new List<double>();
         for (int r = 0; r < Rounds; r++)
         {
             var sw = Stopwatch.StartNew();
@@ -38,11 +39,22 @@ public static class PhysicsComparison
                 physics.DispatchContacts();
             }
             ours.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / Steps);
+            // A round with Aether's own step timed inside ours, apart from the measured ones.
+            physics.TimeAetherSteps = true;
+            long aetherBefore = physics.AetherStepTicks;
+            for (int i = 0; i < Steps; i++)
+            {
+                physics.Step(EngineTime.PhysicsStep);
+                physics.DispatchContacts();
+            }
+            inside.Add((physics.AetherStepTicks - aetherBefore) * 1e6 / Stopwatch.Frequency / Steps);
+            physics.TimeAetherSteps = false;
         }
         ours.Sort();
         theirs.Sort();
-        double a = ours[Rounds / 2], b = theirs[Rounds / 2];
-        Console.WriteLine($"{what} physics: adapter step {a:0.0} us, the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
+        inside.Sort();
+        double a = ours[Rounds / 2], b = theirs[Rounds / 2], own = inside[Rounds / 2];
+        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (Aether's own step inside it, timed in rounds of their own: {own:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
         Report.Figure($"{what} physics: adapter / Aether directly", a / b, "x", Budget);
         return a / b;
     }

@@ -308,6 +308,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         using (var process = Process.GetCurrentProcess()) Figures["peakWorkingSetMB"] = process.PeakWorkingSet64 / (1024.0 * 1024.0);
         Figures["managedHeapMB"] = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+        Figures["atlasPages"] = renderer?.Atlas.PageCount ?? 0;
         Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
         Figures["lights"] = renderer?.Lights.LightCount ?? 0;
         Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;

@@ -41,6 +41,7 @@ public sealed class AnimationController : Component
     /// <summary>Advances on unscaled time, so it plays while the game is paused.</summary>
     public bool UnscaledTime { get; set; }
 
+
     /// <summary>Raised when a state whose clip does not loop has played to its end (once per entry).</summary>
     public event Action<AnimationController, string>? StateFinished;
 

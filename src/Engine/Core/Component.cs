@@ -29,6 +29,23 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal bool Live { get; set; }
+    /// <summary>Left out of frame and physics-step calls for now (a decoration no camera sees).</summary>
+    internal bool Resting { get; set; }
+
+    private bool restsWhileUnseen;
+
+    /// <summary>For looks only (a spin, a glint): while no camera sees the sprite renderer of its object the
+    /// component gets no frame or physics-step calls, from its start when it starts unseen, and takes them up again
+    /// when it is seen. Everything else (callbacks, sequences, scheduled calls) goes on.</summary>
+    public bool RestsWhileUnseen
+    {
+        get => restsWhileUnseen;
+        set
+        {
+            restsWhileUnseen = value;
+            if (!value && Object != null) Scene.SetResting(this, false);
+        }
+    }
     internal int SceneIndex { get; set; }
     internal ComponentTraits Traits { get; private set; } = null!;
 

@@ -318,6 +318,7 @@ public sealed class Scene
             {
                 c.Started = true;
                 Guard(c, "Start", StartCall);
+                if (c.RestsWhileUnseen && c.Object.GetComponent<Rendering.SpriteRenderer>() is { IsVisible: false }) SetResting(c, true);
             }
         }
         startQueue.Clear();
@@ -326,9 +327,24 @@ public sealed class Scene
     private void SetLive(Component c, bool live)
     {
         c.Live = live;
+        ListCalls(c);
+    }
+
+    /// <summary>Lets a live component rest from frame and physics-step calls, or takes them up again; it keeps
+    /// everything else (callbacks, sequences, scheduled calls).</summary>
+    internal void SetResting(Component c, bool resting)
+    {
+        if (c.Resting == resting) return;
+        c.Resting = resting;
+        ListCalls(c);
+    }
+
+    private void ListCalls(Component c)
+    {
+        bool called = c.Live && !c.Resting;
         var traits = c.Traits;
-        if (traits.HasUpdate) { if (live) updaters.Add(c); else updaters.Remove(c); }
-        if (traits.HasFixedUpdate) { if (live) fixedUpdaters.Add(c); else fixedUpdaters.Remove(c); }
+        if (traits.HasUpdate) { if (called) updaters.Add(c); else updaters.Remove(c); }
+        if (traits.HasFixedUpdate) { if (called) fixedUpdaters.Add(c); else fixedUpdaters.Remove(c); }
     }
 
     internal void RunFixedUpdates() => fixedUpdaters.Run(this, "FixedUpdate", FixedUpdateCall);
@@ -492,7 +508,7 @@ internal sealed class LiveCallList
             if (i >= items.Count) return;
             var c = items[i++];
             last = c.SceneIndex;
-            if (c.Live && c.Started) scene.Guard(c, callback, call);
+            if (c.Live && c.Started && !c.Resting) scene.Guard(c, callback, call);
         }
     }
 }

@@ -267,9 +267,9 @@ internal sealed class ContactTracker
     private void DeliverStay(Collider2D own, Rigidbody2D? ownBody, Collider2D other)
     {
         var obj = own.Object;
-        if (Receives(obj)) StayTo(obj, other);
+        if (obj.TriggerStayTakers > 0 && Receives(obj)) StayTo(obj, other);
         var bodyObj = ownBody?.Object;
-        if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) StayTo(bodyObj, other);
+        if (bodyObj != null && bodyObj != obj && bodyObj.TriggerStayTakers > 0 && Receives(bodyObj)) StayTo(bodyObj, other);
     }
 
     private void StayTo(SceneObject o, Collider2D other)

@@ -97,6 +97,11 @@ public sealed class PhysicsWorld : IDisposable
     /// what our code allocates.</summary>
     public long AetherAllocatedBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own steps while <see cref="TimeAetherSteps"/>
+    /// is on: benchmarks tell its time apart from our passes around it.</summary>
+    public long AetherStepTicks { get; private set; }
+    public bool TimeAetherSteps { get; set; }
+
     private static long AetherBytesBefore() => GC.GetAllocatedBytesForCurrentThread();
 
     private void AetherBytesAfter(long before) => AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -526,7 +531,9 @@ public sealed class PhysicsWorld : IDisposable
         ApplyGravityScales();
         contacts.StepIndex++;
         long before = AetherBytesBefore();
+        long started = TimeAetherSteps ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         world.Step(dt, ref iterations);
+        if (TimeAetherSteps) AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         AetherBytesAfter(before);
         ReturnVelocities();
         WriteBack();

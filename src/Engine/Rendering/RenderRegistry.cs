@@ -437,6 +437,7 @@ public sealed class RenderRegistry
         {
             var c = comps[i];
             if (!c.Awoken) continue;
+            if (c.RestsWhileUnseen && c.Started) Scene.SetResting(c, !visibleNow);
             if (visibleNow) Scene.Guard(c, nameof(Component.OnBecameVisible), BecameVisible);
             else Scene.Guard(c, nameof(Component.OnBecameInvisible), BecameInvisible);
         }

@@ -22,6 +22,7 @@ public sealed class Twinkle : Component
 
     protected override void Start()
     {
+        RestsWhileUnseen = Light == null; // a glint no one sees costs nothing; a light may be seen beyond its picture
         _renderer = GetComponent<SpriteRenderer>();
         var p = Transform.Position;
         _phase = Fraction(p.X * 0.618f + p.Y * 0.382f) * Period;
@@ -36,7 +37,8 @@ public sealed class Twinkle : Component
         int glint = (int)MathF.Floor(t / Period);
         if (_renderer != null && glint != _lastGlint)
         {
-            if (_lastGlint != int.MinValue) _renderer.Flash(GlintSeconds, GlintStrength);
+            // Only the next glint in turn flashes: seen again after resting unseen, it does not flash to catch up.
+            if (glint == _lastGlint + 1) _renderer.Flash(GlintSeconds, GlintStrength);
             _lastGlint = glint;
         }
         if (Light != null) Light.Intensity = _restIntensity * (1f + Breath * MathF.Sin(t * MathF.Tau / BreathPeriod));

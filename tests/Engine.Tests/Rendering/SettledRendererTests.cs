@@ -100,3 +100,39 @@ internal sealed class StepMover : Component
         To = null;
     }
 }
+
+/// <summary>Counts its frame calls; a look that rests while unseen.</summary>
+internal sealed class RestingLook : Component
+{
+    public int Updates;
+
+    public RestingLook() => RestsWhileUnseen = true;
+
+    protected internal override void Update() => Updates++;
+}
+
+public class RestingWhileUnseenTests
+{
+    [Fact]
+    public void A_look_that_rests_while_unseen_gets_frame_calls_only_while_a_camera_sees_its_renderer()
+    {
+        var t = new TestScene();
+        var cam = t.Camera("cam", 0, 0);
+        var r = t.Renderer("coin", 40, 0);
+        var look = r.Object.AddComponent(new RestingLook());
+        t.Tick(frames: 10);
+        Assert.Equal(0, look.Updates); // started unseen: resting from its start
+
+        cam.Transform.LocalPosition = new Vector3(40f, 0f, 0f);
+        t.Tick(frames: 11); // seen at the end of the first of these frames, called in the other ten
+        Assert.Equal(10, look.Updates);
+
+        cam.Transform.LocalPosition = Vector3.Zero;
+        t.Tick(frames: 10); // called once more in the frame it leaves the view
+        Assert.Equal(11, look.Updates);
+
+        look.RestsWhileUnseen = false;
+        t.Tick(frames: 5);
+        Assert.Equal(16, look.Updates);
+    }
+}

@@ -40,7 +40,8 @@ public static class LevelWorldBuilder
         foreach (var coin in level.OfKind(ObjectKind.Coin))
         {
             var o = Prop(scene, "Coin", coin.Position, art.Coin[0], SortOrder.Pickups, Tags.Money);
-            o.AddComponent(new AnimationController { Definition = coinDefinition });
+            // A coin's spin is decoration: it rests while no camera sees it, so a long level costs its screen.
+            o.AddComponent(new AnimationController { Definition = coinDefinition, RestsWhileUnseen = true });
             o.AddComponent(new CircleCollider2D { Radius = WorldTuning.CoinRadius, IsTrigger = true });
             o.AddComponent(new Twinkle { Period = 2.2f });
         }

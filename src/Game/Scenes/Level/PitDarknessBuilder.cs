@@ -31,7 +31,7 @@ public static class PitDarknessBuilder
                 var o = scene.CreateObject("Pit", root);
                 o.Transform.Position = new Vector3(level.TileCenter(c, pit.Row), 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = art.Pit[0], Color = Color.Lerp(Color.White, glow, 0.6f), SortingOrder = SortOrder.Pit });
-                o.AddComponent(new AnimationController { Definition = mist });
+                o.AddComponent(new AnimationController { Definition = mist, RestsWhileUnseen = true }); // a look only
             }
             float left = pit.Column, right = pit.Column + pit.Width;
             float pitTop = level.Height - pit.Row;
