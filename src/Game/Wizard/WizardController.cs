@@ -6,32 +6,30 @@ using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Scenes;
-using CrystalsOfLight.Game.Services;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tuning;
-using CrystalsOfLight.Game.World;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Wizard;
 
 /// <summary>
-/// The player's wizard: walking, flipping, jumping and the ground check; health, the hurt window, the shield and
-/// death; the level's coin counter; and its reactions to what it touches.
+/// The player's wizard in motion: walking, turning, jumping and the ground check, landing on enemies and riding
+/// platforms, with its run and jump sounds. Its other jobs are components of their own beside it
+/// (<see cref="WizardHealth"/>, <see cref="WizardShield"/>, <see cref="CoinPurse"/>, <see cref="WizardPickups"/>,
+/// <see cref="WizardLightZone"/>); the wizard's operations that the HUD, potions, powers and enemies use are
+/// kept here and handed on to them.
 /// </summary>
 public sealed class WizardController : Component
 {
     /// <summary>Animation parameters of the wizard's animator.</summary>
     public const string SpeedParameter = "speed", JumpingParameter = "isjump";
 
-    public int MaxHealth = 20;
     /// <summary>Damage of the wizard's fireballs.</summary>
     public int Damage = 8;
-    public int CurrentHealth;
     /// <summary>Top walking speed.</summary>
     public float Speed;
     /// <summary>Current horizontal velocity (negative: left).</summary>
     public float HorizontalSpeed;
-    public Color HurtTint = WizardTuning.HurtTint;
     public Rigidbody2D Body = null!;
     public bool WalkingRight;
     public bool WalkingLeft;
@@ -42,33 +40,12 @@ public sealed class WizardController : Component
     public uint GroundMask;
     public int JumpsLeft = WizardTuning.Jumps;
     public Template? LandingDust;
-    public SceneObject? DeathEffect;
-    public Template? CoinBurst;
     /// <summary>The wizard has been off the ground since its last landing.</summary>
     public bool WasAirborne;
-    public HealthBar HealthBar = null!;
-    public bool InHurtWindow;
-    public SceneObject? Shield;
-    public bool ShieldActive;
-    /// <summary>The zone around the wizard that the player sees; its scale sets how far.</summary>
-    public SceneObject? VisibleZone;
-    public PointLight2D? Light;
-    public UIText CoinCounter = null!;
-    /// <summary>The stored coins plus those taken in this level.</summary>
-    public int Coins;
     public bool FacingRight;
-    /// <summary>The light crystal has been taken: the portal finishes the level.</summary>
-    public bool HasCrystal;
     public AnimationController Animator = null!;
-    /// <summary>Spectroom's invisibility: no damage, and enemies leave the wizard alone.</summary>
-    public bool Invisible;
-    /// <summary>Teras's forest echo: traps do nothing.</summary>
-    public bool TrapProof;
     public SpriteRenderer Renderer = null!;
-    public AnimationController? UpperHud;
-    public AnimationController? LowerHud;
-    public PausePanel? PausePanel;
-    public AudioClip? CrystalSound, RunSound, JumpSound, CoinSound, PotionSound, HurtSound, DeathSound, FinishSound;
+    public AudioClip? RunSound, JumpSound;
     /// <summary>The level's sound switch, copied before the first frame.</summary>
     public bool SoundOn = true;
     public AudioSource Audio = null!;
@@ -76,14 +53,18 @@ public sealed class WizardController : Component
     public AudioSource? RunAudio;
 
     private bool _rising;
+    private WizardHealth? _health;
+    private WizardShield? _shield;
+    private CoinPurse? _purse;
+    private WizardPickups? _pickups;
+    private WizardLightZone? _lightZone;
 
-    /// <summary>The death sequence has started; the level reloads once, and a dead wizard dies no more.</summary>
-    public bool IsDying { get; private set; }
-
-    protected override void Awake()
-    {
-        Coins = GoldAmount.Read(Engine.Services.Prefs, Log);
-    }
+    // The wizard's other jobs, found on first use (the level hub sets statistics before the wizard is created).
+    private WizardHealth HealthPart => _health ??= GetComponent<WizardHealth>()!;
+    private WizardShield ShieldPart => _shield ??= GetComponent<WizardShield>()!;
+    private CoinPurse Purse => _purse ??= GetComponent<CoinPurse>()!;
+    private WizardPickups Pickups => _pickups ??= GetComponent<WizardPickups>()!;
+    private WizardLightZone LightZone => _lightZone ??= GetComponent<WizardLightZone>()!;
 
     protected override void Start()
     {
@@ -93,13 +74,7 @@ public sealed class WizardController : Component
         Renderer = GetComponent<SpriteRenderer>()!;
         Audio = GetComponent<AudioSource>()!;
         FacingRight = true;
-        CoinCounter.Text = CoinText(Coins);
-        CurrentHealth = MaxHealth;
-        HealthBar.SetMaxHealth(MaxHealth);
     }
-
-    /// <summary>The coin counter's text: one space, then the number.</summary>
-    public static string CoinText(int coins) => " " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void FixedUpdate()
     {
@@ -126,8 +101,6 @@ public sealed class WizardController : Component
             if (LandingDust != null) Spawn(LandingDust, GroundCheck.Position, Vector3.Zero);
             WasAirborne = false;
         }
-
-        if (PausePanel != null && PausePanel.Leaving) SaveCoins();
     }
 
     /// <summary>Probes the ground at the feet. Just after a jump the probe still reaches the ground it left; while
@@ -139,8 +112,6 @@ public sealed class WizardController : Component
         if (_rising && Body.Velocity.Y <= WizardTuning.TakeOffRiseSpeed) _rising = false;
         IsGrounded = touching && !_rising;
     }
-
-    private void SaveCoins() => Engine.Services.Prefs.SetInt(PreferenceKeys.Gold, Coins);
 
     public void WalkRight()
     {
@@ -198,66 +169,12 @@ public sealed class WizardController : Component
     {
         if (IsGrounded) JumpsLeft = WizardTuning.Jumps;
         else if (JumpsLeft <= 0) return;
-        Play(JumpSound);
+        PlaySound(JumpSound);
         Animator.SetBool(JumpingParameter, true);
         Body.Velocity = new Vector2(0f, JumpForce);
         JumpsLeft -= 1;
         IsGrounded = false;
         _rising = true;
-    }
-
-    public void TakeDamage(int damage)
-    {
-        if (ShieldActive || Invisible || InHurtWindow) return;
-        InHurtWindow = true;
-        Renderer.Color = HurtTint;
-        Play(HurtSound);
-        if (Log.IsListening) Log.Info(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        CurrentHealth -= damage;
-        HealthBar.SetHealth(CurrentHealth);
-        (_hurtWindow ??= new DelayedCall(this, WizardTuning.HurtWindow, EndHurtWindow)).Start();
-        if (CurrentHealth <= 0)
-        {
-            DeathEffect?.SetActive(true);
-            Die();
-        }
-    }
-
-    /// <summary>Ends the hurt window: a timed sequence kept for reuse, so a hit allocates nothing.</summary>
-    private DelayedCall? _hurtWindow;
-
-    private void EndHurtWindow()
-    {
-        Renderer.Color = Color.White;
-        InHurtWindow = false;
-    }
-
-    private void Die()
-    {
-        if (IsDying) return;
-        IsDying = true;
-        StartSequence(Dying());
-    }
-
-    private IEnumerator<Wait> Dying()
-    {
-        Speed = 0f;
-        UpperHud?.SetBool("up", true);
-        LowerHud?.SetBool("down", true);
-        StopWalking();
-        Play(DeathSound);
-        var p = Transform.Position;
-        Scene.Registry.Get<AnalyticsTracker>()?.OnPlayerDead(Scene.Registry.Get<LevelFinish>()?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
-        yield return Wait.ForSeconds(WizardTuning.DeathDelay);
-        ReloadAfterDeath();
-    }
-
-    private void ReloadAfterDeath()
-    {
-        Log.Info("deth !!!");
-        Scene.Registry.Get<LevelHub>()?.SaveLeaving();
-        Scene.Registry.Get<AdvertisementHook>()?.ShowAdvertisement();
-        Engine.ReloadScene();
     }
 
     protected override void OnCollisionEnter(Collision2D collision)
@@ -281,82 +198,46 @@ public sealed class WizardController : Component
 
     public void RestoreLayer() => Object.Layer = GameLayers.Wizard;
 
-    protected override void OnTriggerEnter(Collider2D other)
-    {
-        var o = other.Object;
-        if (o.CompareTag(Tags.DeathZone))
-        {
-            CurrentHealth = 0;
-            HealthBar.SetHealth(0);
-            var follower = Scene.Registry.Get<CameraFollower>();
-            if (follower != null) follower.Enabled = false;
-            Die();
-        }
-        if (o.CompareTag(Tags.Potion)) Play(PotionSound);
-        if (o.CompareTag(Tags.Money))
-        {
-            Play(CoinSound);
-            if (CoinBurst != null) Spawn(CoinBurst, o.Transform.Position, o.Transform.EulerAngles);
-            Coins = GoldAmount.Add(Coins, 1);
-            CoinCounter.Text = CoinText(Coins);
-            Destroy(o);
-        }
-        if (o.CompareTag(Tags.Crystal))
-        {
-            Play(CrystalSound);
-            HasCrystal = true;
-        }
-        if (o.CompareTag(Tags.Finish) && HasCrystal)
-        {
-            Play(FinishSound);
-            Scene.Registry.Get<LevelFinish>()?.FinishLevel();
-        }
-        if (o.CompareTag(Tags.Traps) && !TrapProof) TakeDamage(WizardTuning.TrapDamage);
-    }
-
-    /// <summary>Raises the shield for its full time from now; a shield already up runs on to the new end.</summary>
-    public void ActivateShield()
-    {
-        Shield?.SetActive(true);
-        ShieldActive = true;
-        _shieldTimer ??= new DelayedCall(this, WizardTuning.ShieldSeconds, EndShield);
-        _shieldTimer.Stop();
-        _shieldTimer.Start();
-    }
-
-    private DelayedCall? _shieldTimer;
-
-    private void EndShield()
-    {
-        ShieldActive = false;
-        Shield?.SetActive(false);
-    }
-
-    public void EndVisibilityLater() => Invoke(nameof(NarrowVisibleZone), WizardTuning.VisibilityEffectSeconds);
-
-    public void NarrowVisibleZone()
-    {
-        if (VisibleZone != null)
-        {
-            var s = VisibleZone.Transform.LocalScale;
-            VisibleZone.Transform.LocalScale = new Vector3(s.X - WizardTuning.ZoneNarrowScale, s.Y - WizardTuning.ZoneNarrowScale, 0f);
-        }
-        if (Light != null) Light.OuterRadius -= WizardTuning.ZoneNarrowLightRadius;
-    }
-
-    public IEnumerator<Wait> WidenVisibleZone()
-    {
-        var grow = new Vector3(WizardTuning.ZoneWidenScale);
-        for (int step = 0; step < WizardTuning.ZoneWidenSteps; step++)
-        {
-            if (VisibleZone != null) VisibleZone.Transform.LocalScale += grow;
-            if (Light != null) Light.OuterRadius += WizardTuning.ZoneWidenLightRadius;
-            yield return Wait.ForSeconds(WizardTuning.ZoneWidenStepSeconds);
-        }
-    }
-
-    private void Play(AudioClip? clip)
+    /// <summary>Plays one of the wizard's sounds through its own source, when the level's sound is on.</summary>
+    public void PlaySound(AudioClip? clip)
     {
         if (clip != null && SoundOn) Audio.PlayOneShot(clip);
     }
+
+    // ---- the wizard's operations kept for the HUD and the other parts of the game, handed on to its jobs
+
+    public int MaxHealth { get => HealthPart.MaxHealth; set => HealthPart.MaxHealth = value; }
+    public int CurrentHealth { get => HealthPart.CurrentHealth; set => HealthPart.CurrentHealth = value; }
+    public Color HurtTint { get => HealthPart.HurtTint; set => HealthPart.HurtTint = value; }
+    public HealthBar HealthBar => HealthPart.HealthBar;
+    public bool InHurtWindow => HealthPart.InHurtWindow;
+    public SceneObject? DeathEffect => HealthPart.DeathEffect;
+    /// <summary>The death sequence has started; the level reloads once, and a dead wizard dies no more.</summary>
+    public bool IsDying => HealthPart.IsDying;
+    /// <summary>Spectroom's invisibility: no damage, and enemies leave the wizard alone.</summary>
+    public bool Invisible { get => HealthPart.Invisible; set => HealthPart.Invisible = value; }
+    /// <summary>Teras's forest echo: traps do nothing.</summary>
+    public bool TrapProof { get => HealthPart.TrapProof; set => HealthPart.TrapProof = value; }
+    public void TakeDamage(int damage) => HealthPart.TakeDamage(damage);
+
+    public SceneObject? Shield => ShieldPart.Shield;
+    public bool ShieldActive => ShieldPart.Active;
+    /// <summary>Raises the shield for its full time from now; a shield already up runs on to the new end.</summary>
+    public void ActivateShield() => ShieldPart.Activate();
+
+    /// <summary>The stored coins plus those taken in this level.</summary>
+    public int Coins { get => Purse.Coins; set => Purse.Coins = value; }
+    public UIText CoinCounter => Purse.CoinCounter;
+    /// <summary>The coin counter's text: one space, then the number.</summary>
+    public static string CoinText(int coins) => CoinPurse.CoinText(coins);
+
+    /// <summary>The light crystal has been taken: the portal finishes the level.</summary>
+    public bool HasCrystal { get => Pickups.HasCrystal; set => Pickups.HasCrystal = value; }
+
+    /// <summary>The zone around the wizard that the player sees; its scale sets how far.</summary>
+    public SceneObject? VisibleZone => LightZone.VisibleZone;
+    public PointLight2D? Light => LightZone.Light;
+    public void EndVisibilityLater() => LightZone.EndVisibilityLater();
+    public void NarrowVisibleZone() => LightZone.NarrowVisibleZone();
+    public IEnumerator<Wait> WidenVisibleZone() => LightZone.WidenVisibleZone();
 }

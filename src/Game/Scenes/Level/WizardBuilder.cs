@@ -88,26 +88,23 @@ public static class WizardBuilder
             GroundCheckRadius = WizardTuning.GroundCheckRadius,
             GroundMask = GameLayers.Mask(GameLayers.Ground),
             LandingDust = dust,
-            CoinBurst = burst,
-            DeathEffect = death,
-            HealthBar = hud.HealthBar,
-            Shield = shield,
-            VisibleZone = zone,
-            Light = light,
-            CoinCounter = hud.Coins,
-            UpperHud = hud.TopPanel,
-            LowerHud = hud.BottomPanel,
-            PausePanel = hud.Buttons,
-            CrystalSound = sounds.Crystal,
             RunSound = sounds.Running,
             JumpSound = sounds.Jump,
-            CoinSound = sounds.Coin,
-            PotionSound = sounds.Potion,
-            HurtSound = sounds.Hurt,
-            DeathSound = sounds.Death,
-            FinishSound = sounds.Finish,
             RunAudio = runAudio,
         });
+        o.AddComponent(new WizardHealth
+        {
+            DeathEffect = death,
+            HealthBar = hud.HealthBar,
+            UpperHud = hud.TopPanel,
+            LowerHud = hud.BottomPanel,
+            HurtSound = sounds.Hurt,
+            DeathSound = sounds.Death,
+        });
+        o.AddComponent(new WizardShield { Shield = shield });
+        o.AddComponent(new CoinPurse { CoinCounter = hud.Coins, CoinBurst = burst, CoinSound = sounds.Coin, PausePanel = hud.Buttons });
+        o.AddComponent(new WizardPickups { CrystalSound = sounds.Crystal, PotionSound = sounds.Potion, FinishSound = sounds.Finish });
+        o.AddComponent(new WizardLightZone { VisibleZone = zone, Light = light });
         SuperPowerBuilder.Equip(scene, o, index, zone, art, sounds, hud);
         o.AddComponent(new FireballCaster
         {
