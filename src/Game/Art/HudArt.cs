@@ -30,6 +30,10 @@ public sealed class HudSprites
     public required Sprite ChestSlotEmpty { get; init; }
     /// <summary>Chests 1, 2 and 3 once taken, each in its chest's look.</summary>
     public required IReadOnlyList<Sprite> ChestSlotTaken { get; init; }
+    /// <summary>The end panel's chest places: the chest's own picture, dimmed while not taken.</summary>
+    public required Sprite EndChestEmpty { get; init; }
+    /// <summary>Chests 1, 2 and 3 on the end panel once taken.</summary>
+    public required IReadOnlyList<Sprite> EndChestTaken { get; init; }
     public required Sprite PausePanel { get; init; }
     public required Sprite EndPanel { get; init; }
     public required Sprite PanelButton { get; init; }
@@ -38,6 +42,14 @@ public sealed class HudSprites
 
 internal static class HudArt
 {
+    /// <summary>The counters' icons are laid out 30 to 44 reference pixels wide: at 8 art pixels they show at the
+    /// world's pixel (5 reference pixels per art pixel).</summary>
+    private const int IconSide = 8;
+    /// <summary>The pause button is laid out 80 reference pixels wide: 16 art pixels at the world's pixel.</summary>
+    private const int PauseSide = 16;
+    /// <summary>The crystal slot's picture; its box in the HUD is laid out at 5 reference pixels per art pixel.</summary>
+    public const int CrystalSlotWidth = 9, CrystalSlotHeight = 11;
+
     public static HudSprites Build(ArtBuilder art) => new()
     {
         WalkLeft = Button(art, "hud.left", DrawArrowLeft),
@@ -45,27 +57,39 @@ internal static class HudArt
         Jump = Button(art, "hud.jump", DrawJump),
         Fire = Button(art, "hud.fire", DrawFire),
         SuperPower = Button(art, "hud.super", DrawStar),
-        Pause = Button(art, "hud.pause", DrawPause),
+        Pause = art.Single("hud.pause", ArtKind.Figure, PauseSide, PauseSide, ArtBuilder.CentrePivot, DrawPauseButton),
         BarFrame = art.Single("hud.barframe", ArtKind.Tile, 68, 10, ArtBuilder.CentrePivot, DrawBarFrame),
         BarFill = art.Single("hud.barfill", ArtKind.Tile, 64, 6, ArtBuilder.CentrePivot, DrawBarFill),
-        CoinIcon = art.Single("hud.coin", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, c => PropArt.DrawCoin(c, 0)),
-        EnergyIcon = art.Single("hud.energy", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, DrawEnergy),
-        CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, 13, 18, ArtBuilder.CentrePivot, c =>
-            PropArt.DrawCrystal(c, 6f, 2, 16, 4, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
-        CrystalSlotTaken = art.Single("hud.crystalslot.taken", ArtKind.Figure, 13, 18, ArtBuilder.CentrePivot, c =>
-            PropArt.DrawCrystal(c, 6f, 2, 16, 4, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite)),
-        ChestSlotEmpty = art.Single("hud.chestslot.empty", ArtKind.Figure, 16, PropArt.ChestHeight, ArtBuilder.CentrePivot, c =>
+        CoinIcon = art.Single("hud.coin", ArtKind.Figure, IconSide, IconSide, ArtBuilder.CentrePivot, DrawCoinIcon),
+        EnergyIcon = art.Single("hud.energy", ArtKind.Figure, IconSide, IconSide, ArtBuilder.CentrePivot, DrawEnergy),
+        CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, CrystalSlotWidth, CrystalSlotHeight, ArtBuilder.CentrePivot, c =>
+            PropArt.DrawCrystal(c, 4f, 0, CrystalSlotHeight - 1, 3, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
+        CrystalSlotTaken = art.Single("hud.crystalslot.taken", ArtKind.Figure, CrystalSlotWidth, CrystalSlotHeight, ArtBuilder.CentrePivot, c =>
+            PropArt.DrawCrystal(c, 4f, 0, CrystalSlotHeight - 1, 3, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite)),
+        ChestSlotEmpty = art.Single("hud.chestslot.empty", ArtKind.Figure, PropArt.ChestIconWidth, PropArt.ChestIconHeight, ArtBuilder.CentrePivot, c =>
+        {
+            PropArt.DrawChestIcon(c, 0);
+            Dim(c);
+        }),
+        ChestSlotTaken = art.Frames("hud.chestslot.taken", ArtKind.Figure, PropArt.ChestIconWidth, PropArt.ChestIconHeight, 3, ArtBuilder.CentrePivot, (c, i) => PropArt.DrawChestIcon(c, i)),
+        EndChestEmpty = art.Single("hud.endchest.empty", ArtKind.Figure, 16, PropArt.ChestHeight, ArtBuilder.CentrePivot, c =>
         {
             PropArt.DrawChest(c, 0, false);
-            for (int i = 0; i < c.Pixels.Length; i++)
-                if (c.Pixels[i].A > 0) c.Pixels[i] = (c.Pixels[i].R + c.Pixels[i].G) > 200 ? Palette.HudSlotRim : Palette.HudSlot;
+            Dim(c);
         }),
-        ChestSlotTaken = art.Frames("hud.chestslot.taken", ArtKind.Figure, 16, PropArt.ChestHeight, 3, ArtBuilder.CentrePivot, (c, i) => PropArt.DrawChest(c, i, false)),
+        EndChestTaken = art.Frames("hud.endchest.taken", ArtKind.Figure, 16, PropArt.ChestHeight, 3, ArtBuilder.CentrePivot, (c, i) => PropArt.DrawChest(c, i, false)),
         PausePanel = art.Single("hud.panel.pause", ArtKind.Tile, 96, 80, ArtBuilder.CentrePivot, DrawPanel),
         EndPanel = art.Single("hud.panel.end", ArtKind.Tile, 144, 112, ArtBuilder.CentrePivot, DrawPanel),
         PanelButton = art.Single("hud.panelbutton", ArtKind.Tile, 48, 16, ArtBuilder.CentrePivot, c => DrawPanelButton(c, false)),
         PanelButtonPressed = art.Single("hud.panelbutton.pressed", ArtKind.Tile, 48, 16, ArtBuilder.CentrePivot, c => DrawPanelButton(c, true)),
     };
+
+    /// <summary>An empty place for a picture: its light parts in the slot's rim colour, the rest in the slot's.</summary>
+    private static void Dim(PixelCanvas c)
+    {
+        for (int i = 0; i < c.Pixels.Length; i++)
+            if (c.Pixels[i].A > 0) c.Pixels[i] = (c.Pixels[i].R + c.Pixels[i].G) > 200 ? Palette.HudSlotRim : Palette.HudSlot;
+    }
 
     /// <summary>A round translucent touch button with its icon, 32×32.</summary>
     private static Sprite Button(ArtBuilder art, string name, Action<PixelCanvas> icon) =>
@@ -149,22 +173,40 @@ internal static class HudArt
             }
     }
 
-    private static void DrawPause(PixelCanvas c)
+    /// <summary>The pause button, 16×16: a round translucent face with two bars.</summary>
+    private static void DrawPauseButton(PixelCanvas c)
     {
-        c.Rect(10, 9, 4, 14, Palette.HudIcon);
-        c.Rect(18, 9, 4, 14, Palette.HudIcon);
-        c.VLine(13, 9, 22, Palette.HudIconShade);
-        c.VLine(21, 9, 22, Palette.HudIconShade);
+        c.Disc(7.5f, 7.5f, 7.2f, Palette.HudPanel.WithAlpha(0.72f));
+        c.Ring(7.5f, 7.5f, 6.3f, 7.2f, Palette.HudRim);
+        c.Ring(7f, 7f, 5.2f, 5.9f, Palette.HudPanelLight.WithAlpha(0.5f));
+        var glyph = new PixelCanvas(16, 16);
+        glyph.Rect(5, 4, 2, 8, Palette.HudIcon);
+        glyph.Rect(9, 4, 2, 8, Palette.HudIcon);
+        glyph.VLine(6, 4, 11, Palette.HudIconShade);
+        glyph.VLine(10, 4, 11, Palette.HudIconShade);
+        glyph.Outline(Palette.Outline);
+        for (int i = 0; i < glyph.Pixels.Length; i++)
+            if (glyph.Pixels[i].A > 0) c.Pixels[i] = glyph.Pixels[i];
     }
 
+    /// <summary>An 8×8 gold coin: dark rim, a lit upper left and a glint.</summary>
+    private static void DrawCoinIcon(PixelCanvas c)
+    {
+        c.Disc(3.5f, 3.5f, 3.7f, Palette.GoldDark);
+        c.Disc(3.5f, 3.5f, 2.7f, Palette.Gold);
+        c.Disc(3f, 3f, 1.6f, Palette.GoldLight);
+        c.VLine(4, 2, 5, Palette.GoldDark);
+        c.Set(2, 2, Palette.LightWhite);
+    }
+
+    /// <summary>An 8×8 violet orb with a white bolt across it.</summary>
     private static void DrawEnergy(PixelCanvas c)
     {
-        c.Disc(5.5f, 5.5f, 4.2f, Palette.PortalViolet);
-        c.Disc(4.8f, 4.8f, 3f, Palette.PortalVioletLight);
-        // a small bolt across the orb
-        c.Line(6, 2, 4, 6, Palette.LightWhite);
-        c.Line(4, 6, 7, 5, Palette.LightWhite);
-        c.Line(7, 5, 5, 9, Palette.LightWhite);
+        c.Disc(3.5f, 3.5f, 3.7f, Palette.PortalViolet);
+        c.Disc(3f, 3f, 2.4f, Palette.PortalVioletLight);
+        c.Line(4, 1, 3, 3, Palette.LightWhite);
+        c.Line(3, 3, 5, 3, Palette.LightWhite);
+        c.Line(5, 3, 3, 6, Palette.LightWhite);
     }
 
     private static void DrawBarFrame(PixelCanvas c)

@@ -178,6 +178,26 @@ internal static class PropArt
         c.ShiftDown(1);
     }
 
+    public const int ChestIconWidth = 10, ChestIconHeight = 9;
+
+    /// <summary>A chest as a 10×9 interface icon in the chest's look: lid, body, two bands and the lock.</summary>
+    internal static void DrawChestIcon(PixelCanvas c, int look)
+    {
+        var k = ChestLooks[look];
+        c.Rect(1, 1, 8, 7, k.Body);
+        c.HLine(2, 7, 1, k.BodyLight);
+        c.HLine(1, 8, 3, k.BodyShade);
+        c.VLine(1, 4, 7, k.BodyLight);
+        c.VLine(8, 4, 7, k.BodyShade);
+        c.HLine(1, 8, 7, k.BodyShade);
+        c.VLine(2, 1, 7, k.Band);
+        c.VLine(7, 1, 7, k.Band);
+        c.Set(2, 5, k.BandLight);
+        c.Set(7, 5, k.BandLight);
+        c.Rect(4, 3, 2, 2, k.Lock);
+        c.Outline(Palette.Outline);
+    }
+
     private static void DrawChest(PixelCanvas c, ChestLook k, bool open)
     {
         // body: rows 6..12

@@ -63,6 +63,8 @@ public static class LevelHudBuilder
     /// <summary>How far the HUD's panels slide away: past everything they carry (the potion indicators under the top
     /// band, the super-power gauge and countdown ring above the bottom one).</summary>
     private const float TopSlide = 200f, BottomSlide = 440f;
+    /// <summary>The end panel's chests at the world's pixel: 5 reference pixels per art pixel.</summary>
+    private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
     /// <summary>The slots stand in the middle when the row has room for the health bar (to 324 from the left), the
@@ -102,10 +104,10 @@ public static class LevelHudBuilder
         // narrow for them to stand clear of the health bar and the buttons.
         var goals = UiBuild.Rect(top, "GoalSlots", GoalsWide);
         goals.AddComponent(new WidthLayout { MinWideWidth = GoalsNeedWidth, Wide = GoalsWide, Narrow = GoalsNarrow });
-        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -89, -2, 56, 56), hud.CrystalSlotEmpty);
+        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -89, -2, HudArt.CrystalSlotWidth * 5, HudArt.CrystalSlotHeight * 5), hud.CrystalSlotEmpty);
         var chestSlots = new UIImage[3];
         for (int i = 0; i < 3; i++)
-            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -19 + i * 56, -6, 48, 48), hud.ChestSlotEmpty);
+            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -19 + i * 56, -6, PropArt.ChestIconWidth * 5, PropArt.ChestIconHeight * 5), hud.ChestSlotEmpty);
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
@@ -224,8 +226,8 @@ public static class LevelHudBuilder
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 160;
-            slots[i] = UiBuild.Image(panel.Object, $"EndChestSlot{i + 1}", Place.Centre(x, 70, 96, 96), hud.ChestSlotEmpty);
-            var picture = UiBuild.Image(panel.Object, $"EndChest{i + 1}", Place.Centre(x, 70, 96, 96), hud.ChestSlotTaken[i]);
+            slots[i] = UiBuild.Image(panel.Object, $"EndChestSlot{i + 1}", Place.Centre(x, 70, EndChestWidth, EndChestHeight), hud.EndChestEmpty);
+            var picture = UiBuild.Image(panel.Object, $"EndChest{i + 1}", Place.Centre(x, 70, EndChestWidth, EndChestHeight), hud.EndChestTaken[i]);
             open[i] = picture.Object;
             open[i].SetActive(false);
             coinTexts[i] = UiBuild.Text(panel.Object, $"EndChestCoins{i + 1}", Place.Centre(x, 0, 140, 40), "", 30, UiColors.Gold);

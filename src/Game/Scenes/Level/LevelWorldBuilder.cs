@@ -260,7 +260,7 @@ public static class LevelWorldBuilder
             PausePanel = hud.Buttons,
             PortalSound = sounds.Portal,
             ChestSound = sounds.Chest,
-            Chests = [.. chests.Select((chest, k) => new ChestDisplay(chest, end.Slots[k], art.Hud.ChestSlotTaken[k], end.OpenChests[k], end.CoinTextObjects[k], end.CoinTexts[k]))],
+            Chests = [.. chests.Select((chest, k) => new ChestDisplay(chest, end.Slots[k], art.Hud.EndChestTaken[k], end.OpenChests[k], end.CoinTextObjects[k], end.CoinTexts[k]))],
             EndPanel = end.Root,
             TotalGold = end.Total,
             UpperHud = hud.TopPanel,
