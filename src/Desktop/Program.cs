@@ -173,8 +173,15 @@ public static class Program
 
     private static Startup Start(HostOptions options, InputScript? script, InputRecorder? recorder, HostLog log, DataFolderClaim claim, ShutdownSignals signals, bool loadsScene)
     {
-        var audio = options.Headless ? null : SoundDeviceOutput.TryCreate(log);
-        var services = Bootstrap.CreateServices(options, log, claim, audio);
+        // The sound device opens beside the reading of the saves.
+        var audio = options.Headless ? Task.FromResult<SoundDeviceOutput?>(null) : Task.Run(() => SoundDeviceOutput.TryCreate(log));
+        HostServices services;
+        try { services = Bootstrap.CreateServices(options, log, claim, () => audio.GetAwaiter().GetResult()); }
+        catch
+        {
+            audio.ContinueWith(static t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
         HostSession? session = null;
         try
         {
