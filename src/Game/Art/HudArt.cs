@@ -63,9 +63,9 @@ internal static class HudArt
         CoinIcon = art.Single("hud.coin", ArtKind.Figure, IconSide, IconSide, ArtBuilder.CentrePivot, DrawCoinIcon),
         EnergyIcon = art.Single("hud.energy", ArtKind.Figure, IconSide, IconSide, ArtBuilder.CentrePivot, DrawEnergy),
         CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, CrystalSlotWidth, CrystalSlotHeight, ArtBuilder.CentrePivot, c =>
-            PropArt.DrawCrystal(c, 4f, 0, CrystalSlotHeight - 1, 3, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
+            PropArt.DrawCrystal(c, 4f, 2, CrystalSlotHeight - 2, 2, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
         CrystalSlotTaken = art.Single("hud.crystalslot.taken", ArtKind.Figure, CrystalSlotWidth, CrystalSlotHeight, ArtBuilder.CentrePivot, c =>
-            PropArt.DrawCrystal(c, 4f, 0, CrystalSlotHeight - 1, 3, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite)),
+            PropArt.DrawCrystal(c, 4f, 2, CrystalSlotHeight - 2, 2, Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.LightWhite)),
         ChestSlotEmpty = art.Single("hud.chestslot.empty", ArtKind.Figure, PropArt.ChestIconWidth, PropArt.ChestIconHeight, ArtBuilder.CentrePivot, c =>
         {
             PropArt.DrawChestIcon(c, 0);
@@ -176,9 +176,9 @@ internal static class HudArt
     /// <summary>The pause button, 16×16: a round translucent face with two bars.</summary>
     private static void DrawPauseButton(PixelCanvas c)
     {
-        c.Disc(7.5f, 7.5f, 7.2f, Palette.HudPanel.WithAlpha(0.72f));
-        c.Ring(7.5f, 7.5f, 6.3f, 7.2f, Palette.HudRim);
-        c.Ring(7f, 7f, 5.2f, 5.9f, Palette.HudPanelLight.WithAlpha(0.5f));
+        c.Disc(7.5f, 7.5f, 6.1f, Palette.HudPanel.WithAlpha(0.72f));
+        c.Ring(7.5f, 7.5f, 5.3f, 6.1f, Palette.HudRim);
+        c.Ring(7f, 7f, 4.4f, 4.9f, Palette.HudPanelLight.WithAlpha(0.5f));
         var glyph = new PixelCanvas(16, 16);
         glyph.Rect(5, 4, 2, 8, Palette.HudIcon);
         glyph.Rect(9, 4, 2, 8, Palette.HudIcon);
@@ -189,24 +189,25 @@ internal static class HudArt
             if (glyph.Pixels[i].A > 0) c.Pixels[i] = glyph.Pixels[i];
     }
 
-    /// <summary>An 8×8 gold coin: dark rim, a lit upper left and a glint.</summary>
+    /// <summary>An 8×8 gold coin (the builder inks its rim): a lit upper left, a shaded stroke and a glint.</summary>
     private static void DrawCoinIcon(PixelCanvas c)
     {
-        c.Disc(3.5f, 3.5f, 3.7f, Palette.GoldDark);
-        c.Disc(3.5f, 3.5f, 2.7f, Palette.Gold);
-        c.Disc(3f, 3f, 1.6f, Palette.GoldLight);
-        c.VLine(4, 2, 5, Palette.GoldDark);
-        c.Set(2, 2, Palette.LightWhite);
+        c.Disc(3.5f, 4.5f, 2f, Palette.Gold);
+        c.Set(2, 4, Palette.GoldLight);
+        c.Set(3, 3, Palette.GoldLight);
+        c.VLine(4, 4, 5, Palette.GoldDark);
+        c.Set(2, 5, Palette.LightWhite);
     }
 
-    /// <summary>An 8×8 violet orb with a white bolt across it.</summary>
+    /// <summary>An 8×8 violet orb (the builder inks its rim) with a white bolt across it.</summary>
     private static void DrawEnergy(PixelCanvas c)
     {
-        c.Disc(3.5f, 3.5f, 3.7f, Palette.PortalViolet);
-        c.Disc(3f, 3f, 2.4f, Palette.PortalVioletLight);
-        c.Line(4, 1, 3, 3, Palette.LightWhite);
-        c.Line(3, 3, 5, 3, Palette.LightWhite);
-        c.Line(5, 3, 3, 6, Palette.LightWhite);
+        c.Disc(3.5f, 4.5f, 2f, Palette.PortalViolet);
+        c.Set(2, 4, Palette.PortalVioletLight);
+        c.Set(4, 3, Palette.LightWhite);
+        c.Set(3, 4, Palette.LightWhite);
+        c.Set(4, 5, Palette.LightWhite);
+        c.Set(3, 6, Palette.LightWhite);
     }
 
     private static void DrawBarFrame(PixelCanvas c)

@@ -178,24 +178,24 @@ internal static class PropArt
         c.ShiftDown(1);
     }
 
-    public const int ChestIconWidth = 10, ChestIconHeight = 9;
+    public const int ChestIconWidth = 12, ChestIconHeight = 10;
 
-    /// <summary>A chest as a 10×9 interface icon in the chest's look: lid, body, two bands and the lock.</summary>
+    /// <summary>A chest as a 12×10 interface icon in the chest's look (8×7 inside the ink the builder adds): lid,
+    /// body, two bands and the lock.</summary>
     internal static void DrawChestIcon(PixelCanvas c, int look)
     {
         var k = ChestLooks[look];
-        c.Rect(1, 1, 8, 7, k.Body);
-        c.HLine(2, 7, 1, k.BodyLight);
-        c.HLine(1, 8, 3, k.BodyShade);
-        c.VLine(1, 4, 7, k.BodyLight);
-        c.VLine(8, 4, 7, k.BodyShade);
-        c.HLine(1, 8, 7, k.BodyShade);
-        c.VLine(2, 1, 7, k.Band);
-        c.VLine(7, 1, 7, k.Band);
-        c.Set(2, 5, k.BandLight);
-        c.Set(7, 5, k.BandLight);
-        c.Rect(4, 3, 2, 2, k.Lock);
-        c.Outline(Palette.Outline);
+        c.Rect(2, 2, 8, 7, k.Body);
+        c.HLine(3, 8, 2, k.BodyLight);
+        c.HLine(2, 9, 4, k.BodyShade);
+        c.VLine(2, 5, 8, k.BodyLight);
+        c.VLine(9, 5, 8, k.BodyShade);
+        c.HLine(2, 9, 8, k.BodyShade);
+        c.VLine(3, 2, 8, k.Band);
+        c.VLine(8, 2, 8, k.Band);
+        c.Set(3, 6, k.BandLight);
+        c.Set(8, 6, k.BandLight);
+        c.Rect(5, 4, 2, 2, k.Lock);
     }
 
     private static void DrawChest(PixelCanvas c, ChestLook k, bool open)

@@ -64,6 +64,9 @@ public static class LevelHudBuilder
     /// band, the super-power gauge and countdown ring above the bottom one).</summary>
     private const float TopSlide = 200f, BottomSlide = 440f;
     /// <summary>The end panel's chests at the world's pixel: 5 reference pixels per art pixel.</summary>
+    /// <summary>A chest slot's box spans the inked chest (its canvas less the clear column each side) at the
+    /// world's pixel; the picture keeps the canvas's shape, so it is drawn at exactly 5 reference pixels per art pixel.</summary>
+    private const float ChestSlotWidth = (PropArt.ChestIconWidth - 2) * 5f;
     private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
@@ -107,7 +110,7 @@ public static class LevelHudBuilder
         var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -89, -2, HudArt.CrystalSlotWidth * 5, HudArt.CrystalSlotHeight * 5), hud.CrystalSlotEmpty);
         var chestSlots = new UIImage[3];
         for (int i = 0; i < 3; i++)
-            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -19 + i * 56, -6, PropArt.ChestIconWidth * 5, PropArt.ChestIconHeight * 5), hud.ChestSlotEmpty);
+            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -19 + i * 56, -6, ChestSlotWidth, ChestSlotWidth * PropArt.ChestIconHeight / PropArt.ChestIconWidth), hud.ChestSlotEmpty);
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
