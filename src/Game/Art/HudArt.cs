@@ -42,9 +42,6 @@ public sealed class HudSprites
 
 internal static class HudArt
 {
-    /// <summary>The counters' icons are laid out 30 to 44 reference pixels wide: at 8 art pixels they show at the
-    /// world's pixel (5 reference pixels per art pixel).</summary>
-    private const int IconSide = 8;
     /// <summary>The pause button is laid out 80 reference pixels wide: 16 art pixels at the world's pixel.</summary>
     private const int PauseSide = 16;
     /// <summary>The crystal slot's picture; its box in the HUD is laid out at 5 reference pixels per art pixel.</summary>
@@ -60,8 +57,8 @@ internal static class HudArt
         Pause = art.Single("hud.pause", ArtKind.Figure, PauseSide, PauseSide, ArtBuilder.CentrePivot, DrawPauseButton),
         BarFrame = art.Single("hud.barframe", ArtKind.Tile, 68, 10, ArtBuilder.CentrePivot, DrawBarFrame),
         BarFill = art.Single("hud.barfill", ArtKind.Tile, 64, 6, ArtBuilder.CentrePivot, DrawBarFill),
-        CoinIcon = art.Single("hud.coin", ArtKind.Figure, IconSide, IconSide, ArtBuilder.CentrePivot, DrawCoinIcon),
-        EnergyIcon = art.Single("hud.energy", ArtKind.Figure, IconSide, IconSide, ArtBuilder.CentrePivot, DrawEnergy),
+        CoinIcon = art.Single("hud.coin", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, c => PropArt.DrawCoin(c, 0)),
+        EnergyIcon = art.Single("hud.energy", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, DrawEnergy),
         CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, CrystalSlotWidth, CrystalSlotHeight, ArtBuilder.CentrePivot, c =>
             PropArt.DrawCrystal(c, 4f, 2, CrystalSlotHeight - 2, 2, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
         CrystalSlotTaken = art.Single("hud.crystalslot.taken", ArtKind.Figure, CrystalSlotWidth, CrystalSlotHeight, ArtBuilder.CentrePivot, c =>
@@ -189,25 +186,14 @@ internal static class HudArt
             if (glyph.Pixels[i].A > 0) c.Pixels[i] = glyph.Pixels[i];
     }
 
-    /// <summary>An 8×8 gold coin (the builder inks its rim): a lit upper left, a shaded stroke and a glint.</summary>
-    private static void DrawCoinIcon(PixelCanvas c)
-    {
-        c.Disc(3.5f, 4.5f, 2f, Palette.Gold);
-        c.Set(2, 4, Palette.GoldLight);
-        c.Set(3, 3, Palette.GoldLight);
-        c.VLine(4, 4, 5, Palette.GoldDark);
-        c.Set(2, 5, Palette.LightWhite);
-    }
-
-    /// <summary>An 8×8 violet orb (the builder inks its rim) with a white bolt across it.</summary>
     private static void DrawEnergy(PixelCanvas c)
     {
-        c.Disc(3.5f, 4.5f, 2f, Palette.PortalViolet);
-        c.Set(2, 4, Palette.PortalVioletLight);
-        c.Set(4, 3, Palette.LightWhite);
-        c.Set(3, 4, Palette.LightWhite);
-        c.Set(4, 5, Palette.LightWhite);
-        c.Set(3, 6, Palette.LightWhite);
+        c.Disc(5.5f, 5.5f, 4.2f, Palette.PortalViolet);
+        c.Disc(4.8f, 4.8f, 3f, Palette.PortalVioletLight);
+        // a small bolt across the orb
+        c.Line(6, 2, 4, 6, Palette.LightWhite);
+        c.Line(4, 6, 7, 5, Palette.LightWhite);
+        c.Line(7, 5, 5, 9, Palette.LightWhite);
     }
 
     private static void DrawBarFrame(PixelCanvas c)
