@@ -116,10 +116,21 @@ public static class Bootstrap
         return Create(options, log, claim, ownsClaim: false, audioDevice);
     }
 
-    private static HostServices Create(HostOptions options, HostLog log, DataFolderClaim claim, bool ownsClaim, IAudioOutput? audioDevice)
+    /// <summary>The services on a data folder the caller has claimed, asking <paramref name="audioDevice"/> for the
+    /// sound device once the saves are read (so a device opening on another thread meanwhile is waited for last).</summary>
+    public static HostServices CreateServices(HostOptions options, HostLog log, DataFolderClaim claim, Func<IAudioOutput?> audioDevice)
+    {
+        if (claim.InUse) throw new DataFolderInUseException(claim.Path);
+        return Create(options, log, claim, ownsClaim: false, audioDevice);
+    }
+
+    private static HostServices Create(HostOptions options, HostLog log, DataFolderClaim claim, bool ownsClaim, IAudioOutput? audioDevice) =>
+        Create(options, log, claim, ownsClaim, () => audioDevice);
+
+    private static HostServices Create(HostOptions options, HostLog log, DataFolderClaim claim, bool ownsClaim, Func<IAudioOutput?> audioDevice)
     {
         var store = PreferenceStoreFactory.Create(claim.Path, log);
-        return new HostServices(options, log, claim, ownsClaim, store, audioDevice ?? new RecordingAudioOutput());
+        return new HostServices(options, log, claim, ownsClaim, store, audioDevice() ?? new RecordingAudioOutput());
     }
 
     public static GameEngine CreateEngine(HostServices services)

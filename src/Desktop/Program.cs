@@ -118,60 +118,94 @@ public static class Program
 
         // Art and sounds build on other threads while the window and the sound device open.
         SharedContent.BuildInBackground();
+        if (!options.Headless) Drawing.FontFiles.ReadInBackground(options.Font);
 
         // Then the window: without one there is nothing else worth starting.
         DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);
+        // With a window, the sound device, the services, the engine and the first scene are made on another
+        // thread while the window makes its graphics device; the window waits for them before its first frame.
+        var startup = window == null
+            ? Task.FromResult(Start(options, script, recorder, log, claim, signals, loadsScene: false))
+            : Task.Run(() => Start(options, script, recorder, log, claim, signals, loadsScene: true));
+        Startup? started = null;
         try
         {
-            var audio = options.Headless ? null : SoundDeviceOutput.TryCreate(log);
-            var services = Bootstrap.CreateServices(options, log, claim, audio);
-            var engine = Bootstrap.CreateEngine(services);
-            if (engine.IndexOf(options.Scene) < 0)
+            if (window == null)
             {
-                Console.Error.WriteLine($"error: unknown scene '{options.Scene}' (scenes: {Bootstrap.SceneList(engine)})");
-                services.Dispose();
-                return ExitBadArguments;
-            }
-
-            var session = new HostSession(options, services, engine, script);
-            session.Input.Recorder = recorder;
-            bool saved;
-            try
-            {
-                signals.Attach(session.RequestStop, session.SaveProgress);
-                if (signals.Received == null)
+                started = startup.Result;
+                if (started.UnknownScene) return ExitBadArguments;
+                if (started.Runs)
                 {
-                    // Scenes adapt to the screen when they are created: the first one sees the size the window opens at.
-                    engine.Input.SetScreen(options.WindowWidth, options.WindowHeight);
-                    if (window == null)
-                    {
-                        engine.LoadSceneNow(options.Scene);
-                        HeadlessHost.Run(session);
-                    }
-                    else
-                    {
-                        // The first scene builds while the window makes its graphics device; the window waits
-                        // for it before it touches the engine.
-                        var firstScene = Task.Run(() => engine.LoadSceneNow(options.Scene));
-                        window.RunSession(session, firstScene);
-                    }
-                    recorder?.Finish();
+                    started.Session.Engine.LoadSceneNow(options.Scene);
+                    HeadlessHost.Run(started.Session);
                 }
-                saved = session.SaveProgress();
-                signals.Detach();
-                if (options.Report != null) RunReport.Write(options.Report, session, window?.Figures, saved);
             }
-            finally
+            else
             {
-                session.Dispose();
+                try { window.RunSession(FirstSession(startup)); }
+                finally { started = startup.GetAwaiter().GetResult(); }
+                if (started.UnknownScene) return ExitBadArguments;
             }
-
+            var session = started.Session;
+            if (started.Runs) recorder?.Finish();
+            bool saved = session.SaveProgress();
+            signals.Detach();
+            if (options.Report != null) RunReport.Write(options.Report, session, window?.Figures, saved);
             if (!saved) return ExitProgressNotSaved;
             return signals.ExitCode ?? window?.ExitCode ?? 0;
         }
         finally
         {
+            if (started is { UnknownScene: false }) started.Session.Dispose();
             window?.Dispose();
+        }
+    }
+
+    /// <summary>What the start made: the session over its services and engine, whether it runs (no stop was asked
+    /// for meanwhile), or that the scene asked for does not exist (its services are already released).</summary>
+    private sealed record Startup(HostSession Session, bool Runs, bool UnknownScene);
+
+    private static async Task<HostSession?> FirstSession(Task<Startup> startup)
+    {
+        var started = await startup.ConfigureAwait(false);
+        return started.Runs ? started.Session : null;
+    }
+
+    private static Startup Start(HostOptions options, InputScript? script, InputRecorder? recorder, HostLog log, DataFolderClaim claim, ShutdownSignals signals, bool loadsScene)
+    {
+        // The sound device opens beside the reading of the saves.
+        var audio = options.Headless ? Task.FromResult<SoundDeviceOutput?>(null) : Task.Run(() => SoundDeviceOutput.TryCreate(log));
+        HostServices services;
+        try { services = Bootstrap.CreateServices(options, log, claim, () => audio.GetAwaiter().GetResult()); }
+        catch
+        {
+            audio.ContinueWith(static t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
+        HostSession? session = null;
+        try
+        {
+            var engine = Bootstrap.CreateEngine(services);
+            if (engine.IndexOf(options.Scene) < 0)
+            {
+                Console.Error.WriteLine($"error: unknown scene '{options.Scene}' (scenes: {Bootstrap.SceneList(engine)})");
+                services.Dispose();
+                return new Startup(null!, false, true);
+            }
+            session = new HostSession(options, services, engine, script);
+            session.Input.Recorder = recorder;
+            signals.Attach(session.RequestStop, session.SaveProgress);
+            bool runs = signals.Received == null;
+            // Scenes adapt to the screen when they are created: the first one sees the size the window opens at.
+            if (runs) engine.Input.SetScreen(options.WindowWidth, options.WindowHeight);
+            if (runs && loadsScene) engine.LoadSceneNow(options.Scene);
+            return new Startup(session, runs, false);
+        }
+        catch
+        {
+            if (session != null) session.Dispose();
+            else services.Dispose();
+            throw;
         }
     }
 

@@ -23,7 +23,7 @@ public static class PixelFont
         }
         catch (Exception e)
         {
-            problem = $"the pixel font '{Path}' cannot be read ({e.GetType().Name}: {e.Message})";
+            problem = FontFiles.Unreadable("the pixel font", Path, e);
             return false;
         }
     }

@@ -78,23 +78,18 @@ public sealed class TextDrawer : IDisposable
             ExistingTextureUsedSpace = atlas.FirstPageUsedSpace,
             PremultiplyAlpha = true,
         });
-        bool pixel = PixelFont.TryAdd(system, out string pixelProblem);
+        var files = FontFiles.For(setting);
+        string pixelProblem = files.PixelProblem;
+        bool pixel = files.Pixel != null && TryAddFont(system, files.Pixel, PixelFont.Path, "the pixel font", out pixelProblem);
         if (!pixel) log.Warning(pixelProblem + "; the text is drawn in the system font");
         bool fallback = false;
-        string? path = FontLocator.Find(setting, out string problem);
-        if (path == null) log.Error(problem + (pixel ? "; characters the pixel font lacks are not drawn" : "; the game goes on without text"));
+        if (files.FallbackPath == null) log.Error(files.FallbackProblem + (pixel ? "; characters the pixel font lacks are not drawn" : "; the game goes on without text"));
         else
         {
-            try
-            {
-                system.AddFont(ReadFont(path));
-                fallback = true;
-                log.Info($"font: {path}");
-            }
-            catch (Exception e)
-            {
-                log.Error($"the font '{path}' cannot be read ({e.GetType().Name}: {e.Message})" + (pixel ? "" : "; the game goes on without text"));
-            }
+            string problem = files.FallbackError;
+            fallback = files.Fallback != null && TryAddFont(system, files.Fallback, files.FallbackPath, "the font", out problem);
+            if (fallback) log.Info($"font: {files.FallbackPath}");
+            else log.Error(problem + (pixel ? "" : "; the game goes on without text"));
         }
         if (!pixel && !fallback)
         {
@@ -102,6 +97,21 @@ public sealed class TextDrawer : IDisposable
             return new TextDrawer(null, 1);
         }
         return new TextDrawer(system, pixel ? PixelFont.Grid : 1);
+    }
+
+    private static bool TryAddFont(FontSystem system, byte[] font, string path, string what, out string problem)
+    {
+        problem = "";
+        try
+        {
+            system.AddFont(font);
+            return true;
+        }
+        catch (Exception e)
+        {
+            problem = FontFiles.Unreadable(what, path, e);
+            return false;
+        }
     }
 
     /// <summary>The largest whole size not above <paramref name="pixelSize"/> (one grid step at least): a text that fits

@@ -38,7 +38,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, steadyAllocatedPhysics, frameStartAllocated, updateAllocated, updatePhysicsAllocated;
     private int maxDrawCalls, lastDrawCalls;
     private double firstFrameMs = -1;
-    private Task? firstScene;
+    private Task<HostSession?>? starting;
+    private bool startFailed;
     private bool loadedScene;
     private int sceneLoadFrames;
 
@@ -76,14 +77,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>Runs the window's loop over <paramref name="hostSession"/>; <paramref name="firstScene"/> is the
-    /// first scene's load, which may still be under way on another thread while the graphics device is made.</summary>
-    public void RunSession(HostSession hostSession, Task firstScene)
+    /// <summary>Runs the window's loop over the session <paramref name="startingSession"/> gives, which may still be
+    /// under way on another thread (with its first scene) while the graphics device is made; a start that gives no
+    /// session (a stop was asked for meanwhile) closes the window before its first frame.</summary>
+    public void RunSession(Task<HostSession?> startingSession)
     {
-        session = hostSession;
-        this.firstScene = firstScene;
+        starting = startingSession;
         try { Run(); }
-        catch (Exception e) when (!started && e is not OutOfMemoryException)
+        catch (Exception e) when (!started && !startFailed && e is not OutOfMemoryException)
         {
             // Failing before the first frame means the graphics device could not be made.
             throw new WindowUnavailableException(FirstLine(e.Message), e);
@@ -100,8 +101,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new FrameRenderer(GraphicsDevice, options, log);
-        firstScene?.GetAwaiter().GetResult(); // from here on the engine is the main thread's
-        devices = new DesktopInput(session!.Input, session.Settings?.Controls ?? new Game.Controls.ControlLayout());
+        try { session = starting?.GetAwaiter().GetResult(); } // from here on the engine is the main thread's
+        catch { startFailed = true; throw; }
+        if (session == null)
+        {
+            stopping = true;
+            Exit();
+            return;
+        }
+        devices = new DesktopInput(session.Input, session.Settings?.Controls ?? new Game.Controls.ControlLayout());
         if (options.Gallery != null)
             gallery = new GalleryTour(options.Gallery, Game.Scenes.GameSetup.LoadLevelFiles(new Engine.DebugLog()), log);
         ReportScreen();
@@ -110,8 +118,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         started = true;
-        var s = session!;
-        if (stopping) return;
+        if (stopping || session is not { } s) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         frameStartAllocated = before;
 
@@ -142,7 +149,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        var s = session!;
+        if (session is not { } s) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -270,7 +277,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void ReportScreen()
     {
-        if (session == null || GraphicsDevice == null || firstScene is { IsCompleted: false }) return;
+        if (session == null || GraphicsDevice == null) return;
         var pp = GraphicsDevice.PresentationParameters;
         session.Engine.Input.SetScreen(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
     }
