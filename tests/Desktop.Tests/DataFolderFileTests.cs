@@ -13,6 +13,7 @@ public class DataFolderFileTests
     {
         private readonly Dictionary<int, string> open = new();
         public readonly List<string> Synced = new();
+        public readonly List<string> Closed = new(); // the path of each close, or the number when it was not open
 
         public int Open(string path, int flags, int mode)
         {
@@ -32,7 +33,7 @@ public class DataFolderFileTests
 
         public int Close(int fd)
         {
-            lock (open) open.Remove(fd);
+            lock (open) Closed.Add(open.Remove(fd, out string? path) ? path : $"fd {fd}");
             return LibcCalls.Instance.Close(fd);
         }
 
@@ -131,6 +132,21 @@ public class DataFolderFileTests
         Assert.False(File.Exists(outside));
         Assert.Contains("symbolic link", errors.ToString());
         Assert.Null(DataFolderLock.TryAcquire(folder, QuietLog()));
+    }
+
+    [SkippableFact]
+    public void A_lock_disposed_twice_closes_the_folder_once()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the folder's lock is taken through Linux's C library");
+        var folder = HostProcess.TempFolder();
+        var calls = new WatchedCalls();
+        var held = DataFolderLock.TryAcquire(folder, QuietLog(), calls);
+        Assert.NotNull(held);
+        held.Dispose();
+        held.Dispose();
+        Assert.Equal([folder], calls.Closed);
+        using var next = DataFolderLock.TryAcquire(folder, QuietLog());
+        Assert.NotNull(next);
     }
 
     [Fact]

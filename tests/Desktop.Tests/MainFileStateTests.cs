@@ -57,8 +57,9 @@ public sealed class MainFileStateTests : IDisposable
         Make(state);
         File.WriteAllText(Backup, GoodBackup);
 
-        var open = Task.Run(() => PreferenceStoreFactory.Create(folder, new HostLog(false, errors)));
-        Assert.True(open.Wait(TimeSpan.FromSeconds(10)), "opening the store hangs");
+        // On a thread of its own, so a busy pool cannot hold it up; the minute only ends an open that hangs.
+        var open = Task.Factory.StartNew(() => PreferenceStoreFactory.Create(folder, new HostLog(false, errors)), TaskCreationOptions.LongRunning);
+        Assert.True(open.Wait(TimeSpan.FromMinutes(1)), "opening the store hangs");
         var store = open.Result;
         Assert.Equal(1443, store.GetInt("gold"));
         Assert.Equal("111c000", store.GetString("Chests"));

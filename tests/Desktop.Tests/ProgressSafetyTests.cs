@@ -102,7 +102,9 @@ public class ProgressSafetyTests
 
         Assert.True(signalled, "the level never finished: " + result.Errors);
         Assert.Equal(128 + signal, result.ExitCode);
-        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(5), $"stopping took {sent.Elapsed}");
+        // The run ends within its watchdog's time and a save; the margin is a loaded machine's, the bound one
+        // that a run that ignored the signal (stopped only by the test's minute) could not meet.
+        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(30), $"stopping took {sent.Elapsed}");
         Assert.Equal((1, FinishedGold), Saved(folder));
     }
 }

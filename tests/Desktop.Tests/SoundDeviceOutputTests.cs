@@ -17,7 +17,7 @@ public class SoundDeviceOutputTests
         var clip = new AudioClip("beep", new short[AudioMixer.OutputRate / 5], AudioMixer.OutputRate);
         int voice = output.Play(clip, 1f, loop: false);
         Assert.True(output.IsPlaying(voice));
-        Assert.True(SpinWait.SpinUntil(() => !output.IsPlaying(voice), 5000), "the stream did not play the clip out");
+        Assert.True(SpinWait.SpinUntil(() => !output.IsPlaying(voice), TimeSpan.FromMinutes(1)), "the stream did not play the clip out");
         Assert.Equal(["beep"], output.Played);
         output.Volumes.Music = 0.25f;
         Assert.Equal(0.25f, output.Volumes.Music);

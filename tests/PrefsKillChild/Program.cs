@@ -2,7 +2,7 @@ using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.PrefsKillChild;
 
 // Usage: PrefsKillChild FOLDER [batch]
-// Continues from the highest round found in the folder, prints "ready", then writes rounds until killed,
+// Continues from the oldest round found in the folder, prints "ready", then writes rounds until killed,
 // printing "durable R" whenever Flush has returned after round R. With "batch" each round is one batch.
 if (args.Length is not (1 or 2) || args.Length == 2 && args[1] != "batch")
 {
@@ -12,8 +12,9 @@ if (args.Length is not (1 or 2) || args.Length == 2 && args[1] != "batch")
 bool batched = args.Length == 2;
 
 using var store = new FilePreferenceStore(args[0], line => Console.Error.WriteLine(line), TimeSpan.Zero);
-int round = 0;
-for (int pair = 0; pair < KillRounds.KeyPairs; pair++) round = Math.Max(round, store.GetInt(KillRounds.IntKey(pair)));
+// The oldest round of the keys: a round a kill cut short is written again in full, so the rounds stay neighbours.
+int round = int.MaxValue;
+for (int pair = 0; pair < KillRounds.KeyPairs; pair++) round = Math.Min(round, store.GetInt(KillRounds.IntKey(pair)));
 Console.WriteLine("ready");
 
 while (true)

@@ -20,6 +20,7 @@ public sealed class DataFolderLock : IDisposable
     private readonly IPosixCalls? calls;
     private readonly int folderFd;
     private readonly FileStream? file;
+    private int disposed;
 
     private DataFolderLock(IPosixCalls? calls, int folderFd, FileStream? file)
     {
@@ -120,6 +121,8 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
+        // A second close of the folder's number would close whatever file has been given that number since.
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
         file?.Dispose();
         if (calls != null && folderFd >= 0) calls.Close(folderFd);
     }

@@ -126,7 +126,8 @@ public class AudioMixerTests
         Assert.True(mixer.IsPlaying(voice));
         Assert.Equal(0f, Peak(Render(mixer, 0.05)));
         gate.Set();
-        SpinWait.SpinUntil(() => clip.TryGetSamples(out _), 5000);
+        // The minute only ends a build that never comes: a loaded machine may start the worker late.
+        Assert.True(SpinWait.SpinUntil(() => clip.TryGetSamples(out _), TimeSpan.FromMinutes(1)), "the deferred clip was never made");
         Assert.Equal(0.4f, Peak(Render(mixer, 0.05)), 2);
     }
 

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.TestSupport;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Engine.Tests.Physics;
@@ -43,14 +44,18 @@ public class PooledBodyTests
         }
         var first = Throw();
         for (int i = 0; i < 3; i++) Throw(); // warm the pool and the lists
+        int flights = 4;
 
         var hits = first.GetComponent<Hits>()!;
-        long before = GC.GetAllocatedBytesForCurrentThread(), inAether = f.Physics.AetherAllocatedBytes;
-        var again = Throw();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (f.Physics.AetherAllocatedBytes - inAether);
+        bool samePooled = true;
+        long bytes = Allocations.Least(() =>
+        {
+            samePooled &= ReferenceEquals(first, Throw()); // the same object, back from the pool
+            flights++;
+        }, excluded: () => f.Physics.AetherAllocatedBytes);
 
-        Assert.Same(first, again); // the same object, back from the pool
-        Assert.Equal((5, 5), (hits.Enters, hits.Exits)); // each flight met the wall and left it
+        Assert.True(samePooled, "a thrown ball was not the pooled one");
+        Assert.Equal((flights, flights), (hits.Enters, hits.Exits)); // each flight met the wall and left it
         Assert.True(bytes == 0, $"{bytes} B for a reused ball's flight");
     }
 }

@@ -30,7 +30,8 @@ public sealed class KillTests : IDisposable
         for (int kill = 1; kill <= Kills; kill++)
         {
             string context = $"kill {kill} (seed {seed})";
-            int durable = RunAndKill(random.Next(0, 250), context, batched);
+            // The last child is killed only once it has flushed, so the kills test a saved file however slow the machine.
+            int durable = RunAndKill(random.Next(0, 250), context, batched, afterAFlush: kill == Kills);
             durableRounds = Math.Max(durableRounds, durable);
 
             if (!File.Exists(folder.Prefs))
@@ -57,8 +58,9 @@ public sealed class KillTests : IDisposable
         Assert.True(durableRounds > 0, "the child never got to flush; the kills tested nothing");
     }
 
-    /// <summary>Starts the child, kills it <paramref name="delayMs"/> after it is ready; returns the last round it flushed.</summary>
-    private int RunAndKill(int delayMs, string context, bool batched)
+    /// <summary>Starts the child, kills it <paramref name="delayMs"/> after it is ready (or, with
+    /// <paramref name="afterAFlush"/>, after its first flush); returns the last round it flushed.</summary>
+    private int RunAndKill(int delayMs, string context, bool batched, bool afterAFlush)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ChildPath());
@@ -66,14 +68,20 @@ public sealed class KillTests : IDisposable
         if (batched) start.ArgumentList.Add("batch");
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
+        int durable = 0;
         try
         {
-            var ready = child.StandardOutput.ReadLineAsync();
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(20)), $"{context}: the child did not start");
-            if (ready.Result != "ready")
+            // The minute only ends a child that hangs: a loaded machine may take a while to start one.
+            string? line = NextLine(child, context);
+            if (line != "ready")
             {
                 child.WaitForExit(5000);
-                Assert.Fail($"{context}: the child said '{ready.Result}': {errors.Result}");
+                Assert.Fail($"{context}: the child said '{line}': {errors.Result}");
+            }
+            while (afterAFlush && durable == 0)
+            {
+                line = NextLine(child, context) ?? throw new Xunit.Sdk.XunitException($"{context}: the child ended: {errors.Result}");
+                if (line.StartsWith("durable ", StringComparison.Ordinal)) durable = int.Parse(line["durable ".Length..]);
             }
             Thread.Sleep(delayMs);
         }
@@ -82,13 +90,19 @@ public sealed class KillTests : IDisposable
             child.Kill(); // SIGKILL: no flush, no clean-up
             child.WaitForExit();
         }
-        int durable = 0;
         foreach (var line in child.StandardOutput.ReadToEnd().Split('\n'))
         {
             if (line.StartsWith("durable ", StringComparison.Ordinal)) durable = int.Parse(line["durable ".Length..]);
         }
         Assert.True(errors.Result.Length == 0, $"{context}: the child warned: {errors.Result}");
         return durable;
+    }
+
+    private static string? NextLine(Process child, string context)
+    {
+        var line = child.StandardOutput.ReadLineAsync();
+        Assert.True(line.Wait(TimeSpan.FromMinutes(1)), $"{context}: the child said nothing for a minute");
+        return line.Result;
     }
 
     /// <summary>The round of every key, int and text of each pair in the child's writing order.</summary>

@@ -159,8 +159,9 @@ public sealed class PreferenceBatchTests : IDisposable
     [Fact]
     public void The_writer_never_saves_half_a_batch()
     {
+        const int Enough = 50; // saves made and files read while batches keep coming
         using var store = new FilePreferenceStore(folder.Path, warnings.Add, TimeSpan.Zero);
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1.5));
+        using var stop = new CancellationTokenSource();
         int saves = 0, torn = 0;
         var reader = new Thread(() =>
         {
@@ -171,12 +172,14 @@ public sealed class PreferenceBatchTests : IDisposable
                 Dictionary<string, int> ints;
                 try { ints = PrefsJson.Read(path).Ints; }
                 catch (IOException) { continue; }
-                saves++;
-                if (ints.GetValueOrDefault("gold") != ints.GetValueOrDefault("paid")) torn++;
+                Interlocked.Increment(ref saves);
+                if (ints.GetValueOrDefault("gold") != ints.GetValueOrDefault("paid")) Interlocked.Increment(ref torn);
             }
         });
         reader.Start();
-        for (int n = 1; !stop.IsCancellationRequested; n++)
+        // Counted, not timed: a loaded machine only takes longer. The minute only ends a writer that has stopped.
+        long giveUpAt = Environment.TickCount64 + 60_000;
+        for (int n = 1; (store.FileWrites <= Enough || Volatile.Read(ref saves) <= Enough) && Environment.TickCount64 < giveUpAt; n++)
         {
             store.Batch(() =>
             {
@@ -185,9 +188,10 @@ public sealed class PreferenceBatchTests : IDisposable
                 store.SetInt("paid", n);
             });
         }
+        stop.Cancel();
         reader.Join();
-        Assert.True(saves > 50, $"only {saves} files were read");
-        Assert.True(store.FileWrites > 50, $"only {store.FileWrites} saves were made");
+        Assert.True(saves > Enough, $"only {saves} files were read");
+        Assert.True(store.FileWrites > Enough, $"only {store.FileWrites} saves were made");
         Assert.Equal(0, torn);
     }
 }

@@ -13,6 +13,23 @@ public sealed class SaveFailureTests : IDisposable
         QuitRetryTime = TimeSpan.FromMilliseconds(300),
     };
 
+    /// <summary>The file calls of .NET, counting the save attempts (each one makes sure of the folder first).</summary>
+    private sealed class CountedSaves : IStoragePlatform
+    {
+        private int attempts;
+        public int Attempts => Volatile.Read(ref attempts);
+
+        public void CreateFolder(string path)
+        {
+            Interlocked.Increment(ref attempts);
+            ManagedStoragePlatform.Instance.CreateFolder(path);
+        }
+
+        public void FlushFolder(string folder) => ManagedStoragePlatform.Instance.FlushFolder(folder);
+        public EntryKind KindOf(string path) => ManagedStoragePlatform.Instance.KindOf(path);
+        public FileStream OpenFile(string path, FileMode mode, FileAccess access) => ManagedStoragePlatform.Instance.OpenFile(path, mode, access);
+    }
+
     private readonly TempFolder temp = new();
     private readonly Warnings warnings = new();
     private readonly string folder;
@@ -77,14 +94,15 @@ public sealed class SaveFailureTests : IDisposable
     [Fact]
     public async Task QuittingKeepsRetryingForAMomentAndSavesWhenTheDiskComesBack()
     {
-        var store = new FilePreferenceStore(folder, warnings.Add, Quick with { QuitRetryTime = TimeSpan.FromSeconds(5) });
+        // A quit time far beyond the disk's return: the store stops retrying as soon as the save works.
+        var store = new FilePreferenceStore(folder, warnings.Add, Quick with { QuitRetryTime = TimeSpan.FromMinutes(1) });
         store.SetInt("gold", 1005);
         store.Flush();
         Break();
         store.SetInt("gold", 1443);
         store.Flush();
 
-        var restore = Task.Run(async () => { await Task.Delay(150); Restore(); });
+        var restore = Task.Factory.StartNew(() => { Thread.Sleep(150); Restore(); }, TaskCreationOptions.LongRunning);
         store.Dispose();
         await restore;
         Assert.False(store.HasUnsavedChanges);
@@ -94,15 +112,20 @@ public sealed class SaveFailureTests : IDisposable
     [Fact]
     public void QuittingOnADiskThatStaysBrokenReportsTheChangesAsUnsaved()
     {
-        var store = new FilePreferenceStore(folder, warnings.Add, Quick);
+        var saves = new CountedSaves();
+        var store = new FilePreferenceStore(folder, warnings.Add, Quick with { Platform = saves });
         store.SetInt("gold", 1005);
         store.Flush();
         Break();
         store.SetInt("gold", 1443);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        int before = saves.Attempts;
         store.Dispose();
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.2, 3); // it tried for its quit time, then gave up
+        // It tried for its quit time, then gave up: the waits 20, 40, 80 and 100 ms fit in 300 ms, the next one does
+        // not. A slow machine only makes fewer attempts.
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.2, $"it gave up after {clock.Elapsed}");
+        Assert.InRange(saves.Attempts - before, 1, 5);
         Assert.True(store.HasUnsavedChanges);
         Assert.Contains("IOException", store.SaveProblem);
 
