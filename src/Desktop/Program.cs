@@ -120,13 +120,46 @@ public static class Program
         SharedContent.BuildInBackground();
         if (!options.Headless) Drawing.FontFiles.ReadInBackground(options.Font);
 
-        // Then the window: without one there is nothing else worth starting.
-        DesktopGame? window = options.Headless ? null : DesktopGame.Open(options, log);
-        // With a window, the sound device, the services, the engine and the first scene are made on another
-        // thread while the window makes its graphics device; the window waits for them before its first frame.
-        var startup = window == null
-            ? Task.FromResult(Start(options, script, recorder, log, claim, signals, loadsScene: false))
-            : Task.Run(() => Start(options, script, recorder, log, claim, signals, loadsScene: true));
+        if (options.Headless)
+            return Finish(options, recorder, signals, null, Task.FromResult(Start(options, script, recorder, log, claim, signals, Task.FromResult<SoundDeviceOutput?>(null), loadsScene: false)));
+
+        // The services, the engine and the first scene are made on another thread while the window opens and makes
+        // its graphics device, and the sound device opens once the window is there; the window waits for them
+        // before its first frame.
+        var audio = new TaskCompletionSource<SoundDeviceOutput?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var startup = Task.Run(() => Start(options, script, recorder, log, claim, signals, audio.Task, loadsScene: true));
+        DesktopGame window;
+        try { window = DesktopGame.Open(options, log); }
+        catch
+        {
+            audio.SetResult(null);
+            ReleaseWhenMade(startup);
+            throw;
+        }
+        _ = Task.Run(() =>
+        {
+            try { audio.SetResult(SoundDeviceOutput.TryCreate(log)); }
+            catch (Exception e) { audio.SetException(e); }
+        });
+        return Finish(options, recorder, signals, window, startup);
+    }
+
+    /// <summary>Waits for a start the window will not use and releases what it made.</summary>
+    private static void ReleaseWhenMade(Task<Startup> startup)
+    {
+        try
+        {
+            if (startup.GetAwaiter().GetResult() is { UnknownScene: false } made) made.Session.Dispose();
+        }
+        catch (Exception)
+        {
+            // The window's own failure is the one reported.
+        }
+    }
+
+    /// <summary>Runs the session the start makes (headless, or in <paramref name="window"/>), then saves and reports.</summary>
+    private static int Finish(HostOptions options, InputRecorder? recorder, ShutdownSignals signals, DesktopGame? window, Task<Startup> startup)
+    {
         Startup? started = null;
         try
         {
@@ -171,10 +204,9 @@ public static class Program
         return started.Runs ? started.Session : null;
     }
 
-    private static Startup Start(HostOptions options, InputScript? script, InputRecorder? recorder, HostLog log, DataFolderClaim claim, ShutdownSignals signals, bool loadsScene)
+    private static Startup Start(HostOptions options, InputScript? script, InputRecorder? recorder, HostLog log, DataFolderClaim claim, ShutdownSignals signals, Task<SoundDeviceOutput?> audio, bool loadsScene)
     {
-        // The sound device opens beside the reading of the saves.
-        var audio = options.Headless ? Task.FromResult<SoundDeviceOutput?>(null) : Task.Run(() => SoundDeviceOutput.TryCreate(log));
+        // The saves are read while the sound device may still be opening.
         HostServices services;
         try { services = Bootstrap.CreateServices(options, log, claim, () => audio.GetAwaiter().GetResult()); }
         catch

@@ -8,6 +8,7 @@ using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.World;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Autoplay;
@@ -55,6 +56,9 @@ public sealed class RouteBot
     /// <summary>Frames of being held back while walking before the bot jumps over what is in the way.</summary>
     private const int BlockedFrames = 30;
     private Keys? _tapped;
+    /// <summary>Frames spent holding back from an enemy close ahead; past <see cref="HoldOffFrames"/> the wizard walks on.</summary>
+    private int _heldOff;
+    private const int HoldOffFrames = 180;
 
     public RouteBot(GameEngine engine, LevelData level, Action<float>? tick = null)
     {
@@ -130,7 +134,7 @@ public sealed class RouteBot
         return Fail($"no end panel within {timeLimitSeconds} s");
     }
 
-    private bool Died => _engine.CurrentScene != _scene || _wizard.CurrentHealth <= 0;
+    private bool Died => _engine.CurrentScene != _scene || _wizard.CurrentHealth <= 0 || _wizard.IsDying;
 
     private RouteTargets Taken()
     {
@@ -148,6 +152,7 @@ public sealed class RouteBot
     private string? Play(RouteMove move, int limit)
     {
         int started = _frame, foughtBefore = _fightFrames;
+        _heldOff = 0;
         // The time spent shooting does not count against the move.
         bool Late() => (_frame - started - (_fightFrames - foughtBefore)) * Frame > MoveTimeout || _frame >= limit;
         Evade(limit);
@@ -167,6 +172,8 @@ public sealed class RouteBot
             float span = MathF.Abs(move.ToColumn + 0.5f - X) + 3f;
             if (keys.Direction != 0) ShootAhead(keys.Direction, limit, Math.Max(ShotReach, span));
             else ShootAhead(_wizard.FacingRight ? 1 : -1, limit);
+            if (!AtRest) continue;
+            WaitForClearLanding(move, limit);
             if (!AtRest) continue;
             adjusted = _planner.Adjust(X, MathF.Round(Y), keys, move.ToColumn, move.ToFeet); // at rest the feet sit a skin above the floor
         }
@@ -261,6 +268,17 @@ public sealed class RouteBot
             Tick();
             ShootAhead(MathF.Sign(error) > 0 ? 1 : -1, int.MaxValue);
         }
+        // An enemy close ahead that cannot be shot from here (out of energy, hopping out of line): hold back for a
+        // while rather than walk into it; one that comes right up is stepped away from.
+        if (MathF.Abs(error) > Tolerance && _wizard.IsGrounded && _heldOff < HoldOffFrames && EnemyAhead(MathF.Sign(error) > 0 ? 1 : -1, CloseReach) != null)
+        {
+            Walk(0);
+            _heldOff++;
+            _fightFrames++;
+            Tick();
+            Evade(int.MaxValue);
+            return false;
+        }
         // Held back by something in the way (an enemy's body) for a while: jump over it, as a player would.
         _blocked = _held != 0 && MathF.Abs(error) > 0.3f && MathF.Abs(Vx) < 0.5f && _wizard.IsGrounded ? _blocked + 1 : 0;
         if (_blocked > BlockedFrames)
@@ -302,11 +320,28 @@ public sealed class RouteBot
 
     private const float EvadeDistance = 1.5f;
 
-    private bool FloorAhead(int direction, float feet)
-        => _planner.TrySpotAt(X + direction, feet, out _, out int f1) && f1 == (int)feet
-            && _planner.TrySpotAt(X + 2f * direction, feet, out _, out int f2) && f2 == (int)feet;
+    /// <summary>An enemy standing on or hopping about the landing spot: wait up to <see cref="LandingWait"/> seconds
+    /// for it to move off (shooting it when it comes into line) rather than come down on it.</summary>
+    private void WaitForClearLanding(RouteMove move, int limit)
+    {
+        int before = _frame;
+        float x = move.ToColumn + 0.5f, feet = move.ToFeet;
+        for (int i = 0; i < LandingWait / Frame && _frame < limit && !Died && !Ended; i++)
+        {
+            var on = EnemyNear(x, feet + 0.7f, 1.4f);
+            if (on == null) break;
+            if (i == 0) Note("wait", $"for {on.Object.Name} to leave the landing");
+            int towards = on.Transform.Position.X > X ? 1 : -1;
+            if (_caster is { Energy: > 0 } && InLineOfFire(on) && MathF.Abs(on.Transform.Position.X - X) < ShotReach * 1.5f) ShootAhead(towards, limit, ShotReach * 1.5f);
+            else Tick();
+            if (EnemyWithin(EvadeDistance) != null) Evade(limit);
+        }
+        _fightFrames += _frame - before;
+    }
 
-    private Component? EnemyWithin(float distance)
+    private const float LandingWait = 2.5f;
+
+    private Component? EnemyNear(float x, float y, float distance)
     {
         var all = _scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -314,10 +349,16 @@ public sealed class RouteBot
             var e = all[i];
             if (!Shootable(e)) continue;
             var p = e.Transform.Position;
-            if (MathF.Abs(p.X - X) < distance && MathF.Abs(p.Y - Y) < distance) return e;
+            if (MathF.Abs(p.X - x) < distance && MathF.Abs(p.Y - y) < distance) return e;
         }
         return null;
     }
+
+    private bool FloorAhead(int direction, float feet)
+        => _planner.TrySpotAt(X + direction, feet, out _, out int f1) && f1 == (int)feet
+            && _planner.TrySpotAt(X + 2f * direction, feet, out _, out int f2) && f2 == (int)feet;
+
+    private Component? EnemyWithin(float distance) => EnemyNear(X, Y, distance);
 
     /// <summary>Fireballs at the nearest living enemy ahead at about the wizard's height, while energy lasts.</summary>
     private void ShootAhead(int direction, int limit, float reach = ShotReach)
@@ -329,6 +370,7 @@ public sealed class RouteBot
 
     private void Shoot(int direction, int limit, float reach)
     {
+        _jumpShots = 0;
         for (int shot = 0; shot < ShotsPerEnemy * 3 && _frame < limit; shot++)
         {
             if (_caster == null || _caster.Energy < 1) return;
@@ -344,18 +386,48 @@ public sealed class RouteBot
                 Walk(0);
                 Tick();
             }
-            // A hopping slime or a bobbing bat comes into the line of fire now and then: wait for it.
+            // A hopping slime or a bobbing bat comes into the line of fire now and then: wait for it. One close by
+            // is waited for longer (walking on would meet it).
             int waited = 0;
-            while (!InLineOfFire(target) && !Gone(target) && waited++ < LineOfFireWait / Frame && _frame < limit) Tick();
+            float wait = (MathF.Abs(target.Transform.Position.X - X) < CloseReach ? 2f : 1f) * LineOfFireWait;
+            while (!InLineOfFire(target) && !Gone(target) && waited++ < wait / Frame && _frame < limit && !Died) Tick();
+            if (Died) return;
             if (Gone(target)) continue;
-            if (!InLineOfFire(target)) return;
+            if (!InLineOfFire(target) && !JumpIntoLine(target, limit)) return;
             Note("fire", $"at {target.Object.Name} x {target.Transform.Position.X:0.##} y {target.Transform.Position.Y:0.##}, energy {_caster.Energy}");
             TapKey(Keys.F);
             // Wait for the fireball to get there before spending another.
             float flight = MathF.Abs(target.Transform.Position.X - X) / Tuning.FireballTuning.WizardSpeed + 0.25f;
-            for (int i = 0; i < flight / Frame && !Gone(target) && _frame < limit; i++) Tick();
+            for (int i = 0; i < flight / Frame && !Gone(target) && _frame < limit && !Died; i++) Tick();
+            for (int i = 0; i < 60 && !_wizard.IsGrounded && _frame < limit && !Died; i++) Tick();
         }
     }
+
+    /// <summary>An enemy hovering over the line of fire (a bat above the wizard's head) is shot from a jump on the
+    /// spot: the fireball goes off as the hand rises into line with it.</summary>
+    private bool JumpIntoLine(Component target, int limit)
+    {
+        float fireY = _caster?.FirePoint.Position.Y ?? Y + 0.65f;
+        // Right overhead a level fireball passes under it: walking on is better than standing there.
+        float dx = MathF.Abs(target.Transform.Position.X - X);
+        if (!_wizard.IsGrounded || dx > JumpShotReach || dx < 1.2f || target.Transform.Position.Y < fireY || _jumpShots >= MaxJumpShots) return false;
+        _jumpShots++;
+        Walk(0);
+        TapKey(Keys.Space);
+        for (int i = 0; i < JumpShotFrames && _frame < limit && !Died && !Gone(target); i++)
+        {
+            Tick();
+            if (i > 2 && InLineOfFire(target)) return true;
+        }
+        for (int i = 0; i < 60 && !_wizard.IsGrounded && _frame < limit && !Died; i++) Tick();
+        return false;
+    }
+
+    private const float JumpShotReach = 5f;
+    /// <summary>Jump shots per volley: a bat that keeps dodging is left behind.</summary>
+    private const int MaxJumpShots = 3;
+    private int _jumpShots;
+    private const int JumpShotFrames = 40;
 
     /// <summary>Something a fireball stops: an enemy with health, or a chaser (which vanishes at a touch).</summary>
     private static bool Shootable(Component c)
@@ -372,6 +444,9 @@ public sealed class RouteBot
         var b = body.Bounds;
         return fireY > b.Min.Y - FireballReach && fireY < b.Max.Y + FireballReach;
     }
+
+    /// <summary>An enemy this near along the floor is one the wizard would walk into.</summary>
+    private const float CloseReach = 2.2f;
 
     /// <summary>How far past an enemy's body, up or down, a fireball still touches it.</summary>
     private const float FireballReach = 0.1f;
@@ -435,8 +510,11 @@ public sealed class RouteBot
 
     private void Tick()
     {
+        bool watched = _finish != null;
+        int health = watched ? _wizard.CurrentHealth : 0;
         _tick(Frame);
         _frame++;
+        if (watched && _wizard.CurrentHealth < health) NoteHurt(health - _wizard.CurrentHealth);
         AfterFrame?.Invoke(_frame);
         if (_tapped is { } key)
         {
@@ -455,6 +533,21 @@ public sealed class RouteBot
 
     private void Note(string what, string detail) => _trace.AppendLine(CultureInfo.InvariantCulture,
         $"{_frame * Frame,7:0.00}s  #{_moves,-3} {what,-10} x {X,7:0.00} y {Y,6:0.00} {detail}");
+
+    private void NoteHurt(int lost)
+    {
+        Component? nearest = null;
+        float best = float.MaxValue;
+        var all = _scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            if (!Shootable(e)) continue;
+            float d = Vector2.Distance(new Vector2(e.Transform.Position.X, e.Transform.Position.Y), new Vector2(X, Y));
+            if (d < best) { best = d; nearest = e; }
+        }
+        Note("hurt", $"-{lost} to {_wizard.CurrentHealth}; nearest {nearest?.Object.Name} at {best:0.0}");
+    }
 
     private PlayResult Fail(string why)
     {

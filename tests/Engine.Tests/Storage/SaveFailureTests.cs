@@ -123,9 +123,10 @@ public sealed class SaveFailureTests : IDisposable
         int before = saves.Attempts;
         store.Dispose();
         // It tried for its quit time, then gave up: the waits 20, 40, 80 and 100 ms fit in 300 ms, the next one does
-        // not. A slow machine only makes fewer attempts.
+        // not. A slow machine only makes fewer attempts; the background writer's own retries may add one or two that
+        // were under way as the quit began (a store that ignored its quit time makes over twenty).
         Assert.True(clock.Elapsed.TotalSeconds >= 0.2, $"it gave up after {clock.Elapsed}");
-        Assert.InRange(saves.Attempts - before, 1, 5);
+        Assert.InRange(saves.Attempts - before, 1, 7);
         Assert.True(store.HasUnsavedChanges);
         Assert.Contains("IOException", store.SaveProblem);
 

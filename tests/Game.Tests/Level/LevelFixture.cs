@@ -45,11 +45,16 @@ public sealed class LevelFixture : GameFixture
     }
 
     /// <summary>One of the game's own levels, read from its file and loaded under its scene name ("Lvl0" …).</summary>
-    public static LevelFixture RealLevel(string sceneName, Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720)
-        => new(LevelFiles.LoadScene(sceneName), [sceneName], prefs, screenWidth, screenHeight, SystemLanguage.English);
+    /// <summary>The random source starts from <paramref name="seed"/> (the tests' usual 3 unless a test varies it).</summary>
+    public static LevelFixture RealLevel(string sceneName, Action<IPreferenceStore>? prefs = null, int screenWidth = 1280, int screenHeight = 720,
+        int seed = DefaultSeed)
+        => new(LevelFiles.LoadScene(sceneName), [sceneName], prefs, screenWidth, screenHeight, SystemLanguage.English, seed);
+
+    /// <summary>The random seed every fixture starts from unless told otherwise.</summary>
+    public const int DefaultSeed = 3;
 
     private LevelFixture(LevelData level, string[] sceneNames, Action<IPreferenceStore>? prefs, int screenWidth, int screenHeight,
-        SystemLanguage language)
+        SystemLanguage language, int seed = DefaultSeed)
     {
         FirstCreation.SettingsPanel(Prefs, language);
         FirstCreation.LevelMap(Prefs);
@@ -62,7 +67,7 @@ public sealed class LevelFixture : GameFixture
         Start(new EngineServices
         {
             Prefs = Watched, Audio = Audio, Analytics = Analytics, Review = Review, Ads = Ads, Language = language,
-            Random = new GameRandom(3),
+            Random = new GameRandom(seed),
         }, screenWidth, screenHeight, null, engine => GameSetup.Configure(engine, new SceneDefinition(GameSetup.MainMenu, _ => { }), scenes), sceneNames[0]);
     }
 

@@ -19,11 +19,11 @@ public class PlaythroughTests(ITestOutputHelper output)
     /// <summary>Generous: a route takes well under this.</summary>
     private const float TimeLimit = 400f;
 
-    public static LevelFixture Start(string scene, int wizard) => LevelFixture.RealLevel(scene, p =>
+    public static LevelFixture Start(string scene, int wizard, int seed = LevelFixture.DefaultSeed) => LevelFixture.RealLevel(scene, p =>
     {
         p.SetString(PreferenceKeys.WKey, AllOwned);
         p.SetInt(PreferenceKeys.SelectWizard, wizard);
-    });
+    }, seed: seed);
 
     [Theory]
     [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
@@ -32,9 +32,41 @@ public class PlaythroughTests(ITestOutputHelper output)
         var level = LevelFiles.LoadScene(scene);
         var report = LevelReachability.Check(level);
         Assert.True(report.AllReachable, report.ToString());
+        PlayThrough(scene, LevelFixture.DefaultSeed, writeScript: true);
+    }
 
+    /// <summary>Other random seeds: enemies hop, turn and shoot at other moments and the dark trees loose other
+    /// things, so a level the bot finishes under one seed alone fails here.</summary>
+    [Theory]
+    [MemberData(nameof(OtherSeeds))]
+    public void The_slowest_wizard_plays_the_level_through_whatever_the_enemies_do(string scene, int seed)
+        => PlayThrough(scene, seed, writeScript: false);
+
+    /// <summary>Seeds the sweep draws from; each level is played with two of them, a different pair per level.</summary>
+    private static readonly int[] SweepSeeds = [11, 29, 47, 71, 97, 131];
+
+    /// <summary>Two seeds per level from <see cref="SweepSeeds"/>; PLAYTHROUGH_SEEDS=a,b,… plays every level with
+    /// each of the seeds listed instead (a deeper sweep, run by hand).</summary>
+    public static TheoryData<string, int> OtherSeeds()
+    {
+        var data = new TheoryData<string, int>();
+        string? listed = Environment.GetEnvironmentVariable("PLAYTHROUGH_SEEDS");
+        var scenes = ShippedLevels.Scenes;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            int[] seeds = listed != null
+                ? listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse).ToArray()
+                : [SweepSeeds[i % SweepSeeds.Length], SweepSeeds[(i + SweepSeeds.Length / 2 + i / SweepSeeds.Length) % SweepSeeds.Length]];
+            foreach (int seed in seeds) data.Add(scenes[i], seed);
+        }
+        return data;
+    }
+
+    private void PlayThrough(string scene, int seed, bool writeScript)
+    {
+        var level = LevelFiles.LoadScene(scene);
         int wizard = WizardStats.Vodede;
-        var f = Start(scene, wizard);
+        var f = Start(scene, wizard, seed);
         Assert.Equal(MotionParameters.For(level).WalkSpeed, WizardStats.Base(wizard).Speed);
         var chests = f.Portal.Chests.Select(c => c.Chest).ToArray();
 
@@ -42,10 +74,10 @@ public class PlaythroughTests(ITestOutputHelper output)
         var result = bot.Run(TimeLimit);
         output.WriteLine(result.Trace);
         int coins = f.Wizard.Coins;
-        output.WriteLine($"{scene}: {(result.Finished ? "finished" : "FAILED")} in {result.Seconds:0.0} s, coins {coins} of {level.OfKind(ObjectKind.Coin).Count}, "
+        output.WriteLine($"{scene} (seed {seed}): {(result.Finished ? "finished" : "FAILED")} in {result.Seconds:0.0} s, coins {coins} of {level.OfKind(ObjectKind.Coin).Count}, "
             + $"health {f.Wizard.CurrentHealth} of {f.Wizard.MaxHealth}, {bot.Replans} replans");
 
-        Assert.True(result.Finished, $"{level.FileName}: {result.Failure}");
+        Assert.True(result.Finished, $"{level.FileName} (random seed {seed}): {result.Failure}");
         Assert.True(f.Wizard.HasCrystal, "the crystal was not taken");
         for (int k = 0; k < 3; k++) Assert.True(chests[k].Collected, $"chest {k + 1} was not taken");
         Assert.Equal("111", ChestRecord.ReadKeepingGroups(f.Prefs).Group(level.Number - 1));
@@ -56,7 +88,7 @@ public class PlaythroughTests(ITestOutputHelper output)
 
         // PLAYTEST_SCRIPTS=DIR writes the run's keys as a scripted-input file for the desktop host.
         string? folder = Environment.GetEnvironmentVariable("PLAYTEST_SCRIPTS");
-        if (folder != null)
+        if (writeScript && folder != null)
         {
             string header = $"{scene} played to the end panel with wizard {wizard} ({WizardStats.Names[wizard]}), keys recorded from the\n"
                 + $"playthrough bot's headless run (frames of 1/60 s); the end panel shows at {result.Seconds:0.00} s.\n"
