@@ -48,23 +48,23 @@ public sealed class CombatBench : IBenchmark
     internal sealed class Fight
     {
         private const float Dt = 1f / 60f;
-        private readonly GameEngine engine;
-        private readonly WizardController wizard;
-        private readonly FireballCaster caster;
-        private readonly List<SceneObject> shots;
-        private readonly int shotsInFlight;
-        private int frame;
+        private readonly GameEngine _engine;
+        private readonly WizardController _wizard;
+        private readonly FireballCaster _caster;
+        private readonly List<SceneObject> _shots;
+        private readonly int _shotsInFlight;
+        private int _frame;
 
         public Fight(string level, int shotsInFlight)
         {
-            engine = BenchGame.Start(level, "Combat", seed: 7);
-            engine.Tick(Dt);
-            Scene = engine.CurrentScene!;
-            wizard = Scene.Registry.Get<LevelHub>()!.Controller;
-            caster = wizard.GetComponent<FireballCaster>()!;
+            _engine = BenchGame.Start(level, "Combat", seed: 7);
+            _engine.Tick(Dt);
+            Scene = _engine.CurrentScene!;
+            _wizard = Scene.Registry.Get<LevelHub>()!.Controller;
+            _caster = _wizard.GetComponent<FireballCaster>()!;
             Enemies = Scene.AllComponents.Count(c => c is Game.Enemies.EnemyHealth);
-            this.shotsInFlight = shotsInFlight;
-            shots = new List<SceneObject>(shotsInFlight);
+            this._shotsInFlight = shotsInFlight;
+            _shots = new List<SceneObject>(shotsInFlight);
         }
 
         public Scene Scene { get; }
@@ -77,11 +77,11 @@ public sealed class CombatBench : IBenchmark
 
         private void Frame()
         {
-            BenchGame.WalkJumpAndCast(engine.Input, frame++);
-            wizard.CurrentHealth = 1_000_000;
-            caster.Energy = 10;
+            BenchGame.WalkJumpAndCast(_engine.Input, _frame++);
+            _wizard.CurrentHealth = 1_000_000;
+            _caster.Energy = 10;
             KeepShotsFlying();
-            engine.Tick(Dt);
+            _engine.Tick(Dt);
         }
 
         /// <summary>Sorted frame times in milliseconds.</summary>
@@ -90,12 +90,12 @@ public sealed class CombatBench : IBenchmark
             var times = new double[frames];
             for (int i = 0; i < frames; i++)
             {
-                BenchGame.WalkJumpAndCast(engine.Input, frame++);
-                wizard.CurrentHealth = 1_000_000;
-                caster.Energy = 10;
+                BenchGame.WalkJumpAndCast(_engine.Input, _frame++);
+                _wizard.CurrentHealth = 1_000_000;
+                _caster.Energy = 10;
                 KeepShotsFlying();
                 long start = Stopwatch.GetTimestamp();
-                engine.Tick(Dt);
+                _engine.Tick(Dt);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             Array.Sort(times);
@@ -114,15 +114,15 @@ public sealed class CombatBench : IBenchmark
         /// <summary>Tops the dark fireballs up to the count in flight, aimed across the wizard's path.</summary>
         private void KeepShotsFlying()
         {
-            for (int i = shots.Count - 1; i >= 0; i--)
-                if (shots[i].IsDestroyed || !shots[i].ActiveInHierarchy) shots.RemoveAt(i);
-            var around = wizard.Transform.Position;
+            for (int i = _shots.Count - 1; i >= 0; i--)
+                if (_shots[i].IsDestroyed || !_shots[i].ActiveInHierarchy) _shots.RemoveAt(i);
+            var around = _wizard.Transform.Position;
             int k = 0;
-            while (shots.Count < shotsInFlight)
+            while (_shots.Count < _shotsInFlight)
             {
-                bool left = (shots.Count + k++) % 2 == 0;
-                var at = around + new Vector3(left ? -9f : 9f, 1f + shots.Count % 4, 0f);
-                shots.Add(Scene.Spawn(CombatTemplates.Shared.DarkFireball, at, new Vector3(0f, left ? 0f : 180f, 0f)));
+                bool left = (_shots.Count + k++) % 2 == 0;
+                var at = around + new Vector3(left ? -9f : 9f, 1f + _shots.Count % 4, 0f);
+                _shots.Add(Scene.Spawn(CombatTemplates.Shared.DarkFireball, at, new Vector3(0f, left ? 0f : 180f, 0f)));
             }
         }
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
-using Microsoft.Xna.Framework.Input;
 using CrystalsOfLight.Game.Scenes;
+using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Bench;
 

@@ -72,21 +72,21 @@ public sealed class PhysicsBench : IBenchmark
 
     private sealed class AdapterWorld
     {
-        private readonly GameEngine engine = new();
+        private readonly GameEngine _engine = new();
 
         public AdapterWorld()
         {
-            engine.AddScene(new SceneDefinition("bench", Build));
-            engine.LoadSceneNow("bench");
+            _engine.AddScene(new SceneDefinition("bench", Build));
+            _engine.LoadSceneNow("bench");
         }
 
         public long Frames { get; private set; }
         public long TriggerCalls;
-        public int OpenPairs => engine.CurrentScene!.Physics.OpenContactCount;
+        public int OpenPairs => _engine.CurrentScene!.Physics.OpenContactCount;
 
         public void Frame()
         {
-            engine.Tick(StepLength);
+            _engine.Tick(StepLength);
             Frames++;
         }
 
@@ -119,12 +119,12 @@ public sealed class PhysicsBench : IBenchmark
     {
         public int Index;
         public AdapterWorld Owner = null!;
-        private Rigidbody2D body = null!;
+        private Rigidbody2D _body = null!;
 
-        protected internal override void Awake() => body = GetComponent<Rigidbody2D>()!;
+        protected internal override void Awake() => _body = GetComponent<Rigidbody2D>()!;
 
         protected internal override void FixedUpdate() =>
-            body.Velocity = WalkVelocity(Index, Time.PhysicsStepCount, body.Velocity.Y);
+            _body.Velocity = WalkVelocity(Index, Time.PhysicsStepCount, _body.Velocity.Y);
 
         protected internal override void OnTriggerEnter(Collider2D other) => Owner.TriggerCalls++;
         protected internal override void OnTriggerStay(Collider2D other) => Owner.TriggerCalls++;
@@ -133,37 +133,37 @@ public sealed class PhysicsBench : IBenchmark
 
     private sealed class RawWorld
     {
-        private readonly AetherWorld world = new(new Vector2(0f, -9.81f));
-        private readonly Body[] walkers = new Body[Walkers];
-        private SolverIterations iterations = new()
+        private readonly AetherWorld _world = new(new Vector2(0f, -9.81f));
+        private readonly Body[] _walkers = new Body[Walkers];
+        private SolverIterations _iterations = new()
         {
             VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true,
         };
-        private long steps;
+        private long _steps;
 
         public RawWorld()
         {
-            world.ContactManager.BeginContact = _ => true;
-            world.ContactManager.EndContact = _ => { };
+            _world.ContactManager.BeginContact = _ => true;
+            _world.ContactManager.EndContact = _ => { };
             for (int i = 0; i < Tiles; i++)
-                world.CreateBody(TilePosition(i), 0f, BodyType.Static).CreateRectangle(1f, 1f, 1f, Vector2.Zero);
+                _world.CreateBody(TilePosition(i), 0f, BodyType.Static).CreateRectangle(1f, 1f, 1f, Vector2.Zero);
             for (int i = 0; i < Triggers; i++)
-                world.CreateBody(TriggerPosition(i), 0f, BodyType.Static).CreateRectangle(2f, 2f, 1f, Vector2.Zero).IsSensor = true;
+                _world.CreateBody(TriggerPosition(i), 0f, BodyType.Static).CreateRectangle(2f, 2f, 1f, Vector2.Zero).IsSensor = true;
             for (int i = 0; i < Walkers; i++)
             {
-                var b = world.CreateBody(WalkerStart(i), 0f, BodyType.Dynamic);
+                var b = _world.CreateBody(WalkerStart(i), 0f, BodyType.Dynamic);
                 b.FixedRotation = true;
                 b.CreateRectangle(0.8f, 0.8f, 1f, Vector2.Zero);
-                walkers[i] = b;
+                _walkers[i] = b;
             }
         }
 
         public void Step()
         {
-            steps++;
-            for (int i = 0; i < walkers.Length; i++)
-                walkers[i].LinearVelocity = WalkVelocity(i, steps, walkers[i].LinearVelocity.Y);
-            world.Step(StepLength, ref iterations);
+            _steps++;
+            for (int i = 0; i < _walkers.Length; i++)
+                _walkers[i].LinearVelocity = WalkVelocity(i, _steps, _walkers[i].LinearVelocity.Y);
+            _world.Step(StepLength, ref _iterations);
         }
     }
 }

@@ -9,9 +9,9 @@ namespace CrystalsOfLight.Desktop;
 /// <summary>The services of one run: preferences, clock, language, random, analytics, review, ads and audio.</summary>
 public sealed class HostServices : IDisposable
 {
-    private readonly DataFolderClaim? ownedClaim;
-    private readonly object saveGate = new();
-    private bool saved;
+    private readonly DataFolderClaim? _ownedClaim;
+    private readonly object _saveGate = new();
+    private bool _saved;
 
     internal HostServices(HostOptions options, HostLog log, DataFolderClaim claim, bool ownsClaim, FilePreferenceStore store, IAudioOutput audio)
     {
@@ -19,7 +19,7 @@ public sealed class HostServices : IDisposable
         Log = log;
         string? dataFolder = claim.Folder;
         DataFolder = dataFolder;
-        if (ownsClaim) ownedClaim = claim;
+        if (ownsClaim) _ownedClaim = claim;
         Store = store;
         Prefs = store;
         Audio = audio;
@@ -68,11 +68,11 @@ public sealed class HostServices : IDisposable
     /// in the log, when some progress of this run could not be saved.</summary>
     public bool SaveProgress()
     {
-        lock (saveGate) // the main thread, or a signal's when the loop does not stop in time
+        lock (_saveGate) // the main thread, or a signal's when the loop does not stop in time
         {
-            if (!saved)
+            if (!_saved)
             {
-                saved = true;
+                _saved = true;
                 try { Store.Dispose(); }
                 catch (Exception e) { Log.Error($"progress could not be saved: {e.GetType().Name}: {e.Message}"); return false; }
                 if (Store.HasUnsavedChanges) Log.Error($"progress of this run could not be saved to {Store.FilePath}: {Store.SaveProblem}");
@@ -89,7 +89,7 @@ public sealed class HostServices : IDisposable
         Analytics.Dispose();
         Review.Dispose();
         (Audio as IDisposable)?.Dispose();
-        ownedClaim?.Dispose();
+        _ownedClaim?.Dispose();
     }
 }
 

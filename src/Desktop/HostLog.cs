@@ -14,38 +14,38 @@ public sealed class HostLog
 
     [ThreadStatic] private static bool passingOn; // a line of ours on its way into the debug log
 
-    private readonly TextWriter errors;
-    private readonly TextWriter output;
-    private readonly List<(LogLevel Level, string Line)> early = new();
-    private readonly List<string> firstErrors = new();
-    private DebugLog? log;
-    private int errorCount;
-    private int warningCount; // the store's writer warns from its own thread
+    private readonly TextWriter _errors;
+    private readonly TextWriter _output;
+    private readonly List<(LogLevel Level, string Line)> _early = new();
+    private readonly List<string> _firstErrors = new();
+    private DebugLog? _log;
+    private int _errorCount;
+    private int _warningCount; // the store's writer warns from its own thread
 
     public HostLog(bool verbose, TextWriter? errors = null, TextWriter? output = null)
     {
         Verbose = verbose;
-        this.errors = errors ?? Console.Error;
-        this.output = output ?? Console.Out;
+        this._errors = errors ?? Console.Error;
+        this._output = output ?? Console.Out;
     }
 
     public bool Verbose { get; }
-    public int WarningCount => Volatile.Read(ref warningCount);
-    public int ErrorCount { get { lock (firstErrors) return errorCount; } }
+    public int WarningCount => Volatile.Read(ref _warningCount);
+    public int ErrorCount { get { lock (_firstErrors) return _errorCount; } }
 
     /// <summary>The first few errors of the run.</summary>
-    public IReadOnlyList<string> FirstErrors { get { lock (firstErrors) return firstErrors.ToArray(); } }
+    public IReadOnlyList<string> FirstErrors { get { lock (_firstErrors) return _firstErrors.ToArray(); } }
 
     /// <summary>Connects the game's debug log; lines written before this are passed on now.</summary>
     public void Attach(DebugLog debugLog)
     {
-        log = debugLog;
+        _log = debugLog;
         debugLog.AddSink(FromDebugLog);
         if (Verbose) debugLog.AddSink(WriteVerbose);
-        lock (early)
+        lock (_early)
         {
-            foreach (var (level, line) in early) PassOn(debugLog, level, line);
-            early.Clear();
+            foreach (var (level, line) in _early) PassOn(debugLog, level, line);
+            _early.Clear();
         }
     }
 
@@ -55,10 +55,10 @@ public sealed class HostLog
 
     private void Write(LogLevel level, string line, bool toConsole)
     {
-        if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
-        if (toConsole) WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + line);
-        if (log != null) PassOn(log, level, line);
-        else lock (early) early.Add((level, line));
+        if (level == LogLevel.Warning) Interlocked.Increment(ref _warningCount);
+        if (toConsole) WriteLine(_errors, (level == LogLevel.Error ? "error: " : "warning: ") + line);
+        if (_log != null) PassOn(_log, level, line);
+        else lock (_early) _early.Add((level, line));
     }
 
     private static void PassOn(DebugLog debugLog, LogLevel level, string line)
@@ -73,15 +73,15 @@ public sealed class HostLog
         if (level == LogLevel.Info) return;
         if (level == LogLevel.Error)
         {
-            lock (firstErrors)
+            lock (_firstErrors)
             {
-                errorCount++;
-                if (firstErrors.Count < KeptErrors) firstErrors.Add(line);
+                _errorCount++;
+                if (_firstErrors.Count < KeptErrors) _firstErrors.Add(line);
             }
         }
         if (passingOn) return; // ours: written and counted already
-        if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
-        WriteLine(errors, (level == LogLevel.Error ? "error: " : "warning: ") + FirstLine(line));
+        if (level == LogLevel.Warning) Interlocked.Increment(ref _warningCount);
+        WriteLine(_errors, (level == LogLevel.Error ? "error: " : "warning: ") + FirstLine(line));
     }
 
     private static string FirstLine(string line)
@@ -93,7 +93,7 @@ public sealed class HostLog
     private void WriteVerbose(LogLevel level, string line)
     {
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        WriteLine(output, prefix + line);
+        WriteLine(_output, prefix + line);
     }
 
     // A terminal that has gone (SIGHUP) fails every write; the game goes on, and still saves, without it.

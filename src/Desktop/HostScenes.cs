@@ -1,6 +1,6 @@
 using CrystalsOfLight.Engine;
-using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Game.Scenes.Menu;
 
 namespace CrystalsOfLight.Desktop;
 

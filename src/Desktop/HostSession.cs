@@ -15,7 +15,7 @@ public sealed class HostSession : IDisposable
     /// <summary>A headless run with a script and no frame count stops this long after the script's last event.</summary>
     public const double ScriptTailSeconds = 1.0;
 
-    private volatile bool stopRequested;
+    private volatile bool _stopRequested;
 
     public HostSession(HostOptions options, HostServices services, GameEngine engine, InputScript? script)
     {
@@ -38,9 +38,9 @@ public sealed class HostSession : IDisposable
     public IReadOnlyList<string> FirstErrors => Services.Log.FirstErrors;
 
     /// <summary>The player's desktop settings (volumes, full screen, controls), kept by the game.</summary>
-    public DesktopSettings? Settings => settings ??= DesktopSettings.Of(Engine);
-    private DesktopSettings? settings;
-    private int appliedSettings = -1;
+    public DesktopSettings? Settings => _settings ??= DesktopSettings.Of(Engine);
+    private DesktopSettings? _settings;
+    private int _appliedSettings = -1;
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void RunFrame(float dt)
@@ -59,21 +59,21 @@ public sealed class HostSession : IDisposable
     private void ApplyVolumes()
     {
         var s = Settings;
-        if (s == null || s.Version == appliedSettings) return;
-        appliedSettings = s.Version;
+        if (s == null || s.Version == _appliedSettings) return;
+        _appliedSettings = s.Version;
         var volumes = Services.Audio.Volumes;
         volumes.Music = s.MusicVolume / 100f;
         volumes.Effects = s.EffectsVolume / 100f;
     }
 
     /// <summary>Asks the run to stop after the current frame (safe from any thread: a signal calls it).</summary>
-    public void RequestStop() => stopRequested = true;
+    public void RequestStop() => _stopRequested = true;
 
     public bool ShouldStop
     {
         get
         {
-            if (stopRequested || Engine.QuitRequested || Script?.EndReached == true) return true;
+            if (_stopRequested || Engine.QuitRequested || Script?.EndReached == true) return true;
             if (Options.Frames.HasValue) return Frames >= Options.Frames.Value;
             return Options.Headless && Script != null && Script.Finished
                 && Engine.Time.UnscaledTime >= Script.LastTime + ScriptTailSeconds;

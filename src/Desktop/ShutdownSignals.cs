@@ -12,12 +12,12 @@ public sealed class ShutdownSignals : IDisposable
 {
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(3);
 
-    private readonly List<PosixSignalRegistration> registrations = new();
-    private readonly ManualResetEventSlim finished = new();
-    private readonly object gate = new();
-    private int signal;
-    private Action? stop;
-    private Func<bool>? saveNow;
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private readonly ManualResetEventSlim _finished = new();
+    private readonly object _gate = new();
+    private int _signal;
+    private Action? _stop;
+    private Func<bool>? _saveNow;
 
     private ShutdownSignals() { }
 
@@ -26,14 +26,14 @@ public sealed class ShutdownSignals : IDisposable
         var signals = new ShutdownSignals();
         foreach (var s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
-            try { signals.registrations.Add(PosixSignalRegistration.Create(s, signals.OnSignal)); }
+            try { signals._registrations.Add(PosixSignalRegistration.Create(s, signals.OnSignal)); }
             catch (PlatformNotSupportedException) { }
         }
         return signals;
     }
 
     /// <summary>The number of the first signal received, or null.</summary>
-    public int? Received { get { int s = Volatile.Read(ref signal); return s == 0 ? null : s; } }
+    public int? Received { get { int s = Volatile.Read(ref _signal); return s == 0 ? null : s; } }
 
     /// <summary>128 + the signal's number, the exit code a process ended by it reports.</summary>
     public int? ExitCode => Received is int s ? 128 + s : null;
@@ -43,10 +43,10 @@ public sealed class ShutdownSignals : IDisposable
     /// whether it worked.</summary>
     public void Attach(Action stopRun, Func<bool> saveProgress)
     {
-        lock (gate)
+        lock (_gate)
         {
-            stop = stopRun;
-            saveNow = saveProgress;
+            _stop = stopRun;
+            _saveNow = saveProgress;
         }
         if (Received != null) stopRun();
     }
@@ -54,10 +54,10 @@ public sealed class ShutdownSignals : IDisposable
     /// <summary>The session has saved: nothing is left to do at a late signal but exit.</summary>
     public void Detach()
     {
-        lock (gate)
+        lock (_gate)
         {
-            stop = null;
-            saveNow = null;
+            _stop = null;
+            _saveNow = null;
         }
     }
 
@@ -65,21 +65,21 @@ public sealed class ShutdownSignals : IDisposable
     {
         context.Cancel = true; // the run ends itself, after saving
         int number = Number(context.Signal);
-        if (Interlocked.CompareExchange(ref signal, number, 0) != 0)
+        if (Interlocked.CompareExchange(ref _signal, number, 0) != 0)
         {
             ExitNow();
             return;
         }
         Action? stopRun;
-        lock (gate) stopRun = stop;
+        lock (_gate) stopRun = _stop;
         stopRun?.Invoke();
-        new Thread(() => { if (!finished.Wait(StopTimeout)) ExitNow(); }) { IsBackground = true, Name = "Shutdown watchdog" }.Start();
+        new Thread(() => { if (!_finished.Wait(StopTimeout)) ExitNow(); }) { IsBackground = true, Name = "Shutdown watchdog" }.Start();
     }
 
     private void ExitNow()
     {
         Func<bool>? save;
-        lock (gate) save = saveNow;
+        lock (_gate) save = _saveNow;
         bool saved;
         try { saved = save?.Invoke() ?? true; }
         catch (Exception) { saved = false; }
@@ -97,7 +97,7 @@ public sealed class ShutdownSignals : IDisposable
     /// <summary>The run is over; a signal from now on exits at once.</summary>
     public void Dispose()
     {
-        finished.Set();
-        foreach (var r in registrations) r.Dispose();
+        _finished.Set();
+        foreach (var r in _registrations) r.Dispose();
     }
 }

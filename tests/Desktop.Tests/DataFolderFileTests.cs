@@ -11,29 +11,29 @@ public class DataFolderFileTests
     /// <summary>The real C calls, with every open, fsync and close noted.</summary>
     private sealed class WatchedCalls(Action<string>? onFsync = null) : IPosixCalls
     {
-        private readonly Dictionary<int, string> open = new();
+        private readonly Dictionary<int, string> _open = new();
         public readonly List<string> Synced = new();
         public readonly List<string> Closed = new(); // the path of each close, or the number when it was not open
 
         public int Open(string path, int flags, int mode)
         {
             int fd = LibcCalls.Instance.Open(path, flags, mode);
-            lock (open) if (fd >= 0) open[fd] = path;
+            lock (_open) if (fd >= 0) _open[fd] = path;
             return fd;
         }
 
         public int Fsync(int fd)
         {
             string path;
-            lock (open) path = open.GetValueOrDefault(fd, "?");
+            lock (_open) path = _open.GetValueOrDefault(fd, "?");
             onFsync?.Invoke(path);
-            lock (open) Synced.Add(path);
+            lock (_open) Synced.Add(path);
             return LibcCalls.Instance.Fsync(fd);
         }
 
         public int Close(int fd)
         {
-            lock (open) Closed.Add(open.Remove(fd, out string? path) ? path : $"fd {fd}");
+            lock (_open) Closed.Add(_open.Remove(fd, out string? path) ? path : $"fd {fd}");
             return LibcCalls.Instance.Close(fd);
         }
 

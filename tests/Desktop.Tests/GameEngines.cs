@@ -1,9 +1,9 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Services;
 using CrystalsOfLight.Engine.Storage;
-using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Scenes;
+using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Settings;
 
 namespace CrystalsOfLight.Desktop.Tests;

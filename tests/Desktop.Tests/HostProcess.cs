@@ -58,17 +58,17 @@ internal static class HostProcess
     /// <summary>A started run: its output lines as they come, and its end.</summary>
     public sealed class Running : IDisposable
     {
-        private readonly System.Text.StringBuilder output = new(), errors = new();
-        private readonly List<Action<string>> watchers = new(), errorWatchers = new();
+        private readonly System.Text.StringBuilder _output = new(), _errors = new();
+        private readonly List<Action<string>> _watchers = new(), _errorWatchers = new();
 
-        private readonly string? exitCodeFile;
+        private readonly string? _exitCodeFile;
 
         public Running(Process process, string? exitCodeFile = null)
         {
             Process = process;
-            this.exitCodeFile = exitCodeFile;
-            process.OutputDataReceived += (_, e) => Received(output, e.Data);
-            process.ErrorDataReceived += (_, e) => Received(errors, e.Data);
+            this._exitCodeFile = exitCodeFile;
+            process.OutputDataReceived += (_, e) => Received(_output, e.Data);
+            process.ErrorDataReceived += (_, e) => Received(_errors, e.Data);
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             process.StandardInput.Close();
@@ -77,16 +77,16 @@ internal static class HostProcess
         public Process Process { get; }
 
         /// <summary>Calls <paramref name="watcher"/> with every line of standard output from now on (on a reader thread).</summary>
-        public void OnOutputLine(Action<string> watcher) { lock (watchers) watchers.Add(watcher); }
+        public void OnOutputLine(Action<string> watcher) { lock (_watchers) _watchers.Add(watcher); }
 
         /// <summary>The same for standard error.</summary>
-        public void OnErrorLine(Action<string> watcher) { lock (errorWatchers) errorWatchers.Add(watcher); }
+        public void OnErrorLine(Action<string> watcher) { lock (_errorWatchers) _errorWatchers.Add(watcher); }
 
         private void Received(System.Text.StringBuilder into, string? line)
         {
             if (line == null) return;
             lock (into) into.Append(line).Append('\n');
-            var list = ReferenceEquals(into, output) ? watchers : errorWatchers;
+            var list = ReferenceEquals(into, _output) ? _watchers : _errorWatchers;
             Action<string>[] all;
             lock (list) all = list.ToArray();
             foreach (var w in all) w(line);
@@ -102,16 +102,16 @@ internal static class HostProcess
             }
             else Process.WaitForExit(); // the output is read to its end
             string o, e;
-            lock (output) o = output.ToString();
-            lock (errors) e = errors.ToString();
+            lock (_output) o = _output.ToString();
+            lock (_errors) e = _errors.ToString();
             return new Result(exited ? GameExitCode() ?? Process.ExitCode : -1, o, e, !exited);
         }
 
         /// <summary>The game's own exit code, as a wrapped run wrote it; null for an unwrapped run.</summary>
         private int? GameExitCode()
         {
-            if (exitCodeFile == null || !File.Exists(exitCodeFile)) return null;
-            return int.TryParse(File.ReadAllText(exitCodeFile).Trim(), out int code) ? code : null;
+            if (_exitCodeFile == null || !File.Exists(_exitCodeFile)) return null;
+            return int.TryParse(File.ReadAllText(_exitCodeFile).Trim(), out int code) ? code : null;
         }
 
         public void Dispose() => Process.Dispose();

@@ -13,15 +13,15 @@ public sealed class MainFileStateTests : IDisposable
 {
     private const string GoodBackup = "{\"ints\": {\"gold\": 1443, \"Lvl\": 1}, \"strings\": {\"Chests\": \"111c000\"}}";
 
-    private readonly string folder = HostProcess.TempFolder();
-    private readonly StringWriter errors = new();
+    private readonly string _folder = HostProcess.TempFolder();
+    private readonly StringWriter _errors = new();
 
-    private string Main => Path.Combine(folder, "prefs.json");
+    private string Main => Path.Combine(_folder, "prefs.json");
     private string Backup => Main + ".bak";
 
     public void Dispose()
     {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
@@ -58,7 +58,7 @@ public sealed class MainFileStateTests : IDisposable
         File.WriteAllText(Backup, GoodBackup);
 
         // On a thread of its own, so a busy pool cannot hold it up; the minute only ends an open that hangs.
-        var open = Task.Factory.StartNew(() => PreferenceStoreFactory.Create(folder, new HostLog(false, errors)), TaskCreationOptions.LongRunning);
+        var open = Task.Factory.StartNew(() => PreferenceStoreFactory.Create(_folder, new HostLog(false, _errors)), TaskCreationOptions.LongRunning);
         Assert.True(open.Wait(TimeSpan.FromMinutes(1)), "opening the store hangs");
         var store = open.Result;
         Assert.Equal(1443, store.GetInt("gold"));
@@ -67,14 +67,14 @@ public sealed class MainFileStateTests : IDisposable
         store.Dispose();
 
         Assert.Equal(GoodBackup, File.ReadAllText(Backup));
-        var asideEntries = Directory.GetFileSystemEntries(folder, "prefs.json.corrupt-*");
+        var asideEntries = Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*");
         if (keptAside)
         {
-            Assert.False(store.HasUnsavedChanges, errors.ToString());
+            Assert.False(store.HasUnsavedChanges, _errors.ToString());
             using var doc = JsonDocument.Parse(File.ReadAllText(Main));
             Assert.Equal(1500, doc.RootElement.GetProperty("ints").GetProperty("gold").GetInt32());
             Assert.Single(asideEntries);
-            Assert.Contains("cannot be used", errors.ToString());
+            Assert.Contains("cannot be used", _errors.ToString());
         }
         else
         {
@@ -82,7 +82,7 @@ public sealed class MainFileStateTests : IDisposable
             Assert.True(store.HasUnsavedChanges);
             Assert.Equal("/proc/self/mem", new FileInfo(Main).LinkTarget);
             Assert.Empty(asideEntries);
-            var warning = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            var warning = Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("cannot be read", warning);
             Assert.Contains("in memory only", warning);
         }

@@ -112,32 +112,32 @@ public class ProgressSafetyTests
 /// <summary>A data folder on a real, tiny file system that fills up (a tmpfs; it needs the right to mount one).</summary>
 public sealed class FullDiskTests : IDisposable
 {
-    private readonly string mount = HostProcess.TempFolder();
-    private readonly bool mounted;
-    private readonly string why = "";
+    private readonly string _mount = HostProcess.TempFolder();
+    private readonly bool _mounted;
+    private readonly string _why = "";
 
     public FullDiskTests()
     {
         try
         {
-            var run = Process.Start(new ProcessStartInfo("mount", ["-t", "tmpfs", "-o", "size=256k", "tmpfs", mount])
+            var run = Process.Start(new ProcessStartInfo("mount", ["-t", "tmpfs", "-o", "size=256k", "tmpfs", _mount])
             { RedirectStandardError = true, UseShellExecute = false })!;
-            why = run.StandardError.ReadToEnd().Trim();
+            _why = run.StandardError.ReadToEnd().Trim();
             run.WaitForExit();
-            mounted = run.ExitCode == 0;
+            _mounted = run.ExitCode == 0;
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            why = e.Message;
+            _why = e.Message;
         }
     }
 
     public void Dispose()
     {
-        if (mounted) Process.Start("umount", ["-l", mount])!.WaitForExit();
+        if (_mounted) Process.Start("umount", ["-l", _mount])!.WaitForExit();
     }
 
-    private string Filler => Path.Combine(mount, "filler");
+    private string Filler => Path.Combine(_mount, "filler");
 
     /// <summary>Writes until the file system is full.</summary>
     private void Fill()
@@ -151,31 +151,31 @@ public sealed class FullDiskTests : IDisposable
     [SkippableFact]
     public void A_finish_on_a_full_disk_is_saved_once_space_is_freed_before_the_game_ends()
     {
-        Skip.IfNot(mounted, "cannot mount a tmpfs here: " + why);
-        File.WriteAllText(Path.Combine(mount, "prefs.json"), "{\"ints\": {\"gold\": 1005}, \"strings\": {}}");
+        Skip.IfNot(_mounted, "cannot mount a tmpfs here: " + _why);
+        File.WriteAllText(Path.Combine(_mount, "prefs.json"), "{\"ints\": {\"gold\": 1005}, \"strings\": {}}");
         Fill();
 
-        using var run = HostProcess.Start(ProgressSafetyTests.Playthrough(mount, 20000));
+        using var run = HostProcess.Start(ProgressSafetyTests.Playthrough(_mount, 20000));
         run.OnErrorLine(line => { if (line.Contains("cannot save")) File.Delete(Filler); });
         var result = run.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("cannot save", result.Errors);
         Assert.Contains("works again", result.Errors);
-        Assert.Equal((1, 1005 + ProgressSafetyTests.FinishedGold), ProgressSafetyTests.Saved(mount)); // the coins held before, and the finish's
+        Assert.Equal((1, 1005 + ProgressSafetyTests.FinishedGold), ProgressSafetyTests.Saved(_mount)); // the coins held before, and the finish's
     }
 
     [SkippableFact]
     public void A_disk_that_stays_full_ends_the_game_with_exit_code_5_and_says_the_progress_was_not_saved()
     {
-        Skip.IfNot(mounted, "cannot mount a tmpfs here: " + why);
-        File.WriteAllText(Path.Combine(mount, "prefs.json"), "{\"ints\": {\"gold\": 1005}, \"strings\": {}}");
+        Skip.IfNot(_mounted, "cannot mount a tmpfs here: " + _why);
+        File.WriteAllText(Path.Combine(_mount, "prefs.json"), "{\"ints\": {\"gold\": 1005}, \"strings\": {}}");
         Fill();
 
-        var result = HostProcess.Run(ProgressSafetyTests.Playthrough(mount, ProgressSafetyTests.ScriptFrames));
+        var result = HostProcess.Run(ProgressSafetyTests.Playthrough(_mount, ProgressSafetyTests.ScriptFrames));
 
         Assert.Equal(5, result.ExitCode);
         Assert.Contains("progress of this run could not be saved", result.Errors);
-        Assert.Equal((0, 1005), ProgressSafetyTests.Saved(mount)); // the old file is whole
+        Assert.Equal((0, 1005), ProgressSafetyTests.Saved(_mount)); // the old file is whole
     }
 }

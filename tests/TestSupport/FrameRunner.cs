@@ -12,12 +12,12 @@ namespace CrystalsOfLight.Testing;
 /// </summary>
 public sealed class FrameRunner
 {
-    private readonly Action<float> tick;
+    private readonly Action<float> _tick;
 
     public FrameRunner(GameEngine engine, Action<float>? tick = null)
     {
         Engine = engine;
-        this.tick = tick ?? engine.Tick;
+        this._tick = tick ?? engine.Tick;
     }
 
     public GameEngine Engine { get; }
@@ -29,7 +29,7 @@ public sealed class FrameRunner
     {
         for (int i = 0; i < count; i++)
         {
-            tick(frame);
+            _tick(frame);
             FramesRun++;
         }
     }

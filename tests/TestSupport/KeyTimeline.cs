@@ -12,18 +12,18 @@ public enum KeyAction : byte { Press, Release, Tap }
 /// </summary>
 public sealed class KeyTimeline
 {
-    private readonly List<(double Time, KeyAction Action, Keys Key)> events = new();
+    private readonly List<(double Time, KeyAction Action, Keys Key)> _events = new();
 
-    public IReadOnlyList<(double Time, KeyAction Action, Keys Key)> Events => events;
+    public IReadOnlyList<(double Time, KeyAction Action, Keys Key)> Events => _events;
 
-    public double LastTime => events.Count == 0 ? 0 : events[^1].Time;
+    public double LastTime => _events.Count == 0 ? 0 : _events[^1].Time;
 
     /// <summary>Adds an event; times must not go back.</summary>
     public KeyTimeline Add(double time, KeyAction action, Keys key)
     {
-        if (events.Count > 0 && time < events[^1].Time)
-            throw new ArgumentException($"{action} {key} at {time} s comes before the last event at {events[^1].Time} s", nameof(time));
-        events.Add((time, action, key));
+        if (_events.Count > 0 && time < _events[^1].Time)
+            throw new ArgumentException($"{action} {key} at {time} s comes before the last event at {_events[^1].Time} s", nameof(time));
+        _events.Add((time, action, key));
         return this;
     }
 
@@ -42,9 +42,9 @@ public sealed class KeyTimeline
             foreach (var key in releaseNext) runner.QueueKey(key, false);
             releaseNext.Clear();
             double frameEnd = now + FrameClock.Frame;
-            while (next < events.Count && events[next].Time <= frameEnd + 1e-9)
+            while (next < _events.Count && _events[next].Time <= frameEnd + 1e-9)
             {
-                var (_, action, key) = events[next++];
+                var (_, action, key) = _events[next++];
                 runner.QueueKey(key, action != KeyAction.Release);
                 if (action == KeyAction.Tap) releaseNext.Add(key);
             }

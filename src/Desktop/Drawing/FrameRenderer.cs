@@ -13,17 +13,17 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
-    private readonly GraphicsDevice device;
-    private readonly SpriteBatch batch;
-    private readonly TriangleBatch triangles;
-    private RenderTarget2D? world;
-    private Scene? prepared;
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly TriangleBatch _triangles;
+    private RenderTarget2D? _world;
+    private Scene? _prepared;
 
     public FrameRenderer(GraphicsDevice device, HostOptions options, HostLog log)
     {
-        this.device = device;
-        batch = new SpriteBatch(device);
-        triangles = new TriangleBatch(device);
+        this._device = device;
+        _batch = new SpriteBatch(device);
+        _triangles = new TriangleBatch(device);
         Atlas = new TextureAtlas(device);
         Text = TextDrawer.Create(options.Font, Atlas, log);
         World = new WorldRenderer(Atlas);
@@ -49,12 +49,12 @@ public sealed class FrameRenderer : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (scene != null && !ReferenceEquals(scene, prepared)) Prepare(scene);
+        if (scene != null && !ReferenceEquals(scene, _prepared)) Prepare(scene);
         var camera = scene == null ? null : Camera.Main(scene);
         if (scene == null || camera == null)
         {
-            device.SetRenderTarget(null);
-            device.Clear(Color.Black);
+            _device.SetRenderTarget(null);
+            _device.Clear(Color.Black);
         }
         else
         {
@@ -63,33 +63,33 @@ public sealed class FrameRenderer : IDisposable
             var view = WorldView.Of(camera, width, height, ShakePixels(shake, WorldView.ScaleFor(camera.OrthographicSize, height)));
             PixelScale = view.ScreenScale;
             int tw = view.TargetWidth, th = view.TargetHeight;
-            bool dark = Lights.Render(batch, scene, view);
+            bool dark = Lights.Render(_batch, scene, view);
 
-            if (world == null || world.Width != tw || world.Height != th)
+            if (_world == null || _world.Width != tw || _world.Height != th)
             {
-                world?.Dispose();
-                world = new RenderTarget2D(device, tw, th, false, SurfaceFormat.Color, DepthFormat.None);
+                _world?.Dispose();
+                _world = new RenderTarget2D(_device, tw, th, false, SurfaceFormat.Color, DepthFormat.None);
             }
-            device.SetRenderTarget(world);
+            _device.SetRenderTarget(_world);
             var background = camera.Background;
-            device.Clear(new Color(background.R, background.G, background.B, (byte)255));
-            World.Draw(batch, scene, view);
-            if (dark) Lights.Apply(batch, view);
+            _device.Clear(new Color(background.R, background.G, background.B, (byte)255));
+            World.Draw(_batch, scene, view);
+            if (dark) Lights.Apply(_batch, view);
 
-            device.SetRenderTarget(null);
-            device.Clear(Color.Black);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            batch.Draw(world, view.ScreenRectangle, Color.White);
-            batch.End();
+            _device.SetRenderTarget(null);
+            _device.Clear(Color.Black);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_world, view.ScreenRectangle, Color.White);
+            _batch.End();
         }
 
         bool overlay = Overlay.HasContent(services);
         if (scene != null && Interface.HasContent(scene) || overlay)
         {
-            triangles.Begin(width, height, SamplerState.PointClamp);
-            if (scene != null) Interface.Draw(triangles, scene, PixelScale);
-            if (overlay) Overlay.Draw(triangles, services, width, height);
-            triangles.End();
+            _triangles.Begin(width, height, SamplerState.PointClamp);
+            if (scene != null) Interface.Draw(_triangles, scene, PixelScale);
+            if (overlay) Overlay.Draw(_triangles, services, width, height);
+            _triangles.End();
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class FrameRenderer : IDisposable
     /// when first drawn).</summary>
     private void Prepare(Scene scene)
     {
-        prepared = scene;
+        _prepared = scene;
         var all = scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
@@ -109,11 +109,11 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        world?.Dispose();
+        _world?.Dispose();
         Lights.Dispose();
         Text.Dispose();
         Atlas.Dispose();
-        triangles.Dispose();
-        batch.Dispose();
+        _triangles.Dispose();
+        _batch.Dispose();
     }
 }

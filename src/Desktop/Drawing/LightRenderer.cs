@@ -30,17 +30,17 @@ public sealed class LightRenderer : IDisposable
         AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
     };
 
-    private readonly GraphicsDevice device;
-    private readonly TextureAtlas atlas;
-    private readonly AtlasEntry[] gradients;
-    private RenderTarget2D? map;
+    private readonly GraphicsDevice _device;
+    private readonly TextureAtlas _atlas;
+    private readonly AtlasEntry[] _gradients;
+    private RenderTarget2D? _map;
 
     public LightRenderer(GraphicsDevice device, TextureAtlas atlas)
     {
-        this.device = device;
-        this.atlas = atlas;
-        gradients = new AtlasEntry[InnerRatios.Length];
-        for (int i = 0; i < InnerRatios.Length; i++) gradients[i] = atlas.Add(Gradient(InnerRatios[i]));
+        this._device = device;
+        this._atlas = atlas;
+        _gradients = new AtlasEntry[InnerRatios.Length];
+        for (int i = 0; i < InnerRatios.Length; i++) _gradients[i] = atlas.Add(Gradient(InnerRatios[i]));
     }
 
     public int LightCount { get; private set; }
@@ -53,14 +53,14 @@ public sealed class LightRenderer : IDisposable
         if (lights.Count == 0) return false;
 
         int w = Math.Max(1, view.TargetWidth / Downscale), h = Math.Max(1, view.TargetHeight / Downscale);
-        if (map == null || map.Width != w || map.Height != h)
+        if (_map == null || _map.Width != w || _map.Height != h)
         {
-            map?.Dispose();
-            map = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            _map?.Dispose();
+            _map = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
         }
 
-        device.SetRenderTarget(map);
-        device.Clear(Camera.Main(scene)?.Ambient ?? Ambient);
+        _device.SetRenderTarget(_map);
+        _device.Clear(Camera.Main(scene)?.Ambient ?? Ambient);
         batch.Begin(SpriteSortMode.Deferred, AddPremultiplied, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         float toMap = 1f / Downscale;
         float fraction = scene.Engine.Time.StepFraction;
@@ -74,7 +74,7 @@ public sealed class LightRenderer : IDisposable
             if (!view.Overlaps(Bounds2D.FromCenter(centre, new Vector2(outer)))) continue;
             LightCount++;
 
-            var gradient = gradients[NearestRatio(Math.Max(0f, light.InnerRadius) / outer)];
+            var gradient = _gradients[NearestRatio(Math.Max(0f, light.InnerRadius) / outer)];
             float radius = outer * view.PixelsPerUnit * toMap;
             var c = light.Color.ToVector3() * light.Intensity;
             batch.Draw(gradient.Texture, view.ToPixels(centre) * toMap, gradient.Bounds, new Color(new Vector4(c, 1f)),
@@ -87,9 +87,9 @@ public sealed class LightRenderer : IDisposable
     /// <summary>Multiplies the light map over the current target (the drawn world).</summary>
     public void Apply(SpriteBatch batch, in WorldView view)
     {
-        if (map == null) return;
+        if (_map == null) return;
         batch.Begin(SpriteSortMode.Deferred, Multiply, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(map, new Rectangle(0, 0, view.TargetWidth, view.TargetHeight), Color.White);
+        batch.Draw(_map, new Rectangle(0, 0, view.TargetWidth, view.TargetHeight), Color.White);
         batch.End();
     }
 
@@ -120,5 +120,5 @@ public sealed class LightRenderer : IDisposable
         return image;
     }
 
-    public void Dispose() => map?.Dispose();
+    public void Dispose() => _map?.Dispose();
 }

@@ -11,14 +11,14 @@ public sealed class OverlayRenderer
 {
     private static readonly Color Veil = new(0, 0, 0, 200);
 
-    private readonly TextureAtlas atlas;
-    private readonly TextDrawer text;
-    private GameArt? art;
+    private readonly TextureAtlas _atlas;
+    private readonly TextDrawer _text;
+    private GameArt? _art;
 
     public OverlayRenderer(TextureAtlas atlas, TextDrawer text)
     {
-        this.atlas = atlas;
-        this.text = text;
+        this._atlas = atlas;
+        this._text = text;
     }
 
     /// <summary>The game's art, taken when the first card shows (a card follows a level, which has built it), with
@@ -27,13 +27,13 @@ public sealed class OverlayRenderer
     {
         get
         {
-            if (art != null) return art;
-            art = GameArt.Shared;
-            atlas.Add(art.Sky.Image);
-            atlas.Add(art.Glow.Image);
+            if (_art != null) return _art;
+            _art = GameArt.Shared;
+            _atlas.Add(_art.Sky.Image);
+            _atlas.Add(_art.Glow.Image);
             foreach (AdPicture picture in Enum.GetValues<AdPicture>())
-                for (int i = 0; i < art.Wizards.Count; i++) atlas.Add(PictureOf(art, new AdContent("", "", Color.White, i, picture)).Image);
-            return art;
+                for (int i = 0; i < _art.Wizards.Count; i++) _atlas.Add(PictureOf(_art, new AdContent("", "", Color.White, i, picture)).Image);
+            return _art;
         }
     }
 
@@ -65,11 +65,11 @@ public sealed class OverlayRenderer
 
         int titleSize = Math.Max(8, (int)(48 * unit)), bodySize = Math.Max(6, (int)(26 * unit));
         var title = new Rectangle(textBox.X, picture.Y, textBox.Width, textBox.Height / 4);
-        text.Draw(batch, content.Title, content.Title, titleSize, Box(title), TextAlignment.MiddleCenter, false, content.Accent);
+        _text.Draw(batch, content.Title, content.Title, titleSize, Box(title), TextAlignment.MiddleCenter, false, content.Accent);
         int ruleWidth = textBox.Width * 2 / 3;
         Fill(batch, new Rectangle(textBox.X + (textBox.Width - ruleWidth) / 2, title.Bottom, ruleWidth, line), Dim(content.Accent));
         var body = new Rectangle(textBox.X, title.Bottom + 3 * line, textBox.Width, textBox.Height / 3);
-        text.Draw(batch, content.Body, content.Body, bodySize, Box(body), TextAlignment.UpperCenter, true, Palette.HudIcon);
+        _text.Draw(batch, content.Body, content.Body, bodySize, Box(body), TextAlignment.UpperCenter, true, Palette.HudIcon);
 
         if (card.Rewarded)
         {
@@ -77,10 +77,10 @@ public sealed class OverlayRenderer
             if (keysInUse) FocusRing(batch, skip, line);
             var skipFace = Framed(batch, skip, line, Palette.HudSlot);
             Fill(batch, new Rectangle(skipFace.X, skipFace.Y, skipFace.Width, line), Palette.HudPanelLight);
-            text.Draw(batch, card.SkipText, card.SkipText, bodySize, Box(skip), TextAlignment.MiddleCenter, false, Color.White);
+            _text.Draw(batch, card.SkipText, card.SkipText, bodySize, Box(skip), TextAlignment.MiddleCenter, false, Color.White);
             var countdown = new Rectangle(face.X + panel.Width / 16, skip.Y, panel.Width / 2, skip.Height);
             string left = card.CountdownText;
-            text.Draw(batch, left, left, bodySize, Box(countdown), TextAlignment.MiddleLeft, false, Palette.GoldLight);
+            _text.Draw(batch, left, left, bodySize, Box(countdown), TextAlignment.MiddleLeft, false, Palette.GoldLight);
         }
         // The time bar shows how long the card stays.
         float done = card.Duration <= 0 ? 1f : Math.Clamp(card.Elapsed / card.Duration, 0f, 1f);
@@ -126,7 +126,7 @@ public sealed class OverlayRenderer
 
     private void DrawSprite(TriangleBatch batch, Sprite sprite, Rectangle area, Color color)
     {
-        var entry = atlas[sprite.Image];
+        var entry = _atlas[sprite.Image];
         batch.Rect(entry.Texture, entry.Region(sprite.Region), area.X, area.Y, area.Width, area.Height,
             Color.FromNonPremultiplied(color.R, color.G, color.B, color.A));
     }
@@ -152,15 +152,15 @@ public sealed class OverlayRenderer
     {
         float unit = Math.Min(width / 1280f, height / 720f);
         int size = Math.Max(6, (int)(26 * unit));
-        var measured = text.Measure(message, size);
+        var measured = _text.Measure(message, size);
         int w = (int)measured.X + (int)(40 * unit), h = (int)measured.Y + (int)(20 * unit);
         var box = new Rectangle((width - w) / 2, height - h - (int)(40 * unit), w, h);
         Fill(batch, box, new Color(20, 20, 30, 220));
-        text.Draw(batch, message, message, size, Box(box), TextAlignment.MiddleCenter, false, Color.White);
+        _text.Draw(batch, message, message, size, Box(box), TextAlignment.MiddleCenter, false, Color.White);
     }
 
     private void Fill(TriangleBatch batch, Rectangle area, Color color) =>
-        batch.Rect(atlas.FirstPage, atlas.White, area.X, area.Y, area.Width, area.Height, Color.FromNonPremultiplied(color.R, color.G, color.B, color.A));
+        batch.Rect(_atlas.FirstPage, _atlas.White, area.X, area.Y, area.Width, area.Height, Color.FromNonPremultiplied(color.R, color.G, color.B, color.A));
 
     private static UiRect Box(Rectangle r) => new(r.X, r.Y, r.Width, r.Height);
 }

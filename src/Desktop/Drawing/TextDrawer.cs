@@ -14,13 +14,13 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
-    private readonly FontSystem? fonts;
-    private readonly Dictionary<int, DynamicSpriteFont> bySize = new();
-    private readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly StringBuilder measure = new();
-    private readonly Layout measured = new();
-    private readonly UiTextLayout.Measure measureLine;
-    private DynamicSpriteFont? measureFont;
+    private readonly FontSystem? _fonts;
+    private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
+    private readonly Dictionary<object, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly StringBuilder _measure = new();
+    private readonly Layout _measured = new();
+    private readonly UiTextLayout.Measure _measureLine;
+    private DynamicSpriteFont? _measureFont;
 
     private sealed class Layout
     {
@@ -40,12 +40,12 @@ public sealed class TextDrawer : IDisposable
 
     private TextDrawer(FontSystem? fonts, int grid)
     {
-        this.fonts = fonts;
+        this._fonts = fonts;
         Grid = Math.Max(1, grid);
-        measureLine = MeasureLine;
+        _measureLine = MeasureLine;
     }
 
-    public bool HasFont => fonts != null;
+    public bool HasFont => _fonts != null;
 
     /// <summary>Screen pixels of one size step: text is drawn at whole multiples of the pixel font's grid (1 when
     /// only the system font could be loaded).</summary>
@@ -123,9 +123,9 @@ public sealed class TextDrawer : IDisposable
 
     public DynamicSpriteFont? Font(int pixelSize)
     {
-        if (fonts == null) return null;
+        if (_fonts == null) return null;
         pixelSize = Math.Clamp(pixelSize, 4, 512);
-        if (!bySize.TryGetValue(pixelSize, out var font)) bySize[pixelSize] = font = fonts.GetFont(pixelSize);
+        if (!_bySize.TryGetValue(pixelSize, out var font)) _bySize[pixelSize] = font = _fonts.GetFont(pixelSize);
         return font;
     }
 
@@ -134,7 +134,7 @@ public sealed class TextDrawer : IDisposable
     /// (the UI text, or the string itself).</summary>
     public void Draw(TriangleBatch batch, object owner, string text, int pixelSize, UiRect box, TextAlignment alignment, bool wrap, Color color)
     {
-        if (text.Length == 0 || fonts == null) return;
+        if (text.Length == 0 || _fonts == null) return;
         var layout = Fitted(owner, text, pixelSize, box, wrap);
         var font = Font(layout.Size)!;
         float lineHeight = layout.LineHeight;
@@ -153,7 +153,7 @@ public sealed class TextDrawer : IDisposable
     /// <summary>The size and block <see cref="Draw"/> gives <paramref name="text"/> in <paramref name="box"/>.</summary>
     public FittedText Fit(object owner, string text, int pixelSize, UiRect box, bool wrap)
     {
-        if (fonts == null || text.Length == 0) return new FittedText(pixelSize, 0f, 0, 0f, true);
+        if (_fonts == null || text.Length == 0) return new FittedText(pixelSize, 0f, 0, 0f, true);
         var l = Fitted(owner, text, pixelSize, box, wrap);
         return new FittedText(l.Size, l.Width, l.Lines.Count, l.LineHeight, l.Fits);
     }
@@ -163,20 +163,20 @@ public sealed class TextDrawer : IDisposable
     {
         var font = Font(pixelSize);
         if (font == null || text.Length == 0) return Vector2.Zero;
-        LayOut(measured, text, font, float.PositiveInfinity);
-        return new Vector2(measured.Width, font.LineHeight * measured.Lines.Count);
+        LayOut(_measured, text, font, float.PositiveInfinity);
+        return new Vector2(_measured.Width, font.LineHeight * _measured.Lines.Count);
     }
 
     /// <summary>The cached layout of a text in its box; laid out again only when the text, size or box change.</summary>
     private Layout Fitted(object owner, string text, int size, UiRect box, bool wrap)
     {
-        if (layouts.TryGetValue(owner, out var layout)
+        if (_layouts.TryGetValue(owner, out var layout)
             && ReferenceEquals(layout.Text, text) && layout.RequestedSize == size && layout.Box == box && layout.Wrap == wrap)
             return layout;
         if (layout == null)
         {
-            if (layouts.Count > 2048) layouts.Clear(); // texts of scenes long gone
-            layouts[owner] = layout = new Layout();
+            if (_layouts.Count > 2048) _layouts.Clear(); // texts of scenes long gone
+            _layouts[owner] = layout = new Layout();
         }
         layout.Text = text;
         layout.RequestedSize = size;
@@ -203,27 +203,27 @@ public sealed class TextDrawer : IDisposable
     {
         layout.Width = 0f;
         layout.Lines.Clear();
-        measureFont = font;
+        _measureFont = font;
         int position = 0;
         bool wrap = !float.IsPositiveInfinity(wrapWidth);
         while (wrap
-            ? UiTextLayout.NextWrappedLine(text, ref position, Math.Max(1f, wrapWidth), measureLine, out int start, out int length)
+            ? UiTextLayout.NextWrappedLine(text, ref position, Math.Max(1f, wrapWidth), _measureLine, out int start, out int length)
             : UiTextLayout.NextLine(text, ref position, out start, out length))
         {
             float width = MeasureLine(text, start, length);
             layout.Lines.Add((start, length, width));
             layout.Width = Math.Max(layout.Width, width);
         }
-        measureFont = null;
+        _measureFont = null;
     }
 
     private float MeasureLine(string text, int start, int length)
     {
-        if (length <= 0 || measureFont == null) return 0f;
-        measure.Clear();
-        measure.Append(text, start, length);
-        return measureFont.MeasureString(measure).X;
+        if (length <= 0 || _measureFont == null) return 0f;
+        _measure.Clear();
+        _measure.Append(text, start, length);
+        return _measureFont.MeasureString(_measure).X;
     }
 
-    public void Dispose() => fonts?.Dispose();
+    public void Dispose() => _fonts?.Dispose();
 }

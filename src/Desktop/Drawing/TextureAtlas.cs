@@ -24,10 +24,10 @@ public sealed class TextureAtlas : IDisposable
     public const int FirstPageImageRows = 1024;
     private const int Padding = 1;
 
-    private readonly GraphicsDevice device;
-    private readonly Dictionary<ImageData, AtlasEntry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Page> pages = new();
-    private Color[] upload = new Color[64 * 64];
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<ImageData, AtlasEntry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Page> _pages = new();
+    private Color[] _upload = new Color[64 * 64];
 
     private sealed class Page(Texture2D texture, int rows)
     {
@@ -38,50 +38,50 @@ public sealed class TextureAtlas : IDisposable
 
     public TextureAtlas(GraphicsDevice device)
     {
-        this.device = device;
+        this._device = device;
         AddPage(FirstPageImageRows);
         White = Add(SolidImage("white", 4, Color.White)).Region(new Rectangle(1, 1, 2, 2));
     }
 
-    public Texture2D FirstPage => pages[0].Texture;
+    public Texture2D FirstPage => _pages[0].Texture;
     public Rectangle FirstPageUsedSpace => new(0, 0, PageSize, FirstPageImageRows);
-    public int PageCount => pages.Count;
+    public int PageCount => _pages.Count;
 
     /// <summary>A white area of the first page, for filled rectangles.</summary>
     public Rectangle White { get; }
 
-    public AtlasEntry this[ImageData image] => entries.TryGetValue(image, out var e) ? e : Add(image);
+    public AtlasEntry this[ImageData image] => _entries.TryGetValue(image, out var e) ? e : Add(image);
 
     /// <summary>Packs <paramref name="image"/> unless it already is; images larger than a page are refused.</summary>
     public AtlasEntry Add(ImageData image)
     {
-        if (entries.TryGetValue(image, out var known)) return known;
+        if (_entries.TryGetValue(image, out var known)) return known;
         int w = Math.Min(image.Width, PageSize - 2 * Padding), h = Math.Min(image.Height, PageSize - 2 * Padding);
         var (page, x, y) = Place(w + 2 * Padding, h + 2 * Padding);
         var rect = new Rectangle(x + Padding, y + Padding, w, h);
 
         // Upload with a transparent border, so neighbours never bleed into each other.
         int pw = w + 2 * Padding, ph = h + 2 * Padding;
-        if (upload.Length < pw * ph) upload = new Color[Math.Max(pw * ph, upload.Length * 2)];
-        Array.Clear(upload, 0, pw * ph);
+        if (_upload.Length < pw * ph) _upload = new Color[Math.Max(pw * ph, _upload.Length * 2)];
+        Array.Clear(_upload, 0, pw * ph);
         for (int row = 0; row < h; row++)
         {
             for (int col = 0; col < w; col++)
             {
                 var c = image.Pixels[row * image.Width + col];
-                upload[(row + Padding) * pw + col + Padding] = Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+                _upload[(row + Padding) * pw + col + Padding] = Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
             }
         }
-        page.Texture.SetData(0, new Rectangle(x, y, pw, ph), upload, 0, pw * ph);
+        page.Texture.SetData(0, new Rectangle(x, y, pw, ph), _upload, 0, pw * ph);
         var entry = new AtlasEntry(page.Texture, rect);
-        entries[image] = entry;
+        _entries[image] = entry;
         return entry;
     }
 
     private (Page Page, int X, int Y) Place(int w, int h)
     {
-        for (int i = 0; i < pages.Count; i++)
-            if (TryPlace(pages[i], w, h, out int x, out int y)) return (pages[i], x, y);
+        for (int i = 0; i < _pages.Count; i++)
+            if (TryPlace(_pages[i], w, h, out int x, out int y)) return (_pages[i], x, y);
         var page = AddPage(PageSize);
         TryPlace(page, w, h, out int nx, out int ny);
         return (page, nx, ny);
@@ -106,9 +106,9 @@ public sealed class TextureAtlas : IDisposable
 
     private Page AddPage(int rows)
     {
-        var texture = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+        var texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color);
         var page = new Page(texture, rows);
-        pages.Add(page);
+        _pages.Add(page);
         return page;
     }
 
@@ -121,8 +121,8 @@ public sealed class TextureAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var page in pages) page.Texture.Dispose();
-        pages.Clear();
-        entries.Clear();
+        foreach (var page in _pages) page.Texture.Dispose();
+        _pages.Clear();
+        _entries.Clear();
     }
 }

@@ -10,28 +10,28 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// </summary>
 public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
 {
-    private readonly BasicEffect effect;
-    private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[6 * 2048];
-    private int count;
-    private Texture2D? texture;
-    private SamplerState sampler = SamplerState.PointClamp;
+    private readonly BasicEffect _effect;
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[6 * 2048];
+    private int _count;
+    private Texture2D? _texture;
+    private SamplerState _sampler = SamplerState.PointClamp;
 
     public TriangleBatch(GraphicsDevice device)
     {
         GraphicsDevice = device;
-        effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     public GraphicsDevice GraphicsDevice { get; }
 
     public void Begin(int width, int height, SamplerState samplerState)
     {
-        sampler = samplerState;
-        effect.World = Matrix.Identity;
-        effect.View = Matrix.Identity;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, width), Math.Max(1, height), 0, 0, 1);
-        count = 0;
-        texture = null;
+        _sampler = samplerState;
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, width), Math.Max(1, height), 0, 0, 1);
+        _count = 0;
+        _texture = null;
     }
 
     public void End() => Flush();
@@ -44,8 +44,8 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
         var tr = V(x + w, y, color, u1, v0);
         var bl = V(x, y + h, color, u0, v1);
         var br = V(x + w, y + h, color, u1, v1);
-        vertices[count++] = tl; vertices[count++] = tr; vertices[count++] = bl;
-        vertices[count++] = tr; vertices[count++] = br; vertices[count++] = bl;
+        _vertices[_count++] = tl; _vertices[_count++] = tr; _vertices[_count++] = bl;
+        _vertices[_count++] = tr; _vertices[_count++] = br; _vertices[_count++] = bl;
     }
 
     /// <summary>A texel rectangle (pixels of <paramref name="tex"/>) drawn over a screen rectangle.</summary>
@@ -59,9 +59,9 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
     public void Triangle(Texture2D tex, Vector2 a, Vector2 ta, Vector2 b, Vector2 tb, Vector2 c, Vector2 tc, Color color)
     {
         Use(tex, 3);
-        vertices[count++] = V(a.X, a.Y, color, ta.X, ta.Y);
-        vertices[count++] = V(b.X, b.Y, color, tb.X, tb.Y);
-        vertices[count++] = V(c.X, c.Y, color, tc.X, tc.Y);
+        _vertices[_count++] = V(a.X, a.Y, color, ta.X, ta.Y);
+        _vertices[_count++] = V(b.X, b.Y, color, tb.X, tb.Y);
+        _vertices[_count++] = V(c.X, c.Y, color, tc.X, tc.Y);
     }
 
     /// <summary>FontStashSharp's glyphs.</summary>
@@ -69,8 +69,8 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
         Use(tex, 6);
-        vertices[count++] = topLeft; vertices[count++] = topRight; vertices[count++] = bottomLeft;
-        vertices[count++] = topRight; vertices[count++] = bottomRight; vertices[count++] = bottomLeft;
+        _vertices[_count++] = topLeft; _vertices[_count++] = topRight; _vertices[_count++] = bottomLeft;
+        _vertices[_count++] = topRight; _vertices[_count++] = bottomRight; _vertices[_count++] = bottomLeft;
     }
 
     private static VertexPositionColorTexture V(float x, float y, Color c, float u, float v) =>
@@ -78,31 +78,31 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
 
     private void Use(Texture2D tex, int room)
     {
-        if (!ReferenceEquals(tex, texture))
+        if (!ReferenceEquals(tex, _texture))
         {
             Flush();
-            texture = tex;
+            _texture = tex;
         }
-        if (count + room > vertices.Length)
+        if (_count + room > _vertices.Length)
         {
-            if (vertices.Length < 6 * 65536) Array.Resize(ref vertices, vertices.Length * 2);
+            if (_vertices.Length < 6 * 65536) Array.Resize(ref _vertices, _vertices.Length * 2);
             else Flush();
         }
     }
 
     private void Flush()
     {
-        if (count == 0 || texture == null) return;
+        if (_count == 0 || _texture == null) return;
         var device = GraphicsDevice;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
-        device.SamplerStates[0] = sampler;
-        effect.Texture = texture;
-        effect.CurrentTechnique.Passes[0].Apply();
-        device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
-        count = 0;
+        device.SamplerStates[0] = _sampler;
+        _effect.Texture = _texture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+        _count = 0;
     }
 
-    public void Dispose() => effect.Dispose();
+    public void Dispose() => _effect.Dispose();
 }

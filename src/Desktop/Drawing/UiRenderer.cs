@@ -11,15 +11,15 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// </summary>
 public sealed class UiRenderer
 {
-    private readonly TextureAtlas atlas;
-    private readonly TextDrawer text;
-    private readonly List<Canvas> canvases = new();
-    private readonly List<RectTransform> rects = new();
+    private readonly TextureAtlas _atlas;
+    private readonly TextDrawer _text;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<RectTransform> _rects = new();
 
     public UiRenderer(TextureAtlas atlas, TextDrawer text)
     {
-        this.atlas = atlas;
-        this.text = text;
+        this._atlas = atlas;
+        this._text = text;
     }
 
     public int DrawnImages { get; private set; }
@@ -38,23 +38,23 @@ public sealed class UiRenderer
     public void Draw(TriangleBatch batch, Scene scene, int pixelScale = 0)
     {
         DrawnImages = DrawnTexts = 0;
-        UiDrawOrder.Collect(scene, canvases, rects);
-        for (int i = 0; i < rects.Count; i++)
+        UiDrawOrder.Collect(scene, _canvases, _rects);
+        for (int i = 0; i < _rects.Count; i++)
         {
-            var o = rects[i].Object;
+            var o = _rects[i].Object;
             var image = o.GetComponent<UIImage>();
-            if (image != null && image.Enabled) DrawImage(batch, image, rects[i], pixelScale);
+            if (image != null && image.Enabled) DrawImage(batch, image, _rects[i], pixelScale);
             var label = o.GetComponent<UIText>();
             if (label != null && label.Enabled && label.Text.Length > 0 && label.Color.A > 0)
             {
                 var c = label.Color;
-                text.Draw(batch, label, label.Text, (int)MathF.Round(label.ScreenFontSize), rects[i].GetScreenRect(), label.Alignment,
+                _text.Draw(batch, label, label.Text, (int)MathF.Round(label.ScreenFontSize), _rects[i].GetScreenRect(), label.Alignment,
                     label.WrapLines, Color.FromNonPremultiplied(c.R, c.G, c.B, c.A));
                 DrawnTexts++;
             }
         }
-        rects.Clear();
-        canvases.Clear();
+        _rects.Clear();
+        _canvases.Clear();
     }
 
     private void DrawImage(TriangleBatch batch, UIImage image, RectTransform rect, int pixelScale)
@@ -63,9 +63,9 @@ public sealed class UiRenderer
         if (c.A == 0) return;
         var color = Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
         var sprite = image.Sprite;
-        var page = sprite == null ? atlas.FirstPage : atlas[sprite.Image].Texture;
+        var page = sprite == null ? _atlas.FirstPage : _atlas[sprite.Image].Texture;
         // The image's region in atlas texels.
-        var region = sprite == null ? atlas.White : atlas[sprite.Image].Region(sprite.Region);
+        var region = sprite == null ? _atlas.White : _atlas[sprite.Image].Region(sprite.Region);
         float iw = 1f / page.Width, ih = 1f / page.Height;
         DrawnImages++;
 
@@ -86,7 +86,7 @@ public sealed class UiRenderer
             Span<UiRect> pieces = stackalloc UiRect[UiNineSlice.MaxPieces];
             Span<Rectangle> sources = stackalloc Rectangle[UiNineSlice.MaxPieces];
             int count = UiNineSlice.Pieces(rect.GetScreenRect(), sprite.Region, image.SliceBorder, pieces, sources, pixelScale);
-            var entry = atlas[sprite.Image];
+            var entry = _atlas[sprite.Image];
             for (int i = 0; i < count; i++)
                 batch.Rect(page, entry.Region(sources[i]), pieces[i].X, pieces[i].Y, pieces[i].Width, pieces[i].Height, color);
             return;

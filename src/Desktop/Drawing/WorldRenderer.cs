@@ -15,11 +15,11 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// </summary>
 public sealed class WorldRenderer
 {
-    private readonly TextureAtlas atlas;
-    private readonly List<SpriteRenderer> visible = new();
-    private readonly Dictionary<ImageData, ImageData> silhouettes = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureAtlas _atlas;
+    private readonly List<SpriteRenderer> _visible = new();
+    private readonly Dictionary<ImageData, ImageData> _silhouettes = new(ReferenceEqualityComparer.Instance);
 
-    public WorldRenderer(TextureAtlas atlas) => this.atlas = atlas;
+    public WorldRenderer(TextureAtlas atlas) => this._atlas = atlas;
 
     /// <summary>Sprites drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -32,15 +32,15 @@ public sealed class WorldRenderer
     {
         var b = view.Bounds;
         var registry = RenderRegistry.Of(scene);
-        registry.CollectVisible(new Bounds2D(b.Min - new Vector2(CullMargin), b.Max + new Vector2(CullMargin)), visible);
+        registry.CollectVisible(new Bounds2D(b.Min - new Vector2(CullMargin), b.Max + new Vector2(CullMargin)), _visible);
         float fraction = scene.Engine.Time.StepFraction;
         float now = scene.Engine.Time.UnscaledTime;
         bool flashes = ScreenFeedback.Of(scene.Engine)?.FlashesOn ?? true;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < visible.Count; i++) DrawSprite(batch, visible[i], view, fraction, registry.Zones, flashes ? now : float.NaN);
+        for (int i = 0; i < _visible.Count; i++) DrawSprite(batch, _visible[i], view, fraction, registry.Zones, flashes ? now : float.NaN);
         batch.End();
-        DrawnCount = visible.Count;
-        visible.Clear();
+        DrawnCount = _visible.Count;
+        _visible.Clear();
     }
 
     private void DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldView view, float fraction, IReadOnlyList<RevealZone> zones, float now)
@@ -52,7 +52,7 @@ public sealed class WorldRenderer
         if (look.Hidden > 0f) c.A = (byte)(c.A * Math.Clamp(1f - look.Hidden, 0f, 1f));
         if (c.A == 0) return;
         var sprite = renderer.Sprite!;
-        var entry = atlas[sprite.Image];
+        var entry = _atlas[sprite.Image];
         var source = entry.Region(sprite.Region);
         var pose = renderer.Pose;
 
@@ -78,7 +78,7 @@ public sealed class WorldRenderer
 
         float flash = float.IsNaN(now) ? 0f : look.FlashAt(now);
         if (flash <= 0f) return;
-        var white = atlas[Silhouette(sprite.Image)];
+        var white = _atlas[Silhouette(sprite.Image)];
         byte a = (byte)(Math.Clamp(flash, 0f, 1f) * c.A);
         batch.Draw(white.Texture, at, white.Region(sprite.Region), Color.FromNonPremultiplied(255, 255, 255, a), turn, origin, scale, effects, 0f);
     }
@@ -86,14 +86,14 @@ public sealed class WorldRenderer
     /// <summary>The image in white with its own alpha: what a flash draws over the picture.</summary>
     private ImageData Silhouette(ImageData image)
     {
-        if (silhouettes.TryGetValue(image, out var white)) return white;
+        if (_silhouettes.TryGetValue(image, out var white)) return white;
         var pixels = new Color[image.Width * image.Height];
         for (int i = 0; i < pixels.Length; i++)
         {
             byte alpha = image.Pixels[i].A;
             pixels[i] = new Color((byte)255, (byte)255, (byte)255, alpha);
         }
-        silhouettes[image] = white = new ImageData(image.Name + " (white)", image.Width, image.Height, pixels);
+        _silhouettes[image] = white = new ImageData(image.Name + " (white)", image.Width, image.Height, pixels);
         return white;
     }
 }

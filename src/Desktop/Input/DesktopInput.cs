@@ -20,26 +20,26 @@ public sealed class DesktopInput
     private static readonly Keys[] AllKeys = BuildKeyList();
     private static readonly PadInput[] PadInputs = [PadInput.Left, PadInput.Right, PadInput.A, PadInput.X, PadInput.Y, PadInput.Start, PadInput.Up, PadInput.Down, PadInput.B];
 
-    private readonly InputRouter router;
-    private readonly bool[] sent = new bool[256];
-    private readonly bool[] keyboard = new bool[256];
-    private readonly bool[] pad = new bool[256];
-    private readonly bool[] padWas = new bool[256];
-    private readonly bool[] padInputWas = new bool[16];
-    private readonly ControlLayout controls;
-    private readonly Dictionary<int, int> touchIds = new();
-    private readonly List<int> goneTouches = new();
-    private bool mouseDown;
-    private int wheel;
-    private bool wheelRead;
-    private Point mouseAt, mouseLast;
-    private int nextTouchId = 1;
+    private readonly InputRouter _router;
+    private readonly bool[] _sent = new bool[256];
+    private readonly bool[] _keyboard = new bool[256];
+    private readonly bool[] _pad = new bool[256];
+    private readonly bool[] _padWas = new bool[256];
+    private readonly bool[] _padInputWas = new bool[16];
+    private readonly ControlLayout _controls;
+    private readonly Dictionary<int, int> _touchIds = new();
+    private readonly List<int> _goneTouches = new();
+    private bool _mouseDown;
+    private int _wheel;
+    private bool _wheelRead;
+    private Point _mouseAt, _mouseLast;
+    private int _nextTouchId = 1;
 
     /// <param name="controls">The player's table of controls: which key each gamepad input stands for.</param>
     public DesktopInput(InputRouter router, ControlLayout controls)
     {
-        this.router = router;
-        this.controls = controls;
+        this._router = router;
+        this._controls = controls;
     }
 
     /// <summary>The keyboard or the gamepad was used since the mouse last moved: the cursor hides.</summary>
@@ -60,8 +60,8 @@ public sealed class DesktopInput
     public void KeyDown(Keys key)
     {
         int k = (int)key;
-        if (k <= 0 || k >= 256 || IsHostKey(key) || keyboard[k]) return;
-        keyboard[k] = true;
+        if (k <= 0 || k >= 256 || IsHostKey(key) || _keyboard[k]) return;
+        _keyboard[k] = true;
         KeysInUse = true;
         Send(key);
     }
@@ -69,8 +69,8 @@ public sealed class DesktopInput
     public void KeyUp(Keys key)
     {
         int k = (int)key;
-        if (k <= 0 || k >= 256 || !keyboard[k]) return;
-        keyboard[k] = false;
+        if (k <= 0 || k >= 256 || !_keyboard[k]) return;
+        _keyboard[k] = false;
         Send(key);
     }
 
@@ -78,29 +78,29 @@ public sealed class DesktopInput
     {
         var mouse = Mouse.GetState();
         var at = mouse.Position;
-        if (at != mouseLast || mouse.LeftButton == ButtonState.Pressed) KeysInUse = false;
-        mouseLast = at;
-        if (wheelRead && mouse.ScrollWheelValue != wheel) router.Wheel(mouse.ScrollWheelValue - wheel);
-        wheel = mouse.ScrollWheelValue;
-        wheelRead = true;
+        if (at != _mouseLast || mouse.LeftButton == ButtonState.Pressed) KeysInUse = false;
+        _mouseLast = at;
+        if (_wheelRead && mouse.ScrollWheelValue != _wheel) _router.Wheel(mouse.ScrollWheelValue - _wheel);
+        _wheel = mouse.ScrollWheelValue;
+        _wheelRead = true;
         bool down = mouse.LeftButton == ButtonState.Pressed;
         // A press counts where the window is, focused or not (a click is what gives it focus).
         bool inside = at.X >= 0 && at.Y >= 0 && at.X < screenWidth && at.Y < screenHeight;
-        if (!mouseDown && down && inside)
+        if (!_mouseDown && down && inside)
         {
-            mouseDown = true;
-            mouseAt = at;
-            router.Pointer(PointerEventKind.Down, MousePointer, at.ToVector2());
+            _mouseDown = true;
+            _mouseAt = at;
+            _router.Pointer(PointerEventKind.Down, MousePointer, at.ToVector2());
         }
-        else if (mouseDown && at != mouseAt)
+        else if (_mouseDown && at != _mouseAt)
         {
-            mouseAt = at;
-            router.Pointer(PointerEventKind.Move, MousePointer, at.ToVector2());
+            _mouseAt = at;
+            _router.Pointer(PointerEventKind.Move, MousePointer, at.ToVector2());
         }
-        if (mouseDown && !down)
+        if (_mouseDown && !down)
         {
-            mouseDown = false;
-            router.Pointer(PointerEventKind.Up, MousePointer, at.ToVector2());
+            _mouseDown = false;
+            _router.Pointer(PointerEventKind.Up, MousePointer, at.ToVector2());
         }
     }
 
@@ -115,26 +115,26 @@ public sealed class DesktopInput
             switch (t.State)
             {
                 case TouchLocationState.Pressed:
-                    touchIds[t.Id] = nextTouchId;
-                    router.Pointer(PointerEventKind.Down, nextTouchId, t.Position);
-                    nextTouchId = nextTouchId == int.MaxValue ? 1 : nextTouchId + 1;
+                    _touchIds[t.Id] = _nextTouchId;
+                    _router.Pointer(PointerEventKind.Down, _nextTouchId, t.Position);
+                    _nextTouchId = _nextTouchId == int.MaxValue ? 1 : _nextTouchId + 1;
                     break;
-                case TouchLocationState.Moved when touchIds.TryGetValue(t.Id, out int id):
-                    router.Pointer(PointerEventKind.Move, id, t.Position);
+                case TouchLocationState.Moved when _touchIds.TryGetValue(t.Id, out int id):
+                    _router.Pointer(PointerEventKind.Move, id, t.Position);
                     break;
-                case TouchLocationState.Released or TouchLocationState.Invalid when touchIds.TryGetValue(t.Id, out int id):
-                    router.Pointer(PointerEventKind.Up, id, t.Position);
-                    goneTouches.Add(t.Id);
+                case TouchLocationState.Released or TouchLocationState.Invalid when _touchIds.TryGetValue(t.Id, out int id):
+                    _router.Pointer(PointerEventKind.Up, id, t.Position);
+                    _goneTouches.Add(t.Id);
                     break;
             }
         }
-        for (int i = 0; i < goneTouches.Count; i++) touchIds.Remove(goneTouches[i]);
-        goneTouches.Clear();
+        for (int i = 0; i < _goneTouches.Count; i++) _touchIds.Remove(_goneTouches[i]);
+        _goneTouches.Clear();
     }
 
     private void ReadGamePad(bool windowActive)
     {
-        Array.Clear(pad);
+        Array.Clear(_pad);
         if (windowActive)
         {
             var state = GamePad.GetState(PlayerIndex.One);
@@ -144,23 +144,23 @@ public sealed class DesktopInput
                 {
                     var input = PadInputs[i];
                     bool down = IsPressed(state, input);
-                    if (down && !padInputWas[(int)input])
+                    if (down && !_padInputWas[(int)input])
                     {
                         KeysInUse = true;
-                        router.PadPress(input);
+                        _router.PadPress(input);
                     }
-                    padInputWas[(int)input] = down;
-                    int key = (int)controls.KeyForPad(input);
-                    if (down && key > 0 && key < 256) pad[key] = true;
+                    _padInputWas[(int)input] = down;
+                    int key = (int)_controls.KeyForPad(input);
+                    if (down && key > 0 && key < 256) _pad[key] = true;
                 }
             }
         }
-        else Array.Clear(padInputWas);
+        else Array.Clear(_padInputWas);
         // The table may change while a button is held: every key whose gamepad state moved is sent.
         for (int k = 1; k < 256; k++)
         {
-            if (pad[k] == padWas[k]) continue;
-            padWas[k] = pad[k];
+            if (_pad[k] == _padWas[k]) continue;
+            _padWas[k] = _pad[k];
             Send((Keys)k);
         }
     }
@@ -189,8 +189,8 @@ public sealed class DesktopInput
         for (int i = 0; i < AllKeys.Length; i++)
         {
             int k = (int)AllKeys[i];
-            if (!keyboard[k]) continue;
-            keyboard[k] = false;
+            if (!_keyboard[k]) continue;
+            _keyboard[k] = false;
             Send(AllKeys[i]);
         }
     }
@@ -199,10 +199,10 @@ public sealed class DesktopInput
     private void Send(Keys key)
     {
         int k = (int)key;
-        bool down = keyboard[k] || pad[k];
-        if (down == sent[k]) return;
-        sent[k] = down;
-        router.Key(key, down);
+        bool down = _keyboard[k] || _pad[k];
+        if (down == _sent[k]) return;
+        _sent[k] = down;
+        _router.Key(key, down);
     }
 
     private static Keys[] BuildKeyList()

@@ -17,15 +17,15 @@ namespace CrystalsOfLight.Desktop.Input;
 /// </summary>
 public sealed class InputRouter
 {
-    private readonly GameEngine engine;
-    private readonly LocalAdvertisingService? ads;
-    private readonly HostLog log;
+    private readonly GameEngine _engine;
+    private readonly LocalAdvertisingService? _ads;
+    private readonly HostLog _log;
 
     public InputRouter(GameEngine engine, LocalAdvertisingService? ads, HostLog log)
     {
-        this.engine = engine;
-        this.ads = ads;
-        this.log = log;
+        this._engine = engine;
+        this._ads = ads;
+        this._log = log;
     }
 
     /// <summary>Writes every input that comes through here (--record); null when the run is not recorded.</summary>
@@ -33,9 +33,9 @@ public sealed class InputRouter
 
     public void Pointer(PointerEventKind kind, int pointerId, Vector2 position)
     {
-        Recorder?.Pointer(kind, pointerId, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
-        if (ads != null && ads.HandlePointer(kind, position, engine.Input.ScreenWidth, engine.Input.ScreenHeight)) return;
-        engine.Input.QueuePointer(kind, pointerId, position);
+        Recorder?.Pointer(kind, pointerId, position, _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
+        if (_ads != null && _ads.HandlePointer(kind, position, _engine.Input.ScreenWidth, _engine.Input.ScreenHeight)) return;
+        _engine.Input.QueuePointer(kind, pointerId, position);
     }
 
     public void Key(Keys key, bool down)
@@ -44,24 +44,24 @@ public sealed class InputRouter
         // The host's own key: full screen on or off, kept with the player's settings (the window follows them).
         if (key == ControlBindings.FullScreenKey)
         {
-            if (down && DesktopSettings.Of(engine) is { } settings) settings.FullScreen = !settings.FullScreen;
+            if (down && DesktopSettings.Of(_engine) is { } settings) settings.FullScreen = !settings.FullScreen;
             return;
         }
         // A card covers the game: its keys press its skip button (a click on the short card), the others wait until
         // it has gone; a release always passes so nothing sticks.
-        if (down && ads?.Current != null)
+        if (down && _ads?.Current != null)
         {
-            ads.KeysInUse = true;
-            if (SkipsCard(key)) ads.Skip();
+            _ads.KeysInUse = true;
+            if (SkipsCard(key)) _ads.Skip();
             return;
         }
-        engine.Input.QueueKey(key, down);
+        _engine.Input.QueueKey(key, down);
     }
 
     /// <summary>The menu's press and back keys, the gamepad's A and B among them.</summary>
     private bool SkipsCard(Keys key)
     {
-        var controls = DesktopSettings.Of(engine)?.Controls;
+        var controls = DesktopSettings.Of(_engine)?.Controls;
         return controls != null && (MenuInput.Does(key, GameControl.MenuConfirm, controls) || MenuInput.Does(key, GameControl.MenuBack, controls));
     }
 
@@ -69,35 +69,35 @@ public sealed class InputRouter
     public void PadPress(PadInput input)
     {
         Recorder?.Pad(input);
-        if (ads?.Current != null) return;
-        engine.Input.QueuePadPress((int)input);
+        if (_ads?.Current != null) return;
+        _engine.Input.QueuePadPress((int)input);
     }
 
     /// <summary>The window gained or lost the focus (minimising loses it).</summary>
     public void Focus(bool focused)
     {
         Recorder?.Focus(focused);
-        engine.Input.QueueFocus(focused);
+        _engine.Input.QueueFocus(focused);
     }
 
     public void Wheel(int delta)
     {
         Recorder?.Wheel(delta);
-        if (ads?.Current != null) return;
-        engine.Input.QueueWheel(delta);
+        if (_ads?.Current != null) return;
+        _engine.Input.QueueWheel(delta);
     }
 
     /// <summary>Presses the active UI element of that object name through the interface's event system, as a
     /// finger on its centre would; false when the scene has no such element.</summary>
     public bool PressUi(string objectName)
     {
-        bool pressed = engine.GetSystem<UiEventSystem>()?.PressByName(objectName) ?? false;
+        bool pressed = _engine.GetSystem<UiEventSystem>()?.PressByName(objectName) ?? false;
         if (pressed) Recorder?.TapUi(objectName);
         return pressed;
     }
 
     /// <summary>Lets go of an element pressed with <see cref="PressUi"/>, with a click.</summary>
-    public void ReleaseUi(string objectName) => engine.GetSystem<UiEventSystem>()?.ReleaseByName(objectName);
+    public void ReleaseUi(string objectName) => _engine.GetSystem<UiEventSystem>()?.ReleaseByName(objectName);
 
-    public void Warn(string line) => log.Warning(line);
+    public void Warn(string line) => _log.Warning(line);
 }

@@ -18,14 +18,14 @@ public sealed class RecordFileException(string path, string why) : Exception($"c
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
-    private readonly StreamWriter writer;
-    private readonly List<string> pending = new();
-    private readonly Dictionary<int, int> fingers = new();
-    private readonly StringBuilder line = new();
-    private double lastFlush, lastFrameTime;
-    private float lastDt;
+    private readonly StreamWriter _writer;
+    private readonly List<string> _pending = new();
+    private readonly Dictionary<int, int> _fingers = new();
+    private readonly StringBuilder _line = new();
+    private double _lastFlush, _lastFrameTime;
+    private float _lastDt;
 
-    private InputRecorder(StreamWriter writer) => this.writer = writer;
+    private InputRecorder(StreamWriter writer) => this._writer = writer;
 
     public string Path { get; private init; } = "";
 
@@ -54,7 +54,7 @@ public sealed class InputRecorder : IDisposable
         try
         {
             if (System.Text.Json.Nodes.JsonNode.Parse(fileText) is System.Text.Json.Nodes.JsonObject json)
-                writer.WriteLine("0 prefs " + json.ToJsonString());
+                _writer.WriteLine("0 prefs " + json.ToJsonString());
         }
         catch (System.Text.Json.JsonException) { /* damaged saves: the store will say so; the record starts without them */ }
     }
@@ -77,15 +77,15 @@ public sealed class InputRecorder : IDisposable
     private int Finger(PointerEventKind kind, int pointerId)
     {
         if (pointerId == 0) return 0;
-        if (!fingers.TryGetValue(pointerId, out int finger))
+        if (!_fingers.TryGetValue(pointerId, out int finger))
         {
             if (kind != PointerEventKind.Down) return -1;
             finger = 1;
-            while (fingers.ContainsValue(finger)) finger++;
+            while (_fingers.ContainsValue(finger)) finger++;
             if (finger > InputScript.MaxFinger) return -1;
-            fingers[pointerId] = finger;
+            _fingers[pointerId] = finger;
         }
-        if (kind == PointerEventKind.Up) fingers.Remove(pointerId);
+        if (kind == PointerEventKind.Up) _fingers.Remove(pointerId);
         return finger;
     }
 
@@ -97,29 +97,29 @@ public sealed class InputRecorder : IDisposable
 
     public void TapUi(string name) => Add("tap-ui ", name);
 
-    private void Add(string verb, string argument) => pending.Add(verb + argument);
+    private void Add(string verb, string argument) => _pending.Add(verb + argument);
 
     /// <summary>Writes what arrived for the frame that ends at <paramref name="frameTime"/> (seconds of unscaled time)
     /// and lasts <paramref name="dt"/>: at a time inside that frame, so the replay gives them to the same frame.</summary>
     public void Frame(double frameTime, float dt)
     {
-        lastFrameTime = frameTime;
-        lastDt = dt;
-        if (pending.Count > 0)
+        _lastFrameTime = frameTime;
+        _lastDt = dt;
+        if (_pending.Count > 0)
         {
             double at = Math.Max(0, frameTime - dt / 2);
             string time = at.ToString("0.000000", CultureInfo.InvariantCulture);
-            for (int i = 0; i < pending.Count; i++)
+            for (int i = 0; i < _pending.Count; i++)
             {
-                line.Clear().Append(time).Append(' ').Append(pending[i]);
-                writer.WriteLine(line);
+                _line.Clear().Append(time).Append(' ').Append(_pending[i]);
+                _writer.WriteLine(_line);
             }
-            pending.Clear();
+            _pending.Clear();
         }
-        if (frameTime - lastFlush >= 1.0)
+        if (frameTime - _lastFlush >= 1.0)
         {
-            lastFlush = frameTime;
-            writer.Flush();
+            _lastFlush = frameTime;
+            _writer.Flush();
         }
     }
 
@@ -127,13 +127,13 @@ public sealed class InputRecorder : IDisposable
     public void Finish()
     {
         Add("end", "");
-        Frame(lastFrameTime, lastDt);
-        writer.Flush();
+        Frame(_lastFrameTime, _lastDt);
+        _writer.Flush();
     }
 
     public void Dispose()
     {
-        try { writer.Dispose(); }
+        try { _writer.Dispose(); }
         catch (IOException) { /* the disk went away: what was flushed stays */ }
     }
 }

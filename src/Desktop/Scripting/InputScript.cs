@@ -1,6 +1,6 @@
 using System.Globalization;
-using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Engine.Storage;
+using CrystalsOfLight.Game.Controls;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 

@@ -19,7 +19,7 @@ public sealed class AdCard
     public const float DefaultSeconds = 2f;
     public const float RewardedSeconds = 5f;
 
-    private readonly string[] countdownTexts;
+    private readonly string[] _countdownTexts;
 
     internal AdCard(string placementId, bool rewarded, AdContent content, string skipText, string[] countdownTexts)
     {
@@ -27,7 +27,7 @@ public sealed class AdCard
         Rewarded = rewarded;
         Content = content;
         SkipText = skipText;
-        this.countdownTexts = countdownTexts;
+        this._countdownTexts = countdownTexts;
         Duration = rewarded ? RewardedSeconds : DefaultSeconds;
     }
 
@@ -40,7 +40,7 @@ public sealed class AdCard
     public float Remaining => Math.Max(0f, Duration - Elapsed);
 
     /// <summary>"Reward in N s" for the whole seconds left (rewarded cards only; empty otherwise).</summary>
-    public string CountdownText => Rewarded ? countdownTexts[Math.Clamp((int)MathF.Ceiling(Remaining), 0, countdownTexts.Length - 1)] : "";
+    public string CountdownText => Rewarded ? _countdownTexts[Math.Clamp((int)MathF.Ceiling(Remaining), 0, _countdownTexts.Length - 1)] : "";
 }
 
 /// <summary>Where the parts of a card sit on a screen of a given size; drawing and hit testing share it.</summary>

@@ -6,13 +6,13 @@ namespace CrystalsOfLight.Desktop.Services;
 /// </summary>
 public sealed class DataFolderClaim : IDisposable
 {
-    private readonly DataFolderLock? folderLock;
+    private readonly DataFolderLock? _folderLock;
 
     private DataFolderClaim(string path, bool exists, DataFolderLock? folderLock)
     {
         Path = path;
         Exists = exists;
-        this.folderLock = folderLock;
+        this._folderLock = folderLock;
     }
 
     public string Path { get; }
@@ -21,7 +21,7 @@ public sealed class DataFolderClaim : IDisposable
     public bool Exists { get; }
 
     /// <summary>Another copy of the game holds the folder; this one must not touch it.</summary>
-    public bool InUse => Exists && folderLock == null;
+    public bool InUse => Exists && _folderLock == null;
 
     /// <summary>The folder for the host's own files (analytics, reviews), or null when there is none.</summary>
     public string? Folder => Exists && !InUse ? Path : null;
@@ -41,5 +41,5 @@ public sealed class DataFolderClaim : IDisposable
         return new DataFolderClaim(path, exists: true, DataFolderLock.TryAcquire(path, log));
     }
 
-    public void Dispose() => folderLock?.Dispose();
+    public void Dispose() => _folderLock?.Dispose();
 }

@@ -17,16 +17,16 @@ public sealed class DataFolderLock : IDisposable
     // The error a held lock gives (EWOULDBLOCK): 11 on Linux, 35 on the BSDs and macOS.
     private static readonly int LockHeld = OperatingSystem.IsLinux() ? 11 : 35;
 
-    private readonly IPosixCalls? calls;
-    private readonly int folderFd;
-    private readonly FileStream? file;
-    private int disposed;
+    private readonly IPosixCalls? _calls;
+    private readonly int _folderFd;
+    private readonly FileStream? _file;
+    private int _disposed;
 
     private DataFolderLock(IPosixCalls? calls, int folderFd, FileStream? file)
     {
-        this.calls = calls;
-        this.folderFd = folderFd;
-        this.file = file;
+        this._calls = calls;
+        this._folderFd = folderFd;
+        this._file = file;
     }
 
     /// <summary>
@@ -122,8 +122,8 @@ public sealed class DataFolderLock : IDisposable
     public void Dispose()
     {
         // A second close of the folder's number would close whatever file has been given that number since.
-        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
-        file?.Dispose();
-        if (calls != null && folderFd >= 0) calls.Close(folderFd);
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _file?.Dispose();
+        if (_calls != null && _folderFd >= 0) _calls.Close(_folderFd);
     }
 }

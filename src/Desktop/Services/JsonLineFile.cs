@@ -13,42 +13,42 @@ namespace CrystalsOfLight.Desktop.Services;
 /// </summary>
 public sealed class JsonLineFile : IDisposable
 {
-    private readonly string path;
-    private readonly HostLog log;
-    private readonly Queue<string> pending = new();
-    private readonly object gate = new();
-    private readonly Thread writer;
-    private bool closing;
-    private bool writing;
-    private bool warned;
-    private bool refused;
-    private readonly IStoragePlatform platform;
-    private readonly List<string> memoryLines = new();
+    private readonly string _path;
+    private readonly HostLog _log;
+    private readonly Queue<string> _pending = new();
+    private readonly object _gate = new();
+    private readonly Thread _writer;
+    private bool _closing;
+    private bool _writing;
+    private bool _warned;
+    private bool _refused;
+    private readonly IStoragePlatform _platform;
+    private readonly List<string> _memoryLines = new();
 
     /// <summary>The most lines a refused file keeps in memory; older ones go first.</summary>
     public const int MemoryLineLimit = 10_000;
 
     public JsonLineFile(string path, HostLog log, IStoragePlatform? platform = null)
     {
-        this.path = path;
-        this.log = log;
-        this.platform = platform ?? PosixStoragePlatform.Instance;
-        writer = new Thread(Run) { IsBackground = true, Name = "jsonl " + Path.GetFileName(path) };
-        writer.Start();
+        this._path = path;
+        this._log = log;
+        this._platform = platform ?? PosixStoragePlatform.Instance;
+        _writer = new Thread(Run) { IsBackground = true, Name = "jsonl " + Path.GetFileName(path) };
+        _writer.Start();
     }
 
-    public string FilePath => path;
+    public string FilePath => _path;
 
     /// <summary>The lines kept in memory because the file was refused (a symbolic link); empty otherwise.</summary>
-    public IReadOnlyList<string> MemoryLines { get { lock (gate) return memoryLines.ToArray(); } }
+    public IReadOnlyList<string> MemoryLines { get { lock (_gate) return _memoryLines.ToArray(); } }
 
     public void Append(string line)
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (closing) return;
-            pending.Enqueue(line);
-            Monitor.PulseAll(gate);
+            if (_closing) return;
+            _pending.Enqueue(line);
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -56,18 +56,18 @@ public sealed class JsonLineFile : IDisposable
     public void Flush(TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
-        lock (gate)
+        lock (_gate)
         {
-            while ((pending.Count > 0 || writing) && DateTime.UtcNow < until)
-                Monitor.Wait(gate, TimeSpan.FromMilliseconds(20));
+            while ((_pending.Count > 0 || _writing) && DateTime.UtcNow < until)
+                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(20));
         }
     }
 
     public void Dispose()
     {
         Flush(TimeSpan.FromSeconds(2));
-        lock (gate) { closing = true; Monitor.PulseAll(gate); }
-        writer.Join(TimeSpan.FromSeconds(2));
+        lock (_gate) { _closing = true; Monitor.PulseAll(_gate); }
+        _writer.Join(TimeSpan.FromSeconds(2));
     }
 
     private void Run()
@@ -75,20 +75,20 @@ public sealed class JsonLineFile : IDisposable
         var batch = new List<string>();
         while (true)
         {
-            lock (gate)
+            lock (_gate)
             {
-                while (pending.Count == 0 && !closing) Monitor.Wait(gate);
-                if (pending.Count == 0 && closing) return;
-                while (pending.Count > 0) batch.Add(pending.Dequeue());
-                writing = true;
+                while (_pending.Count == 0 && !_closing) Monitor.Wait(_gate);
+                if (_pending.Count == 0 && _closing) return;
+                while (_pending.Count > 0) batch.Add(_pending.Dequeue());
+                _writing = true;
             }
             try
             {
-                if (!refused)
+                if (!_refused)
                 {
-                    var dir = Path.GetDirectoryName(path);
-                    if (!string.IsNullOrEmpty(dir)) platform.CreateFolder(dir);
-                    using var stream = platform.OpenFile(path, FileMode.Append, FileAccess.Write);
+                    var dir = Path.GetDirectoryName(_path);
+                    if (!string.IsNullOrEmpty(dir)) _platform.CreateFolder(dir);
+                    using var stream = _platform.OpenFile(_path, FileMode.Append, FileAccess.Write);
                     using var text = new StreamWriter(stream, new UTF8Encoding(false));
                     foreach (var line in batch) { text.Write(line); text.Write('\n'); }
                 }
@@ -96,29 +96,29 @@ public sealed class JsonLineFile : IDisposable
             }
             catch (LinkRefusedException e)
             {
-                refused = true;
-                log.Error($"{e.Message}: this run keeps its lines in memory");
+                _refused = true;
+                _log.Error($"{e.Message}: this run keeps its lines in memory");
                 KeepInMemory(batch);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                if (!warned)
+                if (!_warned)
                 {
-                    warned = true;
-                    log.Warning($"cannot write {path}: {e.Message} (the game goes on without it)");
+                    _warned = true;
+                    _log.Warning($"cannot write {_path}: {e.Message} (the game goes on without it)");
                 }
             }
             batch.Clear();
-            lock (gate) { writing = false; Monitor.PulseAll(gate); }
+            lock (_gate) { _writing = false; Monitor.PulseAll(_gate); }
         }
     }
 
     private void KeepInMemory(List<string> batch)
     {
-        lock (gate)
+        lock (_gate)
         {
-            memoryLines.AddRange(batch);
-            if (memoryLines.Count > MemoryLineLimit) memoryLines.RemoveRange(0, memoryLines.Count - MemoryLineLimit);
+            _memoryLines.AddRange(batch);
+            if (_memoryLines.Count > MemoryLineLimit) _memoryLines.RemoveRange(0, _memoryLines.Count - MemoryLineLimit);
         }
     }
 

@@ -17,28 +17,28 @@ public sealed class LocalAdvertisingService : IAdvertisingService
 
     private static readonly string[] KnownPlacements = [IAdvertisingService.DefaultPlacement, RewardedPlacement];
 
-    private readonly HostLog log;
-    private readonly SystemLanguage language;
-    private readonly float loadSeconds;
-    private readonly AdContent[] contents;
-    private readonly string[] countdown;
-    private readonly Dictionary<string, double> readyAt = new(StringComparer.Ordinal);
-    private readonly HashSet<string> ready = new(StringComparer.Ordinal);
-    private readonly List<(string Placement, AdResult Result)> finishes = new();
-    private readonly List<string> readyNotices = new();
-    private IAdListener[] listeners = [];
-    private double now;
-    private int shown;
-    private bool pointerDownOnCard;
+    private readonly HostLog _log;
+    private readonly SystemLanguage _language;
+    private readonly float _loadSeconds;
+    private readonly AdContent[] _contents;
+    private readonly string[] _countdown;
+    private readonly Dictionary<string, double> _readyAt = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
+    private readonly List<(string Placement, AdResult Result)> _finishes = new();
+    private readonly List<string> _readyNotices = new();
+    private IAdListener[] _listeners = [];
+    private double _now;
+    private int _shown;
+    private bool _pointerDownOnCard;
 
     public LocalAdvertisingService(string configuredGameId, SystemLanguage language, HostLog log, float loadSeconds = DefaultLoadSeconds)
     {
         ConfiguredGameId = configuredGameId;
-        this.language = language;
-        this.log = log;
-        this.loadSeconds = loadSeconds;
-        contents = AdTexts.Contents(language);
-        countdown = AdTexts.Countdown(language, (int)AdCard.RewardedSeconds);
+        this._language = language;
+        this._log = log;
+        this._loadSeconds = loadSeconds;
+        _contents = AdTexts.Contents(language);
+        _countdown = AdTexts.Countdown(language, (int)AdCard.RewardedSeconds);
     }
 
     /// <summary>The identifier set for this build (command line or environment).</summary>
@@ -54,64 +54,64 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     {
         if (string.IsNullOrWhiteSpace(gameId))
         {
-            log.Warning("advertising: initialised without a game identifier; no advertisement will load");
+            _log.Warning("advertising: initialised without a game identifier; no advertisement will load");
             Notify(l => l.OnAdError("no game identifier"));
             return;
         }
         if (Initialized)
         {
-            if (gameId != GameId) log.Warning($"advertising: already initialised as '{GameId}', ignoring '{gameId}'");
+            if (gameId != GameId) _log.Warning($"advertising: already initialised as '{GameId}', ignoring '{gameId}'");
             return;
         }
         GameId = gameId;
-        log.Info($"advertising: initialised as '{gameId}'{(testMode ? " (test mode)" : "")}");
-        foreach (var placement in KnownPlacements) readyAt[placement] = now + loadSeconds;
+        _log.Info($"advertising: initialised as '{gameId}'{(testMode ? " (test mode)" : "")}");
+        foreach (var placement in KnownPlacements) _readyAt[placement] = _now + _loadSeconds;
     }
 
-    public bool IsReady(string placementId) => ready.Contains(placementId);
+    public bool IsReady(string placementId) => _ready.Contains(placementId);
 
     public void Show(string placementId)
     {
-        if (Current != null || !ready.Contains(placementId))
+        if (Current != null || !_ready.Contains(placementId))
         {
-            log.Info($"advertising: '{placementId}' cannot be shown now ({(Current != null ? "a card is showing" : "not ready")})");
-            finishes.Add((placementId, AdResult.Failed));
+            _log.Info($"advertising: '{placementId}' cannot be shown now ({(Current != null ? "a card is showing" : "not ready")})");
+            _finishes.Add((placementId, AdResult.Failed));
             return;
         }
-        ready.Remove(placementId);
+        _ready.Remove(placementId);
         bool rewarded = placementId == RewardedPlacement;
-        var content = rewarded ? AdTexts.Rewarded(language) : contents[shown % contents.Length];
-        shown++;
-        Current = new AdCard(placementId, rewarded, content, AdTexts.Skip(language), countdown);
-        pointerDownOnCard = false;
-        log.Info($"advertising: showing '{placementId}'");
+        var content = rewarded ? AdTexts.Rewarded(_language) : _contents[_shown % _contents.Length];
+        _shown++;
+        Current = new AdCard(placementId, rewarded, content, AdTexts.Skip(_language), _countdown);
+        _pointerDownOnCard = false;
+        _log.Info($"advertising: showing '{placementId}'");
         Notify(l => l.OnAdStarted(placementId));
     }
 
     public void AddListener(IAdListener listener)
     {
-        if (Array.IndexOf(listeners, listener) < 0) listeners = [.. listeners, listener];
+        if (Array.IndexOf(_listeners, listener) < 0) _listeners = [.. _listeners, listener];
     }
 
-    public void RemoveListener(IAdListener listener) => listeners = Array.FindAll(listeners, l => l != listener);
+    public void RemoveListener(IAdListener listener) => _listeners = Array.FindAll(_listeners, l => l != listener);
 
     /// <summary>Advances loads and the card by <paramref name="dt"/> real seconds and delivers notifications.</summary>
     public void Update(float dt)
     {
-        now += dt;
-        if (readyAt.Count > 0)
+        _now += dt;
+        if (_readyAt.Count > 0)
         {
-            foreach (var (placement, at) in readyAt)
-                if (at <= now + 1e-9) readyNotices.Add(placement);
-            if (readyNotices.Count > 0)
+            foreach (var (placement, at) in _readyAt)
+                if (at <= _now + 1e-9) _readyNotices.Add(placement);
+            if (_readyNotices.Count > 0)
             {
-                foreach (var placement in readyNotices)
+                foreach (var placement in _readyNotices)
                 {
-                    readyAt.Remove(placement);
-                    ready.Add(placement);
+                    _readyAt.Remove(placement);
+                    _ready.Add(placement);
                     Notify(l => l.OnAdReady(placement));
                 }
-                readyNotices.Clear();
+                _readyNotices.Clear();
             }
         }
 
@@ -121,10 +121,10 @@ public sealed class LocalAdvertisingService : IAdvertisingService
             if (Current.Elapsed >= Current.Duration) Close(AdResult.Finished);
         }
 
-        if (finishes.Count > 0)
+        if (_finishes.Count > 0)
         {
-            var due = finishes.ToArray();
-            finishes.Clear();
+            var due = _finishes.ToArray();
+            _finishes.Clear();
             foreach (var (placement, result) in due) Report(placement, result);
         }
     }
@@ -138,11 +138,11 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         if (kind == PointerEventKind.Down) KeysInUse = false;
         var point = new Point((int)position.X, (int)position.Y);
         bool onTarget = !card.Rewarded || AdCardLayout.SkipButton(screenWidth, screenHeight).Contains(point);
-        if (kind == PointerEventKind.Down) pointerDownOnCard = onTarget;
+        if (kind == PointerEventKind.Down) _pointerDownOnCard = onTarget;
         else if (kind == PointerEventKind.Up)
         {
-            if (pointerDownOnCard && onTarget) Close(AdResult.Skipped);
-            pointerDownOnCard = false;
+            if (_pointerDownOnCard && onTarget) Close(AdResult.Skipped);
+            _pointerDownOnCard = false;
         }
         return true;
     }
@@ -160,23 +160,23 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     {
         var card = Current!;
         Current = null;
-        readyAt[card.PlacementId] = now + loadSeconds;
+        _readyAt[card.PlacementId] = _now + _loadSeconds;
         Report(card.PlacementId, result);
     }
 
     private void Report(string placement, AdResult result)
     {
         Results.Add((placement, result));
-        log.Info($"advertising: '{placement}' {result.ToString().ToLowerInvariant()}");
+        _log.Info($"advertising: '{placement}' {result.ToString().ToLowerInvariant()}");
         Notify(l => l.OnAdFinished(placement, result));
     }
 
     private void Notify(Action<IAdListener> call)
     {
-        foreach (var listener in listeners)
+        foreach (var listener in _listeners)
         {
             try { call(listener); }
-            catch (Exception e) { log.Error($"advertising listener {listener.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { _log.Error($"advertising listener {listener.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
         }
     }
 }

@@ -12,33 +12,33 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly JsonLineFile? file;
-    private readonly IClock clock;
-    private readonly HostLog log;
-    private readonly List<string> sent = new();
+    private readonly JsonLineFile? _file;
+    private readonly IClock _clock;
+    private readonly HostLog _log;
+    private readonly List<string> _sent = new();
 
     public LocalAnalytics(string? dataFolder, IClock clock, HostLog log)
     {
-        this.clock = clock;
-        this.log = log;
-        if (dataFolder != null) file = new JsonLineFile(Path.Combine(dataFolder, FileName), log);
+        this._clock = clock;
+        this._log = log;
+        if (dataFolder != null) _file = new JsonLineFile(Path.Combine(dataFolder, FileName), log);
     }
 
     /// <summary>Names of the events sent in this run, in order.</summary>
-    public IReadOnlyList<string> Sent => sent;
+    public IReadOnlyList<string> Sent => _sent;
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
         try
         {
-            string line = FormatLine(clock.Now, name, parameters);
-            sent.Add(name ?? "");
-            log.Info("analytics: " + line);
-            file?.Append(line);
+            string line = FormatLine(_clock.Now, name, parameters);
+            _sent.Add(name ?? "");
+            _log.Info("analytics: " + line);
+            _file?.Append(line);
         }
         catch (Exception e)
         {
-            log.Warning($"analytics event '{name}' was not recorded: {e.Message}");
+            _log.Warning($"analytics event '{name}' was not recorded: {e.Message}");
         }
     }
 
@@ -65,6 +65,6 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    public void Flush() => file?.Flush(TimeSpan.FromSeconds(2));
-    public void Dispose() => file?.Dispose();
+    public void Flush() => _file?.Flush(TimeSpan.FromSeconds(2));
+    public void Dispose() => _file?.Dispose();
 }

@@ -1,7 +1,7 @@
-using CrystalsOfLight.Game.Text;
 using System.Text;
 using System.Text.Json;
 using CrystalsOfLight.Engine.Services;
+using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Desktop.Services;
 
@@ -14,22 +14,22 @@ public sealed class LocalReviewService : IReviewService, IDisposable
 {
     public const string FileName = "reviews.jsonl";
 
-    private readonly JsonLineFile? file;
-    private readonly IClock clock;
-    private readonly Toasts toasts;
-    private readonly HostLog log;
-    private readonly string message;
-    private readonly List<Action<object?>> requests = new();
-    private readonly List<(Action Completed, float Remaining)> launched = new();
-    private int tickets;
+    private readonly JsonLineFile? _file;
+    private readonly IClock _clock;
+    private readonly Toasts _toasts;
+    private readonly HostLog _log;
+    private readonly string _message;
+    private readonly List<Action<object?>> _requests = new();
+    private readonly List<(Action Completed, float Remaining)> _launched = new();
+    private int _tickets;
 
     public LocalReviewService(string? dataFolder, IClock clock, Toasts toasts, SystemLanguage language, HostLog log)
     {
-        this.clock = clock;
-        this.toasts = toasts;
-        this.log = log;
-        message = GameTexts.ReviewThanks.In(language == SystemLanguage.Russian);
-        if (dataFolder != null) file = new JsonLineFile(Path.Combine(dataFolder, FileName), log);
+        this._clock = clock;
+        this._toasts = toasts;
+        this._log = log;
+        _message = GameTexts.ReviewThanks.In(language == SystemLanguage.Russian);
+        if (dataFolder != null) _file = new JsonLineFile(Path.Combine(dataFolder, FileName), log);
     }
 
     /// <summary>Review flows launched in this run.</summary>
@@ -37,22 +37,22 @@ public sealed class LocalReviewService : IReviewService, IDisposable
 
     public sealed record Ticket(int Number);
 
-    public void RequestReviewFlow(Action<object?> completed) => requests.Add(completed);
+    public void RequestReviewFlow(Action<object?> completed) => _requests.Add(completed);
 
     public void LaunchReviewFlow(object ticket, Action completed)
     {
         if (ticket is not Ticket t)
         {
             // Not one of ours: the flow ends at once, as a store does with a stale ticket.
-            launched.Add((completed, 0f));
+            _launched.Add((completed, 0f));
             return;
         }
         Launched++;
-        string line = FormatLine(clock.Now, t.Number);
-        log.Info("review: " + line);
-        file?.Append(line);
-        toasts.Show(message);
-        launched.Add((completed, Toasts.DefaultSeconds));
+        string line = FormatLine(_clock.Now, t.Number);
+        _log.Info("review: " + line);
+        _file?.Append(line);
+        _toasts.Show(_message);
+        _launched.Add((completed, Toasts.DefaultSeconds));
     }
 
     public static string FormatLine(DateTime time, int ticket)
@@ -71,18 +71,18 @@ public sealed class LocalReviewService : IReviewService, IDisposable
 
     public void Update(float dt)
     {
-        if (requests.Count > 0)
+        if (_requests.Count > 0)
         {
-            var due = requests.ToArray();
-            requests.Clear();
-            foreach (var callback in due) Call(() => callback(new Ticket(++tickets)));
+            var due = _requests.ToArray();
+            _requests.Clear();
+            foreach (var callback in due) Call(() => callback(new Ticket(++_tickets)));
         }
-        for (int i = launched.Count - 1; i >= 0; i--)
+        for (int i = _launched.Count - 1; i >= 0; i--)
         {
-            var (completed, remaining) = launched[i];
+            var (completed, remaining) = _launched[i];
             remaining -= dt;
-            if (remaining > 0f) { launched[i] = (completed, remaining); continue; }
-            launched.RemoveAt(i);
+            if (remaining > 0f) { _launched[i] = (completed, remaining); continue; }
+            _launched.RemoveAt(i);
             Call(completed);
         }
     }
@@ -90,9 +90,9 @@ public sealed class LocalReviewService : IReviewService, IDisposable
     private void Call(Action callback)
     {
         try { callback(); }
-        catch (Exception e) { log.Error($"review callback threw {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { _log.Error($"review callback threw {e.GetType().Name}: {e.Message}"); }
     }
 
-    public void Flush() => file?.Flush(TimeSpan.FromSeconds(2));
-    public void Dispose() => file?.Dispose();
+    public void Flush() => _file?.Flush(TimeSpan.FromSeconds(2));
+    public void Dispose() => _file?.Dispose();
 }

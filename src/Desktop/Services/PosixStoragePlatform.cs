@@ -22,41 +22,41 @@ public sealed class PosixStoragePlatform : IStoragePlatform
     private const int TypeMask = 0xF000, RegularFile = 0x8000, DirectoryType = 0x4000, LinkType = 0xA000;
     private const int OwnerReadWrite = 0x180;   // 0600
 
-    private readonly IPosixCalls calls;
-    private readonly LinuxOpenFlags flags = LinuxOpenFlags.ForThisMachine;
-    private bool native;
+    private readonly IPosixCalls _calls;
+    private readonly LinuxOpenFlags _flags = LinuxOpenFlags.ForThisMachine;
+    private bool _native;
 
     /// <param name="calls">The C library (or, in tests, something that watches it).</param>
     public PosixStoragePlatform(IPosixCalls calls)
     {
-        this.calls = calls;
-        native = OperatingSystem.IsLinux();
+        this._calls = calls;
+        _native = OperatingSystem.IsLinux();
     }
 
     public void FlushFolder(string folder)
     {
-        if (!native) return;
+        if (!_native) return;
         try
         {
-            int fd = calls.Open(folder, LinuxOpenFlags.ReadOnly | flags.Directory | LinuxOpenFlags.CloseOnExec, 0);
+            int fd = _calls.Open(folder, LinuxOpenFlags.ReadOnly | _flags.Directory | LinuxOpenFlags.CloseOnExec, 0);
             if (fd < 0) return;
-            calls.Fsync(fd);
-            calls.Close(fd);
+            _calls.Fsync(fd);
+            _calls.Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            native = false;
+            _native = false;
         }
     }
 
     public EntryKind KindOf(string path)
     {
-        if (native)
+        if (_native)
         {
             try
             {
                 var buffer = new byte[StatxSize];
-                if (calls.Statx(CurrentFolder, path, NoFollow, TypeField, buffer) == 0)
+                if (_calls.Statx(CurrentFolder, path, NoFollow, TypeField, buffer) == 0)
                 {
                     int type = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
                     return type switch
@@ -67,14 +67,14 @@ public sealed class PosixStoragePlatform : IStoragePlatform
                         _ => EntryKind.Other,
                     };
                 }
-                int error = calls.LastError;
+                int error = _calls.LastError;
                 if (error is Errno.NoSuchEntry or Errno.NotADirectory) return EntryKind.Missing;
                 // Anything else (a folder on the way that cannot be searched, say): reading it will tell.
                 return EntryKind.File;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                native = false;
+                _native = false;
             }
         }
         return ManagedStoragePlatform.Instance.KindOf(path);
@@ -82,19 +82,19 @@ public sealed class PosixStoragePlatform : IStoragePlatform
 
     public FileStream OpenFile(string path, FileMode mode, FileAccess access)
     {
-        if (!native) return ManagedStoragePlatform.Instance.OpenFile(path, mode, access);
-        int openFlags = flags.For(mode, access) | flags.NoFollow | LinuxOpenFlags.CloseOnExec;
+        if (!_native) return ManagedStoragePlatform.Instance.OpenFile(path, mode, access);
+        int openFlags = _flags.For(mode, access) | _flags.NoFollow | LinuxOpenFlags.CloseOnExec;
         int fd;
         try
         {
-            fd = calls.Open(path, openFlags, OwnerReadWrite);
+            fd = _calls.Open(path, openFlags, OwnerReadWrite);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            native = false;
+            _native = false;
             return ManagedStoragePlatform.Instance.OpenFile(path, mode, access);
         }
-        if (fd < 0) throw Errno.ToException(calls.LastError, path);
+        if (fd < 0) throw Errno.ToException(_calls.LastError, path);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {

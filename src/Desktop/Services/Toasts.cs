@@ -5,12 +5,12 @@ public sealed class Toasts
 {
     public const float DefaultSeconds = 2.5f;
 
-    private readonly Queue<(string Text, float Seconds)> waiting = new();
+    private readonly Queue<(string Text, float Seconds)> _waiting = new();
 
     public string? Current { get; private set; }
     public float Remaining { get; private set; }
 
-    public void Show(string text, float seconds = DefaultSeconds) => waiting.Enqueue((text, seconds));
+    public void Show(string text, float seconds = DefaultSeconds) => _waiting.Enqueue((text, seconds));
 
     public void Update(float dt)
     {
@@ -20,9 +20,9 @@ public sealed class Toasts
             if (Remaining > 0f) return;
             Current = null;
         }
-        if (waiting.Count > 0)
+        if (_waiting.Count > 0)
         {
-            var (text, seconds) = waiting.Dequeue();
+            var (text, seconds) = _waiting.Dequeue();
             Current = text;
             Remaining = seconds;
         }

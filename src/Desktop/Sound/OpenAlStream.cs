@@ -20,21 +20,21 @@ internal sealed class OpenAlStream : IDisposable
 
     private const int FormatMono16 = 0x1101, SourceRelative = 0x202, BuffersProcessed = 0x1016, SourceState = 0x1010, Playing = 0x1012;
 
-    private readonly AudioMixer mixer;
-    private readonly uint[] buffers = new uint[Blocks];
-    private readonly uint[] one = new uint[1];
-    private readonly short[] pcm = new short[BlockSamples];
-    private readonly Thread thread;
-    private readonly uint source;
-    private volatile bool stopping;
+    private readonly AudioMixer _mixer;
+    private readonly uint[] _buffers = new uint[Blocks];
+    private readonly uint[] _one = new uint[1];
+    private readonly short[] _pcm = new short[BlockSamples];
+    private readonly Thread _thread;
+    private readonly uint _source;
+    private volatile bool _stopping;
 
     /// <summary>Why the stream stopped, once it has (read by the game thread, which logs it).</summary>
     public volatile string? Failure;
 
     private OpenAlStream(AudioMixer mixer, uint source)
     {
-        this.mixer = mixer;
-        this.source = source;
+        this._mixer = mixer;
+        this._source = source;
         _ = Al.GetError(); // clears what an earlier call left
         Al.Sourcei(source, SourceRelative, 1);
         // a recycled source keeps what its last user set: full gain, normal pitch, no loop, at the listener
@@ -42,14 +42,14 @@ internal sealed class OpenAlStream : IDisposable
         Al.Sourcef(source, 0x100A, 1f);
         Al.Sourcef(source, 0x1003, 1f);
         Al.Source3f(source, 0x1004, 0f, 0f, 0f);
-        Al.GenBuffers(Blocks, buffers);
+        Al.GenBuffers(Blocks, _buffers);
         Check("create its buffers");
-        foreach (uint b in buffers) Fill(b);
-        Al.SourceQueueBuffers(source, Blocks, buffers);
+        foreach (uint b in _buffers) Fill(b);
+        Al.SourceQueueBuffers(source, Blocks, _buffers);
         Al.SourcePlay(source);
         Check("start it");
-        thread = new Thread(Run) { IsBackground = true, Name = "Sound stream", Priority = ThreadPriority.AboveNormal };
-        thread.Start();
+        _thread = new Thread(Run) { IsBackground = true, Name = "Sound stream", Priority = ThreadPriority.AboveNormal };
+        _thread.Start();
     }
 
     /// <summary>A stream on the source of <paramref name="carrier"/>, which must never be played through MonoGame;
@@ -81,18 +81,18 @@ internal sealed class OpenAlStream : IDisposable
     {
         try
         {
-            while (!stopping)
+            while (!_stopping)
             {
-                Al.GetSourcei(source, BuffersProcessed, out int done);
+                Al.GetSourcei(_source, BuffersProcessed, out int done);
                 for (; done > 0; done--)
                 {
-                    Al.SourceUnqueueBuffers(source, 1, one);
-                    Fill(one[0]);
-                    Al.SourceQueueBuffers(source, 1, one);
+                    Al.SourceUnqueueBuffers(_source, 1, _one);
+                    Fill(_one[0]);
+                    Al.SourceQueueBuffers(_source, 1, _one);
                 }
                 // a queue that ran dry (the machine stalled) stops the source: start it again
-                Al.GetSourcei(source, SourceState, out int state);
-                if (state != Playing) Al.SourcePlay(source);
+                Al.GetSourcei(_source, SourceState, out int state);
+                if (state != Playing) Al.SourcePlay(_source);
                 Thread.Sleep(3);
             }
         }
@@ -104,8 +104,8 @@ internal sealed class OpenAlStream : IDisposable
 
     private void Fill(uint buffer)
     {
-        mixer.Render(pcm);
-        Al.BufferData(buffer, FormatMono16, pcm, BlockSamples * 2, AudioMixer.OutputRate);
+        _mixer.Render(_pcm);
+        Al.BufferData(buffer, FormatMono16, _pcm, BlockSamples * 2, AudioMixer.OutputRate);
     }
 
     private static void Check(string what)
@@ -116,13 +116,13 @@ internal sealed class OpenAlStream : IDisposable
 
     public void Dispose()
     {
-        stopping = true;
-        thread.Join(500);
+        _stopping = true;
+        _thread.Join(500);
         try
         {
-            Al.SourceStop(source);
-            Al.Sourcei(source, 0x1009, 0); // detach the buffers; the source goes back to MonoGame with its carrier
-            Al.DeleteBuffers(Blocks, buffers);
+            Al.SourceStop(_source);
+            Al.Sourcei(_source, 0x1009, 0); // detach the buffers; the source goes back to MonoGame with its carrier
+            Al.DeleteBuffers(Blocks, _buffers);
         }
         catch (Exception) { /* a lost device has nothing left to free */ }
     }

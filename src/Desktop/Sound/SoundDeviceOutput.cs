@@ -17,36 +17,36 @@ public sealed class SoundDeviceOutput : IAudioOutput, IDisposable
     /// <summary>Blocks the MonoGame stream keeps queued: about 116 ms, enough to ride over a slow frame.</summary>
     public const int QueuedBlocks = 5;
 
-    private readonly AudioMixer mixer = new();
-    private readonly HostLog log;
-    private readonly DynamicSoundEffectInstance carrier;
-    private readonly OpenAlStream? own;
-    private readonly DynamicSoundEffectInstance? stream;
-    private readonly short[] pcm = new short[BlockSamples];
-    private readonly byte[][] blocks = new byte[QueuedBlocks + 1][];
-    private int nextBlock;
-    private bool failed;
+    private readonly AudioMixer _mixer = new();
+    private readonly HostLog _log;
+    private readonly DynamicSoundEffectInstance _carrier;
+    private readonly OpenAlStream? _own;
+    private readonly DynamicSoundEffectInstance? _stream;
+    private readonly short[] _pcm = new short[BlockSamples];
+    private readonly byte[][] _blocks = new byte[QueuedBlocks + 1][];
+    private int _nextBlock;
+    private bool _failed;
 
     private SoundDeviceOutput(HostLog log)
     {
-        this.log = log;
-        carrier = new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Mono);
-        own = OpenAlStream.TryCreate(mixer, carrier, out string? why);
-        if (own != null) return;
+        this._log = log;
+        _carrier = new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Mono);
+        _own = OpenAlStream.TryCreate(_mixer, _carrier, out string? why);
+        if (_own != null) return;
         log.Info($"sound goes through MonoGame's stream ({why})");
-        stream = carrier;
-        for (int i = 0; i < blocks.Length; i++) blocks[i] = new byte[BlockSamples * 2];
+        _stream = _carrier;
+        for (int i = 0; i < _blocks.Length; i++) _blocks[i] = new byte[BlockSamples * 2];
         Pump();
-        stream.Play();
+        _stream.Play();
     }
 
     /// <summary>Clip names played audibly in this run, in order (kept for --report).</summary>
     public List<string> Played { get; } = new();
 
-    public AudioBusVolumes Volumes => mixer.Volumes;
+    public AudioBusVolumes Volumes => _mixer.Volumes;
 
     /// <summary>True when the stream runs on its own thread (false: MonoGame's stream, topped up per frame).</summary>
-    internal bool StreamsOnItsOwnThread => own != null;
+    internal bool StreamsOnItsOwnThread => _own != null;
 
     /// <summary>Opens the sound device; null (after one warning line) when there is none or it fails.</summary>
     public static SoundDeviceOutput? TryCreate(HostLog log)
@@ -72,33 +72,33 @@ public sealed class SoundDeviceOutput : IAudioOutput, IDisposable
     public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         if (volume > 0f) Played.Add(clip.Name);
-        return failed ? 0 : mixer.Play(clip, volume, loop, pitch);
+        return _failed ? 0 : _mixer.Play(clip, volume, loop, pitch);
     }
 
-    public void Stop(int voice) => mixer.Stop(voice);
-    public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
-    public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
+    public void Stop(int voice) => _mixer.Stop(voice);
+    public bool IsPlaying(int voice) => _mixer.IsPlaying(voice);
+    public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);
 
     /// <summary>Once per frame: a new frame for the mixer, and MonoGame's queue topped up.</summary>
     public void Advance(double seconds)
     {
-        mixer.Advance(seconds);
-        if (own?.Failure is { } failure && !failed) Fail(failure);
+        _mixer.Advance(seconds);
+        if (_own?.Failure is { } failure && !_failed) Fail(failure);
         Pump();
     }
 
     private void Pump()
     {
-        if (failed || stream == null) return;
+        if (_failed || _stream == null) return;
         try
         {
-            while (stream.PendingBufferCount < QueuedBlocks)
+            while (_stream.PendingBufferCount < QueuedBlocks)
             {
-                mixer.Render(pcm);
-                var bytes = blocks[nextBlock];
-                nextBlock = (nextBlock + 1) % blocks.Length;
-                MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(bytes); // little-endian 16-bit, as OpenAL wants it
-                stream.SubmitBuffer(bytes);
+                _mixer.Render(_pcm);
+                var bytes = _blocks[_nextBlock];
+                _nextBlock = (_nextBlock + 1) % _blocks.Length;
+                MemoryMarshal.AsBytes(_pcm.AsSpan()).CopyTo(bytes); // little-endian 16-bit, as OpenAL wants it
+                _stream.SubmitBuffer(bytes);
             }
         }
         catch (Exception e)
@@ -109,17 +109,17 @@ public sealed class SoundDeviceOutput : IAudioOutput, IDisposable
 
     private void Fail(string why)
     {
-        failed = true;
-        log.Warning($"sound stopped working ({why}); the game goes on in silence");
+        _failed = true;
+        _log.Warning($"sound stopped working ({why}); the game goes on in silence");
     }
 
     public void Dispose()
     {
-        own?.Dispose();
+        _own?.Dispose();
         try
         {
-            if (stream != null) stream.Stop();
-            carrier.Dispose();
+            if (_stream != null) _stream.Stop();
+            _carrier.Dispose();
         }
         catch (Exception) { /* a lost device cannot stop anything */ }
     }

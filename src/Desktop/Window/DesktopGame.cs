@@ -17,37 +17,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Steady-state figures start after this many frames (start-up and JIT are over).</summary>
     private const int WarmUpFrames = 120;
 
-    private readonly HostOptions options;
-    private readonly HostLog log;
-    private readonly GraphicsDeviceManager graphics;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
-    private HostSession? session;
-    private GalleryTour? gallery;
-    private FrameRenderer? renderer;
-    private DesktopInput? devices;
-    private bool started;
-    private bool stopping;
-    private bool screenshotTaken;
-    private bool resizing;
-    private bool f11Down;
-    private bool focused = true;
-    private Point windowedSize;
-    private int frameRate;
+    private readonly HostOptions _options;
+    private readonly HostLog _log;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private HostSession? _session;
+    private GalleryTour? _gallery;
+    private FrameRenderer? _renderer;
+    private DesktopInput? _devices;
+    private bool _started;
+    private bool _stopping;
+    private bool _screenshotTaken;
+    private bool _resizing;
+    private bool _f11Down;
+    private bool _focused = true;
+    private Point _windowedSize;
+    private int _frameRate;
 
     // Figures for --report and the benchmarks.
-    private long steadyFrames, steadyAllocatedOurs, steadyAllocatedAll, steadyAllocatedPhysics, frameStartAllocated, updateAllocated, updatePhysicsAllocated;
-    private int maxDrawCalls, lastDrawCalls;
-    private double firstFrameMs = -1;
-    private Task<HostSession?>? starting;
-    private bool startFailed;
-    private bool loadedScene;
-    private int sceneLoadFrames;
+    private long _steadyFrames, _steadyAllocatedOurs, _steadyAllocatedAll, _steadyAllocatedPhysics, _frameStartAllocated, _updateAllocated, _updatePhysicsAllocated;
+    private int _maxDrawCalls, _lastDrawCalls;
+    private double _firstFrameMs = -1;
+    private Task<HostSession?>? _starting;
+    private bool _startFailed;
+    private bool _loadedScene;
+    private int _sceneLoadFrames;
 
     private DesktopGame(HostOptions options, HostLog log)
     {
-        this.options = options;
-        this.log = log;
-        graphics = new GraphicsDeviceManager(this)
+        this._options = options;
+        this._log = log;
+        _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
@@ -55,7 +55,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         IsMouseVisible = true;
         Window.Title = "Crystals of Light";
         Window.AllowUserResizing = true;
@@ -82,9 +82,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// session (a stop was asked for meanwhile) closes the window before its first frame.</summary>
     public void RunSession(Task<HostSession?> startingSession)
     {
-        starting = startingSession;
+        _starting = startingSession;
         try { Run(); }
-        catch (Exception e) when (!started && !startFailed && e is not OutOfMemoryException)
+        catch (Exception e) when (!_started && !_startFailed && e is not OutOfMemoryException)
         {
             // Failing before the first frame means the graphics device could not be made.
             throw new WindowUnavailableException(FirstLine(e.Message), e);
@@ -100,75 +100,75 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new FrameRenderer(GraphicsDevice, options, log);
-        try { session = starting?.GetAwaiter().GetResult(); } // from here on the engine is the main thread's
-        catch { startFailed = true; throw; }
-        if (session == null)
+        _renderer = new FrameRenderer(GraphicsDevice, _options, _log);
+        try { _session = _starting?.GetAwaiter().GetResult(); } // from here on the engine is the main thread's
+        catch { _startFailed = true; throw; }
+        if (_session == null)
         {
-            stopping = true;
+            _stopping = true;
             Exit();
             return;
         }
-        devices = new DesktopInput(session.Input, session.Settings?.Controls ?? new Game.Controls.ControlLayout());
-        if (options.Gallery != null)
-            gallery = new GalleryTour(options.Gallery, Game.Scenes.GameSetup.LoadLevelFiles(new Engine.DebugLog()), log);
+        _devices = new DesktopInput(_session.Input, _session.Settings?.Controls ?? new Game.Controls.ControlLayout());
+        if (_options.Gallery != null)
+            _gallery = new GalleryTour(_options.Gallery, Game.Scenes.GameSetup.LoadLevelFiles(new Engine.DebugLog()), _log);
         ReportScreen();
     }
 
     protected override void Update(GameTime gameTime)
     {
-        started = true;
-        if (stopping || session is not { } s) return;
+        _started = true;
+        if (_stopping || _session is not { } s) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        frameStartAllocated = before;
+        _frameStartAllocated = before;
 
         // F11 and the settings panel both change the stored setting; the window follows it.
-        if (s.Settings is { } settings && settings.FullScreen != graphics.IsFullScreen) ToggleFullScreen();
+        if (s.Settings is { } settings && settings.FullScreen != _graphics.IsFullScreen) ToggleFullScreen();
 
-        if (IsActive != focused)
+        if (IsActive != _focused)
         {
-            focused = IsActive;
-            s.Input.Focus(focused);
+            _focused = IsActive;
+            s.Input.Focus(_focused);
         }
-        devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _devices!.Update(IsActive, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         // The cursor hides while the keyboard or the gamepad plays and shows again when the mouse moves.
-        if (IsMouseVisible == devices.KeysInUse) IsMouseVisible = !devices.KeysInUse;
+        if (IsMouseVisible == _devices.KeysInUse) IsMouseVisible = !_devices.KeysInUse;
         // What the physics library allocates is told apart from ours (its own step, bodies switched on and off).
         var scene = s.Engine.CurrentScene;
         long physicsBefore = scene?.Physics.AetherAllocatedBytes ?? 0;
-        gallery?.BeforeFrame(s);
-        s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, frameRate));
-        gallery?.AfterUpdate(s);
-        if (gallery is { Finished: true }) stopping = true;
-        loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
-        updatePhysicsAllocated = scene != null && !loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
-        if (s.Engine.TargetFrameRate != frameRate) ApplyFrameRate();
-        if (s.ShouldStop) stopping = true;
-        updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _gallery?.BeforeFrame(s);
+        s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, _frameRate));
+        _gallery?.AfterUpdate(s);
+        if (_gallery is { Finished: true }) _stopping = true;
+        _loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
+        _updatePhysicsAllocated = scene != null && !_loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
+        if (s.Engine.TargetFrameRate != _frameRate) ApplyFrameRate();
+        if (s.ShouldStop) _stopping = true;
+        _updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (session is not { } s) return;
+        if (_session is not { } s) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
-        renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
-        gallery?.AfterDraw(GraphicsDevice);
-        long ours = updateAllocated - updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
+        _renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
+        _gallery?.AfterDraw(GraphicsDevice);
+        long ours = _updateAllocated - _updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
-        lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
+        _lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         // A frame that loads a scene (a restart, the next level) builds it: counted apart from the steady frames.
-        if (s.Frames > WarmUpFrames && loadedScene) sceneLoadFrames++;
+        if (s.Frames > WarmUpFrames && _loadedScene) _sceneLoadFrames++;
         else if (s.Frames > WarmUpFrames)
         {
-            maxDrawCalls = Math.Max(maxDrawCalls, lastDrawCalls);
-            steadyFrames++;
-            steadyAllocatedOurs += ours;
-            steadyAllocatedAll += GC.GetAllocatedBytesForCurrentThread() - frameStartAllocated;
-            steadyAllocatedPhysics += updatePhysicsAllocated;
+            _maxDrawCalls = Math.Max(_maxDrawCalls, _lastDrawCalls);
+            _steadyFrames++;
+            _steadyAllocatedOurs += ours;
+            _steadyAllocatedAll += GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated;
+            _steadyAllocatedPhysics += _updatePhysicsAllocated;
         }
 
-        if (stopping)
+        if (_stopping)
         {
             SaveScreenshot();
             FillFigures();
@@ -180,21 +180,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (firstFrameMs < 0)
+        if (_firstFrameMs < 0)
         {
-            firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Figures["firstFrameMs"] = firstFrameMs; // a one-frame run filled its figures before this present
-            log.Info($"first frame presented {firstFrameMs:0} ms after the process started");
+            _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Figures["firstFrameMs"] = _firstFrameMs; // a one-frame run filled its figures before this present
+            _log.Info($"first frame presented {_firstFrameMs:0} ms after the process started");
         }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // The window was closed by the player: the screenshot shows the frame they last saw.
-        if (!screenshotTaken && options.Screenshot != null && renderer != null && session != null)
+        if (!_screenshotTaken && _options.Screenshot != null && _renderer != null && _session != null)
         {
             var pp = GraphicsDevice.PresentationParameters;
-            renderer.Draw(session.Engine.CurrentScene, session.Services, pp.BackBufferWidth, pp.BackBufferHeight);
+            _renderer.Draw(_session.Engine.CurrentScene, _session.Services, pp.BackBufferWidth, pp.BackBufferHeight);
             SaveScreenshot();
         }
         if (Figures.Count == 0) FillFigures();
@@ -203,83 +203,83 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void SaveScreenshot()
     {
-        if (options.Screenshot == null || screenshotTaken) return;
-        screenshotTaken = true;
-        if (Screenshot.Save(GraphicsDevice, options.Screenshot, log) != null) ExitCode = Program.ExitFailure;
+        if (_options.Screenshot == null || _screenshotTaken) return;
+        _screenshotTaken = true;
+        if (Screenshot.Save(GraphicsDevice, _options.Screenshot, _log) != null) ExitCode = Program.ExitFailure;
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
         if (e.Key == ControlBindings.FullScreenKey)
         {
-            if (!f11Down) session?.Input.Key(e.Key, true); // once per press, not per repeat
-            f11Down = true;
+            if (!_f11Down) _session?.Input.Key(e.Key, true); // once per press, not per repeat
+            _f11Down = true;
         }
-        else devices?.KeyDown(e.Key);
+        else _devices?.KeyDown(e.Key);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
         if (e.Key == ControlBindings.FullScreenKey)
         {
-            if (f11Down) session?.Input.Key(e.Key, false);
-            f11Down = false;
+            if (_f11Down) _session?.Input.Key(e.Key, false);
+            _f11Down = false;
         }
-        else devices?.KeyUp(e.Key);
+        else _devices?.KeyUp(e.Key);
     }
 
     private void ToggleFullScreen()
     {
-        if (!graphics.IsFullScreen)
+        if (!_graphics.IsFullScreen)
         {
-            windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
-            graphics.IsFullScreen = true;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
         }
         else
         {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedSize.X;
-            graphics.PreferredBackBufferHeight = windowedSize.Y;
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
-        graphics.ApplyChanges();
-        if (!graphics.IsFullScreen)
+        _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen)
         {
             // Place the window again, so the platform's idea of where it is matches the screen's (pointer
             // positions are measured from it).
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            Window.Position = new Point(Math.Max(0, (mode.Width - windowedSize.X) / 2), Math.Max(0, (mode.Height - windowedSize.Y) / 2));
+            Window.Position = new Point(Math.Max(0, (mode.Width - _windowedSize.X) / 2), Math.Max(0, (mode.Height - _windowedSize.Y) / 2));
         }
         ReportScreen();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (resizing || graphics.IsFullScreen) return;
+        if (_resizing || _graphics.IsFullScreen) return;
         var bounds = Window.ClientBounds;
         // A size past what a back buffer can be is held at the limit (the window is put back to it).
         var size = WindowSize.Clamp(bounds.Width, bounds.Height);
         int w = size.X, h = size.Y;
-        if (w != bounds.Width || h != bounds.Height) log.Info($"window size {bounds.Width}x{bounds.Height} held at {w}x{h}");
-        if (w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight && w == bounds.Width && h == bounds.Height) { ReportScreen(); return; }
-        resizing = true;
+        if (w != bounds.Width || h != bounds.Height) _log.Info($"window size {bounds.Width}x{bounds.Height} held at {w}x{h}");
+        if (w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight && w == bounds.Width && h == bounds.Height) { ReportScreen(); return; }
+        _resizing = true;
         try
         {
-            graphics.PreferredBackBufferWidth = w;
-            graphics.PreferredBackBufferHeight = h;
-            graphics.ApplyChanges();
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+            _graphics.ApplyChanges();
         }
-        finally { resizing = false; }
+        finally { _resizing = false; }
         ReportScreen();
     }
 
     private void ReportScreen()
     {
-        if (session == null || GraphicsDevice == null) return;
+        if (_session == null || GraphicsDevice == null) return;
         var pp = GraphicsDevice.PresentationParameters;
-        session.Engine.Input.SetScreen(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+        _session.Engine.Input.SetScreen(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
     }
 
     /// <summary>The game time one frame advances. At a fixed step this is exactly 1 / rate, as in the headless host:
@@ -294,33 +294,33 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void ApplyFrameRate()
     {
-        frameRate = Math.Clamp(session?.Engine.TargetFrameRate ?? 60, 10, 500);
+        _frameRate = Math.Clamp(_session?.Engine.TargetFrameRate ?? 60, 10, 500);
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / frameRate);
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / _frameRate);
     }
 
     private void FillFigures()
     {
-        Figures["firstFrameMs"] = firstFrameMs;
-        Figures["drawCallsLast"] = lastDrawCalls;
-        Figures["steadyFrames"] = steadyFrames;
-        Figures["sceneLoadFrames"] = sceneLoadFrames;
+        Figures["firstFrameMs"] = _firstFrameMs;
+        Figures["drawCallsLast"] = _lastDrawCalls;
+        Figures["steadyFrames"] = _steadyFrames;
+        Figures["sceneLoadFrames"] = _sceneLoadFrames;
         // Steady-state figures exist only for a run longer than the warm-up; a short run has none to report.
-        if (steadyFrames > 0)
+        if (_steadyFrames > 0)
         {
-            Figures["drawCallsMax"] = maxDrawCalls;
-            Figures["allocatedBytesPerFrameOurs"] = steadyAllocatedOurs / (double)steadyFrames;
-            Figures["allocatedBytesPerFrameAll"] = steadyAllocatedAll / (double)steadyFrames;
-            Figures["allocatedBytesPerFramePhysics"] = steadyAllocatedPhysics / (double)steadyFrames;
+            Figures["drawCallsMax"] = _maxDrawCalls;
+            Figures["allocatedBytesPerFrameOurs"] = _steadyAllocatedOurs / (double)_steadyFrames;
+            Figures["allocatedBytesPerFrameAll"] = _steadyAllocatedAll / (double)_steadyFrames;
+            Figures["allocatedBytesPerFramePhysics"] = _steadyAllocatedPhysics / (double)_steadyFrames;
         }
         using (var process = Process.GetCurrentProcess()) Figures["peakWorkingSetMB"] = process.PeakWorkingSet64 / (1024.0 * 1024.0);
         Figures["managedHeapMB"] = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
-        Figures["atlasPages"] = renderer?.Atlas.PageCount ?? 0;
-        Figures["sprites"] = renderer?.World.DrawnCount ?? 0;
-        Figures["lights"] = renderer?.Lights.LightCount ?? 0;
-        Figures["uiImages"] = renderer?.Interface.DrawnImages ?? 0;
-        Figures["uiTexts"] = renderer?.Interface.DrawnTexts ?? 0;
-        Figures["wallSeconds"] = clock.Elapsed.TotalSeconds;
+        Figures["atlasPages"] = _renderer?.Atlas.PageCount ?? 0;
+        Figures["sprites"] = _renderer?.World.DrawnCount ?? 0;
+        Figures["lights"] = _renderer?.Lights.LightCount ?? 0;
+        Figures["uiImages"] = _renderer?.Interface.DrawnImages ?? 0;
+        Figures["uiTexts"] = _renderer?.Interface.DrawnTexts ?? 0;
+        Figures["wallSeconds"] = _clock.Elapsed.TotalSeconds;
         Figures["windowWidth"] = GraphicsDevice?.PresentationParameters.BackBufferWidth ?? 0;
         Figures["windowHeight"] = GraphicsDevice?.PresentationParameters.BackBufferHeight ?? 0;
     }
@@ -333,8 +333,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        renderer?.Dispose();
-        renderer = null;
+        _renderer?.Dispose();
+        _renderer = null;
         base.UnloadContent();
     }
 }

@@ -14,23 +14,23 @@ public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
 {
     public const double ShownSeconds = 8;
 
-    private readonly HostOptions options;
-    private readonly HostLog log;
-    private readonly string message;
-    private TextureAtlas? atlas;
-    private TextDrawer? text;
-    private TriangleBatch? batch;
-    private long frames;
-    private double seconds;
-    private bool closing;
-    private bool mouseWasDown = true; // a click still held from the launch does not close it
-    private bool padWasDown = true;
+    private readonly HostOptions _options;
+    private readonly HostLog _log;
+    private readonly string _message;
+    private TextureAtlas? _atlas;
+    private TextDrawer? _text;
+    private TriangleBatch? _batch;
+    private long _frames;
+    private double _seconds;
+    private bool _closing;
+    private bool _mouseWasDown = true; // a click still held from the launch does not close it
+    private bool _padWasDown = true;
 
     private NoticeWindow(HostOptions options, HostLog log, string message)
     {
-        this.options = options;
-        this.log = log;
-        this.message = message;
+        this._options = options;
+        this._log = log;
+        this._message = message;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -40,7 +40,7 @@ public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Crystals of Light";
         Window.AllowUserResizing = true;
-        Window.KeyDown += (_, _) => closing = true;
+        Window.KeyDown += (_, _) => _closing = true;
     }
 
     /// <summary>Shows the message; a platform that cannot open a window gives a <see cref="WindowUnavailableException"/>.</summary>
@@ -57,23 +57,23 @@ public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        atlas = new TextureAtlas(GraphicsDevice);
-        text = TextDrawer.Create(options.Font, atlas, log);
-        batch = new TriangleBatch(GraphicsDevice);
+        _atlas = new TextureAtlas(GraphicsDevice);
+        _text = TextDrawer.Create(_options.Font, _atlas, _log);
+        _batch = new TriangleBatch(GraphicsDevice);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        seconds += gameTime.ElapsedGameTime.TotalSeconds;
+        _seconds += gameTime.ElapsedGameTime.TotalSeconds;
         bool mouseDown = IsActive && Mouse.GetState().LeftButton == ButtonState.Pressed;
-        if (mouseDown && !mouseWasDown) closing = true;
-        mouseWasDown = mouseDown;
+        if (mouseDown && !_mouseWasDown) _closing = true;
+        _mouseWasDown = mouseDown;
         // The gamepad's press and back buttons close it too, as any key does.
         var pad = GamePad.GetState(PlayerIndex.One);
         bool padDown = IsActive && pad.IsConnected && (pad.IsButtonDown(Buttons.A) || pad.IsButtonDown(Buttons.B) || pad.IsButtonDown(Buttons.Start));
-        if (padDown && !padWasDown) closing = true;
-        padWasDown = padDown;
-        if (options.Frames.HasValue ? frames >= options.Frames.Value : seconds >= ShownSeconds) closing = true;
+        if (padDown && !_padWasDown) _closing = true;
+        _padWasDown = padDown;
+        if (_options.Frames.HasValue ? _frames >= _options.Frames.Value : _seconds >= ShownSeconds) _closing = true;
         base.Update(gameTime);
     }
 
@@ -84,16 +84,16 @@ public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(new Color(14, 12, 30));
         float unit = Math.Min(width / 1280f, height / 720f);
         var panel = new Rectangle(width / 8, height / 4, width * 3 / 4, height / 2);
-        batch!.Begin(width, height, SamplerState.PointClamp);
-        batch.Rect(atlas!.FirstPage, atlas.White, panel.X, panel.Y, panel.Width, panel.Height, new Color(36, 30, 72));
-        batch.Rect(atlas.FirstPage, atlas.White, panel.X, panel.Y, panel.Width, Math.Max(2, (int)(6 * unit)), new Color(120, 200, 255));
+        _batch!.Begin(width, height, SamplerState.PointClamp);
+        _batch.Rect(_atlas!.FirstPage, _atlas.White, panel.X, panel.Y, panel.Width, panel.Height, new Color(36, 30, 72));
+        _batch.Rect(_atlas.FirstPage, _atlas.White, panel.X, panel.Y, panel.Width, Math.Max(2, (int)(6 * unit)), new Color(120, 200, 255));
         var box = new UiRect(panel.X + panel.Width / 16f, panel.Y, panel.Width * 7 / 8f, panel.Height);
-        text!.Draw(batch, message, message, Math.Max(8, (int)(36 * unit)), box, TextAlignment.MiddleCenter, true, Color.White);
-        batch.End();
-        frames++;
-        if (closing)
+        _text!.Draw(_batch, _message, _message, Math.Max(8, (int)(36 * unit)), box, TextAlignment.MiddleCenter, true, Color.White);
+        _batch.End();
+        _frames++;
+        if (_closing)
         {
-            if (options.Screenshot != null) Screenshot.Save(GraphicsDevice, options.Screenshot, log);
+            if (_options.Screenshot != null) Screenshot.Save(GraphicsDevice, _options.Screenshot, _log);
             Exit();
         }
         base.Draw(gameTime);
@@ -101,9 +101,9 @@ public sealed class NoticeWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        text?.Dispose();
-        atlas?.Dispose();
-        batch?.Dispose();
+        _text?.Dispose();
+        _atlas?.Dispose();
+        _batch?.Dispose();
         base.UnloadContent();
     }
 }

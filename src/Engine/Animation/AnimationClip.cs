@@ -11,10 +11,10 @@ namespace CrystalsOfLight.Engine.Animation;
 /// </summary>
 public sealed class AnimationClip
 {
-    private readonly List<PropertyTrack> tracks = new();
-    private Sprite[] frames = Array.Empty<Sprite>();
-    private float frameRate;
-    private float explicitLength = -1f;
+    private readonly List<PropertyTrack> _tracks = new();
+    private Sprite[] _frames = Array.Empty<Sprite>();
+    private float _frameRate;
+    private float _explicitLength = -1f;
 
     public AnimationClip(string name, bool loop = false)
     {
@@ -25,20 +25,20 @@ public sealed class AnimationClip
     public string Name { get; }
     public bool Loop { get; }
     internal bool Frozen { get; set; }
-    internal IReadOnlyList<PropertyTrack> Tracks => tracks;
-    internal bool HasFrames => frames.Length > 0;
+    internal IReadOnlyList<PropertyTrack> Tracks => _tracks;
+    internal bool HasFrames => _frames.Length > 0;
 
-    public IReadOnlyList<Sprite> Frames => frames;
-    public float FrameRate => frameRate;
+    public IReadOnlyList<Sprite> Frames => _frames;
+    public float FrameRate => _frameRate;
 
     /// <summary>Seconds: as set, else the longest of the frames' run and the tracks' last keys.</summary>
     public float Length
     {
         get
         {
-            if (explicitLength >= 0f) return explicitLength;
-            float length = frames.Length > 0 ? frames.Length / frameRate : 0f;
-            for (int i = 0; i < tracks.Count; i++) length = MathF.Max(length, tracks[i].EndTime);
+            if (_explicitLength >= 0f) return _explicitLength;
+            float length = _frames.Length > 0 ? _frames.Length / _frameRate : 0f;
+            for (int i = 0; i < _tracks.Count; i++) length = MathF.Max(length, _tracks[i].EndTime);
             return length;
         }
     }
@@ -49,8 +49,8 @@ public sealed class AnimationClip
         EnsureEditable();
         if (!(framesPerSecond > 0f) || float.IsInfinity(framesPerSecond)) throw new ArgumentOutOfRangeException(nameof(framesPerSecond), $"Clip '{Name}' needs a positive frame rate.");
         if (sprites.Length == 0) throw new ArgumentException($"Clip '{Name}' needs at least one frame.", nameof(sprites));
-        frames = (Sprite[])sprites.Clone();
-        frameRate = framesPerSecond;
+        _frames = (Sprite[])sprites.Clone();
+        _frameRate = framesPerSecond;
         return this;
     }
 
@@ -59,7 +59,7 @@ public sealed class AnimationClip
     {
         EnsureEditable();
         if (!(seconds >= 0f) || float.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds));
-        explicitLength = seconds;
+        _explicitLength = seconds;
         return this;
     }
 
@@ -83,10 +83,10 @@ public sealed class AnimationClip
             times[i] = keys[i].Time;
             values[i] = AnimationValues.Pack(keys[i].Value);
         }
-        for (int i = 0; i < tracks.Count; i++)
-            if (tracks[i].Property == property && tracks[i].Path == path)
+        for (int i = 0; i < _tracks.Count; i++)
+            if (_tracks[i].Property == property && _tracks[i].Path == path)
                 throw new ArgumentException($"Clip '{Name}' already animates '{property.Name}'{(path == null ? "" : $" of '{path}'")}.", nameof(property));
-        tracks.Add(new PropertyTrack(property, string.IsNullOrEmpty(path) ? null : path, times, values));
+        _tracks.Add(new PropertyTrack(property, string.IsNullOrEmpty(path) ? null : path, times, values));
         return this;
     }
 
@@ -106,11 +106,11 @@ public sealed class AnimationClip
     /// <summary>The frame shown at clip time <paramref name="localTime"/>, or null without frames.</summary>
     internal Sprite? FrameAt(float localTime)
     {
-        if (frames.Length == 0) return null;
+        if (_frames.Length == 0) return null;
         // A hair of slack so that summed frame times land on the frame they mean.
-        int index = (int)MathF.Floor(localTime * frameRate + 1e-4f);
-        if (Loop) index %= frames.Length;
-        return frames[Math.Clamp(index, 0, frames.Length - 1)];
+        int index = (int)MathF.Floor(localTime * _frameRate + 1e-4f);
+        if (Loop) index %= _frames.Length;
+        return _frames[Math.Clamp(index, 0, _frames.Length - 1)];
     }
 
     private void EnsureEditable()
@@ -124,30 +124,30 @@ public sealed class AnimationClip
 /// <summary>Keys of one property: times in order and their values.</summary>
 internal sealed class PropertyTrack
 {
-    private readonly float[] times;
-    private readonly Vector4[] values;
+    private readonly float[] _times;
+    private readonly Vector4[] _values;
 
     public PropertyTrack(AnimationProperty property, string? path, float[] times, Vector4[] values)
     {
         Property = property;
         Path = path;
-        this.times = times;
-        this.values = values;
+        this._times = times;
+        this._values = values;
     }
 
     public AnimationProperty Property { get; }
     public string? Path { get; }
-    public float EndTime => times[^1];
+    public float EndTime => _times[^1];
 
     public Vector4 Sample(float t)
     {
-        if (t <= times[0]) return values[0];
-        int last = times.Length - 1;
-        if (t >= times[last]) return values[last];
+        if (t <= _times[0]) return _values[0];
+        int last = _times.Length - 1;
+        if (t >= _times[last]) return _values[last];
         int i = 1;
-        while (times[i] < t) i++;
-        float span = times[i] - times[i - 1];
-        float w = span > 0f ? (t - times[i - 1]) / span : 1f;
-        return Vector4.Lerp(values[i - 1], values[i], w);
+        while (_times[i] < t) i++;
+        float span = _times[i] - _times[i - 1];
+        float w = span > 0f ? (t - _times[i - 1]) / span : 1f;
+        return Vector4.Lerp(_values[i - 1], _values[i], w);
     }
 }

@@ -15,26 +15,26 @@ namespace CrystalsOfLight.Engine.Animation;
 public sealed class AnimationController : Component
 {
     // Parameters the definition does not know, and all of them while there is no definition.
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
-    private AnimatorDefinition? definition;
-    private float[] values = Array.Empty<float>();
-    private object?[] targets = Array.Empty<object?>();
-    private Vector4[] fadeStart = Array.Empty<Vector4>();
-    private bool bound;
-    private SpriteRenderer? spriteRenderer;
-    private UIImage? image;
-    private Sprite? shownFrame;
+    private AnimatorDefinition? _definition;
+    private float[] _values = Array.Empty<float>();
+    private object?[] _targets = Array.Empty<object?>();
+    private Vector4[] _fadeStart = Array.Empty<Vector4>();
+    private bool _bound;
+    private SpriteRenderer? _spriteRenderer;
+    private UIImage? _image;
+    private Sprite? _shownFrame;
 
-    private int current = -1;
-    private float currentTime;
-    private int previous = -1; // the state faded out of; −1 during a fade from a frozen pose
-    private float previousTime;
-    private bool fading;
-    private float fadeDuration;
-    private float fadeElapsed;
-    private bool finishRaised;
+    private int _current = -1;
+    private float _currentTime;
+    private int _previous = -1; // the state faded out of; −1 during a fade from a frozen pose
+    private float _previousTime;
+    private bool _fading;
+    private float _fadeDuration;
+    private float _fadeElapsed;
+    private bool _finishRaised;
 
     /// <summary>Playback speed factor.</summary>
     public float Speed { get; set; } = 1f;
@@ -48,65 +48,65 @@ public sealed class AnimationController : Component
     /// <summary>The states and transitions; setting one starts its default state (parameters set before are kept).</summary>
     public AnimatorDefinition? Definition
     {
-        get => definition;
+        get => _definition;
         set
         {
-            if (definition == value) return;
-            definition = value;
-            bound = false;
-            current = -1;
-            fading = false;
-            previous = -1;
-            if (value == null) { values = Array.Empty<float>(); return; }
+            if (_definition == value) return;
+            _definition = value;
+            _bound = false;
+            _current = -1;
+            _fading = false;
+            _previous = -1;
+            if (value == null) { _values = Array.Empty<float>(); return; }
             value.Freeze();
-            values = new float[value.ParameterCount];
-            for (int i = 0; i < values.Length; i++) values[i] = value.InitialValue(i);
-            foreach (var (name, v) in bools) { int i = value.IndexOfParameter(name); if (i >= 0 && value.IsBoolParameter(i)) values[i] = v ? 1f : 0f; }
-            foreach (var (name, v) in floats) { int i = value.IndexOfParameter(name); if (i >= 0 && !value.IsBoolParameter(i)) values[i] = v; }
-            targets = new object?[value.Channels.Length];
-            fadeStart = new Vector4[value.Channels.Length];
-            if (value.StateCount > 0) { current = 0; currentTime = 0f; }
+            _values = new float[value.ParameterCount];
+            for (int i = 0; i < _values.Length; i++) _values[i] = value.InitialValue(i);
+            foreach (var (name, v) in _bools) { int i = value.IndexOfParameter(name); if (i >= 0 && value.IsBoolParameter(i)) _values[i] = v ? 1f : 0f; }
+            foreach (var (name, v) in _floats) { int i = value.IndexOfParameter(name); if (i >= 0 && !value.IsBoolParameter(i)) _values[i] = v; }
+            _targets = new object?[value.Channels.Length];
+            _fadeStart = new Vector4[value.Channels.Length];
+            if (value.StateCount > 0) { _current = 0; _currentTime = 0f; }
         }
     }
 
     /// <summary>The state playing, or fading in; empty without a definition.</summary>
-    public string CurrentState => current >= 0 ? definition!.States[current].Name : "";
-    public bool IsInTransition => fading;
+    public string CurrentState => _current >= 0 ? _definition!.States[_current].Name : "";
+    public bool IsInTransition => _fading;
     /// <summary>Seconds the current state has played (its own speed included).</summary>
-    public float StateTime => currentTime;
+    public float StateTime => _currentTime;
 
     /// <summary>How far the current state has played: 1 per run of its clip (it keeps growing while a clip loops);
     /// 1 for a state without a clip or with an empty one.</summary>
-    public float NormalizedTime => NormalizedTimeOf(current, currentTime);
+    public float NormalizedTime => NormalizedTimeOf(_current, _currentTime);
 
-    public bool IsInState(string state) => current >= 0 && definition!.States[current].Name == state;
+    public bool IsInState(string state) => _current >= 0 && _definition!.States[_current].Name == state;
 
     public void SetBool(string name, bool value)
     {
         int i = ParameterIndex(name, isBool: true);
-        if (i >= 0) values[i] = value ? 1f : 0f;
-        else bools[name] = value;
+        if (i >= 0) _values[i] = value ? 1f : 0f;
+        else _bools[name] = value;
     }
 
     public bool GetBool(string name)
     {
         int i = ParameterIndex(name, isBool: true);
-        if (i >= 0) return values[i] != 0f;
-        return bools.TryGetValue(name, out var v) && v;
+        if (i >= 0) return _values[i] != 0f;
+        return _bools.TryGetValue(name, out var v) && v;
     }
 
     public void SetFloat(string name, float value)
     {
         int i = ParameterIndex(name, isBool: false);
-        if (i >= 0) values[i] = value;
-        else floats[name] = value;
+        if (i >= 0) _values[i] = value;
+        else _floats[name] = value;
     }
 
     public float GetFloat(string name)
     {
         int i = ParameterIndex(name, isBool: false);
-        if (i >= 0) return values[i];
-        return floats.TryGetValue(name, out var v) ? v : 0f;
+        if (i >= 0) return _values[i];
+        return _floats.TryGetValue(name, out var v) ? v : 0f;
     }
 
     /// <summary>Jumps to <paramref name="state"/> from its start.</summary>
@@ -117,10 +117,10 @@ public sealed class AnimationController : Component
     /// A state that plays already starts again. An unknown state is logged and ignored.</summary>
     public void CrossFade(string state, float fadeTime, float normalizedTimeOffset = 0f)
     {
-        int index = definition?.IndexOfState(state) ?? -1;
+        int index = _definition?.IndexOfState(state) ?? -1;
         if (index < 0)
         {
-            Log.Warning($"{Name}: animator '{definition?.Name ?? "(none)"}' has no state '{state}'.");
+            Log.Warning($"{Name}: animator '{_definition?.Name ?? "(none)"}' has no state '{state}'.");
             return;
         }
         Enter(index, fadeTime, normalizedTimeOffset);
@@ -130,23 +130,23 @@ public sealed class AnimationController : Component
     /// default state with the definition's initial parameters.</summary>
     protected internal override void OnEnable()
     {
-        if (!wasEnabled) { wasEnabled = true; return; }
-        var d = definition;
+        if (!_wasEnabled) { _wasEnabled = true; return; }
+        var d = _definition;
         if (d == null) return;
-        bools.Clear();
-        floats.Clear();
-        for (int i = 0; i < values.Length; i++) values[i] = d.InitialValue(i);
-        fading = false;
-        previous = -1;
-        current = d.StateCount > 0 ? 0 : -1;
-        currentTime = 0f;
+        _bools.Clear();
+        _floats.Clear();
+        for (int i = 0; i < _values.Length; i++) _values[i] = d.InitialValue(i);
+        _fading = false;
+        _previous = -1;
+        _current = d.StateCount > 0 ? 0 : -1;
+        _currentTime = 0f;
     }
 
-    private bool wasEnabled;
+    private bool _wasEnabled;
 
     protected internal override void Update()
     {
-        if (definition == null || current < 0) return;
+        if (_definition == null || _current < 0) return;
         float dt = (UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
         if (dt == 0f || !float.IsFinite(dt)) return;
         Step(dt);
@@ -155,40 +155,40 @@ public sealed class AnimationController : Component
     /// <summary>One advance of <paramref name="dt"/> seconds of controller time: transitions, time, pose.</summary>
     internal void Step(float dt)
     {
-        if (definition == null || current < 0) return;
+        if (_definition == null || _current < 0) return;
         EnsureBound();
         TryTransitions();
 
-        var states = definition.States;
-        currentTime += dt * states[current].Speed;
+        var states = _definition.States;
+        _currentTime += dt * states[_current].Speed;
         float weight = 1f;
-        if (fading)
+        if (_fading)
         {
-            if (previous >= 0) previousTime += dt * states[previous].Speed;
-            fadeElapsed += MathF.Abs(dt);
-            weight = fadeElapsed >= fadeDuration ? 1f : fadeElapsed / fadeDuration;
+            if (_previous >= 0) _previousTime += dt * states[_previous].Speed;
+            _fadeElapsed += MathF.Abs(dt);
+            weight = _fadeElapsed >= _fadeDuration ? 1f : _fadeElapsed / _fadeDuration;
         }
         ApplyPose(weight);
-        if (fading && weight >= 1f) { fading = false; previous = -1; }
+        if (_fading && weight >= 1f) { _fading = false; _previous = -1; }
 
-        var clip = states[current].Clip;
-        if (!finishRaised && clip != null && !clip.Loop && NormalizedTime >= 1f)
+        var clip = states[_current].Clip;
+        if (!_finishRaised && clip != null && !clip.Loop && NormalizedTime >= 1f)
         {
-            finishRaised = true;
-            StateFinished?.Invoke(this, states[current].Name);
+            _finishRaised = true;
+            StateFinished?.Invoke(this, states[_current].Name);
         }
     }
 
     private void TryTransitions()
     {
-        var def = definition!;
+        var def = _definition!;
         var any = def.AnyStateTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
-            if (t.To != current && Allows(t)) { Enter(t.To, t.FadeTime, 0f); return; }
+            if (t.To != _current && Allows(t)) { Enter(t.To, t.FadeTime, 0f); return; }
         }
-        var own = def.States[current].Transitions;
+        var own = def.States[_current].Transitions;
         for (int i = 0; i < own.Length; i++)
         {
             var t = own[i];
@@ -200,53 +200,53 @@ public sealed class AnimationController : Component
     {
         if (!float.IsNaN(t.ExitTime) && NormalizedTime < t.ExitTime) return false;
         var conditions = t.Conditions;
-        for (int i = 0; i < conditions.Length; i++) if (!conditions[i].Holds(values)) return false;
+        for (int i = 0; i < conditions.Length; i++) if (!conditions[i].Holds(_values)) return false;
         return true;
     }
 
     private void Enter(int state, float fadeTime, float normalizedOffset)
     {
         EnsureBound();
-        var states = definition!.States;
+        var states = _definition!.States;
         float length = states[state].Clip?.Length ?? 0f;
         float startTime = float.IsFinite(normalizedOffset) ? normalizedOffset * length : 0f;
-        finishRaised = false;
+        _finishRaised = false;
 
         if (!(fadeTime > 0f) || !float.IsFinite(fadeTime))
         {
-            current = state;
-            currentTime = startTime;
-            fading = false;
-            previous = -1;
+            _current = state;
+            _currentTime = startTime;
+            _fading = false;
+            _previous = -1;
             ApplyPose(1f);
             return;
         }
 
         // Blend from the pose shown now; a fade that interrupts another starts from its frozen blend.
-        for (int ch = 0; ch < targets.Length; ch++)
-            if (targets[ch] is { } target) fadeStart[ch] = definition.Channels[ch].Property.Read(target);
-        previous = fading ? -1 : current;
-        previousTime = currentTime;
-        current = state;
-        currentTime = startTime;
-        fading = true;
-        fadeDuration = fadeTime;
-        fadeElapsed = 0f;
+        for (int ch = 0; ch < _targets.Length; ch++)
+            if (_targets[ch] is { } target) _fadeStart[ch] = _definition.Channels[ch].Property.Read(target);
+        _previous = _fading ? -1 : _current;
+        _previousTime = _currentTime;
+        _current = state;
+        _currentTime = startTime;
+        _fading = true;
+        _fadeDuration = fadeTime;
+        _fadeElapsed = 0f;
     }
 
     private void ApplyPose(float weight)
     {
-        var def = definition!;
-        var to = def.States[current];
-        if (!fading || weight >= 1f)
+        var def = _definition!;
+        var to = def.States[_current];
+        if (!_fading || weight >= 1f)
         {
             if (to.Clip != null)
             {
-                float local = to.Clip.LocalTime(currentTime);
+                float local = to.Clip.LocalTime(_currentTime);
                 var tracks = to.Clip.Tracks;
                 for (int t = 0; t < tracks.Count; t++)
                 {
-                    var target = targets[to.ChannelOfTrack[t]];
+                    var target = _targets[to.ChannelOfTrack[t]];
                     if (target != null) tracks[t].Property.Write(target, tracks[t].Sample(local));
                 }
                 ShowFrame(to.Clip.FrameAt(local));
@@ -254,17 +254,17 @@ public sealed class AnimationController : Component
             return;
         }
 
-        var from = previous >= 0 ? def.States[previous] : null;
-        float toLocal = to.Clip?.LocalTime(currentTime) ?? 0f;
-        float fromLocal = from?.Clip?.LocalTime(previousTime) ?? 0f;
-        for (int ch = 0; ch < targets.Length; ch++)
+        var from = _previous >= 0 ? def.States[_previous] : null;
+        float toLocal = to.Clip?.LocalTime(_currentTime) ?? 0f;
+        float fromLocal = from?.Clip?.LocalTime(_previousTime) ?? 0f;
+        for (int ch = 0; ch < _targets.Length; ch++)
         {
-            var target = targets[ch];
+            var target = _targets[ch];
             if (target == null) continue;
             int ti = to.TrackOfChannel[ch];
             int fi = from != null ? from.TrackOfChannel[ch] : -1;
             if (ti < 0 && fi < 0) continue;
-            Vector4 a = fi >= 0 ? from!.Clip!.Tracks[fi].Sample(fromLocal) : fadeStart[ch];
+            Vector4 a = fi >= 0 ? from!.Clip!.Tracks[fi].Sample(fromLocal) : _fadeStart[ch];
             Vector4 b = ti >= 0 ? to.Clip!.Tracks[ti].Sample(toLocal) : a;
             def.Channels[ch].Property.Write(target, Vector4.Lerp(a, b, weight));
         }
@@ -274,41 +274,41 @@ public sealed class AnimationController : Component
 
     private void ShowFrame(Sprite? frame)
     {
-        if (frame == null || ReferenceEquals(frame, shownFrame)) return;
-        shownFrame = frame;
-        if (spriteRenderer != null) spriteRenderer.Sprite = frame;
-        else if (image != null) image.Sprite = frame;
+        if (frame == null || ReferenceEquals(frame, _shownFrame)) return;
+        _shownFrame = frame;
+        if (_spriteRenderer != null) _spriteRenderer.Sprite = frame;
+        else if (_image != null) _image.Sprite = frame;
     }
 
     private float NormalizedTimeOf(int state, float time)
     {
         if (state < 0) return 0f;
-        float length = definition!.States[state].Clip?.Length ?? 0f;
+        float length = _definition!.States[state].Clip?.Length ?? 0f;
         return length > 0f ? time / length : 1f;
     }
 
     private int ParameterIndex(string name, bool isBool)
     {
-        if (definition == null) return -1;
-        int i = definition.IndexOfParameter(name);
-        return i >= 0 && definition.IsBoolParameter(i) == isBool ? i : -1;
+        if (_definition == null) return -1;
+        int i = _definition.IndexOfParameter(name);
+        return i >= 0 && _definition.IsBoolParameter(i) == isBool ? i : -1;
     }
 
     /// <summary>Finds, once, the objects the definition's clips write to.</summary>
     private void EnsureBound()
     {
-        if (bound || definition == null) return;
-        bound = true;
-        spriteRenderer = GetComponent<SpriteRenderer>();
-        image = spriteRenderer == null ? GetComponent<UIImage>() : null;
-        shownFrame = null;
-        var channels = definition.Channels;
+        if (_bound || _definition == null) return;
+        _bound = true;
+        _spriteRenderer = GetComponent<SpriteRenderer>();
+        _image = _spriteRenderer == null ? GetComponent<UIImage>() : null;
+        _shownFrame = null;
+        var channels = _definition.Channels;
         for (int ch = 0; ch < channels.Length; ch++)
         {
             var owner = channels[ch].Path == null ? Object : Object.Find(channels[ch].Path!);
-            targets[ch] = owner == null ? null : channels[ch].Property.Resolve(owner);
-            if (targets[ch] == null)
-                Log.Warning($"{Name}: animator '{definition.Name}' animates '{channels[ch].Property.Name}'{(channels[ch].Path == null ? "" : $" of '{channels[ch].Path}'")}, which this object lacks.");
+            _targets[ch] = owner == null ? null : channels[ch].Property.Resolve(owner);
+            if (_targets[ch] == null)
+                Log.Warning($"{Name}: animator '{_definition.Name}' animates '{channels[ch].Property.Name}'{(channels[ch].Path == null ? "" : $" of '{channels[ch].Path}'")}, which this object lacks.");
         }
     }
 }

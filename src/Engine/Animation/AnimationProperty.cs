@@ -29,14 +29,14 @@ public sealed class AnimationProperty<TTarget, TValue> : AnimationProperty
     where TTarget : class
     where TValue : struct
 {
-    private readonly Func<TTarget, TValue> get;
-    private readonly Action<TTarget, TValue> set;
+    private readonly Func<TTarget, TValue> _get;
+    private readonly Action<TTarget, TValue> _set;
 
     public AnimationProperty(string name, Func<TTarget, TValue> get, Action<TTarget, TValue> set) : base(name)
     {
         if (!AnimationValues.Supports<TValue>()) throw new NotSupportedException($"Animation property '{name}': {typeof(TValue).Name} cannot be animated.");
-        this.get = get;
-        this.set = set;
+        this._get = get;
+        this._set = set;
     }
 
     internal override object? Resolve(SceneObject owner)
@@ -46,8 +46,8 @@ public sealed class AnimationProperty<TTarget, TValue> : AnimationProperty
         return owner.GetComponent<TTarget>();
     }
 
-    internal override Vector4 Read(object target) => AnimationValues.Pack(get((TTarget)target));
-    internal override void Write(object target, Vector4 value) => set((TTarget)target, AnimationValues.Unpack<TValue>(value));
+    internal override Vector4 Read(object target) => AnimationValues.Pack(_get((TTarget)target));
+    internal override void Write(object target, Vector4 value) => _set((TTarget)target, AnimationValues.Unpack<TValue>(value));
 }
 
 /// <summary>The properties the game animates.</summary>

@@ -61,13 +61,13 @@ public sealed class AnimatorDefinition
 
     internal readonly record struct Channel(AnimationProperty Property, string? Path);
 
-    private readonly List<StateDef> states = new();
-    private readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
-    private readonly List<(string Name, bool IsBool, float Initial)> parameters = new();
-    private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
-    private readonly List<TransitionDef> transitions = new();
-    private TransitionDef[] anyState = Array.Empty<TransitionDef>();
-    private Channel[] channels = Array.Empty<Channel>();
+    private readonly List<StateDef> _states = new();
+    private readonly Dictionary<string, int> _stateIndex = new(StringComparer.Ordinal);
+    private readonly List<(string Name, bool IsBool, float Initial)> _parameters = new();
+    private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
+    private readonly List<TransitionDef> _transitions = new();
+    private TransitionDef[] _anyState = Array.Empty<TransitionDef>();
+    private Channel[] _channels = Array.Empty<Channel>();
 
     public AnimatorDefinition(string name) => Name = name;
 
@@ -77,13 +77,13 @@ public sealed class AnimatorDefinition
 
     /// <summary>True once a controller uses the definition: it is complete and cannot change.</summary>
     public bool IsFrozen => _frozen;
-    public int StateCount => states.Count;
-    public string DefaultState => states.Count > 0 ? states[0].Name : "";
+    public int StateCount => _states.Count;
+    public string DefaultState => _states.Count > 0 ? _states[0].Name : "";
 
-    internal IReadOnlyList<StateDef> States => states;
-    internal TransitionDef[] AnyStateTransitions => anyState;
-    internal Channel[] Channels => channels;
-    internal int ParameterCount => parameters.Count;
+    internal IReadOnlyList<StateDef> States => _states;
+    internal TransitionDef[] AnyStateTransitions => _anyState;
+    internal Channel[] Channels => _channels;
+    internal int ParameterCount => _parameters.Count;
 
     public AnimatorDefinition Bool(string name, bool initial = false) => AddParameter(name, true, initial ? 1f : 0f);
     public AnimatorDefinition Float(string name, float initial = 0f) => AddParameter(name, false, initial);
@@ -92,9 +92,9 @@ public sealed class AnimatorDefinition
     public AnimatorDefinition State(string name, AnimationClip? clip = null, float speed = 1f)
     {
         EnsureEditable();
-        if (stateIndex.ContainsKey(name)) throw new ArgumentException($"Animator '{Name}' already has a state '{name}'.", nameof(name));
-        stateIndex[name] = states.Count;
-        states.Add(new StateDef { Name = name, Clip = clip, Speed = float.IsFinite(speed) ? speed : 1f });
+        if (_stateIndex.ContainsKey(name)) throw new ArgumentException($"Animator '{Name}' already has a state '{name}'.", nameof(name));
+        _stateIndex[name] = _states.Count;
+        _states.Add(new StateDef { Name = name, Clip = clip, Speed = float.IsFinite(speed) ? speed : 1f });
         return this;
     }
 
@@ -114,22 +114,22 @@ public sealed class AnimatorDefinition
     public AnimatorDefinition AnyStateTransition(string to, float fadeTime, params AnimatorCondition[] conditions)
         => AddTransition(-1, to, fadeTime, float.NaN, conditions);
 
-    public int IndexOfState(string name) => stateIndex.TryGetValue(name, out int i) ? i : -1;
-    internal int IndexOfParameter(string name) => parameterIndex.TryGetValue(name, out int i) ? i : -1;
-    internal bool IsBoolParameter(int index) => parameters[index].IsBool;
-    internal float InitialValue(int index) => parameters[index].Initial;
+    public int IndexOfState(string name) => _stateIndex.TryGetValue(name, out int i) ? i : -1;
+    internal int IndexOfParameter(string name) => _parameterIndex.TryGetValue(name, out int i) ? i : -1;
+    internal bool IsBoolParameter(int index) => _parameters[index].IsBool;
+    internal float InitialValue(int index) => _parameters[index].Initial;
 
     private AnimatorDefinition AddParameter(string name, bool isBool, float initial)
     {
         EnsureEditable();
-        if (parameterIndex.TryGetValue(name, out int i))
+        if (_parameterIndex.TryGetValue(name, out int i))
         {
-            if (parameters[i].IsBool != isBool) throw new ArgumentException($"Animator '{Name}': parameter '{name}' is already a {(parameters[i].IsBool ? "bool" : "float")}.", nameof(name));
-            parameters[i] = (name, isBool, initial);
+            if (_parameters[i].IsBool != isBool) throw new ArgumentException($"Animator '{Name}': parameter '{name}' is already a {(_parameters[i].IsBool ? "bool" : "float")}.", nameof(name));
+            _parameters[i] = (name, isBool, initial);
             return this;
         }
-        parameterIndex[name] = parameters.Count;
-        parameters.Add((name, isBool, initial));
+        _parameterIndex[name] = _parameters.Count;
+        _parameters.Add((name, isBool, initial));
         return this;
     }
 
@@ -141,13 +141,13 @@ public sealed class AnimatorDefinition
         for (int i = 0; i < conditions.Length; i++)
         {
             var c = conditions[i];
-            if (!parameterIndex.ContainsKey(c.Parameter)) AddParameter(c.Parameter, c.IsBool, 0f);
-            int p = parameterIndex[c.Parameter];
-            if (parameters[p].IsBool != c.IsBool)
-                throw new ArgumentException($"Animator '{Name}': parameter '{c.Parameter}' is a {(parameters[p].IsBool ? "bool" : "float")}, tested as the other kind.", nameof(conditions));
+            if (!_parameterIndex.ContainsKey(c.Parameter)) AddParameter(c.Parameter, c.IsBool, 0f);
+            int p = _parameterIndex[c.Parameter];
+            if (_parameters[p].IsBool != c.IsBool)
+                throw new ArgumentException($"Animator '{Name}': parameter '{c.Parameter}' is a {(_parameters[p].IsBool ? "bool" : "float")}, tested as the other kind.", nameof(conditions));
             defs[i] = new ConditionDef(p, c.Kind, c.Threshold);
         }
-        transitions.Add(new TransitionDef
+        _transitions.Add(new TransitionDef
         {
             From = from, To = target,
             FadeTime = fadeTime > 0f && float.IsFinite(fadeTime) ? fadeTime : 0f,
@@ -185,7 +185,7 @@ public sealed class AnimatorDefinition
 
         var channelList = new List<Channel>();
         var channelIndex = new Dictionary<Channel, int>();
-        foreach (var s in states)
+        foreach (var s in _states)
         {
             if (s.Clip == null) continue;
             s.Clip.Frozen = true;
@@ -203,19 +203,19 @@ public sealed class AnimatorDefinition
                 s.ChannelOfTrack[t] = ch;
             }
         }
-        channels = channelList.ToArray();
-        foreach (var s in states)
+        _channels = channelList.ToArray();
+        foreach (var s in _states)
         {
-            s.TrackOfChannel = new int[channels.Length];
+            s.TrackOfChannel = new int[_channels.Length];
             Array.Fill(s.TrackOfChannel, -1);
             for (int t = 0; t < s.ChannelOfTrack.Length; t++) s.TrackOfChannel[s.ChannelOfTrack[t]] = t;
         }
 
-        anyState = transitions.FindAll(t => t.From < 0).ToArray();
-        for (int i = 0; i < states.Count; i++)
+        _anyState = _transitions.FindAll(t => t.From < 0).ToArray();
+        for (int i = 0; i < _states.Count; i++)
         {
             int from = i;
-            states[i].Transitions = transitions.FindAll(t => t.From == from).ToArray();
+            _states[i].Transitions = _transitions.FindAll(t => t.From == from).ToArray();
         }
         _frozen = true;
     }

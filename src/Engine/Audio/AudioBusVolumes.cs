@@ -4,19 +4,19 @@ namespace CrystalsOfLight.Engine.Audio;
 /// is silence). The host's settings set them at any time; the mix follows within one buffer, without a click.</summary>
 public sealed class AudioBusVolumes
 {
-    private float music = 1f;
-    private float effects = 1f;
+    private float _music = 1f;
+    private float _effects = 1f;
 
     public float Music
     {
-        get => Volatile.Read(ref music);
-        set => Volatile.Write(ref music, Clamp(value));
+        get => Volatile.Read(ref _music);
+        set => Volatile.Write(ref _music, Clamp(value));
     }
 
     public float Effects
     {
-        get => Volatile.Read(ref effects);
-        set => Volatile.Write(ref effects, Clamp(value));
+        get => Volatile.Read(ref _effects);
+        set => Volatile.Write(ref _effects, Clamp(value));
     }
 
     public float Of(AudioBus bus) => bus == AudioBus.Music ? Music : Effects;

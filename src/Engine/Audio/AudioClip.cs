@@ -22,15 +22,15 @@ public readonly record struct PlayVariation(float PitchSemitones, float GainDeci
 /// (<see cref="Prepare"/>), so long music never holds up a frame.</summary>
 public sealed class AudioClip
 {
-    private readonly object gate = new();
-    private readonly Func<short[]>? render;
-    private short[]? samples;
-    private Task<short[]>? rendering;
+    private readonly object _gate = new();
+    private readonly Func<short[]>? _render;
+    private short[]? _samples;
+    private Task<short[]>? _rendering;
 
     public AudioClip(string name, short[] samples, int sampleRate = 44100)
     {
         Name = name;
-        this.samples = samples;
+        this._samples = samples;
         Length = samples.Length;
         SampleRate = sampleRate;
     }
@@ -41,7 +41,7 @@ public sealed class AudioClip
         Name = name;
         Length = length;
         SampleRate = sampleRate;
-        this.render = render;
+        this._render = render;
     }
 
     public string Name { get; }
@@ -62,28 +62,28 @@ public sealed class AudioClip
         {
             if (TryGetSamples(out var ready)) return ready;
             Task<short[]>? pending;
-            lock (gate) pending = rendering;
-            var made = pending != null ? pending.GetAwaiter().GetResult() : render!();
-            lock (gate) return samples ??= made;
+            lock (_gate) pending = _rendering;
+            var made = pending != null ? pending.GetAwaiter().GetResult() : _render!();
+            lock (_gate) return _samples ??= made;
         }
     }
 
     /// <summary>True when the samples are made; never waits.</summary>
     public bool TryGetSamples(out short[] ready)
     {
-        var s = Volatile.Read(ref samples);
+        var s = Volatile.Read(ref _samples);
         if (s != null)
         {
             ready = s;
             return true;
         }
-        lock (gate)
+        lock (_gate)
         {
-            if (rendering is { IsCompletedSuccessfully: true } done)
+            if (_rendering is { IsCompletedSuccessfully: true } done)
             {
-                samples = done.Result;
-                rendering = null;
-                ready = samples;
+                _samples = done.Result;
+                _rendering = null;
+                ready = _samples;
                 return true;
             }
         }
@@ -94,11 +94,11 @@ public sealed class AudioClip
     /// <summary>Starts synthesising a deferred clip on a worker thread; does nothing when it is made or under way.</summary>
     public void Prepare()
     {
-        if (render == null) return;
-        lock (gate)
+        if (_render == null) return;
+        lock (_gate)
         {
-            if (samples != null || rendering is { IsFaulted: false, IsCanceled: false }) return;
-            rendering = Task.Run(render);
+            if (_samples != null || _rendering is { IsFaulted: false, IsCanceled: false }) return;
+            _rendering = Task.Run(_render);
         }
     }
 
@@ -106,11 +106,11 @@ public sealed class AudioClip
     /// asked for. A ready clip keeps them.</summary>
     public void Release()
     {
-        if (render == null) return;
-        lock (gate)
+        if (_render == null) return;
+        lock (_gate)
         {
-            samples = null;
-            if (rendering is { IsCompleted: true }) rendering = null;
+            _samples = null;
+            if (_rendering is { IsCompleted: true }) _rendering = null;
         }
     }
 

@@ -44,19 +44,19 @@ public sealed class AudioMixer : IAudioOutput
         public long Order;
     }
 
-    private readonly object gate = new();
-    private readonly Voice[] voices = new Voice[VoiceCount];
-    private readonly float[] music = new float[MaxBlock];
-    private readonly float[] effects = new float[MaxBlock];
-    private readonly float[] mixed = new float[MaxBlock];
-    private readonly AudioClip?[] startedClips = new AudioClip?[VoiceCount];
-    private readonly int[] startedCounts = new int[VoiceCount];
-    private int startedKinds;
-    private int nextId = 1;
-    private long order;
-    private float duck = 1f, limiterGain = 1f, musicLevel = -1f, effectsLevel = -1f;
-    private readonly float duckAttack = Smoothing(0.03f), duckRelease = Smoothing(0.6f);
-    private readonly float limiterAttack = Smoothing(0.002f), limiterRelease = Smoothing(0.15f);
+    private readonly object _gate = new();
+    private readonly Voice[] _voices = new Voice[VoiceCount];
+    private readonly float[] _music = new float[MaxBlock];
+    private readonly float[] _effects = new float[MaxBlock];
+    private readonly float[] _mixed = new float[MaxBlock];
+    private readonly AudioClip?[] _startedClips = new AudioClip?[VoiceCount];
+    private readonly int[] _startedCounts = new int[VoiceCount];
+    private int _startedKinds;
+    private int _nextId = 1;
+    private long _order;
+    private float _duck = 1f, _limiterGain = 1f, _musicLevel = -1f, _effectsLevel = -1f;
+    private readonly float _duckAttack = Smoothing(0.03f), _duckRelease = Smoothing(0.6f);
+    private readonly float _limiterAttack = Smoothing(0.002f), _limiterRelease = Smoothing(0.15f);
 
     public AudioBusVolumes Volumes { get; } = new();
 
@@ -65,10 +65,10 @@ public sealed class AudioMixer : IAudioOutput
     {
         get
         {
-            lock (gate)
+            lock (_gate)
             {
                 int n = 0;
-                for (int i = 0; i < voices.Length; i++) if (voices[i].Id != 0) n++;
+                for (int i = 0; i < _voices.Length; i++) if (_voices[i].Id != 0) n++;
                 return n;
             }
         }
@@ -79,7 +79,7 @@ public sealed class AudioMixer : IAudioOutput
     public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         if (clip.Length == 0 || clip.SampleRate <= 0) return 0;
-        lock (gate)
+        lock (_gate)
         {
             if (!CountStart(clip)) return 0;
             FadeOldestBeyondCap(clip);
@@ -88,13 +88,13 @@ public sealed class AudioMixer : IAudioOutput
             if (!ready) clip.Prepare();
             float gain = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, MaxGain);
             double rate = float.IsFinite(pitch) && pitch > 0f ? Math.Clamp(pitch, 0.25f, 4f) : 1.0;
-            int id = nextId++;
-            if (nextId == int.MaxValue) nextId = 1;
-            voices[slot] = new Voice
+            int id = _nextId++;
+            if (_nextId == int.MaxValue) _nextId = 1;
+            _voices[slot] = new Voice
             {
                 Id = id, Clip = clip, Samples = samples, Waiting = !ready, Step = clip.SampleRate * rate / OutputRate,
                 Gain = gain, CurrentGain = gain, Loop = loop, OnMusicBus = clip.Bus == AudioBus.Music, Ducks = clip.DucksMusic,
-                FadeLeft = -1, Order = ++order,
+                FadeLeft = -1, Order = ++_order,
             };
             return id;
         }
@@ -102,41 +102,41 @@ public sealed class AudioMixer : IAudioOutput
 
     public void Stop(int voice)
     {
-        lock (gate)
+        lock (_gate)
         {
             int i = Find(voice);
             if (i < 0) return;
-            if (voices[i].Waiting) voices[i] = default;
-            else if (voices[i].FadeLeft < 0) voices[i].FadeLeft = FadeSamples;
+            if (_voices[i].Waiting) _voices[i] = default;
+            else if (_voices[i].FadeLeft < 0) _voices[i].FadeLeft = FadeSamples;
         }
     }
 
     /// <summary>True from the play until the clip (or its fade) ends; a voice that is fading out no longer counts.</summary>
     public bool IsPlaying(int voice)
     {
-        lock (gate)
+        lock (_gate)
         {
             int i = Find(voice);
-            return i >= 0 && voices[i].FadeLeft < 0;
+            return i >= 0 && _voices[i].FadeLeft < 0;
         }
     }
 
     public void SetVolume(int voice, float volume)
     {
-        lock (gate)
+        lock (_gate)
         {
             int i = Find(voice);
-            if (i >= 0) voices[i].Gain = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, MaxGain);
+            if (i >= 0) _voices[i].Gain = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, MaxGain);
         }
     }
 
     /// <summary>A new frame begins: the count of identical starts opens afresh.</summary>
     public void Advance(double seconds)
     {
-        lock (gate)
+        lock (_gate)
         {
-            Array.Clear(startedClips, 0, startedKinds);
-            startedKinds = 0;
+            Array.Clear(_startedClips, 0, _startedKinds);
+            _startedKinds = 0;
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class AudioMixer : IAudioOutput
         while (output.Length > 0)
         {
             int n = Math.Min(output.Length, MaxBlock);
-            lock (gate) RenderBlock(output[..n]);
+            lock (_gate) RenderBlock(output[..n]);
             output = output[n..];
         }
     }
@@ -157,9 +157,9 @@ public sealed class AudioMixer : IAudioOutput
         while (output.Length > 0)
         {
             int n = Math.Min(output.Length, MaxBlock);
-            lock (gate)
+            lock (_gate)
             {
-                var block = mixed.AsSpan(0, n);
+                var block = _mixed.AsSpan(0, n);
                 RenderBlock(block);
                 for (int i = 0; i < n; i++) output[i] = (short)MathF.Round(block[i] * short.MaxValue);
             }
@@ -170,14 +170,14 @@ public sealed class AudioMixer : IAudioOutput
     private void RenderBlock(Span<float> output)
     {
         int n = output.Length;
-        var musicBus = music.AsSpan(0, n);
-        var effectsBus = effects.AsSpan(0, n);
+        var musicBus = _music.AsSpan(0, n);
+        var effectsBus = _effects.AsSpan(0, n);
         musicBus.Clear();
         effectsBus.Clear();
         bool ducking = false;
-        for (int v = 0; v < voices.Length; v++)
+        for (int v = 0; v < _voices.Length; v++)
         {
-            ref var voice = ref voices[v];
+            ref var voice = ref _voices[v];
             if (voice.Id == 0) continue;
             if (voice.Waiting)
             {
@@ -189,23 +189,23 @@ public sealed class AudioMixer : IAudioOutput
         }
 
         float musicTarget = Volumes.Music, effectsTarget = Volumes.Effects;
-        if (musicLevel < 0f) { musicLevel = musicTarget; effectsLevel = effectsTarget; }
-        float musicStep = (musicTarget - musicLevel) / n, effectsStep = (effectsTarget - effectsLevel) / n;
+        if (_musicLevel < 0f) { _musicLevel = musicTarget; _effectsLevel = effectsTarget; }
+        float musicStep = (musicTarget - _musicLevel) / n, effectsStep = (effectsTarget - _effectsLevel) / n;
         float duckTarget = ducking ? DuckGain : 1f;
-        float duckRate = duckTarget < duck ? duckAttack : duckRelease;
+        float duckRate = duckTarget < _duck ? _duckAttack : _duckRelease;
         float knee = Knee, room = Ceiling - Knee;
         for (int i = 0; i < n; i++)
         {
-            duck += (duckTarget - duck) * duckRate;
-            musicLevel += musicStep;
-            effectsLevel += effectsStep;
-            float x = musicBus[i] * musicLevel * duck + effectsBus[i] * effectsLevel;
+            _duck += (duckTarget - _duck) * duckRate;
+            _musicLevel += musicStep;
+            _effectsLevel += effectsStep;
+            float x = musicBus[i] * _musicLevel * _duck + effectsBus[i] * _effectsLevel;
 
             // gain riding towards the knee, then a soft bend from the knee that never reaches the ceiling
             float a = MathF.Abs(x);
             float wanted = a > knee ? knee / a : 1f;
-            limiterGain += (wanted - limiterGain) * (wanted < limiterGain ? limiterAttack : limiterRelease);
-            float y = a * limiterGain;
+            _limiterGain += (wanted - _limiterGain) * (wanted < _limiterGain ? _limiterAttack : _limiterRelease);
+            float y = a * _limiterGain;
             if (y > knee)
             {
                 float over = (y - knee) / room;
@@ -213,8 +213,8 @@ public sealed class AudioMixer : IAudioOutput
             }
             output[i] = x < 0f ? -y : y;
         }
-        musicLevel = musicTarget;
-        effectsLevel = effectsTarget;
+        _musicLevel = musicTarget;
+        _effectsLevel = effectsTarget;
     }
 
     private static void MixVoice(ref Voice voice, Span<float> bus)
@@ -259,17 +259,17 @@ public sealed class AudioMixer : IAudioOutput
     /// <summary>Counts a start of <paramref name="clip"/> in this frame; false when the frame has had its share.</summary>
     private bool CountStart(AudioClip clip)
     {
-        for (int i = 0; i < startedKinds; i++)
+        for (int i = 0; i < _startedKinds; i++)
         {
-            if (!ReferenceEquals(startedClips[i], clip)) continue;
-            if (startedCounts[i] >= MaxStartsPerFrame) return false;
-            startedCounts[i]++;
+            if (!ReferenceEquals(_startedClips[i], clip)) continue;
+            if (_startedCounts[i] >= MaxStartsPerFrame) return false;
+            _startedCounts[i]++;
             return true;
         }
-        if (startedKinds < startedClips.Length)
+        if (_startedKinds < _startedClips.Length)
         {
-            startedClips[startedKinds] = clip;
-            startedCounts[startedKinds++] = 1;
+            _startedClips[_startedKinds] = clip;
+            _startedCounts[_startedKinds++] = 1;
         }
         return true;
     }
@@ -277,16 +277,16 @@ public sealed class AudioMixer : IAudioOutput
     private void FadeOldestBeyondCap(AudioClip clip)
     {
         int count = 0, oldest = -1;
-        for (int i = 0; i < voices.Length; i++)
+        for (int i = 0; i < _voices.Length; i++)
         {
-            if (voices[i].Id == 0 || voices[i].FadeLeft >= 0 || !ReferenceEquals(voices[i].Clip, clip)) continue;
+            if (_voices[i].Id == 0 || _voices[i].FadeLeft >= 0 || !ReferenceEquals(_voices[i].Clip, clip)) continue;
             count++;
-            if (oldest < 0 || voices[i].Order < voices[oldest].Order) oldest = i;
+            if (oldest < 0 || _voices[i].Order < _voices[oldest].Order) oldest = i;
         }
         if (count >= MaxVoicesPerClip)
         {
-            if (voices[oldest].Waiting) voices[oldest] = default;
-            else voices[oldest].FadeLeft = FadeSamples;
+            if (_voices[oldest].Waiting) _voices[oldest] = default;
+            else _voices[oldest].FadeLeft = FadeSamples;
         }
     }
 
@@ -294,12 +294,12 @@ public sealed class AudioMixer : IAudioOutput
     private int FreeSlot()
     {
         int oldest = -1;
-        for (int i = 0; i < voices.Length; i++)
+        for (int i = 0; i < _voices.Length; i++)
         {
-            if (voices[i].Id == 0) return i;
+            if (_voices[i].Id == 0) return i;
             bool better = oldest < 0
-                || (voices[oldest].OnMusicBus && !voices[i].OnMusicBus)
-                || (voices[oldest].OnMusicBus == voices[i].OnMusicBus && voices[i].Order < voices[oldest].Order);
+                || (_voices[oldest].OnMusicBus && !_voices[i].OnMusicBus)
+                || (_voices[oldest].OnMusicBus == _voices[i].OnMusicBus && _voices[i].Order < _voices[oldest].Order);
             if (better) oldest = i;
         }
         return oldest;
@@ -308,7 +308,7 @@ public sealed class AudioMixer : IAudioOutput
     private int Find(int id)
     {
         if (id == 0) return -1;
-        for (int i = 0; i < voices.Length; i++) if (voices[i].Id == id) return i;
+        for (int i = 0; i < _voices.Length; i++) if (_voices[i].Id == id) return i;
         return -1;
     }
 }

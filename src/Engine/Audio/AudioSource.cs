@@ -4,10 +4,10 @@ namespace CrystalsOfLight.Engine.Audio;
 /// A muted source goes on playing silently. Only a switched-on source of an active object plays.</summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<int> oneShots = new();
-    private int mainVoice;
-    private bool mute;
-    private float volume = 1f;
+    private readonly List<int> _oneShots = new();
+    private int _mainVoice;
+    private bool _mute;
+    private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -17,30 +17,30 @@ public sealed class AudioSource : Component
     /// <summary>0 to 1; values outside are clamped.</summary>
     public float Volume
     {
-        get => volume;
+        get => _volume;
         set
         {
-            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             ApplyVolume();
         }
     }
 
     public bool Mute
     {
-        get => mute;
+        get => _mute;
         set
         {
-            if (mute == value) return;
-            mute = value;
+            if (_mute == value) return;
+            _mute = value;
             ApplyVolume();
         }
     }
 
     private IAudioOutput Output => Engine.Services.Audio;
-    private float EffectiveVolume => mute ? 0f : volume;
+    private float EffectiveVolume => _mute ? 0f : _volume;
 
     /// <summary>True while the main clip plays (one-shots are not counted), muted or not.</summary>
-    public bool IsPlaying => mainVoice != 0 && Output.IsPlaying(mainVoice);
+    public bool IsPlaying => _mainVoice != 0 && Output.IsPlaying(_mainVoice);
 
     /// <summary>Starts the main clip from its beginning, replacing what it played.</summary>
     public void Play()
@@ -48,15 +48,15 @@ public sealed class AudioSource : Component
         if (Clip == null || !IsActiveAndEnabled) return;
         StopMain();
         var (gain, pitch) = Variety(Clip);
-        mainVoice = Output.Play(Clip, EffectiveVolume * gain, Loop, pitch);
+        _mainVoice = Output.Play(Clip, EffectiveVolume * gain, Loop, pitch);
     }
 
     /// <summary>Stops the main clip and the one-shots.</summary>
     public void Stop()
     {
         StopMain();
-        for (int i = 0; i < oneShots.Count; i++) Output.Stop(oneShots[i]);
-        oneShots.Clear();
+        for (int i = 0; i < _oneShots.Count; i++) Output.Stop(_oneShots[i]);
+        _oneShots.Clear();
     }
 
     /// <summary>Plays <paramref name="clip"/> once, over whatever else this source plays.</summary>
@@ -75,7 +75,7 @@ public sealed class AudioSource : Component
         float rate = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
         var (gain, varied) = Variety(clip);
         int voice = Output.Play(clip, EffectiveVolume * scale * gain, false, rate * varied);
-        if (voice != 0) oneShots.Add(voice);
+        if (voice != 0) _oneShots.Add(voice);
     }
 
     private (float Gain, float Pitch) Variety(AudioClip clip) =>
@@ -83,22 +83,22 @@ public sealed class AudioSource : Component
 
     private void StopMain()
     {
-        if (mainVoice != 0) Output.Stop(mainVoice);
-        mainVoice = 0;
+        if (_mainVoice != 0) Output.Stop(_mainVoice);
+        _mainVoice = 0;
     }
 
     private void ApplyVolume()
     {
         if (Object == null) return;
-        if (mainVoice != 0) Output.SetVolume(mainVoice, EffectiveVolume);
+        if (_mainVoice != 0) Output.SetVolume(_mainVoice, EffectiveVolume);
         ForgetFinishedOneShots();
-        for (int i = 0; i < oneShots.Count; i++) Output.SetVolume(oneShots[i], EffectiveVolume);
+        for (int i = 0; i < _oneShots.Count; i++) Output.SetVolume(_oneShots[i], EffectiveVolume);
     }
 
     private void ForgetFinishedOneShots()
     {
-        for (int i = oneShots.Count - 1; i >= 0; i--)
-            if (!Output.IsPlaying(oneShots[i])) oneShots.RemoveAt(i);
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (!Output.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
     }
 
     protected internal override void OnEnable()

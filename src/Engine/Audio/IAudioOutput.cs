@@ -30,11 +30,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
         public float Volume;
     }
 
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> finished = new();
-    private readonly List<(string Clip, float Volume, float Pitch)> played = new(PlayedLimit);
-    private int next = 1;
-    private double now;
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
+    private readonly List<(string Clip, float Volume, float Pitch)> _played = new(PlayedLimit);
+    private int _next = 1;
+    private double _now;
 
     /// <summary>Keeps at most this many plays (the latest), so a long silent run does not grow without end.</summary>
     public const int PlayedLimit = 8192;
@@ -43,60 +43,60 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     /// <summary>The clips started, in order, with the volume each started at (0 when muted) and its pitch; the
     /// latest <see cref="PlayedLimit"/> at most.</summary>
-    public IReadOnlyList<(string Clip, float Volume, float Pitch)> Played => played;
+    public IReadOnlyList<(string Clip, float Volume, float Pitch)> Played => _played;
 
     /// <summary>Seconds of unscaled time reported so far.</summary>
-    public double Now => now;
+    public double Now => _now;
 
     /// <summary>How many times <paramref name="clipName"/> was started audibly.</summary>
     public int CountOf(string clipName)
     {
         int n = 0;
-        for (int i = 0; i < played.Count; i++) if (played[i].Clip == clipName && played[i].Volume > 0f) n++;
+        for (int i = 0; i < _played.Count; i++) if (_played[i].Clip == clipName && _played[i].Volume > 0f) n++;
         return n;
     }
 
     /// <summary>Forgets the list of plays; voices go on.</summary>
-    public void Clear() => played.Clear();
+    public void Clear() => _played.Clear();
 
     public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
-        if (played.Count == PlayedLimit) played.RemoveRange(0, PlayedLimit / 2);
-        played.Add((clip.Name, volume, pitch));
-        int id = next++;
+        if (_played.Count == PlayedLimit) _played.RemoveRange(0, PlayedLimit / 2);
+        _played.Add((clip.Name, volume, pitch));
+        int id = _next++;
         double rate = pitch > 0f && float.IsFinite(pitch) ? pitch : 1.0;
-        voices[id] = new Voice { Clip = clip, Loop = loop, EndsAt = now + clip.Duration / rate, Volume = volume };
+        _voices[id] = new Voice { Clip = clip, Loop = loop, EndsAt = _now + clip.Duration / rate, Volume = volume };
         return id;
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice) => _voices.Remove(voice);
 
-    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || now < v.EndsAt);
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || _now < v.EndsAt);
 
     public void SetVolume(int voice, float volume)
     {
-        if (!voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v)) return;
         v.Volume = volume;
-        voices[voice] = v;
+        _voices[voice] = v;
     }
 
     /// <summary>The volume a playing voice has now; 0 when it is not playing.</summary>
-    public float VolumeOf(int voice) => IsPlaying(voice) ? voices[voice].Volume : 0f;
+    public float VolumeOf(int voice) => IsPlaying(voice) ? _voices[voice].Volume : 0f;
 
     /// <summary>How many voices of <paramref name="clipName"/> are playing, muted ones included.</summary>
     public int PlayingCount(string clipName)
     {
         int n = 0;
-        foreach (var v in voices.Values)
-            if (v.Clip.Name == clipName && (v.Loop || now < v.EndsAt)) n++;
+        foreach (var v in _voices.Values)
+            if (v.Clip.Name == clipName && (v.Loop || _now < v.EndsAt)) n++;
         return n;
     }
 
     /// <summary>True while some voice of <paramref name="clipName"/> plays with a volume above zero.</summary>
     public bool IsAudible(string clipName)
     {
-        foreach (var v in voices.Values)
-            if (v.Clip.Name == clipName && v.Volume > 0f && (v.Loop || now < v.EndsAt)) return true;
+        foreach (var v in _voices.Values)
+            if (v.Clip.Name == clipName && v.Volume > 0f && (v.Loop || _now < v.EndsAt)) return true;
         return false;
     }
 
@@ -104,10 +104,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void Advance(double seconds)
     {
         if (!(seconds > 0) || double.IsInfinity(seconds)) return;
-        now += seconds;
-        finished.Clear();
-        foreach (var (id, v) in voices)
-            if (!v.Loop && now >= v.EndsAt) finished.Add(id);
-        for (int i = 0; i < finished.Count; i++) voices.Remove(finished[i]);
+        _now += seconds;
+        _finished.Clear();
+        foreach (var (id, v) in _voices)
+            if (!v.Loop && _now >= v.EndsAt) _finished.Add(id);
+        for (int i = 0; i < _finished.Count; i++) _voices.Remove(_finished[i]);
     }
 }

@@ -87,17 +87,17 @@ public static class LoudnessMeter
     /// <summary>The K-weighting filter's state: the shelf, then the high-pass, each a biquad in transposed direct form II.</summary>
     private struct KFilter(int sampleRate)
     {
-        private readonly Biquad shelf = Shelf(sampleRate), highPass = HighPass(sampleRate);
-        private double s1, s2, h1, h2;
+        private readonly Biquad _shelf = Shelf(sampleRate), _highPass = HighPass(sampleRate);
+        private double _s1, _s2, _h1, _h2;
 
         public double Next(double x)
         {
-            double y = shelf.B0 * x + s1;
-            s1 = shelf.B1 * x - shelf.A1 * y + s2;
-            s2 = shelf.B2 * x - shelf.A2 * y;
-            double z = highPass.B0 * y + h1;
-            h1 = highPass.B1 * y - highPass.A1 * z + h2;
-            h2 = highPass.B2 * y - highPass.A2 * z;
+            double y = _shelf.B0 * x + _s1;
+            _s1 = _shelf.B1 * x - _shelf.A1 * y + _s2;
+            _s2 = _shelf.B2 * x - _shelf.A2 * y;
+            double z = _highPass.B0 * y + _h1;
+            _h1 = _highPass.B1 * y - _highPass.A1 * z + _h2;
+            _h2 = _highPass.B2 * y - _highPass.A2 * z;
             return z;
         }
     }

@@ -14,7 +14,7 @@ public readonly record struct PointerEvent(int PointerId, Vector2 ScreenPosition
 /// </summary>
 public abstract class Component
 {
-    private bool enabled = true;
+    private bool _enabled = true;
 
     public SceneObject Object { get; private set; } = null!;
     public Transform Transform => Object.Transform;
@@ -32,17 +32,17 @@ public abstract class Component
     /// <summary>Left out of frame and physics-step calls for now (a decoration no camera sees).</summary>
     internal bool Resting { get; set; }
 
-    private bool restsWhileUnseen;
+    private bool _restsWhileUnseen;
 
     /// <summary>For looks only (a spin, a glint): while no camera sees the sprite renderer of its object the
     /// component gets no frame or physics-step calls, from its start when it starts unseen, and takes them up again
     /// when it is seen. Everything else (callbacks, sequences, scheduled calls) goes on.</summary>
     public bool RestsWhileUnseen
     {
-        get => restsWhileUnseen;
+        get => _restsWhileUnseen;
         set
         {
-            restsWhileUnseen = value;
+            _restsWhileUnseen = value;
             if (!value && Object != null) Scene.SetResting(this, false);
         }
     }
@@ -51,17 +51,17 @@ public abstract class Component
 
     public bool Enabled
     {
-        get => enabled;
+        get => _enabled;
         set
         {
-            if (enabled == value) return;
-            enabled = value;
+            if (_enabled == value) return;
+            _enabled = value;
             Object?.Scene.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>True when the component is switched on and its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && Object.ActiveInHierarchy && !Object.IsDestroyed;
+    public bool IsActiveAndEnabled => _enabled && Object.ActiveInHierarchy && !Object.IsDestroyed;
 
     internal void Attach(SceneObject owner)
     {

@@ -5,7 +5,7 @@ public sealed class EngineTime
 {
     public const float PhysicsStep = 0.02f;
 
-    private float timeScale = 1f;
+    private float _timeScale = 1f;
 
     internal double ScaledNow;
     internal double FixedNow;
@@ -30,11 +30,11 @@ public sealed class EngineTime
     /// <summary>Engine-wide; survives scene loads. At 0 nothing scaled advances.</summary>
     public float TimeScale
     {
-        get => timeScale;
+        get => _timeScale;
         set
         {
             if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is 0 or more.");
-            timeScale = value;
+            _timeScale = value;
         }
     }
 }

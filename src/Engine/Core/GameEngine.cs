@@ -23,9 +23,9 @@ public abstract class EngineSystem
 /// </summary>
 public sealed class GameEngine
 {
-    private readonly List<SceneDefinition> buildList = new();
-    private readonly List<EngineSystem> systems = new();
-    private int pendingLoad = -1;
+    private readonly List<SceneDefinition> _buildList = new();
+    private readonly List<EngineSystem> _systems = new();
+    private int _pendingLoad = -1;
 
     public GameEngine(EngineServices? services = null)
     {
@@ -38,8 +38,8 @@ public sealed class GameEngine
     public Physics.LayerMatrix Layers { get; } = new();
     public Input.InputState Input { get; } = new();
     public Scene? CurrentScene { get; private set; }
-    public IReadOnlyList<SceneDefinition> BuildList => buildList;
-    public IReadOnlyList<EngineSystem> Systems => systems;
+    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     /// <summary>Most physics steps run in one frame; the rest of the accumulated time is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
@@ -58,20 +58,20 @@ public sealed class GameEngine
     public void AddScene(SceneDefinition scene)
     {
         if (IndexOf(scene.Name) >= 0) throw new InvalidOperationException($"Scene '{scene.Name}' is already in the build list.");
-        buildList.Add(scene);
+        _buildList.Add(scene);
     }
 
-    public void AddSystem(EngineSystem system) => systems.Add(system);
+    public void AddSystem(EngineSystem system) => _systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem
     {
-        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
         return null;
     }
 
     public int IndexOf(string name)
     {
-        for (int i = 0; i < buildList.Count; i++) if (buildList[i].Name == name) return i;
+        for (int i = 0; i < _buildList.Count; i++) if (_buildList[i].Name == name) return i;
         return -1;
     }
 
@@ -86,8 +86,8 @@ public sealed class GameEngine
     /// <summary>Loads a scene by build index at the end of this frame; the first request of a frame wins.</summary>
     public void LoadScene(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= buildList.Count) { Log.Error($"No scene at build index {buildIndex}."); return; }
-        if (pendingLoad < 0) pendingLoad = buildIndex;
+        if (buildIndex < 0 || buildIndex >= _buildList.Count) { Log.Error($"No scene at build index {buildIndex}."); return; }
+        if (_pendingLoad < 0) _pendingLoad = buildIndex;
     }
 
     public void ReloadScene()
@@ -105,9 +105,9 @@ public sealed class GameEngine
 
     public Scene LoadSceneNow(int buildIndex)
     {
-        pendingLoad = -1;
+        _pendingLoad = -1;
         CurrentScene?.Unload();
-        var def = buildList[buildIndex];
+        var def = _buildList[buildIndex];
         var scene = new Scene(this, def.Name, buildIndex);
         CurrentScene = scene;
         Log.Info($"Loading scene '{def.Name}'");
@@ -118,7 +118,7 @@ public sealed class GameEngine
             Log.Error($"Scene '{def.Name}' could not be built: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             scene.FlushAwake();
         }
-        for (int i = 0; i < systems.Count; i++) systems[i].SceneLoaded(scene);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneLoaded(scene);
         SceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -153,12 +153,12 @@ public sealed class GameEngine
             Time.InPhysicsStep = true;
             try
             {
-                for (int i = 0; i < systems.Count; i++) systems[i].BeforePhysicsStep(scene);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].BeforePhysicsStep(scene);
                 scene.RunFixedUpdates();
                 scene.Physics.Step(EngineTime.PhysicsStep);
                 scene.Physics.DispatchContacts();
                 scene.Sequences.ResumePhysicsWaits();
-                for (int i = 0; i < systems.Count; i++) systems[i].AfterPhysicsStep(scene);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].AfterPhysicsStep(scene);
             }
             finally { Time.InPhysicsStep = false; }
             scene.RunPendingStarts();
@@ -167,7 +167,7 @@ public sealed class GameEngine
 
         // 2. Input.
         Input.ApplyQueued();
-        for (int i = 0; i < systems.Count; i++) systems[i].Input(scene);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Input(scene);
         scene.RunPendingStarts();
 
         // 3. Frame callbacks, then due scheduled calls and sequences.
@@ -176,10 +176,10 @@ public sealed class GameEngine
         scene.Sequences.ResumeFrameWaits();
 
         // 4. Visibility.
-        for (int i = 0; i < systems.Count; i++) systems[i].Visibility(scene);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Visibility(scene);
 
         // 5. End of frame.
         scene.ProcessDestroys();
-        if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
+        if (_pendingLoad >= 0) LoadSceneNow(_pendingLoad);
     }
 }

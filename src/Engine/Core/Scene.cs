@@ -20,18 +20,18 @@ public sealed class Scene
 
     // Root objects in the order they became roots; an object that stops being one leaves a hole (null), closed
     // up before the list is next read, so that parenting costs the same however many roots there are.
-    private readonly List<SceneObject> roots = new();
-    private int rootHoles;
-    private readonly List<Component> components = new();
+    private readonly List<SceneObject> _roots = new();
+    private int _rootHoles;
+    private readonly List<Component> _components = new();
     // The live components that take frame and physics-step calls: a switched-off or inactive one costs nothing.
-    private readonly LiveCallList updaters = new(), fixedUpdaters = new();
-    private int nextSceneIndex;
-    private readonly List<Component> awakeQueue = new();
-    private readonly List<Component> startQueue = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly Dictionary<Template, Stack<SceneObject>> pools = new();
-    private int buildDepth;
-    private bool unloading;
+    private readonly LiveCallList _updaters = new(), _fixedUpdaters = new();
+    private int _nextSceneIndex;
+    private readonly List<Component> _awakeQueue = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly Dictionary<Template, Stack<SceneObject>> _pools = new();
+    private int _buildDepth;
+    private bool _unloading;
 
     internal Scene(GameEngine engine, string name, int buildIndex)
     {
@@ -56,10 +56,10 @@ public sealed class Scene
         get
         {
             CloseRootHoles();
-            return roots;
+            return _roots;
         }
     }
-    public IReadOnlyList<Component> AllComponents => components;
+    public IReadOnlyList<Component> AllComponents => _components;
     internal SequenceRunner Sequences { get; }
     internal Scheduler Scheduler { get; }
     public bool IsUnloaded { get; private set; }
@@ -90,7 +90,7 @@ public sealed class Scene
 
     public SceneObject Spawn(Template template, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
     {
-        if (template.Pooled && pools.TryGetValue(template, out var pool) && pool.Count > 0)
+        if (template.Pooled && _pools.TryGetValue(template, out var pool) && pool.Count > 0)
         {
             var reused = pool.Pop();
             reused.InPool = false;
@@ -131,12 +131,12 @@ public sealed class Scene
         finally { EndBuild(); }
     }
 
-    private void BeginBuild() => buildDepth++;
+    private void BeginBuild() => _buildDepth++;
 
     /// <summary>Ends a build; the outermost one creates what was added.</summary>
     private void EndBuild()
     {
-        if (--buildDepth == 0) FlushAwake();
+        if (--_buildDepth == 0) FlushAwake();
     }
 
     private static void Place(SceneObject root, Vector3 position, Vector3 eulerAngles, Transform? parent)
@@ -152,11 +152,11 @@ public sealed class Scene
     public SceneObject? Find(string name)
     {
         CloseRootHoles();
-        for (int i = 0; i < roots.Count; i++)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            if (roots[i].IsDestroyed || roots[i].InPool) continue;
-            if (roots[i].Name == name) return roots[i];
-            var deep = roots[i].Find(name);
+            if (_roots[i].IsDestroyed || _roots[i].InPool) continue;
+            if (_roots[i].Name == name) return _roots[i];
+            var deep = _roots[i].Find(name);
             if (deep != null) return deep;
         }
         return null;
@@ -172,8 +172,8 @@ public sealed class Scene
     /// <summary>The first component of that type in play (not waiting in a pool).</summary>
     public T? FindComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].Object.IsDestroyed && !InPoolTree(components[i].Object)) return t;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Object.IsDestroyed && !InPoolTree(_components[i].Object)) return t;
         return null;
     }
 
@@ -181,7 +181,7 @@ public sealed class Scene
     {
         var stack = new Stack<SceneObject>();
         CloseRootHoles();
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
         while (stack.Count > 0)
         {
             var o = stack.Pop();
@@ -193,27 +193,27 @@ public sealed class Scene
 
     public void Destroy(SceneObject target)
     {
-        if (target.IsDestroyed || target.DestroyPending || (target.InPool && !unloading)) return;
+        if (target.IsDestroyed || target.DestroyPending || (target.InPool && !_unloading)) return;
         target.DestroyPending = true;
-        destroyQueue.Add(target);
+        _destroyQueue.Add(target);
     }
 
     internal void Register(Component c)
     {
-        c.SceneIndex = nextSceneIndex++;
-        components.Add(c);
-        if (buildDepth > 0) awakeQueue.Add(c);
+        c.SceneIndex = _nextSceneIndex++;
+        _components.Add(c);
+        if (_buildDepth > 0) _awakeQueue.Add(c);
         else if (c.Object.ActiveInHierarchy) Awaken(c);
     }
 
     internal void FlushAwake()
     {
-        for (int i = 0; i < awakeQueue.Count; i++)
+        for (int i = 0; i < _awakeQueue.Count; i++)
         {
-            var c = awakeQueue[i];
+            var c = _awakeQueue[i];
             if (!c.Awoken && !c.Object.IsDestroyed && c.Object.ActiveInHierarchy) Awaken(c);
         }
-        awakeQueue.Clear();
+        _awakeQueue.Clear();
     }
 
     private void Awaken(Component c)
@@ -230,35 +230,35 @@ public sealed class Scene
         if (isRoot && !listed && !o.IsDestroyed) AddRoot(o);
         else if (!isRoot && listed)
         {
-            roots[o.RootIndex] = null!;
+            _roots[o.RootIndex] = null!;
             o.RootIndex = -1;
-            rootHoles++;
+            _rootHoles++;
         }
     }
 
     private void AddRoot(SceneObject o)
     {
         // Holes are closed before the list would grow, so objects that come and go as roots allocate nothing.
-        if ((rootHoles > 0 && roots.Count == roots.Capacity) || (rootHoles > 64 && rootHoles > roots.Count / 2)) CloseRootHoles();
-        o.RootIndex = roots.Count;
-        roots.Add(o);
+        if ((_rootHoles > 0 && _roots.Count == _roots.Capacity) || (_rootHoles > 64 && _rootHoles > _roots.Count / 2)) CloseRootHoles();
+        o.RootIndex = _roots.Count;
+        _roots.Add(o);
     }
 
     /// <summary>Closes the holes left by objects that stopped being roots, and drops destroyed roots, keeping order.</summary>
     private void CloseRootHoles(bool dropDestroyed = false)
     {
-        if (rootHoles == 0 && !dropDestroyed) return;
+        if (_rootHoles == 0 && !dropDestroyed) return;
         int kept = 0;
-        for (int i = 0; i < roots.Count; i++)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            var o = roots[i];
+            var o = _roots[i];
             if (o == null) continue;
             if (dropDestroyed && o.IsDestroyed) { o.RootIndex = -1; continue; }
             o.RootIndex = kept;
-            roots[kept++] = o;
+            _roots[kept++] = o;
         }
-        roots.RemoveRange(kept, roots.Count - kept);
-        rootHoles = 0;
+        _roots.RemoveRange(kept, _roots.Count - kept);
+        _rootHoles = 0;
     }
 
     internal void OnSubtreeActivated(SceneObject o)
@@ -268,7 +268,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Awoken) { if (buildDepth == 0) Awaken(c); else awakeQueue.Add(c); }
+            if (!c.Awoken) { if (_buildDepth == 0) Awaken(c); else _awakeQueue.Add(c); }
             else RefreshLive(c);
         }
         var ch = o.Transform.Children;
@@ -302,7 +302,7 @@ public sealed class Scene
         if (live)
         {
             Guard(c, "OnEnable", OnEnableCall);
-            if (!c.Started && !c.StartQueued) { c.StartQueued = true; startQueue.Add(c); }
+            if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
         }
         else Guard(c, "OnDisable", OnDisableCall);
     }
@@ -310,9 +310,9 @@ public sealed class Scene
     /// <summary>Runs the first-frame step of every component that became live since the last call.</summary>
     internal void RunPendingStarts()
     {
-        for (int i = 0; i < startQueue.Count; i++)
+        for (int i = 0; i < _startQueue.Count; i++)
         {
-            var c = startQueue[i];
+            var c = _startQueue[i];
             c.StartQueued = false;
             if (c.Live && !c.Started)
             {
@@ -321,7 +321,7 @@ public sealed class Scene
                 if (c.RestsWhileUnseen && c.Object.GetComponent<Rendering.SpriteRenderer>() is { IsVisible: false }) SetResting(c, true);
             }
         }
-        startQueue.Clear();
+        _startQueue.Clear();
     }
 
     private void SetLive(Component c, bool live)
@@ -343,28 +343,28 @@ public sealed class Scene
     {
         bool called = c.Live && !c.Resting;
         var traits = c.Traits;
-        if (traits.HasUpdate) { if (called) updaters.Add(c); else updaters.Remove(c); }
-        if (traits.HasFixedUpdate) { if (called) fixedUpdaters.Add(c); else fixedUpdaters.Remove(c); }
+        if (traits.HasUpdate) { if (called) _updaters.Add(c); else _updaters.Remove(c); }
+        if (traits.HasFixedUpdate) { if (called) _fixedUpdaters.Add(c); else _fixedUpdaters.Remove(c); }
     }
 
-    internal void RunFixedUpdates() => fixedUpdaters.Run(this, "FixedUpdate", FixedUpdateCall);
+    internal void RunFixedUpdates() => _fixedUpdaters.Run(this, "FixedUpdate", FixedUpdateCall);
 
-    internal void RunUpdates() => updaters.Run(this, "Update", UpdateCall);
+    internal void RunUpdates() => _updaters.Run(this, "Update", UpdateCall);
 
     /// <summary>Destroys everything queued this frame, subtree by subtree.</summary>
     internal void ProcessDestroys()
     {
-        if (destroyQueue.Count == 0) return;
+        if (_destroyQueue.Count == 0) return;
         bool removed = false;
-        for (int i = 0; i < destroyQueue.Count; i++)
+        for (int i = 0; i < _destroyQueue.Count; i++)
         {
-            var o = destroyQueue[i];
-            if (o.PooledFrom != null && !unloading && !o.IsDestroyed && !AncestorDestroyed(o)) ReturnToPool(o);
+            var o = _destroyQueue[i];
+            if (o.PooledFrom != null && !_unloading && !o.IsDestroyed && !AncestorDestroyed(o)) ReturnToPool(o);
             else { DestroyNow(o); removed = true; }
         }
-        destroyQueue.Clear();
+        _destroyQueue.Clear();
         if (!removed) return;
-        components.RemoveAll(static c => c.Object.IsDestroyed);
+        _components.RemoveAll(static c => c.Object.IsDestroyed);
         CloseRootHoles(dropDestroyed: true);
     }
 
@@ -395,7 +395,7 @@ public sealed class Scene
 
     private Stack<SceneObject> PoolOf(Template template)
     {
-        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<SceneObject>();
+        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new Stack<SceneObject>();
         return pool;
     }
 
@@ -432,9 +432,9 @@ public sealed class Scene
 
     internal void Unload()
     {
-        unloading = true;
+        _unloading = true;
         CloseRootHoles();
-        for (int i = 0; i < roots.Count; i++) Destroy(roots[i]);
+        for (int i = 0; i < _roots.Count; i++) Destroy(_roots[i]);
         ProcessDestroys();
         Sequences.Clear();
         Scheduler.Clear();
@@ -464,49 +464,49 @@ public sealed class Scene
 /// </summary>
 internal sealed class LiveCallList
 {
-    private readonly List<Component> items = new();
-    private int version;
+    private readonly List<Component> _items = new();
+    private int _version;
 
     public void Add(Component c)
     {
         int i = Find(c.SceneIndex);
-        if (i < items.Count && items[i] == c) return;
-        items.Insert(i, c);
-        version++;
+        if (i < _items.Count && _items[i] == c) return;
+        _items.Insert(i, c);
+        _version++;
     }
 
     public void Remove(Component c)
     {
         int i = Find(c.SceneIndex);
-        if (i >= items.Count || items[i] != c) return;
-        items.RemoveAt(i);
-        version++;
+        if (i >= _items.Count || _items[i] != c) return;
+        _items.RemoveAt(i);
+        _version++;
     }
 
     /// <summary>The first place whose scene index is at least <paramref name="index"/>.</summary>
     private int Find(int index)
     {
-        int lo = 0, hi = items.Count;
+        int lo = 0, hi = _items.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (items[mid].SceneIndex < index) lo = mid + 1; else hi = mid;
+            if (_items[mid].SceneIndex < index) lo = mid + 1; else hi = mid;
         }
         return lo;
     }
 
     public void Run(Scene scene, string callback, Action<Component> call)
     {
-        int i = 0, last = -1, seen = version;
+        int i = 0, last = -1, seen = _version;
         while (true)
         {
-            if (seen != version)
+            if (seen != _version)
             {
-                seen = version;
+                seen = _version;
                 i = Find(last + 1);
             }
-            if (i >= items.Count) return;
-            var c = items[i++];
+            if (i >= _items.Count) return;
+            var c = _items[i++];
             last = c.SceneIndex;
             if (c.Live && c.Started && !c.Resting) scene.Guard(c, callback, call);
         }

@@ -3,9 +3,9 @@ namespace CrystalsOfLight.Engine;
 /// <summary>An object of a scene: name, tag, physics layer, active flag, transform and components.</summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = new();
-    private bool activeSelf = true;
-    private int layer;
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private int _layer;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -19,7 +19,7 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => _components;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
     /// <summary>The pooled template this tree was built from; destroying it returns it to the pool.</summary>
@@ -34,24 +34,24 @@ public sealed class SceneObject
     /// <summary>Physics layer 0–31; changing it re-filters this object's colliders at once.</summary>
     public int Layer
     {
-        get => layer;
+        get => _layer;
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
-            if (layer == value) return;
-            layer = value;
-            for (int i = 0; i < components.Count; i++) components[i].OnLayerChanged();
+            if (_layer == value) return;
+            _layer = value;
+            for (int i = 0; i < _components.Count; i++) _components[i].OnLayerChanged();
         }
     }
 
-    public bool ActiveSelf => activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
     {
         get
         {
             for (var t = Transform; t != null; t = t.Parent)
-                if (!t.Object.activeSelf) return false;
+                if (!t.Object._activeSelf) return false;
             return true;
         }
     }
@@ -64,7 +64,7 @@ public sealed class SceneObject
     {
         if (component.Object != null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Attach(this);
-        components.Add(component);
+        _components.Add(component);
         if (component.Traits.HasTriggerStay && TriggerStayTakers++ == 0) Scene.Physics.StayTakerAdded(this);
         Scene.HierarchyChanged();
         Scene.Register(component);
@@ -73,8 +73,8 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t) return t;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) return t;
         return null;
     }
 
@@ -106,8 +106,8 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t) results.Add(t);
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) results.Add(t);
     }
 
     /// <summary>Finds a descendant by name (depth first); path segments may be separated by '/'.</summary>
@@ -141,9 +141,9 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value || IsDestroyed) return;
+        if (_activeSelf == value || IsDestroyed) return;
         bool parentActive = Transform.Parent == null || Transform.Parent.Object.ActiveInHierarchy;
-        activeSelf = value;
+        _activeSelf = value;
         if (!parentActive) return;
         if (value) Scene.OnSubtreeActivated(this);
         else Scene.OnSubtreeDeactivated(this);
@@ -152,12 +152,12 @@ public sealed class SceneObject
     internal void OnParentChanged()
     {
         Scene.OnRootChanged(this);
-        for (int i = 0; i < components.Count; i++) components[i].OnParentChanged();
+        for (int i = 0; i < _components.Count; i++) _components[i].OnParentChanged();
     }
 
     internal void RemoveComponentInternal(Component c)
     {
-        if (components.Remove(c) && c.Traits.HasTriggerStay) TriggerStayTakers--;
+        if (_components.Remove(c) && c.Traits.HasTriggerStay) TriggerStayTakers--;
         Scene.HierarchyChanged();
     }
 

@@ -23,12 +23,12 @@ public sealed class Sequence
 /// <summary>Runs the timed sequences of one scene: waits in scaled seconds, next frame, next physics step.</summary>
 internal sealed class SequenceRunner
 {
-    private readonly Scene scene;
-    private readonly List<Sequence> running = new(64);
+    private readonly Scene _scene;
+    private readonly List<Sequence> _running = new(64);
 
-    public SequenceRunner(Scene scene) => this.scene = scene;
+    public SequenceRunner(Scene scene) => this._scene = scene;
 
-    public int Count => running.Count;
+    public int Count => _running.Count;
 
     public Sequence Start(Component owner, IEnumerator<Wait> routine)
     {
@@ -51,13 +51,13 @@ internal sealed class SequenceRunner
         if (owner.Object.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             seq.IsRunning = false;
-            scene.Engine.Log.Warning($"Sequence not started: '{owner.Object.Name}' is inactive or destroyed.");
+            _scene.Engine.Log.Warning($"Sequence not started: '{owner.Object.Name}' is inactive or destroyed.");
             return;
         }
         if (!seq.Listed)
         {
             seq.Listed = true;
-            running.Add(seq);
+            _running.Add(seq);
         }
         Advance(seq);
     }
@@ -70,30 +70,30 @@ internal sealed class SequenceRunner
 
     public void StopAll(Component owner)
     {
-        for (int i = 0; i < running.Count; i++)
-            if (running[i].IsRunning && running[i].Owner == owner) Finish(running[i]);
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].IsRunning && _running[i].Owner == owner) Finish(_running[i]);
     }
 
     public void Clear()
     {
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < _running.Count; i++)
         {
-            Finish(running[i]);
-            running[i].Listed = false;
+            Finish(_running[i]);
+            _running[i].Listed = false;
         }
-        running.Clear();
+        _running.Clear();
     }
 
     /// <summary>Resumes every sequence waiting for seconds or for the next frame that is due.</summary>
     public void ResumeFrameWaits()
     {
-        var time = scene.Engine.Time;
+        var time = _scene.Engine.Time;
         long frame = time.FrameCount;
         double now = time.ScaledNow;
-        int count = running.Count;
+        int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
-            var s = running[i];
+            var s = _running[i];
             if (!s.IsRunning || s.YieldedFrame >= frame) continue;
             if (s.Waiting == WaitKind.NextFrame || (s.Waiting == WaitKind.Seconds && now >= s.ResumeAt)) Advance(s);
         }
@@ -103,11 +103,11 @@ internal sealed class SequenceRunner
     /// <summary>Resumes every sequence that waited for the physics step that has just run.</summary>
     public void ResumePhysicsWaits()
     {
-        long step = scene.Engine.Time.PhysicsStepCount;
-        int count = running.Count;
+        long step = _scene.Engine.Time.PhysicsStepCount;
+        int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
-            var s = running[i];
+            var s = _running[i];
             if (s.IsRunning && s.Waiting == WaitKind.NextPhysicsStep && s.YieldedStep < step) Advance(s);
         }
         Compact();
@@ -119,13 +119,13 @@ internal sealed class SequenceRunner
         try { more = s.Routine.MoveNext(); }
         catch (Exception e)
         {
-            scene.Engine.Log.Exception(s.Owner, "sequence", e);
+            _scene.Engine.Log.Exception(s.Owner, "sequence", e);
             more = false;
         }
         if (!s.IsRunning) return; // stopped itself while running
         if (!more) { Finish(s); return; }
         var w = s.Routine.Current;
-        var time = scene.Engine.Time;
+        var time = _scene.Engine.Time;
         s.Waiting = w.Kind;
         s.YieldedFrame = time.FrameCount;
         s.YieldedStep = time.PhysicsStepCount;
@@ -135,19 +135,19 @@ internal sealed class SequenceRunner
     private void Finish(Sequence s)
     {
         s.IsRunning = false;
-        try { s.Routine.Dispose(); } catch (Exception e) { scene.Engine.Log.Exception(s.Owner, "sequence dispose", e); }
+        try { s.Routine.Dispose(); } catch (Exception e) { _scene.Engine.Log.Exception(s.Owner, "sequence dispose", e); }
     }
 
     private void Compact()
     {
         int kept = 0;
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < _running.Count; i++)
         {
-            var s = running[i];
-            if (s.IsRunning) running[kept++] = s;
+            var s = _running[i];
+            if (s.IsRunning) _running[kept++] = s;
             else s.Listed = false;
         }
-        if (kept < running.Count) running.RemoveRange(kept, running.Count - kept);
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 }
 
@@ -165,19 +165,19 @@ internal sealed class Scheduler
         public bool Cancelled;
     }
 
-    private readonly Scene scene;
-    private readonly List<Entry> entries = new(64);
-    private int running;
+    private readonly Scene _scene;
+    private readonly List<Entry> _entries = new(64);
+    private int _running;
 
-    public Scheduler(Scene scene) => this.scene = scene;
+    public Scheduler(Scene scene) => this._scene = scene;
 
-    public int Count => entries.Count;
+    public int Count => _entries.Count;
 
     public void Schedule(Component owner, string name, Action<Component> call, float delay)
     {
         if (owner.Object.IsDestroyed) return;
-        var time = scene.Engine.Time;
-        entries.Add(new Entry
+        var time = _scene.Engine.Time;
+        _entries.Add(new Entry
         {
             Owner = owner, Name = name, Call = call,
             DueAt = time.TimeAsDouble + Math.Max(0f, delay),
@@ -187,45 +187,45 @@ internal sealed class Scheduler
 
     public void Cancel(Component owner, string? name)
     {
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < _entries.Count; i++)
         {
-            var e = entries[i];
+            var e = _entries[i];
             if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name))
             {
                 e.Cancelled = true;
-                entries[i] = e;
+                _entries[i] = e;
             }
         }
     }
 
     public bool IsPending(Component owner, string name)
     {
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Owner == owner && !entries[i].Cancelled && entries[i].Name == name) return true;
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Owner == owner && !_entries[i].Cancelled && _entries[i].Name == name) return true;
         return false;
     }
 
-    public void Clear() => entries.Clear();
+    public void Clear() => _entries.Clear();
 
     /// <summary>Runs the calls that are due, in the order they were scheduled.</summary>
     public void RunDue()
     {
-        var time = scene.Engine.Time;
+        var time = _scene.Engine.Time;
         double now = time.ScaledNow;
         long frame = time.FrameCount;
-        int count = entries.Count;
-        running++;
+        int count = _entries.Count;
+        _running++;
         for (int i = 0; i < count; i++)
         {
-            var e = entries[i];
+            var e = _entries[i];
             if (e.Cancelled || e.DueAt > now || e.ScheduledFrame >= frame) continue;
             e.Cancelled = true;
-            entries[i] = e;
+            _entries[i] = e;
             if (e.Owner.Object.IsDestroyed) continue;
             try { e.Call(e.Owner); }
-            catch (Exception ex) { scene.Engine.Log.Exception(e.Owner, e.Name, ex); }
+            catch (Exception ex) { _scene.Engine.Log.Exception(e.Owner, e.Name, ex); }
         }
-        running--;
-        if (running == 0) entries.RemoveAll(static e => e.Cancelled);
+        _running--;
+        if (_running == 0) _entries.RemoveAll(static e => e.Cancelled);
     }
 }

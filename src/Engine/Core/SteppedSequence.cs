@@ -11,28 +11,28 @@ namespace CrystalsOfLight.Engine;
 /// </summary>
 public sealed class SteppedSequence<TArg>
 {
-    private readonly Component owner;
-    private readonly float interval;
-    private readonly Action<int, TArg>? step;
-    private readonly Action<TArg>? finish;
-    private readonly List<Run> runs = new(1);
+    private readonly Component _owner;
+    private readonly float _interval;
+    private readonly Action<int, TArg>? _step;
+    private readonly Action<TArg>? _finish;
+    private readonly List<Run> _runs = new(1);
 
     /// <param name="interval">Scaled seconds waited after each step, unless a run is started with its own.</param>
     /// <param name="step">Called with the step's index and the run's argument before each wait.</param>
     /// <param name="finish">Called with the run's argument after the last wait.</param>
     public SteppedSequence(Component owner, float interval, Action<int, TArg>? step, Action<TArg>? finish = null)
     {
-        this.owner = owner;
-        this.interval = interval;
-        this.step = step;
-        this.finish = finish;
+        this._owner = owner;
+        this._interval = interval;
+        this._step = step;
+        this._finish = finish;
     }
 
     public bool IsRunning
     {
         get
         {
-            for (int i = 0; i < runs.Count; i++) if (runs[i].IsRunning) return true;
+            for (int i = 0; i < _runs.Count; i++) if (_runs[i].IsRunning) return true;
             return false;
         }
     }
@@ -42,72 +42,72 @@ public sealed class SteppedSequence<TArg>
     public void Start(int count, TArg argument, float? seconds = null)
     {
         Run? run = null;
-        for (int i = 0; i < runs.Count && run == null; i++) if (runs[i].IsFree) run = runs[i];
-        if (run == null) runs.Add(run = new Run(this));
-        run.Begin(count, argument, seconds ?? interval);
+        for (int i = 0; i < _runs.Count && run == null; i++) if (_runs[i].IsFree) run = _runs[i];
+        if (run == null) _runs.Add(run = new Run(this));
+        run.Begin(count, argument, seconds ?? _interval);
     }
 
     /// <summary>Stops every run.</summary>
     public void Stop()
     {
-        for (int i = 0; i < runs.Count; i++) runs[i].Stop();
+        for (int i = 0; i < _runs.Count; i++) _runs[i].Stop();
     }
 
     private sealed class Run : IEnumerator<Wait>
     {
-        private readonly SteppedSequence<TArg> shape;
-        private Sequence? sequence;
-        private int next, count;
-        private TArg argument = default!;
-        private float seconds;
-        private bool done = true;
+        private readonly SteppedSequence<TArg> _shape;
+        private Sequence? _sequence;
+        private int _next, _count;
+        private TArg _argument = default!;
+        private float _seconds;
+        private bool _done = true;
 
-        public Run(SteppedSequence<TArg> shape) => this.shape = shape;
+        public Run(SteppedSequence<TArg> shape) => this._shape = shape;
 
-        public bool IsRunning => sequence is { IsRunning: true };
+        public bool IsRunning => _sequence is { IsRunning: true };
 
         /// <summary>Ended and out of the runner's list, so a new run goes last in the order, as a new sequence does.</summary>
-        public bool IsFree => sequence is not { IsRunning: true } and not { Listed: true };
+        public bool IsFree => _sequence is not { IsRunning: true } and not { Listed: true };
 
         public void Begin(int count, TArg argument, float seconds)
         {
-            this.count = count;
-            this.argument = argument;
-            this.seconds = seconds;
-            next = 0;
-            done = false;
-            var runner = shape.owner.Scene.Sequences;
-            if (sequence == null) sequence = runner.Start(shape.owner, this);
-            else runner.Restart(sequence);
+            this._count = count;
+            this._argument = argument;
+            this._seconds = seconds;
+            _next = 0;
+            _done = false;
+            var runner = _shape._owner.Scene.Sequences;
+            if (_sequence == null) _sequence = runner.Start(_shape._owner, this);
+            else runner.Restart(_sequence);
         }
 
-        public void Stop() => shape.owner.Scene.Sequences.Stop(sequence);
+        public void Stop() => _shape._owner.Scene.Sequences.Stop(_sequence);
 
-        public Wait Current => Wait.ForSeconds(seconds);
+        public Wait Current => Wait.ForSeconds(_seconds);
         object System.Collections.IEnumerator.Current => Current;
 
         public bool MoveNext()
         {
-            if (done) return false;
-            if (next < count)
+            if (_done) return false;
+            if (_next < _count)
             {
-                int index = next++;
-                shape.step?.Invoke(index, argument);
-                return !done;
+                int index = _next++;
+                _shape._step?.Invoke(index, _argument);
+                return !_done;
             }
-            done = true;
-            var last = argument;
-            argument = default!; // holds nothing alive once ended
-            shape.finish?.Invoke(last);
+            _done = true;
+            var last = _argument;
+            _argument = default!; // holds nothing alive once ended
+            _shape._finish?.Invoke(last);
             return false;
         }
 
-        public void Reset() => next = 0;
+        public void Reset() => _next = 0;
 
         public void Dispose()
         {
-            done = true;
-            argument = default!;
+            _done = true;
+            _argument = default!;
         }
     }
 }
@@ -115,19 +115,19 @@ public sealed class SteppedSequence<TArg>
 /// <summary>The plainest stepped sequence: a wait, then one call.</summary>
 public sealed class DelayedCall
 {
-    private readonly SteppedSequence<Action> sequence;
-    private readonly Action call;
+    private readonly SteppedSequence<Action> _sequence;
+    private readonly Action _call;
 
     public DelayedCall(Component owner, float seconds, Action call)
     {
-        this.call = call;
-        sequence = new SteppedSequence<Action>(owner, seconds, null, static then => then());
+        this._call = call;
+        _sequence = new SteppedSequence<Action>(owner, seconds, null, static then => then());
     }
 
-    public bool IsRunning => sequence.IsRunning;
+    public bool IsRunning => _sequence.IsRunning;
 
     /// <summary>Waits the seconds given when made, or <paramref name="seconds"/>, then calls.</summary>
-    public void Start(float? seconds = null) => sequence.Start(1, call, seconds);
+    public void Start(float? seconds = null) => _sequence.Start(1, _call, seconds);
 
-    public void Stop() => sequence.Stop();
+    public void Stop() => _sequence.Stop();
 }

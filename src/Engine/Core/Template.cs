@@ -5,19 +5,19 @@ namespace CrystalsOfLight.Engine;
 /// come and go all the time allocate nothing; their components start over in <c>OnEnable</c>.</summary>
 public sealed class Template
 {
-    private readonly Func<Scene, SceneObject> build;
+    private readonly Func<Scene, SceneObject> _build;
 
     public Template(string name, Func<Scene, SceneObject> build, bool pooled = false)
     {
         Name = name;
-        this.build = build;
+        this._build = build;
         Pooled = pooled;
     }
 
     public string Name { get; }
     public bool Pooled { get; }
 
-    internal SceneObject Create(Scene scene) => build(scene);
+    internal SceneObject Create(Scene scene) => _build(scene);
 
     public override string ToString() => Name;
 }

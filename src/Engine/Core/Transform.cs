@@ -8,27 +8,27 @@ namespace CrystalsOfLight.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localEuler;
-    private bool eulerKnown = true;
-    private Vector3 localScale = Vector3.One;
-    private Matrix world = Matrix.Identity;
-    private Quaternion worldRotation = Quaternion.Identity;
-    private bool dirty = true;
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localEuler;
+    private bool _eulerKnown = true;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix _world = Matrix.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _dirty = true;
 
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => children;
-    public int ChildCount => children.Count;
-    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
 
     /// <summary>Makes room for <paramref name="count"/> children, so that a spawner whose copies come and go under
     /// it allocates nothing as they arrive.</summary>
-    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     /// <summary>Raised version number; bumps whenever this transform or an ancestor moves.</summary>
     public int Version { get; private set; }
@@ -46,51 +46,51 @@ public sealed class Transform
     internal bool InMotion;
     /// <summary>Physics steps in a row this transform has stood still while in motion.</summary>
     internal int StillSteps;
-    private int motionCheckVersion;
+    private int _motionCheckVersion;
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles
     {
         get
         {
-            if (!eulerKnown)
+            if (!_eulerKnown)
             {
-                localEuler = EulerMath.ToEuler(localRotation);
-                eulerKnown = true;
+                _localEuler = EulerMath.ToEuler(_localRotation);
+                _eulerKnown = true;
             }
-            return localEuler;
+            return _localEuler;
         }
         set
         {
-            localEuler = value;
-            eulerKnown = true;
-            localRotation = EulerMath.FromEuler(value);
+            _localEuler = value;
+            _eulerKnown = true;
+            _localRotation = EulerMath.FromEuler(value);
             MarkDirty();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); eulerKnown = false; MarkDirty(); }
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); _eulerKnown = false; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
-        set { localScale = value; MarkDirty(); }
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
     }
 
-    public Matrix LocalToWorld { get { Refresh(); return world; } }
+    public Matrix LocalToWorld { get { Refresh(); return _world; } }
 
     public Vector3 Position
     {
-        get { Refresh(); return world.Translation; }
+        get { Refresh(); return _world.Translation; }
         set
         {
             if (Parent == null) LocalPosition = value;
@@ -105,7 +105,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get { Refresh(); return _worldRotation; }
         set
         {
             if (Parent == null) LocalRotation = value;
@@ -125,7 +125,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring rotation (signs of the parents' scales multiply).</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -133,9 +133,9 @@ public sealed class Transform
     public void Translate(Vector3 delta) => LocalPosition += delta;
 
     // World positions around the last physics step, so drawing can blend motion between steps.
-    private Vector3 stepStart, stepEnd;
-    private long stepStartIndex = -1, stepEndIndex = -1, teleportStep = -1;
-    private int stepEndVersion = -1;
+    private Vector3 _stepStart, _stepEnd;
+    private long _stepStartIndex = -1, _stepEndIndex = -1, _teleportStep = -1;
+    private int _stepEndVersion = -1;
 
     /// <summary>Tells drawing that this transform (and everything under it) jumped rather than moved: the motion
     /// of the physics step it happens in is not blended, so a respawn or a warp does not smear across the screen.
@@ -143,7 +143,7 @@ public sealed class Transform
     public void MarkTeleported()
     {
         var time = Object.Scene.Engine.Time;
-        teleportStep = time.InPhysicsStep ? time.PhysicsStepCount : time.PhysicsStepCount + 1;
+        _teleportStep = time.InPhysicsStep ? time.PhysicsStepCount : time.PhysicsStepCount + 1;
     }
 
     /// <summary>Where to draw this transform: its world position blended between the ends of the last physics
@@ -152,56 +152,56 @@ public sealed class Transform
     public Vector3 DrawnPosition(float fraction)
     {
         var p = Position;
-        if (stepEndIndex != Object.Scene.Engine.Time.PhysicsStepCount || p != stepEnd) return p;
-        return Vector3.Lerp(stepStart, stepEnd, fraction);
+        if (_stepEndIndex != Object.Scene.Engine.Time.PhysicsStepCount || p != _stepEnd) return p;
+        return Vector3.Lerp(_stepStart, _stepEnd, fraction);
     }
 
     /// <summary>The first move of a still transform inside a physics step: its place before the move (its world
     /// matrix is not yet refreshed) is where the step's motion starts.</summary>
     internal void NoteStepStartBeforeMove(long step)
     {
-        if (stepStartIndex == step || dirty) return;
-        stepStartIndex = step;
-        stepStart = world.Translation;
+        if (_stepStartIndex == step || _dirty) return;
+        _stepStartIndex = step;
+        _stepStart = _world.Translation;
     }
 
     /// <summary>Something to draw appeared on this transform during physics step <paramref name="step"/>: that
     /// step's motion is not blended, as nothing was drawn here when it began.</summary>
     internal void ForgetStepStart(long step)
     {
-        if (stepStartIndex == step) stepStartIndex = -1;
+        if (_stepStartIndex == step) _stepStartIndex = -1;
     }
 
     /// <summary>True when it moved since the last call (which starts the count afresh).</summary>
     internal bool MovedSinceLastCheck()
     {
-        bool moved = motionCheckVersion != Version;
-        motionCheckVersion = Version;
+        bool moved = _motionCheckVersion != Version;
+        _motionCheckVersion = Version;
         return moved;
     }
 
     internal void RecordStepStart(long step)
     {
-        if (stepStartIndex == step) return;
-        stepStartIndex = step;
-        stepStart = stepEndVersion == Version ? stepEnd : Position;
+        if (_stepStartIndex == step) return;
+        _stepStartIndex = step;
+        _stepStart = _stepEndVersion == Version ? _stepEnd : Position;
     }
 
     internal void RecordStepEnd(long step)
     {
-        if (stepEndIndex == step) return;
-        if (stepStartIndex != step)
+        if (_stepEndIndex == step) return;
+        if (_stepStartIndex != step)
         {
             // Appeared during the step: nothing to blend from.
-            stepStartIndex = step;
-            stepStart = Position;
+            _stepStartIndex = step;
+            _stepStart = Position;
         }
-        stepEndIndex = step;
-        if (stepEndVersion == Version) return; // unmoved since the last record: its start is its end already
-        stepEnd = Position;
-        stepEndVersion = Version;
+        _stepEndIndex = step;
+        if (_stepEndVersion == Version) return; // unmoved since the last record: its start is its end already
+        _stepEnd = Position;
+        _stepEndVersion = Version;
         for (var t = this; t != null; t = t.Parent)
-            if (t.teleportStep == step) { stepStart = stepEnd; break; }
+            if (t._teleportStep == step) { _stepStart = _stepEnd; break; }
     }
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).</summary>
@@ -216,9 +216,9 @@ public sealed class Transform
         Vector3 lossy = LossyScale;
         bool wasActive = Object.ActiveInHierarchy;
 
-        Parent?.children.Remove(this);
+        Parent?._children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?._children.Add(this);
         Object.Scene.HierarchyChanged();
         Object.OnParentChanged();
 
@@ -226,18 +226,18 @@ public sealed class Transform
         {
             if (parent == null)
             {
-                localPosition = worldPos;
-                localRotation = worldRot;
-                localScale = lossy;
+                _localPosition = worldPos;
+                _localRotation = worldRot;
+                _localScale = lossy;
             }
             else
             {
-                localPosition = Vector3.Transform(worldPos, Matrix.Invert(parent.LocalToWorld));
-                localRotation = Quaternion.Inverse(parent.Rotation) * worldRot;
+                _localPosition = Vector3.Transform(worldPos, Matrix.Invert(parent.LocalToWorld));
+                _localRotation = Quaternion.Inverse(parent.Rotation) * worldRot;
                 Vector3 ps = parent.LossyScale;
-                localScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
+                _localScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
             }
-            eulerKnown = false;
+            _eulerKnown = false;
         }
         MarkDirty();
 
@@ -251,43 +251,43 @@ public sealed class Transform
     private static bool IsTranslationOnly(in Matrix m) =>
         m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child) => _children.Remove(child);
 
     private void MarkDirty()
     {
         Version++;
         if (PhysicsWatched && !PhysicsQueued) Object.Scene.Physics.TransformMoved(this);
         if (RenderWatched && !InMotion) Object.Scene.Render?.StartedMoving(this);
-        if (dirty) { BumpChildren(); return; }
-        dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (_dirty) { BumpChildren(); return; }
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void BumpChildren()
     {
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
     {
-        if (!dirty) return;
+        if (!_dirty) return;
         // scale × rotation × translation, composed directly: the rotation's rows scaled, the translation in row four
-        Matrix local = Matrix.CreateFromQuaternion(localRotation);
-        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
-        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
-        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
-        local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
+        Matrix local = Matrix.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (Parent == null)
         {
-            world = local;
-            worldRotation = localRotation;
+            _world = local;
+            _worldRotation = _localRotation;
         }
         else
         {
-            world = local * Parent.LocalToWorld;
-            worldRotation = Parent.Rotation * localRotation;
+            _world = local * Parent.LocalToWorld;
+            _worldRotation = Parent.Rotation * _localRotation;
         }
-        dirty = false;
+        _dirty = false;
     }
 }
 

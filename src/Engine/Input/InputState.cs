@@ -29,20 +29,20 @@ public readonly record struct KeyEventRecord(Keys Key, bool Down);
 /// </summary>
 public sealed class InputState
 {
-    private readonly List<PointerEventRecord> queuedPointers = new();
-    private readonly List<KeyEventRecord> queuedKeys = new();
-    private readonly List<PointerEventRecord> framePointers = new();
-    private readonly List<KeyEventRecord> frameKeys = new();
-    private readonly List<Touch> touches = new();
+    private readonly List<PointerEventRecord> _queuedPointers = new();
+    private readonly List<KeyEventRecord> _queuedKeys = new();
+    private readonly List<PointerEventRecord> _framePointers = new();
+    private readonly List<KeyEventRecord> _frameKeys = new();
+    private readonly List<Touch> _touches = new();
     // Touches that went down and up within one frame: they end in the next frame, so each is seen beginning.
-    private readonly List<PointerEventRecord> deferredEnds = new();
-    private readonly HashSet<Keys> down = new();
-    private readonly HashSet<Keys> pressed = new();
-    private readonly HashSet<Keys> released = new();
-    private int queuedWheel;
-    private bool? queuedFocus;
-    private readonly List<int> queuedPads = new();
-    private readonly List<int> framePads = new();
+    private readonly List<PointerEventRecord> _deferredEnds = new();
+    private readonly HashSet<Keys> _down = new();
+    private readonly HashSet<Keys> _pressed = new();
+    private readonly HashSet<Keys> _released = new();
+    private int _queuedWheel;
+    private bool? _queuedFocus;
+    private readonly List<int> _queuedPads = new();
+    private readonly List<int> _framePads = new();
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
@@ -51,27 +51,27 @@ public sealed class InputState
     public float Aspect => ScreenWidth / (float)ScreenHeight;
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
-    public int TouchCount => touches.Count;
-    public Touch GetTouch(int index) => touches[index];
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>The touch of pointer <paramref name="pointerId"/> in this frame, if it is down or has just ended.</summary>
     public bool TryGetTouchById(int pointerId, out Touch touch)
     {
         int i = IndexOfTouch(pointerId);
-        touch = i >= 0 ? touches[i] : default;
+        touch = i >= 0 ? _touches[i] : default;
         return i >= 0;
     }
 
     /// <summary>The pointer events applied in this frame, in order.</summary>
-    public IReadOnlyList<PointerEventRecord> PointerEvents => framePointers;
+    public IReadOnlyList<PointerEventRecord> PointerEvents => _framePointers;
     /// <summary>The key events applied in this frame, in order.</summary>
-    public IReadOnlyList<KeyEventRecord> KeyEvents => frameKeys;
+    public IReadOnlyList<KeyEventRecord> KeyEvents => _frameKeys;
 
-    public bool IsKeyDown(Keys key) => down.Contains(key);
+    public bool IsKeyDown(Keys key) => _down.Contains(key);
     /// <summary>The key went down in this frame.</summary>
-    public bool WasKeyPressed(Keys key) => pressed.Contains(key);
+    public bool WasKeyPressed(Keys key) => _pressed.Contains(key);
     /// <summary>The key went up in this frame.</summary>
-    public bool WasKeyReleased(Keys key) => released.Contains(key);
+    public bool WasKeyReleased(Keys key) => _released.Contains(key);
 
     /// <summary>Sets the screen size (at least 1×1) and its safe area (clipped to the screen).</summary>
     public void SetScreen(int width, int height, Rectangle? safeArea = null)
@@ -83,10 +83,10 @@ public sealed class InputState
         SafeArea = safe.Width > 0 && safe.Height > 0 ? safe : screen;
     }
 
-    public void QueuePointer(PointerEventKind kind, int pointerId, Vector2 position) => queuedPointers.Add(new PointerEventRecord(kind, pointerId, position));
-    public void QueueKey(Keys key, bool isDown) => queuedKeys.Add(new KeyEventRecord(key, isDown));
+    public void QueuePointer(PointerEventKind kind, int pointerId, Vector2 position) => _queuedPointers.Add(new PointerEventRecord(kind, pointerId, position));
+    public void QueueKey(Keys key, bool isDown) => _queuedKeys.Add(new KeyEventRecord(key, isDown));
     /// <summary>Mouse wheel turned by <paramref name="delta"/> (120 per notch, positive away from the user).</summary>
-    public void QueueWheel(int delta) => queuedWheel += delta;
+    public void QueueWheel(int delta) => _queuedWheel += delta;
 
     /// <summary>The mouse wheel's turn in this frame (120 per notch, positive away from the user).</summary>
     public int WheelDelta { get; private set; }
@@ -100,65 +100,65 @@ public sealed class InputState
 
     /// <summary>Gamepad inputs that went down in this frame, by the game's own numbering of them. They also arrive as
     /// the keys they stand for; this is for what must tell the device apart (choosing a gamepad button).</summary>
-    public IReadOnlyList<int> PadPresses => framePads;
+    public IReadOnlyList<int> PadPresses => _framePads;
 
-    public void QueuePadPress(int input) => queuedPads.Add(input);
+    public void QueuePadPress(int input) => _queuedPads.Add(input);
 
     /// <summary>The window gained or lost the focus; applied with the next frame's events (the last change wins).</summary>
-    public void QueueFocus(bool focused) => queuedFocus = focused;
+    public void QueueFocus(bool focused) => _queuedFocus = focused;
 
     /// <summary>Turns the queued events into this frame's state. Called by the engine once per frame.</summary>
     internal void ApplyQueued()
     {
-        framePointers.Clear();
-        frameKeys.Clear();
-        pressed.Clear();
-        released.Clear();
+        _framePointers.Clear();
+        _frameKeys.Clear();
+        _pressed.Clear();
+        _released.Clear();
 
         // Fingers that ended last frame leave; the others are stationary until they move.
-        for (int i = touches.Count - 1; i >= 0; i--)
+        for (int i = _touches.Count - 1; i >= 0; i--)
         {
-            var t = touches[i];
-            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) { touches.RemoveAt(i); continue; }
+            var t = _touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) { _touches.RemoveAt(i); continue; }
             t.Phase = TouchPhase.Stationary;
             t.DeltaPosition = Vector2.Zero;
-            touches[i] = t;
+            _touches[i] = t;
         }
 
-        for (int i = 0; i < deferredEnds.Count; i++) ApplyPointer(deferredEnds[i], canDefer: false);
-        deferredEnds.Clear();
+        for (int i = 0; i < _deferredEnds.Count; i++) ApplyPointer(_deferredEnds[i], canDefer: false);
+        _deferredEnds.Clear();
 
-        for (int i = 0; i < queuedPointers.Count; i++)
+        for (int i = 0; i < _queuedPointers.Count; i++)
         {
-            framePointers.Add(queuedPointers[i]);
-            ApplyPointer(queuedPointers[i], canDefer: true);
+            _framePointers.Add(_queuedPointers[i]);
+            ApplyPointer(_queuedPointers[i], canDefer: true);
         }
-        queuedPointers.Clear();
+        _queuedPointers.Clear();
 
-        for (int i = 0; i < queuedKeys.Count; i++)
+        for (int i = 0; i < _queuedKeys.Count; i++)
         {
-            var k = queuedKeys[i];
-            frameKeys.Add(k);
-            if (k.Down) { if (down.Add(k.Key)) pressed.Add(k.Key); }
-            else if (down.Remove(k.Key)) released.Add(k.Key);
+            var k = _queuedKeys[i];
+            _frameKeys.Add(k);
+            if (k.Down) { if (_down.Add(k.Key)) _pressed.Add(k.Key); }
+            else if (_down.Remove(k.Key)) _released.Add(k.Key);
         }
-        queuedKeys.Clear();
+        _queuedKeys.Clear();
 
-        WheelDelta = queuedWheel;
-        queuedWheel = 0;
+        WheelDelta = _queuedWheel;
+        _queuedWheel = 0;
 
-        framePads.Clear();
-        framePads.AddRange(queuedPads);
-        queuedPads.Clear();
+        _framePads.Clear();
+        _framePads.AddRange(_queuedPads);
+        _queuedPads.Clear();
 
         FocusLost = FocusGained = false;
-        if (queuedFocus is bool focused && focused != HasFocus)
+        if (_queuedFocus is bool focused && focused != HasFocus)
         {
             HasFocus = focused;
             FocusLost = !focused;
             FocusGained = focused;
         }
-        queuedFocus = null;
+        _queuedFocus = null;
     }
 
     private void ApplyPointer(PointerEventRecord e, bool canDefer)
@@ -166,27 +166,27 @@ public sealed class InputState
         int index = IndexOfTouch(e.PointerId);
         if (e.Kind == PointerEventKind.Down)
         {
-            if (index < 0) touches.Add(new Touch { Id = e.PointerId, Position = e.Position, Phase = TouchPhase.Began });
+            if (index < 0) _touches.Add(new Touch { Id = e.PointerId, Position = e.Position, Phase = TouchPhase.Began });
             return;
         }
         if (index < 0) return;
-        var t = touches[index];
+        var t = _touches[index];
         if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) return;
         if (e.Kind == PointerEventKind.Up && t.Phase == TouchPhase.Began && canDefer)
         {
-            deferredEnds.Add(e);
+            _deferredEnds.Add(e);
             return;
         }
         t.DeltaPosition += e.Position - t.Position;
         t.Position = e.Position;
         if (e.Kind == PointerEventKind.Up) t.Phase = TouchPhase.Ended;
         else if (t.Phase != TouchPhase.Began) t.Phase = TouchPhase.Moved;
-        touches[index] = t;
+        _touches[index] = t;
     }
 
     private int IndexOfTouch(int id)
     {
-        for (int i = 0; i < touches.Count; i++) if (touches[i].Id == id) return i;
+        for (int i = 0; i < _touches.Count; i++) if (_touches[i].Id == id) return i;
         return -1;
     }
 }

@@ -12,10 +12,10 @@ namespace CrystalsOfLight.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    private bool isTrigger;
-    private Vector2 offset;
-    private float friction = 0.2f;
-    private float density = 1f;
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private float _friction = 0.2f;
+    private float _density = 1f;
 
     internal int Id;
     internal Fixture? Fixture;
@@ -30,11 +30,11 @@ public abstract class Collider2D : Component
     /// the next physics step, the new kind's enters.</summary>
     public bool IsTrigger
     {
-        get => isTrigger;
+        get => _isTrigger;
         set
         {
-            if (isTrigger == value) return;
-            isTrigger = value;
+            if (_isTrigger == value) return;
+            _isTrigger = value;
             if (Fixture != null) Scene.Physics.Reattach(this);
         }
     }
@@ -42,25 +42,25 @@ public abstract class Collider2D : Component
     /// <summary>Centre of the shape in the object's local units.</summary>
     public Vector2 Offset
     {
-        get => offset;
-        set { offset = value; ShapeChanged(); }
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
     }
 
     public float Friction
     {
-        get => friction;
+        get => _friction;
         set
         {
-            friction = MathF.Max(0f, value);
-            if (Fixture != null) Fixture.Friction = friction;
+            _friction = MathF.Max(0f, value);
+            if (Fixture != null) Fixture.Friction = _friction;
         }
     }
 
     /// <summary>Mass per square unit; the body's mass is the sum over its colliders unless set on the body.</summary>
     public float Density
     {
-        get => density;
-        set { density = MathF.Max(0f, value); ShapeChanged(); }
+        get => _density;
+        set { _density = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     /// <summary>The body this collider moves with; null for a collider on a static body of its own.</summary>
@@ -88,20 +88,20 @@ public abstract class Collider2D : Component
         if (Fixture != null) Scene.Physics.Reshape(this);
     }
 
-    internal ShapeGeometry ComputeGeometry(in BodyFrame frame) => ComputeGeometry(Transform.LocalToWorld, offset, frame);
+    internal ShapeGeometry ComputeGeometry(in BodyFrame frame) => ComputeGeometry(Transform.LocalToWorld, _offset, frame);
 
     private protected abstract ShapeGeometry ComputeGeometry(in Matrix toWorld, Vector2 offset, in BodyFrame frame);
 
     internal Shape CreateShape(in ShapeGeometry g)
     {
-        if (g.IsCircle) return new CircleShape(MathF.Max(g.Radius, 0.001f), density) { Position = g.Center };
-        return new PolygonShape(new Vertices(4) { g.P0, g.P1, g.P2, g.P3 }, density);
+        if (g.IsCircle) return new CircleShape(MathF.Max(g.Radius, 0.001f), _density) { Position = g.Center };
+        return new PolygonShape(new Vertices(4) { g.P0, g.P1, g.P2, g.P3 }, _density);
     }
 
     /// <summary>Writes new geometry into the live shape (no contacts are lost).</summary>
     internal void UpdateShape(Shape shape, in ShapeGeometry g)
     {
-        shape.Density = density;
+        shape.Density = _density;
         if (shape is CircleShape circle)
         {
             circle.Radius = MathF.Max(g.Radius, 0.001f);
@@ -114,33 +114,33 @@ public abstract class Collider2D : Component
 /// <summary>A box collider: <see cref="Size"/> in the object's local units, centred on <see cref="Collider2D.Offset"/>.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    private Vector2 size = Vector2.One;
+    private Vector2 _size = Vector2.One;
 
     public Vector2 Size
     {
-        get => size;
+        get => _size;
         set
         {
-            size = new Vector2(MathF.Max(MathF.Abs(value.X), 0.001f), MathF.Max(MathF.Abs(value.Y), 0.001f));
+            _size = new Vector2(MathF.Max(MathF.Abs(value.X), 0.001f), MathF.Max(MathF.Abs(value.Y), 0.001f));
             ShapeChanged();
         }
     }
 
     private protected override ShapeGeometry ComputeGeometry(in Matrix toWorld, Vector2 offset, in BodyFrame frame) =>
-        ShapeGeometry.Box(toWorld, offset, size, frame);
+        ShapeGeometry.Box(toWorld, offset, _size, frame);
 }
 
 /// <summary>A circle collider of <see cref="Radius"/>, scaled by the larger of the object's x and y scale.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    private float radius = 0.5f;
+    private float _radius = 0.5f;
 
     public float Radius
     {
-        get => radius;
-        set { radius = MathF.Max(MathF.Abs(value), 0.001f); ShapeChanged(); }
+        get => _radius;
+        set { _radius = MathF.Max(MathF.Abs(value), 0.001f); ShapeChanged(); }
     }
 
     private protected override ShapeGeometry ComputeGeometry(in Matrix toWorld, Vector2 offset, in BodyFrame frame) =>
-        ShapeGeometry.Circle(toWorld, offset, radius, frame);
+        ShapeGeometry.Circle(toWorld, offset, _radius, frame);
 }

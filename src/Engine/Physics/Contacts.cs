@@ -56,51 +56,51 @@ internal sealed class ContactTracker
         public Vector2 Point;
     }
 
-    private readonly Dictionary<long, int> open = new(256); // pair key -> slot
-    private OpenPair[] slots = new OpenPair[256];
-    private int slotsUsed;
-    private readonly Stack<int> freeSlots = new(64);
+    private readonly Dictionary<long, int> _open = new(256); // pair key -> slot
+    private OpenPair[] _slots = new OpenPair[256];
+    private int _slotsUsed;
+    private readonly Stack<int> _freeSlots = new(64);
     // Slots of the open trigger pairs that have an object taking stays, in slot order.
-    private readonly List<int> stayPairs = new(32);
-    private readonly List<PairEvent> events = new(64);
-    private readonly List<long> scratchKeys = new(64);
-    private readonly Collision2D collision = new();
-    private readonly Scene scene;
+    private readonly List<int> _stayPairs = new(32);
+    private readonly List<PairEvent> _events = new(64);
+    private readonly List<long> _scratchKeys = new(64);
+    private readonly Collision2D _collision = new();
+    private readonly Scene _scene;
 
-    public ContactTracker(Scene scene) => this.scene = scene;
+    public ContactTracker(Scene scene) => this._scene = scene;
 
     /// <summary>While above 0, the engine's end-contact reports are ignored (we close those pairs ourselves).</summary>
     public int Suppress;
     public int StepIndex;
 
-    public int OpenCount => open.Count;
+    public int OpenCount => _open.Count;
 
-    public bool IsOpen(Collider2D a, Collider2D b) => open.ContainsKey(Key(a, b));
+    public bool IsOpen(Collider2D a, Collider2D b) => _open.ContainsKey(Key(a, b));
 
     private int TakeSlot()
     {
-        if (freeSlots.Count > 0) return freeSlots.Pop();
-        if (slotsUsed == slots.Length) Array.Resize(ref slots, slots.Length * 2);
-        return slotsUsed++;
+        if (_freeSlots.Count > 0) return _freeSlots.Pop();
+        if (_slotsUsed == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        return _slotsUsed++;
     }
 
     private void FreeSlot(int slot)
     {
-        if (slots[slot].TakesStays) RemoveStayPair(slot);
-        slots[slot] = default;
-        freeSlots.Push(slot);
+        if (_slots[slot].TakesStays) RemoveStayPair(slot);
+        _slots[slot] = default;
+        _freeSlots.Push(slot);
     }
 
     private void AddStayPair(int slot)
     {
-        int i = stayPairs.BinarySearch(slot);
-        if (i < 0) stayPairs.Insert(~i, slot);
+        int i = _stayPairs.BinarySearch(slot);
+        if (i < 0) _stayPairs.Insert(~i, slot);
     }
 
     private void RemoveStayPair(int slot)
     {
-        int i = stayPairs.BinarySearch(slot);
-        if (i >= 0) stayPairs.RemoveAt(i);
+        int i = _stayPairs.BinarySearch(slot);
+        if (i >= 0) _stayPairs.RemoveAt(i);
     }
 
     private static bool TakesStays(Collider2D c, Rigidbody2D? body) =>
@@ -109,9 +109,9 @@ internal sealed class ContactTracker
     /// <summary>An object got its first component that takes stays: its open trigger pairs start delivering them.</summary>
     public void StayTakerAdded(SceneObject o)
     {
-        foreach (var slot in open.Values)
+        foreach (var slot in _open.Values)
         {
-            ref var pair = ref slots[slot];
+            ref var pair = ref _slots[slot];
             if (!pair.IsTrigger || pair.TakesStays) continue;
             if (pair.A.Object != o && pair.B.Object != o && pair.BodyA?.Object != o && pair.BodyB?.Object != o) continue;
             pair.TakesStays = true;
@@ -126,9 +126,9 @@ internal sealed class ContactTracker
     public bool Begin(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(open, Key(a, b), out bool exists);
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_open, Key(a, b), out bool exists);
         if (!exists) slot = TakeSlot();
-        ref var pair = ref slots[slot];
+        ref var pair = ref _slots[slot];
         if (pair.Count++ > 0) return true;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         pair.A = a;
@@ -148,7 +148,7 @@ internal sealed class ContactTracker
             e.Normal = normal;
             e.Point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
         }
-        events.Add(e);
+        _events.Add(e);
         return true;
     }
 
@@ -158,11 +158,11 @@ internal sealed class ContactTracker
         if (Suppress > 0) return;
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         long key = Key(a, b);
-        if (!open.TryGetValue(key, out int slot)) return;
-        ref var pair = ref slots[slot];
+        if (!_open.TryGetValue(key, out int slot)) return;
+        ref var pair = ref _slots[slot];
         if (--pair.Count > 0) return;
         QueueExit(pair);
-        open.Remove(key);
+        _open.Remove(key);
         FreeSlot(slot);
     }
 
@@ -170,36 +170,36 @@ internal sealed class ContactTracker
     public void CloseAll(Collider2D c)
     {
         if (c.OpenContacts == 0) return;
-        scratchKeys.Clear();
-        foreach (var kv in open)
+        _scratchKeys.Clear();
+        foreach (var kv in _open)
         {
-            ref var pair = ref slots[kv.Value];
-            if (pair.A == c || pair.B == c) scratchKeys.Add(kv.Key);
+            ref var pair = ref _slots[kv.Value];
+            if (pair.A == c || pair.B == c) _scratchKeys.Add(kv.Key);
         }
-        for (int i = 0; i < scratchKeys.Count; i++)
+        for (int i = 0; i < _scratchKeys.Count; i++)
         {
-            if (!open.Remove(scratchKeys[i], out int slot)) continue;
-            QueueExit(slots[slot]);
+            if (!_open.Remove(_scratchKeys[i], out int slot)) continue;
+            QueueExit(_slots[slot]);
             FreeSlot(slot);
         }
-        scratchKeys.Clear();
+        _scratchKeys.Clear();
     }
 
     private void QueueExit(in OpenPair pair)
     {
         pair.A.OpenContacts--;
         pair.B.OpenContacts--;
-        events.Add(new PairEvent { Kind = EventKind.Exit, A = pair.A, B = pair.B, BodyA = pair.BodyA, BodyB = pair.BodyB, IsTrigger = pair.IsTrigger });
+        _events.Add(new PairEvent { Kind = EventKind.Exit, A = pair.A, B = pair.B, BodyA = pair.BodyA, BodyB = pair.BodyB, IsTrigger = pair.IsTrigger });
     }
 
     public void Clear()
     {
-        open.Clear();
-        Array.Clear(slots, 0, slotsUsed);
-        slotsUsed = 0;
-        freeSlots.Clear();
-        stayPairs.Clear();
-        events.Clear();
+        _open.Clear();
+        Array.Clear(_slots, 0, _slotsUsed);
+        _slotsUsed = 0;
+        _freeSlots.Clear();
+        _stayPairs.Clear();
+        _events.Clear();
     }
 
     /// <summary>Delivers the queued enters and exits, then a stay for every trigger pair open before this step.
@@ -208,28 +208,28 @@ internal sealed class ContactTracker
     {
         DeliverQueued();
         // Callbacks may close and open pairs: walk the keys as they are now.
-        scratchKeys.Clear();
-        for (int i = 0; i < stayPairs.Count; i++)
+        _scratchKeys.Clear();
+        for (int i = 0; i < _stayPairs.Count; i++)
         {
-            ref var pair = ref slots[stayPairs[i]];
-            if (pair.EnteredStep != StepIndex) scratchKeys.Add(Key(pair.A, pair.B));
+            ref var pair = ref _slots[_stayPairs[i]];
+            if (pair.EnteredStep != StepIndex) _scratchKeys.Add(Key(pair.A, pair.B));
         }
-        for (int i = 0; i < scratchKeys.Count; i++)
+        for (int i = 0; i < _scratchKeys.Count; i++)
         {
-            if (!open.TryGetValue(scratchKeys[i], out int slot)) continue;
-            var pair = slots[slot];
+            if (!_open.TryGetValue(_scratchKeys[i], out int slot)) continue;
+            var pair = _slots[slot];
             DeliverStay(pair.A, pair.BodyA, pair.B);
             DeliverStay(pair.B, pair.BodyB, pair.A);
         }
-        scratchKeys.Clear();
+        _scratchKeys.Clear();
         DeliverQueued();
     }
 
     private void DeliverQueued()
     {
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < _events.Count; i++)
         {
-            var e = events[i];
+            var e = _events[i];
             bool enter = e.Kind == EventKind.Enter;
             if (e.IsTrigger)
             {
@@ -246,7 +246,7 @@ internal sealed class ContactTracker
                 DeliverCollision(e.B, e.BodyB, e.A, e.BodyA, e.Normal, e.Point, name, call);
             }
         }
-        events.Clear();
+        _events.Clear();
     }
 
     private static readonly Action<Component, Collider2D> TriggerEnter = static (c, o) => c.OnTriggerEnter(o);
@@ -276,7 +276,7 @@ internal sealed class ContactTracker
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i].Traits.HasTriggerStay) scene.Guard(comps[i], nameof(Component.OnTriggerStay), TriggerStay, other);
+            if (comps[i].Traits.HasTriggerStay) _scene.Guard(comps[i], nameof(Component.OnTriggerStay), TriggerStay, other);
     }
 
     private void DeliverCollision(Collider2D own, Rigidbody2D? ownBody, Collider2D other, Rigidbody2D? otherBody,
@@ -286,13 +286,13 @@ internal sealed class ContactTracker
         var bodyObj = ownBody?.Object;
         bool toObj = Receives(obj), toBody = bodyObj != null && bodyObj != obj && Receives(bodyObj);
         if (!toObj && !toBody) return;
-        collision.Collider = other;
-        collision.OtherCollider = own;
-        collision.Rigidbody = otherBody;
-        collision.Normal = normal;
-        collision.Point = point;
-        if (toObj) DeliverTo(obj, name, call, collision);
-        if (toBody) DeliverTo(bodyObj!, name, call, collision);
+        _collision.Collider = other;
+        _collision.OtherCollider = own;
+        _collision.Rigidbody = otherBody;
+        _collision.Normal = normal;
+        _collision.Point = point;
+        if (toObj) DeliverTo(obj, name, call, _collision);
+        if (toBody) DeliverTo(bodyObj!, name, call, _collision);
     }
 
     /// <summary>Destroyed and inactive objects get no callbacks; switched-off components still do.</summary>
@@ -301,6 +301,6 @@ internal sealed class ContactTracker
     private void DeliverTo<T>(SceneObject o, string name, Action<Component, T> call, T arg)
     {
         var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++) scene.Guard(comps[i], name, call, arg);
+        for (int i = 0; i < comps.Count; i++) _scene.Guard(comps[i], name, call, arg);
     }
 }

@@ -24,51 +24,51 @@ public sealed class PhysicsWorld : IDisposable
     private const float PoseEpsilon = 5e-4f;
     private const float WakeMargin = 0.05f;
 
-    private readonly AetherWorld world;
-    private readonly IBroadPhase broadPhase;
-    private readonly LayerMatrix layers;
-    private readonly ContactTracker contacts;
-    private readonly List<PhysicsBody> bodies = new(256);
-    private readonly List<PhysicsBody> rigidBodies = new(64); // the ones with a Rigidbody2D: the only ones that move
+    private readonly AetherWorld _world;
+    private readonly IBroadPhase _broadPhase;
+    private readonly LayerMatrix _layers;
+    private readonly ContactTracker _contacts;
+    private readonly List<PhysicsBody> _bodies = new(256);
+    private readonly List<PhysicsBody> _rigidBodies = new(64); // the ones with a Rigidbody2D: the only ones that move
     // Work lists. Transforms that moved since the last sync (two lists, swapped as one is walked).
-    private List<Transform> movedTransforms = new(64);
-    private List<Transform> movedWalked = new(64);
-    private readonly List<PhysicsBody> syncList = new(64);
-    private readonly List<Rigidbody2D> moveTargets = new(16);
-    private readonly List<PhysicsBody> riders = new(16); // bodies with a body above them in the hierarchy
-    private int ridersVersion = -1;
-    private readonly List<PhysicsBody> gravityScaled = new(8);
-    private readonly List<PhysicsBody> lent = new(16); // velocity lent for this step, given back after it
+    private List<Transform> _movedTransforms = new(64);
+    private List<Transform> _movedWalked = new(64);
+    private readonly List<PhysicsBody> _syncList = new(64);
+    private readonly List<Rigidbody2D> _moveTargets = new(16);
+    private readonly List<PhysicsBody> _riders = new(16); // bodies with a body above them in the hierarchy
+    private int _ridersVersion = -1;
+    private readonly List<PhysicsBody> _gravityScaled = new(8);
+    private readonly List<PhysicsBody> _lent = new(16); // velocity lent for this step, given back after it
     // Every enabled rigid body that is awake is here (and some that went to sleep since, until the next write-back).
-    private readonly List<PhysicsBody> awake = new(64);
-    private Transform? writing; // the transform a write-back is moving: its own move needs no sync
-    private int nextSerial;
-    private int syncStamp;
-    private readonly BroadPhaseQueryCallback overlapCallback;
-    private readonly BroadPhaseQueryCallback wakeCallback;
-    private readonly Action layersChanged;
-    private SolverIterations iterations;
-    private int nextColliderId;
-    private int writeStamp;
+    private readonly List<PhysicsBody> _awake = new(64);
+    private Transform? _writing; // the transform a write-back is moving: its own move needs no sync
+    private int _nextSerial;
+    private int _syncStamp;
+    private readonly BroadPhaseQueryCallback _overlapCallback;
+    private readonly BroadPhaseQueryCallback _wakeCallback;
+    private readonly Action _layersChanged;
+    private SolverIterations _iterations;
+    private int _nextColliderId;
+    private int _writeStamp;
 
     // State of the running query (queries never nest).
-    private Vector2 queryCenter;
-    private float queryRadius;
-    private uint queryMask;
-    private bool queryTriggers;
-    private Collider2D? queryResult;
-    private List<Collider2D>? queryAll; // set while OverlapCircleAll gathers every hit
+    private Vector2 _queryCenter;
+    private float _queryRadius;
+    private uint _queryMask;
+    private bool _queryTriggers;
+    private Collider2D? _queryResult;
+    private List<Collider2D>? _queryAll; // set while OverlapCircleAll gathers every hit
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        layers = scene.Engine.Layers;
-        world = new AetherWorld(new Vector2(0f, -9.81f));
-        broadPhase = world.ContactManager.BroadPhase;
-        contacts = new ContactTracker(scene);
-        world.ContactManager.BeginContact = contacts.Begin;
-        world.ContactManager.EndContact = contacts.End;
-        iterations = new SolverIterations
+        _layers = scene.Engine.Layers;
+        _world = new AetherWorld(new Vector2(0f, -9.81f));
+        _broadPhase = _world.ContactManager.BroadPhase;
+        _contacts = new ContactTracker(scene);
+        _world.ContactManager.BeginContact = _contacts.Begin;
+        _world.ContactManager.EndContact = _contacts.End;
+        _iterations = new SolverIterations
         {
             VelocityIterations = Settings.VelocityIterations,
             PositionIterations = Settings.PositionIterations,
@@ -76,18 +76,18 @@ public sealed class PhysicsWorld : IDisposable
             TOIPositionIterations = Settings.TOIPositionIterations,
             AutoClearForces = true,
         };
-        overlapCallback = OverlapCandidate;
-        wakeCallback = WakeCandidate;
-        layersChanged = OnLayersChanged;
-        layers.Changed += layersChanged;
+        _overlapCallback = OverlapCandidate;
+        _wakeCallback = WakeCandidate;
+        _layersChanged = OnLayersChanged;
+        _layers.Changed += _layersChanged;
     }
 
     public Scene Scene { get; }
 
     public Vector2 Gravity
     {
-        get => world.Gravity;
-        set { if (float.IsFinite(value.X) && float.IsFinite(value.Y)) world.Gravity = value; }
+        get => _world.Gravity;
+        set { if (float.IsFinite(value.X) && float.IsFinite(value.Y)) _world.Gravity = value; }
     }
 
     public bool IsDisposed { get; private set; }
@@ -107,16 +107,16 @@ public sealed class PhysicsWorld : IDisposable
     private void AetherBytesAfter(long before) => AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
     /// <summary>Collider pairs touching or overlapping now.</summary>
-    public int OpenContactCount => contacts.OpenCount;
+    public int OpenContactCount => _contacts.OpenCount;
 
-    public bool AreTouching(Collider2D a, Collider2D b) => contacts.IsOpen(a, b);
+    public bool AreTouching(Collider2D a, Collider2D b) => _contacts.IsOpen(a, b);
 
     internal void StayTakerAdded(SceneObject o)
     {
-        if (!IsDisposed) contacts.StayTakerAdded(o);
+        if (!IsDisposed) _contacts.StayTakerAdded(o);
     }
 
-    internal AetherWorld AetherWorld => world;
+    internal AetherWorld AetherWorld => _world;
 
     // ---------------------------------------------------------------- queries
 
@@ -125,15 +125,15 @@ public sealed class PhysicsWorld : IDisposable
     public Collider2D? OverlapCircle(Vector2 center, float radius, uint layerMask, bool includeTriggers = true)
     {
         if (IsDisposed || !(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return null;
-        queryCenter = center;
-        queryRadius = radius;
-        queryMask = layerMask;
-        queryTriggers = includeTriggers;
-        queryResult = null;
+        _queryCenter = center;
+        _queryRadius = radius;
+        _queryMask = layerMask;
+        _queryTriggers = includeTriggers;
+        _queryResult = null;
         var box = new AABB(center - new Vector2(radius), center + new Vector2(radius));
-        broadPhase.Query(overlapCallback, ref box);
-        var found = queryResult;
-        queryResult = null;
+        _broadPhase.Query(_overlapCallback, ref box);
+        var found = _queryResult;
+        _queryResult = null;
         return found;
     }
 
@@ -143,14 +143,14 @@ public sealed class PhysicsWorld : IDisposable
     public int OverlapCircleAll(Vector2 center, float radius, uint layerMask, List<Collider2D> results, bool includeTriggers = true)
     {
         int before = results.Count; // a disposed world or a bad circle adds nothing: OverlapCircle returns at once
-        queryAll = results;
+        _queryAll = results;
         try
         {
             OverlapCircle(center, radius, layerMask, includeTriggers);
         }
         finally
         {
-            queryAll = null;
+            _queryAll = null;
         }
         return results.Count - before;
     }
@@ -160,18 +160,18 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool OverlapCandidate(int proxyId)
     {
-        var fixture = broadPhase.GetProxy(proxyId).Fixture;
+        var fixture = _broadPhase.GetProxy(proxyId).Fixture;
         if (fixture.Tag is not Collider2D c || c.Body == null) return true;
-        if (!queryTriggers && c.IsTrigger) return true;
-        if ((queryMask & (1u << c.Object.Layer)) == 0) return true;
+        if (!_queryTriggers && c.IsTrigger) return true;
+        if ((_queryMask & (1u << c.Object.Layer)) == 0) return true;
         var frame = c.Body.Frame;
-        if (!c.Geometry.OverlapsCircle(frame.ToLocal(queryCenter), queryRadius)) return true;
-        if (queryAll != null)
+        if (!c.Geometry.OverlapsCircle(frame.ToLocal(_queryCenter), _queryRadius)) return true;
+        if (_queryAll != null)
         {
-            queryAll.Add(c);
+            _queryAll.Add(c);
             return true;
         }
-        queryResult = c;
+        _queryResult = c;
         return false;
     }
 
@@ -180,9 +180,9 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsBody CreateBody(Rigidbody2D rb)
     {
         var frame = BodyFrame.Of(rb.Transform);
-        var aether = world.CreateBody(frame.Position, frame.Angle, ToAether(rb.BodyType));
+        var aether = _world.CreateBody(frame.Position, frame.Angle, ToAether(rb.BodyType));
         aether.Enabled = false; // until the component is switched on
-        var body = new PhysicsBody(aether, rb.Object, rb) { Removed = IsDisposed, Serial = nextSerial++ };
+        var body = new PhysicsBody(aether, rb.Object, rb) { Removed = IsDisposed, Serial = _nextSerial++ };
         aether.Tag = body;
         rb.Transform.PhysicsWatched = true;
         Scene.HierarchyChanged(); // bodies below may now ride this one
@@ -195,8 +195,8 @@ public sealed class PhysicsWorld : IDisposable
     private PhysicsBody CreateStaticBody(Collider2D c)
     {
         var frame = BodyFrame.Of(c.Transform);
-        var aether = world.CreateBody(frame.Position, frame.Angle, BodyType.Static);
-        var body = new PhysicsBody(aether, c.Object, null) { Serial = nextSerial++ };
+        var aether = _world.CreateBody(frame.Position, frame.Angle, BodyType.Static);
+        var body = new PhysicsBody(aether, c.Object, null) { Serial = _nextSerial++ };
         aether.Tag = body;
         c.Transform.PhysicsWatched = true;
         body.MarkSynced(frame, c.Transform.Version);
@@ -206,9 +206,9 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AddToList(PhysicsBody body)
     {
-        body.ListIndex = bodies.Count;
-        bodies.Add(body);
-        if (body.Rigidbody != null) rigidBodies.Add(body);
+        body.ListIndex = _bodies.Count;
+        _bodies.Add(body);
+        if (body.Rigidbody != null) _rigidBodies.Add(body);
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -216,21 +216,21 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Removed) return;
         body.Removed = true;
         Scene.HierarchyChanged();
-        int i = body.ListIndex, last = bodies.Count - 1;
+        int i = body.ListIndex, last = _bodies.Count - 1;
         if (i >= 0)
         {
-            bodies[i] = bodies[last];
-            bodies[i].ListIndex = i;
-            bodies.RemoveAt(last);
+            _bodies[i] = _bodies[last];
+            _bodies[i].ListIndex = i;
+            _bodies.RemoveAt(last);
             body.ListIndex = -1;
         }
-        if (body.Rigidbody != null) rigidBodies.Remove(body);
-        if (body.GravityScaled) { body.GravityScaled = false; gravityScaled.Remove(body); }
+        if (body.Rigidbody != null) _rigidBodies.Remove(body);
+        if (body.GravityScaled) { body.GravityScaled = false; _gravityScaled.Remove(body); }
         if (IsDisposed) return;
-        contacts.Suppress++;
+        _contacts.Suppress++;
         long before = AetherBytesBefore();
-        try { world.Remove(body.Aether); }
-        finally { AetherBytesAfter(before); contacts.Suppress--; }
+        try { _world.Remove(body.Aether); }
+        finally { AetherBytesAfter(before); _contacts.Suppress--; }
     }
 
     internal void ApplyBodySettings(Rigidbody2D rb, PhysicsBody body)
@@ -241,9 +241,9 @@ public sealed class PhysicsWorld : IDisposable
         {
             // The engine drops the body's contacts on a type change: close them as exits; touching pairs begin anew.
             CloseContactsOf(body, wakeAround: true);
-            contacts.Suppress++;
+            _contacts.Suppress++;
             try { body.Aether.BodyType = type; }
-            finally { contacts.Suppress--; }
+            finally { _contacts.Suppress--; }
             if (type == BodyType.Static) { body.Aether.LinearVelocity = Vector2.Zero; body.Aether.AngularVelocity = 0f; }
         }
         ApplySettings(rb, body);
@@ -260,8 +260,8 @@ public sealed class PhysicsWorld : IDisposable
         bool scaled = rb.GravityScale != 1f && rb.GravityScale != 0f && !body.Removed;
         if (scaled == body.GravityScaled) return;
         body.GravityScaled = scaled;
-        if (scaled) InsertBySerial(gravityScaled, body);
-        else gravityScaled.Remove(body);
+        if (scaled) InsertBySerial(_gravityScaled, body);
+        else _gravityScaled.Remove(body);
     }
 
     /// <summary>Adds to a list kept in order of creation.</summary>
@@ -302,21 +302,21 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.MaybeAwake || body.Rigidbody == null || body.Removed || IsDisposed) return;
         body.MaybeAwake = true;
-        awake.Add(body);
+        _awake.Add(body);
     }
 
     /// <summary>A transform that a body or collider follows moved (game code, a parent, our own write-back).</summary>
     internal void TransformMoved(Transform t)
     {
-        if (IsDisposed || ReferenceEquals(t, writing)) return;
+        if (IsDisposed || ReferenceEquals(t, _writing)) return;
         t.PhysicsQueued = true;
-        movedTransforms.Add(t);
+        _movedTransforms.Add(t);
     }
 
     /// <summary>Game code asked to move a body by velocity in the next step.</summary>
     internal void QueueMove(Rigidbody2D rb)
     {
-        if (!IsDisposed) moveTargets.Add(rb);
+        if (!IsDisposed) _moveTargets.Add(rb);
     }
 
     private static void ApplyMass(PhysicsBody body)
@@ -342,10 +342,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.Removed || IsDisposed || !body.Aether.Enabled) return;
         CloseContactsOf(body, wakeAround: true);
-        contacts.Suppress++;
+        _contacts.Suppress++;
         long before = AetherBytesBefore();
         try { body.Aether.Enabled = false; }
-        finally { AetherBytesAfter(before); contacts.Suppress--; }
+        finally { AetherBytesAfter(before); _contacts.Suppress--; }
     }
 
     internal void DestroyBody(PhysicsBody body)
@@ -360,7 +360,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var c = body.Colliders[i];
             if (wakeAround) WakeAround(c.Geometry.WorldBounds(body.Frame), body);
-            contacts.CloseAll(c);
+            _contacts.CloseAll(c);
         }
     }
 
@@ -373,7 +373,7 @@ public sealed class PhysicsWorld : IDisposable
         var rb = c.Object.GetComponentInParent<Rigidbody2D>();
         var body = rb != null ? rb.PhysicsBody : CreateStaticBody(c);
         if (body.Removed) return;
-        if (c.Id == 0) c.Id = ++nextColliderId;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
 
         var ownerFrame = BodyFrame.Of(body.Owner.Transform);
         c.Geometry = c.ComputeGeometry(ownerFrame);
@@ -417,11 +417,11 @@ public sealed class PhysicsWorld : IDisposable
         if (!IsDisposed && !body.Removed)
         {
             WakeAround(c.Geometry.WorldBounds(body.Frame), body);
-            contacts.CloseAll(c);
-            contacts.Suppress++;
+            _contacts.CloseAll(c);
+            _contacts.Suppress++;
             long before = AetherBytesBefore();
             try { body.Aether.Remove(fixture); }
-            finally { AetherBytesAfter(before); contacts.Suppress--; }
+            finally { AetherBytesAfter(before); _contacts.Suppress--; }
         }
         body.Colliders.Remove(c);
         c.Fixture = null;
@@ -488,9 +488,9 @@ public sealed class PhysicsWorld : IDisposable
     private void OnLayersChanged()
     {
         if (IsDisposed) return;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var body = bodies[i];
+            var body = _bodies[i];
             for (int j = 0; j < body.Colliders.Count; j++)
             {
                 var c = body.Colliders[j];
@@ -504,19 +504,19 @@ public sealed class PhysicsWorld : IDisposable
     {
         // Explicit bits for every layer: the engine's "all categories" lacks bit 31.
         fixture.CollisionCategories = (Category)unchecked((int)(1u << layer));
-        fixture.CollidesWith = (Category)unchecked((int)layers.MaskOf(layer));
+        fixture.CollidesWith = (Category)unchecked((int)_layers.MaskOf(layer));
     }
 
     private void WakeAround(Bounds2D area, PhysicsBody own)
     {
         if (!own.IsStatic && own.Aether.Enabled) Wake(own.Aether);
         var box = new AABB(area.Min - new Vector2(WakeMargin), area.Max + new Vector2(WakeMargin));
-        broadPhase.Query(wakeCallback, ref box);
+        _broadPhase.Query(_wakeCallback, ref box);
     }
 
     private bool WakeCandidate(int proxyId)
     {
-        var b = broadPhase.GetProxy(proxyId).Fixture.Body;
+        var b = _broadPhase.GetProxy(proxyId).Fixture.Body;
         if (b.BodyType != BodyType.Static) Wake(b);
         return true;
     }
@@ -529,10 +529,10 @@ public sealed class PhysicsWorld : IDisposable
         SyncFromTransforms();
         LendVelocities(dt);
         ApplyGravityScales();
-        contacts.StepIndex++;
+        _contacts.StepIndex++;
         long before = AetherBytesBefore();
         long started = TimeAetherSteps ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        world.Step(dt, ref iterations);
+        _world.Step(dt, ref _iterations);
         if (TimeAetherSteps) AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         AetherBytesAfter(before);
         ReturnVelocities();
@@ -543,12 +543,12 @@ public sealed class PhysicsWorld : IDisposable
     /// their body changed (a mirroring turn, a scale, a moved child). Only the bodies of moved transforms are looked at.</summary>
     private void SyncFromTransforms()
     {
-        if (movedTransforms.Count == 0) return;
+        if (_movedTransforms.Count == 0) return;
         // Moves made while syncing (a pose put back) land in the other list; they are synced already.
-        var moved = movedTransforms;
-        movedTransforms = movedWalked;
-        movedWalked = moved;
-        syncStamp++;
+        var moved = _movedTransforms;
+        _movedTransforms = _movedWalked;
+        _movedWalked = moved;
+        _syncStamp++;
         for (int i = 0; i < moved.Count; i++)
         {
             var t = moved[i];
@@ -557,22 +557,22 @@ public sealed class PhysicsWorld : IDisposable
             for (int j = 0; j < comps.Count; j++)
             {
                 var body = comps[j] switch { Rigidbody2D rb => rb.ExistingBody, Collider2D c => c.Body, _ => null };
-                if (body == null || body.Removed || body.SyncStamp == syncStamp) continue;
-                body.SyncStamp = syncStamp;
-                syncList.Add(body);
+                if (body == null || body.Removed || body.SyncStamp == _syncStamp) continue;
+                body.SyncStamp = _syncStamp;
+                _syncList.Add(body);
             }
         }
         moved.Clear();
         // In the order a walk over every body takes, so the engine sees the same sequence of moves.
-        for (int i = 1; i < syncList.Count; i++)
+        for (int i = 1; i < _syncList.Count; i++)
         {
-            var x = syncList[i];
+            var x = _syncList[i];
             int j = i - 1;
-            while (j >= 0 && syncList[j].ListIndex > x.ListIndex) { syncList[j + 1] = syncList[j]; j--; }
-            syncList[j + 1] = x;
+            while (j >= 0 && _syncList[j].ListIndex > x.ListIndex) { _syncList[j + 1] = _syncList[j]; j--; }
+            _syncList[j + 1] = x;
         }
-        for (int i = 0; i < syncList.Count; i++) Sync(syncList[i]);
-        syncList.Clear();
+        for (int i = 0; i < _syncList.Count; i++) Sync(_syncList[i]);
+        _syncList.Clear();
     }
 
     private void Sync(PhysicsBody body)
@@ -626,10 +626,10 @@ public sealed class PhysicsWorld : IDisposable
     /// velocity on top of their own, so they travel with it without being pushed.</summary>
     private void LendVelocities(float dt)
     {
-        if (moveTargets.Count > 1) moveTargets.Sort(static (a, b) => a.ExistingBody!.Serial.CompareTo(b.ExistingBody!.Serial));
-        for (int i = 0; i < moveTargets.Count; i++)
+        if (_moveTargets.Count > 1) _moveTargets.Sort(static (a, b) => a.ExistingBody!.Serial.CompareTo(b.ExistingBody!.Serial));
+        for (int i = 0; i < _moveTargets.Count; i++)
         {
-            var rb = moveTargets[i];
+            var rb = _moveTargets[i];
             rb.HasMoveTarget = false;
             var body = rb.ExistingBody;
             if (body == null || body.Removed) continue;
@@ -644,23 +644,23 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             body.MoveApplied = true;
-            lent.Add(body);
+            _lent.Add(body);
             body.VelocityBeforeMove = b.LinearVelocity;
             b.LinearVelocity = travel / dt;
             Wake(b);
         }
-        moveTargets.Clear();
+        _moveTargets.Clear();
 
         RefreshRiders();
-        for (int i = 0; i < riders.Count; i++)
+        for (int i = 0; i < _riders.Count; i++)
         {
-            var body = riders[i];
+            var body = _riders[i];
             if (body.Removed || body.Aether.BodyType != BodyType.Dynamic || !body.Aether.Enabled) continue;
             var carrier = CarrierOf(body);
             if (carrier == null) continue;
             Vector2 v = carrier.Aether.LinearVelocity;
             if (v == Vector2.Zero) continue;
-            if (!body.MoveApplied) lent.Add(body);
+            if (!body.MoveApplied) _lent.Add(body);
             body.Carried = v;
             body.Aether.LinearVelocity += v;
             NoteIfAwake(body);
@@ -670,18 +670,18 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The rigid bodies with a body above them, listed again whenever the hierarchy changes.</summary>
     private void RefreshRiders()
     {
-        if (ridersVersion == Scene.HierarchyVersion) return;
-        ridersVersion = Scene.HierarchyVersion;
-        riders.Clear();
-        for (int i = 0; i < rigidBodies.Count; i++)
-            if (AncestorBody(rigidBodies[i]) != null) riders.Add(rigidBodies[i]);
+        if (_ridersVersion == Scene.HierarchyVersion) return;
+        _ridersVersion = Scene.HierarchyVersion;
+        _riders.Clear();
+        for (int i = 0; i < _rigidBodies.Count; i++)
+            if (AncestorBody(_rigidBodies[i]) != null) _riders.Add(_rigidBodies[i]);
     }
 
     private void ReturnVelocities()
     {
-        for (int i = 0; i < lent.Count; i++)
+        for (int i = 0; i < _lent.Count; i++)
         {
-            var body = lent[i];
+            var body = _lent[i];
             if (body.MoveApplied)
             {
                 body.MoveApplied = false;
@@ -694,7 +694,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             NoteIfAwake(body);
         }
-        lent.Clear();
+        _lent.Clear();
     }
 
     /// <summary>The kinematic body an object rides as a descendant, if any.</summary>
@@ -726,10 +726,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Gravity scales other than 1: the engine ignores gravity on these bodies; we pull with scale × mass × g.</summary>
     private void ApplyGravityScales()
     {
-        Vector2 g = world.Gravity;
-        for (int i = 0; i < gravityScaled.Count; i++)
+        Vector2 g = _world.Gravity;
+        for (int i = 0; i < _gravityScaled.Count; i++)
         {
-            var body = gravityScaled[i];
+            var body = _gravityScaled[i];
             var rb = body.Rigidbody;
             if (rb == null) continue;
             float scale = rb.GravityScale;
@@ -745,10 +745,10 @@ public sealed class PhysicsWorld : IDisposable
     /// with them. The rest slept through the step and have nothing to write.</summary>
     private void WriteBack()
     {
-        writeStamp++;
-        for (int i = 0; i < awake.Count; i++)
+        _writeStamp++;
+        for (int i = 0; i < _awake.Count; i++)
         {
-            var b = awake[i].Aether;
+            var b = _awake[i].Aether;
             if (!b.Awake) continue;
             for (var edge = b.ContactList; edge != null; edge = edge.Next)
             {
@@ -756,32 +756,32 @@ public sealed class PhysicsWorld : IDisposable
                 if (other.BodyType != BodyType.Static && other.Awake && other.Tag is PhysicsBody pb) NoteAwake(pb);
             }
         }
-        SortBySerial(awake);
-        for (int i = 0; i < awake.Count; i++)
+        SortBySerial(_awake);
+        for (int i = 0; i < _awake.Count; i++)
         {
-            var body = awake[i];
+            var body = _awake[i];
             if (!body.Removed && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
         }
         // A sleeping body under one that moved went with its transform: it goes back to its own pose.
-        for (int i = 0; i < movedTransforms.Count; i++)
+        for (int i = 0; i < _movedTransforms.Count; i++)
         {
-            if (movedTransforms[i].Object.GetComponent<Rigidbody2D>()?.ExistingBody is { Removed: false } body
-                && body.WriteStamp != writeStamp && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
+            if (_movedTransforms[i].Object.GetComponent<Rigidbody2D>()?.ExistingBody is { Removed: false } body
+                && body.WriteStamp != _writeStamp && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
         }
         int kept = 0;
-        for (int i = 0; i < awake.Count; i++)
+        for (int i = 0; i < _awake.Count; i++)
         {
-            var body = awake[i];
-            if (!body.Removed && !body.IsStatic && body.Aether.Enabled && body.Aether.Awake) awake[kept++] = body;
+            var body = _awake[i];
+            if (!body.Removed && !body.IsStatic && body.Aether.Enabled && body.Aether.Awake) _awake[kept++] = body;
             else body.MaybeAwake = false;
         }
-        awake.RemoveRange(kept, awake.Count - kept);
+        _awake.RemoveRange(kept, _awake.Count - kept);
     }
 
     private void WriteBack(PhysicsBody body)
     {
-        if (body.WriteStamp == writeStamp) return;
-        body.WriteStamp = writeStamp;
+        if (body.WriteStamp == _writeStamp) return;
+        body.WriteStamp = _writeStamp;
         var parent = AncestorBody(body);
         if (parent != null && !parent.IsStatic && parent.Aether.Enabled) WriteBack(parent);
 
@@ -796,7 +796,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
 
-        writing = t;
+        _writing = t;
         Vector3 current = t.Position;
         if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
         // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
@@ -809,7 +809,7 @@ public sealed class PhysicsWorld : IDisposable
             var e = t.LocalEulerAngles;
             t.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + sign * MathHelper.ToDegrees(turn));
         }
-        writing = null;
+        _writing = null;
         body.SyncedPosition = p;
         body.SyncedAngle = angle;
         body.SyncedVersion = t.Version;
@@ -848,7 +848,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void DispatchContacts()
     {
-        if (!IsDisposed) contacts.Dispatch();
+        if (!IsDisposed) _contacts.Dispatch();
     }
 
     private static BodyType ToAether(BodyType2D t) => t switch
@@ -862,17 +862,17 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        layers.Changed -= layersChanged;
-        world.ContactManager.BeginContact = null;
-        world.ContactManager.EndContact = null;
-        contacts.Clear();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Removed = true;
-        bodies.Clear();
-        rigidBodies.Clear();
-        movedTransforms.Clear();
-        moveTargets.Clear();
-        riders.Clear();
-        gravityScaled.Clear();
-        awake.Clear();
+        _layers.Changed -= _layersChanged;
+        _world.ContactManager.BeginContact = null;
+        _world.ContactManager.EndContact = null;
+        _contacts.Clear();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Removed = true;
+        _bodies.Clear();
+        _rigidBodies.Clear();
+        _movedTransforms.Clear();
+        _moveTargets.Clear();
+        _riders.Clear();
+        _gravityScaled.Clear();
+        _awake.Clear();
     }
 }

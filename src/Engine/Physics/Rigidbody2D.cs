@@ -12,107 +12,107 @@ public enum BodyType2D { Dynamic, Kinematic, Static }
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    private BodyType2D bodyType = BodyType2D.Dynamic;
-    private float gravityScale = 1f;
-    private bool freezeRotation;
-    private bool isBullet;
-    private float? mass;
-    private PhysicsBody? body;
+    private BodyType2D _bodyType = BodyType2D.Dynamic;
+    private float _gravityScale = 1f;
+    private bool _freezeRotation;
+    private bool _isBullet;
+    private float? _mass;
+    private PhysicsBody? _body;
 
     internal Vector2 MoveTarget;
     internal bool HasMoveTarget;
 
-    internal PhysicsBody PhysicsBody => body ??= Scene.Physics.CreateBody(this);
-    internal PhysicsBody? ExistingBody => body;
+    internal PhysicsBody PhysicsBody => _body ??= Scene.Physics.CreateBody(this);
+    internal PhysicsBody? ExistingBody => _body;
 
     /// <summary>The engine body to change; null once the object is gone, so late calls do nothing.</summary>
     private Body? Writable =>
-        Object == null || body is { Removed: true } || Object.IsDestroyed || Scene.Physics.IsDisposed ? null : PhysicsBody.Aether;
+        Object == null || _body is { Removed: true } || Object.IsDestroyed || Scene.Physics.IsDisposed ? null : PhysicsBody.Aether;
 
     public BodyType2D BodyType
     {
-        get => bodyType;
+        get => _bodyType;
         set
         {
-            if (bodyType == value) return;
-            bodyType = value;
-            if (body != null) Scene.Physics.ApplyBodySettings(this, body);
+            if (_bodyType == value) return;
+            _bodyType = value;
+            if (_body != null) Scene.Physics.ApplyBodySettings(this, _body);
         }
     }
 
     /// <summary>How strongly world gravity pulls this body: 0 floats, 2 falls twice as fast.</summary>
     public float GravityScale
     {
-        get => gravityScale;
+        get => _gravityScale;
         set
         {
             if (!float.IsFinite(value)) return;
-            gravityScale = value;
-            if (body != null) Scene.Physics.ApplyBodySettings(this, body);
+            _gravityScale = value;
+            if (_body != null) Scene.Physics.ApplyBodySettings(this, _body);
         }
     }
 
     public bool FreezeRotation
     {
-        get => freezeRotation;
+        get => _freezeRotation;
         set
         {
-            freezeRotation = value;
-            if (body == null) return;
-            if (value && !body.Removed) body.Aether.AngularVelocity = 0f;
-            Scene.Physics.ApplyBodySettings(this, body);
+            _freezeRotation = value;
+            if (_body == null) return;
+            if (value && !_body.Removed) _body.Aether.AngularVelocity = 0f;
+            Scene.Physics.ApplyBodySettings(this, _body);
         }
     }
 
     /// <summary>Continuous collision against other moving bodies, for fast small things.</summary>
     public bool IsBullet
     {
-        get => isBullet;
-        set { isBullet = value; if (body != null) Scene.Physics.ApplyBodySettings(this, body); }
+        get => _isBullet;
+        set { _isBullet = value; if (_body != null) Scene.Physics.ApplyBodySettings(this, _body); }
     }
 
     /// <summary>Mass in kilograms: from the colliders' area and density unless set here.</summary>
     public float Mass
     {
-        get => body?.Aether.Mass ?? mass ?? 0f;
+        get => _body?.Aether.Mass ?? _mass ?? 0f;
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) return;
-            mass = value;
-            if (Writable is { } b && bodyType == BodyType2D.Dynamic) b.Mass = value;
+            _mass = value;
+            if (Writable is { } b && _bodyType == BodyType2D.Dynamic) b.Mass = value;
         }
     }
 
-    internal float? MassOverride => mass;
+    internal float? MassOverride => _mass;
 
     public Vector2 Velocity
     {
-        get => body?.Aether.LinearVelocity ?? Vector2.Zero;
+        get => _body?.Aether.LinearVelocity ?? Vector2.Zero;
         set
         {
-            if (bodyType == BodyType2D.Static || !IsFinite(value) || Writable is not { } b) return;
+            if (_bodyType == BodyType2D.Static || !IsFinite(value) || Writable is not { } b) return;
             b.LinearVelocity = value; // a speed wakes the body
-            Scene.Physics.NoteIfAwake(body!);
+            Scene.Physics.NoteIfAwake(_body!);
         }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => MathHelper.ToDegrees(body?.Aether.AngularVelocity ?? 0f);
+        get => MathHelper.ToDegrees(_body?.Aether.AngularVelocity ?? 0f);
         set
         {
-            if (bodyType == BodyType2D.Static || freezeRotation || !float.IsFinite(value)) return;
+            if (_bodyType == BodyType2D.Static || _freezeRotation || !float.IsFinite(value)) return;
             if (Writable is not { } b) return;
             b.AngularVelocity = MathHelper.ToRadians(value);
-            Scene.Physics.NoteIfAwake(body!);
+            Scene.Physics.NoteIfAwake(_body!);
         }
     }
 
     /// <summary>World position of the body; setting it teleports the body and its object.</summary>
     public Vector2 Position
     {
-        get => body is { Removed: false } ? body.Aether.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
+        get => _body is { Removed: false } ? _body.Aether.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
         set
         {
             if (!IsFinite(value) || Object == null) return;
@@ -122,13 +122,13 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    public bool IsAwake => body is { Removed: false } && body.Aether.Enabled && body.Aether.Awake;
+    public bool IsAwake => _body is { Removed: false } && _body.Aether.Enabled && _body.Aether.Awake;
 
     public void AddImpulse(Vector2 impulse)
     {
-        if (bodyType != BodyType2D.Dynamic || !IsFinite(impulse) || Writable is not { } b) return;
+        if (_bodyType != BodyType2D.Dynamic || !IsFinite(impulse) || Writable is not { } b) return;
         b.ApplyLinearImpulse(impulse);
-        Scene.Physics.NoteIfAwake(body!);
+        Scene.Physics.NoteIfAwake(_body!);
     }
 
     public void Sleep()
@@ -138,9 +138,9 @@ public sealed class Rigidbody2D : Component
 
     public void WakeUp()
     {
-        if (bodyType == BodyType2D.Static || Writable is not { } b) return;
+        if (_bodyType == BodyType2D.Static || Writable is not { } b) return;
         b.Awake = true;
-        Scene.Physics.NoteIfAwake(body!);
+        Scene.Physics.NoteIfAwake(_body!);
     }
 
     /// <summary>Moves the body to <paramref name="target"/> during the next physics step by velocity, so what
@@ -155,10 +155,10 @@ public sealed class Rigidbody2D : Component
     }
 
     protected internal override void OnEnable() => Scene.Physics.EnableBody(this, PhysicsBody);
-    protected internal override void OnDisable() { if (body != null) Scene.Physics.DisableBody(body); }
+    protected internal override void OnDisable() { if (_body != null) Scene.Physics.DisableBody(_body); }
     protected internal override void OnDestroy()
     {
-        if (body != null) Scene.Physics.DestroyBody(body);
+        if (_body != null) Scene.Physics.DestroyBody(_body);
     }
 
     internal override void OnParentChanged() => Scene.Physics.RefreshOwners(Object);

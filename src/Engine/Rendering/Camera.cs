@@ -6,14 +6,14 @@ namespace CrystalsOfLight.Engine.Rendering;
 /// The view's width follows the screen's aspect; screen positions are pixels from the top left, y down.</summary>
 public sealed class Camera : Component
 {
-    private float orthographicSize = 5f;
-    private RenderRegistry? registry;
+    private float _orthographicSize = 5f;
+    private RenderRegistry? _registry;
 
     /// <summary>Half the view height in world units; kept above zero (a bad value is ignored).</summary>
     public float OrthographicSize
     {
-        get => orthographicSize;
-        set { if (value > 0f && !float.IsInfinity(value)) orthographicSize = value; }
+        get => _orthographicSize;
+        set { if (value > 0f && !float.IsInfinity(value)) _orthographicSize = value; }
     }
 
     /// <summary>The scene's main camera draws the world to the screen.</summary>
@@ -32,11 +32,11 @@ public sealed class Camera : Component
     public Bounds2D GetViewBounds(float aspect)
     {
         var p = Transform.Position;
-        return Bounds2D.FromCenter(new Vector2(p.X, p.Y), new Vector2(orthographicSize * aspect, orthographicSize));
+        return Bounds2D.FromCenter(new Vector2(p.X, p.Y), new Vector2(_orthographicSize * aspect, _orthographicSize));
     }
 
     /// <summary>Screen pixels per world unit on the current screen.</summary>
-    public float PixelsPerUnit => Engine.Input.ScreenHeight / (2f * orthographicSize);
+    public float PixelsPerUnit => Engine.Input.ScreenHeight / (2f * _orthographicSize);
 
     /// <summary>A world point as screen pixels (origin top left, y down).</summary>
     public Vector2 WorldToScreen(Vector3 world)
@@ -61,9 +61,9 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable()
     {
-        registry ??= RenderRegistry.Of(Scene);
-        registry.Add(this);
+        _registry ??= RenderRegistry.Of(Scene);
+        _registry.Add(this);
     }
 
-    protected internal override void OnDisable() => registry?.Remove(this);
+    protected internal override void OnDisable() => _registry?.Remove(this);
 }

@@ -6,7 +6,7 @@ namespace CrystalsOfLight.Engine.Rendering;
 /// inner radius, fading linearly to nothing at the outer radius.</summary>
 public sealed class PointLight2D : Component
 {
-    private RenderRegistry? registry;
+    private RenderRegistry? _registry;
 
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
@@ -42,9 +42,9 @@ public sealed class PointLight2D : Component
 
     protected internal override void OnEnable()
     {
-        registry ??= RenderRegistry.Of(Scene);
-        registry.Add(this);
+        _registry ??= RenderRegistry.Of(Scene);
+        _registry.Add(this);
     }
 
-    protected internal override void OnDisable() => registry?.Remove(this);
+    protected internal override void OnDisable() => _registry?.Remove(this);
 }

@@ -22,25 +22,25 @@ public sealed class RenderRegistry
     /// <summary>Physics steps a transform in motion must stand still before its renderers settle into the grid.</summary>
     public const int StillStepsToSettle = 30;
 
-    private readonly List<SpriteRenderer> registered = new(); // in no order; each knows its place
-    private readonly List<SpriteRenderer> ordered = new();    // drawing order, rebuilt when asked after a change
-    private bool orderStale;
-    private readonly Dictionary<long, List<SpriteRenderer>> cells = new();
+    private readonly List<SpriteRenderer> _registered = new(); // in no order; each knows its place
+    private readonly List<SpriteRenderer> _ordered = new();    // drawing order, rebuilt when asked after a change
+    private bool _orderStale;
+    private readonly Dictionary<long, List<SpriteRenderer>> _cells = new();
     // Room for a busy screen from the start, so that play does not grow them.
-    private readonly List<SpriteRenderer> loose = new(256);   // looked at every time: in motion, or too big to bin
-    private readonly List<SpriteRenderer> visible = new(1024); // IsVisible, registered or leaving
-    private readonly List<Transform> inMotion = new(256);
-    private readonly List<Camera> cameras = new();
-    private readonly List<PointLight2D> lights = new();
-    private readonly List<RevealZone> zones = new();
+    private readonly List<SpriteRenderer> _loose = new(256);   // looked at every time: in motion, or too big to bin
+    private readonly List<SpriteRenderer> _visible = new(1024); // IsVisible, registered or leaving
+    private readonly List<Transform> _inMotion = new(256);
+    private readonly List<Camera> _cameras = new();
+    private readonly List<PointLight2D> _lights = new();
+    private readonly List<RevealZone> _zones = new();
     // Renderers switched off since the last pass while they were seen; they turn invisible in the next pass.
-    private readonly List<SpriteRenderer> leaving = new(64);
-    private readonly List<SpriteRenderer> changed = new(256);
-    private long[] sortKeys = new long[1024];
-    private SpriteRenderer[] sortItems = new SpriteRenderer[1024];
-    private Bounds2D[] views = new Bounds2D[4];
-    private int nextSerial;
-    private int stamp;
+    private readonly List<SpriteRenderer> _leaving = new(64);
+    private readonly List<SpriteRenderer> _changed = new(256);
+    private long[] _sortKeys = new long[1024];
+    private SpriteRenderer[] _sortItems = new SpriteRenderer[1024];
+    private Bounds2D[] _views = new Bounds2D[4];
+    private int _nextSerial;
+    private int _stamp;
 
     private RenderRegistry(Scene scene) => Scene = scene;
 
@@ -53,29 +53,29 @@ public sealed class RenderRegistry
     {
         get
         {
-            if (orderStale)
+            if (_orderStale)
             {
-                ordered.Clear();
-                ordered.AddRange(registered);
-                ordered.Sort(static (a, b) => DrawKey(a).CompareTo(DrawKey(b)));
-                orderStale = false;
+                _ordered.Clear();
+                _ordered.AddRange(_registered);
+                _ordered.Sort(static (a, b) => DrawKey(a).CompareTo(DrawKey(b)));
+                _orderStale = false;
             }
-            return ordered;
+            return _ordered;
         }
     }
 
     /// <summary>Switched-on cameras, in the order they were switched on.</summary>
-    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Camera> Cameras => _cameras;
     /// <summary>Switched-on point lights.</summary>
-    public IReadOnlyList<PointLight2D> Lights => lights;
+    public IReadOnlyList<PointLight2D> Lights => _lights;
     /// <summary>Switched-on visible zones.</summary>
-    public IReadOnlyList<RevealZone> Zones => zones;
+    public IReadOnlyList<RevealZone> Zones => _zones;
 
     public Camera? MainCamera
     {
         get
         {
-            for (int i = 0; i < cameras.Count; i++) if (cameras[i].IsMain) return cameras[i];
+            for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].IsMain) return _cameras[i];
             return null;
         }
     }
@@ -85,8 +85,8 @@ public sealed class RenderRegistry
     public bool AnyCameraSees(in Bounds2D bounds)
     {
         float aspect = Scene.Engine.Input.Aspect;
-        for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].GetViewBounds(aspect).Intersects(bounds)) return true;
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].GetViewBounds(aspect).Intersects(bounds)) return true;
         return false;
     }
 
@@ -97,12 +97,12 @@ public sealed class RenderRegistry
     public void CollectVisible(in Bounds2D view, List<SpriteRenderer> into)
     {
         into.Clear();
-        int mark = ++stamp;
+        int mark = ++_stamp;
         ForEachCell(view, static (cell, v) =>
         {
             for (int i = 0; i < cell.Count; i++) Collect(cell[i], v.View, v.Into, v.Mark);
         }, (View: view, Into: into, Mark: mark));
-        for (int i = 0; i < loose.Count; i++) Collect(loose[i], view, into, mark);
+        for (int i = 0; i < _loose.Count; i++) Collect(_loose[i], view, into, mark);
         SortByDrawingOrder(into);
     }
 
@@ -117,19 +117,19 @@ public sealed class RenderRegistry
     {
         int n = list.Count;
         if (n < 2) return;
-        if (sortKeys.Length < n)
+        if (_sortKeys.Length < n)
         {
-            sortKeys = new long[Math.Max(n, sortKeys.Length * 2)];
-            sortItems = new SpriteRenderer[sortKeys.Length];
+            _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
+            _sortItems = new SpriteRenderer[_sortKeys.Length];
         }
         for (int i = 0; i < n; i++)
         {
-            sortKeys[i] = DrawKey(list[i]);
-            sortItems[i] = list[i];
+            _sortKeys[i] = DrawKey(list[i]);
+            _sortItems[i] = list[i];
         }
-        Array.Sort(sortKeys, sortItems, 0, n);
-        for (int i = 0; i < n; i++) list[i] = sortItems[i];
-        Array.Clear(sortItems, 0, n);
+        Array.Sort(_sortKeys, _sortItems, 0, n);
+        for (int i = 0; i < n; i++) list[i] = _sortItems[i];
+        Array.Clear(_sortItems, 0, n);
     }
 
     // ---------------------------------------------------------------- motion and step blending
@@ -139,7 +139,7 @@ public sealed class RenderRegistry
     {
         t.InMotion = true;
         t.StillSteps = 0;
-        inMotion.Add(t);
+        _inMotion.Add(t);
         var time = Scene.Engine.Time;
         if (time.InPhysicsStep) t.NoteStepStartBeforeMove(time.PhysicsStepCount);
         t.MovedSinceLastCheck();
@@ -162,7 +162,7 @@ public sealed class RenderRegistry
     /// <summary>Notes where everything in motion stands before physics step <paramref name="step"/>.</summary>
     internal void RecordStepStart(long step)
     {
-        for (int i = 0; i < inMotion.Count; i++) inMotion[i].RecordStepStart(step);
+        for (int i = 0; i < _inMotion.Count; i++) _inMotion[i].RecordStepStart(step);
     }
 
     /// <summary>Notes where everything in motion stands after physics step <paramref name="step"/>; what has stood
@@ -170,9 +170,9 @@ public sealed class RenderRegistry
     internal void RecordStepEnd(long step)
     {
         int kept = 0;
-        for (int i = 0; i < inMotion.Count; i++)
+        for (int i = 0; i < _inMotion.Count; i++)
         {
-            var t = inMotion[i];
+            var t = _inMotion[i];
             t.RecordStepEnd(step);
             if (t.MovedSinceLastCheck()) t.StillSteps = 0;
             else if (++t.StillSteps >= StillStepsToSettle)
@@ -180,9 +180,9 @@ public sealed class RenderRegistry
                 Settle(t);
                 continue;
             }
-            inMotion[kept++] = t;
+            _inMotion[kept++] = t;
         }
-        inMotion.RemoveRange(kept, inMotion.Count - kept);
+        _inMotion.RemoveRange(kept, _inMotion.Count - kept);
     }
 
     private void Settle(Transform t)
@@ -217,11 +217,11 @@ public sealed class RenderRegistry
             return;
         }
         for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-        {
-            if (!cells.TryGetValue(CellKey(x, y), out var cell)) cells[CellKey(x, y)] = cell = new List<SpriteRenderer>(16);
-            cell.Add(r);
-        }
+            for (int y = y0; y <= y1; y++)
+            {
+                if (!_cells.TryGetValue(CellKey(x, y), out var cell)) _cells[CellKey(x, y)] = cell = new List<SpriteRenderer>(16);
+                cell.Add(r);
+            }
         r.InGrid = true;
         r.CellMin = (x0, y0);
         r.CellMax = (x1, y1);
@@ -234,8 +234,8 @@ public sealed class RenderRegistry
             var (x0, y0) = r.CellMin;
             var (x1, y1) = r.CellMax;
             for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                if (cells.TryGetValue(CellKey(x, y), out var cell)) RemoveFrom(cell, r);
+                for (int y = y0; y <= y1; y++)
+                    if (_cells.TryGetValue(CellKey(x, y), out var cell)) RemoveFrom(cell, r);
             r.InGrid = false;
         }
         if (toLoose && r.LooseIndex < 0) AddLoose(r);
@@ -252,16 +252,16 @@ public sealed class RenderRegistry
 
     private void AddLoose(SpriteRenderer r)
     {
-        r.LooseIndex = loose.Count;
-        loose.Add(r);
+        r.LooseIndex = _loose.Count;
+        _loose.Add(r);
     }
 
     private void RemoveLoose(SpriteRenderer r)
     {
-        int i = r.LooseIndex, last = loose.Count - 1;
-        loose[i] = loose[last];
-        loose[i].LooseIndex = i;
-        loose.RemoveAt(last);
+        int i = r.LooseIndex, last = _loose.Count - 1;
+        _loose[i] = _loose[last];
+        _loose[i].LooseIndex = i;
+        _loose.RemoveAt(last);
         r.LooseIndex = -1;
     }
 
@@ -279,10 +279,10 @@ public sealed class RenderRegistry
     {
         int x0 = CellOf(view.Min.X), y0 = CellOf(view.Min.Y), x1 = CellOf(view.Max.X), y1 = CellOf(view.Max.Y);
         if (!float.IsFinite(view.Min.X) || !float.IsFinite(view.Max.X) || !float.IsFinite(view.Min.Y) || !float.IsFinite(view.Max.Y)) return;
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > cells.Count)
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _cells.Count)
         {
             // A view wider than the grid itself: every cell, each met once.
-            foreach (var kv in cells)
+            foreach (var kv in _cells)
             {
                 int x = (int)(kv.Key >> 32), y = (int)kv.Key;
                 if (x >= x0 && x <= x1 && y >= y0 && y <= y1) visit(kv.Value, state);
@@ -290,8 +290,8 @@ public sealed class RenderRegistry
             return;
         }
         for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-            if (cells.TryGetValue(CellKey(x, y), out var cell)) visit(cell, state);
+            for (int y = y0; y <= y1; y++)
+                if (_cells.TryGetValue(CellKey(x, y), out var cell)) visit(cell, state);
     }
 
     // ---------------------------------------------------------------- registration
@@ -299,10 +299,10 @@ public sealed class RenderRegistry
     internal void Add(SpriteRenderer r)
     {
         if (r.Registered) return;
-        if (r.Serial < 0) r.Serial = nextSerial++;
-        r.RegisteredIndex = registered.Count;
-        registered.Add(r);
-        orderStale = true;
+        if (r.Serial < 0) r.Serial = _nextSerial++;
+        r.RegisteredIndex = _registered.Count;
+        _registered.Add(r);
+        _orderStale = true;
         r.Registered = true;
         var t = r.Transform;
         Watch(t);
@@ -313,12 +313,12 @@ public sealed class RenderRegistry
     internal void Remove(SpriteRenderer r)
     {
         if (!r.Registered) return;
-        int i = r.RegisteredIndex, last = registered.Count - 1;
-        registered[i] = registered[last];
-        registered[i].RegisteredIndex = i;
-        registered.RemoveAt(last);
+        int i = r.RegisteredIndex, last = _registered.Count - 1;
+        _registered[i] = _registered[last];
+        _registered[i].RegisteredIndex = i;
+        _registered.RemoveAt(last);
         r.RegisteredIndex = -1;
-        orderStale = true;
+        _orderStale = true;
         Unbin(r, toLoose: false);
         if (r.LooseIndex >= 0) RemoveLoose(r);
         r.Registered = false;
@@ -328,28 +328,28 @@ public sealed class RenderRegistry
     internal void Leave(SpriteRenderer r)
     {
         Remove(r);
-        if (r.IsVisible) leaving.Add(r);
+        if (r.IsVisible) _leaving.Add(r);
     }
 
     internal void Add(Camera c)
     {
-        if (cameras.Contains(c)) return;
-        cameras.Add(c);
+        if (_cameras.Contains(c)) return;
+        _cameras.Add(c);
         Watch(c.Transform);
     }
 
-    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
 
     internal void Add(PointLight2D l)
     {
-        if (lights.Contains(l)) return;
-        lights.Add(l);
+        if (_lights.Contains(l)) return;
+        _lights.Add(l);
         Watch(l.Transform);
     }
 
-    internal void Remove(PointLight2D l) => lights.Remove(l);
-    internal void Add(RevealZone z) { if (!zones.Contains(z)) zones.Add(z); }
-    internal void Remove(RevealZone z) => zones.Remove(z);
+    internal void Remove(PointLight2D l) => _lights.Remove(l);
+    internal void Add(RevealZone z) { if (!_zones.Contains(z)) _zones.Add(z); }
+    internal void Remove(RevealZone z) => _zones.Remove(z);
 
     // ---------------------------------------------------------------- visibility
 
@@ -359,50 +359,50 @@ public sealed class RenderRegistry
     /// callbacks, after the ones before it in drawing order.</summary>
     internal void UpdateVisibility(float aspect)
     {
-        int viewCount = cameras.Count;
-        if (views.Length < viewCount) views = new Bounds2D[Math.Max(viewCount, views.Length * 2)];
-        for (int i = 0; i < viewCount; i++) views[i] = cameras[i].GetViewBounds(aspect);
+        int viewCount = _cameras.Count;
+        if (_views.Length < viewCount) _views = new Bounds2D[Math.Max(viewCount, _views.Length * 2)];
+        for (int i = 0; i < viewCount; i++) _views[i] = _cameras[i].GetViewBounds(aspect);
 
-        int mark = ++stamp;
-        changed.Clear();
+        int mark = ++_stamp;
+        _changed.Clear();
         for (int v = 0; v < viewCount; v++)
         {
-            ForEachCell(views[v], static (cell, self) =>
+            ForEachCell(_views[v], static (cell, self) =>
             {
                 for (int i = 0; i < cell.Count; i++) self.Judge(cell[i]);
             }, this);
         }
-        for (int i = 0; i < loose.Count; i++) Judge(loose[i]);
-        for (int i = 0; i < visible.Count; i++)
+        for (int i = 0; i < _loose.Count; i++) Judge(_loose[i]);
+        for (int i = 0; i < _visible.Count; i++)
         {
-            var r = visible[i];
-            if (r.Stamp != mark && r.Registered) { r.Stamp = mark; changed.Add(r); } // out of every view's cells
+            var r = _visible[i];
+            if (r.Stamp != mark && r.Registered) { r.Stamp = mark; _changed.Add(r); } // out of every view's cells
         }
-        SortByDrawingOrder(changed);
+        SortByDrawingOrder(_changed);
 
         // Callbacks may switch renderers and cameras on and off: skip what left meanwhile.
-        for (int i = 0; i < changed.Count; i++)
+        for (int i = 0; i < _changed.Count; i++)
         {
-            var r = changed[i];
+            var r = _changed[i];
             if (!r.Registered) continue;
             bool seen = Seen(r, viewCount);
             if (seen != r.IsVisible) SetVisible(r, seen);
         }
-        changed.Clear();
+        _changed.Clear();
 
-        for (int i = 0; i < leaving.Count; i++)
+        for (int i = 0; i < _leaving.Count; i++)
         {
-            var r = leaving[i];
+            var r = _leaving[i];
             if (!r.Registered && r.IsVisible) SetVisible(r, false);
         }
-        leaving.Clear();
+        _leaving.Clear();
     }
 
     private void Judge(SpriteRenderer r)
     {
-        if (r.Stamp == stamp) return;
-        r.Stamp = stamp;
-        if (Seen(r, cameras.Count) != r.IsVisible) changed.Add(r);
+        if (r.Stamp == _stamp) return;
+        r.Stamp = _stamp;
+        if (Seen(r, _cameras.Count) != r.IsVisible) _changed.Add(r);
     }
 
     private bool Seen(SpriteRenderer r, int viewCount)
@@ -410,7 +410,7 @@ public sealed class RenderRegistry
         if (r.Sprite == null) return false;
         var b = r.WorldBounds;
         for (int v = 0; v < viewCount; v++)
-            if (views[v].Intersects(b)) return true;
+            if (_views[v].Intersects(b)) return true;
         return false;
     }
 
@@ -419,15 +419,15 @@ public sealed class RenderRegistry
         r.IsVisible = visibleNow;
         if (visibleNow)
         {
-            r.VisibleIndex = visible.Count;
-            visible.Add(r);
+            r.VisibleIndex = _visible.Count;
+            _visible.Add(r);
         }
         else if (r.VisibleIndex >= 0)
         {
-            int i = r.VisibleIndex, last = visible.Count - 1;
-            visible[i] = visible[last];
-            visible[i].VisibleIndex = i;
-            visible.RemoveAt(last);
+            int i = r.VisibleIndex, last = _visible.Count - 1;
+            _visible[i] = _visible[last];
+            _visible[i].VisibleIndex = i;
+            _visible.RemoveAt(last);
             r.VisibleIndex = -1;
         }
         var o = r.Object;

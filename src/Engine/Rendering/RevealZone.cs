@@ -17,7 +17,7 @@ public enum ZoneReveal : byte
 /// turn see-through. Its radius grows and shrinks with its object's scale.</summary>
 public sealed class RevealZone : Component
 {
-    private RenderRegistry? registry;
+    private RenderRegistry? _registry;
 
     /// <summary>Radius at scale 1, in units.</summary>
     public float Radius { get; set; } = 4f;
@@ -68,9 +68,9 @@ public sealed class RevealZone : Component
 
     protected internal override void OnEnable()
     {
-        registry ??= RenderRegistry.Of(Scene);
-        registry.Add(this);
+        _registry ??= RenderRegistry.Of(Scene);
+        _registry.Add(this);
     }
 
-    protected internal override void OnDisable() => registry?.Remove(this);
+    protected internal override void OnDisable() => _registry?.Remove(this);
 }

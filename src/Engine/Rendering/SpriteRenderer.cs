@@ -33,25 +33,25 @@ public struct SpriteLook
 /// <summary>Draws a sprite at its object's transform; visibility against the cameras is computed by the engine.</summary>
 public sealed class SpriteRenderer : Component
 {
-    private int sortingOrder;
-    private RenderRegistry? registry;
+    private int _sortingOrder;
+    private RenderRegistry? _registry;
 
-    private int boundsVersion = -1;
-    private Sprite? boundsSprite;
-    private bool boundsFlipX;
-    private Bounds2D bounds;
-    private Sprite? sprite;
-    private bool flipX;
+    private int _boundsVersion = -1;
+    private Sprite? _boundsSprite;
+    private bool _boundsFlipX;
+    private Bounds2D _bounds;
+    private Sprite? _sprite;
+    private bool _flipX;
 
     public Sprite? Sprite
     {
-        get => sprite;
+        get => _sprite;
         set
         {
-            if (ReferenceEquals(sprite, value)) return;
-            bool sameBounds = sprite != null && value != null && sprite.LocalBounds == value.LocalBounds;
-            sprite = value;
-            if (!sameBounds) registry?.BoundsChanged(this);
+            if (ReferenceEquals(_sprite, value)) return;
+            bool sameBounds = _sprite != null && value != null && _sprite.LocalBounds == value.LocalBounds;
+            _sprite = value;
+            if (!sameBounds) _registry?.BoundsChanged(this);
         }
     }
 
@@ -61,12 +61,12 @@ public sealed class SpriteRenderer : Component
     /// <summary>Mirrors the picture about its pivot, on top of the transform's own mirroring.</summary>
     public bool FlipX
     {
-        get => flipX;
+        get => _flipX;
         set
         {
-            if (flipX == value) return;
-            flipX = value;
-            registry?.BoundsChanged(this);
+            if (_flipX == value) return;
+            _flipX = value;
+            _registry?.BoundsChanged(this);
         }
     }
     /// <summary>How the visible zones change this sprite: hidden outside them, or see-through inside them.</summary>
@@ -87,14 +87,14 @@ public sealed class SpriteRenderer : Component
     /// <summary>Drawn above renderers with a lower order; equal orders draw in the order the renderers were created.</summary>
     public int SortingOrder
     {
-        get => sortingOrder;
+        get => _sortingOrder;
         set
         {
-            if (sortingOrder == value) return;
+            if (_sortingOrder == value) return;
             bool listed = Registered;
-            if (listed) registry!.Remove(this);
-            sortingOrder = value;
-            if (listed) registry!.Add(this);
+            if (listed) _registry!.Remove(this);
+            _sortingOrder = value;
+            if (listed) _registry!.Add(this);
         }
     }
 
@@ -121,25 +121,25 @@ public sealed class SpriteRenderer : Component
         {
             var t = Transform;
             var s = Sprite;
-            if (t.Version != boundsVersion || !ReferenceEquals(s, boundsSprite) || FlipX != boundsFlipX)
+            if (t.Version != _boundsVersion || !ReferenceEquals(s, _boundsSprite) || FlipX != _boundsFlipX)
             {
                 var world = t.LocalToWorld;
                 if (s == null)
                 {
                     var p = new Vector2(world.Translation.X, world.Translation.Y);
-                    bounds = new Bounds2D(p, p);
+                    _bounds = new Bounds2D(p, p);
                 }
                 else
                 {
                     var local = s.LocalBounds;
                     if (FlipX) local = new Bounds2D(new Vector2(-local.Max.X, local.Min.Y), new Vector2(-local.Min.X, local.Max.Y));
-                    bounds = Bounds2D.Transform(local, world);
+                    _bounds = Bounds2D.Transform(local, world);
                 }
-                boundsVersion = t.Version;
-                boundsSprite = s;
-                boundsFlipX = FlipX;
+                _boundsVersion = t.Version;
+                _boundsSprite = s;
+                _boundsFlipX = FlipX;
             }
-            return bounds;
+            return _bounds;
         }
     }
 
@@ -166,9 +166,9 @@ public sealed class SpriteRenderer : Component
 
     protected internal override void OnEnable()
     {
-        registry ??= RenderRegistry.Of(Scene);
-        registry.Add(this);
+        _registry ??= RenderRegistry.Of(Scene);
+        _registry.Add(this);
     }
 
-    protected internal override void OnDisable() => registry?.Leave(this);
+    protected internal override void OnDisable() => _registry?.Leave(this);
 }

@@ -17,35 +17,35 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const string FileName = "prefs.json";
     public static readonly TimeSpan DefaultWriteDelay = PreferenceStoreOptions.Default.WriteDelay;
 
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    private readonly object gate = new();
-    private readonly Action<string> warn;
-    private readonly PreferenceStoreOptions options;
-    private readonly PreferenceFolder files;
-    private readonly Thread writer;
-    private readonly PreferenceJournal journal;
-    private readonly Action changedInBatch;
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private readonly Action<string> _warn;
+    private readonly PreferenceStoreOptions _options;
+    private readonly PreferenceFolder _files;
+    private readonly Thread _writer;
+    private readonly PreferenceJournal _journal;
+    private readonly Action _changedInBatch;
 
     // Guarded by gate.
-    private long changeCount;     // bumped by every write that changes something
-    private long savedCount;      // the changes that are in the file
-    private long attemptedCount;  // the changes the last save attempt covered, whether it worked or not
-    private long flushTarget;     // the changes a Flush is waiting for
-    private long retryAt;         // after a failed save: when to try again (Environment.TickCount64)
-    private TimeSpan retryDelay;
-    private bool writerIdle;
-    private bool stopping;
-    private string? memoryOnly;   // why this run never writes, or null
-    private string? saveProblem;  // why the last save failed, or null
+    private long _changeCount;     // bumped by every write that changes something
+    private long _savedCount;      // the changes that are in the file
+    private long _attemptedCount;  // the changes the last save attempt covered, whether it worked or not
+    private long _flushTarget;     // the changes a Flush is waiting for
+    private long _retryAt;         // after a failed save: when to try again (Environment.TickCount64)
+    private TimeSpan _retryDelay;
+    private bool _writerIdle;
+    private bool _stopping;
+    private string? _memoryOnly;   // why this run never writes, or null
+    private string? _saveProblem;  // why the last save failed, or null
 
     // Used by the saving thread only (the writer, or the caller of Flush once the writer has stopped).
-    private readonly object saveGate = new();
-    private readonly List<KeyValuePair<string, int>> intSnapshot = new();
-    private readonly List<KeyValuePair<string, string>> stringSnapshot = new();
-    private readonly ArrayBufferWriter<byte> text = new(4096);
-    private bool failing;
-    private int fileWrites;
+    private readonly object _saveGate = new();
+    private readonly List<KeyValuePair<string, int>> _intSnapshot = new();
+    private readonly List<KeyValuePair<string, string>> _stringSnapshot = new();
+    private readonly ArrayBufferWriter<byte> _text = new(4096);
+    private bool _failing;
+    private int _fileWrites;
 
     /// <param name="folder">The data folder; created when missing.</param>
     /// <param name="warn">Receives every warning (damaged file, failing disk); may be called from the writer thread.</param>
@@ -58,49 +58,49 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(warn);
         ArgumentNullException.ThrowIfNull(options);
-        this.options = options;
-        files = new PreferenceFolder(Path.GetFullPath(folder), FileName, options.Platform, Warn);
-        this.warn = warn;
-        retryDelay = options.FirstRetryDelay;
-        journal = new PreferenceJournal(ints, strings);
-        changedInBatch = Changed;
+        this._options = options;
+        _files = new PreferenceFolder(Path.GetFullPath(folder), FileName, options.Platform, Warn);
+        this._warn = warn;
+        _retryDelay = options.FirstRetryDelay;
+        _journal = new PreferenceJournal(_ints, _strings);
+        _changedInBatch = Changed;
 
         Load();
 
-        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preference writer" };
-        writer.Start();
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preference writer" };
+        _writer.Start();
         AppDomain.CurrentDomain.ProcessExit += FlushAtExit;
     }
 
-    public string Folder => files.Folder;
-    public string FilePath => files.MainPath;
-    public string BackupPath => files.BackupPath;
+    public string Folder => _files.Folder;
+    public string FilePath => _files.MainPath;
+    public string BackupPath => _files.BackupPath;
 
     /// <summary>How many times the file has been replaced since this store opened it.</summary>
-    public int FileWrites => Volatile.Read(ref fileWrites);
+    public int FileWrites => Volatile.Read(ref _fileWrites);
 
     /// <summary>True while some change is not in the file yet (pending, failing, or a run kept in memory).</summary>
-    public bool HasUnsavedChanges { get { lock (gate) return changeCount != savedCount; } }
+    public bool HasUnsavedChanges { get { lock (_gate) return _changeCount != _savedCount; } }
 
     /// <summary>Why changes are not in the file: the run is kept in memory, or the last save failed. Null when all is well.</summary>
-    public string? SaveProblem { get { lock (gate) return memoryOnly ?? saveProblem; } }
+    public string? SaveProblem { get { lock (_gate) return _memoryOnly ?? _saveProblem; } }
 
     /// <summary>True when this run never writes the file (it could not be read, or the folder could not be made).</summary>
-    public bool MemoryOnly { get { lock (gate) return memoryOnly != null; } }
+    public bool MemoryOnly { get { lock (_gate) return _memoryOnly != null; } }
 
-    public int GetInt(string key) { lock (gate) return ints.TryGetValue(key, out var v) ? v : 0; }
-    public string GetString(string key) { lock (gate) return strings.TryGetValue(key, out var v) ? v : ""; }
-    public bool HasKey(string key) { lock (gate) return ints.ContainsKey(key) || strings.ContainsKey(key); }
+    public int GetInt(string key) { lock (_gate) return _ints.TryGetValue(key, out var v) ? v : 0; }
+    public string GetString(string key) { lock (_gate) return _strings.TryGetValue(key, out var v) ? v : ""; }
+    public bool HasKey(string key) { lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key); }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        lock (_gate)
         {
-            if (ints.TryGetValue(key, out int old) && old == value) return;
-            journal.Remember(key);
-            strings.Remove(key);
-            ints[key] = value;
+            if (_ints.TryGetValue(key, out int old) && old == value) return;
+            _journal.Remember(key);
+            _strings.Remove(key);
+            _ints[key] = value;
             Changed();
         }
     }
@@ -109,22 +109,22 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        lock (gate)
+        lock (_gate)
         {
-            if (strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
-            journal.Remember(key);
-            ints.Remove(key);
-            strings[key] = value;
+            if (_strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
+            _journal.Remember(key);
+            _ints.Remove(key);
+            _strings[key] = value;
             Changed();
         }
     }
 
     public void DeleteKey(string key)
     {
-        lock (gate)
+        lock (_gate)
         {
-            journal.Remember(key);
-            if (ints.Remove(key) | strings.Remove(key)) Changed();
+            _journal.Remember(key);
+            if (_ints.Remove(key) | _strings.Remove(key)) Changed();
         }
     }
 
@@ -132,23 +132,23 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public void Batch(Action changes)
     {
         ArgumentNullException.ThrowIfNull(changes);
-        lock (gate) journal.Run(changes, changedInBatch);
+        lock (_gate) _journal.Run(changes, _changedInBatch);
     }
 
     /// <summary>Writes every change so far to the file and waits for the attempt; on a failing disk the changes stay
     /// pending (see <see cref="HasUnsavedChanges"/>) and the writer keeps retrying.</summary>
     public void Flush()
     {
-        lock (gate)
+        lock (_gate)
         {
             // Waiting would let the writer in half-way through the batch.
-            if (journal.InBatch) throw new InvalidOperationException("the preferences cannot be flushed inside a batch");
-            long target = changeCount;
-            if (!stopping)
+            if (_journal.InBatch) throw new InvalidOperationException("the preferences cannot be flushed inside a batch");
+            long target = _changeCount;
+            if (!_stopping)
             {
-                flushTarget = Math.Max(flushTarget, target);
-                Monitor.PulseAll(gate);
-                while (attemptedCount < target && memoryOnly == null) Monitor.Wait(gate);
+                _flushTarget = Math.Max(_flushTarget, target);
+                Monitor.PulseAll(_gate);
+                while (_attemptedCount < target && _memoryOnly == null) Monitor.Wait(_gate);
                 return;
             }
         }
@@ -162,16 +162,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         AppDomain.CurrentDomain.ProcessExit -= FlushAtExit;
         bool writerRunning;
-        lock (gate)
+        lock (_gate)
         {
-            writerRunning = !stopping;
-            stopping = true;
-            Monitor.PulseAll(gate);
+            writerRunning = !_stopping;
+            _stopping = true;
+            Monitor.PulseAll(_gate);
         }
-        if (writerRunning) writer.Join();
+        if (writerRunning) _writer.Join();
 
-        long deadline = Environment.TickCount64 + (long)options.QuitRetryTime.TotalMilliseconds;
-        var delay = options.FirstRetryDelay;
+        long deadline = Environment.TickCount64 + (long)_options.QuitRetryTime.TotalMilliseconds;
+        var delay = _options.FirstRetryDelay;
         while (true)
         {
             bool worked = SaveChanges();
@@ -188,52 +188,52 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Warn(string line)
     {
-        try { warn("Preferences: " + line); } catch { /* a failing sink never stops the game */ }
+        try { _warn("Preferences: " + line); } catch { /* a failing sink never stops the game */ }
     }
 
     // Called under gate.
     private void Changed()
     {
-        changeCount++;
-        if (writerIdle)
+        _changeCount++;
+        if (_writerIdle)
         {
-            writerIdle = false;
-            Monitor.PulseAll(gate);
+            _writerIdle = false;
+            Monitor.PulseAll(_gate);
         }
     }
 
     private TimeSpan Grow(TimeSpan delay)
     {
         var next = delay * 2;
-        return next > options.LongestRetryDelay ? options.LongestRetryDelay : next;
+        return next > _options.LongestRetryDelay ? _options.LongestRetryDelay : next;
     }
 
     private void WriterLoop()
     {
-        int writeDelayMs = (int)Math.Clamp(options.WriteDelay.TotalMilliseconds, 0, int.MaxValue);
-        if (!MemoryOnly) files.RemoveLeftovers(); // here, not in the constructor: start-up does not wait for it
+        int writeDelayMs = (int)Math.Clamp(_options.WriteDelay.TotalMilliseconds, 0, int.MaxValue);
+        if (!MemoryOnly) _files.RemoveLeftovers(); // here, not in the constructor: start-up does not wait for it
         while (true)
         {
-            lock (gate)
+            lock (_gate)
             {
-                while (changeCount == savedCount || memoryOnly != null)
+                while (_changeCount == _savedCount || _memoryOnly != null)
                 {
-                    if (stopping) return;
-                    writerIdle = true;
-                    Monitor.Wait(gate);
+                    if (_stopping) return;
+                    _writerIdle = true;
+                    Monitor.Wait(_gate);
                 }
-                writerIdle = false;
+                _writerIdle = false;
 
                 // Gather the writes of the next moment into one save (after a failure, wait for the retry),
                 // unless someone waits for it.
-                long due = saveProblem != null ? retryAt : Environment.TickCount64 + writeDelayMs;
-                while (!stopping && flushTarget <= attemptedCount)
+                long due = _saveProblem != null ? _retryAt : Environment.TickCount64 + writeDelayMs;
+                while (!_stopping && _flushTarget <= _attemptedCount)
                 {
                     long left = due - Environment.TickCount64;
                     if (left <= 0) break;
-                    Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
+                    Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
                 }
-                if (stopping) return; // Dispose saves what is left
+                if (_stopping) return; // Dispose saves what is left
             }
             try
             {
@@ -250,41 +250,41 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// False when the save failed or the run is kept in memory.</summary>
     private bool SaveChanges()
     {
-        lock (saveGate)
+        lock (_saveGate)
         {
             long covered;
-            lock (gate)
+            lock (_gate)
             {
-                covered = changeCount;
-                if (covered == savedCount) return true;
-                if (memoryOnly != null)
+                covered = _changeCount;
+                if (covered == _savedCount) return true;
+                if (_memoryOnly != null)
                 {
-                    attemptedCount = Math.Max(attemptedCount, covered);
-                    Monitor.PulseAll(gate);
+                    _attemptedCount = Math.Max(_attemptedCount, covered);
+                    Monitor.PulseAll(_gate);
                     return false;
                 }
-                intSnapshot.Clear();
-                stringSnapshot.Clear();
-                foreach (var kv in ints) intSnapshot.Add(kv);
-                foreach (var kv in strings) stringSnapshot.Add(kv);
+                _intSnapshot.Clear();
+                _stringSnapshot.Clear();
+                foreach (var kv in _ints) _intSnapshot.Add(kv);
+                foreach (var kv in _strings) _stringSnapshot.Add(kv);
             }
 
             string? problem = null;
             try
             {
-                text.ResetWrittenCount();
-                PreferenceFile.Write(text, intSnapshot, stringSnapshot);
-                files.Save(text.WrittenSpan);
-                Interlocked.Increment(ref fileWrites);
+                _text.ResetWrittenCount();
+                PreferenceFile.Write(_text, _intSnapshot, _stringSnapshot);
+                _files.Save(_text.WrittenSpan);
+                Interlocked.Increment(ref _fileWrites);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 problem = $"{e.GetType().Name}: {e.Message}";
             }
 
-            bool recovered = problem == null && failing;
-            bool newFailure = problem != null && !failing;
-            failing = problem != null;
+            bool recovered = problem == null && _failing;
+            bool newFailure = problem != null && !_failing;
+            _failing = problem != null;
             // Said before waiters are woken, so whoever flushed sees the warning with the result.
             if (newFailure)
             {
@@ -292,22 +292,22 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                     "until it works.");
             }
             if (recovered) Warn($"saving to {FilePath} works again; nothing was lost");
-            lock (gate)
+            lock (_gate)
             {
-                attemptedCount = Math.Max(attemptedCount, covered);
+                _attemptedCount = Math.Max(_attemptedCount, covered);
                 if (problem == null)
                 {
-                    savedCount = Math.Max(savedCount, covered);
-                    saveProblem = null;
-                    retryDelay = options.FirstRetryDelay;
+                    _savedCount = Math.Max(_savedCount, covered);
+                    _saveProblem = null;
+                    _retryDelay = _options.FirstRetryDelay;
                 }
                 else
                 {
-                    saveProblem = problem;
-                    retryAt = Environment.TickCount64 + (long)retryDelay.TotalMilliseconds;
-                    retryDelay = Grow(retryDelay);
+                    _saveProblem = problem;
+                    _retryAt = Environment.TickCount64 + (long)_retryDelay.TotalMilliseconds;
+                    _retryDelay = Grow(_retryDelay);
                 }
-                Monitor.PulseAll(gate);
+                Monitor.PulseAll(_gate);
             }
             return problem == null;
         }
@@ -317,18 +317,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         try
         {
-            options.Platform.CreateFolder(Folder);
+            _options.Platform.CreateFolder(Folder);
         }
         catch (Exception e)
         {
             KeepInMemory($"the data folder {Folder} cannot be created ({e.GetType().Name}: {e.Message})");
-            Warn(memoryOnly + ". Progress is kept in memory for this session only.");
+            Warn(_memoryOnly + ". Progress is kept in memory for this session only.");
             return;
         }
 
         var dropped = new List<string>();
-        var main = files.Read(FilePath, ints, strings, dropped, out string problem);
-        bool empty = ints.Count + strings.Count == 0;
+        var main = _files.Read(FilePath, _ints, _strings, dropped, out string problem);
+        bool empty = _ints.Count + _strings.Count == 0;
         switch (main)
         {
             case FileState.Missing:
@@ -337,10 +337,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 // Not damage: the file may be fine once the disk or its permissions are. Touch nothing.
                 KeepInMemory($"{FilePath} cannot be read ({problem})");
                 bool fromBackup = ReadBackupAsIs();
-                Warn($"{memoryOnly}. It and its backup are left as they are, and this run keeps its progress in memory " +
+                Warn($"{_memoryOnly}. It and its backup are left as they are, and this run keeps its progress in memory " +
                     $"only{(fromBackup ? ", starting from the backup" : "")}.");
                 return;
-            case FileState.Valid or FileState.Salvaged when !empty || !files.BackupHoldsProgress():
+            case FileState.Valid or FileState.Salvaged when !empty || !_files.BackupHoldsProgress():
                 if (main == FileState.Salvaged) KeepSalvaged(dropped);
                 return;
             case FileState.Valid or FileState.Salvaged:
@@ -348,19 +348,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 break;
             case FileState.Foreign:
                 // Not written by the store: the backup is preferred, and without one what the file's own sections hold.
-                var salvagedInts = new Dictionary<string, int>(ints, StringComparer.Ordinal);
-                var salvagedStrings = new Dictionary<string, string>(strings, StringComparer.Ordinal);
+                var salvagedInts = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
+                var salvagedStrings = new Dictionary<string, string>(_strings, StringComparer.Ordinal);
                 if (!SetAside(problem)) return;
                 if (RestoreFromBackup()) return;
-                ints.Clear();
-                strings.Clear();
-                foreach (var kv in salvagedInts) ints[kv.Key] = kv.Value;
-                foreach (var kv in salvagedStrings) strings[kv.Key] = kv.Value;
+                _ints.Clear();
+                _strings.Clear();
+                foreach (var kv in salvagedInts) _ints[kv.Key] = kv.Value;
+                foreach (var kv in salvagedStrings) _strings[kv.Key] = kv.Value;
                 foreach (var what in dropped) Warn($"{what} of {FilePath} was dropped.");
-                if (ints.Count + strings.Count > 0)
+                if (_ints.Count + _strings.Count > 0)
                 {
                     Warn("the well-formed entries of the file were kept.");
-                    changeCount++; // write them in the store's layout at once
+                    _changeCount++; // write them in the store's layout at once
                 }
                 else Warn("starting with empty preferences.");
                 return;
@@ -376,27 +376,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void KeepSalvaged(List<string> dropped)
     {
         foreach (var what in dropped) Warn($"{what} of {FilePath} is not well-formed and was dropped; every other entry is kept.");
-        string? moved = files.MoveAside(FilePath, out string why);
+        string? moved = _files.MoveAside(FilePath, out string why);
         if (moved == null)
         {
             KeepInMemory($"{FilePath} has entries that are not well-formed and cannot be moved aside ({why})");
-            Warn($"{memoryOnly}. It is left as it is, and this run keeps its progress in memory only.");
+            Warn($"{_memoryOnly}. It is left as it is, and this run keeps its progress in memory only.");
             return;
         }
         Warn($"the file as it was is kept as {moved}.");
-        changeCount++;
+        _changeCount++;
     }
 
     /// <summary>Moves a main file that cannot be used aside; false (the run kept in memory, from the backup if it
     /// reads) when it cannot be moved.</summary>
     private bool SetAside(string problem)
     {
-        string? moved = files.MoveAside(FilePath, out string why);
+        string? moved = _files.MoveAside(FilePath, out string why);
         if (moved == null)
         {
             KeepInMemory($"{FilePath} cannot be used ({problem}) and cannot be moved aside ({why})");
             bool fromBackup = ReadBackupAsIs();
-            Warn($"{memoryOnly}. It is left as it is, and this run keeps its progress in memory only" +
+            Warn($"{_memoryOnly}. It is left as it is, and this run keeps its progress in memory only" +
                 $"{(fromBackup ? ", starting from the backup" : "")}.");
             return false;
         }
@@ -406,30 +406,30 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Reads the backup into the values, touching no file; false (the values empty) when it does not read.</summary>
     private bool ReadBackupAsIs() =>
-        files.Read(BackupPath, ints, strings, new List<string>(), out _) is FileState.Valid or FileState.Salvaged;
+        _files.Read(BackupPath, _ints, _strings, new List<string>(), out _) is FileState.Valid or FileState.Salvaged;
 
     /// <summary>Takes the values from the backup, when it reads; a damaged backup is moved aside, an unreadable one
     /// keeps the run in memory. True when the values came from it.</summary>
     private bool RestoreFromBackup()
     {
         var dropped = new List<string>();
-        switch (files.Read(BackupPath, ints, strings, dropped, out string backupProblem))
+        switch (_files.Read(BackupPath, _ints, _strings, dropped, out string backupProblem))
         {
             case FileState.Valid or FileState.Salvaged:
                 foreach (var what in dropped) Warn($"{what} of the backup {BackupPath} is not well-formed and was dropped.");
                 Warn($"progress restored from the backup {BackupPath}.");
-                changeCount++; // write the main file again at once
+                _changeCount++; // write the main file again at once
                 return true;
             case FileState.Damaged or FileState.Foreign:
-                ints.Clear();
-                strings.Clear();
-                string? moved = files.MoveAside(BackupPath, out string why);
+                _ints.Clear();
+                _strings.Clear();
+                string? moved = _files.MoveAside(BackupPath, out string why);
                 Warn($"the backup {BackupPath} cannot be used either: {backupProblem}. " +
                     (moved != null ? $"It was moved to {moved}." : $"It could not be moved aside ({why})."));
                 return false;
             case FileState.Unreadable:
                 KeepInMemory($"the backup {BackupPath} cannot be read ({backupProblem})");
-                Warn($"{memoryOnly}. It is left as it is, and this run starts empty and keeps its progress in memory only.");
+                Warn($"{_memoryOnly}. It is left as it is, and this run starts empty and keeps its progress in memory only.");
                 return true; // nothing more to try: the run starts empty in memory
         }
         return false;
@@ -437,6 +437,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void KeepInMemory(string reason)
     {
-        lock (gate) memoryOnly = reason;
+        lock (_gate) _memoryOnly = reason;
     }
 }

@@ -3,38 +3,38 @@ namespace CrystalsOfLight.Engine.Storage;
 /// <summary>The preference store kept in memory only; the same contract as the file-backed store.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    private readonly object gate = new();
-    private readonly PreferenceJournal journal;
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private readonly PreferenceJournal _journal;
 
-    public MemoryPreferenceStore() => journal = new PreferenceJournal(ints, strings);
+    public MemoryPreferenceStore() => _journal = new PreferenceJournal(_ints, _strings);
 
-    public int GetInt(string key) { lock (gate) return ints.TryGetValue(key, out var v) ? v : 0; }
-    public string GetString(string key) { lock (gate) return strings.TryGetValue(key, out var v) ? v : ""; }
+    public int GetInt(string key) { lock (_gate) return _ints.TryGetValue(key, out var v) ? v : 0; }
+    public string GetString(string key) { lock (_gate) return _strings.TryGetValue(key, out var v) ? v : ""; }
 
     public void SetInt(string key, int value)
     {
-        lock (gate) { journal.Remember(key); strings.Remove(key); ints[key] = value; }
+        lock (_gate) { _journal.Remember(key); _strings.Remove(key); _ints[key] = value; }
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (gate) { journal.Remember(key); ints.Remove(key); strings[key] = value; }
+        lock (_gate) { _journal.Remember(key); _ints.Remove(key); _strings[key] = value; }
     }
 
-    public bool HasKey(string key) { lock (gate) return ints.ContainsKey(key) || strings.ContainsKey(key); }
+    public bool HasKey(string key) { lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key); }
 
     public void DeleteKey(string key)
     {
-        lock (gate) { journal.Remember(key); ints.Remove(key); strings.Remove(key); }
+        lock (_gate) { _journal.Remember(key); _ints.Remove(key); _strings.Remove(key); }
     }
 
     public void Batch(Action changes)
     {
         ArgumentNullException.ThrowIfNull(changes);
-        lock (gate) journal.Run(changes, static () => { });
+        lock (_gate) _journal.Run(changes, static () => { });
     }
 
     public void Flush() { }
@@ -42,17 +42,17 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>A copy of every entry, for saving or inspection.</summary>
     public (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Snapshot()
     {
-        lock (gate) return (new Dictionary<string, int>(ints, StringComparer.Ordinal), new Dictionary<string, string>(strings, StringComparer.Ordinal));
+        lock (_gate) return (new Dictionary<string, int>(_ints, StringComparer.Ordinal), new Dictionary<string, string>(_strings, StringComparer.Ordinal));
     }
 
     public void Load(IReadOnlyDictionary<string, int> intValues, IReadOnlyDictionary<string, string> stringValues)
     {
-        lock (gate)
+        lock (_gate)
         {
-            ints.Clear();
-            strings.Clear();
-            foreach (var kv in intValues) ints[kv.Key] = kv.Value;
-            foreach (var kv in stringValues) { ints.Remove(kv.Key); strings[kv.Key] = kv.Value; }
+            _ints.Clear();
+            _strings.Clear();
+            foreach (var kv in intValues) _ints[kv.Key] = kv.Value;
+            foreach (var kv in stringValues) { _ints.Remove(kv.Key); _strings[kv.Key] = kv.Value; }
         }
     }
 }

@@ -29,12 +29,12 @@ internal sealed class PreferenceFolder
     /// <summary>A preference file is a few kilobytes; anything this large is not one.</summary>
     private const long LargestFile = 16 << 20;
 
-    private readonly IStoragePlatform platform;
-    private readonly Action<string> warn;
-    private readonly Dictionary<string, int> scratchInts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> scratchStrings = new(StringComparer.Ordinal);
-    private readonly List<string> scratchDropped = new();
-    private byte[]? backupBytes; // what the backup holds, once this writer has written it
+    private readonly IStoragePlatform _platform;
+    private readonly Action<string> _warn;
+    private readonly Dictionary<string, int> _scratchInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _scratchStrings = new(StringComparer.Ordinal);
+    private readonly List<string> _scratchDropped = new();
+    private byte[]? _backupBytes; // what the backup holds, once this writer has written it
 
     public PreferenceFolder(string folder, string fileName, IStoragePlatform platform, Action<string> warn)
     {
@@ -45,8 +45,8 @@ internal sealed class PreferenceFolder
         string writer = $"{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Random.Shared.Next():x8}";
         TempPath = $"{MainPath}.{writer}.tmp";
         BackupTempPath = $"{BackupPath}.{writer}.tmp";
-        this.platform = platform;
-        this.warn = warn;
+        this._platform = platform;
+        this._warn = warn;
     }
 
     public string Folder { get; }
@@ -62,8 +62,8 @@ internal sealed class PreferenceFolder
 
     /// <summary>Whether the backup reads and holds at least one entry.</summary>
     public bool BackupHoldsProgress() =>
-        Read(BackupPath, scratchInts, scratchStrings, scratchDropped, out _) is FileState.Valid or FileState.Salvaged
-        && scratchInts.Count + scratchStrings.Count > 0;
+        Read(BackupPath, _scratchInts, _scratchStrings, _scratchDropped, out _) is FileState.Valid or FileState.Salvaged
+        && _scratchInts.Count + _scratchStrings.Count > 0;
 
     private FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> dropped,
         out string problem, out byte[]? bytes)
@@ -72,7 +72,7 @@ internal sealed class PreferenceFolder
         strings.Clear();
         dropped.Clear();
         bytes = null;
-        switch (platform.KindOf(path))
+        switch (_platform.KindOf(path))
         {
             case EntryKind.Missing:
                 problem = "";
@@ -89,7 +89,7 @@ internal sealed class PreferenceFolder
         }
         try
         {
-            using var stream = platform.OpenFile(path, FileMode.Open, FileAccess.Read);
+            using var stream = _platform.OpenFile(path, FileMode.Open, FileAccess.Read);
             if (stream.Length > LargestFile)
             {
                 problem = $"it is {stream.Length} bytes long, far too large for a preference file";
@@ -127,7 +127,7 @@ internal sealed class PreferenceFolder
             string name = Path.GetFileName(MainPath);
             foreach (var path in Directory.EnumerateFiles(Folder, name + ".*.tmp").Append(Path.Combine(Folder, name + ".tmp")))
             {
-                if (platform.KindOf(path) == EntryKind.File) TryDelete(path);
+                if (_platform.KindOf(path) == EntryKind.File) TryDelete(path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -142,12 +142,12 @@ internal sealed class PreferenceFolder
     {
         try
         {
-            platform.CreateFolder(Folder);
+            _platform.CreateFolder(Folder);
             WriteDurably(TempPath, bytes);
             KeepBackup();
             ClearForFile(MainPath);
             File.Move(TempPath, MainPath, overwrite: true);
-            platform.FlushFolder(Folder);
+            _platform.FlushFolder(Folder);
         }
         catch
         {
@@ -160,10 +160,10 @@ internal sealed class PreferenceFolder
     /// <summary>The main file becomes the backup only when it reads back as a valid file; a damaged one is kept aside.</summary>
     private void KeepBackup()
     {
-        var state = Read(MainPath, scratchInts, scratchStrings, scratchDropped, out string problem, out byte[]? current);
-        if (state is FileState.Salvaged) problem = "some entries are not well-formed: " + string.Join(", ", scratchDropped);
+        var state = Read(MainPath, _scratchInts, _scratchStrings, _scratchDropped, out string problem, out byte[]? current);
+        if (state is FileState.Salvaged) problem = "some entries are not well-formed: " + string.Join(", ", _scratchDropped);
         // An empty file never takes the place of a backup that may hold progress.
-        if (state is FileState.Valid && scratchInts.Count + scratchStrings.Count == 0)
+        if (state is FileState.Valid && _scratchInts.Count + _scratchStrings.Count == 0)
         {
             state = FileState.Damaged;
             problem = "it holds no entry";
@@ -171,40 +171,40 @@ internal sealed class PreferenceFolder
         switch (state)
         {
             case FileState.Valid:
-                if (backupBytes != null && current.AsSpan().SequenceEqual(backupBytes)) return;
+                if (_backupBytes != null && current.AsSpan().SequenceEqual(_backupBytes)) return;
                 WriteDurably(BackupTempPath, current);
                 ClearForFile(BackupPath);
                 File.Move(BackupTempPath, BackupPath, overwrite: true);
-                backupBytes = current;
+                _backupBytes = current;
                 break;
             case FileState.Damaged or FileState.Salvaged or FileState.Foreign:
                 // Something other than this writer changed it; it is kept, not overwritten.
                 string? moved = MoveAside(MainPath, out string why)
                     ?? throw new IOException($"{MainPath} is damaged ({problem}) and cannot be moved aside ({why})");
-                warn($"{MainPath} was changed on disk and cannot be used: {problem}. It was moved to {moved}.");
+                _warn($"{MainPath} was changed on disk and cannot be used: {problem}. It was moved to {moved}.");
                 break;
-            // Missing: nothing to keep. Unreadable: the rename replaces it; the backup stays as it is.
+                // Missing: nothing to keep. Unreadable: the rename replaces it; the backup stays as it is.
         }
     }
 
     /// <summary>A folder, pipe or device where a file must go is moved aside first.</summary>
     private void ClearForFile(string path)
     {
-        if (platform.KindOf(path) is EntryKind.File or EntryKind.Missing) return;
+        if (_platform.KindOf(path) is EntryKind.File or EntryKind.Missing) return;
         string? moved = MoveAside(path, out string why)
             ?? throw new IOException($"{path} is not a file and cannot be moved aside ({why})");
-        warn($"{path} was not a file; it was moved to {moved}.");
+        _warn($"{path} was not a file; it was moved to {moved}.");
     }
 
     /// <summary>Writes a file, flushes it to disk and reads it back; throws when the disk does not give back what was written.</summary>
     private void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        using (var stream = platform.OpenFile(path, FileMode.Create, FileAccess.Write))
+        using (var stream = _platform.OpenFile(path, FileMode.Create, FileAccess.Write))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
-        using var back = platform.OpenFile(path, FileMode.Open, FileAccess.Read);
+        using var back = _platform.OpenFile(path, FileMode.Open, FileAccess.Read);
         bool same = back.Length == bytes.Length;
         if (same)
         {
@@ -221,10 +221,10 @@ internal sealed class PreferenceFolder
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; platform.KindOf(target) != EntryKind.Missing; n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (int n = 2; _platform.KindOf(target) != EntryKind.Missing; n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            if (platform.KindOf(path) == EntryKind.Directory) Directory.Move(path, target);
+            if (_platform.KindOf(path) == EntryKind.Directory) Directory.Move(path, target);
             else File.Move(path, target);
             why = "";
             return target;

@@ -6,31 +6,31 @@ namespace CrystalsOfLight.Engine.Storage;
 /// </summary>
 internal sealed class PreferenceJournal
 {
-    private readonly Dictionary<string, int> ints;
-    private readonly Dictionary<string, string> strings;
-    private readonly Dictionary<string, (bool WasInt, int Int, string? Text)> before = new(StringComparer.Ordinal);
-    private int depth;
+    private readonly Dictionary<string, int> _ints;
+    private readonly Dictionary<string, string> _strings;
+    private readonly Dictionary<string, (bool WasInt, int Int, string? Text)> _before = new(StringComparer.Ordinal);
+    private int _depth;
 
     public PreferenceJournal(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
-        this.ints = ints;
-        this.strings = strings;
+        this._ints = ints;
+        this._strings = strings;
     }
 
-    public bool InBatch => depth > 0;
+    public bool InBatch => _depth > 0;
 
     /// <summary>Runs <paramref name="changes"/> as one batch (batches inside it join it); when it throws, every key
     /// it changed gets its old value back before the exception goes on.</summary>
     public void Run(Action changes, Action changed)
     {
-        bool outer = depth++ == 0;
+        bool outer = _depth++ == 0;
         try
         {
             changes();
         }
         catch
         {
-            if (outer && before.Count > 0)
+            if (outer && _before.Count > 0)
             {
                 RollBack();
                 changed();
@@ -39,27 +39,27 @@ internal sealed class PreferenceJournal
         }
         finally
         {
-            depth--;
-            if (outer) before.Clear();
+            _depth--;
+            if (outer) _before.Clear();
         }
     }
 
     /// <summary>Notes a key's value before its first change in the running batch.</summary>
     public void Remember(string key)
     {
-        if (depth == 0 || before.ContainsKey(key)) return;
-        if (ints.TryGetValue(key, out int i)) before[key] = (true, i, null);
-        else before[key] = (false, 0, strings.GetValueOrDefault(key));
+        if (_depth == 0 || _before.ContainsKey(key)) return;
+        if (_ints.TryGetValue(key, out int i)) _before[key] = (true, i, null);
+        else _before[key] = (false, 0, _strings.GetValueOrDefault(key));
     }
 
     private void RollBack()
     {
-        foreach (var (key, old) in before)
+        foreach (var (key, old) in _before)
         {
-            ints.Remove(key);
-            strings.Remove(key);
-            if (old.WasInt) ints[key] = old.Int;
-            else if (old.Text != null) strings[key] = old.Text;
+            _ints.Remove(key);
+            _strings.Remove(key);
+            if (old.WasInt) _ints[key] = old.Int;
+            else if (old.Text != null) _strings[key] = old.Text;
         }
     }
 }

@@ -9,22 +9,22 @@ namespace CrystalsOfLight.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private int sortingOrder;
-    private int screenWidth = -1, screenHeight = -1;
-    private CanvasScaler? cachedScaler;
-    private int cachedScalerVersion = -1;
-    private float scaleFactor = 1f;
-    private Vector2 size;
-    private int revision;
+    private int _sortingOrder;
+    private int _screenWidth = -1, _screenHeight = -1;
+    private CanvasScaler? _cachedScaler;
+    private int _cachedScalerVersion = -1;
+    private float _scaleFactor = 1f;
+    private Vector2 _size;
+    private int _revision;
 
     /// <summary>Drawn above canvases with a lower order, and hit first.</summary>
-    public int SortingOrder { get => sortingOrder; set => sortingOrder = value; }
+    public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
 
     /// <summary>Screen pixels per reference unit.</summary>
-    public float ScaleFactor { get { var root = RootCanvas; root.EnsureLayout(); return root.scaleFactor; } }
+    public float ScaleFactor { get { var root = RootCanvas; root.EnsureLayout(); return root._scaleFactor; } }
 
     /// <summary>The screen in reference units (screen size ÷ scale factor).</summary>
-    public Vector2 Size { get { var root = RootCanvas; root.EnsureLayout(); return root.size; } }
+    public Vector2 Size { get { var root = RootCanvas; root.EnsureLayout(); return root._size; } }
 
     /// <summary>True when no ancestor holds a canvas.</summary>
     public bool IsRoot => ParentCanvas == null;
@@ -48,7 +48,7 @@ public sealed class Canvas : Component
     {
         var root = RootCanvas;
         root.EnsureLayout();
-        return new Vector2(screen.X / root.scaleFactor, (root.screenHeight - screen.Y) / root.scaleFactor);
+        return new Vector2(screen.X / root._scaleFactor, (root._screenHeight - screen.Y) / root._scaleFactor);
     }
 
     /// <summary>Reference units of this canvas (y up) to screen pixels (y down).</summary>
@@ -56,7 +56,7 @@ public sealed class Canvas : Component
     {
         var root = RootCanvas;
         root.EnsureLayout();
-        return new Vector2(canvasPoint.X * root.scaleFactor, root.screenHeight - canvasPoint.Y * root.scaleFactor);
+        return new Vector2(canvasPoint.X * root._scaleFactor, root._screenHeight - canvasPoint.Y * root._scaleFactor);
     }
 
     /// <summary>Brings scale and size up to date with the screen and the scaler; returns a number that changes
@@ -66,20 +66,20 @@ public sealed class Canvas : Component
         var input = Engine.Input;
         var scaler = GetComponent<CanvasScaler>();
         int scalerVersion = scaler?.Version ?? 0;
-        if (input.ScreenWidth == screenWidth && input.ScreenHeight == screenHeight && scaler == cachedScaler && scalerVersion == cachedScalerVersion)
-            return revision;
+        if (input.ScreenWidth == _screenWidth && input.ScreenHeight == _screenHeight && scaler == _cachedScaler && scalerVersion == _cachedScalerVersion)
+            return _revision;
 
-        screenWidth = input.ScreenWidth;
-        screenHeight = input.ScreenHeight;
-        cachedScaler = scaler;
-        cachedScalerVersion = scalerVersion;
-        scaleFactor = scaler?.ScaleFor(screenWidth, screenHeight) ?? 1f;
-        size = new Vector2(screenWidth / scaleFactor, screenHeight / scaleFactor);
-        revision++;
-        return revision;
+        _screenWidth = input.ScreenWidth;
+        _screenHeight = input.ScreenHeight;
+        _cachedScaler = scaler;
+        _cachedScalerVersion = scalerVersion;
+        _scaleFactor = scaler?.ScaleFor(_screenWidth, _screenHeight) ?? 1f;
+        _size = new Vector2(_screenWidth / _scaleFactor, _screenHeight / _scaleFactor);
+        _revision++;
+        return _revision;
     }
 
-    internal int ScreenHeightPixels { get { EnsureLayout(); return screenHeight; } }
+    internal int ScreenHeightPixels { get { EnsureLayout(); return _screenHeight; } }
 
     /// <summary>The enabled root canvases of <paramref name="scene"/> that are active, lowest sorting order first
     /// (equal orders keep scene order, so the later one is drawn on top).</summary>
@@ -100,16 +100,16 @@ public sealed class Canvas : Component
 /// <summary>Scales a canvas to the screen, blending between fitting the screen's width (0) and its height (1).</summary>
 public sealed class CanvasScaler : Component
 {
-    private Vector2 referenceResolution = new(1280, 720);
-    private float matchWidthOrHeight = 0.5f;
+    private Vector2 _referenceResolution = new(1280, 720);
+    private float _matchWidthOrHeight = 0.5f;
 
     /// <summary>Changes whenever a setting changes.</summary>
     internal int Version { get; private set; }
 
-    public Vector2 ReferenceResolution { get => referenceResolution; set { referenceResolution = value; Version++; } }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; Version++; } }
 
     /// <summary>0 fits the width, 1 fits the height; values between blend logarithmically.</summary>
-    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = value; Version++; } }
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = value; Version++; } }
 
     /// <summary>
     /// Screen pixels per reference unit: 2 ^ lerp(log2(width ÷ reference width), log2(height ÷ reference height),
@@ -118,9 +118,9 @@ public sealed class CanvasScaler : Component
     /// </summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {
-        var reference = referenceResolution;
+        var reference = _referenceResolution;
         if (!(reference.X > 0f) || !(reference.Y > 0f) || float.IsInfinity(reference.X) || float.IsInfinity(reference.Y)) return 1f;
-        float match = float.IsNaN(matchWidthOrHeight) ? 0f : Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        float match = float.IsNaN(_matchWidthOrHeight) ? 0f : Math.Clamp(_matchWidthOrHeight, 0f, 1f);
         float logWidth = MathF.Log2(Math.Max(1, screenWidth) / reference.X);
         float logHeight = MathF.Log2(Math.Max(1, screenHeight) / reference.Y);
         return MathF.Pow(2f, MathHelper.Lerp(logWidth, logHeight, match));

@@ -14,43 +14,43 @@ namespace CrystalsOfLight.Engine.UI;
 /// rectangle, its transform, its parent, the canvas or the screen changed.</remarks>
 public sealed class RectTransform : Component
 {
-    private Vector2 anchorMin = new(0.5f, 0.5f);
-    private Vector2 anchorMax = new(0.5f, 0.5f);
-    private Vector2 pivot = new(0.5f, 0.5f);
-    private Vector2 anchoredPosition;
-    private Vector2 sizeDelta = new(100, 100);
-    private int version = 1;
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+    private int _version = 1;
 
     // Layout cache.
-    private int cachedVersion;
-    private int cachedTransformVersion = -1;
-    private object? cachedParent;
-    private int cachedParentRevision = -1;
-    private int cachedScreenWidth = -1, cachedScreenHeight = -1;
-    private int revision;
-    private Canvas? canvas;
-    private UiRect localRect;
-    private Vector2 mapOffset, mapScale = Vector2.One;
-    private UiRect canvasRect, screenRect;
+    private int _cachedVersion;
+    private int _cachedTransformVersion = -1;
+    private object? _cachedParent;
+    private int _cachedParentRevision = -1;
+    private int _cachedScreenWidth = -1, _cachedScreenHeight = -1;
+    private int _revision;
+    private Canvas? _canvas;
+    private UiRect _localRect;
+    private Vector2 _mapOffset, _mapScale = Vector2.One;
+    private UiRect _canvasRect, _screenRect;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; version++; } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; version++; } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; version++; } }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; version++; } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; _version++; } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; _version++; } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; _version++; } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; _version++; } }
     /// <summary>Size beyond the anchors' span (the whole size when both anchors meet).</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; version++; } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; _version++; } }
 
     /// <summary>Width and height in this rectangle's own reference units (before any scale).</summary>
-    public Vector2 Size { get { EnsureLayout(); return localRect.Size; } }
+    public Vector2 Size { get { EnsureLayout(); return _localRect.Size; } }
 
     /// <summary>The rectangle in the root canvas's reference units (y up, origin at its bottom left), scales applied.</summary>
-    public UiRect GetCanvasRect() { EnsureLayout(); return canvasRect; }
+    public UiRect GetCanvasRect() { EnsureLayout(); return _canvasRect; }
 
     /// <summary>The rectangle in screen pixels (origin top left, y down): what the host draws.</summary>
-    public UiRect GetScreenRect() { EnsureLayout(); return screenRect; }
+    public UiRect GetScreenRect() { EnsureLayout(); return _screenRect; }
 
     /// <summary>The root canvas this rectangle is laid out in; null outside any canvas.</summary>
-    public Canvas? Canvas { get { EnsureLayout(); return canvas; } }
+    public Canvas? Canvas { get { EnsureLayout(); return _canvas; } }
 
     /// <summary>Screen pixels per own reference unit on each axis (canvas scale times the transforms' scales).</summary>
     public Vector2 PixelScale
@@ -58,20 +58,20 @@ public sealed class RectTransform : Component
         get
         {
             EnsureLayout();
-            float k = canvas?.ScaleFactor ?? 1f;
-            return new Vector2(MathF.Abs(mapScale.X) * k, MathF.Abs(mapScale.Y) * k);
+            float k = _canvas?.ScaleFactor ?? 1f;
+            return new Vector2(MathF.Abs(_mapScale.X) * k, MathF.Abs(_mapScale.Y) * k);
         }
     }
 
-    public bool ContainsScreenPoint(Vector2 screen) { EnsureLayout(); return screenRect.Contains(screen); }
+    public bool ContainsScreenPoint(Vector2 screen) { EnsureLayout(); return _screenRect.Contains(screen); }
 
     /// <summary>A screen point (pixels, y down) in this rectangle's own space: reference units, y up, relative
     /// to the pivot (as anchored positions of children measure).</summary>
     public Vector2 ScreenToLocalPoint(Vector2 screen)
     {
         EnsureLayout();
-        Vector2 canvasPoint = canvas?.ScreenToCanvasPoint(screen) ?? new Vector2(screen.X, cachedScreenHeight - screen.Y);
-        Vector2 local = new(Div(canvasPoint.X - mapOffset.X, mapScale.X), Div(canvasPoint.Y - mapOffset.Y, mapScale.Y));
+        Vector2 canvasPoint = _canvas?.ScreenToCanvasPoint(screen) ?? new Vector2(screen.X, _cachedScreenHeight - screen.Y);
+        Vector2 local = new(Div(canvasPoint.X - _mapOffset.X, _mapScale.X), Div(canvasPoint.Y - _mapOffset.Y, _mapScale.Y));
         return local - PivotPoint;
     }
 
@@ -80,8 +80,8 @@ public sealed class RectTransform : Component
     {
         EnsureLayout();
         Vector2 p = local + PivotPoint;
-        Vector2 canvasPoint = mapOffset + mapScale * p;
-        return canvas?.CanvasToScreenPoint(canvasPoint) ?? new Vector2(canvasPoint.X, cachedScreenHeight - canvasPoint.Y);
+        Vector2 canvasPoint = _mapOffset + _mapScale * p;
+        return _canvas?.CanvasToScreenPoint(canvasPoint) ?? new Vector2(canvasPoint.X, _cachedScreenHeight - canvasPoint.Y);
     }
 
     /// <summary>
@@ -95,22 +95,22 @@ public sealed class RectTransform : Component
         EnsureLayout();
         var parentLayout = ResolveParent(out _);
         // The screen rectangle in the new canvas's units.
-        float k = canvas?.ScaleFactor ?? 1f;
-        var before = new UiRect(screen.X / k, (cachedScreenHeight - screen.Far) / k, screen.Width / k, screen.Height / k);
+        float k = _canvas?.ScaleFactor ?? 1f;
+        var before = new UiRect(screen.X / k, (_cachedScreenHeight - screen.Far) / k, screen.Width / k, screen.Height / k);
         // Wanted rectangle in the parent's own space, undoing the parent's mapping to the canvas.
-        var (pOffset, pScale) = parentLayout is RectTransform pr ? (pr.mapOffset, pr.mapScale) : (Vector2.Zero, Vector2.One);
+        var (pOffset, pScale) = parentLayout is RectTransform pr ? (pr._mapOffset, pr._mapScale) : (Vector2.Zero, Vector2.One);
         var s = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
         var canvasSize = new Vector2(before.Width, before.Height);
         var wantedSize = new Vector2(Div(canvasSize.X, MathF.Abs(pScale.X * s.X)), Div(canvasSize.Y, MathF.Abs(pScale.Y * s.Y)));
-        var canvasPivot = before.Position + canvasSize * pivot;
+        var canvasPivot = before.Position + canvasSize * _pivot;
         var wantedPivot = new Vector2(Div(canvasPivot.X - pOffset.X, pScale.X), Div(canvasPivot.Y - pOffset.Y, pScale.Y));
         // Solve the layout rule for the size delta and anchored position.
         var (aMin, aMax) = AnchorPoints(ParentLocalRect(parentLayout));
         SizeDelta = wantedSize - (aMax - aMin);
-        AnchoredPosition = wantedPivot - (aMin + (aMax - aMin) * pivot);
+        AnchoredPosition = wantedPivot - (aMin + (aMax - aMin) * _pivot);
     }
 
-    private Vector2 PivotPoint => localRect.Position + localRect.Size * pivot;
+    private Vector2 PivotPoint => _localRect.Position + _localRect.Size * _pivot;
 
     /// <summary>Brings the cached rectangles up to date; returns a number that changes whenever they change.</summary>
     internal int EnsureLayout()
@@ -124,19 +124,19 @@ public sealed class RectTransform : Component
             _ => 0,
         };
         int transformVersion = Transform.Version;
-        if (cachedVersion == version && cachedTransformVersion == transformVersion && ReferenceEquals(cachedParent, parent)
-            && cachedParentRevision == parentRevision && cachedScreenWidth == input.ScreenWidth && cachedScreenHeight == input.ScreenHeight)
-            return revision;
+        if (_cachedVersion == _version && _cachedTransformVersion == transformVersion && ReferenceEquals(_cachedParent, parent)
+            && _cachedParentRevision == parentRevision && _cachedScreenWidth == input.ScreenWidth && _cachedScreenHeight == input.ScreenHeight)
+            return _revision;
 
-        cachedVersion = version;
-        cachedTransformVersion = transformVersion;
-        cachedParent = parent;
-        cachedParentRevision = parentRevision;
-        cachedScreenWidth = input.ScreenWidth;
-        cachedScreenHeight = input.ScreenHeight;
+        _cachedVersion = _version;
+        _cachedTransformVersion = transformVersion;
+        _cachedParent = parent;
+        _cachedParentRevision = parentRevision;
+        _cachedScreenWidth = input.ScreenWidth;
+        _cachedScreenHeight = input.ScreenHeight;
         Recompute(parent, selfIsCanvas);
-        revision++;
-        return revision;
+        _revision++;
+        return _revision;
     }
 
     private void Recompute(object? parent, bool selfIsCanvas)
@@ -145,15 +145,15 @@ public sealed class RectTransform : Component
         switch (parent)
         {
             case RectTransform r:
-                canvas = r.canvas;
-                parentOffset = r.mapOffset;
-                parentScale = r.mapScale;
+                _canvas = r._canvas;
+                parentOffset = r._mapOffset;
+                parentScale = r._mapScale;
                 break;
             case Canvas c:
-                canvas = c;
+                _canvas = c;
                 break;
             default:
-                canvas = null;
+                _canvas = null;
                 break;
         }
 
@@ -161,42 +161,42 @@ public sealed class RectTransform : Component
         if (selfIsCanvas)
         {
             // The rectangle of a root canvas is the canvas itself.
-            localRect = parentRect;
-            mapOffset = Vector2.Zero;
-            mapScale = Vector2.One;
+            _localRect = parentRect;
+            _mapOffset = Vector2.Zero;
+            _mapScale = Vector2.One;
         }
         else
         {
             var (aMin, aMax) = AnchorPoints(parentRect);
-            var size = aMax - aMin + sizeDelta;
-            var pivotPoint = aMin + (aMax - aMin) * pivot + anchoredPosition;
-            localRect = new UiRect(pivotPoint.X - size.X * pivot.X, pivotPoint.Y - size.Y * pivot.Y, size.X, size.Y);
+            var size = aMax - aMin + _sizeDelta;
+            var pivotPoint = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
+            _localRect = new UiRect(pivotPoint.X - size.X * _pivot.X, pivotPoint.Y - size.Y * _pivot.Y, size.X, size.Y);
             // Own scale about the pivot, then the parent's mapping into the canvas.
             var s = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-            mapScale = parentScale * s;
-            mapOffset = parentOffset + parentScale * (pivotPoint - s * pivotPoint);
+            _mapScale = parentScale * s;
+            _mapOffset = parentOffset + parentScale * (pivotPoint - s * pivotPoint);
         }
 
-        var a = mapOffset + mapScale * localRect.Position;
-        var b = mapOffset + mapScale * (localRect.Position + localRect.Size);
-        canvasRect = UiRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+        var a = _mapOffset + _mapScale * _localRect.Position;
+        var b = _mapOffset + _mapScale * (_localRect.Position + _localRect.Size);
+        _canvasRect = UiRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
 
-        float k = canvas?.ScaleFactor ?? 1f;
-        int screenHeight = canvas?.ScreenHeightPixels ?? cachedScreenHeight;
-        screenRect = new UiRect(canvasRect.X * k, screenHeight - canvasRect.Far * k, canvasRect.Width * k, canvasRect.Height * k);
+        float k = _canvas?.ScaleFactor ?? 1f;
+        int screenHeight = _canvas?.ScreenHeightPixels ?? _cachedScreenHeight;
+        _screenRect = new UiRect(_canvasRect.X * k, screenHeight - _canvasRect.Far * k, _canvasRect.Width * k, _canvasRect.Height * k);
     }
 
     private (Vector2 Min, Vector2 Max) AnchorPoints(UiRect parentRect)
     {
         var origin = parentRect.Position;
         var span = parentRect.Size;
-        return (origin + span * anchorMin, origin + span * anchorMax);
+        return (origin + span * _anchorMin, origin + span * _anchorMax);
     }
 
     /// <summary>The parent's rectangle in the parent's own space.</summary>
     private UiRect ParentLocalRect(object? parent) => parent switch
     {
-        RectTransform r => r.localRect,
+        RectTransform r => r._localRect,
         Canvas c => new UiRect(0f, 0f, c.Size.X, c.Size.Y),
         _ => new UiRect(0f, 0f, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight),
     };

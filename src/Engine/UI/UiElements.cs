@@ -27,7 +27,7 @@ public enum FillMethod : byte { None, Horizontal, Radial360 }
 /// <summary>An image of the interface with a tint and an optional fill.</summary>
 public sealed class UIImage : Component
 {
-    private float fillAmount = 1f;
+    private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
@@ -43,8 +43,8 @@ public sealed class UIImage : Component
     /// <summary>0 to 1; values outside are clamped, NaN counts as 0.</summary>
     public float FillAmount
     {
-        get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The visible part of a horizontal fill: the source rectangle inside the sprite's image (pixels,
@@ -54,68 +54,68 @@ public sealed class UIImage : Component
         var screen = GetComponent<RectTransform>()?.GetScreenRect() ?? default;
         var region = Sprite?.Region;
         var full = region is { } r ? new UiRect(r.X, r.Y, r.Width, r.Height) : new UiRect(0f, 0f, 1f, 1f);
-        float amount = FillMethod == FillMethod.None ? 1f : fillAmount;
+        float amount = FillMethod == FillMethod.None ? 1f : _fillAmount;
         UiFill.Horizontal(full, screen, amount, out source, out destination);
     }
 
     /// <summary>The visible part of a radial fill as a triangle fan in normalised coordinates of the image
     /// (0..1, origin top left, y down: the same numbers place the vertex on the screen rectangle and in the
     /// sprite's region). Returns the number of points written (0 when nothing shows); see <see cref="UiFill.Radial360"/>.</summary>
-    public int GetRadialFill(Span<Vector2> fan) => UiFill.Radial360(FillMethod == FillMethod.None ? 1f : fillAmount, FillClockwise, fan);
+    public int GetRadialFill(Span<Vector2> fan) => UiFill.Radial360(FillMethod == FillMethod.None ? 1f : _fillAmount, FillClockwise, fan);
 }
 
 /// <summary>A slider: a value kept within [min, max], optionally whole, shown by a fill image. Setting the value,
 /// the range or the fill references moves the fill at once.</summary>
 public sealed class UISlider : Component
 {
-    private float min;
-    private float max = 1f;
-    private float value;
-    private bool wholeNumbers;
-    private UIImage? fillImage;
-    private RectTransform? fillRect;
+    private float _min;
+    private float _max = 1f;
+    private float _value;
+    private bool _wholeNumbers;
+    private UIImage? _fillImage;
+    private RectTransform? _fillRect;
 
     /// <summary>The fill image; a filled image (horizontal or radial) gets the normalised value as its fill amount.</summary>
-    public UIImage? FillImage { get => fillImage; set { fillImage = value; UpdateFill(); } }
+    public UIImage? FillImage { get => _fillImage; set { _fillImage = value; UpdateFill(); } }
 
     /// <summary>Rectangle whose width follows the normalised value: its anchors span from 0 to the normalised
     /// value of its parent's width (the fill area of the slider).</summary>
-    public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateFill(); } }
+    public RectTransform? FillRect { get => _fillRect; set { _fillRect = value; UpdateFill(); } }
 
-    public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Value = this.value; } }
+    public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Value = this._value; } }
 
     /// <summary>A value that is not a number is ignored.</summary>
-    public float MinValue { get => min; set { if (float.IsNaN(value)) return; min = value; Value = this.value; } }
+    public float MinValue { get => _min; set { if (float.IsNaN(value)) return; _min = value; Value = this._value; } }
     /// <summary>A value that is not a number is ignored.</summary>
-    public float MaxValue { get => max; set { if (float.IsNaN(value)) return; max = value; Value = this.value; } }
+    public float MaxValue { get => _max; set { if (float.IsNaN(value)) return; _max = value; Value = this._value; } }
 
     /// <summary>Kept within the range (either order of min and max); NaN becomes the minimum; rounded when whole.</summary>
     public float Value
     {
-        get => value;
+        get => _value;
         set
         {
-            float v = float.IsNaN(value) ? min : value;
-            float lo = Math.Min(min, max), hi = Math.Max(min, max);
+            float v = float.IsNaN(value) ? _min : value;
+            float lo = Math.Min(_min, _max), hi = Math.Max(_min, _max);
             v = Math.Clamp(v, lo, hi);
-            if (wholeNumbers) v = MathF.Round(v);
-            this.value = v;
+            if (_wholeNumbers) v = MathF.Round(v);
+            this._value = v;
             UpdateFill();
         }
     }
 
     /// <summary>(value − min) ÷ (max − min); 0 when the range is empty.</summary>
-    public float NormalizedValue => max == min ? 0f : Math.Clamp((value - min) / (max - min), 0f, 1f);
+    public float NormalizedValue => _max == _min ? 0f : Math.Clamp((_value - _min) / (_max - _min), 0f, 1f);
 
     private void UpdateFill()
     {
         float n = NormalizedValue;
-        if (fillRect != null)
+        if (_fillRect != null)
         {
-            fillRect.AnchorMin = new Vector2(0f, fillRect.AnchorMin.Y);
-            fillRect.AnchorMax = new Vector2(n, fillRect.AnchorMax.Y);
+            _fillRect.AnchorMin = new Vector2(0f, _fillRect.AnchorMin.Y);
+            _fillRect.AnchorMax = new Vector2(n, _fillRect.AnchorMax.Y);
         }
-        if (fillImage != null && fillImage.FillMethod != FillMethod.None) fillImage.FillAmount = n;
+        if (_fillImage != null && _fillImage.FillMethod != FillMethod.None) _fillImage.FillAmount = n;
     }
 }
 
@@ -126,7 +126,7 @@ public sealed class UISlider : Component
 /// </summary>
 public sealed class UIButton : Component
 {
-    private readonly List<Keys> keys = new();
+    private readonly List<Keys> _keys = new();
 
     public bool Interactable { get; set; } = true;
     public event Action? PointerDown;
@@ -134,12 +134,12 @@ public sealed class UIButton : Component
     public event Action? Click;
 
     /// <summary>The keys that press this button.</summary>
-    public IReadOnlyList<Keys> BoundKeys => keys;
+    public IReadOnlyList<Keys> BoundKeys => _keys;
 
     /// <summary>Key down presses this button, key up releases it with a click. Several keys may press one button.</summary>
-    public void BindKey(Keys key) { if (!keys.Contains(key)) keys.Add(key); }
-    public void UnbindKey(Keys key) => keys.Remove(key);
-    public bool IsBoundTo(Keys key) => keys.Contains(key);
+    public void BindKey(Keys key) { if (!_keys.Contains(key)) _keys.Add(key); }
+    public void UnbindKey(Keys key) => _keys.Remove(key);
+    public bool IsBoundTo(Keys key) => _keys.Contains(key);
 
     internal void RaiseDown() { if (Interactable) PointerDown?.Invoke(); }
     internal void RaiseUp(bool over)

@@ -31,15 +31,15 @@ public sealed class UiEventSystem : EngineSystem
     private static readonly Action<Component, bool> ButtonDown = static (c, _) => ((UIButton)c).RaiseDown();
     private static readonly Action<Component, bool> ButtonUp = static (c, over) => ((UIButton)c).RaiseUp(over);
 
-    private readonly GameEngine engine;
-    private readonly List<Held> held = new();
-    private readonly List<Scripted> scripted = new();
-    private readonly List<Canvas> canvases = new();
-    private Scene? canvasScene;
-    private long canvasFrame = -1;
-    private int canvasComponentCount = -1;
+    private readonly GameEngine _engine;
+    private readonly List<Held> _held = new();
+    private readonly List<Scripted> _scripted = new();
+    private readonly List<Canvas> _canvases = new();
+    private Scene? _canvasScene;
+    private long _canvasFrame = -1;
+    private int _canvasComponentCount = -1;
 
-    private UiEventSystem(GameEngine engine) => this.engine = engine;
+    private UiEventSystem(GameEngine engine) => this._engine = engine;
 
     /// <summary>Adds the interface's event system to <paramref name="engine"/> (once; later calls return the same one).</summary>
     public static UiEventSystem Install(GameEngine engine)
@@ -56,14 +56,14 @@ public sealed class UiEventSystem : EngineSystem
 
     public override void SceneLoaded(Scene scene)
     {
-        held.Clear();
-        scripted.Clear();
-        canvasScene = null;
+        _held.Clear();
+        _scripted.Clear();
+        _canvasScene = null;
     }
 
     public override void Input(Scene scene)
     {
-        var input = engine.Input;
+        var input = _engine.Input;
         var pointers = input.PointerEvents;
         for (int i = 0; i < pointers.Count; i++)
         {
@@ -80,14 +80,14 @@ public sealed class UiEventSystem : EngineSystem
         }
 
         // Presses queued by scripts or tests; a handler may queue more, which wait for the next frame.
-        int count = scripted.Count;
+        int count = _scripted.Count;
         for (int i = 0; i < count; i++)
         {
-            var s = scripted[i];
+            var s = _scripted[i];
             if (s.Action != ScriptAction.Release) ScriptPress(s.Element);
             if (s.Action != ScriptAction.Press) ScriptRelease(s.Element);
         }
-        scripted.RemoveRange(0, count);
+        _scripted.RemoveRange(0, count);
     }
 
     // ---- Queries ----
@@ -95,7 +95,7 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>Whether the pointer (touch) <paramref name="pointerId"/> of this frame is over an interface element.</summary>
     public bool IsPointerOverUI(int pointerId)
     {
-        var input = engine.Input;
+        var input = _engine.Input;
         for (int i = 0; i < input.TouchCount; i++)
         {
             var t = input.GetTouch(i);
@@ -107,32 +107,32 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>Whether an interface element would catch a pointer at <paramref name="screenPosition"/> (pixels, y down).</summary>
     public bool IsPointerOverUI(Vector2 screenPosition)
     {
-        var scene = engine.CurrentScene;
+        var scene = _engine.CurrentScene;
         return scene != null && FindHit(scene, screenPosition) != null;
     }
 
     /// <summary>The element that would catch a pointer at <paramref name="screenPosition"/>, or null.</summary>
     public SceneObject? ElementAt(Vector2 screenPosition)
     {
-        var scene = engine.CurrentScene;
+        var scene = _engine.CurrentScene;
         return scene == null ? null : FindHit(scene, screenPosition);
     }
 
     /// <summary>Whether a pointer, key or script holds <paramref name="target"/> down.</summary>
     public bool IsHeld(SceneObject target)
     {
-        for (int i = 0; i < held.Count; i++) if (held[i].Target == target) return true;
+        for (int i = 0; i < _held.Count; i++) if (_held[i].Target == target) return true;
         return false;
     }
 
     // ---- Scripted input (delivered in the next input phase) ----
 
     /// <summary>Pointer down on <paramref name="element"/> in the next input phase.</summary>
-    public void Press(SceneObject element) => scripted.Add(new Scripted(ScriptAction.Press, element));
+    public void Press(SceneObject element) => _scripted.Add(new Scripted(ScriptAction.Press, element));
     /// <summary>Pointer up (with a click) on <paramref name="element"/> in the next input phase.</summary>
-    public void Release(SceneObject element) => scripted.Add(new Scripted(ScriptAction.Release, element));
+    public void Release(SceneObject element) => _scripted.Add(new Scripted(ScriptAction.Release, element));
     /// <summary>Pointer down and up on <paramref name="element"/> in the next input phase.</summary>
-    public void Tap(SceneObject element) => scripted.Add(new Scripted(ScriptAction.Tap, element));
+    public void Tap(SceneObject element) => _scripted.Add(new Scripted(ScriptAction.Tap, element));
 
     public bool PressByName(string objectName) => Queue(ScriptAction.Press, objectName);
     public bool ReleaseByName(string objectName) => Queue(ScriptAction.Release, objectName);
@@ -145,16 +145,16 @@ public sealed class UiEventSystem : EngineSystem
         var element = FindElementByName(objectName);
         if (element == null)
         {
-            engine.Log.Warning($"No active interface element named '{objectName}' to press.");
+            _engine.Log.Warning($"No active interface element named '{objectName}' to press.");
             return false;
         }
-        scripted.Add(new Scripted(action, element));
+        _scripted.Add(new Scripted(action, element));
         return true;
     }
 
     private SceneObject? FindElementByName(string name)
     {
-        var scene = engine.CurrentScene;
+        var scene = _engine.CurrentScene;
         if (scene == null) return null;
         foreach (var o in scene.EnumerateObjects())
             if (o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<RectTransform>() != null) return o;
@@ -165,7 +165,7 @@ public sealed class UiEventSystem : EngineSystem
     {
         if (element.IsDestroyed || !element.ActiveInHierarchy)
         {
-            engine.Log.Warning($"Interface element '{element.Name}' is not active; the press is ignored.");
+            _engine.Log.Warning($"Interface element '{element.Name}' is not active; the press is ignored.");
             return;
         }
         var target = ResolveTarget(element);
@@ -174,11 +174,11 @@ public sealed class UiEventSystem : EngineSystem
 
     private void ScriptRelease(SceneObject element)
     {
-        for (int i = 0; i < held.Count; i++)
+        for (int i = 0; i < _held.Count; i++)
         {
-            var h = held[i];
+            var h = _held[i];
             if (h.Source != Source.Script || h.Named != element) continue;
-            held.RemoveAt(i);
+            _held.RemoveAt(i);
             End(h, CenterOf(h.Target), over: true);
             return;
         }
@@ -192,8 +192,8 @@ public sealed class UiEventSystem : EngineSystem
         int stale = IndexOf(Source.Pointer, pointerId, default);
         if (stale >= 0)
         {
-            var old = held[stale];
-            held.RemoveAt(stale);
+            var old = _held[stale];
+            _held.RemoveAt(stale);
             End(old, position, over: false);
         }
 
@@ -206,8 +206,8 @@ public sealed class UiEventSystem : EngineSystem
     {
         int index = IndexOf(Source.Pointer, pointerId, default);
         if (index < 0) return;
-        var h = held[index];
-        held.RemoveAt(index);
+        var h = _held[index];
+        _held.RemoveAt(index);
         var now = FindHit(scene, position);
         End(h, position, over: now != null && ResolveTarget(now) == h.Target);
     }
@@ -224,16 +224,16 @@ public sealed class UiEventSystem : EngineSystem
     {
         int index = IndexOf(Source.Key, 0, key);
         if (index < 0) return;
-        var h = held[index];
-        held.RemoveAt(index);
+        var h = _held[index];
+        _held.RemoveAt(index);
         End(h, CenterOf(h.Target), over: true);
     }
 
     private int IndexOf(Source source, int pointerId, Keys key)
     {
-        for (int i = 0; i < held.Count; i++)
+        for (int i = 0; i < _held.Count; i++)
         {
-            var h = held[i];
+            var h = _held[i];
             if (h.Source != source) continue;
             if (source == Source.Key ? h.Key == key : h.PointerId == pointerId) return i;
         }
@@ -242,7 +242,7 @@ public sealed class UiEventSystem : EngineSystem
 
     private void Begin(Source source, int pointerId, Keys key, SceneObject named, SceneObject target, Vector2 position)
     {
-        held.Add(new Held(source, pointerId, key, named, target));
+        _held.Add(new Held(source, pointerId, key, named, target));
         Deliver(target, new PointerEvent(pointerId, position), down: true, over: true);
     }
 
@@ -333,16 +333,16 @@ public sealed class UiEventSystem : EngineSystem
     /// what a finger could press, so a panel slid off the screen keeps its keys to itself.</summary>
     private SceneObject? FindBoundButton(Scene scene, Keys key)
     {
-        var test = new BoundButtonTest(key, new UiRect(0f, 0f, engine.Input.ScreenWidth, engine.Input.ScreenHeight));
+        var test = new BoundButtonTest(key, new UiRect(0f, 0f, _engine.Input.ScreenWidth, _engine.Input.ScreenHeight));
         return FindTopmost(scene, ref test);
     }
 
     private SceneObject? FindTopmost<T>(Scene scene, ref T test) where T : struct, IElementTest
     {
         RefreshCanvases(scene);
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        for (int i = _canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = canvases[i];
+            var canvas = _canvases[i];
             if (canvas.Object.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             var found = Visit(canvas.Object, ref test);
             if (found != null) return found;
@@ -370,21 +370,21 @@ public sealed class UiEventSystem : EngineSystem
     private void RefreshCanvases(Scene scene)
     {
         var all = scene.AllComponents;
-        if (scene != canvasScene || engine.Time.FrameCount != canvasFrame || all.Count != canvasComponentCount)
+        if (scene != _canvasScene || _engine.Time.FrameCount != _canvasFrame || all.Count != _canvasComponentCount)
         {
-            canvasScene = scene;
-            canvasFrame = engine.Time.FrameCount;
-            canvasComponentCount = all.Count;
-            canvases.Clear();
-            for (int i = 0; i < all.Count; i++) if (all[i] is Canvas c && !c.Object.IsDestroyed) canvases.Add(c);
+            _canvasScene = scene;
+            _canvasFrame = _engine.Time.FrameCount;
+            _canvasComponentCount = all.Count;
+            _canvases.Clear();
+            for (int i = 0; i < all.Count; i++) if (all[i] is Canvas c && !c.Object.IsDestroyed) _canvases.Add(c);
         }
         // Stable insertion sort: orders may change at any time, and a handful of canvases costs nothing.
-        for (int i = 1; i < canvases.Count; i++)
+        for (int i = 1; i < _canvases.Count; i++)
         {
-            var c = canvases[i];
+            var c = _canvases[i];
             int j = i - 1;
-            while (j >= 0 && canvases[j].SortingOrder > c.SortingOrder) { canvases[j + 1] = canvases[j]; j--; }
-            canvases[j + 1] = c;
+            while (j >= 0 && _canvases[j].SortingOrder > c.SortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
         }
     }
 }

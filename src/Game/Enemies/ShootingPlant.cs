@@ -1,8 +1,8 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
-using Microsoft.Xna.Framework;
 using CrystalsOfLight.Game.Tuning;
+using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Enemies;
 

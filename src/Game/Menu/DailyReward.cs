@@ -4,8 +4,8 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Text;
-using RewardTexts = CrystalsOfLight.Game.Text.GameTexts.DailyReward;
 using CrystalsOfLight.Game.Tuning;
+using RewardTexts = CrystalsOfLight.Game.Text.GameTexts.DailyReward;
 
 namespace CrystalsOfLight.Game.Menu;
 

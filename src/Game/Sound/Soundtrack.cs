@@ -11,13 +11,13 @@ namespace CrystalsOfLight.Game.Sound;
 /// </summary>
 public sealed class Soundtrack
 {
-    private readonly AudioClip[] places;
+    private readonly AudioClip[] _places;
 
     public Soundtrack()
     {
         Menu = Track(MenuStyle);
-        places = [Track(Twilight), Track(Marsh), Track(Caves), Track(Ruins), Track(Heart)];
-        All = [Menu, .. places];
+        _places = [Track(Twilight), Track(Marsh), Track(Caves), Track(Ruins), Track(Heart)];
+        All = [Menu, .. _places];
     }
 
     /// <summary>The title and map's theme.</summary>
@@ -27,14 +27,14 @@ public sealed class Soundtrack
     public IReadOnlyList<AudioClip> All { get; }
 
     /// <summary>The track of a place of the forest.</summary>
-    public AudioClip For(LevelPlace place) => places[Math.Clamp((int)place, 0, places.Length - 1)];
+    public AudioClip For(LevelPlace place) => _places[Math.Clamp((int)place, 0, _places.Length - 1)];
 
     /// <summary>The track of <paramref name="place"/>, started synthesising now; the other places' tracks are
     /// let go (the menu's stays), so at most two tracks are held at once.</summary>
     public AudioClip Cue(LevelPlace place)
     {
         var track = For(place);
-        foreach (var other in places) if (other != track) other.Release();
+        foreach (var other in _places) if (other != track) other.Release();
         track.Prepare();
         return track;
     }

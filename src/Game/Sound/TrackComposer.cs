@@ -192,18 +192,18 @@ internal static class TrackComposer
     /// <summary>A two-bar phrase: per bar, note lengths in sixteenths and steps between notes.</summary>
     private sealed class Motif
     {
-        private readonly int[][] rhythm = new int[2][];
-        private readonly int[][] steps = new int[2][];
+        private readonly int[][] _rhythm = new int[2][];
+        private readonly int[][] _steps = new int[2][];
 
         public static Motif Draw(MotifRandom random, int[][] rhythms)
         {
             var m = new Motif();
             for (int b = 0; b < 2; b++)
             {
-                m.rhythm[b] = rhythms[random.Next(rhythms.Length)];
-                m.steps[b] = new int[m.rhythm[b].Length];
+                m._rhythm[b] = rhythms[random.Next(rhythms.Length)];
+                m._steps[b] = new int[m._rhythm[b].Length];
                 int[] moves = [-2, -1, -1, 1, 1, 2, 3, -3, 0];
-                for (int k = 0; k < m.steps[b].Length; k++) m.steps[b][k] = moves[random.Next(moves.Length)];
+                for (int k = 0; k < m._steps[b].Length; k++) m._steps[b][k] = moves[random.Next(moves.Length)];
             }
             return m;
         }
@@ -213,12 +213,12 @@ internal static class TrackComposer
         public void PlayBar(SoundBuffer mix, TrackStyle style, float t, int root, int half, bool closing, int lift)
         {
             float sixteenth = style.Beat / 4f;
-            var r = rhythm[half];
+            var r = _rhythm[half];
             int degree = root + 2 + lift + (half == 1 ? 2 : 0);
             int at = 0;
             for (int k = 0; k < r.Length; k++)
             {
-                if (k > 0) degree += steps[half][k];
+                if (k > 0) degree += _steps[half][k];
                 if (closing && k == r.Length - 1) degree = 7;
                 degree = Math.Clamp(degree, 0, 11);
                 float length = r[k] * sixteenth * 0.92f;
@@ -231,14 +231,14 @@ internal static class TrackComposer
     /// <summary>A tiny deterministic generator for composing (never the game's random source).</summary>
     private sealed class MotifRandom(int seed)
     {
-        private uint state = (uint)seed * 2654435761u + 1u;
+        private uint _state = (uint)seed * 2654435761u + 1u;
 
         public int Next(int bound)
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (int)(state % (uint)bound);
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return (int)(_state % (uint)bound);
         }
     }
 }

@@ -1,6 +1,6 @@
 using CrystalsOfLight.Engine;
-using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Enemies;
+using CrystalsOfLight.Game.Scenes;
 using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 

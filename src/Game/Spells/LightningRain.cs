@@ -1,8 +1,8 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
+using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Scenes;
-using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;

@@ -1,8 +1,8 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.LevelPlay;
-using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.Tuning;
+using CrystalsOfLight.Game.Wizard;
 
 namespace CrystalsOfLight.Game.Tutorial;
 

@@ -2,9 +2,9 @@ using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.Physics;
 using CrystalsOfLight.Game.LevelPlay;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
-using CrystalsOfLight.Game.Tuning;
 
 namespace CrystalsOfLight.Game.World;
 

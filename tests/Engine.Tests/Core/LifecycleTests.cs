@@ -19,7 +19,8 @@ public class LifecycleTests
             var off = scene.CreateObject("Off");
             off.SetActive(false);
             off.AddProbe(events, "off");
-        }));
+        }
+        ));
         f.Load("s");
         Assert.Equal(new[] { "a1.Awake", "a1.OnEnable", "c1.Awake", "c1.OnEnable", "a2.Awake", "a2.OnEnable" }, events);
 
@@ -61,12 +62,12 @@ public class LifecycleTests
     {
         public Template Template = null!;
         public List<string> Events = null!;
-        private bool done;
+        private bool _done;
 
         protected internal override void Update()
         {
-            if (done) return;
-            done = true;
+            if (_done) return;
+            _done = true;
             Events.Add("spawn");
             var o = Spawn(Template, new Microsoft.Xna.Framework.Vector3(3, 4, 0), Microsoft.Xna.Framework.Vector3.Zero);
             Events.Add("spawned");
@@ -85,7 +86,8 @@ public class LifecycleTests
             late.SetActive(false);
             late.AddProbe(events, "late");
             scene.CreateObject("late.child", late).AddProbe(events, "kid");
-        }));
+        }
+        ));
         f.Load("s");
         f.Frames(3);
         Assert.Empty(events);
@@ -153,7 +155,8 @@ public class LifecycleTests
             victim.AddProbe(events, "v");
             child = scene.CreateObject("child", victim);
             child.AddProbe(events, "c");
-        }));
+        }
+        ));
         f.Load("s");
         f.Frames(1);
         events.Clear();
@@ -176,11 +179,11 @@ public class LifecycleTests
     {
         public Func<SceneObject> Target = null!;
         public List<string> Events = null!;
-        private int frame;
+        private int _frame;
 
         protected internal override void Update()
         {
-            if (++frame != 2) return;
+            if (++_frame != 2) return;
             Events.Add("kill");
             var t = Target();
             Destroy(t);
@@ -196,7 +199,8 @@ public class LifecycleTests
         {
             scene.CreateObject("Bomb").AddComponent<Thrower>();
             scene.CreateObject("after").AddProbe(events, "after");
-        }));
+        }
+        ));
         f.Load("s");
         f.Frames(3);
         Assert.Equal(3, events.Count(e => e == "after.Update"));

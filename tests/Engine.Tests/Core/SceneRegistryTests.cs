@@ -17,7 +17,9 @@ public class SceneRegistryTests
         {
             first = s.CreateObject("first").AddComponent(new Hub { Label = "first" });
             second = s.CreateObject("second").AddComponent(new Hub { Label = "second" });
-        }), ("b", _ => { }));
+        }
+        ), ("b", _ => { }
+        ));
         var a = f.Load("a");
         Assert.Same(second, a.Registry.Get<Hub>()); // the later one replaces the earlier
         Assert.Null(a.Registry.Get<Probe>());

@@ -52,7 +52,8 @@ public class SceneTests
             var mid = scene.CreateObject("mid", root);
             var leaf = scene.CreateObject("leaf", mid);
             leaf.Tag = "Player";
-        }));
+        }
+        ));
         var scene = f.Load("s");
         Assert.Equal("leaf", scene.Find("leaf")!.Name);
         Assert.Equal("leaf", scene.Find("root")!.Find("mid/leaf")!.Name);
@@ -82,7 +83,8 @@ public class SceneBuildFailureTests
         {
             scene.CreateObject("first").AddProbe(events, "first");
             throw new FormatException("Lvl9.txt:3:7: unknown character 'Q'");
-        }));
+        }
+        ));
         f.Load("broken");
         f.Frames(2);
         Assert.True(f.Log.Contains("Scene 'broken' could not be built: FormatException: Lvl9.txt:3:7: unknown character 'Q'"));

@@ -1,5 +1,5 @@
-using CrystalsOfLight.TestSupport;
 using CrystalsOfLight.Engine;
+using CrystalsOfLight.TestSupport;
 
 namespace CrystalsOfLight.Engine.Tests.Core;
 

@@ -10,12 +10,12 @@ public sealed class DamagedFileTests : IDisposable
     private const string Good = "{\"ints\": {\"gold\": 40, \"Lvl\": 2}, \"strings\": {\"settings\": \"on,on,rus\"}}";
     private const string Older = "{\"ints\": {\"gold\": 30, \"Lvl\": 1}, \"strings\": {\"settings\": \"on,off,eng\"}}";
 
-    private readonly TempFolder folder = new();
-    private readonly Warnings warnings = new();
+    private readonly TempFolder _folder = new();
+    private readonly Warnings _warnings = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
-    private FilePreferenceStore Open() => new(folder.Path, warnings.Add);
+    private FilePreferenceStore Open() => new(_folder.Path, _warnings.Add);
 
     /// <summary>Files with nothing of use: the backup takes their place.</summary>
     public static TheoryData<string, byte[]> DamagedFiles => new()
@@ -56,22 +56,22 @@ public sealed class DamagedFileTests : IDisposable
     [Theory, MemberData(nameof(SalvagedFiles))]
     public void AFileWithBadEntriesKeepsEveryWellFormedOneAndSetsTheOriginalAside(string what, string file, string kept, string droppedEntry)
     {
-        File.WriteAllText(folder.Prefs, file);
-        File.WriteAllText(folder.Backup, Older);
+        File.WriteAllText(_folder.Prefs, file);
+        File.WriteAllText(_folder.Backup, Older);
         using (var store = Open())
         {
             Assert.Equal(kept, Entries(store, Keys));
             store.Flush();
         }
-        var saved = PrefsJson.Read(folder.Prefs);
+        var saved = PrefsJson.Read(_folder.Prefs);
         Assert.Equal(kept, string.Join(" ", Keys.Where(k => saved.Ints.ContainsKey(k) || saved.Strings.ContainsKey(k))
             .Select(k => saved.Strings.TryGetValue(k, out var t) ? $"{k}={t}" : $"{k}={saved.Ints[k]}")));
-        string movedName = Assert.Single(folder.Files("prefs.json.corrupt-"));
-        Assert.Equal(file, File.ReadAllText(Path.Combine(folder.Path, movedName)));
-        Assert.Contains(warnings.Lines, l => l.Contains(droppedEntry) && l.Contains("dropped"));
-        Assert.Contains(warnings.Lines, l => l.Contains(movedName));
-        Assert.DoesNotContain(warnings.Lines, l => l.Contains("backup"));
-        Assert.True(warnings.Lines.Count <= 2, what + ":\n" + warnings);
+        string movedName = Assert.Single(_folder.Files("prefs.json.corrupt-"));
+        Assert.Equal(file, File.ReadAllText(Path.Combine(_folder.Path, movedName)));
+        Assert.Contains(_warnings.Lines, l => l.Contains(droppedEntry) && l.Contains("dropped"));
+        Assert.Contains(_warnings.Lines, l => l.Contains(movedName));
+        Assert.DoesNotContain(_warnings.Lines, l => l.Contains("backup"));
+        Assert.True(_warnings.Lines.Count <= 2, what + ":\n" + _warnings);
     }
 
     [Theory]
@@ -79,57 +79,57 @@ public sealed class DamagedFileTests : IDisposable
     [InlineData("{\"strings\": {\"settings\": \"on,on,rus\"}}", "settings=on,on,rus")]
     public void AMissingSectionIsAnEmptySection(string file, string kept)
     {
-        File.WriteAllText(folder.Prefs, file);
+        File.WriteAllText(_folder.Prefs, file);
         using (var store = Open()) Assert.Equal(kept, Entries(store, Keys));
-        Assert.Empty(folder.Files("prefs.json.corrupt-"));
-        Assert.Empty(warnings.Lines);
+        Assert.Empty(_folder.Files("prefs.json.corrupt-"));
+        Assert.Empty(_warnings.Lines);
     }
 
     [Fact]
     public void AFileOfAnotherMakeWithoutABackupKeepsWhatItsOwnSectionsHold()
     {
-        File.WriteAllText(folder.Prefs, "{\"ints\": {\"gold\": 40}, \"strings\": {}, \"extra\": {\"gold\": 1}}");
+        File.WriteAllText(_folder.Prefs, "{\"ints\": {\"gold\": 40}, \"strings\": {}, \"extra\": {\"gold\": 1}}");
         using (var store = Open()) Assert.Equal(40, store.GetInt("gold"));
-        Assert.Single(folder.Files("prefs.json.corrupt-"));
-        Assert.Contains(warnings.Lines, l => l.Contains("\"extra\"") && l.Contains("dropped"));
-        Assert.Equal(40, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        Assert.Single(_folder.Files("prefs.json.corrupt-"));
+        Assert.Contains(_warnings.Lines, l => l.Contains("\"extra\"") && l.Contains("dropped"));
+        Assert.Equal(40, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
     }
 
     [Fact]
     public void AnEmptyFileOfTheLayoutIsUsedWhenTheBackupHoldsNothingEither()
     {
-        File.WriteAllText(folder.Prefs, "{\"ints\": {}, \"strings\": {}}");
-        File.WriteAllText(folder.Backup, "{\"ints\": {}, \"strings\": {}}");
+        File.WriteAllText(_folder.Prefs, "{\"ints\": {}, \"strings\": {}}");
+        File.WriteAllText(_folder.Backup, "{\"ints\": {}, \"strings\": {}}");
         using (var store = Open()) Assert.False(store.HasKey("gold"));
-        Assert.Empty(folder.Files("prefs.json.corrupt-"));
-        Assert.Empty(warnings.Lines);
+        Assert.Empty(_folder.Files("prefs.json.corrupt-"));
+        Assert.Empty(_warnings.Lines);
     }
 
     [Theory, MemberData(nameof(DamagedFiles))]
     public void ADamagedFileIsReplacedByTheBackup(string what, byte[] damaged)
     {
-        File.WriteAllBytes(folder.Prefs, damaged);
-        File.WriteAllText(folder.Backup, Older);
+        File.WriteAllBytes(_folder.Prefs, damaged);
+        File.WriteAllText(_folder.Backup, Older);
 
         using (var store = Open())
         {
             Assert.Equal(30, store.GetInt("gold"));
             Assert.Equal("on,off,eng", store.GetString("settings"));
             store.Flush(); // the recovered values become the main file again
-            Assert.Equal(Older, File.ReadAllText(folder.Backup));
+            Assert.Equal(Older, File.ReadAllText(_folder.Backup));
             store.SetInt("gold", 31);
             store.Flush();
             store.SetInt("gold", 32);
         }
 
-        string movedName = Assert.Single(folder.Files("prefs.json.corrupt-"));
-        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder.Path, movedName)));
-        Assert.Equal(32, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        string movedName = Assert.Single(_folder.Files("prefs.json.corrupt-"));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(_folder.Path, movedName)));
+        Assert.Equal(32, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
         // The backup only ever held a valid file: the restored one, then the one saved after it.
-        Assert.Equal(31, PrefsJson.Read(folder.Backup).Ints["gold"]);
-        Assert.Contains(warnings.Lines, l => l.Contains("prefs.json cannot be used") && l.Contains(movedName));
-        Assert.Contains(warnings.Lines, l => l.Contains("restored from the backup"));
-        Assert.True(warnings.Lines.Count <= 3, what + ":\n" + warnings);
+        Assert.Equal(31, PrefsJson.Read(_folder.Backup).Ints["gold"]);
+        Assert.Contains(_warnings.Lines, l => l.Contains("prefs.json cannot be used") && l.Contains(movedName));
+        Assert.Contains(_warnings.Lines, l => l.Contains("restored from the backup"));
+        Assert.True(_warnings.Lines.Count <= 3, what + ":\n" + _warnings);
     }
 
     /// <summary>The damaged files that are not merely empty: without a backup they are set aside all the same.</summary>
@@ -150,45 +150,45 @@ public sealed class DamagedFileTests : IDisposable
     [Theory, MemberData(nameof(SetAsideFiles))]
     public void ADamagedFileWithoutBackupStartsEmpty(string what, byte[] damaged)
     {
-        File.WriteAllBytes(folder.Prefs, damaged);
+        File.WriteAllBytes(_folder.Prefs, damaged);
         using (var store = Open())
         {
             Assert.False(store.HasKey("gold"), what);
             store.SetInt("gold", 5);
         }
-        Assert.Single(folder.Files("prefs.json.corrupt-"));
-        Assert.Contains(warnings.Lines, l => l.Contains("starting with empty preferences"));
-        Assert.Equal(5, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        Assert.Single(_folder.Files("prefs.json.corrupt-"));
+        Assert.Contains(_warnings.Lines, l => l.Contains("starting with empty preferences"));
+        Assert.Equal(5, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
     }
 
     [Fact]
     public void ADamagedBackupIsMovedAsideToo()
     {
-        File.WriteAllText(folder.Prefs, "{\"ints\": {");
-        File.WriteAllText(folder.Backup, "}}}");
+        File.WriteAllText(_folder.Prefs, "{\"ints\": {");
+        File.WriteAllText(_folder.Backup, "}}}");
         using (var store = Open())
         {
             Assert.False(store.HasKey("gold"));
         }
-        Assert.Single(folder.Files("prefs.json.corrupt-"));
-        Assert.Single(folder.Files("prefs.json.bak.corrupt-"));
-        Assert.Contains(warnings.Lines, l => l.Contains("backup") && l.Contains("cannot be used either"));
+        Assert.Single(_folder.Files("prefs.json.corrupt-"));
+        Assert.Single(_folder.Files("prefs.json.bak.corrupt-"));
+        Assert.Contains(_warnings.Lines, l => l.Contains("backup") && l.Contains("cannot be used either"));
     }
 
     [Fact]
     public void AMissingFileIsRestoredFromTheBackup()
     {
         // A crash between moving a damaged file aside and writing the recovered one leaves only the backup.
-        File.WriteAllText(folder.Backup, Older);
+        File.WriteAllText(_folder.Backup, Older);
         using var store = Open();
         Assert.Equal(30, store.GetInt("gold"));
-        Assert.Contains(warnings.Lines, l => l.Contains("restored from the backup"));
+        Assert.Contains(_warnings.Lines, l => l.Contains("restored from the backup"));
     }
 
     [Fact]
     public void AHandEditedFileInTheLayoutIsRead()
     {
-        File.WriteAllText(folder.Prefs, """
+        File.WriteAllText(_folder.Prefs, """
             {
               // edited by hand
               "ints": {"gold": 7, "exp": 1e2, "point": 100.0, "min": -2147483648,},
@@ -202,16 +202,16 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Equal(int.MinValue, store.GetInt("min"));
         Assert.Equal("on,on,eng", store.GetString("settings"));
         Assert.True(store.HasKey("empty"));
-        Assert.Empty(folder.Files("prefs.json.corrupt-"));
-        Assert.Empty(warnings.Lines);
+        Assert.Empty(_folder.Files("prefs.json.corrupt-"));
+        Assert.Empty(_warnings.Lines);
     }
 
     [Fact]
     public void AByteOrderMarkIsAccepted()
     {
-        File.WriteAllBytes(folder.Prefs, [0xef, 0xbb, 0xbf, .. Encoding.UTF8.GetBytes(Good)]);
+        File.WriteAllBytes(_folder.Prefs, [0xef, 0xbb, 0xbf, .. Encoding.UTF8.GetBytes(Good)]);
         using var store = Open();
         Assert.Equal(40, store.GetInt("gold"));
-        Assert.Empty(warnings.Lines);
+        Assert.Empty(_warnings.Lines);
     }
 }

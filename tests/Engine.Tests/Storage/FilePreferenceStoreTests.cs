@@ -5,12 +5,12 @@ namespace CrystalsOfLight.Engine.Tests.Storage;
 /// <summary>What the file-backed store keeps on disk: persistence, the file's form, coalescing and the backup.</summary>
 public sealed class FilePreferenceStoreTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly Warnings warnings = new();
+    private readonly TempFolder _folder = new();
+    private readonly Warnings _warnings = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
-    private FilePreferenceStore Open(TimeSpan? delay = null) => new(folder.Path, warnings.Add, delay);
+    private FilePreferenceStore Open(TimeSpan? delay = null) => new(_folder.Path, _warnings.Add, delay);
 
     // Keys and texts that need escaping or are not ASCII.
     public static TheoryData<string, string> AwkwardTexts => new()
@@ -39,10 +39,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Equal(text, store.GetString(key));
             Assert.Equal(-42, store.GetInt(key + " n"));
         }
-        var (ints, strings) = PrefsJson.Read(folder.Prefs);
+        var (ints, strings) = PrefsJson.Read(_folder.Prefs);
         Assert.Equal(text, strings[key]);
         Assert.Equal(-42, ints[key + " n"]);
-        Assert.Empty(warnings.Lines);
+        Assert.Empty(_warnings.Lines);
     }
 
     [Fact]
@@ -55,12 +55,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
             store.SetString("settings", "on,off,rus");
             store.SetString("язык", "русский");
         }
-        string text = File.ReadAllText(folder.Prefs);
+        string text = File.ReadAllText(_folder.Prefs);
         Assert.Contains("\"ints\"", text);
         Assert.Contains("\"gold\": 120", text);
         Assert.Contains("\"язык\": \"русский\"", text); // not \u escapes
         Assert.Contains('\n', text);
-        var (ints, strings) = PrefsJson.Read(folder.Prefs);
+        var (ints, strings) = PrefsJson.Read(_folder.Prefs);
         Assert.Equal(new Dictionary<string, int> { ["Lvl"] = 3, ["gold"] = 120 }, ints);
         Assert.Equal(new Dictionary<string, string> { ["settings"] = "on,off,rus", ["язык"] = "русский" }, strings);
     }
@@ -90,7 +90,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         using var store = Open(TimeSpan.FromMilliseconds(20));
         store.SetInt("gold", 77);
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!(File.Exists(folder.Prefs) && PrefsJson.Read(folder.Prefs).Ints.GetValueOrDefault("gold") == 77))
+        while (!(File.Exists(_folder.Prefs) && PrefsJson.Read(_folder.Prefs).Ints.GetValueOrDefault("gold") == 77))
         {
             Assert.True(DateTime.UtcNow < deadline, "the background writer never saved the value");
             Thread.Sleep(10);
@@ -108,7 +108,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
         store.Flush();
         Assert.Equal(1, store.FileWrites);
-        Assert.Equal(999, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        Assert.Equal(999, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
 
         store.SetInt("gold", 999); // unchanged value: nothing to save
         store.Flush();
@@ -121,12 +121,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
         using var store = Open();
         store.SetInt("gold", 1);
         store.Flush();
-        Assert.False(File.Exists(folder.Backup));
+        Assert.False(File.Exists(_folder.Backup));
         store.SetInt("gold", 2);
         store.Flush();
-        Assert.Equal(1, PrefsJson.Read(folder.Backup).Ints["gold"]);
-        Assert.Equal(2, PrefsJson.Read(folder.Prefs).Ints["gold"]);
-        Assert.Empty(folder.Files("prefs.json.tmp"));
+        Assert.Equal(1, PrefsJson.Read(_folder.Backup).Ints["gold"]);
+        Assert.Equal(2, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
+        Assert.Empty(_folder.Files("prefs.json.tmp"));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("gold", 2);
         Assert.Equal(2, store.GetInt("gold"));
         store.Flush();
-        Assert.Equal(2, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        Assert.Equal(2, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
         store.Dispose();
     }
 
@@ -157,7 +157,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var all = Task.WhenAll(writers);
         Assert.True(await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(30))) == all, "a Flush never returned");
         await all;
-        var ints = PrefsJson.Read(folder.Prefs).Ints;
+        var ints = PrefsJson.Read(_folder.Prefs).Ints;
         for (int t = 0; t < 4; t++) Assert.Equal(300, ints["t" + t]);
     }
 }

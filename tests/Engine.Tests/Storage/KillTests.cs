@@ -12,9 +12,9 @@ namespace CrystalsOfLight.Engine.Tests.Storage;
 public sealed class KillTests : IDisposable
 {
     private const int Kills = 30;
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     /// <param name="batched">each round is one batch: then every key holds the same round</param>
     [Theory]
@@ -34,7 +34,7 @@ public sealed class KillTests : IDisposable
             int durable = RunAndKill(random.Next(0, 250), context, batched, afterAFlush: kill == Kills);
             durableRounds = Math.Max(durableRounds, durable);
 
-            if (!File.Exists(folder.Prefs))
+            if (!File.Exists(_folder.Prefs))
             {
                 Assert.True(durable == 0 && before.All(r => r == 0), $"{context}: the file vanished after it had been saved");
                 continue;
@@ -64,7 +64,7 @@ public sealed class KillTests : IDisposable
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ChildPath());
-        start.ArgumentList.Add(folder.Path);
+        start.ArgumentList.Add(_folder.Path);
         if (batched) start.ArgumentList.Add("batch");
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
@@ -109,9 +109,9 @@ public sealed class KillTests : IDisposable
     private int[] ReadRounds(string context)
     {
         var warnings = new Warnings();
-        using var store = new FilePreferenceStore(folder.Path, warnings.Add);
+        using var store = new FilePreferenceStore(_folder.Path, warnings.Add);
         Assert.True(warnings.Lines.Count == 0, $"{context}: the file did not open cleanly:\n{warnings}");
-        var (ints, strings) = PrefsJson.Read(folder.Prefs);
+        var (ints, strings) = PrefsJson.Read(_folder.Prefs);
         Assert.True(ints.Count <= KillRounds.KeyPairs && strings.Count <= KillRounds.KeyPairs, $"{context}: keys the child never wrote");
 
         // A save in the middle of the first round lacks the keys not written yet: they count as round 0.

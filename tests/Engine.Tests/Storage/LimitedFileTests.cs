@@ -4,16 +4,16 @@ namespace CrystalsOfLight.Engine.Tests.Storage;
 
 public sealed class LimitedFileTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(1024, true)]
     [InlineData(1025, false)]
     public void A_file_is_read_whole_up_to_its_limit_and_refused_one_byte_past_it(int size, bool fits)
     {
-        string path = Path.Combine(folder.Path, "f");
+        string path = Path.Combine(_folder.Path, "f");
         File.WriteAllBytes(path, new byte[size]);
         if (fits)
         {

@@ -5,24 +5,24 @@ namespace CrystalsOfLight.Engine.Tests.Storage;
 /// <summary>The six operations, the same for the memory store and the file-backed store.</summary>
 public sealed class PreferenceStoreContractTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly Warnings warnings = new();
-    private readonly List<IDisposable> opened = new();
+    private readonly TempFolder _folder = new();
+    private readonly Warnings _warnings = new();
+    private readonly List<IDisposable> _opened = new();
 
     public static TheoryData<string> Stores => new() { "memory", "file" };
 
     private IPreferenceStore Open(string kind)
     {
         if (kind == "memory") return new MemoryPreferenceStore();
-        var store = new FilePreferenceStore(folder.Path, warnings.Add);
-        opened.Add(store);
+        var store = new FilePreferenceStore(_folder.Path, _warnings.Add);
+        _opened.Add(store);
         return store;
     }
 
     public void Dispose()
     {
-        foreach (var d in opened) d.Dispose();
-        folder.Dispose();
+        foreach (var d in _opened) d.Dispose();
+        _folder.Dispose();
     }
 
     [Theory, MemberData(nameof(Stores))]
@@ -99,24 +99,24 @@ public sealed class PreferenceStoreContractTests : IDisposable
 /// <summary>Several keys changed as one: all or nothing, for the file and for anyone reading.</summary>
 public sealed class PreferenceBatchTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly Warnings warnings = new();
-    private readonly List<IDisposable> opened = new();
+    private readonly TempFolder _folder = new();
+    private readonly Warnings _warnings = new();
+    private readonly List<IDisposable> _opened = new();
 
     public static TheoryData<string> Stores => new() { "memory", "file" };
 
     private IPreferenceStore Open(string kind)
     {
         if (kind == "memory") return new MemoryPreferenceStore();
-        var store = new FilePreferenceStore(folder.Path, warnings.Add);
-        opened.Add(store);
+        var store = new FilePreferenceStore(_folder.Path, _warnings.Add);
+        _opened.Add(store);
         return store;
     }
 
     public void Dispose()
     {
-        foreach (var d in opened) d.Dispose();
-        folder.Dispose();
+        foreach (var d in _opened) d.Dispose();
+        _folder.Dispose();
     }
 
     [Theory, MemberData(nameof(Stores))]
@@ -160,7 +160,7 @@ public sealed class PreferenceBatchTests : IDisposable
     public void The_writer_never_saves_half_a_batch()
     {
         const int Enough = 50; // saves made and files read while batches keep coming
-        using var store = new FilePreferenceStore(folder.Path, warnings.Add, TimeSpan.Zero);
+        using var store = new FilePreferenceStore(_folder.Path, _warnings.Add, TimeSpan.Zero);
         using var stop = new CancellationTokenSource();
         int saves = 0, torn = 0;
         var reader = new Thread(() =>

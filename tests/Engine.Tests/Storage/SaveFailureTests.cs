@@ -16,12 +16,12 @@ public sealed class SaveFailureTests : IDisposable
     /// <summary>The file calls of .NET, counting the save attempts (each one makes sure of the folder first).</summary>
     private sealed class CountedSaves : IStoragePlatform
     {
-        private int attempts;
-        public int Attempts => Volatile.Read(ref attempts);
+        private int _attempts;
+        public int Attempts => Volatile.Read(ref _attempts);
 
         public void CreateFolder(string path)
         {
-            Interlocked.Increment(ref attempts);
+            Interlocked.Increment(ref _attempts);
             ManagedStoragePlatform.Instance.CreateFolder(path);
         }
 
@@ -30,27 +30,27 @@ public sealed class SaveFailureTests : IDisposable
         public FileStream OpenFile(string path, FileMode mode, FileAccess access) => ManagedStoragePlatform.Instance.OpenFile(path, mode, access);
     }
 
-    private readonly TempFolder temp = new();
-    private readonly Warnings warnings = new();
-    private readonly string folder;
+    private readonly TempFolder _temp = new();
+    private readonly Warnings _warnings = new();
+    private readonly string _folder;
 
-    public SaveFailureTests() => folder = Path.Combine(temp.Path, "data");
+    public SaveFailureTests() => _folder = Path.Combine(_temp.Path, "data");
 
-    public void Dispose() => temp.Dispose();
+    public void Dispose() => _temp.Dispose();
 
-    private string Prefs => Path.Combine(folder, FilePreferenceStore.FileName);
+    private string Prefs => Path.Combine(_folder, FilePreferenceStore.FileName);
 
     /// <summary>The data folder becomes a file: every save fails, as on a full disk, until <see cref="Restore"/>.</summary>
     private void Break()
     {
-        Directory.Delete(folder, recursive: true);
-        File.WriteAllText(folder, "in the way");
+        Directory.Delete(_folder, recursive: true);
+        File.WriteAllText(_folder, "in the way");
     }
 
     private void Restore()
     {
-        File.Delete(folder);
-        Directory.CreateDirectory(folder);
+        File.Delete(_folder);
+        Directory.CreateDirectory(_folder);
     }
 
     private static void WaitFor(Func<bool> condition, string what)
@@ -69,7 +69,7 @@ public sealed class SaveFailureTests : IDisposable
     [Fact]
     public void AFailedSaveStaysPendingAndIsRetriedWithoutAnotherWrite()
     {
-        using var store = new FilePreferenceStore(folder, warnings.Add, Quick);
+        using var store = new FilePreferenceStore(_folder, _warnings.Add, Quick);
         store.SetInt("gold", 1005);
         store.Flush();
         Break();
@@ -87,15 +87,15 @@ public sealed class SaveFailureTests : IDisposable
         Assert.True(OnDisk("Lvl", 1));
         WaitFor(() => !store.HasUnsavedChanges, "the store still counts the saved changes as pending");
         Assert.Null(store.SaveProblem);
-        Assert.Single(warnings.Lines, l => l.Contains("cannot save"));
-        Assert.Single(warnings.Lines, l => l.Contains("works again"));
+        Assert.Single(_warnings.Lines, l => l.Contains("cannot save"));
+        Assert.Single(_warnings.Lines, l => l.Contains("works again"));
     }
 
     [Fact]
     public async Task QuittingKeepsRetryingForAMomentAndSavesWhenTheDiskComesBack()
     {
         // A quit time far beyond the disk's return: the store stops retrying as soon as the save works.
-        var store = new FilePreferenceStore(folder, warnings.Add, Quick with { QuitRetryTime = TimeSpan.FromMinutes(1) });
+        var store = new FilePreferenceStore(_folder, _warnings.Add, Quick with { QuitRetryTime = TimeSpan.FromMinutes(1) });
         store.SetInt("gold", 1005);
         store.Flush();
         Break();
@@ -113,7 +113,7 @@ public sealed class SaveFailureTests : IDisposable
     public void QuittingOnADiskThatStaysBrokenReportsTheChangesAsUnsaved()
     {
         var saves = new CountedSaves();
-        var store = new FilePreferenceStore(folder, warnings.Add, Quick with { Platform = saves });
+        var store = new FilePreferenceStore(_folder, _warnings.Add, Quick with { Platform = saves });
         store.SetInt("gold", 1005);
         store.Flush();
         Break();
@@ -140,9 +140,9 @@ public sealed class SaveFailureTests : IDisposable
     [Fact]
     public async Task TwoWritersOnOneFolderNeverShareATemporaryFile()
     {
-        Directory.CreateDirectory(folder);
-        using var first = new FilePreferenceStore(folder, warnings.Add, Quick);
-        using var second = new FilePreferenceStore(folder, warnings.Add, Quick);
+        Directory.CreateDirectory(_folder);
+        using var first = new FilePreferenceStore(_folder, _warnings.Add, Quick);
+        using var second = new FilePreferenceStore(_folder, _warnings.Add, Quick);
         var writers = new[] { first, second }.Select((store, n) => Task.Run(() =>
         {
             for (int i = 1; i <= 150; i++)
@@ -153,10 +153,10 @@ public sealed class SaveFailureTests : IDisposable
         })).ToArray();
         await Task.WhenAll(writers);
 
-        Assert.DoesNotContain(warnings.Lines, l => l.Contains("cannot save"));
+        Assert.DoesNotContain(_warnings.Lines, l => l.Contains("cannot save"));
         Assert.False(first.HasUnsavedChanges || second.HasUnsavedChanges);
         PrefsJson.Read(Prefs); // whole and valid
-        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }
 }
 
@@ -164,12 +164,12 @@ public sealed class SaveFailureTests : IDisposable
 /// files changed behind the store's back. The backup is only ever replaced by a file that reads back valid.</summary>
 public sealed class FolderContentsTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly Warnings warnings = new();
+    private readonly TempFolder _folder = new();
+    private readonly Warnings _warnings = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
-    private FilePreferenceStore Open() => new(folder.Path, warnings.Add, TimeSpan.Zero);
+    private FilePreferenceStore Open() => new(_folder.Path, _warnings.Add, TimeSpan.Zero);
 
     [Theory]
     [InlineData("prefs.json.tmp", true)]   // the shared temporary name of earlier versions
@@ -179,7 +179,7 @@ public sealed class FolderContentsTests : IDisposable
     [InlineData("prefs.json.bak.4242-0badf00d.tmp", false)]
     public void SavesWorkWhateverIsLeftInTheFolder(string name, bool isFolder)
     {
-        string path = Path.Combine(folder.Path, name);
+        string path = Path.Combine(_folder.Path, name);
         if (isFolder) Directory.CreateDirectory(Path.Combine(path, "inside"));
         else File.WriteAllText(path, "{\"ints\": {\"gold\": 99}, \"strin");
 
@@ -189,15 +189,15 @@ public sealed class FolderContentsTests : IDisposable
             store.Flush();
             store.SetInt("gold", 2);
             store.Flush();
-            Assert.False(store.HasUnsavedChanges, warnings.ToString());
+            Assert.False(store.HasUnsavedChanges, _warnings.ToString());
         }
-        Assert.Equal(2, PrefsJson.Read(folder.Prefs).Ints["gold"]);
-        Assert.Equal(1, PrefsJson.Read(folder.Backup).Ints["gold"]);
-        Assert.DoesNotContain(warnings.Lines, l => l.Contains("cannot save"));
+        Assert.Equal(2, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
+        Assert.Equal(1, PrefsJson.Read(_folder.Backup).Ints["gold"]);
+        Assert.DoesNotContain(_warnings.Lines, l => l.Contains("cannot save"));
         if (name.EndsWith(".tmp") && !isFolder) Assert.False(File.Exists(path), "a leftover temporary file was kept");
         if (name == "prefs.json.bak")
         {
-            string moved = Assert.Single(Directory.GetDirectories(folder.Path, "prefs.json.bak.corrupt-*"));
+            string moved = Assert.Single(Directory.GetDirectories(_folder.Path, "prefs.json.bak.corrupt-*"));
             Assert.True(Directory.Exists(Path.Combine(moved, "inside")));
         }
     }
@@ -214,17 +214,17 @@ public sealed class FolderContentsTests : IDisposable
         store.SetInt("gold", 2);
         store.Flush();
 
-        File.WriteAllText(folder.Prefs, foreign);
+        File.WriteAllText(_folder.Prefs, foreign);
         store.SetInt("gold", 3);
         store.Flush();
         store.SetInt("gold", 4);
         store.Flush();
 
-        Assert.Equal(4, PrefsJson.Read(folder.Prefs).Ints["gold"]);
-        Assert.Equal(3, PrefsJson.Read(folder.Backup).Ints["gold"]);
-        string moved = Assert.Single(folder.Files("prefs.json.corrupt-"));
-        Assert.Equal(foreign, File.ReadAllText(Path.Combine(folder.Path, moved)));
-        Assert.Contains(warnings.Lines, l => l.Contains("changed on disk") && l.Contains(moved));
+        Assert.Equal(4, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
+        Assert.Equal(3, PrefsJson.Read(_folder.Backup).Ints["gold"]);
+        string moved = Assert.Single(_folder.Files("prefs.json.corrupt-"));
+        Assert.Equal(foreign, File.ReadAllText(Path.Combine(_folder.Path, moved)));
+        Assert.Contains(_warnings.Lines, l => l.Contains("changed on disk") && l.Contains(moved));
     }
 
     [Fact]
@@ -232,8 +232,8 @@ public sealed class FolderContentsTests : IDisposable
     {
         // As a player met it: "{}" loaded as no progress, and two saves later the backup was gone too.
         const string good = "{\"ints\": {\"gold\": 1443, \"Lvl\": 1}, \"strings\": {}}";
-        File.WriteAllText(folder.Prefs, "{}");
-        File.WriteAllText(folder.Backup, good);
+        File.WriteAllText(_folder.Prefs, "{}");
+        File.WriteAllText(_folder.Backup, good);
         using (var store = Open())
         {
             Assert.Equal(1443, store.GetInt("gold"));
@@ -241,7 +241,7 @@ public sealed class FolderContentsTests : IDisposable
             store.Flush();
         }
         // The backup is the good file, or the restored copy of it written before the new value.
-        Assert.Equal(new Dictionary<string, int> { ["gold"] = 1443, ["Lvl"] = 1 }, PrefsJson.Read(folder.Backup).Ints);
-        Assert.Equal(1500, PrefsJson.Read(folder.Prefs).Ints["gold"]);
+        Assert.Equal(new Dictionary<string, int> { ["gold"] = 1443, ["Lvl"] = 1 }, PrefsJson.Read(_folder.Backup).Ints);
+        Assert.Equal(1500, PrefsJson.Read(_folder.Prefs).Ints["gold"]);
     }
 }

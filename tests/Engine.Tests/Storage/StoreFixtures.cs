@@ -25,9 +25,9 @@ public sealed class TempFolder : IDisposable
 /// <summary>Collects the warnings a store reports (from any thread).</summary>
 public sealed class Warnings
 {
-    private readonly List<string> lines = new();
-    public void Add(string line) { lock (lines) lines.Add(line); }
-    public IReadOnlyList<string> Lines { get { lock (lines) return lines.ToArray(); } }
+    private readonly List<string> _lines = new();
+    public void Add(string line) { lock (_lines) _lines.Add(line); }
+    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public override string ToString() => string.Join("\n", Lines);
 }
 

@@ -5,20 +5,20 @@ namespace CrystalsOfLight.Engine.Tests.Storage;
 /// <summary>A data folder that cannot be written: one clear warning, and the store goes on in memory.</summary>
 public sealed class UnwritableFolderTests : IDisposable
 {
-    private readonly TempFolder temp = new();
-    private readonly Warnings warnings = new();
+    private readonly TempFolder _temp = new();
+    private readonly Warnings _warnings = new();
 
-    public void Dispose() => temp.Dispose();
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void AFolderThatCannotBeCreatedLeavesTheStoreInMemory()
     {
         // Tests run as root, where permissions do not stop writes; a folder under a regular file can never exist.
-        string blocker = Path.Combine(temp.Path, "a-file");
+        string blocker = Path.Combine(_temp.Path, "a-file");
         File.WriteAllText(blocker, "not a folder");
         string folder = Path.Combine(blocker, "crystals-of-light");
 
-        using var store = new FilePreferenceStore(folder, warnings.Add, TimeSpan.Zero);
+        using var store = new FilePreferenceStore(folder, _warnings.Add, TimeSpan.Zero);
         for (int i = 1; i <= 20; i++)
         {
             store.SetInt("gold", i);
@@ -27,7 +27,7 @@ public sealed class UnwritableFolderTests : IDisposable
         }
         Assert.Equal(20, store.GetInt("gold"));
         Assert.Equal("on,on,20", store.GetString("settings"));
-        string warning = Assert.Single(warnings.Lines);
+        string warning = Assert.Single(_warnings.Lines);
         Assert.Contains(folder, warning);
         Assert.Contains("in memory", warning);
     }
@@ -35,8 +35,8 @@ public sealed class UnwritableFolderTests : IDisposable
     [Fact]
     public void AFolderLostDuringPlayKeepsEveryValueAndSavesThemWhenItReturns()
     {
-        string folder = Path.Combine(temp.Path, "data");
-        using var store = new FilePreferenceStore(folder, warnings.Add, TimeSpan.Zero);
+        string folder = Path.Combine(_temp.Path, "data");
+        using var store = new FilePreferenceStore(folder, _warnings.Add, TimeSpan.Zero);
         store.SetInt("gold", 10);
         store.Flush();
 
@@ -49,7 +49,7 @@ public sealed class UnwritableFolderTests : IDisposable
         }
         store.SetString("WKey", "11w10w10w10w10");
         store.Flush();
-        string warning = Assert.Single(warnings.Lines);
+        string warning = Assert.Single(_warnings.Lines);
         Assert.Contains("cannot save", warning);
         Assert.Equal(10, store.GetInt("gold"));
         Assert.Equal(9, store.GetInt("Lvl"));
@@ -61,6 +61,6 @@ public sealed class UnwritableFolderTests : IDisposable
         Assert.Equal(10, ints["gold"]);
         Assert.Equal(12, ints["Lvl"]);
         Assert.Equal("11w10w10w10w10", strings["WKey"]);
-        Assert.Contains(warnings.Lines, l => l.Contains("works again"));
+        Assert.Contains(_warnings.Lines, l => l.Contains("works again"));
     }
 }

@@ -1,5 +1,5 @@
-using CrystalsOfLight.TestSupport;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.TestSupport;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Engine.Tests.UI;

@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Controls;
+using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Menu;
 using CrystalsOfLight.Game.Scenes;
@@ -8,7 +9,6 @@ using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Scenes.Menu;
 using CrystalsOfLight.Game.Tests.Menu;
 using CrystalsOfLight.Game.Ui;
-using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.World;
 using CrystalsOfLight.Testing;
 using Microsoft.Xna.Framework.Input;

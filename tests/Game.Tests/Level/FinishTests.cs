@@ -1,7 +1,7 @@
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Scenes.Level;
-using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Services;
+using CrystalsOfLight.Game.Settings;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tests.Level;

@@ -1,5 +1,5 @@
-using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Engine.Physics;
+using CrystalsOfLight.Game.Levels;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Tests.Level;
 using CrystalsOfLight.Game.Wizard;

@@ -1,9 +1,9 @@
-using CrystalsOfLight.TestSupport;
 using CrystalsOfLight.Engine.Storage;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Wizard;
+using CrystalsOfLight.TestSupport;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tests.Level;

@@ -84,7 +84,7 @@ public sealed class RecordingAds : IAdvertisingService
 /// store and is noted with whether it came inside a batch.</summary>
 public sealed class WatchedPrefs(IPreferenceStore inner) : IPreferenceStore
 {
-    private int depth;
+    private int _depth;
     public List<(string Key, bool InBatch)> Changes { get; } = new();
 
     public int GetInt(string key) => inner.GetInt(key);
@@ -97,26 +97,26 @@ public sealed class WatchedPrefs(IPreferenceStore inner) : IPreferenceStore
 
     public void Batch(Action changes)
     {
-        depth++;
+        _depth++;
         try { inner.Batch(changes); }
-        finally { depth--; }
+        finally { _depth--; }
     }
 
-    private void Note(string key) => Changes.Add((key, depth > 0));
+    private void Note(string key) => Changes.Add((key, _depth > 0));
 }
 
 /// <summary>A memory store that also records the order of deletions.</summary>
 public sealed class RecordingPrefs : IPreferenceStore
 {
-    private readonly MemoryPreferenceStore inner = new();
+    private readonly MemoryPreferenceStore _inner = new();
     public List<string> Deleted { get; } = new();
 
-    public int GetInt(string key) => inner.GetInt(key);
-    public string GetString(string key) => inner.GetString(key);
-    public void SetInt(string key, int value) => inner.SetInt(key, value);
-    public void SetString(string key, string value) => inner.SetString(key, value);
-    public bool HasKey(string key) => inner.HasKey(key);
-    public void DeleteKey(string key) { Deleted.Add(key); inner.DeleteKey(key); }
-    public void Batch(Action changes) => inner.Batch(changes);
+    public int GetInt(string key) => _inner.GetInt(key);
+    public string GetString(string key) => _inner.GetString(key);
+    public void SetInt(string key, int value) => _inner.SetInt(key, value);
+    public void SetString(string key, string value) => _inner.SetString(key, value);
+    public bool HasKey(string key) => _inner.HasKey(key);
+    public void DeleteKey(string key) { Deleted.Add(key); _inner.DeleteKey(key); }
+    public void Batch(Action changes) => _inner.Batch(changes);
     public void Flush() { }
 }

@@ -3,16 +3,16 @@ using CrystalsOfLight.Engine.Animation;
 using CrystalsOfLight.Engine.Audio;
 using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Art;
+using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.LevelPlay;
 using CrystalsOfLight.Game.Settings;
 using CrystalsOfLight.Game.Sound;
 using CrystalsOfLight.Game.Spells;
+using CrystalsOfLight.Game.Text;
 using CrystalsOfLight.Game.Ui;
 using CrystalsOfLight.Game.Wizard;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using CrystalsOfLight.Game.Controls;
-using CrystalsOfLight.Game.Text;
 
 namespace CrystalsOfLight.Game.Scenes.Level;
 

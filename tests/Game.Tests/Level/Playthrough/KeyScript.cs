@@ -10,9 +10,9 @@ namespace CrystalsOfLight.Game.Tests.Level.Playthrough;
 /// </summary>
 public sealed class KeyScript
 {
-    private readonly KeyTimeline timeline = new();
+    private readonly KeyTimeline _timeline = new();
 
-    public double LastTime => timeline.LastTime;
+    public double LastTime => _timeline.LastTime;
 
     public static KeyScript Load(string path)
     {
@@ -29,7 +29,7 @@ public sealed class KeyScript
                 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time)
                 || !Enum.TryParse(parts[2], out Keys key))
                 throw new FormatException($"{Path.GetFileName(path)}:{number}: not a key line: {raw}");
-            script.timeline.Add(time, action, key);
+            script._timeline.Add(time, action, key);
         }
         return script;
     }
@@ -43,5 +43,5 @@ public sealed class KeyScript
     };
 
     /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/>, feeding the keys at their times.</summary>
-    public void Play(LevelFixture f, double seconds) => timeline.Play(f.Runner, seconds);
+    public void Play(LevelFixture f, double seconds) => _timeline.Play(f.Runner, seconds);
 }
