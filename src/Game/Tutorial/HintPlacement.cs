@@ -1,5 +1,6 @@
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.UI;
+using CrystalsOfLight.Game.Ui;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Game.Tutorial;
@@ -10,7 +11,7 @@ namespace CrystalsOfLight.Game.Tutorial;
 /// as wide as the screen allows. The hint slides inside the slot from <see cref="HiddenDrop"/> below, off the screen
 /// in both places.
 /// </summary>
-public sealed class HintPlacement : Component
+public sealed class HintPlacement : CanvasWidthFollower
 {
     /// <summary>The hint's width where there is room.</summary>
     public const float Width = 600f;
@@ -24,28 +25,18 @@ public sealed class HintPlacement : Component
     /// <summary>How far below its slot a hidden hint waits.</summary>
     public const float HiddenDrop = 134f + Lift;
 
-    private RectTransform? _rect;
-    private float _laidOutFor = -1f;
-
-    protected override void Start() => _rect = GetComponent<RectTransform>();
-
-    protected override void Update()
+    protected override void LayOut(RectTransform rect, float width)
     {
-        var canvas = _rect?.Canvas;
-        if (_rect == null || canvas == null) return;
-        float width = canvas.Size.X;
-        if (width == _laidOutFor) return;
-        _laidOutFor = width;
         float between = width - LeftControls - RightControls;
         if (between >= NarrowestBetween)
         {
-            _rect.SizeDelta = new Vector2(MathF.Min(Width, between), _rect.SizeDelta.Y);
-            _rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = new Vector2(MathF.Min(Width, between), rect.SizeDelta.Y);
+            rect.AnchoredPosition = Vector2.Zero;
         }
         else
         {
-            _rect.SizeDelta = new Vector2(MathF.Min(Width, width - 40f), _rect.SizeDelta.Y);
-            _rect.AnchoredPosition = new Vector2(0f, Lift);
+            rect.SizeDelta = new Vector2(MathF.Min(Width, width - 40f), rect.SizeDelta.Y);
+            rect.AnchoredPosition = new Vector2(0f, Lift);
         }
     }
 }

@@ -2,19 +2,19 @@ using CrystalsOfLight.Engine.Storage;
 
 namespace CrystalsOfLight.Engine.Tests.Storage;
 
-/// <summary>The six operations, the same for the memory store and the file-backed store.</summary>
-public sealed class PreferenceStoreContractTests : IDisposable
+/// <summary>Tests run on the memory store and on a file-backed store in a folder of their own.</summary>
+public abstract class BothStores : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly Warnings _warnings = new();
+    protected readonly TempFolder Folder = new();
+    protected readonly Warnings Warnings = new();
     private readonly List<IDisposable> _opened = new();
 
     public static TheoryData<string> Stores => new() { "memory", "file" };
 
-    private IPreferenceStore Open(string kind)
+    protected IPreferenceStore Open(string kind)
     {
         if (kind == "memory") return new MemoryPreferenceStore();
-        var store = new FilePreferenceStore(_folder.Path, _warnings.Add);
+        var store = new FilePreferenceStore(Folder.Path, Warnings.Add);
         _opened.Add(store);
         return store;
     }
@@ -22,9 +22,14 @@ public sealed class PreferenceStoreContractTests : IDisposable
     public void Dispose()
     {
         foreach (var d in _opened) d.Dispose();
-        _folder.Dispose();
+        Folder.Dispose();
+        GC.SuppressFinalize(this);
     }
+}
 
+/// <summary>The six operations, the same for the memory store and the file-backed store.</summary>
+public sealed class PreferenceStoreContractTests : BothStores
+{
     [Theory, MemberData(nameof(Stores))]
     public void AbsentKeysReadAsZeroAndEmpty(string kind)
     {
@@ -97,28 +102,8 @@ public sealed class PreferenceStoreContractTests : IDisposable
 }
 
 /// <summary>Several keys changed as one: all or nothing, for the file and for anyone reading.</summary>
-public sealed class PreferenceBatchTests : IDisposable
+public sealed class PreferenceBatchTests : BothStores
 {
-    private readonly TempFolder _folder = new();
-    private readonly Warnings _warnings = new();
-    private readonly List<IDisposable> _opened = new();
-
-    public static TheoryData<string> Stores => new() { "memory", "file" };
-
-    private IPreferenceStore Open(string kind)
-    {
-        if (kind == "memory") return new MemoryPreferenceStore();
-        var store = new FilePreferenceStore(_folder.Path, _warnings.Add);
-        _opened.Add(store);
-        return store;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in _opened) d.Dispose();
-        _folder.Dispose();
-    }
-
     [Theory, MemberData(nameof(Stores))]
     public void A_batch_that_throws_puts_back_every_key_it_changed_and_keeps_what_came_before(string kind)
     {
@@ -160,7 +145,7 @@ public sealed class PreferenceBatchTests : IDisposable
     public void The_writer_never_saves_half_a_batch()
     {
         const int Enough = 50; // saves made and files read while batches keep coming
-        using var store = new FilePreferenceStore(_folder.Path, _warnings.Add, TimeSpan.Zero);
+        using var store = new FilePreferenceStore(Folder.Path, Warnings.Add, TimeSpan.Zero);
         using var stop = new CancellationTokenSource();
         int saves = 0, torn = 0;
         var reader = new Thread(() =>
