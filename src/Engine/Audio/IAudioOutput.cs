@@ -30,8 +30,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
         public float Volume;
     }
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _finished = new();
+    private readonly Dictionary<int, Voice> _voices = new(64);
+    private readonly List<int> _finished = new(64);
     private readonly List<(string Clip, float Volume, float Pitch)> _played = new(PlayedLimit);
     private int _next = 1;
     private double _now;

@@ -125,6 +125,7 @@ public sealed class Scene
                 root.PooledFrom = template;
                 root.SetActive(false);
                 root.InPool = true;
+                Physics.Prepare(root);
                 pool.Push(root);
             }
         }
@@ -162,10 +163,22 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first active object with that tag, in the order <see cref="EnumerateObjects"/> gives (parents
+    /// before their children, roots in order). Allocates nothing.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in EnumerateObjects())
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        CloseRootHoles();
+        for (int i = 0; i < _roots.Count; i++)
+            if (FindWithTag(_roots[i], tag) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    {
+        if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindWithTag(children[i].Object, tag) is { } found) return found;
         return null;
     }
 

@@ -26,6 +26,7 @@ public sealed class SteppedSequence<TArg>
         this._interval = interval;
         this._step = step;
         this._finish = finish;
+        _runs.Add(new Run(this)); // the first run is made with the sequence: starting it allocates nothing
     }
 
     public bool IsRunning
@@ -56,18 +57,22 @@ public sealed class SteppedSequence<TArg>
     private sealed class Run : IEnumerator<Wait>
     {
         private readonly SteppedSequence<TArg> _shape;
-        private Sequence? _sequence;
+        private readonly Sequence _sequence; // idle until the first run begins
         private int _next, _count;
         private TArg _argument = default!;
         private float _seconds;
         private bool _done = true;
 
-        public Run(SteppedSequence<TArg> shape) => this._shape = shape;
+        public Run(SteppedSequence<TArg> shape)
+        {
+            this._shape = shape;
+            _sequence = new Sequence(shape._owner, this) { IsRunning = false };
+        }
 
-        public bool IsRunning => _sequence is { IsRunning: true };
+        public bool IsRunning => _sequence.IsRunning;
 
         /// <summary>Ended and out of the runner's list, so a new run goes last in the order, as a new sequence does.</summary>
-        public bool IsFree => _sequence is not { IsRunning: true } and not { Listed: true };
+        public bool IsFree => !_sequence.IsRunning && !_sequence.Listed;
 
         public void Begin(int count, TArg argument, float seconds)
         {
@@ -76,9 +81,7 @@ public sealed class SteppedSequence<TArg>
             this._seconds = seconds;
             _next = 0;
             _done = false;
-            var runner = _shape._owner.Scene.Sequences;
-            if (_sequence == null) _sequence = runner.Start(_shape._owner, this);
-            else runner.Restart(_sequence);
+            _shape._owner.Scene.Sequences.Restart(_sequence);
         }
 
         public void Stop() => _shape._owner.Scene.Sequences.Stop(_sequence);

@@ -21,6 +21,10 @@ public abstract class Collider2D : Component
     internal Fixture? Fixture;
     /// <summary>The fixture taken away when the collider was last switched off, for reuse.</summary>
     internal Fixture? SpareFixture;
+    /// <summary>The shape the spare fixture has: a box fixture is taken again only for the very same shape.</summary>
+    internal ShapeGeometry SpareGeometry;
+    /// <summary>The static body of its own it had (or was given before play), for its next switch-on.</summary>
+    internal PhysicsBody? SpareStaticBody;
     internal PhysicsBody? Body;
     internal ShapeGeometry Geometry;
     internal int GeometryVersion;

@@ -122,14 +122,25 @@ internal sealed class ContactTracker
     private static long Key(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    /// <summary>Bytes our hooks allocated while the engine called them (inside its step): ours, not the engine's.</summary>
+    public long HookAllocatedBytes { get; private set; }
+
     /// <summary>Begin-contact hook: always true, so the engine never drops the contact.</summary>
     public bool Begin(Contact contact)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Open(contact);
+        HookAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return true;
+    }
+
+    private void Open(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_open, Key(a, b), out bool exists);
         if (!exists) slot = TakeSlot();
         ref var pair = ref _slots[slot];
-        if (pair.Count++ > 0) return true;
+        if (pair.Count++ > 0) return;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         pair.A = a;
         pair.B = b;
@@ -149,13 +160,19 @@ internal sealed class ContactTracker
             e.Point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
         }
         _events.Add(e);
-        return true;
     }
 
     /// <summary>End-contact hook.</summary>
     public void End(Contact contact)
     {
         if (Suppress > 0) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Close(contact);
+        HookAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void Close(Contact contact)
+    {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         long key = Key(a, b);
         if (!_open.TryGetValue(key, out int slot)) return;

@@ -20,8 +20,9 @@ internal sealed class PhysicsBody
     public List<Collider2D> Colliders { get; } = new(2);
     public bool Removed { get; set; }
     public int ListIndex { get; set; } = -1;
-    /// <summary>Order of creation: the work lists are walked in it, as a scan of all bodies would be.</summary>
-    public int Serial { get; init; }
+    /// <summary>Order of creation (of entering the world): the work lists are walked in it, as a scan of all bodies
+    /// would be.</summary>
+    public int Serial { get; set; }
 
     // Membership of the world's work lists.
     public int SyncStamp;
@@ -49,6 +50,21 @@ internal sealed class PhysicsBody
 
     /// <summary>The body's pose as the engine has it now.</summary>
     public BodyFrame Frame => new(Aether.Position, Aether.Rotation);
+
+    /// <summary>Forgets everything a previous life in the world left, so a spare body enters it again as a new one
+    /// would. The engine body keeps only what it is given on entering.</summary>
+    public void Reset()
+    {
+        Colliders.Clear();
+        Removed = false;
+        ListIndex = -1;
+        SyncStamp = WriteCandidateStamp = WriteStamp = SyncedVersion = 0;
+        MaybeAwake = GravityScaled = ReportedNonFinite = MoveApplied = false;
+        SyncedPosition = VelocityBeforeMove = Carried = Vector2.Zero;
+        SyncedAngle = 0f;
+        Ancestor = null;
+        AncestorVersion = -1;
+    }
 
     public void MarkSynced(in BodyFrame frame, int version)
     {

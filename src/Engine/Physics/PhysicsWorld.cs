@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _awake = new(64);
     private Transform? _writing; // the transform a write-back is moving: its own move needs no sync
     private int _nextSerial;
+    private int _prepared; // engine bodies made for pooled copies, not yet in the world
     private int _syncStamp;
     private readonly BroadPhaseQueryCallback _overlapCallback;
     private readonly BroadPhaseQueryCallback _wakeCallback;
@@ -93,8 +94,8 @@ public sealed class PhysicsWorld : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>Bytes the physics library allocated so far inside its own steps (its contact solver allocates as
-    /// contacts come and go) and while bodies and fixtures were switched on and off; benchmarks tell it apart from
-    /// what our code allocates.</summary>
+    /// contacts come and go) and while bodies and fixtures were switched on and off, less what our contact hooks
+    /// allocated while it called them; benchmarks tell it apart from what our code allocates.</summary>
     public long AetherAllocatedBytes { get; private set; }
 
     /// <summary>Stopwatch ticks spent inside the physics library's own steps while <see cref="TimeAetherSteps"/>
@@ -180,9 +181,12 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsBody CreateBody(Rigidbody2D rb)
     {
         var frame = BodyFrame.Of(rb.Transform);
-        var aether = _world.CreateBody(frame.Position, frame.Angle, ToAether(rb.BodyType));
+        var body = rb.PreparedBody ?? new PhysicsBody(new Body(), rb.Object, rb);
+        if (rb.PreparedBody != null) { rb.PreparedBody = null; _prepared--; }
+        var aether = EnterWorld(body.Aether, frame, ToAether(rb.BodyType));
         aether.Enabled = false; // until the component is switched on
-        var body = new PhysicsBody(aether, rb.Object, rb) { Removed = IsDisposed, Serial = _nextSerial++ };
+        body.Removed = IsDisposed;
+        body.Serial = _nextSerial++;
         aether.Tag = body;
         rb.Transform.PhysicsWatched = true;
         Scene.HierarchyChanged(); // bodies below may now ride this one
@@ -195,13 +199,62 @@ public sealed class PhysicsWorld : IDisposable
     private PhysicsBody CreateStaticBody(Collider2D c)
     {
         var frame = BodyFrame.Of(c.Transform);
-        var aether = _world.CreateBody(frame.Position, frame.Angle, BodyType.Static);
-        var body = new PhysicsBody(aether, c.Object, null) { Serial = _nextSerial++ };
+        var body = c.SpareStaticBody is { Aether.World: null } spare ? spare : new PhysicsBody(new Body(), c.Object, null);
+        if (c.SpareStaticBody != null) { c.SpareStaticBody = null; _prepared--; }
+        body.Reset();
+        var aether = EnterWorld(body.Aether, frame, BodyType.Static);
+        aether.Enabled = true;
+        body.Serial = _nextSerial++;
         aether.Tag = body;
         c.Transform.PhysicsWatched = true;
         body.MarkSynced(frame, c.Transform.Version);
         AddToList(body);
         return body;
+    }
+
+    /// <summary>Puts an engine body into the world as the engine's own factory does: pose and type first.</summary>
+    private Body EnterWorld(Body aether, in BodyFrame frame, BodyType type)
+    {
+        aether.Position = frame.Position;
+        aether.Rotation = frame.Angle;
+        aether.BodyType = type;
+        long before = AetherBytesBefore();
+        _world.Add(aether);
+        AetherBytesAfter(before);
+        return aether;
+    }
+
+    /// <summary>Makes, for a pooled copy built before play, the engine bodies and fixtures its first switch-on will
+    /// take (outside the world until then, so nothing in the world changes), and room for them in the body
+    /// lists: a copy handed out in play then allocates nothing.</summary>
+    internal void Prepare(SceneObject root)
+    {
+        if (IsDisposed) return;
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody2D rb && rb.ExistingBody == null && rb.PreparedBody == null)
+            {
+                rb.PreparedBody = new PhysicsBody(new Body(), rb.Object, rb);
+                _prepared++;
+            }
+            else if (comps[i] is Collider2D c && c.Fixture == null && c.SpareFixture == null) PrepareFixture(c);
+        }
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Prepare(children[i].Object);
+        _bodies.EnsureCapacity(_bodies.Count + _prepared);
+        _rigidBodies.EnsureCapacity(_rigidBodies.Count + _prepared);
+    }
+
+    private void PrepareFixture(Collider2D c)
+    {
+        var rb = c.Object.GetComponentInParent<Rigidbody2D>();
+        var geometry = c.ComputeGeometry(BodyFrame.Of(rb != null ? rb.Transform : c.Transform));
+        c.SpareFixture = new Fixture(c.CreateShape(geometry));
+        c.SpareGeometry = geometry;
+        if (rb != null || c.SpareStaticBody != null) return;
+        c.SpareStaticBody = new PhysicsBody(new Body(), c.Object, null);
+        _prepared++;
     }
 
     private void AddToList(PhysicsBody body)
@@ -403,9 +456,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         var spare = c.SpareFixture;
         c.SpareFixture = null;
-        if (spare == null || spare.Body != null || spare.Shape is not CircleShape circle || !c.Geometry.IsCircle) return null;
-        c.UpdateShape(circle, c.Geometry);
-        return spare;
+        if (spare == null || spare.Body != null) return null;
+        if (spare.Shape is CircleShape circle && c.Geometry.IsCircle)
+        {
+            c.UpdateShape(circle, c.Geometry);
+            return spare;
+        }
+        // A box is rebuilt unless it is the very shape the spare has (corner for corner, same density).
+        return spare.Shape is PolygonShape && c.Geometry.IsExactly(c.SpareGeometry) && spare.Shape.Density == c.Density ? spare : null;
     }
 
     /// <summary>Takes a collider's fixture away, reporting the exits of its open contacts and waking what rested on it.</summary>
@@ -428,8 +486,18 @@ public sealed class PhysicsWorld : IDisposable
         c.Body = null;
         // Kept for the collider's next switch-on: a pooled projectile comes back without allocating.
         c.SpareFixture = fixture;
-        if (body.Rigidbody == null) RemoveBody(body);
-        else ApplyMass(body);
+        c.SpareGeometry = c.Geometry;
+        if (body.Rigidbody != null)
+        {
+            ApplyMass(body);
+            return;
+        }
+        RemoveBody(body);
+        if (!IsDisposed && c.SpareStaticBody == null)
+        {
+            c.SpareStaticBody = body;
+            _prepared++;
+        }
     }
 
     /// <summary>Solid↔trigger: remove and add back, so the old kind's exits and the new kind's enters are reported.</summary>
@@ -530,11 +598,12 @@ public sealed class PhysicsWorld : IDisposable
         LendVelocities(dt);
         ApplyGravityScales();
         _contacts.StepIndex++;
-        long before = AetherBytesBefore();
+        long before = AetherBytesBefore(), hooksBefore = _contacts.HookAllocatedBytes;
         long started = TimeAetherSteps ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         _world.Step(dt, ref _iterations);
         if (TimeAetherSteps) AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         AetherBytesAfter(before);
+        AetherAllocatedBytes -= _contacts.HookAllocatedBytes - hooksBefore; // our contact hooks ran inside the step
         ReturnVelocities();
         WriteBack();
     }

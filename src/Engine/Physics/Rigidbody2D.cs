@@ -23,6 +23,8 @@ public sealed class Rigidbody2D : Component
     internal bool HasMoveTarget;
 
     internal PhysicsBody PhysicsBody => _body ??= Scene.Physics.CreateBody(this);
+    /// <summary>Made with a pooled copy before play, taken as the body when it is first switched on.</summary>
+    internal PhysicsBody? PreparedBody;
     internal PhysicsBody? ExistingBody => _body;
 
     /// <summary>The engine body to change; null once the object is gone, so late calls do nothing.</summary>

@@ -46,11 +46,17 @@ public sealed class ForestEcho : Component
 
     /// <summary>Grows the zone (the power starts), or shrinks it and then stops it (the power ends).</summary>
     public void StartScaling(bool grow) =>
-        (_scaling ??= new SteppedSequence<Scaling>(this, SuperPowerTuning.EchoStepSeconds, ScaleOnce, EndScaling))
+        _scaling
             .Start(SuperPowerTuning.EchoSteps, new Scaling(grow, grow ? ScaleStep : -ScaleStep));
 
     /// <summary>The growing or shrinking, kept for reuse so the power allocates nothing.</summary>
-    private SteppedSequence<Scaling>? _scaling;
+    private readonly SteppedSequence<Scaling> _scaling;
+
+    // Made with the component, so that its first use in play allocates nothing.
+    public ForestEcho()
+    {
+        _scaling = new SteppedSequence<Scaling>(this, SuperPowerTuning.EchoStepSeconds, ScaleOnce, EndScaling);
+    }
 
     /// <summary>One growing or shrinking: its direction and its change of scale per step.</summary>
     private readonly record struct Scaling(bool Grow, float Step);

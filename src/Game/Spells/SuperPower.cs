@@ -117,14 +117,22 @@ public sealed class SuperPower : Component
         if (Gauge != null) Gauge.FillAmount = 0f;
         RunningEffect?.SetActive(true);
         StartCountdown(InvisibilitySeconds);
-        (_endInvisibility ??= new DelayedCall(this, InvisibilitySeconds, EndInvisibility)).Start(InvisibilitySeconds);
+        _endInvisibility.Start(InvisibilitySeconds);
         StartFade();
     }
 
     // Timed steps kept for reuse, so firing a power allocates nothing.
-    private DelayedCall? _endInvisibility;
-    private SteppedSequence<float[]>? _fade;
-    private SteppedSequence<int>? _countdown;
+    private readonly DelayedCall _endInvisibility;
+    private readonly SteppedSequence<float[]> _fade;
+    private readonly SteppedSequence<int> _countdown;
+
+    // Made with the component, so that its first use in play allocates nothing.
+    public SuperPower()
+    {
+        _endInvisibility = new DelayedCall(this, InvisibilitySeconds, EndInvisibility);
+        _fade = new SteppedSequence<float[]>(this, SuperPowerTuning.FadeStepSeconds, FadeStep);
+        _countdown = new SteppedSequence<int>(this, SuperPowerTuning.CountdownStepSeconds, CountdownStep);
+    }
 
     private void EndInvisibility()
     {
@@ -140,7 +148,7 @@ public sealed class SuperPower : Component
     private void StartFade()
     {
         var alphas = InvisibilityRunning ? SuperPowerTuning.FadeOutAlphas : SuperPowerTuning.FadeInAlphas;
-        (_fade ??= new SteppedSequence<float[]>(this, SuperPowerTuning.FadeStepSeconds, FadeStep)).Start(alphas.Length, alphas);
+        _fade.Start(alphas.Length, alphas);
     }
 
     private void FadeStep(int k, float[] alphas)
@@ -207,7 +215,7 @@ public sealed class SuperPower : Component
 
     /// <summary>Shows the seconds left and drains the ring by one share a second; leaves both as they are at the end.</summary>
     private void StartCountdown(int seconds) =>
-        (_countdown ??= new SteppedSequence<int>(this, SuperPowerTuning.CountdownStepSeconds, CountdownStep)).Start(seconds, seconds);
+        _countdown.Start(seconds, seconds);
 
     private void CountdownStep(int step, int seconds)
     {

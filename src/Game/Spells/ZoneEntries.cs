@@ -11,10 +11,12 @@ namespace CrystalsOfLight.Game.Spells;
 /// </summary>
 public sealed class ZoneEntries
 {
-    private readonly List<Collider2D> _found = new();
-    private HashSet<SceneObject> _inside = new(ReferenceEqualityComparer.Instance);
-    private HashSet<SceneObject> _before = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneObject> _entered = new();
+    // Room for a crowd from the start: growing in play would allocate.
+    private const int Room = 64;
+    private readonly List<Collider2D> _found = new(Room);
+    private HashSet<SceneObject> _inside = new(Room, ReferenceEqualityComparer.Instance);
+    private HashSet<SceneObject> _before = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> _entered = new(Room);
 
     /// <summary>The enemies that came in at this step, in the order found.</summary>
     public IReadOnlyList<SceneObject> Entered => _entered;

@@ -8,4 +8,8 @@ public static class PoolTuning
     public const float ShortestCountedInterval = 0.25f;
     /// <summary>The most copies of one template built before play; a level needing more grows its pool in play.</summary>
     public const int MostPrewarmed = 64;
+    /// <summary>Landing dust clouds showing at once.</summary>
+    public const int LandingDusts = 2;
+    /// <summary>Coin bursts showing at once: a row of coins taken at a run.</summary>
+    public const int CoinBursts = 4;
 }

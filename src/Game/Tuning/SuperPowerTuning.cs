@@ -18,6 +18,8 @@ public static class SuperPowerTuning
     public const int UltimateDamage = 30;
     /// <summary>A lightning bolt strikes from this far above the enemy.</summary>
     public const float BoltHeight = 2.5f;
+    /// <summary>Bolts the lightning rain can have striking at once (one per enemy it strikes).</summary>
+    public const int BoltsAtOnce = 24;
 
     /// <summary>The forest echo zone grows and shrinks in this many steps, this far apart.</summary>
     public const int EchoSteps = 51;

@@ -35,7 +35,13 @@ public sealed class WizardHealth : Component
     private WizardController? _wizard;
     private WizardController Controller => _wizard ??= GetComponent<WizardController>()!;
     /// <summary>Ends the hurt window: a timed sequence kept for reuse, so a hit allocates nothing.</summary>
-    private DelayedCall? _hurtWindow;
+    private readonly DelayedCall _hurtWindow;
+
+    // Made with the component, so that its first use in play allocates nothing.
+    public WizardHealth()
+    {
+        _hurtWindow = new DelayedCall(this, WizardTuning.HurtWindow, EndHurtWindow);
+    }
 
     /// <summary>The death sequence has started; the level reloads once, and a dead wizard dies no more.</summary>
     public bool IsDying { get; private set; }
@@ -55,7 +61,7 @@ public sealed class WizardHealth : Component
         if (Log.IsListening) Log.Info(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CurrentHealth -= damage;
         HealthBar.SetHealth(CurrentHealth);
-        (_hurtWindow ??= new DelayedCall(this, WizardTuning.HurtWindow, EndHurtWindow)).Start();
+        _hurtWindow.Start();
         if (CurrentHealth <= 0)
         {
             DeathEffect?.SetActive(true);

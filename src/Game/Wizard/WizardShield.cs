@@ -11,14 +11,19 @@ public sealed class WizardShield : Component
     public SceneObject? Shield;
     public bool Active;
 
-    private DelayedCall? _timer;
+    private readonly DelayedCall _timer;
+
+    // Made with the component, so that its first use in play allocates nothing.
+    public WizardShield()
+    {
+        _timer = new DelayedCall(this, WizardTuning.ShieldSeconds, End);
+    }
 
     /// <summary>Raises the shield for its full time from now; a shield already up runs on to the new end.</summary>
     public void Activate()
     {
         Shield?.SetActive(true);
         Active = true;
-        _timer ??= new DelayedCall(this, WizardTuning.ShieldSeconds, End);
         _timer.Stop();
         _timer.Start();
     }

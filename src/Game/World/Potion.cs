@@ -45,9 +45,17 @@ public sealed class Potion : Component
     public Engine.Audio.AudioClip? ShieldSound;
 
     // Made once per copy and started on every touch: a pooled potion takes no new sequence when reused.
-    private SteppedSequence<PotionKind>? _drain;
-    private SteppedSequence<bool>? _zoneScale;
-    private SteppedSequence<SpriteRenderer>? _tintRestore;
+    private readonly SteppedSequence<PotionKind> _drain;
+    private readonly SteppedSequence<bool> _zoneScale;
+    private readonly SteppedSequence<SpriteRenderer> _tintRestore;
+
+    // Made with the component, so that its first use in play allocates nothing.
+    public Potion()
+    {
+        _tintRestore = new SteppedSequence<SpriteRenderer>(this, PotionTuning.LifeTintSeconds, null, RestoreTint);
+        _drain = new SteppedSequence<PotionKind>(this, PotionTuning.DrainStepSeconds, DrainStep, EndEffect);
+        _zoneScale = new SteppedSequence<bool>(this, PotionTuning.ZoneStepSeconds, ZoneStep, ZoneScaled);
+    }
 
     /// <summary>A copy taken from the pool is whole again: seen, glowing, touchable, tied to no indicator or zone.</summary>
     protected override void OnEnable()
@@ -92,7 +100,7 @@ public sealed class Potion : Component
                 Hide();
                 if (wizard.CurrentHealth >= wizard.MaxHealth) wizard.CurrentHealth = wizard.MaxHealth;
                 wizard.HealthBar.SetHealth(wizard.CurrentHealth);
-                (_tintRestore ??= new SteppedSequence<SpriteRenderer>(this, PotionTuning.LifeTintSeconds, null, RestoreTint)).Start(1, wizard.Renderer);
+                _tintRestore.Start(1, wizard.Renderer);
                 break;
             case PotionKind.Shield when wizard != null:
                 wizard.ActivateShield();
@@ -153,7 +161,7 @@ public sealed class Potion : Component
 
     /// <summary>Drains the fill by one share at once and after each second; at the end takes the effect back.</summary>
     private void DrainIndicator() =>
-        (_drain ??= new SteppedSequence<PotionKind>(this, PotionTuning.DrainStepSeconds, DrainStep, EndEffect)).Start(Duration, Kind);
+        _drain.Start(Duration, Kind);
 
     private void DrainStep(int step, PotionKind kind)
     {
@@ -200,7 +208,7 @@ public sealed class Potion : Component
 
     /// <summary>Widens or narrows the visible zone in ten steps; narrowing ends at exactly the normal size.</summary>
     private void ScaleZone(bool grow) =>
-        (_zoneScale ??= new SteppedSequence<bool>(this, PotionTuning.ZoneStepSeconds, ZoneStep, ZoneScaled)).Start(PotionTuning.ZoneSteps, grow);
+        _zoneScale.Start(PotionTuning.ZoneSteps, grow);
 
     private void ZoneStep(int step, bool grow)
     {

@@ -4,6 +4,7 @@ using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Spells;
 using CrystalsOfLight.Game.Tests.Enemies;
 using CrystalsOfLight.Game.Tests.Level;
+using CrystalsOfLight.Game.Tuning;
 using CrystalsOfLight.Game.Wizard;
 using CrystalsOfLight.Game.World;
 
@@ -132,8 +133,8 @@ public class SuperPowerTests
         game.Seconds(1f);
         Assert.Equal(70f, near.Health);
         Assert.Equal(100f, far.Health);
-        // The bolt has faded by now: one copy was built, waiting in its pool.
-        Assert.Equal(1, WorldFixture.CountBuilt(game, "LightningBolt"));
+        // The bolt has faded by now, back in its pool: it was one of the copies built before play; play built none.
+        Assert.Equal(SuperPowerTuning.BoltsAtOnce, WorldFixture.CountBuilt(game, "LightningBolt"));
     }
 
     [Fact]

@@ -57,6 +57,10 @@ public static class SuperPowerBuilder
 
         switch (kind)
         {
+            case SuperPowerKind.LargeFireball:
+                PoolBuilder.Prewarm(scene, SuperPowerTemplates.Shared.LargeFireball, 1);
+                PoolBuilder.Prewarm(scene, SuperPowerTemplates.Shared.LargeFireballBurst, 1);
+                break;
             case SuperPowerKind.ForestEcho:
                 // The echo turns and grows the visible zone itself; its ring of leaves shows while the power runs.
                 power.Echo = zone.AddComponent(new ForestEcho { Radius = SuperPowerTuning.EchoRadius });
@@ -84,6 +88,8 @@ public static class SuperPowerBuilder
                 area.AddComponent(new LightningRain { Bolt = SuperPowerTemplates.Shared.LightningBolt, Audio = area.GetComponent<AudioSource>(), StrikeSound = sounds.BoltStrike });
                 area.SetActive(false);
                 power.LightningArea = area;
+                // A bolt for every enemy the rain can strike at once.
+                PoolBuilder.Prewarm(scene, SuperPowerTemplates.Shared.LightningBolt, SuperPowerTuning.BoltsAtOnce);
                 power.RunningEffect = Countdown(scene, Aura(scene, wizard, "StormAura", s.StormAura), powers.Countdown);
                 break;
         }

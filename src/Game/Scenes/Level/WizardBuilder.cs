@@ -25,6 +25,9 @@ public static class WizardBuilder
     {
         var dust = EffectTemplate("LandingDust", art.LandingDust, SortOrder.Effects);
         var burst = EffectTemplate("CoinBurst", art.CoinBurst, SortOrder.Effects);
+        // A landing's dust and a few coins' bursts can show at once; built now, play grows no pool.
+        PoolBuilder.Prewarm(scene, dust, PoolTuning.LandingDusts);
+        PoolBuilder.Prewarm(scene, burst, PoolTuning.CoinBursts);
         var wizards = new SceneObject[WizardStats.Count];
         for (int i = 0; i < wizards.Length; i++) wizards[i] = Build(scene, i, start, art, sounds, hud, dust, burst);
         return wizards;
