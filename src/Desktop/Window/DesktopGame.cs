@@ -41,6 +41,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Task<HostSession?>? _starting;
     private bool _startFailed;
     private bool _loadedScene;
+    // The frame after a load starts the new scene's objects (their Start calls): part of building it.
+    private bool _startingScene;
     private int _sceneLoadFrames;
 
     private DesktopGame(HostOptions options, HostLog log)
@@ -140,6 +142,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, _frameRate));
         _gallery?.AfterUpdate(s);
         if (_gallery is { Finished: true }) _stopping = true;
+        _startingScene = _loadedScene;
         _loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
         _updatePhysicsAllocated = scene != null && !_loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != _frameRate) ApplyFrameRate();
@@ -157,8 +160,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long ours = _updateAllocated - _updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
 
         _lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
-        // A frame that loads a scene (a restart, the next level) builds it: counted apart from the steady frames.
-        if (s.Frames > WarmUpFrames && _loadedScene) _sceneLoadFrames++;
+        // A frame that loads a scene (a restart, the next level) builds it, and the next starts its objects: both
+        // are counted apart from the steady frames.
+        if (s.Frames > WarmUpFrames && (_loadedScene || _startingScene)) _sceneLoadFrames++;
         else if (s.Frames > WarmUpFrames)
         {
             _maxDrawCalls = Math.Max(_maxDrawCalls, _lastDrawCalls);

@@ -166,7 +166,7 @@ internal sealed class Scheduler
     }
 
     private readonly Scene _scene;
-    private readonly List<Entry> _entries = new(64);
+    private readonly List<Entry> _entries = new(128);
     private int _running;
 
     public Scheduler(Scene scene) => this._scene = scene;

@@ -462,8 +462,11 @@ public sealed class PhysicsWorld : IDisposable
             c.UpdateShape(circle, c.Geometry);
             return spare;
         }
-        // A box is rebuilt unless it is the very shape the spare has (corner for corner, same density).
-        return spare.Shape is PolygonShape && c.Geometry.IsExactly(c.SpareGeometry) && spare.Shape.Density == c.Density ? spare : null;
+        // A box is taken again when it is the shape the collider has now, as a live collider keeps its shape
+        // through moves that leave it the same (to rounding); else it is rebuilt.
+        if (spare.Shape is not PolygonShape || !c.Geometry.SameAs(c.SpareGeometry) || spare.Shape.Density != c.Density) return null;
+        c.Geometry = c.SpareGeometry;
+        return spare;
     }
 
     /// <summary>Takes a collider's fixture away, reporting the exits of its open contacts and waking what rested on it.</summary>

@@ -54,10 +54,6 @@ internal struct ShapeGeometry
         return new ShapeGeometry { IsCircle = true, Center = center, Radius = float.IsFinite(r) ? MathF.Max(r, 0.0005f) : 0.0005f };
     }
 
-    /// <summary>True when both are the same numbers, corner for corner.</summary>
-    public readonly bool IsExactly(in ShapeGeometry o) =>
-        IsCircle == o.IsCircle && P0 == o.P0 && P1 == o.P1 && P2 == o.P2 && P3 == o.P3 && Center == o.Center && Radius == o.Radius;
-
     /// <summary>True when both describe the same area (corner order aside).</summary>
     public readonly bool SameAs(in ShapeGeometry o)
     {

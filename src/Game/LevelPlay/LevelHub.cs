@@ -100,7 +100,7 @@ public sealed class LevelHub : Component
     {
         if (index > IntListKey.Count - 1 || index < 0) return;
         KillCounts[index] += 1;
-        Log.Info($"{index} {KillCounts[index]}");
+        if (Log.IsListening) Log.Info($"{index} {KillCounts[index]}");
     }
 
     public void SaveKills() => IntListKey.AchivementsValue.Write(Engine.Services.Prefs, KillCounts);

@@ -52,12 +52,14 @@ public class SceneTests
             var mid = scene.CreateObject("mid", root);
             var leaf = scene.CreateObject("leaf", mid);
             leaf.Tag = "Player";
+            scene.CreateObject("other", mid).Tag = "Player"; // later in the tree: the leaf is found first
         }
         ));
         var scene = f.Load("s");
         Assert.Equal("leaf", scene.Find("leaf")!.Name);
         Assert.Equal("leaf", scene.Find("root")!.Find("mid/leaf")!.Name);
         Assert.Equal("leaf", scene.FindWithTag("Player")!.Name);
+        Assert.Equal(0, TestSupport.Allocations.Least(() => scene.FindWithTag("Player"))); // a Start may look every frame
         scene.Find("mid")!.SetActive(false);
         Assert.Null(scene.FindWithTag("Player"));
     }

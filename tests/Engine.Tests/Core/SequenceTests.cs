@@ -185,6 +185,27 @@ public class SequenceTests
         Assert.Equal(10, h.Calls.Count);
     }
 
+    [Fact]
+    public void A_stepped_sequence_made_before_play_allocates_nothing_on_its_first_start()
+    {
+        var (f, h, _) = Make();
+        var warm = new SteppedSequence<int>(h, 0.1f, (i, n) => h.Calls.Add("w"));
+        warm.Start(2, 0);
+        f.Seconds(0.3f); // compiles the code
+        // Each round starts a sequence that has never run: made with its component, as game code makes them.
+        var fresh = new Queue<SteppedSequence<int>>();
+        for (int i = 0; i < 5; i++) fresh.Enqueue(new SteppedSequence<int>(h, 0.1f, (k, n) => h.Calls.Add("s"), n => h.Calls.Add("end")));
+        h.Calls.Clear();
+        h.Calls.Capacity = 64;
+        long allocated = Allocations.Least(() =>
+        {
+            fresh.Dequeue().Start(2, 0);
+            f.Seconds(0.3f);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "s", "s", "end" }, h.Calls.Take(3));
+    }
+
     public enum CallStopper { None, CancelByName, CancelAll, Deactivate, DisableComponent, Destroy, SceneLoad }
 
     [Theory]

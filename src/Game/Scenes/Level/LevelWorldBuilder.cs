@@ -186,7 +186,11 @@ public static class LevelWorldBuilder
         o.Layer = GameLayers.Ground;
         o.Transform.Position = new Vector3(box.Center, 0f);
         o.AddComponent(new BoxCollider2D { Size = box.Size, Friction = 0.4f });
+        MakeRoomForRider(o);
     }
+
+    /// <summary>The wizard standing on a platform becomes its child: room for it now, so landing allocates nothing.</summary>
+    internal static void MakeRoomForRider(SceneObject platform) => platform.Transform.ReserveChildren(platform.Transform.ChildCount + 1);
 
     /// <summary>A death zone under the whole level, for anything that falls out of it.</summary>
     private static DeathZone BuildFallZone(Scene scene, LevelData level)

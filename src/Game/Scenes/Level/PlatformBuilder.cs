@@ -49,6 +49,7 @@ public static class PlatformBuilder
         o.AddComponent(new BoxCollider2D { Size = PlatformTuning.CrumblingSize, Friction = 0.4f });
         o.AddComponent(new AudioSource());
         o.AddComponent(new CrumblingPlatform { Stages = [.. art.CrumblingStages], Crumbs = crumbs, CrackSound = sounds.Crack, GiveWaySound = sounds.GiveWay });
+        LevelWorldBuilder.MakeRoomForRider(o);
     }
 
     /// <summary>A stone platform <c>width</c> tiles wide shuttling from its tile to <c>dx</c> tiles right or
@@ -90,6 +91,7 @@ public static class PlatformBuilder
             LowMark = low.Transform, HighMark = high.Transform, Vertical = vertical,
             Speed = placed.Number("speed", PlatformTuning.ShuttleSpeed), AlwaysOn = placed.Number("always", 0f) >= 1f,
         });
+        LevelWorldBuilder.MakeRoomForRider(o);
     }
 
     /// <summary>Units a shuttling platform starts inside its low mark.</summary>
@@ -112,6 +114,7 @@ public static class PlatformBuilder
         }
         o.AddComponent(new SpriteRenderer { Sprite = pieces.Middle, SortingOrder = SortOrder.Props, Color = Color.Transparent });
         o.AddComponent(new RestingBody());
+        LevelWorldBuilder.MakeRoomForRider(o);
     }
 
     private static bool VineContinuesAbove(LevelData level, LevelObject vine)
