@@ -20,47 +20,70 @@ public static class PhysicsComparison
     /// <summary>Prints both medians and the ratio beside its budget; returns the ratio.</summary>
     public static double Run(string what, Scene scene)
     {
-        var raw = CopyOf(scene.Physics);
+        var (raw, scaled) = CopyOf(scene.Physics);
         var physics = scene.Physics;
         var iterations = new SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
         var ours = new List<double>();
         var theirs = new List<double>();
         var inside = new List<double>();
-        for (int r = 0; r < Rounds; r++)
+        var dispatch = new List<double>();
+        // Both sides step the same number of warm-up steps first, then alternate rounds; medians are compared.
+        for (int r = -1; r < Rounds; r++)
         {
             var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Steps; i++) raw.Step(EngineTime.PhysicsStep, ref iterations);
-            theirs.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / Steps);
+            for (int i = 0; i < Steps; i++) StepBare(raw, scaled, ref iterations);
+            double bare = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
             sw.Restart();
             for (int i = 0; i < Steps; i++)
             {
                 physics.Step(EngineTime.PhysicsStep);
                 physics.DispatchContacts();
             }
-            ours.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / Steps);
-            // A round with Aether's own step timed inside ours, apart from the measured ones.
+            double adapter = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
+            // A round with Aether's own step and the contact dispatch timed inside ours, apart from the measured ones.
             physics.TimeAetherSteps = true;
-            long aetherBefore = physics.AetherStepTicks;
+            long aetherBefore = physics.AetherStepTicks, dispatchTicks = 0;
             for (int i = 0; i < Steps; i++)
             {
                 physics.Step(EngineTime.PhysicsStep);
+                long d = Stopwatch.GetTimestamp();
                 physics.DispatchContacts();
+                dispatchTicks += Stopwatch.GetTimestamp() - d;
             }
-            inside.Add((physics.AetherStepTicks - aetherBefore) * 1e6 / Stopwatch.Frequency / Steps);
             physics.TimeAetherSteps = false;
+            if (r < 0) continue; // the warm-up round
+            theirs.Add(bare);
+            ours.Add(adapter);
+            inside.Add((physics.AetherStepTicks - aetherBefore) * 1e6 / Stopwatch.Frequency / Steps);
+            dispatch.Add(dispatchTicks * 1e6 / Stopwatch.Frequency / Steps);
         }
         ours.Sort();
         theirs.Sort();
         inside.Sort();
-        double a = ours[Rounds / 2], b = theirs[Rounds / 2], own = inside[Rounds / 2];
-        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (Aether's own step inside it, timed in rounds of their own: {own:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
+        dispatch.Sort();
+        double a = ours[Rounds / 2], b = theirs[Rounds / 2], own = inside[Rounds / 2], calls = dispatch[Rounds / 2];
+        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (in rounds of their own: Aether's step inside it {own:0.0} us, contact dispatch with the game's callbacks {calls:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
         Report.Figure($"{what} physics: adapter / Aether directly", a / b, "x", Budget);
         return a / b;
     }
 
-    /// <summary>A bare Aether world holding copies of the adapter world's bodies and fixtures as they are now.</summary>
-    private static AetherWorld CopyOf(PhysicsWorld physics)
+    /// <summary>One step of the bare world, pulling the gravity-scaled bodies as the adapter does (Aether has no
+    /// gravity scale of its own), so both worlds simulate the same motion.</summary>
+    private static void StepBare(AetherWorld world, List<(Body Body, float Scale)> scaled, ref SolverIterations iterations)
     {
+        for (int i = 0; i < scaled.Count; i++)
+        {
+            var (b, scale) = scaled[i];
+            if (b.Enabled && b.Awake) b.ApplyForce(world.Gravity * (b.Mass * scale));
+        }
+        world.Step(EngineTime.PhysicsStep, ref iterations);
+    }
+
+    /// <summary>A bare Aether world holding copies of the adapter world's bodies and fixtures as they are now (pose,
+    /// velocity, type, mass, sensors, filters, friction, continuous collision), and its gravity-scaled bodies.</summary>
+    private static (AetherWorld World, List<(Body Body, float Scale)> Scaled) CopyOf(PhysicsWorld physics)
+    {
+        var scaled = new List<(Body, float)>();
         var source = physics.AetherWorld;
         var copy = new AetherWorld(source.Gravity);
         copy.ContactManager.BeginContact = _ => true;
@@ -79,11 +102,15 @@ public static class PhysicsComparison
                 var g = b.CreateFixture(f.Shape.Clone());
                 g.IsSensor = f.IsSensor;
                 g.Friction = f.Friction;
+                g.Restitution = f.Restitution;
                 g.CollisionCategories = f.CollisionCategories;
                 g.CollidesWith = f.CollidesWith;
             }
+            if (b.BodyType == BodyType.Dynamic && b.Mass != body.Mass) b.Mass = body.Mass;
+            b.AngularVelocity = body.AngularVelocity;
             b.Awake = body.Awake;
+            if (body.Tag is PhysicsBody { Rigidbody: { } rb } && rb.GravityScale != 1f && rb.GravityScale != 0f) scaled.Add((b, rb.GravityScale));
         }
-        return copy;
+        return (copy, scaled);
     }
 }
