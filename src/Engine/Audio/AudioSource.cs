@@ -4,7 +4,7 @@ namespace CrystalsOfLight.Engine.Audio;
 /// A muted source goes on playing silently. Only a switched-on source of an active object plays.</summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<int> _oneShots = new(8);
+    private readonly List<int> _oneShots = new(16); // room for a burst (a storm striking a crowd)
     private int _mainVoice;
     private bool _mute;
     private float _volume = 1f;

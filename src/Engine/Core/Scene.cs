@@ -28,7 +28,7 @@ public sealed class Scene
     private int _nextSceneIndex;
     private readonly List<Component> _awakeQueue = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new(64); // room for a burst of removals in one frame
     private readonly Dictionary<Template, Stack<SceneObject>> _pools = new();
     private int _buildDepth;
     private bool _unloading;
