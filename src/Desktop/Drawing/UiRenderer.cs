@@ -7,7 +7,8 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// <summary>
 /// Draws the interface in the order of <see cref="UiDrawOrder"/>: on each rectangle its image (whole, nine-sliced,
 /// filled from the left, or a radial fan) and then its text, at the rectangles' screen places and sizes; whole
-/// pictures close to a whole pixel scale are drawn at it (<see cref="UiPixelScale"/>).
+/// pictures are drawn at the world's pixel and nine-slice borders too (<see cref="UiPixelScale"/>,
+/// <see cref="UiNineSlice"/>).
 /// </summary>
 public sealed class UiRenderer
 {
@@ -74,6 +75,7 @@ public sealed class UiRenderer
             Span<Vector2> fan = stackalloc Vector2[UiFill.MaxRadialFanPoints];
             int n = image.GetRadialFill(fan);
             var screen = rect.GetScreenRect();
+            if (sprite != null) screen = UiPixelScale.Snap(screen, sprite.Region.Width, sprite.Region.Height, pixelScale);
             var uv = new UiRect(region.X * iw, region.Y * ih, region.Width * iw, region.Height * ih);
             for (int i = 1; i + 1 < n; i++)
                 batch.Triangle(page, screen.PointAt(fan[0]), uv.PointAt(fan[0]), screen.PointAt(fan[i]), uv.PointAt(fan[i]),

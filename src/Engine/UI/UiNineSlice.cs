@@ -19,15 +19,20 @@ public static class UiNineSlice
     /// <summary>Fills <paramref name="destinations"/> and <paramref name="sources"/> (image pixels, inside
     /// <paramref name="region"/>) with the pieces to draw; returns how many. A border too wide for the image or the
     /// rectangle is narrowed so the pieces never overlap.
-    /// <paramref name="pixelScale"/>, when above zero, is the screen's art pixel: the border is drawn at it.</summary>
+    /// <paramref name="pixelScale"/>, when above zero, is the screen's art pixel: the border is drawn at it, and a
+    /// rectangle too small for the whole border at it keeps fewer of the border's pixels rather than squeezing them.</summary>
     public static int Pieces(UiRect screen, Rectangle region, int border, Span<UiRect> destinations, Span<Rectangle> sources, int pixelScale = 0)
     {
         if (screen.Width <= 0f || screen.Height <= 0f || region.Width <= 0 || region.Height <= 0) return 0;
         int scale = pixelScale > 0 ? pixelScale : Scale(screen, region.Size);
         int b = Math.Clamp(border, 0, Math.Min((region.Width - 1) / 2, (region.Height - 1) / 2));
-        float edge = MathF.Min(b * scale, MathF.Min(screen.Width, screen.Height) / 2f);
-        Span<float> xs = stackalloc float[] { MathF.Round(screen.X), MathF.Round(screen.X + edge), MathF.Round(screen.Right - edge), MathF.Round(screen.Right) };
-        Span<float> ys = stackalloc float[] { MathF.Round(screen.Y), MathF.Round(screen.Y + edge), MathF.Round(screen.Far - edge), MathF.Round(screen.Far) };
+        float x0 = MathF.Round(screen.X), x1 = MathF.Round(screen.Right), y0 = MathF.Round(screen.Y), y1 = MathF.Round(screen.Far);
+        float shorter = MathF.Min(x1 - x0, y1 - y0);
+        // Room for the border on both sides with a middle left over.
+        if (pixelScale > 0) b = Math.Min(b, (int)MathF.Floor((shorter - 1f) / (2f * pixelScale)));
+        float edge = MathF.Min(b * scale, MathF.Floor(shorter / 2f));
+        Span<float> xs = stackalloc float[] { x0, x0 + edge, x1 - edge, x1 };
+        Span<float> ys = stackalloc float[] { y0, y0 + edge, y1 - edge, y1 };
         Span<int> us = stackalloc int[] { region.X, region.X + b, region.Right - b, region.Right };
         Span<int> vs = stackalloc int[] { region.Y, region.Y + b, region.Bottom - b, region.Bottom };
         int n = 0;
@@ -45,37 +50,28 @@ public static class UiNineSlice
     }
 }
 
-/// <summary>Icons of the interface at a whole number of screen pixels per image pixel, so pixel art keeps square,
-/// even pixels: a roughly square picture laid out at its own shape, within a quarter of a whole scale, is drawn at
-/// that scale, centred on its rectangle. Bars, fills, panels and blanks keep their rectangles.</summary>
+/// <summary>Pictures of the interface at a whole number of screen pixels per image pixel, so pixel art keeps square,
+/// even pixels. With the world's pixel known, a picture laid out at its own shape is drawn at exactly that pixel,
+/// centred on its rectangle: the rectangle is its place and roughly its size (the layout gives it its art size at
+/// the reference screen's pixel). Without it, a roughly square picture within a quarter of a whole scale is drawn at
+/// that scale. Pictures laid out stretched (bars, fills, panels, blanks) keep their rectangles.</summary>
 public static class UiPixelScale
 {
     public const float Tolerance = 0.25f;
-    /// <summary>How far a picture may be drawn from its laid-out size to share the world's pixel.</summary>
-    public const float GridTolerance = 0.35f;
-    /// <summary>Pictures up to this many pixels along their longer side are icons whatever their shape: they take the
-    /// world's pixel too.</summary>
-    public const int LargestIconSide = 32;
+    /// <summary>How far apart a rectangle's two scales may be for the picture to count as laid out at its shape.</summary>
+    public const float ShapeTolerance = 0.05f;
 
     /// <summary>Where to draw an image of <paramref name="width"/> × <paramref name="height"/> pixels meant to fill
-    /// <paramref name="rect"/>. With a <paramref name="pixelScale"/> (the screen's art pixel) a picture within
-    /// <see cref="GridTolerance"/> of a whole multiple of it is drawn at that multiple, so it shares the world's pixel.</summary>
+    /// <paramref name="rect"/>; <paramref name="pixelScale"/>, when above zero, is the world's screen pixels per art
+    /// pixel.</summary>
     public static UiRect Snap(UiRect rect, int width, int height, int pixelScale = 0)
     {
         if (width <= 1 || height <= 1 || rect.Width <= 0f || rect.Height <= 0f) return rect;
-        // Roughly square, or at most an icon's size: a panel or a bar keeps its rectangle.
-        bool square = Math.Max(width, height) <= 1.25f * Math.Min(width, height);
-        if (!square && (pixelScale <= 0 || Math.Max(width, height) > LargestIconSide)) return rect;
         float sx = rect.Width / width, sy = rect.Height / height;
-        if (MathF.Abs(sx - sy) > 0.05f * MathF.Max(sx, sy)) return rect;             // laid out stretched
-        float fit = (sx + sy) * 0.5f;
-        if (pixelScale > 0)
-        {
-            int multiple = pixelScale * Math.Max(1, (int)MathF.Round(fit / pixelScale));
-            if (MathF.Abs(multiple - fit) <= GridTolerance * fit) return Centred(rect, width * multiple, height * multiple);
-        }
-        if (!square) return rect;
-        int n = (int)MathF.Round(fit);
+        if (MathF.Abs(sx - sy) > ShapeTolerance * MathF.Max(sx, sy)) return rect;   // laid out stretched
+        if (pixelScale > 0) return Centred(rect, width * pixelScale, height * pixelScale);
+        if (Math.Max(width, height) > 1.25f * Math.Min(width, height)) return rect;
+        int n = (int)MathF.Round((sx + sy) * 0.5f);
         if (n < 1 || MathF.Abs(sx - n) > Tolerance * n || MathF.Abs(sy - n) > Tolerance * n) return rect;
         return Centred(rect, width * n, height * n);
     }

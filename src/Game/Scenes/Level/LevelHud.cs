@@ -76,6 +76,9 @@ public static class LevelHudBuilder
     /// <summary>How far down the top row reaches when the slots stand under its right end.</summary>
     public const float NarrowTopRowDepth = 110f + 60f;
 
+    /// <summary>The touch buttons' boxes: their 32 art pixels at the reference screen's world pixel.</summary>
+    private const float TouchSide = 32 * 5;
+
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
     private static readonly Color EnergyInk = new(200, 170, 255);
@@ -91,17 +94,21 @@ public static class LevelHudBuilder
         // The HUD slides away when the game pauses, so its panels move on unscaled time.
         var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, TopSlide), 0.3f), UnscaledTime = true });
 
-        var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, 34), hud.BarFrame, hud.BarFill, 5);
+        // The bar's frame nine-sliced along it, its border and the fill's thickness at the world's pixel.
+        var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, HudArt.BarFrameHeight * 5), hud.BarFrame, hud.BarFill, HudArt.BarBorder * 5);
+        slider.GetComponent<UIImage>()!.SliceBorder = HudArt.BarBorder;
+        fill.SliceBorder = 1;
         var healthBar = slider.Object.AddComponent(new HealthBar
         {
             Slider = slider,
             Fill = fill,
             Gradient = new ColorGradient((0f, new Color(200, 40, 50)), (0.5f, new Color(240, 190, 60)), (1f, new Color(90, 220, 110))),
         });
-        UiBuild.Image(top, "CoinIcon", Place.TopLeft(24, 66, 36, 36), hud.CoinIcon);
-        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
-        UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 36, 36), hud.EnergyIcon);
-        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(238, 64, 160, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
+        // The counters' icons at the world's pixel (12 art pixels: 60), each count beside its icon.
+        UiBuild.Image(top, "CoinIcon", Place.TopLeft(18, 66, 60, 60), hud.CoinIcon);
+        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(80, 76, 112, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
+        UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 60, 60), hud.EnergyIcon);
+        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(258, 76, 150, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
         // The crystal and chest slots: in the middle of the top row, or under the right end of it on a screen too
         // narrow for them to stand clear of the health bar and the buttons.
@@ -116,16 +123,16 @@ public static class LevelHudBuilder
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
-        var walkLeft = UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
+        var walkLeft = UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(24, 24, TouchSide, TouchSide), hud.WalkLeft,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
-        var walkRight = UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
+        var walkRight = UiBuild.Button(bottom, WalkRight, Place.BottomLeft(200, 24, TouchSide, TouchSide), hud.WalkRight,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
-        var jump = UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
+        var jump = UiBuild.Button(bottom, Jump, Place.BottomRight(24, 24, TouchSide, TouchSide), hud.Jump,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
-        var fire = UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
+        var fire = UiBuild.Button(bottom, Fire, Place.BottomRight(200, 24, TouchSide, TouchSide), hud.Fire,
             down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
         // The super power's button sits in its gauge in the top row, beside the pause button, off the play field.
-        var superButton = UiBuild.Button(top, Super, Place.TopRight(PowerHudBuilder.GaugeRight + 8, PowerHudBuilder.GaugeTop + 8, 84, 84), hud.SuperPower,
+        var superButton = UiBuild.Button(top, Super, Place.TopRight(PowerHudBuilder.GaugeRight + 10, PowerHudBuilder.GaugeTop + 10, 80, 80), hud.SuperPower,
             down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: controls.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
         var powers = PowerHudBuilder.Build(top, superButton, art.SuperPowers);
@@ -209,6 +216,7 @@ public static class LevelHudBuilder
     public static RectTransform FocusRing(SceneObject canvas)
     {
         var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), MenuSprites.Shared.FocusRing);
+        ring.SliceBorder = MenuSprites.FocusRingBorder;
         ring.Object.SetActive(false);
         return ring.GetComponent<RectTransform>()!;
     }
@@ -238,7 +246,7 @@ public static class LevelHudBuilder
             textObjects[i].SetActive(false);
         }
         // The coin and the total side by side, a little gap between them, the pair about the panel's middle.
-        UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.CoinIcon);
+        UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.SmallCoin);
         var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, UiColors.Gold, TextAlignment.MiddleLeft);
 
         UIButton Button(string name, float x, float width)

@@ -45,7 +45,7 @@ public static class MenuWorldBuilder
     public const float WizardSpacing = 18f;
     /// <summary>The shown wizard's place, centred on it: about its height, wide enough to leave room for the arrows.</summary>
     public static readonly Vector2 StageSize = new(5.4f, 4.2f);
-    public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 2f, MapWizardScale = 1f;
+    public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 1f, MapWizardScale = 1f;
 
     private static class Order
     {
