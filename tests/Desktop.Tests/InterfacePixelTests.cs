@@ -86,7 +86,7 @@ public class InterfacePixelTests
 
         // The states were reached: their pictures were measured.
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        foreach (var name in new[] { "CoinIcon", "EnergyIcon", "StatIcon3", MenuNames.Info, "EndChestSlot1", "EndCoinIcon", "FocusRing", "DayCoin1", "SuperGauge", "StoryCloseButton" })
+        foreach (var name in new[] { "CoinIcon", "EnergyIcon", "StatIcon3", MenuNames.Info, "EndChestSlot1", "EndCoinIcon", "FocusRing", "DayCoin1", "SuperGauge", "StoryCloseButton", "HealthBarFill" })
             Assert.Contains(name, seen);
     }
 
@@ -105,7 +105,13 @@ public class InterfacePixelTests
             if (box.Right <= 0 || box.X >= w || box.Far <= 0 || box.Y >= h) continue; // a panel waiting off the screen
             string name = $"{state}: '{image.Object.Name}' ({sprite.Name}, {sprite.Region.Width}x{sprite.Region.Height}) in {box.Width:0.#}x{box.Height:0.#}";
             seen.Add(image.Object.Name);
-            if (image.FillMethod == FillMethod.Horizontal) continue; // a bar's fill stretches along the bar
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                if (UiPixelScale.FillAtPixel(box, sprite.Region, image.FillAmount, pixel, out var source, out var shown)
+                    && (shown.Width != source.Width * pixel || shown.Height != source.Height * pixel))
+                    problems.Add($"{name}: filled at {shown.Width / source.Width:0.##}x{shown.Height / source.Height:0.##}, the world's is {pixel}");
+                continue;
+            }
             if (image.SliceBorder > 0)
             {
                 int n = UiNineSlice.Pieces(box, sprite.Region, image.SliceBorder, pieces, sources, pixel);

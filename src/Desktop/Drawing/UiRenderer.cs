@@ -98,6 +98,9 @@ public sealed class UiRenderer
         if (destination.Width <= 0f || destination.Height <= 0f) return;
         if (sprite != null && image.FillMethod == FillMethod.None)
             destination = UiPixelScale.Snap(destination, sprite.Region.Width, sprite.Region.Height, pixelScale);
+        else if (sprite != null && image.FillMethod == FillMethod.Horizontal && pixelScale > 0
+            && !UiPixelScale.FillAtPixel(rect.GetScreenRect(), sprite.Region, image.FillAmount, pixelScale, out source, out destination))
+            return;
         // The source is in image pixels (or 0..1 without a sprite): map it onto the atlas region.
         var full = sprite == null ? new UiRect(0f, 0f, 1f, 1f) : new UiRect(sprite.Region.X, sprite.Region.Y, sprite.Region.Width, sprite.Region.Height);
         float sx = region.Width / full.Width, sy = region.Height / full.Height;

@@ -66,14 +66,41 @@ public static class UiPixelScale
     /// pixel.</summary>
     public static UiRect Snap(UiRect rect, int width, int height, int pixelScale = 0)
     {
-        if (width <= 1 || height <= 1 || rect.Width <= 0f || rect.Height <= 0f) return rect;
+        if (!AtItsShape(rect, width, height)) return rect;   // laid out stretched
         float sx = rect.Width / width, sy = rect.Height / height;
-        if (MathF.Abs(sx - sy) > ShapeTolerance * MathF.Max(sx, sy)) return rect;   // laid out stretched
         if (pixelScale > 0) return Centred(rect, width * pixelScale, height * pixelScale);
         if (Math.Max(width, height) > 1.25f * Math.Min(width, height)) return rect;
         int n = (int)MathF.Round((sx + sy) * 0.5f);
         if (n < 1 || MathF.Abs(sx - n) > Tolerance * n || MathF.Abs(sy - n) > Tolerance * n) return rect;
         return Centred(rect, width * n, height * n);
+    }
+
+    /// <summary>A picture filled from the left at the world's pixel: laid out at its shape, it is drawn as
+    /// <see cref="Snap"/> places it and shows <paramref name="amount"/> of it in whole image columns (source in image
+    /// pixels). Laid out stretched, it fills its rectangle as laid out. False when nothing shows.</summary>
+    public static bool FillAtPixel(UiRect rect, Rectangle region, float amount, int pixelScale, out UiRect source, out UiRect destination)
+    {
+        float a = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+        if (pixelScale <= 0 || !AtItsShape(rect, region.Width, region.Height))
+        {
+            UiFill.Horizontal(new UiRect(region.X, region.Y, region.Width, region.Height), rect, a, out source, out destination);
+            return destination.Width > 0f;
+        }
+        var full = Snap(rect, region.Width, region.Height, pixelScale);
+        int columns = (int)MathF.Round(a * region.Width);
+        if (a > 0f && columns == 0) columns = 1;  // a sliver still shows
+        source = new UiRect(region.X, region.Y, columns, region.Height);
+        destination = full with { Width = columns * pixelScale };
+        return columns > 0;
+    }
+
+    /// <summary>Whether <paramref name="rect"/> has the shape of a <paramref name="width"/> × <paramref name="height"/>
+    /// picture (and both have a size).</summary>
+    private static bool AtItsShape(UiRect rect, int width, int height)
+    {
+        if (width <= 1 || height <= 1 || rect.Width <= 0f || rect.Height <= 0f) return false;
+        float sx = rect.Width / width, sy = rect.Height / height;
+        return MathF.Abs(sx - sy) <= ShapeTolerance * MathF.Max(sx, sy);
     }
 
     private static UiRect Centred(UiRect rect, float w, float h)

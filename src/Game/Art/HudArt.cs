@@ -262,8 +262,8 @@ internal static class HudArt
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
-        for (int y = 1; y < h - 1; y++)
-            c.HLine(1, w - 2, y, Palette.Mix(Palette.HudPanelLight, Palette.HudPanel, y / (float)h));
+        // One flat face: nine-sliced, the middle stretches, so it holds no shading that would stretch with it.
+        c.Rect(1, 1, w - 2, h - 2, Palette.Mix(Palette.HudPanelLight, Palette.HudPanel, 0.5f));
         c.HLine(2, w - 3, 1, Palette.HudRim);
         c.VLine(1, 2, h - 3, Palette.HudRim);
         c.HLine(3, w - 4, 3, Palette.GoldDark);

@@ -53,6 +53,25 @@ public class UiPixelScaleTests
         Assert.Equal(dh, drawn.Height, 3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 32)]
+    [InlineData(0.51f, 33)]    // whole columns: the end of a fill is one art pixel wide too
+    [InlineData(0.001f, 1)]    // a sliver still shows
+    [InlineData(1f, 64)]
+    public void A_bar_filled_at_the_worlds_pixel_shows_whole_columns_of_its_picture(float amount, int columns)
+    {
+        var region = new Rectangle(10, 20, 64, 4);
+        Assert.True(UiPixelScale.FillAtPixel(new UiRect(100f, 50f, 448f, 28f), region, amount, 5, out var source, out var shown));
+        Assert.Equal(new UiRect(10f, 20f, columns, 4f), source);
+        Assert.Equal(new UiRect(164f, 54f, columns * 5f, 20f), shown); // the whole picture centred at ×5: 320 × 20
+        Assert.False(UiPixelScale.FillAtPixel(new UiRect(100f, 50f, 448f, 28f), region, 0f, 5, out _, out _));
+
+        // Laid out stretched, it fills its rectangle as laid out.
+        Assert.True(UiPixelScale.FillAtPixel(new UiRect(0f, 0f, 300f, 34f), region, 0.5f, 5, out source, out shown));
+        Assert.Equal(new UiRect(10f, 20f, 32f, 4f), source);
+        Assert.Equal(new UiRect(0f, 0f, 150f, 34f), shown);
+    }
+
     [Fact]
     public void A_nine_slice_keeps_its_corners_at_a_whole_scale_and_tiles_the_rectangle_exactly()
     {

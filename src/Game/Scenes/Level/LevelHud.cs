@@ -70,7 +70,7 @@ public static class LevelHudBuilder
     private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
-    /// <summary>The slots stand in the middle when the row has room for the health bar (to 324 from the left), the
+    /// <summary>The slots stand in the middle when the row has room for the health bar (to 364 from the left), the
     /// pause button, the gauge and the countdown (to 332 from the right) and the slots between them.</summary>
     public const float GoalsNeedWidth = 2f * (332f + 16f + 117f);
     /// <summary>How far down the top row reaches when the slots stand under its right end.</summary>
@@ -94,10 +94,12 @@ public static class LevelHudBuilder
         // The HUD slides away when the game pauses, so its panels move on unscaled time.
         var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, TopSlide), 0.3f), UnscaledTime = true });
 
-        // The bar's frame nine-sliced along it, its border and the fill's thickness at the world's pixel.
-        var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, HudArt.BarFrameHeight * 5), hud.BarFrame, hud.BarFill, HudArt.BarBorder * 5);
-        slider.GetComponent<UIImage>()!.SliceBorder = HudArt.BarBorder;
-        fill.SliceBorder = 1;
+        // The bar's frame and its fill at the world's pixel (their art sizes at 5 reference pixels per art pixel,
+        // centred on one point); the fill shows the health in whole art columns.
+        var bar = UiBuild.Image(top, "HealthBar", Place.TopLeft(24, 22, HudArt.BarFrameWidth * 5, HudArt.BarFrameHeight * 5), hud.BarFrame);
+        var fill = UiBuild.Image(bar.Object, "HealthBarFill", Place.Centre(0, 0, (HudArt.BarFrameWidth - 2 * HudArt.BarBorder) * 5, (HudArt.BarFrameHeight - 2 * HudArt.BarBorder) * 5), hud.BarFill);
+        fill.FillMethod = FillMethod.Horizontal;
+        var slider = bar.Object.AddComponent(new UISlider { FillImage = fill, MinValue = 0, MaxValue = 1, Value = 1 });
         var healthBar = slider.Object.AddComponent(new HealthBar
         {
             Slider = slider,

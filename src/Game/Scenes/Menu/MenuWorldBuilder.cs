@@ -44,7 +44,7 @@ public static class MenuWorldBuilder
     /// <summary>The row's spacing keeps the shown wizard's neighbours outside the view, even on a 21:9 screen.</summary>
     public const float WizardSpacing = 18f;
     /// <summary>The shown wizard's place, centred on it: about its height, wide enough to leave room for the arrows.</summary>
-    public static readonly Vector2 StageSize = new(5.4f, 4.2f);
+    public static readonly Vector2 StageSize = new(4.4f, 1.8f);
     public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 1f, MapWizardScale = 1f;
 
     private static class Order
