@@ -286,6 +286,9 @@ public static class MenuInterfaceBuilder
         var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 4)), UiBuild.Blank, UiColors.Gold.WithAlpha(0.6f)).Object;
         var superText = UiBuild.Text(panel.Object, "SuperPowerText", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(-80, 130)), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
+        // Over the shown wizard the panel covers its name and level too, whole.
+        foreach (var label in new[] { name, level })
+            label.Object.AddComponent(new HiddenUnderPanel { Label = label, Panel = panel.GetComponent<RectTransform>()! });
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
         Framed(buy, HudSprites.NineSliceBorder);

@@ -43,8 +43,9 @@ public static class MenuWorldBuilder
     public const float ShopX = -20f, ShopViewY = 0f, ShopFloor = -2.45f, ShownWizardOffset = -2.8f;
     /// <summary>The row's spacing keeps the shown wizard's neighbours outside the view, even on a 21:9 screen.</summary>
     public const float WizardSpacing = 18f;
-    /// <summary>The shown wizard's place, centred on it: about its height, wide enough to leave room for the arrows.</summary>
-    public static readonly Vector2 StageSize = new(4.4f, 1.8f);
+    /// <summary>The shown wizard's place over the floor: about its height (its name and level stand on top), wide
+    /// enough to leave room for the arrows.</summary>
+    public static readonly Vector2 StageSize = new(4.4f, 2.4f);
     public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 1f, MapWizardScale = 1f;
 
     private static class Order
