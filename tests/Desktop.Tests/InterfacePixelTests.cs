@@ -17,7 +17,7 @@ namespace CrystalsOfLight.Desktop.Tests;
 /// their layout gives them, framed ones with their nine-slice border at it.</summary>
 public class InterfacePixelTests
 {
-    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 720, 1280 }, { 2560, 1080 } };
+    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 720, 1280 }, { 2560, 1080 }, { 800, 600 } };
 
     /// <summary>How far a whole picture may be drawn from the size of its box: the world's pixel and the interface's
     /// scale follow the screen by different rules, so a box sized at the reference screen's pixel is only roughly
@@ -72,6 +72,7 @@ public class InterfacePixelTests
             engine.CurrentScene!.Find(name)!.SetActive(true);
         runner.Frame();
         Check("HUD with the super power and a potion");
+        CheckHudPictures(engine, problems);
         Tap(LevelHudBuilder.Pause);
         runner.Seconds(2f);
         runner.TapKey(Microsoft.Xna.Framework.Input.Keys.Down);
@@ -88,6 +89,40 @@ public class InterfacePixelTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         foreach (var name in new[] { "CoinIcon", "EnergyIcon", "StatIcon3", MenuNames.Info, "EndChestSlot1", "EndCoinIcon", "FocusRing", "DayCoin1", "SuperGauge", "StoryCloseButton", "HealthBarFill" })
             Assert.Contains(name, seen);
+    }
+
+    /// <summary>The HUD's pictures, as drawn at the world's pixel, that stand side by side.</summary>
+    private static readonly string[] HudPictures =
+    [
+        "HealthBar", "CoinIcon", "EnergyIcon", "CrystalSlot", "ChestSlot1", "ChestSlot2", "ChestSlot3", LevelHudBuilder.Pause,
+        PowerHudBuilder.GaugeName, PowerHudBuilder.CountdownName, PowerHudBuilder.IndicatorNames[0],
+        LevelHudBuilder.WalkLeft, LevelHudBuilder.WalkRight, LevelHudBuilder.Fire, LevelHudBuilder.Jump,
+    ];
+
+    /// <summary>Drawn at the world's pixel, the HUD's pictures stay on the screen and clear of each other. A
+    /// portrait screen's world pixel is a fifth larger than its layout allows for: there only staying on the screen
+    /// is checked.</summary>
+    private static void CheckHudPictures(GameEngine engine, List<string> problems)
+    {
+        var scene = engine.CurrentScene!;
+        int w = engine.Input.ScreenWidth, h = engine.Input.ScreenHeight;
+        bool portrait = w < h;
+        int pixel = WorldView.For(Vector2.Zero, Camera.Main(scene)!.OrthographicSize, w, h).ScreenScale;
+        var drawn = new UiRect[HudPictures.Length];
+        for (int i = 0; i < HudPictures.Length; i++)
+        {
+            var image = scene.Find(HudPictures[i])!.GetComponent<UIImage>()!;
+            var rect = image.GetComponent<RectTransform>()!;
+            var region = image.Sprite!.Region;
+            drawn[i] = UiPixelScale.Snap(rect.GetScreenRect(), region.Width, region.Height, pixel, UiRenderer.ScreenPivot(rect));
+            var d = drawn[i];
+            if (d.X < 0 || d.Y < 0 || d.Right > w || d.Far > h)
+                problems.Add($"HUD: '{HudPictures[i]}' drawn at {d} leaves the {w}x{h} screen");
+        }
+        for (int i = 0; i < drawn.Length && !portrait; i++)
+            for (int j = i + 1; j < drawn.Length; j++)
+                if (drawn[i].X < drawn[j].Right && drawn[j].X < drawn[i].Right && drawn[i].Y < drawn[j].Far && drawn[j].Y < drawn[i].Far)
+                    problems.Add($"HUD: '{HudPictures[i]}' drawn at {drawn[i]} overlaps '{HudPictures[j]}' at {drawn[j]} ({w}x{h})");
     }
 
     private static void CheckPictures(GameEngine engine, string state, List<string> problems, HashSet<string> seen)
@@ -107,7 +142,7 @@ public class InterfacePixelTests
             seen.Add(image.Object.Name);
             if (image.FillMethod == FillMethod.Horizontal)
             {
-                if (UiPixelScale.FillAtPixel(box, sprite.Region, image.FillAmount, pixel, out var source, out var shown)
+                if (UiPixelScale.FillAtPixel(box, sprite.Region, image.FillAmount, pixel, UiRenderer.ScreenPivot(image.GetComponent<RectTransform>()!), out var source, out var shown)
                     && (shown.Width != source.Width * pixel || shown.Height != source.Height * pixel))
                     problems.Add($"{name}: filled at {shown.Width / source.Width:0.##}x{shown.Height / source.Height:0.##}, the world's is {pixel}");
                 continue;
@@ -119,7 +154,7 @@ public class InterfacePixelTests
                     problems.Add($"{name}: its frame is not drawn at the world's {pixel}");
                 continue;
             }
-            var drawn = UiPixelScale.Snap(box, sprite.Region.Width, sprite.Region.Height, pixel);
+            var drawn = UiPixelScale.Snap(box, sprite.Region.Width, sprite.Region.Height, pixel, UiRenderer.ScreenPivot(image.GetComponent<RectTransform>()!));
             float sx = drawn.Width / sprite.Region.Width, sy = drawn.Height / sprite.Region.Height;
             if (sx != pixel || sy != pixel)
                 problems.Add($"{name}: drawn at {sx:0.##}x{sy:0.##} screen pixels per art pixel, the world's is {pixel}");

@@ -52,8 +52,8 @@ public static class UiNineSlice
 
 /// <summary>Pictures of the interface at a whole number of screen pixels per image pixel, so pixel art keeps square,
 /// even pixels. With the world's pixel known, a picture laid out at its own shape is drawn at exactly that pixel,
-/// centred on its rectangle: the rectangle is its place and roughly its size (the layout gives it its art size at
-/// the reference screen's pixel). Without it, a roughly square picture within a quarter of a whole scale is drawn at
+/// at its rectangle's pivot (a picture in a corner grows from the corner, one in the middle from its centre): the
+/// rectangle is its place and roughly its size (the layout gives it its art size at the reference screen's pixel). Without it, a roughly square picture within a quarter of a whole scale is drawn at
 /// that scale. Pictures laid out stretched (bars, fills, panels, blanks) keep their rectangles.</summary>
 public static class UiPixelScale
 {
@@ -64,21 +64,28 @@ public static class UiPixelScale
     /// <summary>Where to draw an image of <paramref name="width"/> × <paramref name="height"/> pixels meant to fill
     /// <paramref name="rect"/>; <paramref name="pixelScale"/>, when above zero, is the world's screen pixels per art
     /// pixel.</summary>
-    public static UiRect Snap(UiRect rect, int width, int height, int pixelScale = 0)
+    public static UiRect Snap(UiRect rect, int width, int height, int pixelScale = 0) => Snap(rect, width, height, pixelScale, Middle);
+
+    /// <summary>As <see cref="Snap(UiRect, int, int, int)"/>, the picture drawn at the world's pixel placed at
+    /// <paramref name="pivot"/> (fractions of the rectangle from its left and its top).</summary>
+    public static UiRect Snap(UiRect rect, int width, int height, int pixelScale, Vector2 pivot)
     {
         if (!AtItsShape(rect, width, height)) return rect;   // laid out stretched
         float sx = rect.Width / width, sy = rect.Height / height;
-        if (pixelScale > 0) return Centred(rect, width * pixelScale, height * pixelScale);
+        if (pixelScale > 0) return At(rect, width * pixelScale, height * pixelScale, pivot);
         if (Math.Max(width, height) > 1.25f * Math.Min(width, height)) return rect;
         int n = (int)MathF.Round((sx + sy) * 0.5f);
         if (n < 1 || MathF.Abs(sx - n) > Tolerance * n || MathF.Abs(sy - n) > Tolerance * n) return rect;
-        return Centred(rect, width * n, height * n);
+        return At(rect, width * n, height * n, Middle);
     }
 
     /// <summary>A picture filled from the left at the world's pixel: laid out at its shape, it is drawn as
     /// <see cref="Snap"/> places it and shows <paramref name="amount"/> of it in whole image columns (source in image
     /// pixels). Laid out stretched, it fills its rectangle as laid out. False when nothing shows.</summary>
-    public static bool FillAtPixel(UiRect rect, Rectangle region, float amount, int pixelScale, out UiRect source, out UiRect destination)
+    public static bool FillAtPixel(UiRect rect, Rectangle region, float amount, int pixelScale, out UiRect source, out UiRect destination) =>
+        FillAtPixel(rect, region, amount, pixelScale, Middle, out source, out destination);
+
+    public static bool FillAtPixel(UiRect rect, Rectangle region, float amount, int pixelScale, Vector2 pivot, out UiRect source, out UiRect destination)
     {
         float a = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
         if (pixelScale <= 0 || !AtItsShape(rect, region.Width, region.Height))
@@ -86,7 +93,7 @@ public static class UiPixelScale
             UiFill.Horizontal(new UiRect(region.X, region.Y, region.Width, region.Height), rect, a, out source, out destination);
             return destination.Width > 0f;
         }
-        var full = Snap(rect, region.Width, region.Height, pixelScale);
+        var full = Snap(rect, region.Width, region.Height, pixelScale, pivot);
         int columns = (int)MathF.Round(a * region.Width);
         if (a > 0f && columns == 0) columns = 1;  // a sliver still shows
         source = new UiRect(region.X, region.Y, columns, region.Height);
@@ -103,9 +110,11 @@ public static class UiPixelScale
         return MathF.Abs(sx - sy) <= ShapeTolerance * MathF.Max(sx, sy);
     }
 
-    private static UiRect Centred(UiRect rect, float w, float h)
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    private static UiRect At(UiRect rect, float w, float h, Vector2 pivot)
     {
-        var c = rect.Center;
-        return new UiRect(MathF.Round(c.X - w * 0.5f), MathF.Round(c.Y - h * 0.5f), w, h);
+        float px = rect.X + rect.Width * pivot.X, py = rect.Y + rect.Height * pivot.Y;
+        return new UiRect(MathF.Round(px - w * pivot.X), MathF.Round(py - h * pivot.Y), w, h);
     }
 }

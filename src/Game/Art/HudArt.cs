@@ -94,18 +94,28 @@ internal static class HudArt
             if (c.Pixels[i].A > 0) c.Pixels[i] = (c.Pixels[i].R + c.Pixels[i].G) > 200 ? Palette.HudSlotRim : Palette.HudSlot;
     }
 
-    /// <summary>A round translucent touch button with its icon, 32×32.</summary>
+    /// <summary>The touch buttons' side in pixels: four of them fit across a 720-pixel-wide portrait screen at its
+    /// world's pixel (6).</summary>
+    public const int TouchButtonSide = 28;
+
+    /// <summary>A round translucent touch button with its icon (drawn for a 32×32 face, centred on this one).</summary>
     private static Sprite Button(ArtBuilder art, string name, Action<PixelCanvas> icon) =>
-        art.Single(name, ArtKind.Figure, 32, 32, ArtBuilder.CentrePivot, c =>
+        art.Single(name, ArtKind.Figure, TouchButtonSide, TouchButtonSide, ArtBuilder.CentrePivot, c =>
         {
-            c.Disc(15.5f, 15.5f, 14.4f, Palette.HudPanel.WithAlpha(0.72f));
-            c.Ring(15.5f, 15.5f, 13.2f, 14.4f, Palette.HudRim);
-            c.Ring(14.5f, 14.5f, 11.6f, 12.4f, Palette.HudPanelLight.WithAlpha(0.5f));
+            const float m = (TouchButtonSide - 1) / 2f;
+            const int shift = (32 - TouchButtonSide) / 2;
+            c.Disc(m, m, m - 1.1f, Palette.HudPanel.WithAlpha(0.72f));
+            c.Ring(m, m, m - 2.3f, m - 1.1f, Palette.HudRim);
+            c.Ring(m - 1f, m - 1f, m - 3.9f, m - 3.1f, Palette.HudPanelLight.WithAlpha(0.5f));
             var glyph = new PixelCanvas(32, 32);
             icon(glyph);
             glyph.Outline(Palette.Outline);
-            for (int i = 0; i < glyph.Pixels.Length; i++)
-                if (glyph.Pixels[i].A > 0) c.Pixels[i] = glyph.Pixels[i];
+            for (int y = 0; y < TouchButtonSide; y++)
+                for (int x = 0; x < TouchButtonSide; x++)
+                {
+                    var g = glyph.Get(x + shift, y + shift);
+                    if (g.A > 0) c.Set(x, y, g);
+                }
         });
 
     private static void DrawArrowRight(PixelCanvas c)

@@ -67,6 +67,8 @@ public static class LevelHudBuilder
     /// <summary>A chest slot's box spans the inked chest (its canvas less the clear column each side) at the
     /// world's pixel; the picture keeps the canvas's shape, so it is drawn at exactly 5 reference pixels per art pixel.</summary>
     private const float ChestSlotWidth = (PropArt.ChestIconWidth - 2) * 5f;
+    /// <summary>The chest slots' spacing: their whole pictures (the clear columns too) side by side.</summary>
+    private const float ChestSlotSpacing = PropArt.ChestIconWidth * 5f;
     private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
@@ -76,8 +78,9 @@ public static class LevelHudBuilder
     /// <summary>How far down the top row reaches when the slots stand under its right end.</summary>
     public const float NarrowTopRowDepth = 110f + 60f;
 
-    /// <summary>The touch buttons' boxes: their 32 art pixels at the reference screen's world pixel.</summary>
-    private const float TouchSide = 32 * 5;
+    /// <summary>The touch buttons' boxes: their art at the reference screen's world pixel, centred on their places
+    /// (a portrait screen's larger world pixel grows each about its centre, leaving gaps between them).</summary>
+    private const float TouchSide = HudArt.TouchButtonSide * 5, TouchInner = 192f;
 
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
@@ -116,22 +119,22 @@ public static class LevelHudBuilder
         // narrow for them to stand clear of the health bar and the buttons.
         var goals = UiBuild.Rect(top, "GoalSlots", GoalsWide);
         goals.AddComponent(new WidthLayout { MinWideWidth = GoalsNeedWidth, Wide = GoalsWide, Narrow = GoalsNarrow });
-        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -89, -2, HudArt.CrystalSlotWidth * 5, HudArt.CrystalSlotHeight * 5), hud.CrystalSlotEmpty);
+        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -92, -2, HudArt.CrystalSlotWidth * 5, HudArt.CrystalSlotHeight * 5), hud.CrystalSlotEmpty);
         var chestSlots = new UIImage[3];
         for (int i = 0; i < 3; i++)
-            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -19 + i * 56, -6, ChestSlotWidth, ChestSlotWidth * PropArt.ChestIconHeight / PropArt.ChestIconWidth), hud.ChestSlotEmpty);
+            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -22 + i * ChestSlotSpacing, -6, ChestSlotWidth, ChestSlotWidth * PropArt.ChestIconHeight / PropArt.ChestIconWidth), hud.ChestSlotEmpty);
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
-        var walkLeft = UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(24, 24, TouchSide, TouchSide), hud.WalkLeft,
+        var walkLeft = UiBuild.Button(bottom, WalkLeft, Touch(0f, 24f), hud.WalkLeft,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
-        var walkRight = UiBuild.Button(bottom, WalkRight, Place.BottomLeft(200, 24, TouchSide, TouchSide), hud.WalkRight,
+        var walkRight = UiBuild.Button(bottom, WalkRight, Touch(0f, TouchInner), hud.WalkRight,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
-        var jump = UiBuild.Button(bottom, Jump, Place.BottomRight(24, 24, TouchSide, TouchSide), hud.Jump,
+        var jump = UiBuild.Button(bottom, Jump, Touch(1f, 24f), hud.Jump,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
-        var fire = UiBuild.Button(bottom, Fire, Place.BottomRight(200, 24, TouchSide, TouchSide), hud.Fire,
+        var fire = UiBuild.Button(bottom, Fire, Touch(1f, TouchInner), hud.Fire,
             down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
         // The super power's button sits in its gauge in the top row, beside the pause button, off the play field.
         var superButton = UiBuild.Button(top, Super, Place.TopRight(PowerHudBuilder.GaugeRight + 10, PowerHudBuilder.GaugeTop + 10, 80, 80), hud.SuperPower,
@@ -198,6 +201,14 @@ public static class LevelHudBuilder
             Texts = texts,
             Powers = powers,
         };
+    }
+
+    /// <summary>A touch button's box, <paramref name="inset"/> in from the left (0) or right (1) edge and 24 up,
+    /// with its pivot at its centre.</summary>
+    private static Place Touch(float side, float inset)
+    {
+        float x = side == 0f ? inset + TouchSide / 2f : -inset - TouchSide / 2f;
+        return new Place(new Vector2(side, 0f), new Vector2(side, 0f), new Vector2(0.5f, 0.5f), new Vector2(x, 24f + TouchSide / 2f), new Vector2(TouchSide, TouchSide));
     }
 
     /// <summary>The veil that dims the world while <paramref name="panel"/> is on the screen.</summary>
