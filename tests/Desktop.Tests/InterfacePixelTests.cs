@@ -119,6 +119,17 @@ public class InterfacePixelTests
             if (d.X < 0 || d.Y < 0 || d.Right > w || d.Far > h)
                 problems.Add($"HUD: '{HudPictures[i]}' drawn at {d} leaves the {w}x{h} screen");
         }
+        // The bar's fill, full, lies exactly inside its frame's border.
+        var fill = scene.Find("HealthBarFill")!.GetComponent<UIImage>()!;
+        var fillRect = fill.GetComponent<RectTransform>()!;
+        UiPixelScale.FillAtPixel(fillRect.GetScreenRect(), fill.Sprite!.Region, 1f, pixel, UiRenderer.ScreenPivot(fillRect), out _, out var shown);
+        var frame = drawn[Array.IndexOf(HudPictures, "HealthBar")];
+        float border = shown.X - frame.X;
+        bool inside = border > 0f && border % pixel == 0f && shown.Y - frame.Y == border
+            && frame.Right - shown.Right == border && frame.Far - shown.Far == border;
+        if (!inside)
+            problems.Add($"HUD: the health bar's fill {shown} is not inside its frame {frame} by a whole border ({w}x{h})");
+
         for (int i = 0; i < drawn.Length && !portrait; i++)
             for (int j = i + 1; j < drawn.Length; j++)
                 if (drawn[i].X < drawn[j].Right && drawn[j].X < drawn[i].Right && drawn[i].Y < drawn[j].Far && drawn[j].Y < drawn[i].Far)

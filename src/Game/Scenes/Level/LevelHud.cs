@@ -72,7 +72,7 @@ public static class LevelHudBuilder
     private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
-    /// <summary>The slots stand in the middle when the row has room for the health bar (to 364 from the left), the
+    /// <summary>The slots stand in the middle when the row has room for the health bar (to 376 from the left), the
     /// pause button, the gauge and the countdown (to 332 from the right) and the slots between them.</summary>
     public const float GoalsNeedWidth = 2f * (332f + 16f + 117f);
     /// <summary>How far down the top row reaches when the slots stand under its right end.</summary>
@@ -81,6 +81,9 @@ public static class LevelHudBuilder
     /// <summary>The touch buttons' boxes: their art at the reference screen's world pixel, centred on their places
     /// (a portrait screen's larger world pixel grows each about its centre, leaving gaps between them).</summary>
     private const float TouchSide = HudArt.TouchButtonSide * 5, TouchInner = 192f;
+    /// <summary>The health bar's and the counters' left edge: room for the bar to grow about its centre on a
+    /// portrait screen, whose world pixel is a fifth larger than the layout's.</summary>
+    private const float CountersLeft = 36f;
 
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
@@ -97,9 +100,12 @@ public static class LevelHudBuilder
         // The HUD slides away when the game pauses, so its panels move on unscaled time.
         var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, TopSlide), 0.3f), UnscaledTime = true });
 
-        // The bar's frame and its fill at the world's pixel (their art sizes at 5 reference pixels per art pixel,
-        // centred on one point); the fill shows the health in whole art columns.
-        var bar = UiBuild.Image(top, "HealthBar", Place.TopLeft(24, 22, HudArt.BarFrameWidth * 5, HudArt.BarFrameHeight * 5), hud.BarFrame);
+        // The bar's frame and its fill at the world's pixel (their art sizes at 5 reference pixels per art pixel),
+        // both about one centre, so they stay one picture wherever the world's pixel differs from the layout's; the
+        // fill shows the health in whole art columns.
+        const float barWidth = HudArt.BarFrameWidth * 5, barHeight = HudArt.BarFrameHeight * 5;
+        var barPlace = new Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(CountersLeft + barWidth / 2f, -22f - barHeight / 2f), new Vector2(barWidth, barHeight));
+        var bar = UiBuild.Image(top, "HealthBar", barPlace, hud.BarFrame);
         var fill = UiBuild.Image(bar.Object, "HealthBarFill", Place.Centre(0, 0, (HudArt.BarFrameWidth - 2 * HudArt.BarBorder) * 5, (HudArt.BarFrameHeight - 2 * HudArt.BarBorder) * 5), hud.BarFill);
         fill.FillMethod = FillMethod.Horizontal;
         var slider = bar.Object.AddComponent(new UISlider { FillImage = fill, MinValue = 0, MaxValue = 1, Value = 1 });
@@ -110,10 +116,10 @@ public static class LevelHudBuilder
             Gradient = new ColorGradient((0f, new Color(200, 40, 50)), (0.5f, new Color(240, 190, 60)), (1f, new Color(90, 220, 110))),
         });
         // The counters' icons at the world's pixel (12 art pixels: 60), each count beside its icon.
-        UiBuild.Image(top, "CoinIcon", Place.TopLeft(18, 66, 60, 60), hud.CoinIcon);
-        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(80, 76, 112, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
-        UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 60, 60), hud.EnergyIcon);
-        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(258, 76, 150, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
+        UiBuild.Image(top, "CoinIcon", Place.TopLeft(CountersLeft, 66, 60, 60), hud.CoinIcon);
+        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(CountersLeft + 62, 76, 112, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
+        UiBuild.Image(top, "EnergyIcon", Place.TopLeft(CountersLeft + 178, 66, 60, 60), hud.EnergyIcon);
+        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(CountersLeft + 240, 76, 150, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
         // The crystal and chest slots: in the middle of the top row, or under the right end of it on a screen too
         // narrow for them to stand clear of the health bar and the buttons.

@@ -35,7 +35,7 @@ public static class PowerHudBuilder
         {
             // Side by side under the coin and energy counters; only the running ones show.
             // At the world's pixel: the ring's 20 art pixels and the icon's 16.
-            var back = UiBuild.Image(top, IndicatorNames[i], Place.TopLeft(20 + i * 104, 128, 100, 100), art.RingBack);
+            var back = UiBuild.Image(top, IndicatorNames[i], Place.TopLeft(36 + i * 104, 128, 100, 100), art.RingBack);
             var fill = UiBuild.Image(back.Object, IndicatorNames[i] + "Fill", Place.Stretch(), art.Ring);
             fill.FillMethod = FillMethod.Radial360;
             UiBuild.Image(back.Object, IndicatorNames[i] + "Icon", Place.Centre(0, 0, 80, 80), art.PotionIcons[i]);
