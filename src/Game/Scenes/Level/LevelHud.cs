@@ -117,9 +117,9 @@ public static class LevelHudBuilder
         });
         // The counters' icons at the world's pixel (12 art pixels: 60), each count beside its icon.
         UiBuild.Image(top, "CoinIcon", Place.TopLeft(CountersLeft, 66, 60, 60), hud.CoinIcon);
-        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(CountersLeft + 62, 76, 112, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
+        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(CountersLeft + 66, 76, 108, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
         UiBuild.Image(top, "EnergyIcon", Place.TopLeft(CountersLeft + 178, 66, 60, 60), hud.EnergyIcon);
-        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(CountersLeft + 240, 76, 150, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
+        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(CountersLeft + 246, 76, 150, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
         // The crystal and chest slots: in the middle of the top row, or under the right end of it on a screen too
         // narrow for them to stand clear of the health bar and the buttons.
