@@ -16,17 +16,31 @@ public static class UiNineSlice
         return Math.Max(1, (int)MathF.Floor(MathF.Min(screen.Width / image.X, screen.Height / image.Y) + 1e-3f));
     }
 
+    private static void WholeArtPixels(ref float from, ref float to, int pixelScale)
+    {
+        float size = MathF.Max(pixelScale, MathF.Round((to - from) / pixelScale) * pixelScale);
+        from = MathF.Round((from + to - size) / 2f);
+        to = from + size;
+    }
+
     /// <summary>Fills <paramref name="destinations"/> and <paramref name="sources"/> (image pixels, inside
     /// <paramref name="region"/>) with the pieces to draw; returns how many. A border too wide for the image or the
     /// rectangle is narrowed so the pieces never overlap.
     /// <paramref name="pixelScale"/>, when above zero, is the screen's art pixel: the border is drawn at it, and a
-    /// rectangle too small for the whole border at it keeps fewer of the border's pixels rather than squeezing them.</summary>
+    /// rectangle too small for the whole border at it keeps fewer of the border's pixels rather than squeezing them;
+    /// the pieces then cover the rectangle's size rounded to whole art pixels, about its centre.</summary>
     public static int Pieces(UiRect screen, Rectangle region, int border, Span<UiRect> destinations, Span<Rectangle> sources, int pixelScale = 0)
     {
         if (screen.Width <= 0f || screen.Height <= 0f || region.Width <= 0 || region.Height <= 0) return 0;
         int scale = pixelScale > 0 ? pixelScale : Scale(screen, region.Size);
         int b = Math.Clamp(border, 0, Math.Min((region.Width - 1) / 2, (region.Height - 1) / 2));
         float x0 = MathF.Round(screen.X), x1 = MathF.Round(screen.Right), y0 = MathF.Round(screen.Y), y1 = MathF.Round(screen.Far);
+        if (pixelScale > 0)
+        {
+            // A whole number of art pixels each way, about the rectangle's centre, so a flat middle keeps the grid too.
+            WholeArtPixels(ref x0, ref x1, pixelScale);
+            WholeArtPixels(ref y0, ref y1, pixelScale);
+        }
         float shorter = MathF.Min(x1 - x0, y1 - y0);
         // Room for the border on both sides with a middle left over.
         if (pixelScale > 0) b = Math.Min(b, (int)MathF.Floor((shorter - 1f) / (2f * pixelScale)));

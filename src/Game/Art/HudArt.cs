@@ -291,9 +291,10 @@ internal static class HudArt
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
-        int top = pressed ? 2 : 1, bottom = pressed ? h - 2 : h - 3;
+        // The light upper band ends at the nine-slice border, so the stretched middle rows are all of one colour.
+        int top = pressed ? 2 : 1, bottom = pressed ? h - 2 : h - 3, split = Math.Min(HudSprites.NineSliceBorder, (top + bottom) / 2);
         for (int y = top; y <= bottom; y++)
-            c.HLine(1, w - 2, y, y < (top + bottom) / 2 ? (pressed ? Palette.HudPanel : Palette.HudPanelLight) : (pressed ? Palette.Outline : Palette.HudPanel));
+            c.HLine(1, w - 2, y, y < split ? (pressed ? Palette.HudPanel : Palette.HudPanelLight) : (pressed ? Palette.Outline : Palette.HudPanel));
         if (!pressed)
         {
             c.HLine(2, w - 3, 1, Palette.HudRim);

@@ -100,7 +100,7 @@ public class UiPixelScaleTests
     [InlineData(104f, 33f, 5, 3)]    // a short key button keeps three border pixels, each still 5 × 5
     [InlineData(104f, 33f, 7, 2)]
     [InlineData(56f, 8f, 5, 0)]      // no room for one: stretched whole
-    public void A_nine_slice_at_the_worlds_pixel_keeps_its_pixels_square_in_a_small_rectangle(float w, float h, int pixel, int kept)
+    public void A_nine_slice_at_the_worlds_pixel_keeps_its_pixels_square_and_whole(float w, float h, int pixel, int kept)
     {
         Span<UiRect> pieces = stackalloc UiRect[UiNineSlice.MaxPieces];
         Span<Rectangle> sources = stackalloc Rectangle[UiNineSlice.MaxPieces];
@@ -115,8 +115,11 @@ public class UiPixelScaleTests
         Assert.Equal(kept * pixel, pieces[0].Width);
         Assert.Equal(kept * pixel, pieces[0].Height);
         Assert.Equal(kept * pixel, pieces[8].Width);
-        float area = 0f;
+        // The pieces tile the rectangle's size in whole art pixels, about its centre.
+        float width = MathF.Round(w / pixel) * pixel, height = MathF.Round(h / pixel) * pixel, area = 0f;
         for (int i = 0; i < n; i++) area += pieces[i].Width * pieces[i].Height;
-        Assert.Equal(w * h, area, 0);
+        Assert.Equal(width * height, area, 0);
+        Assert.Equal(MathF.Round((w - width) / 2f), pieces[0].X);
+        Assert.Equal(width, pieces[8].Right - pieces[0].X);
     }
 }
