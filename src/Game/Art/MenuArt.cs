@@ -63,14 +63,20 @@ public sealed class MenuSprites
     /// <summary>Four corner brackets, nine-sliced around what has the focus with this border.</summary>
     public required Sprite FocusRing { get; init; }
     public const int FocusRingBorder = 8;
-    /// <summary>The nine-slice borders of the framed panels and buttons: the gold buttons' and the achievement
-    /// rows' (the panel buttons and panels use <see cref="HudSprites.NineSliceBorder"/>).</summary>
-    public const int GoldButtonBorder = 2, RowBorder = 2, DayCardBorder = 4;
+    /// <summary>The nine-slice borders of the framed panels and buttons: the achievement rows' and the day cards'
+    /// (the panel buttons and panels use <see cref="HudSprites.NineSliceBorder"/>).</summary>
+    public const int RowBorder = 2, DayCardBorder = 4;
+
+    /// <summary>A gold button's nine-slice border: its upper half, whose gold band ends there.</summary>
+    public static int GoldButtonBorder(int height) => (height - 1) / 2;
     public required Sprite Cloud { get; init; }
     public required Sprite PathStone { get; init; }
     public required Sprite Moon { get; init; }
     public required Sprite Signpost { get; init; }
     public required Sprite Pedestal { get; init; }
+    /// <summary>The shop's coin bursts of a purchase (32 pixels across) and of an upgrade (40), at the world's pixel.</summary>
+    public required SpriteAnimation BuyBurst { get; init; }
+    public required SpriteAnimation UpgradeBurst { get; init; }
     public required IReadOnlyList<ArtEntry> All { get; init; }
 }
 
@@ -126,6 +132,8 @@ internal static class MenuArt
             Moon = art.Single("menu.moon", ArtKind.Soft, 40, 40, ArtBuilder.CentrePivot, DrawMoon),
             Signpost = art.Single("menu.signpost", ArtKind.Figure, 16, 20, ArtBuilder.FeetPivot, DrawSignpost),
             Pedestal = art.Single("menu.pedestal", ArtKind.Figure, 40, 10, new Vector2(0.5f, 1f), DrawPedestal),
+            BuyBurst = EffectArt.CoinBurst(art, "menu.burst.buy", 32),
+            UpgradeBurst = EffectArt.CoinBurst(art, "menu.burst.upgrade", 40),
             All = art.Entries.ToArray(),
         };
         return sprites;
@@ -162,9 +170,10 @@ internal static class MenuArt
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
-        int top = pressed ? 2 : 1;
+        // The gold upper band ends at the nine-slice border (GoldButtonBorder), so the stretched middle is one colour.
+        int top = pressed ? 2 : 1, split = MenuSprites.GoldButtonBorder(h);
         for (int y = top; y < h - 1; y++)
-            c.HLine(1, w - 2, y, y < top + (h - top) / 2 ? (pressed ? Palette.GoldDark : Palette.Gold) : (pressed ? Palette.Bark : Palette.GoldDark));
+            c.HLine(1, w - 2, y, y < split ? (pressed ? Palette.GoldDark : Palette.Gold) : (pressed ? Palette.Bark : Palette.GoldDark));
         if (!pressed) { c.HLine(2, w - 3, 1, Palette.GoldLight); c.HLine(1, w - 2, h - 2, Palette.BarkDark); }
         foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) }) c.Set(x, y, Color.Transparent);
     }

@@ -147,7 +147,7 @@ public static class MenuInterfaceBuilder
         var crystal = game.Crystal.Frames[0].Region;
         UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 115, crystal.Width * ReferencePixel, crystal.Height * ReferencePixel), game.Crystal.Frames[0]);
         var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released); // its keys: MenuFocus
-        Framed(start, MenuSprites.GoldButtonBorder);
+        Framed(start, MenuSprites.GoldButtonBorder(art.Start.Released.Region.Height));
         var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
         LabelLook(start, art.Start, tapToStart);
         // The title's words stay those of a touch screen; a small hint beside them names the keys.
@@ -232,8 +232,8 @@ public static class MenuInterfaceBuilder
         var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 22, -10, RoundSide, RoundSide), art.Close); // the back keys: MenuFocus
 
         // The top row, right to left: coins, the shop button (both from the side column), free coins.
-        var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -424, -32, 200, 64), art.Free.Released);
-        Framed(free, MenuSprites.GoldButtonBorder);
+        var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -424, -24, 200, 80), art.Free.Released);
+        Framed(free, MenuSprites.GoldButtonBorder(art.Free.Released.Region.Height));
         var freeLabel = UiBuild.Label(free, GameTexts.Wallet.FreeCoins.English, 28, new Color(60, 36, 10));
         LabelLook(free, art.Free, freeLabel);
 

@@ -123,8 +123,8 @@ public static class MenuWorldBuilder
             MapWizards = mapWizards,
             LeftBorder = Point(scene, root, "DragLeftBorder", new Vector3(-DragBorder, MapViewY, 0f)),
             RightBorder = Point(scene, root, "DragRightBorder", new Vector3(DragBorder, MapViewY, 0f)),
-            BuyEffect = Effect("BuyEffect", art.CoinBurst, Color.White, 2.5f),
-            UpgradeEffect = Effect("UpgradeEffect", art.CoinBurst, new Color(140, 240, 255), 3.2f),
+            BuyEffect = Effect("BuyEffect", menu.BuyBurst, Color.White),
+            UpgradeEffect = Effect("UpgradeEffect", menu.UpgradeBurst, new Color(140, 240, 255)),
         };
     }
 
@@ -208,10 +208,9 @@ public static class MenuWorldBuilder
         return o;
     }
 
-    private static Template Effect(string name, SpriteAnimation animation, Color tint, float scale) => new(name, scene =>
+    private static Template Effect(string name, SpriteAnimation animation, Color tint) => new(name, scene =>
     {
         var o = scene.CreateObject(name);
-        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
         o.AddComponent(new SpriteRenderer { Sprite = animation.Frames[0], SortingOrder = Order.Effect, Color = tint });
         o.AddComponent(new AnimationController { Definition = Animators.Once(animation) });
         o.AddComponent(new EffectLifetime { Seconds = animation.Frames.Count / animation.FramesPerSecond + 0.1f });
