@@ -12,4 +12,6 @@ public static class PoolTuning
     public const int LandingDusts = 2;
     /// <summary>Coin bursts showing at once: a row of coins taken at a run.</summary>
     public const int CoinBursts = 4;
+    /// <summary>Crumbs of planks, or burning vines, showing at once: a pool needing more grows in play.</summary>
+    public const int EffectsAtOnce = 4;
 }

@@ -23,9 +23,9 @@ public static class PlatformBuilder
         var objects = art.WorldObjects;
         var crumbs = WizardBuilder.EffectTemplate("Crumbs", objects.Crumbs, SortOrder.Effects);
         var burning = WizardBuilder.EffectTemplate("VineBurning", objects.VineBurning, SortOrder.Effects);
-        // A plank leaves crumbs as it cracks and as it gives way; a vine burns once.
-        PoolBuilder.Prewarm(scene, crumbs, 2 * level.Objects.Count(o => o.Kind == ObjectKind.CrumblingPlatform));
-        PoolBuilder.Prewarm(scene, burning, level.Objects.Count(o => o.Kind == ObjectKind.Vine && !VineContinuesAbove(level, o)));
+        // A plank leaves crumbs as it cracks and as it gives way, a vine burns once; only a few show at once.
+        PoolBuilder.Prewarm(scene, crumbs, Math.Min(2 * level.Objects.Count(o => o.Kind == ObjectKind.CrumblingPlatform), PoolTuning.EffectsAtOnce));
+        PoolBuilder.Prewarm(scene, burning, Math.Min(level.Objects.Count(o => o.Kind == ObjectKind.Vine && !VineContinuesAbove(level, o)), PoolTuning.EffectsAtOnce));
         foreach (var placed in level.Objects)
         {
             switch (placed.Kind)
