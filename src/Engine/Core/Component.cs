@@ -156,6 +156,11 @@ internal sealed class ComponentTraits
     public bool HasFixedUpdate { get; private init; }
     /// <summary>Trigger stays come every physics step for every open pair: only these components get them.</summary>
     public bool HasTriggerStay { get; private init; }
+    /// <summary>Contact enters and exits go only to the components that take them (the rest would do nothing).</summary>
+    public bool HasTriggerEnter { get; private init; }
+    public bool HasTriggerExit { get; private init; }
+    public bool HasCollisionEnter { get; private init; }
+    public bool HasCollisionExit { get; private init; }
 
     public static ComponentTraits Of(Type type)
     {
@@ -167,6 +172,10 @@ internal sealed class ComponentTraits
                 HasUpdate = Overrides(type, nameof(Component.Update)),
                 HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
                 HasTriggerStay = Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider2D)),
+                HasTriggerEnter = Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider2D)),
+                HasTriggerExit = Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider2D)),
+                HasCollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision2D)),
+                HasCollisionExit = Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision2D)),
             };
             Cache[type] = t;
             return t;

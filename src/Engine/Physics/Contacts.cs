@@ -252,15 +252,17 @@ internal sealed class ContactTracker
             {
                 var call = enter ? TriggerEnter : TriggerExit;
                 string name = enter ? "OnTriggerEnter" : "OnTriggerExit";
-                DeliverTrigger(e.A, e.BodyA, e.B, name, call);
-                DeliverTrigger(e.B, e.BodyB, e.A, name, call);
+                var takes = enter ? TakesTriggerEnter : TakesTriggerExit;
+                DeliverTrigger(e.A, e.BodyA, e.B, name, call, takes);
+                DeliverTrigger(e.B, e.BodyB, e.A, name, call, takes);
             }
             else
             {
                 var call = enter ? CollisionEnter : CollisionExit;
                 string name = enter ? "OnCollisionEnter" : "OnCollisionExit";
-                DeliverCollision(e.A, e.BodyA, e.B, e.BodyB, -e.Normal, e.Point, name, call);
-                DeliverCollision(e.B, e.BodyB, e.A, e.BodyA, e.Normal, e.Point, name, call);
+                var takes = enter ? TakesCollisionEnter : TakesCollisionExit;
+                DeliverCollision(e.A, e.BodyA, e.B, e.BodyB, -e.Normal, e.Point, name, call, takes);
+                DeliverCollision(e.B, e.BodyB, e.A, e.BodyA, e.Normal, e.Point, name, call, takes);
             }
         }
         _events.Clear();
@@ -271,13 +273,18 @@ internal sealed class ContactTracker
     private static readonly Action<Component, Collider2D> TriggerExit = static (c, o) => c.OnTriggerExit(o);
     private static readonly Action<Component, Collision2D> CollisionEnter = static (c, o) => c.OnCollisionEnter(o);
     private static readonly Action<Component, Collision2D> CollisionExit = static (c, o) => c.OnCollisionExit(o);
+    private static readonly Func<ComponentTraits, bool> TakesTriggerEnter = static t => t.HasTriggerEnter;
+    private static readonly Func<ComponentTraits, bool> TakesTriggerExit = static t => t.HasTriggerExit;
+    private static readonly Func<ComponentTraits, bool> TakesCollisionEnter = static t => t.HasCollisionEnter;
+    private static readonly Func<ComponentTraits, bool> TakesCollisionExit = static t => t.HasCollisionExit;
 
-    private void DeliverTrigger(Collider2D own, Rigidbody2D? ownBody, Collider2D other, string name, Action<Component, Collider2D> call)
+    private void DeliverTrigger(Collider2D own, Rigidbody2D? ownBody, Collider2D other, string name, Action<Component, Collider2D> call,
+        Func<ComponentTraits, bool> takes)
     {
         var obj = own.Object;
-        if (Receives(obj)) DeliverTo(obj, name, call, other);
+        if (Receives(obj)) DeliverTo(obj, name, call, other, takes);
         var bodyObj = ownBody?.Object;
-        if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) DeliverTo(bodyObj, name, call, other);
+        if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) DeliverTo(bodyObj, name, call, other, takes);
     }
 
     /// <summary>As <see cref="DeliverTrigger"/>, to the components that take stays (the rest would do nothing).</summary>
@@ -297,7 +304,7 @@ internal sealed class ContactTracker
     }
 
     private void DeliverCollision(Collider2D own, Rigidbody2D? ownBody, Collider2D other, Rigidbody2D? otherBody,
-        Vector2 normal, Vector2 point, string name, Action<Component, Collision2D> call)
+        Vector2 normal, Vector2 point, string name, Action<Component, Collision2D> call, Func<ComponentTraits, bool> takes)
     {
         var obj = own.Object;
         var bodyObj = ownBody?.Object;
@@ -308,16 +315,17 @@ internal sealed class ContactTracker
         _collision.Rigidbody = otherBody;
         _collision.Normal = normal;
         _collision.Point = point;
-        if (toObj) DeliverTo(obj, name, call, _collision);
-        if (toBody) DeliverTo(bodyObj!, name, call, _collision);
+        if (toObj) DeliverTo(obj, name, call, _collision, takes);
+        if (toBody) DeliverTo(bodyObj!, name, call, _collision, takes);
     }
 
     /// <summary>Destroyed and inactive objects get no callbacks; switched-off components still do.</summary>
     private static bool Receives(SceneObject o) => !o.IsDestroyed && o.ActiveInHierarchy;
 
-    private void DeliverTo<T>(SceneObject o, string name, Action<Component, T> call, T arg)
+    private void DeliverTo<T>(SceneObject o, string name, Action<Component, T> call, T arg, Func<ComponentTraits, bool> takes)
     {
         var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++) _scene.Guard(comps[i], name, call, arg);
+        for (int i = 0; i < comps.Count; i++)
+            if (takes(comps[i].Traits)) _scene.Guard(comps[i], name, call, arg);
     }
 }
