@@ -264,4 +264,35 @@ public class ContactTests
         f.Steps(10);
         Assert.Equal(10, counter.Stays);
     }
+
+    /// <summary>Takes enters and exits through a base class; the class on the object adds nothing of its own.</summary>
+    private class ContactCounter : Component
+    {
+        public int Enters, Exits, Hits;
+        protected internal override void OnTriggerEnter(Collider2D other) => Enters++;
+        protected internal override void OnTriggerExit(Collider2D other) => Exits++;
+        protected internal override void OnCollisionEnter(Collision2D collision) => Hits++;
+    }
+
+    private sealed class InheritedCounter : ContactCounter;
+
+    [Fact]
+    public void Enters_and_exits_reach_a_handler_inherited_from_a_base_class_beside_components_that_take_none()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            Box(s, "zone", new Vector2(0f, 0f), new Vector2(1f, 1f), type: null, trigger: true);
+            Box(s, "wall", new Vector2(3f, 0f), new Vector2(1f, 4f), type: null);
+            var ball = Box(s, "ball", new Vector2(-2f, 0f), new Vector2(0.2f, 0.2f));
+            ball.Body().GravityScale = 0f;
+            ball.AddComponent(new StayCounter()); // takes stays only
+            ball.AddComponent(new InheritedCounter());
+        });
+        var ball = f.Find("ball");
+        ball.Body().Velocity = new Vector2(5f, 0f);
+        f.Steps(90);
+        var counter = ball.GetComponent<InheritedCounter>()!;
+        Assert.Equal((1, 1, 1), (counter.Enters, counter.Exits, counter.Hits));
+        Assert.Equal((1, 1, 1), (ball.Recorder().TriggerEnters, ball.Recorder().TriggerExits, ball.Recorder().CollisionEnters));
+    }
 }
