@@ -146,7 +146,7 @@ public static class TutorialBuilder
         var o = scene.CreateObject("HintSign");
         o.Transform.Position = new Vector3(spot.Position - new Vector2(0f, 0.5f), 0f);
         o.AddComponent(new SpriteRenderer { Sprite = art.Scenery.SignIdle, SortingOrder = SortOrder.Props });
-        o.AddComponent(new BoxCollider2D { Size = new Vector2(1.6f, 2f), Offset = new Vector2(0f, 1f), IsTrigger = true });
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(1.6f, 2f), Offset = new Vector2(0f, 1f), IsTrigger = true, SharesStaticBody = true });
         o.AddComponent(new HintSign { Hint = hintAnim, ActiveSprite = art.Scenery.SignLit, IdleSprite = art.Scenery.SignIdle });
     }
 
