@@ -16,11 +16,12 @@ public sealed class LevelTilingBench : IBenchmark
     {
         // Its first 100 columns, so that a hundred copies (ten across, ten down) stay within a level's limits.
         var level = LevelTiling.Crop(File.ReadAllText(Path.Combine(ScalingBench.ContentFolder(), "levels", "Lvl0.txt")), 100);
+        var sizes = new[] { (1, 1, 1), (10, 10, 1), (100, 10, 10) };
+        // A first round of every size that is not counted: a fresh process runs its first frames slower (code not yet
+        // at its final tier, work it started in the background, a heap not yet grown), which would flatter the ratios.
+        foreach (var (_, across, down) in sizes) ScalingBench.Measure(LevelTiling.Tile(level, across, down));
         double single = 0;
-        // A first round at x1 that is not counted: what the process builds in the background at its start (art,
-        // sounds, music) is done before the rounds compared.
-        ScalingBench.Measure(LevelTiling.Tile(level, 1, 1));
-        foreach (var (times, across, down) in new[] { (1, 1, 1), (10, 10, 1), (100, 10, 10) })
+        foreach (var (times, across, down) in sizes)
         {
             var text = LevelTiling.Tile(level, across, down);
             var (frame, load, renderers) = ScalingBench.Measure(text);

@@ -73,6 +73,10 @@ public sealed class ScalingBench : IBenchmark
         }
         loads.Sort();
         var scene = engine!.CurrentScene!;
+        // The level's music is made on a worker as the scene starts (and again at each load): wait for it, so the
+        // frames measured do not share the machine with its synthesis.
+        foreach (var c in scene.AllComponents)
+            if (c is CrystalsOfLight.Engine.Audio.AudioSource { Clip: { } clip }) _ = clip.Samples;
         var registry = RenderRegistry.Of(scene);
         var drawn = new List<SpriteRenderer>(1024);
         var input = engine.Input;
