@@ -38,8 +38,9 @@ public sealed class FrameRenderer : IDisposable
     public LightRenderer Lights { get; }
     public OverlayRenderer Overlay { get; }
     public UiRenderer Interface { get; }
-    /// <summary>Screen pixels per art pixel in the last frame with a world (the interface's pictures use it too).</summary>
-    public int PixelScale { get; private set; } = 1;
+    /// <summary>Screen pixels per art pixel in the last frame with a world (the interface's pictures use it too);
+    /// 0 before the first such frame.</summary>
+    public int PixelScale { get; private set; }
 
     /// <summary>A shake of the drawn view in art pixels, as whole screen pixels.</summary>
     private static Point ShakePixels(Vector2 artPixels, int scale) =>

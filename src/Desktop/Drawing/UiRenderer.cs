@@ -7,7 +7,8 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// <summary>
 /// Draws the interface in the order of <see cref="UiDrawOrder"/>: on each rectangle its image (whole, nine-sliced,
 /// filled from the left, or a radial fan) and then its text, at the rectangles' screen places and sizes; whole
-/// pictures close to a whole pixel scale are drawn at it (<see cref="UiPixelScale"/>).
+/// pictures are drawn at the world's pixel and nine-slice borders too (<see cref="UiPixelScale"/>,
+/// <see cref="UiNineSlice"/>).
 /// </summary>
 public sealed class UiRenderer
 {
@@ -57,6 +58,9 @@ public sealed class UiRenderer
         _canvases.Clear();
     }
 
+    /// <summary>The rectangle's pivot as fractions from its left and its top (the layout's y runs up).</summary>
+    public static Vector2 ScreenPivot(RectTransform rect) => new(rect.Pivot.X, 1f - rect.Pivot.Y);
+
     private void DrawImage(TriangleBatch batch, UIImage image, RectTransform rect, int pixelScale)
     {
         var c = image.Color;
@@ -74,6 +78,7 @@ public sealed class UiRenderer
             Span<Vector2> fan = stackalloc Vector2[UiFill.MaxRadialFanPoints];
             int n = image.GetRadialFill(fan);
             var screen = rect.GetScreenRect();
+            if (sprite != null) screen = UiPixelScale.Snap(screen, sprite.Region.Width, sprite.Region.Height, pixelScale, ScreenPivot(rect));
             var uv = new UiRect(region.X * iw, region.Y * ih, region.Width * iw, region.Height * ih);
             for (int i = 1; i + 1 < n; i++)
                 batch.Triangle(page, screen.PointAt(fan[0]), uv.PointAt(fan[0]), screen.PointAt(fan[i]), uv.PointAt(fan[i]),
@@ -95,7 +100,10 @@ public sealed class UiRenderer
         image.GetHorizontalFill(out var source, out var destination);
         if (destination.Width <= 0f || destination.Height <= 0f) return;
         if (sprite != null && image.FillMethod == FillMethod.None)
-            destination = UiPixelScale.Snap(destination, sprite.Region.Width, sprite.Region.Height, pixelScale);
+            destination = UiPixelScale.Snap(destination, sprite.Region.Width, sprite.Region.Height, pixelScale, ScreenPivot(rect));
+        else if (sprite != null && image.FillMethod == FillMethod.Horizontal && pixelScale > 0
+            && !UiPixelScale.FillAtPixel(rect.GetScreenRect(), sprite.Region, image.FillAmount, pixelScale, ScreenPivot(rect), out source, out destination))
+            return;
         // The source is in image pixels (or 0..1 without a sprite): map it onto the atlas region.
         var full = sprite == null ? new UiRect(0f, 0f, 1f, 1f) : new UiRect(sprite.Region.X, sprite.Region.Y, sprite.Region.Width, sprite.Region.Height);
         float sx = region.Width / full.Width, sy = region.Height / full.Height;

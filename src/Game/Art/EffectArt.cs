@@ -52,17 +52,18 @@ internal static class EffectArt
             }
         });
 
-    /// <summary>Sparkles flying out of a taken coin.</summary>
-    public static SpriteAnimation CoinBurst(ArtBuilder art) =>
-        art.Animation("fx.coinburst", ArtKind.Soft, 16, 16, 5, 16f, false, ArtBuilder.CentrePivot, (c, f) =>
+    /// <summary>Sparkles flying out of a taken coin, in a frame <paramref name="side"/> pixels across (16 in the
+    /// levels; the shop's bursts are larger, drawn at the same pixel).</summary>
+    public static SpriteAnimation CoinBurst(ArtBuilder art, string name = "fx.coinburst", int side = 16) =>
+        art.Animation(name, ArtKind.Soft, side, side, 5, 16f, false, ArtBuilder.CentrePivot, (c, f) =>
         {
-            float alpha = 0.92f * (1f - f / 5.5f);
-            if (f <= 1) c.Disc(7.5f, 7.5f, 2.2f - f, Palette.LightWhite.WithAlpha(alpha));
+            float alpha = 0.92f * (1f - f / 5.5f), m = (side - 1) / 2f, k16 = side / 16f;
+            if (f <= 1) c.Disc(m, m, (2.2f - f) * k16, Palette.LightWhite.WithAlpha(alpha));
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f + (k % 2) * 0.2f;
-                float r = 2.5f + f * 1.3f + (k % 2) * 0.8f;
-                int x = (int)MathF.Round(7.5f + MathF.Cos(a) * r), y = (int)MathF.Round(7.5f + MathF.Sin(a) * r);
+                float r = (2.5f + f * 1.3f + (k % 2) * 0.8f) * k16;
+                int x = (int)MathF.Round(m + MathF.Cos(a) * r), y = (int)MathF.Round(m + MathF.Sin(a) * r);
                 var col = (k % 2 == 0 ? Palette.GoldLight : Palette.Gold).WithAlpha(alpha);
                 c.Blend(x, y, col);
                 if (f < 3 && k % 2 == 0)

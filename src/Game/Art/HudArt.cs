@@ -23,7 +23,10 @@ public sealed class HudSprites
     public required Sprite BarFrame { get; init; }
     /// <summary>White with soft shading, to be tinted by the health gradient.</summary>
     public required Sprite BarFill { get; init; }
+    /// <summary>The world's coin, 12×12: 60 reference pixels at the world's pixel.</summary>
     public required Sprite CoinIcon { get; init; }
+    /// <summary>A coin to stand in a line of text, 8×8 (40 reference pixels at the world's pixel).</summary>
+    public required Sprite SmallCoin { get; init; }
     public required Sprite EnergyIcon { get; init; }
     public required Sprite CrystalSlotEmpty { get; init; }
     public required Sprite CrystalSlotTaken { get; init; }
@@ -44,6 +47,8 @@ internal static class HudArt
 {
     /// <summary>The pause button is laid out 80 reference pixels wide: 16 art pixels at the world's pixel.</summary>
     private const int PauseSide = 16;
+    /// <summary>The health bar's frame and its fill (the frame is nine-sliced along the bar, its border this wide).</summary>
+    public const int BarFrameWidth = 68, BarFrameHeight = 8, BarBorder = 2;
     /// <summary>The crystal slot's picture; its box in the HUD is laid out at 5 reference pixels per art pixel.</summary>
     public const int CrystalSlotWidth = 9, CrystalSlotHeight = 11;
 
@@ -53,11 +58,12 @@ internal static class HudArt
         WalkRight = Button(art, "hud.right", DrawArrowRight),
         Jump = Button(art, "hud.jump", DrawJump),
         Fire = Button(art, "hud.fire", DrawFire),
-        SuperPower = Button(art, "hud.super", DrawStar),
+        SuperPower = art.Single("hud.super", ArtKind.Figure, PauseSide, PauseSide, ArtBuilder.CentrePivot, DrawSuperButton),
         Pause = art.Single("hud.pause", ArtKind.Figure, PauseSide, PauseSide, ArtBuilder.CentrePivot, DrawPauseButton),
-        BarFrame = art.Single("hud.barframe", ArtKind.Tile, 68, 10, ArtBuilder.CentrePivot, DrawBarFrame),
-        BarFill = art.Single("hud.barfill", ArtKind.Tile, 64, 6, ArtBuilder.CentrePivot, DrawBarFill),
+        BarFrame = art.Single("hud.barframe", ArtKind.Tile, BarFrameWidth, BarFrameHeight, ArtBuilder.CentrePivot, DrawBarFrame),
+        BarFill = art.Single("hud.barfill", ArtKind.Tile, BarFrameWidth - 2 * BarBorder, BarFrameHeight - 2 * BarBorder, ArtBuilder.CentrePivot, DrawBarFill),
         CoinIcon = art.Single("hud.coin", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, c => PropArt.DrawCoin(c, 0)),
+        SmallCoin = art.Single("hud.coin.small", ArtKind.Tile, 8, 8, ArtBuilder.CentrePivot, DrawSmallCoin),
         EnergyIcon = art.Single("hud.energy", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, DrawEnergy),
         CrystalSlotEmpty = art.Single("hud.crystalslot.empty", ArtKind.Figure, CrystalSlotWidth, CrystalSlotHeight, ArtBuilder.CentrePivot, c =>
             PropArt.DrawCrystal(c, 4f, 2, CrystalSlotHeight - 2, 2, Palette.HudSlotRim, Palette.HudSlot, Palette.HudSlot, Palette.HudSlot)),
@@ -88,18 +94,28 @@ internal static class HudArt
             if (c.Pixels[i].A > 0) c.Pixels[i] = (c.Pixels[i].R + c.Pixels[i].G) > 200 ? Palette.HudSlotRim : Palette.HudSlot;
     }
 
-    /// <summary>A round translucent touch button with its icon, 32×32.</summary>
+    /// <summary>The touch buttons' side in pixels: four of them fit across a 720-pixel-wide portrait screen at its
+    /// world's pixel (6).</summary>
+    public const int TouchButtonSide = 28;
+
+    /// <summary>A round translucent touch button with its icon (drawn for a 32×32 face, centred on this one).</summary>
     private static Sprite Button(ArtBuilder art, string name, Action<PixelCanvas> icon) =>
-        art.Single(name, ArtKind.Figure, 32, 32, ArtBuilder.CentrePivot, c =>
+        art.Single(name, ArtKind.Figure, TouchButtonSide, TouchButtonSide, ArtBuilder.CentrePivot, c =>
         {
-            c.Disc(15.5f, 15.5f, 14.4f, Palette.HudPanel.WithAlpha(0.72f));
-            c.Ring(15.5f, 15.5f, 13.2f, 14.4f, Palette.HudRim);
-            c.Ring(14.5f, 14.5f, 11.6f, 12.4f, Palette.HudPanelLight.WithAlpha(0.5f));
+            const float m = (TouchButtonSide - 1) / 2f;
+            const int shift = (32 - TouchButtonSide) / 2;
+            c.Disc(m, m, m - 1.1f, Palette.HudPanel.WithAlpha(0.72f));
+            c.Ring(m, m, m - 2.3f, m - 1.1f, Palette.HudRim);
+            c.Ring(m - 1f, m - 1f, m - 3.9f, m - 3.1f, Palette.HudPanelLight.WithAlpha(0.5f));
             var glyph = new PixelCanvas(32, 32);
             icon(glyph);
             glyph.Outline(Palette.Outline);
-            for (int i = 0; i < glyph.Pixels.Length; i++)
-                if (glyph.Pixels[i].A > 0) c.Pixels[i] = glyph.Pixels[i];
+            for (int y = 0; y < TouchButtonSide; y++)
+                for (int x = 0; x < TouchButtonSide; x++)
+                {
+                    var g = glyph.Get(x + shift, y + shift);
+                    if (g.A > 0) c.Set(x, y, g);
+                }
         });
 
     private static void DrawArrowRight(PixelCanvas c)
@@ -155,35 +171,72 @@ internal static class HudArt
         }
     }
 
-    private static void DrawStar(PixelCanvas c)
-    {
-        const float cx = 15.5f, cy = 16.5f;
-        for (int y = 0; y < 32; y++)
-            for (int x = 0; x < 32; x++)
-            {
-                float dx = x - cx, dy = y - cy;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Atan2(dy, dx) + MathF.PI / 2f;
-                // five points: the radius swings between 4.5 and 10.5 with the angle
-                float edge = 4.5f + 6f * MathF.Pow(MathF.Abs(MathF.Cos(a * 2.5f)), 3f);
-                if (r <= edge) c.Set(x, y, r < 3f ? Palette.LightWhite : dx + dy > 2f ? Palette.Gold : Palette.GoldLight);
-            }
-    }
-
     /// <summary>The pause button, 16×16: a round translucent face with two bars.</summary>
-    private static void DrawPauseButton(PixelCanvas c)
+    private static void DrawPauseButton(PixelCanvas c) => SmallFace(c, glyph =>
     {
-        c.Disc(7.5f, 7.5f, 6.1f, Palette.HudPanel.WithAlpha(0.72f));
-        c.Ring(7.5f, 7.5f, 5.3f, 6.1f, Palette.HudRim);
-        c.Ring(7f, 7f, 4.4f, 4.9f, Palette.HudPanelLight.WithAlpha(0.5f));
-        var glyph = new PixelCanvas(16, 16);
         glyph.Rect(5, 4, 2, 8, Palette.HudIcon);
         glyph.Rect(9, 4, 2, 8, Palette.HudIcon);
         glyph.VLine(6, 4, 11, Palette.HudIconShade);
         glyph.VLine(10, 4, 11, Palette.HudIconShade);
+    });
+
+    /// <summary>The super power's button, 16×16, inside its gauge: the round face with a gold star.</summary>
+    private static void DrawSuperButton(PixelCanvas c) => SmallFace(c, glyph =>
+    {
+        glyph.VLine(7, 3, 5, Palette.GoldLight);
+        glyph.VLine(8, 3, 5, Palette.Gold);
+        glyph.HLine(3, 12, 6, Palette.GoldLight);
+        glyph.HLine(4, 11, 7, Palette.Gold);
+        glyph.HLine(5, 10, 8, Palette.Gold);
+        glyph.HLine(5, 10, 9, Palette.Gold);
+        glyph.Set(7, 7, Palette.LightWhite);
+        glyph.Set(8, 7, Palette.LightWhite);
+        glyph.HLine(4, 5, 10, Palette.Gold);
+        glyph.HLine(10, 11, 10, Palette.Gold);
+        glyph.Set(4, 11, Palette.GoldDark);
+        glyph.Set(11, 11, Palette.GoldDark);
+    });
+
+    /// <summary>A 16×16 round translucent face with rim and highlight, and an outlined glyph over it.</summary>
+    private static void SmallFace(PixelCanvas c, Action<PixelCanvas> draw)
+    {
+        c.Disc(7.5f, 7.5f, 6.1f, Palette.HudPanel.WithAlpha(0.72f));
+        c.Ring(7.5f, 7.5f, 5.3f, 6.1f, Palette.HudRim);
+        c.Ring(7f, 7f, 4.4f, 4.9f, Palette.HudPanelLight.WithAlpha(0.5f));
+        var glyph = new PixelCanvas(c.Width, c.Height);
+        draw(glyph);
         glyph.Outline(Palette.Outline);
         for (int i = 0; i < glyph.Pixels.Length; i++)
             if (glyph.Pixels[i].A > 0) c.Pixels[i] = glyph.Pixels[i];
+    }
+
+    /// <summary>An 8×8 coin, outlined by hand: a light rim at the top left, a shaded one at the bottom right, a
+    /// glint and the stamp's line.</summary>
+    private static void DrawSmallCoin(PixelCanvas c)
+    {
+        ReadOnlySpan<string> rows =
+        [
+            "..####..",
+            ".#LLgg#.",
+            "#LWgggd#",
+            "#Lgsgdd#",
+            "#ggsgdd#",
+            "#ggsddd#",
+            ".#dddd#.",
+            "..####..",
+        ];
+        for (int y = 0; y < rows.Length; y++)
+            for (int x = 0; x < rows[y].Length; x++)
+                c.Set(x, y, rows[y][x] switch
+                {
+                    '#' => Palette.Outline,
+                    'L' => Palette.GoldLight,
+                    'W' => Palette.LightWhite,
+                    'g' => Palette.Gold,
+                    's' => Palette.GoldLight,
+                    'd' => Palette.GoldDark,
+                    _ => Color.Transparent,
+                });
     }
 
     private static void DrawEnergy(PixelCanvas c)
@@ -198,19 +251,20 @@ internal static class HudArt
 
     private static void DrawBarFrame(PixelCanvas c)
     {
-        c.Rect(0, 0, 68, 10, Palette.Outline);
-        c.Rect(1, 1, 66, 8, Palette.HudRim);
-        c.HLine(1, 66, 1, Palette.Mix(Palette.HudRim, Color.White, 0.25f));
-        c.Rect(2, 2, 64, 6, Palette.HudSlot);
-        c.HLine(2, 65, 2, Palette.Outline.WithAlpha(0.9f));
-        c.Set(0, 0, Color.Transparent); c.Set(67, 0, Color.Transparent);
-        c.Set(0, 9, Color.Transparent); c.Set(67, 9, Color.Transparent);
+        int w = c.Width, h = c.Height, e = w - 1;
+        c.Rect(0, 0, w, h, Palette.Outline);
+        c.Rect(1, 1, w - 2, h - 2, Palette.HudRim);
+        c.HLine(1, w - 2, 1, Palette.Mix(Palette.HudRim, Color.White, 0.25f));
+        c.Rect(BarBorder, BarBorder, w - 2 * BarBorder, h - 2 * BarBorder, Palette.HudSlot);
+        c.HLine(BarBorder, w - BarBorder - 1, BarBorder, Palette.Outline.WithAlpha(0.9f));
+        c.Set(0, 0, Color.Transparent); c.Set(e, 0, Color.Transparent);
+        c.Set(0, h - 1, Color.Transparent); c.Set(e, h - 1, Color.Transparent);
     }
 
     private static void DrawBarFill(PixelCanvas c)
     {
-        ReadOnlySpan<int> shade = [255, 240, 228, 228, 205, 180];
-        for (int y = 0; y < 6; y++) c.HLine(0, 63, y, new Color(shade[y], shade[y], shade[y]));
+        ReadOnlySpan<int> shade = [255, 232, 218, 186];
+        for (int y = 0; y < c.Height; y++) c.HLine(0, c.Width - 1, y, new Color(shade[y], shade[y], shade[y]));
     }
 
     /// <summary>A dark rounded panel with a solid face, a gold inner line and studs in its corners.</summary>
@@ -218,8 +272,8 @@ internal static class HudArt
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
-        for (int y = 1; y < h - 1; y++)
-            c.HLine(1, w - 2, y, Palette.Mix(Palette.HudPanelLight, Palette.HudPanel, y / (float)h));
+        // One flat face: nine-sliced, the middle stretches, so it holds no shading that would stretch with it.
+        c.Rect(1, 1, w - 2, h - 2, Palette.Mix(Palette.HudPanelLight, Palette.HudPanel, 0.5f));
         c.HLine(2, w - 3, 1, Palette.HudRim);
         c.VLine(1, 2, h - 3, Palette.HudRim);
         c.HLine(3, w - 4, 3, Palette.GoldDark);
@@ -237,9 +291,10 @@ internal static class HudArt
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
-        int top = pressed ? 2 : 1, bottom = pressed ? h - 2 : h - 3;
+        // The light upper band ends at the nine-slice border, so the stretched middle rows are all of one colour.
+        int top = pressed ? 2 : 1, bottom = pressed ? h - 2 : h - 3, split = Math.Min(HudSprites.NineSliceBorder, (top + bottom) / 2);
         for (int y = top; y <= bottom; y++)
-            c.HLine(1, w - 2, y, y < (top + bottom) / 2 ? (pressed ? Palette.HudPanel : Palette.HudPanelLight) : (pressed ? Palette.Outline : Palette.HudPanel));
+            c.HLine(1, w - 2, y, y < split ? (pressed ? Palette.HudPanel : Palette.HudPanelLight) : (pressed ? Palette.Outline : Palette.HudPanel));
         if (!pressed)
         {
             c.HLine(2, w - 3, 1, Palette.HudRim);

@@ -26,6 +26,15 @@ public sealed class MenuSprites
     public required ButtonSprites ArrowRight { get; init; }
     public required ButtonSprites Close { get; init; }
     public required ButtonSprites Question { get; init; }
+    /// <summary>The small round buttons (16×16, 80 reference pixels at the world's pixel): closing a panel, the
+    /// language arrows, the shop's information.</summary>
+    public required ButtonSprites SmallClose { get; init; }
+    public required ButtonSprites SmallArrowLeft { get; init; }
+    public required ButtonSprites SmallArrowRight { get; init; }
+    public required ButtonSprites SmallQuestion { get; init; }
+    /// <summary>A bare cross, 10×10, closing a band of text.</summary>
+    public required Sprite TinyClose { get; init; }
+    public const int TinyCloseSide = 10;
     public required ButtonSprites Start { get; init; }
     /// <summary>Wide buttons, 116×18 (shown at 580×90).</summary>
     public required ButtonSprites Wide { get; init; }
@@ -51,12 +60,23 @@ public sealed class MenuSprites
     public required IReadOnlyList<Sprite> Damage { get; init; }
     public required Sprite Check { get; init; }
     public required Sprite Badge { get; init; }
+    /// <summary>Four corner brackets, nine-sliced around what has the focus with this border.</summary>
     public required Sprite FocusRing { get; init; }
+    public const int FocusRingBorder = 8;
+    /// <summary>The nine-slice borders of the framed panels and buttons: the achievement rows' and the day cards'
+    /// (the panel buttons and panels use <see cref="HudSprites.NineSliceBorder"/>).</summary>
+    public const int RowBorder = 2, DayCardBorder = 4;
+
+    /// <summary>A gold button's nine-slice border: its upper half, whose gold band ends there.</summary>
+    public static int GoldButtonBorder(int height) => (height - 1) / 2;
     public required Sprite Cloud { get; init; }
     public required Sprite PathStone { get; init; }
     public required Sprite Moon { get; init; }
     public required Sprite Signpost { get; init; }
     public required Sprite Pedestal { get; init; }
+    /// <summary>The shop's coin bursts of a purchase (32 pixels across) and of an upgrade (40), at the world's pixel.</summary>
+    public required SpriteAnimation BuyBurst { get; init; }
+    public required SpriteAnimation UpgradeBurst { get; init; }
     public required IReadOnlyList<ArtEntry> All { get; init; }
 }
 
@@ -82,6 +102,11 @@ internal static class MenuArt
             ArrowRight = Round(art, "menu.arrow.right", c => DrawArrow(c, true)),
             Close = Round(art, "menu.close", DrawCross),
             Question = Round(art, "menu.question", DrawQuestion),
+            SmallClose = Round(art, "menu.close.small", c => Cross(c, 4, 4, 6, Palette.HudIcon), SmallRound),
+            SmallArrowLeft = Round(art, "menu.arrow.left.small", c => DrawSmallArrow(c, false), SmallRound),
+            SmallArrowRight = Round(art, "menu.arrow.right.small", c => DrawSmallArrow(c, true), SmallRound),
+            SmallQuestion = Round(art, "menu.question.small", DrawSmallQuestion, SmallRound),
+            TinyClose = art.Single("menu.close.tiny", ArtKind.Figure, MenuSprites.TinyCloseSide, MenuSprites.TinyCloseSide, ArtBuilder.CentrePivot, c => Cross(c, 2, 2, 4, Palette.HudIcon)),
             Start = Pair(art, "menu.start", 72, 20, (c, p) => DrawGoldButton(c, p)),
             Wide = Pair(art, "menu.wide", 116, 18, HudArt.DrawPanelButton),
             Claim = Pair(art, "menu.claim", 64, 16, HudArt.DrawPanelButton),
@@ -101,12 +126,14 @@ internal static class MenuArt
             Damage = art.Frames("menu.damage", ArtKind.Figure, 12, 12, WizardFlames.Length, ArtBuilder.CentrePivot, (c, i) => DrawFireball(c, WizardFlames[i])),
             Check = art.Single("menu.check", ArtKind.Figure, 12, 12, ArtBuilder.CentrePivot, DrawCheck),
             Badge = art.Single("menu.badge", ArtKind.Figure, 8, 8, ArtBuilder.CentrePivot, c => { c.Disc(3.5f, 3.5f, 2.6f, Palette.Berry); c.Set(3, 2, Palette.LightWhite); c.Set(3, 3, Palette.LightWhite); c.Set(3, 5, Palette.LightWhite); }),
-            FocusRing = art.Single("menu.focus", ArtKind.Soft, 64, 64, ArtBuilder.CentrePivot, DrawFocus),
+            FocusRing = art.Single("menu.focus", ArtKind.Soft, FocusSide, FocusSide, ArtBuilder.CentrePivot, DrawFocus),
             Cloud = art.Single("menu.cloud", ArtKind.Soft, 64, 24, ArtBuilder.CentrePivot, DrawCloud),
             PathStone = art.Single("menu.path", ArtKind.Figure, 10, 6, ArtBuilder.CentrePivot, DrawPathStone),
             Moon = art.Single("menu.moon", ArtKind.Soft, 40, 40, ArtBuilder.CentrePivot, DrawMoon),
             Signpost = art.Single("menu.signpost", ArtKind.Figure, 16, 20, ArtBuilder.FeetPivot, DrawSignpost),
             Pedestal = art.Single("menu.pedestal", ArtKind.Figure, 40, 10, new Vector2(0.5f, 1f), DrawPedestal),
+            BuyBurst = EffectArt.CoinBurst(art, "menu.burst.buy", 32),
+            UpgradeBurst = EffectArt.CoinBurst(art, "menu.burst.upgrade", 40),
             All = art.Entries.ToArray(),
         };
         return sprites;
@@ -116,17 +143,22 @@ internal static class MenuArt
         new(art.Single(name, ArtKind.Tile, w, h, ArtBuilder.CentrePivot, c => draw(c, false)),
             art.Single(name + ".pressed", ArtKind.Tile, w, h, ArtBuilder.CentrePivot, c => draw(c, true)));
 
-    /// <summary>A round wooden-rimmed button with a glyph; pressed, the face darkens and the glyph sinks one pixel.</summary>
-    private static ButtonSprites Round(ArtBuilder art, string name, Action<PixelCanvas> glyph) =>
-        Pair(art, name, 24, 24, (c, pressed) =>
+    private const int SmallRound = 16;
+    private const int FocusSide = 20, FocusBorder = MenuSprites.FocusRingBorder;
+
+    /// <summary>A round wooden-rimmed button with a glyph, <paramref name="side"/> pixels across; pressed, the face
+    /// darkens and the glyph sinks one pixel.</summary>
+    private static ButtonSprites Round(ArtBuilder art, string name, Action<PixelCanvas> glyph, int side = 24) =>
+        Pair(art, name, side, side, (c, pressed) =>
         {
-            float cy = pressed ? 12f : 11.5f;
-            c.Disc(11.5f, 12.5f, 11f, Palette.Outline);
-            c.Disc(11.5f, cy, 10.4f, Palette.BarkDark);
-            c.Disc(11.5f, cy, 9.2f, pressed ? Palette.HudPanel : Palette.HudPanelLight);
-            c.Ring(11.5f, cy, 9.2f, 10.4f, pressed ? Palette.Bark : Palette.BarkLight);
-            if (!pressed) c.Ring(10.5f, cy - 1f, 7.2f, 8f, Palette.HudRim.WithAlpha(0.6f));
-            var g = new PixelCanvas(24, 24);
+            float k = side / 24f, m = (side - 1) / 2f;
+            float cy = pressed ? m + 0.5f : m;
+            c.Disc(m, m + 1f, 11f * k, Palette.Outline);
+            c.Disc(m, cy, 10.4f * k, Palette.BarkDark);
+            c.Disc(m, cy, 10.4f * k - 1.2f, pressed ? Palette.HudPanel : Palette.HudPanelLight);
+            c.Ring(m, cy, 10.4f * k - 1.2f, 10.4f * k, pressed ? Palette.Bark : Palette.BarkLight);
+            if (!pressed) c.Ring(m - 1f, cy - 1f, 8f * k - 0.8f, 8f * k, Palette.HudRim.WithAlpha(0.6f));
+            var g = new PixelCanvas(side, side);
             glyph(g);
             g.Outline(Palette.Outline);
             if (pressed) g.ShiftDown(1);
@@ -138,9 +170,10 @@ internal static class MenuArt
     {
         int w = c.Width, h = c.Height;
         c.Rect(0, 0, w, h, Palette.Outline);
-        int top = pressed ? 2 : 1;
+        // The gold upper band ends at the nine-slice border (GoldButtonBorder), so the stretched middle is one colour.
+        int top = pressed ? 2 : 1, split = MenuSprites.GoldButtonBorder(h);
         for (int y = top; y < h - 1; y++)
-            c.HLine(1, w - 2, y, y < top + (h - top) / 2 ? (pressed ? Palette.GoldDark : Palette.Gold) : (pressed ? Palette.Bark : Palette.GoldDark));
+            c.HLine(1, w - 2, y, y < split ? (pressed ? Palette.GoldDark : Palette.Gold) : (pressed ? Palette.Bark : Palette.GoldDark));
         if (!pressed) { c.HLine(2, w - 3, 1, Palette.GoldLight); c.HLine(1, w - 2, h - 2, Palette.BarkDark); }
         foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) }) c.Set(x, y, Color.Transparent);
     }
@@ -259,6 +292,25 @@ internal static class MenuArt
 
     private static void DrawCross(PixelCanvas c) => Cross(c, 7, 7, 9, Palette.HudIcon);
 
+    private static void DrawSmallArrow(PixelCanvas c, bool right)
+    {
+        for (int k = 0; k <= 4; k++)
+        {
+            int x = right ? 6 + k : 9 - k;
+            c.VLine(x, 3 + k, 11 - k, k == 0 ? Palette.GoldLight : Palette.Gold);
+        }
+    }
+
+    private static void DrawSmallQuestion(PixelCanvas c)
+    {
+        c.HLine(6, 9, 3, Palette.GoldLight);
+        c.VLine(5, 4, 5, Palette.GoldLight);
+        c.VLine(10, 4, 6, Palette.GoldLight);
+        c.HLine(8, 9, 7, Palette.GoldLight);
+        c.VLine(7, 8, 9, Palette.GoldLight);
+        c.Set(7, 11, Palette.GoldLight);
+    }
+
     private static void DrawQuestion(PixelCanvas c)
     {
         c.Ring(11.5f, 9f, 3f, 4.6f, Palette.GoldLight);
@@ -312,16 +364,15 @@ internal static class MenuArt
         c.Line(4, 8, 9, 2, g); c.Line(4, 9, 9, 3, g);
     }
 
+    /// <summary>Four gold corner brackets, one pixel thick, each inside its nine-slice corner.</summary>
     private static void DrawFocus(PixelCanvas c)
     {
         var gold = Palette.GoldLight;
         int e = c.Width - 1;
-        for (int k = 0; k < 14; k++)
+        for (int k = 0; k < FocusBorder - 2; k++)
         {
             c.Set(k, 0, gold); c.Set(0, k, gold); c.Set(e - k, 0, gold); c.Set(e, k, gold);
             c.Set(k, e, gold); c.Set(0, e - k, gold); c.Set(e - k, e, gold); c.Set(e, e - k, gold);
-            c.Set(k, 1, gold); c.Set(1, k, gold); c.Set(e - k, 1, gold); c.Set(e - 1, k, gold);
-            c.Set(k, e - 1, gold); c.Set(1, e - k, gold); c.Set(e - k, e - 1, gold); c.Set(e - 1, e - k, gold);
         }
     }
 

@@ -13,6 +13,8 @@ internal static class SuperPowerArt
 {
     /// <summary>A bolt strikes from its top: its pivot is the top centre.</summary>
     public static readonly Vector2 TopPivot = new(0.5f, 1f);
+    /// <summary>The HUD's rings, in pixels across.</summary>
+    public const int RingSide = 20;
 
     public static SuperPowerSprites Build(ArtBuilder art)
     {
@@ -60,15 +62,16 @@ internal static class SuperPowerArt
                 c.Blend(x + 1, y + 1, Palette.PortalCyan.WithAlpha(0.4f));
             }
         });
-        var ring = art.Single("hud.ring", ArtKind.Soft, 32, 32, ArtBuilder.CentrePivot, c =>
+        // The gauge's, the countdown's and the potion indicators' ring: 100 reference pixels at the world's pixel.
+        var ring = art.Single("hud.ring", ArtKind.Soft, RingSide, RingSide, ArtBuilder.CentrePivot, c =>
         {
-            c.Ring(15.5f, 15.5f, 12f, 15.5f, Palette.GoldLight.WithAlpha(0.95f));
-            c.Ring(15.5f, 15.5f, 11f, 12f, Palette.Gold.WithAlpha(0.6f));
+            c.Ring(9.5f, 9.5f, 8f, 9.8f, Palette.GoldLight.WithAlpha(0.95f));
+            c.Ring(9.5f, 9.5f, 7f, 8f, Palette.Gold.WithAlpha(0.6f));
         });
-        var ringBack = art.Single("hud.ring.back", ArtKind.Soft, 32, 32, ArtBuilder.CentrePivot, c =>
+        var ringBack = art.Single("hud.ring.back", ArtKind.Soft, RingSide, RingSide, ArtBuilder.CentrePivot, c =>
         {
-            c.Disc(15.5f, 15.5f, 15.5f, Palette.HudPanel.WithAlpha(0.75f));
-            c.Ring(15.5f, 15.5f, 12f, 15.5f, Palette.HudSlotRim.WithAlpha(0.9f));
+            c.Disc(9.5f, 9.5f, 9.8f, Palette.HudPanel.WithAlpha(0.75f));
+            c.Ring(9.5f, 9.5f, 8f, 9.8f, Palette.HudSlotRim.WithAlpha(0.9f));
         });
         var icons = art.Frames("hud.potion", ArtKind.Figure, 16, 16, 4, ArtBuilder.CentrePivot, DrawPotionIcon);
         return new SuperPowerSprites(fireball, fireballBurst, bolt, echo, aura, storm, ring, ringBack, icons);

@@ -19,7 +19,7 @@ public sealed class HintPlacement : CanvasWidthFollower
     public const float NarrowestBetween = 440f;
     /// <summary>Reference pixels the bottom controls take at the left (the walking buttons) and at the right (fire
     /// and jump), with a gap on each side.</summary>
-    public const float LeftControls = 320f, RightControls = 330f;
+    public const float LeftControls = 350f, RightControls = 350f;
     /// <summary>How high a lifted slot stands: over the super-power button and its gauge.</summary>
     public const float Lift = 320f;
     /// <summary>How far below its slot a hidden hint waits.</summary>

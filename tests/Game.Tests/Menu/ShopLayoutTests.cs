@@ -8,7 +8,7 @@ using Microsoft.Xna.Framework;
 namespace CrystalsOfLight.Game.Tests.Menu;
 
 /// <summary>What the shop shows on screens of every shape: one wizard between the arrows, its neighbours out of
-/// sight, and the information button clear of the statistics panel.</summary>
+/// sight, its name and level over its hat, and the information button clear of the statistics panel.</summary>
 public class ShopLayoutTests
 {
     private const int Wizards = 5;
@@ -68,6 +68,34 @@ public class ShopLayoutTests
         Assert.False(Overlap(info, ScreenRect(m, "StatsPanel")));
         Assert.False(Overlap(info, ScreenRect(m, MenuNames.ShopRight)));
         Assert.True(info.X >= 0 && info.Y >= 0 && info.Right <= width && info.Far <= height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_name_and_level_stand_over_the_wizards_hat_and_go_whole_under_the_information(int width, int height)
+    {
+        var m = InShop(width, height);
+        var camera = Camera.Main(m.Scene)!;
+        var figure = Figure(m, 0);
+        float hat = camera.WorldToScreen(new Vector3(figure.Center.X, figure.Max.Y, 0f)).Y;
+        var labels = new[] { "WizardName", "WizardLevel" }.Select(n => m.Scene.Find(n)!.GetComponent<UIText>()!).ToArray();
+        var name = ScreenRect(m, "WizardName");
+        var level = ScreenRect(m, "WizardLevel");
+        Assert.True(name.Y < level.Y && level.Far <= hat, $"name {name}, level {level}, the hat's top at {hat} ({width}x{height})");
+        Assert.True(hat - level.Far < height * 0.15f, $"the level {level} floats far over the hat at {hat} ({width}x{height})");
+        Assert.All(labels, l => Assert.True(l.Enabled));
+
+        m.Tap(MenuNames.Info);
+        m.Frames(2);
+        var panel = ScreenRect(m, "InfoPanel");
+        foreach (var label in labels)
+        {
+            var rect = label.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(label.Enabled != Overlap(rect, panel), $"{label.Object.Name} {rect} (drawn: {label.Enabled}) and the information {panel} at {width}x{height}");
+        }
+        m.Tap(MenuNames.Info);
+        m.Frames(2);
+        Assert.All(labels, l => Assert.True(l.Enabled, $"{l.Object.Name} stays hidden after the information closes"));
     }
 
     [Fact]

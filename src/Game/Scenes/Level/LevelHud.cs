@@ -67,14 +67,23 @@ public static class LevelHudBuilder
     /// <summary>A chest slot's box spans the inked chest (its canvas less the clear column each side) at the
     /// world's pixel; the picture keeps the canvas's shape, so it is drawn at exactly 5 reference pixels per art pixel.</summary>
     private const float ChestSlotWidth = (PropArt.ChestIconWidth - 2) * 5f;
+    /// <summary>The chest slots' spacing: their whole pictures (the clear columns too) side by side.</summary>
+    private const float ChestSlotSpacing = PropArt.ChestIconWidth * 5f;
     private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
-    /// <summary>The slots stand in the middle when the row has room for the health bar (to 324 from the left), the
+    /// <summary>The slots stand in the middle when the row has room for the health bar (to 376 from the left), the
     /// pause button, the gauge and the countdown (to 332 from the right) and the slots between them.</summary>
     public const float GoalsNeedWidth = 2f * (332f + 16f + 117f);
     /// <summary>How far down the top row reaches when the slots stand under its right end.</summary>
     public const float NarrowTopRowDepth = 110f + 60f;
+
+    /// <summary>The touch buttons' boxes: their art at the reference screen's world pixel, centred on their places
+    /// (a portrait screen's larger world pixel grows each about its centre, leaving gaps between them).</summary>
+    private const float TouchSide = HudArt.TouchButtonSide * 5, TouchInner = 192f;
+    /// <summary>The health bar's and the counters' left edge: room for the bar to grow about its centre on a
+    /// portrait screen, whose world pixel is a fifth larger than the layout's.</summary>
+    private const float CountersLeft = 36f;
 
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Night = new(6, 8, 18);
@@ -91,41 +100,50 @@ public static class LevelHudBuilder
         // The HUD slides away when the game pauses, so its panels move on unscaled time.
         var topAnim = top.AddComponent(new AnimationController { Definition = Animators.Slide("hud-top", "up", Vector2.Zero, new Vector2(0, TopSlide), 0.3f), UnscaledTime = true });
 
-        var (slider, fill) = UiBuild.Slider(top, "HealthBar", Place.TopLeft(24, 22, 300, 34), hud.BarFrame, hud.BarFill, 5);
+        // The bar's frame and its fill at the world's pixel (their art sizes at 5 reference pixels per art pixel),
+        // both about one centre, so they stay one picture wherever the world's pixel differs from the layout's; the
+        // fill shows the health in whole art columns.
+        const float barWidth = HudArt.BarFrameWidth * 5, barHeight = HudArt.BarFrameHeight * 5;
+        var barPlace = new Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(CountersLeft + barWidth / 2f, -22f - barHeight / 2f), new Vector2(barWidth, barHeight));
+        var bar = UiBuild.Image(top, "HealthBar", barPlace, hud.BarFrame);
+        var fill = UiBuild.Image(bar.Object, "HealthBarFill", Place.Centre(0, 0, (HudArt.BarFrameWidth - 2 * HudArt.BarBorder) * 5, (HudArt.BarFrameHeight - 2 * HudArt.BarBorder) * 5), hud.BarFill);
+        fill.FillMethod = FillMethod.Horizontal;
+        var slider = bar.Object.AddComponent(new UISlider { FillImage = fill, MinValue = 0, MaxValue = 1, Value = 1 });
         var healthBar = slider.Object.AddComponent(new HealthBar
         {
             Slider = slider,
             Fill = fill,
             Gradient = new ColorGradient((0f, new Color(200, 40, 50)), (0.5f, new Color(240, 190, 60)), (1f, new Color(90, 220, 110))),
         });
-        UiBuild.Image(top, "CoinIcon", Place.TopLeft(24, 66, 36, 36), hud.CoinIcon);
-        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(64, 64, 200, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
-        UiBuild.Image(top, "EnergyIcon", Place.TopLeft(196, 66, 36, 36), hud.EnergyIcon);
-        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(238, 64, 160, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
+        // The counters' icons at the world's pixel (12 art pixels: 60), each count beside its icon.
+        UiBuild.Image(top, "CoinIcon", Place.TopLeft(CountersLeft, 66, 60, 60), hud.CoinIcon);
+        var coins = UiBuild.Text(top, "CoinCounter", Place.TopLeft(CountersLeft + 66, 76, 108, 40), " 0", 32, UiColors.Gold, TextAlignment.MiddleLeft);
+        UiBuild.Image(top, "EnergyIcon", Place.TopLeft(CountersLeft + 178, 66, 60, 60), hud.EnergyIcon);
+        var energy = UiBuild.Text(top, "EnergyCounter", Place.TopLeft(CountersLeft + 246, 76, 150, 40), "5/20", 32, EnergyInk, TextAlignment.MiddleLeft);
 
         // The crystal and chest slots: in the middle of the top row, or under the right end of it on a screen too
         // narrow for them to stand clear of the health bar and the buttons.
         var goals = UiBuild.Rect(top, "GoalSlots", GoalsWide);
         goals.AddComponent(new WidthLayout { MinWideWidth = GoalsNeedWidth, Wide = GoalsWide, Narrow = GoalsNarrow });
-        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -89, -2, HudArt.CrystalSlotWidth * 5, HudArt.CrystalSlotHeight * 5), hud.CrystalSlotEmpty);
+        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -92, -2, HudArt.CrystalSlotWidth * 5, HudArt.CrystalSlotHeight * 5), hud.CrystalSlotEmpty);
         var chestSlots = new UIImage[3];
         for (int i = 0; i < 3; i++)
-            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -19 + i * 56, -6, ChestSlotWidth, ChestSlotWidth * PropArt.ChestIconHeight / PropArt.ChestIconWidth), hud.ChestSlotEmpty);
+            chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -22 + i * ChestSlotSpacing, -6, ChestSlotWidth, ChestSlotWidth * PropArt.ChestIconHeight / PropArt.ChestIconWidth), hud.ChestSlotEmpty);
 
         // Bottom panel: the walking, jumping and spell controls.
         var bottom = UiBuild.Rect(canvas, "BottomPanel", Place.BottomBand(190));
         var bottomAnim = bottom.AddComponent(new AnimationController { Definition = Animators.Slide("hud-bottom", "down", Vector2.Zero, new Vector2(0, -BottomSlide), 0.3f), UnscaledTime = true });
 
-        var walkLeft = UiBuild.Button(bottom, WalkLeft, Place.BottomLeft(30, 30, 130, 130), hud.WalkLeft,
+        var walkLeft = UiBuild.Button(bottom, WalkLeft, Touch(0f, 24f), hud.WalkLeft,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkLeft(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkLeft));
-        var walkRight = UiBuild.Button(bottom, WalkRight, Place.BottomLeft(180, 30, 130, 130), hud.WalkRight,
+        var walkRight = UiBuild.Button(bottom, WalkRight, Touch(0f, TouchInner), hud.WalkRight,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.WalkRight(), up: () => scene.Registry.Get<LevelHub>()?.Controller.StopWalking(), keys: controls.KeysFor(GameControl.WalkRight));
-        var jump = UiBuild.Button(bottom, Jump, Place.BottomRight(30, 30, 150, 150), hud.Jump,
+        var jump = UiBuild.Button(bottom, Jump, Touch(1f, 24f), hud.Jump,
             down: () => scene.Registry.Get<LevelHub>()?.Controller.Jump(), keys: controls.KeysFor(GameControl.Jump));
-        var fire = UiBuild.Button(bottom, Fire, Place.BottomRight(200, 40, 120, 120), hud.Fire,
+        var fire = UiBuild.Button(bottom, Fire, Touch(1f, TouchInner), hud.Fire,
             down: () => scene.Registry.Get<LevelHub>()?.SelectedWizard.GetComponent<FireballCaster>()?.Cast(), keys: controls.KeysFor(GameControl.Fire));
         // The super power's button sits in its gauge in the top row, beside the pause button, off the play field.
-        var superButton = UiBuild.Button(top, Super, Place.TopRight(PowerHudBuilder.GaugeRight + 8, PowerHudBuilder.GaugeTop + 8, 84, 84), hud.SuperPower,
+        var superButton = UiBuild.Button(top, Super, Place.TopRight(PowerHudBuilder.GaugeRight + 10, PowerHudBuilder.GaugeTop + 10, 80, 80), hud.SuperPower,
             down: () => scene.Registry.Get<LevelHub>()?.SuperPower?.Fire(), keys: controls.KeysFor(GameControl.SuperPower));
         superButton.Object.SetActive(false);
         var powers = PowerHudBuilder.Build(top, superButton, art.SuperPowers);
@@ -191,6 +209,14 @@ public static class LevelHudBuilder
         };
     }
 
+    /// <summary>A touch button's box, <paramref name="inset"/> in from the left (0) or right (1) edge and 24 up,
+    /// with its pivot at its centre.</summary>
+    private static Place Touch(float side, float inset)
+    {
+        float x = side == 0f ? inset + TouchSide / 2f : -inset - TouchSide / 2f;
+        return new Place(new Vector2(side, 0f), new Vector2(side, 0f), new Vector2(0.5f, 0.5f), new Vector2(x, 24f + TouchSide / 2f), new Vector2(TouchSide, TouchSide));
+    }
+
     /// <summary>The veil that dims the world while <paramref name="panel"/> is on the screen.</summary>
     private static void Veil(UIImage veil, UIImage panel) =>
         veil.Object.AddComponent(new PanelVeil { Veil = veil, Panel = panel.Object.GetComponent<RectTransform>()! });
@@ -209,6 +235,7 @@ public static class LevelHudBuilder
     public static RectTransform FocusRing(SceneObject canvas)
     {
         var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), MenuSprites.Shared.FocusRing);
+        ring.SliceBorder = MenuSprites.FocusRingBorder;
         ring.Object.SetActive(false);
         return ring.GetComponent<RectTransform>()!;
     }
@@ -238,7 +265,7 @@ public static class LevelHudBuilder
             textObjects[i].SetActive(false);
         }
         // The coin and the total side by side, a little gap between them, the pair about the panel's middle.
-        UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.CoinIcon);
+        UiBuild.Image(panel.Object, "EndCoinIcon", Place.Centre(-45, -62, 40, 40), hud.SmallCoin);
         var total = UiBuild.Text(panel.Object, "TotalGold", Place.Centre(85, -62, 200, 44), "", 36, UiColors.Gold, TextAlignment.MiddleLeft);
 
         UIButton Button(string name, float x, float width)

@@ -24,7 +24,7 @@ public static class PowerHudBuilder
     /// <summary>The gauge's place in the top row: its right edge and top, from the screen's top right; 100 across.</summary>
     public const float GaugeRight = 116f, GaugeTop = 10f, GaugeSize = 100f;
     /// <summary>The countdown ring stands left of the gauge.</summary>
-    public const float CountdownRight = 228f, CountdownTop = 12f, CountdownSize = 96f;
+    public const float CountdownRight = 228f, CountdownTop = 10f, CountdownSize = 100f;
 
     private static readonly Color CountdownInk = new(255, 236, 170);
 
@@ -34,10 +34,11 @@ public static class PowerHudBuilder
         for (int i = 0; i < indicators.Length; i++)
         {
             // Side by side under the coin and energy counters; only the running ones show.
-            var back = UiBuild.Image(top, IndicatorNames[i], Place.TopLeft(24 + i * 62, 112, 56, 56), art.RingBack);
+            // At the world's pixel: the ring's 20 art pixels and the icon's 16.
+            var back = UiBuild.Image(top, IndicatorNames[i], Place.TopLeft(36 + i * 104, 128, 100, 100), art.RingBack);
             var fill = UiBuild.Image(back.Object, IndicatorNames[i] + "Fill", Place.Stretch(), art.Ring);
             fill.FillMethod = FillMethod.Radial360;
-            UiBuild.Image(back.Object, IndicatorNames[i] + "Icon", Place.Centre(0, 0, 32, 32), art.PotionIcons[i]);
+            UiBuild.Image(back.Object, IndicatorNames[i] + "Icon", Place.Centre(0, 0, 80, 80), art.PotionIcons[i]);
             back.Object.SetActive(false);
             indicators[i] = new PotionIndicator(back.Object, fill);
         }

@@ -121,6 +121,8 @@ public static class MenuInterfaceBuilder
     private const float PanelAway = 1600f;
     /// <summary>Reference pixels per art pixel: what the world's whole scale is on the 1280×720 reference screen.</summary>
     private const int ReferencePixel = 5;
+    /// <summary>The round buttons' boxes: their 24 and 16 art pixels at the reference pixel.</summary>
+    private const int RoundSide = 24 * ReferencePixel, SmallRoundSide = 16 * ReferencePixel;
 
     private static readonly Color Ink = new(232, 236, 255);
     private static readonly Color Soft = new(176, 186, 220);
@@ -145,6 +147,7 @@ public static class MenuInterfaceBuilder
         var crystal = game.Crystal.Frames[0].Region;
         UiBuild.Image(gameName, "GameNameCrystal", Place.Centre(0, 115, crystal.Width * ReferencePixel, crystal.Height * ReferencePixel), game.Crystal.Frames[0]);
         var start = UiBuild.Button(title, MenuNames.Start, Place.Centre(0, -110, 432, 120), art.Start.Released); // its keys: MenuFocus
+        Framed(start, MenuSprites.GoldButtonBorder(art.Start.Released.Region.Height));
         var tapToStart = UiBuild.Label(start, GameTexts.Wallet.TapToStart.English, 40, new Color(60, 36, 10));
         LabelLook(start, art.Start, tapToStart);
         // The title's words stay those of a touch screen; a small hint beside them names the keys.
@@ -184,17 +187,18 @@ public static class MenuInterfaceBuilder
         // Side columns, out of sight until tap to start.
         var left = UiBuild.Rect(safe, "LeftColumn", new Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(150, 0)));
         var leftAnim = left.AddComponent(new AnimationController { Definition = Animators.Slide("menu-left", MenuButtons.LeftParameter, new Vector2(-200, 0), Vector2.Zero, Slide) });
-        var achievementsButton = RoundButton(left, MenuNames.Achievements, Place.At(0f, 1f, 30, -40, 110, 110), art.Achievements);
+        var achievementsButton = RoundButton(left, MenuNames.Achievements, Place.At(0f, 1f, 30, -40, RoundSide, RoundSide), art.Achievements);
         var badge = UiBuild.Image(achievementsButton.Object, "ClaimWaitingBadge", Place.At(1f, 1f, -4, -4, 36, 36), art.Badge).Object;
         badge.SetActive(false);
-        var settingsButton = RoundButton(left, MenuNames.Settings, Place.At(0f, 1f, 30, -170, 110, 110), art.Settings);
+        var settingsButton = RoundButton(left, MenuNames.Settings, Place.At(0f, 1f, 30, -170, RoundSide, RoundSide), art.Settings);
 
         var right = UiBuild.Rect(safe, "RightColumn", new Place(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(360, 0)));
         var rightAnim = right.AddComponent(new AnimationController { Definition = Animators.Slide("menu-right", MenuButtons.RightParameter, new Vector2(400, 0), Vector2.Zero, Slide) });
         var coinDisplay = UiBuild.Image(right, "CoinDisplay", Place.At(1f, 1f, -30, -30, 250, 70), art.Claim.Released);
-        UiBuild.Image(coinDisplay.Object, "CoinIcon", Place.At(0f, 0.5f, 14, 0, 44, 44), game.Hud.CoinIcon);
-        var coinText = UiBuild.Text(coinDisplay.Object, MenuNames.Coins, Place.At(0f, 0.5f, 62, 0, 180, 60), CoinWallet.Display(0), 36, UiColors.Gold, TextAlignment.MiddleLeft);
-        var shopButton = RoundButton(right, MenuNames.Shop, Place.At(1f, 1f, -296, -20, 96, 96), art.Shop);
+        Framed(coinDisplay, HudSprites.NineSliceBorder);
+        UiBuild.Image(coinDisplay.Object, "CoinIcon", Place.At(0f, 0.5f, 8, 0, 60, 60), game.Hud.CoinIcon);
+        var coinText = UiBuild.Text(coinDisplay.Object, MenuNames.Coins, Place.At(0f, 0.5f, 72, 0, 172, 60), CoinWallet.Display(0), 36, UiColors.Gold, TextAlignment.MiddleLeft);
+        var shopButton = RoundButton(right, MenuNames.Shop, Place.At(1f, 1f, -290, -5, RoundSide, RoundSide), art.Shop);
 
         var achievements = BuildAchievements(safe, art, game);
         var settings = BuildSettings(safe, art);
@@ -203,6 +207,7 @@ public static class MenuInterfaceBuilder
         var desktop = BuildDesktop(safe, settings, art, game);
 
         var ring = UiBuild.Image(canvas, "FocusRing", new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), art.FocusRing);
+        ring.SliceBorder = MenuSprites.FocusRingBorder;
         ring.Object.SetActive(false);
 
         var transitionCanvas = UiBuild.Canvas(scene, "TransitionCanvas", sortingOrder: 100);
@@ -224,10 +229,11 @@ public static class MenuInterfaceBuilder
         var root = Pinned(canvas, "ShopScreen", world.ShopPosition);
         // The title stands beside the back button, in the top row.
         var title = UiBuild.Text(root, "ShopTitle", Place.At(0f, 1f, 150, -32, 440, 80), GameTexts.Wallet.ShopTitle.English, 56, UiColors.Gold, TextAlignment.MiddleLeft);
-        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 30, -24, 96, 96), art.Close); // the back keys: MenuFocus
+        var back = RoundButton(root, MenuNames.ShopBack, Place.At(0f, 1f, 22, -10, RoundSide, RoundSide), art.Close); // the back keys: MenuFocus
 
         // The top row, right to left: coins, the shop button (both from the side column), free coins.
-        var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -408, -32, 200, 64), art.Free.Released);
+        var free = UiBuild.Button(root, MenuNames.Free, Place.At(1f, 1f, -424, -24, 200, 80), art.Free.Released);
+        Framed(free, MenuSprites.GoldButtonBorder(art.Free.Released.Region.Height));
         var freeLabel = UiBuild.Label(free, GameTexts.Wallet.FreeCoins.English, 28, new Color(60, 36, 10));
         LabelLook(free, art.Free, freeLabel);
 
@@ -237,8 +243,8 @@ public static class MenuInterfaceBuilder
         stage.AddComponent(new WorldPinnedRect { Target = world.StagePoint, Origin = world.ShopPosition, WorldSize = MenuWorldBuilder.StageSize });
         var name = UiBuild.Text(stage, "WizardName", Place.At(0.5f, 1f, 0, 116, 440, 64), "", 52, Ink);
         var level = UiBuild.Text(stage, "WizardLevel", Place.At(0.5f, 1f, 0, 62, 440, 44), "", 32, Soft);
-        var leftArrow = RoundButton(stage, MenuNames.ShopLeft, Place.At(0f, 0.5f, -50, 0, 100, 100), art.ArrowLeft);
-        var rightArrow = RoundButton(stage, MenuNames.ShopRight, Place.At(1f, 0.5f, 50, 0, 100, 100), art.ArrowRight);
+        var leftArrow = RoundButton(stage, MenuNames.ShopLeft, Place.At(0f, 0.5f, -50, 0, RoundSide, RoundSide), art.ArrowLeft);
+        var rightArrow = RoundButton(stage, MenuNames.ShopRight, Place.At(1f, 0.5f, 50, 0, RoundSide, RoundSide), art.ArrowRight);
 
         // The statistics: four rows of icon, bar (the preview of an upgrade behind) and value.
         // The right column stands on the bottom edge: upgrade, buy, then the statistics above them.
@@ -250,7 +256,7 @@ public static class MenuInterfaceBuilder
         for (int i = 0; i < 4; i++)
         {
             var row = UiBuild.Rect(stats.Object, "StatRow" + i, Place.At(0.5f, 1f, 0, -24 - i * 64, 480, 60));
-            var icon = UiBuild.Image(row, "StatIcon" + i, Place.At(0f, 0.5f, 10, 0, 48, 48), icons[i]);
+            var icon = UiBuild.Image(row, "StatIcon" + i, Place.At(0f, 0.5f, 6, 0, 60, 60), icons[i]);
             if (i == 1) damageIcon = icon;
             var preview = BarSlider(row, "StatPreview" + i, new Color(120, 220, 255), true, maxima[i]);
             var current = BarSlider(row, "StatBar" + i, i switch { 0 => new Color(220, 70, 80), 1 => new Color(240, 150, 60), 2 => new Color(120, 210, 110), _ => new Color(170, 120, 250) }, false, maxima[i]);
@@ -260,7 +266,7 @@ public static class MenuInterfaceBuilder
         var superQuestion = UiBuild.Text(bars[3].Item1, "SuperQuestion", Place.At(0f, 0.5f, 54, 14, 30, 30), "?", 24, UiColors.Gold).Object;
         superQuestion.SetActive(false);
         // Beside the panel's top left corner, clear of its frame.
-        var info = RoundButton(stats.Object, MenuNames.Info, Place.At(0f, 1f, -82, 0, 70, 70), art.Question);
+        var info = RoundButton(stats.Object, MenuNames.Info, Place.At(0f, 1f, -88, 0, SmallRoundSide, SmallRoundSide), art.SmallQuestion);
         var infoLook = info.Object.GetComponent<PressedButtonLook>()!;
 
         // The information panel opens beside the statistics, one caption per row and the super power below. It
@@ -280,18 +286,23 @@ public static class MenuInterfaceBuilder
         var line = UiBuild.Image(panel.Object, "InfoLine", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 4)), UiBuild.Blank, UiColors.Gold.WithAlpha(0.6f)).Object;
         var superText = UiBuild.Text(panel.Object, "SuperPowerText", new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(-80, 130)), "", 26, Soft, TextAlignment.UpperLeft);
         panel.Object.SetActive(false);
+        // Over the shown wizard the panel covers its name and level too, whole.
+        foreach (var label in new[] { name, level })
+            label.Object.AddComponent(new HiddenUnderPanel { Label = label, Panel = panel.GetComponent<RectTransform>()! });
 
         var buy = UiBuild.Button(root, MenuNames.Buy, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 126), new Vector2(520, 90)), art.Wide.Released);
+        Framed(buy, HudSprites.NineSliceBorder);
         var buyPrice = UiBuild.Text(buy.Object, "BuyPrice", Place.Centre(-30, 0, 420, 90), " ", 40, UiColors.Gold);
-        var buyCoin = UiBuild.Image(buy.Object, "BuyCoin", Place.At(1f, 0.5f, -40, 0, 44, 44), game.Hud.CoinIcon).Object;
+        var buyCoin = UiBuild.Image(buy.Object, "BuyCoin", Place.At(1f, 0.5f, -40, 0, 40, 40), game.Hud.SmallCoin).Object;
         var choice = UiBuild.Text(buy.Object, "ChoiceText", Place.Stretch(8), "", ShopTuning.ChoiceFontSize, Ink);
         choice.WrapLines = true;
         LabelLook(buy, art.Wide, choice);
 
         var upgrade = UiBuild.Button(root, MenuNames.Upgrade, new Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 18), new Vector2(520, 100)), art.Wide.Released);
+        Framed(upgrade, HudSprites.NineSliceBorder);
         var upgradeLabel = UiBuild.Text(upgrade.Object, "UpgradeText", Place.Centre(-24, 0, 440, 88), "", ShopTuning.UpgradeFontSize, Ink);
         upgradeLabel.WrapLines = true;
-        var upgradeCoin = UiBuild.Image(upgrade.Object, "UpgradeCoin", Place.At(1f, 0.5f, -34, 0, 44, 44), game.Hud.CoinIcon).Object;
+        var upgradeCoin = UiBuild.Image(upgrade.Object, "UpgradeCoin", Place.At(1f, 0.5f, -34, 0, 40, 40), game.Hud.SmallCoin).Object;
         LabelLook(upgrade, art.Wide, upgradeLabel);
 
         root.SetActive(false); // shown while the shop is open
@@ -320,10 +331,11 @@ public static class MenuInterfaceBuilder
     {
         var holder = UiBuild.Rect(safe, "AchievementsHolder", Place.Stretch());
         var panel = UiBuild.Image(holder, "AchievementsPanel", Place.Centre(0, 900, 1000, 620), art.AchievementsPanel);
+        Framed(panel, HudSprites.NineSliceBorder);
         panel.Object.AddComponent(new FitToCanvasWidth());
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("achievements", MenuButtons.AchievementsParameter, new Vector2(0, PanelAway), Vector2.Zero, Slide) });
         var title = UiBuild.Text(panel.Object, "AchievementsTitle", Place.At(0.5f, 1f, 0, -50, 700, 64), GameTexts.Achievements.Title.English, 44, UiColors.Gold);
-        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, 80, 80), art.Close); // the back keys: MenuFocus
+        var close = RoundButton(panel.Object, MenuNames.AchievementsClose, Place.At(1f, 1f, -24, -24, SmallRoundSide, SmallRoundSide), art.SmallClose); // the back keys: MenuFocus
         var tasks = new UIText?[5];
         var rewards = new UIText?[5];
         var labels = new UIText?[5];
@@ -333,12 +345,14 @@ public static class MenuInterfaceBuilder
         for (int i = 0; i < 5; i++)
         {
             var row = UiBuild.Image(panel.Object, "AchievementRow" + i, Place.At(0.5f, 1f, 0, -140 - i * 94, 940, 84), art.AchievementRow);
+            Framed(row, MenuSprites.RowBorder);
             tasks[i] = UiBuild.Text(row.Object, "AchievementTask" + i, Place.At(0f, 0.5f, 20, 14, 420, 40), "", 26, Ink, TextAlignment.MiddleLeft);
             rewards[i] = UiBuild.Text(row.Object, "AchievementReward" + i, Place.At(0f, 0.5f, 20, -20, 330, 34), "", 24, UiColors.Gold, TextAlignment.MiddleLeft);
-            coins[i] = UiBuild.Image(row.Object, "AchievementCoin" + i, Place.At(0f, 0.5f, 236, -20, 30, 30), game.Hud.CoinIcon).Object;
+            coins[i] = UiBuild.Image(row.Object, "AchievementCoin" + i, Place.At(0f, 0.5f, 232, -20, 40, 40), game.Hud.SmallCoin).Object;
             for (int t = 0; t < 3; t++)
-                marks[i * 3 + t] = UiBuild.Image(row.Object, $"TierMark{i}_{t}", Place.At(0f, 0.5f, 470 + t * 58, 0, 52, 52), art.TierEmpty);
+                marks[i * 3 + t] = UiBuild.Image(row.Object, $"TierMark{i}_{t}", Place.At(0f, 0.5f, 466 + t * 66, 0, 65, 65), art.TierEmpty);
             var claim = UiBuild.Button(row.Object, MenuNames.Claim(i), Place.At(1f, 0.5f, -14, 0, 256, 64), art.Claim.Released);
+            Framed(claim, HudSprites.NineSliceBorder);
             labels[i] = UiBuild.Label(claim, "", 24, Ink);
             LabelLook(claim, art.Claim, labels[i]!);
             buttons[i] = claim;
@@ -355,15 +369,17 @@ public static class MenuInterfaceBuilder
     private static SettingsInterface BuildSettings(SceneObject safe, MenuSprites art)
     {
         var panel = UiBuild.Image(safe, "SettingsPanel", Place.Centre(0, 900, 600, 480), art.SettingsPanel);
+        Framed(panel, HudSprites.NineSliceBorder);
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("settings", MenuButtons.SettingsParameter, new Vector2(0, PanelAway), Vector2.Zero, Slide) });
         var title = UiBuild.Text(panel.Object, "SettingsTitle", Place.At(0.5f, 1f, 0, -30, 440, 64), "SETTINGS", 44, UiColors.Gold);
-        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, 80, 80), art.Close); // the back keys: MenuFocus
+        var close = RoundButton(panel.Object, MenuNames.SettingsClose, Place.At(1f, 1f, -22, -22, SmallRoundSide, SmallRoundSide), art.SmallClose); // the back keys: MenuFocus
         var sound = RoundButton(panel.Object, MenuNames.Sound, Place.Centre(-90, 70, 120, 120), art.SoundOn);
         var music = RoundButton(panel.Object, MenuNames.Music, Place.Centre(90, 70, 120, 120), art.MusicOn);
-        var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -40, 80, 80), art.ArrowLeft);
-        var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -40, 80, 80), art.ArrowRight);
+        var leftArrow = RoundButton(panel.Object, MenuNames.LanguageLeft, Place.Centre(-200, -40, SmallRoundSide, SmallRoundSide), art.SmallArrowLeft);
+        var rightArrow = RoundButton(panel.Object, MenuNames.LanguageRight, Place.Centre(200, -40, SmallRoundSide, SmallRoundSide), art.SmallArrowRight);
         var language = UiBuild.Text(panel.Object, "LanguageLabel", Place.Centre(0, -40, 300, 60), "ENGLISH", 36, Ink);
         var reset = UiBuild.Button(panel.Object, MenuNames.Reset, Place.At(0.5f, 0f, 0, 20, 256, 64), art.Claim.Released);
+        Framed(reset, HudSprites.NineSliceBorder);
         var resetLabel = UiBuild.Label(reset, GameTexts.Menu.ResetProgress.English, 22, Soft);
         LabelLook(reset, art.Claim, resetLabel);
         var resetConfirm = reset.Object.AddComponent(new ResetProgressButton { Label = resetLabel });
@@ -381,6 +397,7 @@ public static class MenuInterfaceBuilder
         // A little below the middle, clear of the coin display, so the claimed coins are seen arriving.
         var home = new Vector2(0, -30);
         var panel = UiBuild.Image(holder, "DailyRewardPanel", Place.Centre(home.X, home.Y, 1000, 470), art.DailyPanel);
+        Framed(panel, HudSprites.NineSliceBorder);
         panel.Object.AddComponent(new FitToCanvasWidth());
         var anim = panel.Object.AddComponent(new AnimationController { Definition = Animators.Slide("daily", DailyReward.ExitParameter, home, home + new Vector2(0, -PanelAway), 0.45f) });
         var title = UiBuild.Text(panel.Object, "DailyTitle", Place.At(0.5f, 1f, 0, -44, 800, 64), "", 44, UiColors.Gold);
@@ -389,15 +406,18 @@ public static class MenuInterfaceBuilder
         for (int i = 0; i < DailyRewardTuning.Days; i++)
         {
             var card = UiBuild.Image(panel.Object, "DayCard" + (i + 1), Place.Centre(-414 + i * 138, 15, 120, 150), art.DayCard);
+            Framed(card, MenuSprites.DayCardBorder);
             captions[i] = UiBuild.Text(card.Object, "DayCaption" + (i + 1), Place.At(0.5f, 1f, 0, -22, 118, 34), "", 22, Ink);
-            UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 44, 44), game.Hud.CoinIcon);
+            UiBuild.Image(card.Object, "DayCoin" + (i + 1), Place.Centre(0, 4, 60, 60), game.Hud.CoinIcon);
             UiBuild.Text(card.Object, "DayCoins" + (i + 1), Place.At(0.5f, 0f, 0, 26, 118, 34), DailyRewardTuning.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26, UiColors.Gold);
             var mark = UiBuild.Image(card.Object, "DayClaimed" + (i + 1), Place.Stretch(), art.DayCardClaimed);
+            Framed(mark, MenuSprites.DayCardBorder);
             UiBuild.Image(mark.Object, "DayCheck" + (i + 1), Place.Centre(0, -6, 84, 84), art.Check);
             mark.Object.SetActive(false);
             marks[i] = mark.Object;
         }
         var claim = UiBuild.Button(panel.Object, MenuNames.DailyClaim, Place.At(0.5f, 0f, 0, 30, 580, 90), art.Wide.Released);
+        Framed(claim, HudSprites.NineSliceBorder);
         var label = UiBuild.Label(claim, "", 36, Ink);
         LabelLook(claim, art.Wide, label);
         holder.SetActive(true);
@@ -411,6 +431,7 @@ public static class MenuInterfaceBuilder
     {
         var hud = game.Hud;
         var open = UiBuild.Button(settings.Panel, MenuNames.DesktopSettings, Place.Centre(0, -118, 340, 56), art.Claim.Released);
+        Framed(open, HudSprites.NineSliceBorder);
         var openLabel = UiBuild.Label(open, GameTexts.Desktop.MoreSettings.English, 22, Ink);
         LabelLook(open, art.Claim, openLabel);
         open.Object.AddComponent(new LocalizedMenuLabel { Label = openLabel, Text = GameTexts.Desktop.MoreSettings });
@@ -420,7 +441,7 @@ public static class MenuInterfaceBuilder
         frame.SliceBorder = HudSprites.NineSliceBorder;
         var p = frame.Object;
         var title = UiBuild.Text(p, "DesktopSettingsTitle", Place.At(0.5f, 1f, 0, -40, 900, 60), "", 40, UiColors.Gold);
-        var close = RoundButton(p, MenuNames.DesktopClose, Place.At(1f, 1f, -20, -20, 76, 76), art.Close);
+        var close = RoundButton(p, MenuNames.DesktopClose, Place.At(1f, 1f, -20, -20, SmallRoundSide, SmallRoundSide), art.SmallClose);
 
         UIButton Small(SceneObject parent, string name, Place place, out UIText label, string text = "", int size = 22)
         {
@@ -509,9 +530,14 @@ public static class MenuInterfaceBuilder
     private static UIImage OpaquePanel(SceneObject parent, string name, Place place, Sprite frame)
     {
         var backing = UiBuild.Image(parent, name, place, UiBuild.Blank, Palette.HudPanel);
-        UiBuild.Image(backing.Object, name + "Frame", Place.Stretch(), frame);
+        Framed(UiBuild.Image(backing.Object, name + "Frame", Place.Stretch(), frame), HudSprites.NineSliceBorder);
         return backing;
     }
+
+    /// <summary>A framed picture that fills its rectangle: nine-sliced, its frame at the world's pixel.</summary>
+    private static void Framed(UIImage image, int border) => image.SliceBorder = border;
+
+    private static void Framed(UIButton button, int border) => Framed(button.GetComponent<UIImage>()!, border);
 
     /// <summary>Where a portal's rectangle sits before <see cref="WorldPinnedRect"/> moves it over the portal.</summary>
     private static readonly Place PortalPlace = new(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 350));

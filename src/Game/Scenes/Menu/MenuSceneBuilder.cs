@@ -82,8 +82,8 @@ public static class MenuSceneBuilder
             InformationPanel = s.InfoPanel, InformationLine = s.InfoLine, SuperRow = s.Bars[3].Row, SuperQuestion = s.SuperQuestion,
             SuperPowerText = s.SuperText, HealthCaption = s.Captions[0], DamageCaption = s.Captions[1], SpeedCaption = s.Captions[2],
             InformationButtonImage = s.InfoImage, InformationButtonLook = s.InfoLook,
-            QuestionPressed = menuArt.Question.Pressed, QuestionReleased = menuArt.Question.Released,
-            ClosePressed = menuArt.Close.Pressed, CloseReleased = menuArt.Close.Released,
+            QuestionPressed = menuArt.SmallQuestion.Pressed, QuestionReleased = menuArt.SmallQuestion.Released,
+            ClosePressed = menuArt.SmallClose.Pressed, CloseReleased = menuArt.SmallClose.Released,
             Audio = audio, BuySound = menuSounds.Buy, NotEnoughSound = menuSounds.NotEnoughCoins, UpgradeSound = menuSounds.Upgrade,
             BuyEffect = world.BuyEffect, UpgradeEffect = world.UpgradeEffect, EffectPosition = world.EffectPoint,
         });

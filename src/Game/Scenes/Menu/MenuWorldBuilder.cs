@@ -43,9 +43,10 @@ public static class MenuWorldBuilder
     public const float ShopX = -20f, ShopViewY = 0f, ShopFloor = -2.45f, ShownWizardOffset = -2.8f;
     /// <summary>The row's spacing keeps the shown wizard's neighbours outside the view, even on a 21:9 screen.</summary>
     public const float WizardSpacing = 18f;
-    /// <summary>The shown wizard's place, centred on it: about its height, wide enough to leave room for the arrows.</summary>
-    public static readonly Vector2 StageSize = new(5.4f, 4.2f);
-    public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 2f, MapWizardScale = 1f;
+    /// <summary>The shown wizard's place over the floor: about its height (its name and level stand on top), wide
+    /// enough to leave room for the arrows.</summary>
+    public static readonly Vector2 StageSize = new(4.4f, 2.4f);
+    public const float CameraClamp = 28f, DragBorder = 22f, ShopWizardScale = 1f, MapWizardScale = 1f;
 
     private static class Order
     {
@@ -122,8 +123,8 @@ public static class MenuWorldBuilder
             MapWizards = mapWizards,
             LeftBorder = Point(scene, root, "DragLeftBorder", new Vector3(-DragBorder, MapViewY, 0f)),
             RightBorder = Point(scene, root, "DragRightBorder", new Vector3(DragBorder, MapViewY, 0f)),
-            BuyEffect = Effect("BuyEffect", art.CoinBurst, Color.White, 2.5f),
-            UpgradeEffect = Effect("UpgradeEffect", art.CoinBurst, new Color(140, 240, 255), 3.2f),
+            BuyEffect = Effect("BuyEffect", menu.BuyBurst, Color.White),
+            UpgradeEffect = Effect("UpgradeEffect", menu.UpgradeBurst, new Color(140, 240, 255)),
         };
     }
 
@@ -207,10 +208,9 @@ public static class MenuWorldBuilder
         return o;
     }
 
-    private static Template Effect(string name, SpriteAnimation animation, Color tint, float scale) => new(name, scene =>
+    private static Template Effect(string name, SpriteAnimation animation, Color tint) => new(name, scene =>
     {
         var o = scene.CreateObject(name);
-        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
         o.AddComponent(new SpriteRenderer { Sprite = animation.Frames[0], SortingOrder = Order.Effect, Color = tint });
         o.AddComponent(new AnimationController { Definition = Animators.Once(animation) });
         o.AddComponent(new EffectLifetime { Seconds = animation.Frames.Count / animation.FramesPerSecond + 0.1f });
