@@ -73,6 +73,14 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (ExactType<T>.IsSealed)
+        {
+            // A sealed type is matched by its exact type: no trip through the runtime's cast cache, which grows
+            // (allocates) as new pairs of types are cast in play.
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i].GetType() == typeof(T)) return System.Runtime.CompilerServices.Unsafe.As<T>(_components[i]);
+            return null;
+        }
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t) return t;
         return null;
@@ -162,4 +170,10 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Name;
+}
+
+/// <summary>Whether a type is sealed, worked out once per type.</summary>
+internal static class ExactType<T>
+{
+    public static readonly bool IsSealed = typeof(T).IsSealed;
 }
