@@ -23,7 +23,7 @@ public sealed class ArenaWindowBench : IBenchmark
             Console.WriteLine("arena window figures: SKIPPED (xvfb-run is missing; install xvfb and xauth)");
             return;
         }
-        string dll = Path.Combine(AppContext.BaseDirectory, "CrystalsOfLight.dll");
+        string dll = HostBench.GameDll;
         string dir = Path.Combine(Path.GetTempPath(), "crystals-arena-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "arena.txt");

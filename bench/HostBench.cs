@@ -16,6 +16,9 @@ public sealed class HostBench : IBenchmark
 
     public string Name => "host";
 
+    /// <summary>The game as play.sh runs it: the desktop build's output (precompiled), copied beside the bench.</summary>
+    internal static string GameDll => Path.Combine(AppContext.BaseDirectory, "game", "CrystalsOfLight.dll");
+
     /// <summary>The process's start to the title's first presented frame.</summary>
     public const double StartUpGoalMs = 500;
 
@@ -58,7 +61,7 @@ public sealed class HostBench : IBenchmark
             Console.WriteLine("window figures: SKIPPED (xvfb-run is missing; install xvfb and xauth)");
             return;
         }
-        string dll = Path.Combine(AppContext.BaseDirectory, "CrystalsOfLight.dll");
+        string dll = HostBench.GameDll;
         string dir = Path.Combine(Path.GetTempPath(), "crystals-host-bench-window-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
 

@@ -103,7 +103,7 @@ public sealed class MenuBench : IBenchmark
             Console.WriteLine("window figures: SKIPPED (xvfb-run is missing; install xvfb and xauth)");
             return;
         }
-        string dll = Path.Combine(AppContext.BaseDirectory, "CrystalsOfLight.dll");
+        string dll = HostBench.GameDll;
         string dir = Path.Combine(Path.GetTempPath(), "crystals-menu-bench-window-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
 

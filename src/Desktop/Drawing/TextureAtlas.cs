@@ -14,14 +14,18 @@ public readonly record struct AtlasEntry(Texture2D Texture, Rectangle Bounds)
 
 /// <summary>
 /// Images packed into a few large textures with premultiplied alpha, so a frame is a handful of draw calls.
-/// Pages are filled shelf by shelf; the lower half of the first page is left to the font's glyphs so text and
-/// images share one texture. Entries are cached by the <see cref="ImageData"/> they came from.
+/// Pages are filled shelf by shelf; the first page holds <see cref="FirstPageImageRows"/> rows of images and below
+/// them <see cref="GlyphRows"/> rows for the font's glyphs, so text and images share one texture (the glyphs of every
+/// screen of the game take about a hundred rows; a full page's height would only hold memory). Entries are cached by
+/// the <see cref="ImageData"/> they came from.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 2048;
     /// <summary>Rows of the first page below this are the font's.</summary>
     public const int FirstPageImageRows = 1024;
+    /// <summary>Rows of the first page the font's glyphs have; when they are full, the font makes a texture of its own.</summary>
+    public const int GlyphRows = 256;
     private const int Padding = 1;
 
     private readonly GraphicsDevice _device;
@@ -39,7 +43,7 @@ public sealed class TextureAtlas : IDisposable
     public TextureAtlas(GraphicsDevice device)
     {
         this._device = device;
-        AddPage(FirstPageImageRows);
+        AddPage(FirstPageImageRows, FirstPageImageRows + GlyphRows);
         White = Add(SolidImage("white", 4, Color.White)).Region(new Rectangle(1, 1, 2, 2));
     }
 
@@ -82,7 +86,7 @@ public sealed class TextureAtlas : IDisposable
     {
         for (int i = 0; i < _pages.Count; i++)
             if (TryPlace(_pages[i], w, h, out int x, out int y)) return (_pages[i], x, y);
-        var page = AddPage(PageSize);
+        var page = AddPage(PageSize, PageSize);
         TryPlace(page, w, h, out int nx, out int ny);
         return (page, nx, ny);
     }
@@ -104,9 +108,10 @@ public sealed class TextureAtlas : IDisposable
         return true;
     }
 
-    private Page AddPage(int rows)
+    /// <summary>A page of <paramref name="height"/> texels whose first <paramref name="rows"/> take images.</summary>
+    private Page AddPage(int rows, int height)
     {
-        var texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color);
+        var texture = new Texture2D(_device, PageSize, height, false, SurfaceFormat.Color);
         var page = new Page(texture, rows);
         _pages.Add(page);
         return page;
