@@ -68,8 +68,9 @@ public static class UiNineSlice
 /// even pixels. With the world's pixel known, a picture laid out at its own shape is drawn at exactly that pixel,
 /// at its rectangle's pivot (a picture in a corner grows from the corner, one in the middle from its centre): the
 /// rectangle is its place and roughly its size (the layout gives it its art size at the reference screen's pixel).
-/// Only a picture whose box was shrunk far below that (a panel fitted to a narrow screen) takes a smaller whole scale. Without it, a roughly square picture within a quarter of a whole scale is drawn at
-/// that scale. Pictures laid out stretched (bars, fills, panels, blanks) keep their rectangles.</summary>
+/// Only a picture whose box was shrunk far below that (a panel fitted to a narrow screen) takes a smaller whole
+/// scale. Without the world's pixel, a roughly square picture within a quarter of a whole scale is drawn at that
+/// scale. Pictures laid out stretched (bars, fills, panels, blanks) keep their rectangles.</summary>
 public static class UiPixelScale
 {
     public const float Tolerance = 0.25f;
