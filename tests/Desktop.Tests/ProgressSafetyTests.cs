@@ -27,6 +27,10 @@ public class ProgressSafetyTests
         return folder;
     }
 
+    /// <summary>More frames than any run plays before the test ends it: only the test stops such a run (a frame
+    /// limit reached first would end it with 0 and pass for a handled signal).</summary>
+    public const int Endless = int.MaxValue;
+
     public static string[] Playthrough(string folder, int frames) =>
         ["--headless", "--scene", "Lvl0", "--input", Script, "--data-dir", folder, "--frames", frames.ToString(), "--verbose"];
 
@@ -63,7 +67,7 @@ public class ProgressSafetyTests
     public void A_copy_killed_without_warning_leaves_no_lock_behind()
     {
         var folder = SeededFolder();
-        using (var killed = HostProcess.Start(Playthrough(folder, 1_000_000)))
+        using (var killed = HostProcess.Start(Playthrough(folder, Endless)))
         {
             using var loaded = new ManualResetEventSlim();
             killed.OnOutputLine(line => { if (line.Contains("Loading scene")) loaded.Set(); });
@@ -86,7 +90,7 @@ public class ProgressSafetyTests
     public void A_signal_right_after_the_finish_saves_it_and_exits_with_the_signals_code(int signal)
     {
         var folder = SeededFolder();
-        using var run = HostProcess.Start(Playthrough(folder, 1_000_000)); // only the signal ends it
+        using var run = HostProcess.Start(Playthrough(folder, Endless));
         var sent = Stopwatch.StartNew();
         bool signalled = false;
         run.OnOutputLine(line =>
