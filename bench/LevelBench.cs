@@ -30,7 +30,7 @@ public sealed class LevelBench : IBenchmark
         }
         loads.Sort();
         // A level a hundred times this size must load in 250 ms; one level gets a tenth of that.
-        Report.Figure("loading Lvl0 (median of 9, with its first frame)", loads[loads.Count / 2], "ms", ScalingBench.HundredfoldLoadMs / 10);
+        Report.Figure("loading Lvl0 (median of 9, with its first frame)", loads[loads.Count / 2], "ms", LevelTilingBench.HundredfoldLoadMs / 10);
 
         var input = engine.Input;
         const float dt = 1f / 60f;

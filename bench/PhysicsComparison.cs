@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using CrystalsOfLight.Engine;
 using CrystalsOfLight.Engine.Physics;
 using nkast.Aether.Physics2D.Dynamics;
@@ -62,7 +61,7 @@ public static class PhysicsComparison
     /// <summary>A bare Aether world holding copies of the adapter world's bodies and fixtures as they are now.</summary>
     private static AetherWorld CopyOf(PhysicsWorld physics)
     {
-        var source = (AetherWorld)typeof(PhysicsWorld).GetField("world", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(physics)!;
+        var source = physics.AetherWorld;
         var copy = new AetherWorld(source.Gravity);
         copy.ContactManager.BeginContact = _ => true;
         copy.ContactManager.EndContact = _ => { };

@@ -9,16 +9,11 @@ namespace CrystalsOfLight.Bench;
 
 /// <summary>
 /// How frame cost grows: the combat fight with 10, 40, 160 and 300 enemies (the most a level holds) and with 0, 20, 80 and 320 shots in
-/// flight, and level 1's first 100 columns tiled ×1, ×10 and ×100 (its frame, with the draw list the window would ask for, and its
-/// load). A level ten or a hundred times larger must cost about what the screen shows: within 1.5× of ×1.
-/// Then each of the fifteen levels, walked the same way, and the busiest of them (the slowest median frame)
-/// against the goals: frame as the combat fight's, load as one level's, physics as the adapter's.
+/// flight; then each of the fifteen levels, walked as <see cref="LevelTilingBench"/> walks the tiled level, and the busiest of them
+/// (the slowest median frame) against the goals: frame as the combat fight's, load as one level's, physics as the adapter's.
 /// </summary>
 public sealed class ScalingBench : IBenchmark
 {
-    public const double LevelFrameGrowth = 1.5;
-    public const double HundredfoldLoadMs = 250;
-
     public string Name => "scaling";
 
     public void Run()
@@ -39,19 +34,6 @@ public sealed class ScalingBench : IBenchmark
             Console.WriteLine($"shots {shots,4} (39 enemies): frame median {t[t.Length / 2] * 1000:0} us, 99th percentile {t[(int)(t.Length * 0.99)] * 1000:0} us");
         }
 
-        // Its first 100 columns, so that a hundred copies (ten across, ten down) stay within a level's limits.
-        var level = LevelTiling.Crop(File.ReadAllText(Path.Combine(ContentFolder(), "levels", "Lvl0.txt")), 100);
-        double single = 0;
-        foreach (var (times, across, down) in new[] { (1, 1, 1), (10, 10, 1), (100, 10, 10) })
-        {
-            var text = LevelTiling.Tile(level, across, down);
-            var (frame, load, renderers) = Measure(text);
-            if (times == 1) single = frame;
-            Console.WriteLine($"Lvl0 x{times}: {renderers} renderers, frame median {frame:0} us, load {load:0.0} ms");
-            if (times > 1) Report.Figure($"Lvl0 x{times} frame / x1 frame", frame / single, "x", LevelFrameGrowth);
-            if (times == 100) Report.Figure("Lvl0 x100 load, with its first frame", load, "ms", HundredfoldLoadMs);
-        }
-
         FifteenLevels();
     }
 
@@ -70,7 +52,7 @@ public sealed class ScalingBench : IBenchmark
         }
         if (busiest is not { } b) return;
         Report.Figure($"busiest of the levels ({b.Name}): frame median", b.Frame / 1000, "ms", 0.2);
-        Report.Figure($"busiest of the levels ({b.Name}): load, with its first frame", b.Load, "ms", HundredfoldLoadMs / 10);
+        Report.Figure($"busiest of the levels ({b.Name}): load, with its first frame", b.Load, "ms", LevelTilingBench.HundredfoldLoadMs / 10);
         var engine = BenchGame.Start(b.Text, "Busiest", seed: 3);
         for (int i = 0; i < 600; i++) engine.Tick(1f / 60f);
         PhysicsComparison.Run($"busiest of the levels ({b.Name})", engine.CurrentScene!);
@@ -78,7 +60,7 @@ public sealed class ScalingBench : IBenchmark
 
     /// <summary>Median frame (µs) with the wizard walking and jumping and the draw list collected, median load (ms)
     /// with the first frame, and the renderers switched on.</summary>
-    private static (double Frame, double Load, int Renderers) Measure(string levelText)
+    internal static (double Frame, double Load, int Renderers) Measure(string levelText)
     {
         var loads = new List<double>();
         GameEngine? engine = null;
@@ -91,6 +73,10 @@ public sealed class ScalingBench : IBenchmark
         }
         loads.Sort();
         var scene = engine!.CurrentScene!;
+        // The level's music is made on a worker as the scene starts (and again at each load): wait for it, so the
+        // frames measured do not share the machine with its synthesis.
+        foreach (var c in scene.AllComponents)
+            if (c is CrystalsOfLight.Engine.Audio.AudioSource { Clip: { } clip }) _ = clip.Samples;
         var registry = RenderRegistry.Of(scene);
         var drawn = new List<SpriteRenderer>(1024);
         var input = engine.Input;

@@ -28,9 +28,9 @@ public sealed class UiRenderer
 
     public bool HasContent(Scene scene)
     {
-        var all = scene.AllComponents;
+        var all = scene.Canvases;
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is Canvas c && c.IsActiveAndEnabled) return true;
+            if (all[i].IsActiveAndEnabled) return true;
         return false;
     }
 

@@ -36,10 +36,31 @@ public sealed class AnimationController : Component
     private float _fadeElapsed;
     private bool _finishRaised;
 
+    private float _speed = 1f;
+    private bool _unscaledTime;
+    private bool _restsWhenSettled;
+    // Resting because its pose stands; the clock and frame when it began, to catch its state time up on waking.
+    private bool _settled;
+    private double _settledClock;
+
     /// <summary>Playback speed factor.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed { get => _speed; set { _speed = value; WakeIfSettled(); } }
     /// <summary>Advances on unscaled time, so it plays while the game is paused.</summary>
-    public bool UnscaledTime { get; set; }
+    public bool UnscaledTime { get => _unscaledTime; set { _unscaledTime = value; WakeIfSettled(); } }
+
+    /// <summary>For a controller whose clips' properties nothing else writes (a panel that slides in and holds):
+    /// once its pose stands (its state's clip has played to its end or changes nothing over time, no fade is under
+    /// way and no transition of its state has its conditions met) it takes no frame calls, writing that pose again
+    /// every frame for nothing, until a parameter, a state, its speed or its definition is set or it is switched on
+    /// again. Its state time is caught up from the clock when it wakes.</summary>
+    public bool RestsWhenSettled
+    {
+        get => _restsWhenSettled;
+        set { _restsWhenSettled = value; if (!value) WakeIfSettled(); }
+    }
+
+    /// <summary>Resting because its pose stands (see <see cref="RestsWhenSettled"/>).</summary>
+    public bool IsSettled => _settled;
 
 
     /// <summary>Raised when a state whose clip does not loop has played to its end (once per entry).</summary>
@@ -52,6 +73,7 @@ public sealed class AnimationController : Component
         set
         {
             if (_definition == value) return;
+            WakeIfSettled();
             _definition = value;
             _bound = false;
             _current = -1;
@@ -73,16 +95,17 @@ public sealed class AnimationController : Component
     public string CurrentState => _current >= 0 ? _definition!.States[_current].Name : "";
     public bool IsInTransition => _fading;
     /// <summary>Seconds the current state has played (its own speed included).</summary>
-    public float StateTime => _currentTime;
+    public float StateTime => _currentTime + RestedTime();
 
     /// <summary>How far the current state has played: 1 per run of its clip (it keeps growing while a clip loops);
     /// 1 for a state without a clip or with an empty one.</summary>
-    public float NormalizedTime => NormalizedTimeOf(_current, _currentTime);
+    public float NormalizedTime => NormalizedTimeOf(_current, _currentTime + RestedTime());
 
     public bool IsInState(string state) => _current >= 0 && _definition!.States[_current].Name == state;
 
     public void SetBool(string name, bool value)
     {
+        WakeIfSettled();
         int i = ParameterIndex(name, isBool: true);
         if (i >= 0) _values[i] = value ? 1f : 0f;
         else _bools[name] = value;
@@ -97,6 +120,7 @@ public sealed class AnimationController : Component
 
     public void SetFloat(string name, float value)
     {
+        WakeIfSettled();
         int i = ParameterIndex(name, isBool: false);
         if (i >= 0) _values[i] = value;
         else _floats[name] = value;
@@ -117,6 +141,7 @@ public sealed class AnimationController : Component
     /// A state that plays already starts again. An unknown state is logged and ignored.</summary>
     public void CrossFade(string state, float fadeTime, float normalizedTimeOffset = 0f)
     {
+        WakeIfSettled();
         int index = _definition?.IndexOfState(state) ?? -1;
         if (index < 0)
         {
@@ -130,6 +155,7 @@ public sealed class AnimationController : Component
     /// default state with the definition's initial parameters.</summary>
     protected internal override void OnEnable()
     {
+        WakeIfSettled();
         if (!_wasEnabled) { _wasEnabled = true; return; }
         var d = _definition;
         if (d == null) return;
@@ -150,6 +176,64 @@ public sealed class AnimationController : Component
         float dt = (UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
         if (dt == 0f || !float.IsFinite(dt)) return;
         Step(dt);
+        if (_restsWhenSettled && !RestsWhileUnseen && !_settled && Settled(dt))
+        {
+            _settled = true;
+            _settledClock = Clock;
+            Scene.SetResting(this, true);
+        }
+    }
+
+    private double Clock => _unscaledTime ? Time.UnscaledNow : Time.ScaledNow;
+
+    /// <summary>True when further frames would only write the same pose again: not fading, the state's clip
+    /// played to its end (or without change over time) with its end reported, and no transition of it allowed
+    /// but for its exit time.</summary>
+    private bool Settled(float dt)
+    {
+        if (_fading || _definition == null || _current < 0) return false;
+        var state = _definition.States[_current];
+        var clip = state.Clip;
+        if (clip != null)
+        {
+            float length = clip.Length;
+            bool standing = length <= 0f || (!clip.Loop && dt * state.Speed > 0f && _currentTime >= length);
+            if (!standing || !_finishRaised) return false;
+        }
+        var any = _definition.AnyStateTransitions;
+        for (int i = 0; i < any.Length; i++)
+            if (any[i].To != _current && ConditionsHold(any[i])) return false;
+        var own = state.Transitions;
+        for (int i = 0; i < own.Length; i++)
+            if (ConditionsHold(own[i])) return false;
+        return true;
+    }
+
+    private bool ConditionsHold(AnimatorDefinition.TransitionDef t)
+    {
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Length; i++) if (!conditions[i].Holds(_values)) return false;
+        return true;
+    }
+
+    /// <summary>Takes frame calls again, its state time caught up with the frames it rested (up to the last one:
+    /// this frame's call, if it is still to come, advances it as usual).</summary>
+    private void WakeIfSettled()
+    {
+        if (!_settled) return;
+        _currentTime += RestedTime();
+        _settled = false;
+        Scene.SetResting(this, false);
+    }
+
+    /// <summary>State time the frame calls it missed while resting would have added (none while awake).</summary>
+    private float RestedTime()
+    {
+        if (!_settled || _definition == null || _current < 0) return 0f;
+        double rested = Clock - _settledClock;
+        // This frame's call, if it is still to come, advances it as usual.
+        if (Scene.UpdatedFrame != Time.FrameCount) rested -= _unscaledTime ? Time.UnscaledDeltaTime : Time.ScaledDelta;
+        return rested > 0 ? (float)rested * _speed * _definition.States[_current].Speed : 0f;
     }
 
     /// <summary>One advance of <paramref name="dt"/> seconds of controller time: transitions, time, pose.</summary>

@@ -112,12 +112,14 @@ public abstract class Component
 
     // Scheduled-call targets by component type and method name, shared by every instance, so that the first
     // scheduled call of a fresh (or pooled) component allocates nothing once its type has been seen.
-    private static readonly Dictionary<(Type, string), Action<Component>> InvokeTargets = new();
+    // Read without a lock (a spawner rescheduling itself every few frames, in every scene on every thread).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Action<Component>> InvokeTargets = new();
     private static readonly MethodInfo OpenCallMaker = typeof(Component).GetMethod(nameof(OpenCall), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private Action<Component> ResolveInvokeTarget(string methodName)
     {
         var key = (GetType(), methodName);
+        if (InvokeTargets.TryGetValue(key, out var found)) return found;
         lock (InvokeTargets)
         {
             if (InvokeTargets.TryGetValue(key, out var call)) return call;

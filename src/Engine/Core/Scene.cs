@@ -23,6 +23,8 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private int _rootHoles;
     private readonly List<Component> _components = new();
+    // The canvases among them, in the same order, so the interface never searches every component.
+    private readonly List<UI.Canvas> _canvases = new();
     // The live components that take frame and physics-step calls: a switched-off or inactive one costs nothing.
     private readonly LiveCallList _updaters = new(), _fixedUpdaters = new();
     private int _nextSceneIndex;
@@ -60,6 +62,8 @@ public sealed class Scene
         }
     }
     public IReadOnlyList<Component> AllComponents => _components;
+    /// <summary>The canvases of <see cref="AllComponents"/>, in its order (switched off and inactive ones too).</summary>
+    public IReadOnlyList<UI.Canvas> Canvases => _canvases;
     internal SequenceRunner Sequences { get; }
     internal Scheduler Scheduler { get; }
     public bool IsUnloaded { get; private set; }
@@ -202,6 +206,7 @@ public sealed class Scene
     {
         c.SceneIndex = _nextSceneIndex++;
         _components.Add(c);
+        if (c is UI.Canvas canvas) _canvases.Add(canvas);
         if (_buildDepth > 0) _awakeQueue.Add(c);
         else if (c.Object.ActiveInHierarchy) Awaken(c);
     }
@@ -349,7 +354,14 @@ public sealed class Scene
 
     internal void RunFixedUpdates() => _fixedUpdaters.Run(this, "FixedUpdate", FixedUpdateCall);
 
-    internal void RunUpdates() => _updaters.Run(this, "Update", UpdateCall);
+    internal void RunUpdates()
+    {
+        _updaters.Run(this, "Update", UpdateCall);
+        UpdatedFrame = Engine.Time.FrameCount;
+    }
+
+    /// <summary>The last frame whose frame calls have all been made.</summary>
+    internal long UpdatedFrame { get; private set; } = -1;
 
     /// <summary>Destroys everything queued this frame, subtree by subtree.</summary>
     internal void ProcessDestroys()
@@ -365,6 +377,7 @@ public sealed class Scene
         _destroyQueue.Clear();
         if (!removed) return;
         _components.RemoveAll(static c => c.Object.IsDestroyed);
+        _canvases.RemoveAll(static c => c.Object.IsDestroyed);
         CloseRootHoles(dropDestroyed: true);
     }
 

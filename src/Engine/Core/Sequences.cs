@@ -168,6 +168,11 @@ internal sealed class Scheduler
     private readonly Scene _scene;
     private readonly List<Entry> _entries = new(64);
     private int _running;
+    // No pending call is due before this time, so most frames need not look at any; and how many cancelled calls
+    // wait to be dropped, so a frame that looks at none still drops them before they pile up.
+    private double _earliestDue = double.PositiveInfinity;
+    private int _cancelledWaiting;
+    private const int MostCancelledWaiting = 32;
 
     public Scheduler(Scene scene) => this._scene = scene;
 
@@ -177,12 +182,14 @@ internal sealed class Scheduler
     {
         if (owner.Object.IsDestroyed) return;
         var time = _scene.Engine.Time;
+        double dueAt = time.TimeAsDouble + Math.Max(0f, delay);
         _entries.Add(new Entry
         {
             Owner = owner, Name = name, Call = call,
-            DueAt = time.TimeAsDouble + Math.Max(0f, delay),
+            DueAt = dueAt,
             ScheduledFrame = time.FrameCount,
         });
+        if (!(dueAt >= _earliestDue)) _earliestDue = dueAt;
     }
 
     public void Cancel(Component owner, string? name)
@@ -194,6 +201,7 @@ internal sealed class Scheduler
             {
                 e.Cancelled = true;
                 _entries[i] = e;
+                _cancelledWaiting++;
             }
         }
     }
@@ -205,13 +213,23 @@ internal sealed class Scheduler
         return false;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _earliestDue = double.PositiveInfinity;
+        _cancelledWaiting = 0;
+    }
 
     /// <summary>Runs the calls that are due, in the order they were scheduled.</summary>
     public void RunDue()
     {
         var time = _scene.Engine.Time;
         double now = time.ScaledNow;
+        if (now < _earliestDue)
+        {
+            if (_cancelledWaiting > MostCancelledWaiting && _running == 0) DropCancelled();
+            return;
+        }
         long frame = time.FrameCount;
         int count = _entries.Count;
         _running++;
@@ -226,6 +244,17 @@ internal sealed class Scheduler
             catch (Exception ex) { _scene.Engine.Log.Exception(e.Owner, e.Name, ex); }
         }
         _running--;
-        if (_running == 0) _entries.RemoveAll(static e => e.Cancelled);
+        if (_running == 0) DropCancelled();
+    }
+
+    /// <summary>Drops the calls that ran or were cancelled, keeping the order of the rest, and notes the earliest
+    /// time one of them is due.</summary>
+    private void DropCancelled()
+    {
+        _entries.RemoveAll(static e => e.Cancelled);
+        _cancelledWaiting = 0;
+        double earliest = double.PositiveInfinity;
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].DueAt < earliest) earliest = _entries[i].DueAt;
+        _earliestDue = earliest;
     }
 }

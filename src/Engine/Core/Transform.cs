@@ -13,6 +13,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localEuler;
     private bool _eulerKnown = true;
+    // The rotation was made from _localEuler by its setter, so writing those angles again would give it back.
+    private bool _rotationFromEuler = true;
     private Vector3 _localScale = Vector3.One;
     private Matrix _world = Matrix.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -48,10 +50,18 @@ public sealed class Transform
     internal int StillSteps;
     private int _motionCheckVersion;
 
+    // A write of what is there already changes nothing: the transform stays still (it does not join the moving
+    // ones, its physics body is not synced, its version stays), so an enemy turned the way it faces costs nothing.
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -67,8 +77,10 @@ public sealed class Transform
         }
         set
         {
+            if (_rotationFromEuler && SameBits(value, _localEuler)) return;
             _localEuler = value;
             _eulerKnown = true;
+            _rotationFromEuler = true;
             _localRotation = EulerMath.FromEuler(value);
             MarkDirty();
         }
@@ -77,14 +89,38 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _eulerKnown = false; MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (!_eulerKnown && SameBits(q, _localRotation)) return;
+            _localRotation = q;
+            _eulerKnown = false;
+            _rotationFromEuler = false;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public Matrix LocalToWorld { get { Refresh(); return _world; } }
 
@@ -238,6 +274,7 @@ public sealed class Transform
                 _localScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
             }
             _eulerKnown = false;
+            _rotationFromEuler = false;
         }
         MarkDirty();
 

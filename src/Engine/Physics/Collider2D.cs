@@ -16,6 +16,7 @@ public abstract class Collider2D : Component
     private Vector2 _offset;
     private float _friction = 0.2f;
     private float _density = 1f;
+    private bool _sharesStaticBody;
 
     internal int Id;
     internal Fixture? Fixture;
@@ -63,7 +64,22 @@ public abstract class Collider2D : Component
         set { _density = MathF.Max(0f, value); ShapeChanged(); }
     }
 
-    /// <summary>The body this collider moves with; null for a collider on a static body of its own.</summary>
+    /// <summary>For a collider that stays put (ground, a coin, a trap): without a body above it, it shares one static
+    /// body with the others of its region instead of having one of its own, so a long level gives the physics engine
+    /// few bodies to sweep each step. Contacts, layers, callbacks and queries are the same; moving it still works (its
+    /// shape is rewritten within the shared body). Set before it is switched on.</summary>
+    public bool SharesStaticBody
+    {
+        get => _sharesStaticBody;
+        set
+        {
+            if (_sharesStaticBody == value) return;
+            _sharesStaticBody = value;
+            if (Fixture != null) Scene.Physics.Reattach(this);
+        }
+    }
+
+    /// <summary>The body this collider moves with; null for a collider on a static body (of its own or shared).</summary>
     public Rigidbody2D? AttachedRigidbody => Body?.Rigidbody;
 
     /// <summary>World box around the shape as it stands now.</summary>

@@ -3,7 +3,8 @@ using nkast.Aether.Physics2D.Dynamics;
 
 namespace CrystalsOfLight.Engine.Physics;
 
-/// <summary>One engine body: a <see cref="Rigidbody2D"/>'s, or the static body of a collider that has none.</summary>
+/// <summary>One engine body: a <see cref="Rigidbody2D"/>'s, the static body of a collider that has none, or the
+/// static body a region's colliders share (<see cref="Collider2D.SharesStaticBody"/>).</summary>
 internal sealed class PhysicsBody
 {
     public PhysicsBody(Body aether, SceneObject owner, Rigidbody2D? rigidbody)
@@ -13,9 +14,22 @@ internal sealed class PhysicsBody
         Rigidbody = rigidbody;
     }
 
+    /// <summary>A region's shared static body, at <paramref name="origin"/>; it follows no transform.</summary>
+    public PhysicsBody(Body aether, Vector2 origin, long regionKey)
+    {
+        Aether = aether;
+        Owner = null!;
+        IsShared = true;
+        RegionKey = regionKey;
+        MarkSynced(new BodyFrame(origin, 0f), 0);
+    }
+
     public Body Aether { get; }
-    /// <summary>The object whose transform the body follows and writes.</summary>
+    /// <summary>The object whose transform the body follows and writes (none for a shared static body).</summary>
     public SceneObject Owner { get; }
+    /// <summary>Shared by the colliders of a region; each one's shape is placed in the region's frame.</summary>
+    public bool IsShared { get; }
+    public long RegionKey { get; }
     public Rigidbody2D? Rigidbody { get; }
     public List<Collider2D> Colliders { get; } = new(2);
     public bool Removed { get; set; }

@@ -22,6 +22,8 @@ public sealed class PhysicsWorld : IDisposable
     public const float MaxTravelPerStep = Settings.MaxTranslation;
 
     private const float PoseEpsilon = 5e-4f;
+    /// <summary>Side of the square regions whose colliders share one static body.</summary>
+    private const float SharedRegionSize = 32f;
     private const float WakeMargin = 0.05f;
 
     private readonly AetherWorld _world;
@@ -30,6 +32,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker _contacts;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<PhysicsBody> _rigidBodies = new(64); // the ones with a Rigidbody2D: the only ones that move
+    private readonly Dictionary<long, PhysicsBody> _sharedBodies = new(); // by region
     // Work lists. Transforms that moved since the last sync (two lists, swapped as one is walked).
     private List<Transform> _movedTransforms = new(64);
     private List<Transform> _movedWalked = new(64);
@@ -192,6 +195,27 @@ public sealed class PhysicsWorld : IDisposable
         return body;
     }
 
+    /// <summary>The static body for a collider without a body above it: its region's shared one, or its own.</summary>
+    private PhysicsBody StaticBodyFor(Collider2D c)
+    {
+        if (!c.SharesStaticBody) return CreateStaticBody(c);
+        var p = c.Transform.Position;
+        float rx = MathF.Floor(p.X / SharedRegionSize), ry = MathF.Floor(p.Y / SharedRegionSize);
+        if (!(MathF.Abs(rx) < 1e6f) || !(MathF.Abs(ry) < 1e6f)) return CreateStaticBody(c); // no place to share
+        long key = ((long)(int)rx << 32) | (uint)(int)ry;
+        if (_sharedBodies.TryGetValue(key, out var shared)) return shared;
+        var origin = new Vector2(rx * SharedRegionSize, ry * SharedRegionSize);
+        var aether = _world.CreateBody(origin, 0f, BodyType.Static);
+        shared = new PhysicsBody(aether, origin, key) { Serial = _nextSerial++ };
+        aether.Tag = shared;
+        AddToList(shared);
+        _sharedBodies[key] = shared;
+        return shared;
+    }
+
+    /// <summary>The frame a body's collider shapes are placed in.</summary>
+    private static BodyFrame FrameOf(PhysicsBody body) => body.IsShared ? body.Frame : BodyFrame.Of(body.Owner.Transform);
+
     private PhysicsBody CreateStaticBody(Collider2D c)
     {
         var frame = BodyFrame.Of(c.Transform);
@@ -225,6 +249,7 @@ public sealed class PhysicsWorld : IDisposable
             body.ListIndex = -1;
         }
         if (body.Rigidbody != null) _rigidBodies.Remove(body);
+        if (body.IsShared) _sharedBodies.Remove(body.RegionKey);
         if (body.GravityScaled) { body.GravityScaled = false; _gravityScaled.Remove(body); }
         if (IsDisposed) return;
         _contacts.Suppress++;
@@ -371,11 +396,11 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (IsDisposed || c.Fixture != null || !c.IsActiveAndEnabled) return;
         var rb = c.Object.GetComponentInParent<Rigidbody2D>();
-        var body = rb != null ? rb.PhysicsBody : CreateStaticBody(c);
+        var body = rb != null ? rb.PhysicsBody : StaticBodyFor(c);
         if (body.Removed) return;
         if (c.Id == 0) c.Id = ++_nextColliderId;
 
-        var ownerFrame = BodyFrame.Of(body.Owner.Transform);
+        var ownerFrame = FrameOf(body);
         c.Geometry = c.ComputeGeometry(ownerFrame);
         c.GeometryVersion = c.Transform.Version;
         c.Transform.PhysicsWatched = true;
@@ -428,7 +453,7 @@ public sealed class PhysicsWorld : IDisposable
         c.Body = null;
         // Kept for the collider's next switch-on: a pooled projectile comes back without allocating.
         c.SpareFixture = fixture;
-        if (body.Rigidbody == null) RemoveBody(body);
+        if (body.Rigidbody == null) { if (body.Colliders.Count == 0) RemoveBody(body); }
         else ApplyMass(body);
     }
 
@@ -460,7 +485,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = c.Body;
         if (c.Fixture == null || body == null || body.Removed || IsDisposed) return;
-        ApplyGeometry(c, body, c.ComputeGeometry(BodyFrame.Of(body.Owner.Transform)));
+        ApplyGeometry(c, body, c.ComputeGeometry(FrameOf(body)));
     }
 
     private void ApplyGeometry(Collider2D c, PhysicsBody body, in ShapeGeometry g)
@@ -578,6 +603,11 @@ public sealed class PhysicsWorld : IDisposable
     private void Sync(PhysicsBody body)
     {
         if (body.Removed) return;
+        if (body.IsShared)
+        {
+            SyncShared(body);
+            return;
+        }
         var t = body.Owner.Transform;
         if (t.Version != body.SyncedVersion && body.Aether.Enabled)
         {
@@ -606,6 +636,28 @@ public sealed class PhysicsWorld : IDisposable
             c.GeometryVersion = c.Transform.Version;
             var g = c.ComputeGeometry(BodyFrame.Of(t));
             if (!g.SameAs(c.Geometry)) ApplyGeometry(c, body, g);
+        }
+    }
+
+    /// <summary>A collider of a shared static body moved: its shape is placed anew in the body's frame, and what
+    /// touched it is woken, as a static body of its own moved to the same place would have been.</summary>
+    private void SyncShared(PhysicsBody body)
+    {
+        var frame = body.Frame;
+        var colliders = body.Colliders;
+        for (int j = 0; j < colliders.Count; j++)
+        {
+            var c = colliders[j];
+            if (c.Transform.Version == c.GeometryVersion) continue;
+            c.GeometryVersion = c.Transform.Version;
+            var g = c.ComputeGeometry(frame);
+            if (g.SameAs(c.Geometry)) continue;
+            for (var edge = body.Aether.ContactList; edge != null; edge = edge.Next)
+            {
+                var contact = edge.Contact;
+                if ((contact.FixtureA == c.Fixture || contact.FixtureB == c.Fixture) && edge.Other.BodyType != BodyType.Static) Wake(edge.Other);
+            }
+            ApplyGeometry(c, body, g);
         }
     }
 

@@ -86,10 +86,11 @@ public sealed class Canvas : Component
     public static void CollectSorted(Scene scene, List<Canvas> into)
     {
         into.Clear();
-        var all = scene.AllComponents;
+        var all = scene.Canvases;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Canvas c || !c.IsActiveAndEnabled || !c.IsRoot) continue;
+            var c = all[i];
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
             int at = into.Count;
             while (at > 0 && into[at - 1].SortingOrder > c.SortingOrder) at--;
             into.Insert(at, c);

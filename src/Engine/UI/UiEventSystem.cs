@@ -37,7 +37,7 @@ public sealed class UiEventSystem : EngineSystem
     private readonly List<Canvas> _canvases = new();
     private Scene? _canvasScene;
     private long _canvasFrame = -1;
-    private int _canvasComponentCount = -1;
+    private int _canvasCount = -1;
 
     private UiEventSystem(GameEngine engine) => this._engine = engine;
 
@@ -365,18 +365,18 @@ public sealed class UiEventSystem : EngineSystem
         return test.Matches(o) ? o : null;
     }
 
-    /// <summary>Keeps the list of the scene's canvases, gathered at most once per frame (or when components
+    /// <summary>Keeps the list of the scene's canvases, gathered at most once per frame (or when canvases
     /// come or go), sorted by sorting order with scene order kept among equals.</summary>
     private void RefreshCanvases(Scene scene)
     {
-        var all = scene.AllComponents;
-        if (scene != _canvasScene || _engine.Time.FrameCount != _canvasFrame || all.Count != _canvasComponentCount)
+        var all = scene.Canvases;
+        if (scene != _canvasScene || _engine.Time.FrameCount != _canvasFrame || all.Count != _canvasCount)
         {
             _canvasScene = scene;
             _canvasFrame = _engine.Time.FrameCount;
-            _canvasComponentCount = all.Count;
+            _canvasCount = all.Count;
             _canvases.Clear();
-            for (int i = 0; i < all.Count; i++) if (all[i] is Canvas c && !c.Object.IsDestroyed) _canvases.Add(c);
+            for (int i = 0; i < all.Count; i++) if (!all[i].Object.IsDestroyed) _canvases.Add(all[i]);
         }
         // Stable insertion sort: orders may change at any time, and a handful of canvases costs nothing.
         for (int i = 1; i < _canvases.Count; i++)

@@ -26,6 +26,73 @@ public class AnimationControllerTests
         return (t, anim, renderer);
     }
 
+    /// <summary>A panel that waits hidden, slides in over a quarter second on "in" and back out on its loss.</summary>
+    private static AnimatorDefinition SlidingPanel() => new AnimatorDefinition("panel").Bool("in")
+        .State("hidden", new AnimationClip("hidden").Track(AnimationProperties.LocalPosition, (0f, new Vector3(0, -5, 0))))
+        .State("shown", new AnimationClip("shown").Track(AnimationProperties.LocalPosition, (0f, new Vector3(0, -5, 0)), (0.25f, Vector3.Zero)))
+        .Transition("hidden", "shown", 0f, AnimatorCondition.If("in"))
+        .Transition("shown", "hidden", 0.1f, AnimatorCondition.IfNot("in"));
+
+    [Fact]
+    public void A_controller_resting_once_its_pose_stands_plays_exactly_as_one_that_never_rests()
+    {
+        var t = new TestScene();
+        var resting = t.Object("resting").AddComponent(new AnimationController { Definition = SlidingPanel(), RestsWhenSettled = true });
+        var plain = t.Object("plain").AddComponent(new AnimationController { Definition = SlidingPanel() });
+        var both = new[] { resting, plain };
+        var settledAt = new List<string>();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                t.Tick(1f / 60f);
+                Assert.Equal(plain.Transform.LocalPosition, resting.Transform.LocalPosition);
+                Assert.Equal(plain.CurrentState, resting.CurrentState);
+                if (resting.IsSettled && (settledAt.Count == 0 || settledAt[^1] != resting.CurrentState)) settledAt.Add(resting.CurrentState);
+            }
+        }
+
+        Frames(30);
+        Assert.True(resting.IsSettled);
+        Assert.False(plain.IsSettled);
+        foreach (var a in both) a.SetBool("in", true);
+        Assert.False(resting.IsSettled); // woken by its parameter
+        Frames(10);
+        Assert.False(resting.IsSettled); // still sliding
+        Frames(30);
+        Assert.True(resting.IsSettled);
+        Assert.Equal(plain.StateTime, resting.StateTime, 3); // caught up with the frames it rested
+        foreach (var a in both) a.SetBool("in", false);
+        Frames(40);
+        foreach (var a in both) a.SetBool("in", true);
+        Frames(5);
+        foreach (var a in both) a.Play("shown"); // the slide starts over
+        Frames(40);
+        Assert.Equal(["hidden", "shown", "hidden", "shown"], settledAt);
+        Assert.Equal(Vector3.Zero, resting.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_looping_clip_or_a_transition_waiting_for_its_exit_time_never_lets_a_controller_rest()
+    {
+        var t = new TestScene();
+        var looping = t.Object("loop").AddComponent(new AnimationController
+        {
+            Definition = new AnimatorDefinition("walker").State("walk", new AnimationClip("walk", loop: true).WithFrames(10f, Walk)),
+            RestsWhenSettled = true,
+        });
+        var waiting = t.Object("wait").AddComponent(new AnimationController
+        {
+            Definition = new AnimatorDefinition("timed").State("a", new AnimationClip("a").WithLength(0.1f)).State("b")
+                .TransitionAfter("a", "b", 5f, 0f),
+            RestsWhenSettled = true,
+        });
+        t.Tick(1f / 60f, frames: 120);
+        Assert.False(looping.IsSettled);
+        Assert.Equal("b", waiting.CurrentState); // taken at its exit time, not stranded by a rest
+        Assert.True(waiting.IsSettled);
+    }
+
     [Fact]
     public void A_looping_sprite_clip_shows_each_frame_for_its_time_and_wraps()
     {

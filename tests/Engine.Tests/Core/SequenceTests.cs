@@ -228,6 +228,26 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_call_put_off_again_every_frame_leaves_no_pile_and_one_due_between_others_runs_on_time()
+    {
+        var (f, h, _) = Make();
+        int firstAt = -1;
+        h.Invoke(nameof(Host.Dong), 1f); // the earliest due, for a long while
+        for (int frame = 0; frame < 200; frame++)
+        {
+            h.CancelInvoke(nameof(Host.Ding));
+            h.Invoke(nameof(Host.Ding), 5f);
+            if (frame == 30) h.Invoke(nameof(Host.Dong), 0.1f); // due before the first
+            f.Frames(1);
+            Assert.True(h.Scene.Scheduler.Count <= 40, $"{h.Scene.Scheduler.Count} calls kept at frame {frame}");
+            if (h.Calls.Count == 1 && firstAt < 0) firstAt = frame;
+        }
+        Assert.Equal(["dong", "dong"], h.Calls);
+        Assert.Equal(35, firstAt); // 0.1 s after frame 30 scheduled it, before the one due at 1 s
+        Assert.True(h.IsInvoking(nameof(Host.Ding)));
+    }
+
+    [Fact]
     public void Scheduling_an_unknown_method_fails_loudly()
     {
         var (_, h, _) = Make();

@@ -78,4 +78,58 @@ public class TransformTests
         var back = EulerMath.FromEuler(EulerMath.ToEuler(q));
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
     }
+
+    public static TheoryData<string> Writes => new() { "local position", "local euler angles", "local rotation", "local scale", "position", "euler angles" };
+
+    /// <summary>Writes what <paramref name="t"/> holds (k = 0) or something else (k ≠ 0).</summary>
+    private static void Write(Transform t, string what, float k)
+    {
+        bool same = k == 0f;
+        switch (what)
+        {
+            case "local position": t.LocalPosition = t.LocalPosition + new Vector3(k, 0, 0); break;
+            case "local euler angles": t.LocalEulerAngles = t.LocalEulerAngles + new Vector3(0, 0, 10 * k); break;
+            case "local rotation": t.LocalRotation = same ? t.LocalRotation : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f * k); break;
+            case "local scale": t.LocalScale = t.LocalScale + new Vector3(k, 0, 0); break;
+            case "position": t.Position = t.Position + new Vector3(k, 0, 0); break;
+            case "euler angles": t.EulerAngles = same ? t.EulerAngles : new Vector3(0, 0, 20 * k); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void Writing_what_a_transform_holds_leaves_it_still_and_a_change_moves_it(string what)
+    {
+        var scene = NewScene();
+        var parent = scene.CreateObject("parent");
+        parent.Transform.Position = new Vector3(3.3f, -1.7f, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var t = scene.CreateObject("child", parent).Transform;
+        t.LocalPosition = new Vector3(0.25f, 1.5f, 0);
+        t.LocalEulerAngles = new Vector3(0, 0, 30);
+        t.EulerAngles = new Vector3(0, 0, 45);
+        Write(t, what, 1f); // from here on the value written last is what it holds
+        var world = t.LocalToWorld;
+        int version = t.Version;
+
+        Write(t, what, 0f);
+        Assert.Equal(version, t.Version);
+        Assert.Equal(world, t.LocalToWorld);
+
+        Write(t, what, 2f);
+        Assert.NotEqual(version, t.Version);
+    }
+
+    [Fact]
+    public void Angles_read_from_a_rotation_and_written_back_still_turn_it_to_those_angles()
+    {
+        var scene = NewScene();
+        var t = scene.CreateObject("o").Transform;
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.123456f);
+        var read = t.LocalEulerAngles; // rounded to a thousandth of a degree
+        int version = t.Version;
+        t.LocalEulerAngles = read;
+        Assert.NotEqual(version, t.Version);
+        Assert.Equal(EulerMath.FromEuler(read), t.LocalRotation);
+    }
 }

@@ -3,6 +3,7 @@ using CrystalsOfLight.Engine.UI;
 using CrystalsOfLight.Game.Controls;
 using CrystalsOfLight.Game.Scenes.Level;
 using CrystalsOfLight.Game.Tutorial;
+using CrystalsOfLight.Game.Ui;
 using Microsoft.Xna.Framework.Input;
 
 namespace CrystalsOfLight.Game.Tests.Level;
@@ -69,6 +70,31 @@ public class HudLayoutTests
         Assert.True(shown.X >= 0 && shown.Right <= width && shown.Y >= 0 && shown.Far <= height, $"hint {shown} cut off at {width}x{height}");
         foreach (var name in Controls.Append(LevelHudBuilder.Super).Append(PowerHudBuilder.GaugeName + "Panel"))
             Assert.False(Overlap(shown, Rect(f.Scene.Find(name)!)), $"hint {shown} covers {name} at {width}x{height}");
+    }
+
+    [Fact]
+    public void A_window_resized_in_play_lays_the_hint_slot_and_the_goals_out_again_and_one_switched_off_catches_up()
+    {
+        var f = new LevelFixture(SignLevel, screenWidth: 1920, screenHeight: 1080);
+        f.Seconds(2f); // long after the first layout: the followers take no frame calls
+        var slot = f.Scene.Find("HintSlot-doublejump")!.GetComponent<RectTransform>()!;
+        var goals = f.Scene.Find("GoalSlots")!.GetComponent<WidthLayout>()!;
+        Assert.False(goals.IsNarrow);
+        Assert.Equal(0f, slot.AnchoredPosition.Y); // between the walking and the spell buttons
+
+        f.Scene.Engine.Input.SetScreen(720, 1280);
+        f.Frames(1);
+        Assert.True(goals.IsNarrow);
+        Assert.Equal(HintPlacement.Lift, slot.AnchoredPosition.Y); // lifted over the controls
+
+        goals.Enabled = false;
+        f.Scene.Engine.Input.SetScreen(1920, 1080);
+        f.Frames(1);
+        Assert.True(goals.IsNarrow); // switched off, it keeps its layout
+        Assert.Equal(0f, slot.AnchoredPosition.Y);
+        goals.Enabled = true;
+        f.Frames(1);
+        Assert.False(goals.IsNarrow);
     }
 
     [Fact]

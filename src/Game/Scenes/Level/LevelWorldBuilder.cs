@@ -42,7 +42,7 @@ public static class LevelWorldBuilder
             var o = Prop(scene, "Coin", coin.Position, art.Coin[0], SortOrder.Pickups, Tags.Money);
             // A coin's spin is decoration: it rests while no camera sees it, so a long level costs its screen.
             o.AddComponent(new AnimationController { Definition = coinDefinition, RestsWhileUnseen = true });
-            o.AddComponent(new CircleCollider2D { Radius = WorldTuning.CoinRadius, IsTrigger = true });
+            o.AddComponent(new CircleCollider2D { Radius = WorldTuning.CoinRadius, IsTrigger = true, SharesStaticBody = true });
             o.AddComponent(new Twinkle { Period = 2.2f });
         }
 
@@ -144,7 +144,8 @@ public static class LevelWorldBuilder
     /// <summary>A floating platform's plank is half a tile high (its art is 16 × 8 pixels).</summary>
     internal const float PlankHeight = 0.5f;
 
-    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer. A block of
+    /// <summary>Ground and platforms become a few solid boxes tagged "platform" on the ground layer (the colliders that
+    /// stay put in a level, like these, share a static body per region). A block of
     /// platform tiles only is as high as its plank: its top is the tiles' top, its underside the plank's.</summary>
     private static void BuildColliders(Scene scene, LevelData level)
     {
@@ -175,7 +176,7 @@ public static class LevelWorldBuilder
             var o = scene.CreateObject(side == 0 ? "LeftEdge" : "RightEdge", root);
             o.Layer = GameLayers.Ground;
             o.Transform.Position = new Vector3(side == 0 ? -0.5f : level.Width + 0.5f, level.Height / 2f, 0f);
-            o.AddComponent(new BoxCollider2D { Size = size, Friction = 0f });
+            o.AddComponent(new BoxCollider2D { Size = size, Friction = 0f, SharesStaticBody = true });
         }
     }
 
@@ -185,7 +186,7 @@ public static class LevelWorldBuilder
         o.Tag = Tags.Platform;
         o.Layer = GameLayers.Ground;
         o.Transform.Position = new Vector3(box.Center, 0f);
-        o.AddComponent(new BoxCollider2D { Size = box.Size, Friction = 0.4f });
+        o.AddComponent(new BoxCollider2D { Size = box.Size, Friction = 0.4f, SharesStaticBody = true });
     }
 
     /// <summary>A death zone under the whole level, for anything that falls out of it.</summary>
@@ -210,7 +211,7 @@ public static class LevelWorldBuilder
             o.Tag = Tags.DeathZone;
             o.Transform.Position = new Vector3(center, 0f);
             // A little below the rim, so a wizard that only grazes the edge is not lost.
-            o.AddComponent(new BoxCollider2D { Size = size - new Vector2(0.1f, 0.3f), Offset = new Vector2(0, -0.15f), IsTrigger = true });
+            o.AddComponent(new BoxCollider2D { Size = size - new Vector2(0.1f, 0.3f), Offset = new Vector2(0, -0.15f), IsTrigger = true, SharesStaticBody = true });
             zones.Add(o.AddComponent(new DeathZone()));
         }
         return zones;
@@ -231,7 +232,7 @@ public static class LevelWorldBuilder
                 // Trap art stands on its feet: the object sits on the tile's floor, the trigger low on it.
                 o.Transform.Position = new Vector3(level.TileCenter(c, r) - new Vector2(0f, 0.5f), 0f);
                 o.AddComponent(new SpriteRenderer { Sprite = (c + r) % 3 == 0 ? art.Thorns : art.Spikes, SortingOrder = SortOrder.Props });
-                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, 0.25f), IsTrigger = true });
+                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.45f), Offset = new Vector2(0, 0.25f), IsTrigger = true, SharesStaticBody = true });
                 // A faint red light, so a trap shows what it is even outside the wizard's light.
                 var glow = scene.CreateObject("TrapLight", o);
                 glow.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);

@@ -128,7 +128,7 @@ public sealed class PotionTemplates
                 var glow = scene.CreateObject("PotionGlow", o);
                 glow.AddComponent(new SpriteRenderer { Sprite = looks.PotionGlow, SortingOrder = SortOrder.Pickups - 1, Color = PotionCatalogue.Of(kind).Glow });
                 var sprite = o.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = SortOrder.Pickups });
-                o.AddComponent(new CircleCollider2D { Radius = PotionTuning.TriggerRadius, IsTrigger = true });
+                o.AddComponent(new CircleCollider2D { Radius = PotionTuning.TriggerRadius, IsTrigger = true, SharesStaticBody = true });
                 o.AddComponent(new Twinkle { Period = 2.8f });
                 o.AddComponent(new Potion
                 {

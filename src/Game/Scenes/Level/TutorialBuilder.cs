@@ -131,8 +131,10 @@ public static class TutorialBuilder
         slot.AddComponent(new HintPlacement());
         var panel = UiBuild.Image(slot, "Hint-" + key, new Place(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), HintHidden, new Vector2(0f, 96f)), art.Scenery.HintPanel);
         panel.SliceBorder = HudSprites.NineSliceBorder;
+        // Only the animation moves the hint: once it has slid (or waits hidden) it rests until the sign calls it.
         var hintAnim = panel.Object.AddComponent(new AnimationController
         {
+            RestsWhenSettled = true,
             Definition = new AnimatorDefinition("hint")
                 .State("idle", new AnimationClip("hint-idle").Track(AnimationProperties.AnchoredPosition, (0f, HintHidden)))
                 .State(TutorialTuning.HintStart, new AnimationClip("hint-start").Track(AnimationProperties.AnchoredPosition, (0f, HintHidden), (HintSlideSeconds, HintShown)))
@@ -145,7 +147,7 @@ public static class TutorialBuilder
         var o = scene.CreateObject("HintSign");
         o.Transform.Position = new Vector3(spot.Position - new Vector2(0f, 0.5f), 0f);
         o.AddComponent(new SpriteRenderer { Sprite = art.Scenery.SignIdle, SortingOrder = SortOrder.Props });
-        o.AddComponent(new BoxCollider2D { Size = new Vector2(1.6f, 2f), Offset = new Vector2(0f, 1f), IsTrigger = true });
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(1.6f, 2f), Offset = new Vector2(0f, 1f), IsTrigger = true, SharesStaticBody = true });
         o.AddComponent(new HintSign { Hint = hintAnim, ActiveSprite = art.Scenery.SignLit, IdleSprite = art.Scenery.SignIdle });
     }
 

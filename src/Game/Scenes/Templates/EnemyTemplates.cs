@@ -112,7 +112,8 @@ public static class EnemyTemplates
             s.Health ?? EnemyTuning.Mushroom.Health, EnemyTuning.Mushroom.BarHeight);
         // Its art faces right; at rotation 0° the mushroom faces (and runs) left.
         o.GetComponent<SpriteRenderer>()!.FlipX = true;
-        o.AddComponent(new AnimationController { Definition = EnemyAnimators.Mushroom(art) });
+        // Its animation is a look only (its rules read none of it): it rests while no camera sees it.
+        o.AddComponent(new AnimationController { Definition = EnemyAnimators.Mushroom(art), RestsWhileUnseen = true });
         o.GetComponent<AudioSource>()!.Clip = Sounds.MushroomPatter;
         var audio = o.GetComponent<AudioSource>()!;
         audio.Loop = true;
