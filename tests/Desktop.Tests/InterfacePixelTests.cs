@@ -14,7 +14,8 @@ namespace CrystalsOfLight.Desktop.Tests;
 
 /// <summary>Every picture the interface shows, on every screen of the menu and the level, is drawn at the world's
 /// pixel, as the window draws it: whole pictures at exactly the world's screen pixels per art pixel and near the size
-/// their layout gives them, framed ones with their nine-slice border at it.</summary>
+/// their layout gives them (in a panel shrunk to fit a narrow screen, at a whole scale that shrinks with it), framed
+/// ones with their nine-slice border at it, bars in whole columns of it.</summary>
 public class InterfacePixelTests
 {
     public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 720, 1280 }, { 2560, 1080 }, { 800, 600 } };
@@ -136,6 +137,13 @@ public class InterfacePixelTests
                     problems.Add($"HUD: '{HudPictures[i]}' drawn at {drawn[i]} overlaps '{HudPictures[j]}' at {drawn[j]} ({w}x{h})");
     }
 
+    private static bool InShrunkPanel(UIImage image)
+    {
+        for (var t = image.Object.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<Game.Ui.FitToCanvasWidth>() is { Scale: < 1f }) return true;
+        return false;
+    }
+
     private static void CheckPictures(GameEngine engine, string state, List<string> problems, HashSet<string> seen)
     {
         var scene = engine.CurrentScene!;
@@ -167,7 +175,13 @@ public class InterfacePixelTests
             }
             var drawn = UiPixelScale.Snap(box, sprite.Region.Width, sprite.Region.Height, pixel, UiRenderer.ScreenPivot(image.GetComponent<RectTransform>()!));
             float sx = drawn.Width / sprite.Region.Width, sy = drawn.Height / sprite.Region.Height;
-            if (sx != pixel || sy != pixel)
+            if (InShrunkPanel(image))
+            {
+                // A panel shrunk to fit a narrow screen: its pictures shrink with it, at a whole scale.
+                if (sx != sy || sx != MathF.Floor(sx) || sx > pixel || drawn.Width > 1.25f * box.Width || drawn.Height > 1.25f * box.Height)
+                    problems.Add($"{name}: in a shrunk panel drawn at {sx:0.##}x{sy:0.##}, {drawn.Width}x{drawn.Height}");
+            }
+            else if (sx != pixel || sy != pixel)
                 problems.Add($"{name}: drawn at {sx:0.##}x{sy:0.##} screen pixels per art pixel, the world's is {pixel}");
             else if (w * 9 >= h * 16 && (drawn.Width < SmallestShare * box.Width || drawn.Width > LargestShare * box.Width || drawn.Height < SmallestShare * box.Height || drawn.Height > LargestShare * box.Height))
                 problems.Add($"{name}: drawn {drawn.Width}x{drawn.Height}, far from its box");

@@ -67,13 +67,19 @@ public static class UiNineSlice
 /// <summary>Pictures of the interface at a whole number of screen pixels per image pixel, so pixel art keeps square,
 /// even pixels. With the world's pixel known, a picture laid out at its own shape is drawn at exactly that pixel,
 /// at its rectangle's pivot (a picture in a corner grows from the corner, one in the middle from its centre): the
-/// rectangle is its place and roughly its size (the layout gives it its art size at the reference screen's pixel). Without it, a roughly square picture within a quarter of a whole scale is drawn at
-/// that scale. Pictures laid out stretched (bars, fills, panels, blanks) keep their rectangles.</summary>
+/// rectangle is its place and roughly its size (the layout gives it its art size at the reference screen's pixel).
+/// Only a picture whose box was shrunk far below that (a panel fitted to a narrow screen) takes a smaller whole
+/// scale. Without the world's pixel, a roughly square picture within a quarter of a whole scale is drawn at that
+/// scale. Pictures laid out stretched (bars, fills, panels, blanks) keep their rectangles.</summary>
 public static class UiPixelScale
 {
     public const float Tolerance = 0.25f;
     /// <summary>How far apart a rectangle's two scales may be for the picture to count as laid out at its shape.</summary>
     public const float ShapeTolerance = 0.05f;
+    /// <summary>A box at least this share of its picture's size at the world's pixel is drawn at that pixel (boxes
+    /// laid out at the reference screen's pixel are 0.78 of it or more on every screen); a smaller one belongs to a
+    /// panel shrunk to fit the screen.</summary>
+    public const float ShrunkShare = 0.7f;
 
     /// <summary>Where to draw an image of <paramref name="width"/> × <paramref name="height"/> pixels meant to fill
     /// <paramref name="rect"/>; <paramref name="pixelScale"/>, when above zero, is the world's screen pixels per art
@@ -86,7 +92,15 @@ public static class UiPixelScale
     {
         if (!AtItsShape(rect, width, height)) return rect;   // laid out stretched
         float sx = rect.Width / width, sy = rect.Height / height;
-        if (pixelScale > 0) return At(rect, width * pixelScale, height * pixelScale, pivot);
+        if (pixelScale > 0)
+        {
+            float fit = (sx + sy) * 0.5f;
+            if (fit >= ShrunkShare * pixelScale) return At(rect, width * pixelScale, height * pixelScale, pivot);
+            // A box far smaller than its picture at the world's pixel (a panel shrunk to fit a narrow screen):
+            // the largest whole scale it holds, so the picture shrinks with its panel.
+            int whole = Math.Max(1, (int)MathF.Floor(fit + Tolerance));
+            return At(rect, width * whole, height * whole, pivot);
+        }
         if (Math.Max(width, height) > 1.25f * Math.Min(width, height)) return rect;
         int n = (int)MathF.Round((sx + sy) * 0.5f);
         if (n < 1 || MathF.Abs(sx - n) > Tolerance * n || MathF.Abs(sy - n) > Tolerance * n) return rect;

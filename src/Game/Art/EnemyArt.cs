@@ -68,13 +68,12 @@ internal static class EnemyArt
             c.Rect(0, 0, 18, 5, Palette.Outline);
             c.Rect(1, 1, 16, 3, Palette.HudSlot);
         }),
-        // Four rows, shown three high (the bar's fill is scaled to 0.75 of its height).
-        BarFill = art.Single("enemy.barfill", ArtKind.Tile, 16, 4, new Vector2(0f, 0.5f), c =>
+        // Three rows: the frame's hole, shown at its own height.
+        BarFill = art.Single("enemy.barfill", ArtKind.Tile, 16, 3, new Vector2(0f, 0.5f), c =>
         {
             c.HLine(0, 15, 0, Palette.Mix(Palette.GrassLight, Color.White, 0.6f));
-            c.HLine(0, 15, 1, Palette.Mix(Palette.GrassLight, Color.White, 0.35f));
-            c.HLine(0, 15, 2, Palette.Mix(Palette.GrassLight, Color.White, 0.2f));
-            c.HLine(0, 15, 3, Palette.GrassLight);
+            c.HLine(0, 15, 1, Palette.Mix(Palette.GrassLight, Color.White, 0.3f));
+            c.HLine(0, 15, 2, Palette.GrassLight);
         }),
         Poof = Poof(art),
         Bones = Bones(art),

@@ -77,6 +77,9 @@ public sealed class MenuSprites
     /// <summary>The shop's coin bursts of a purchase (32 pixels across) and of an upgrade (40), at the world's pixel.</summary>
     public required SpriteAnimation BuyBurst { get; init; }
     public required SpriteAnimation UpgradeBurst { get; init; }
+    /// <summary>The glows over the map's lit portals (96 across) and round the title's moon (128).</summary>
+    public required Sprite PortalGlow { get; init; }
+    public required Sprite MoonGlow { get; init; }
     public required IReadOnlyList<ArtEntry> All { get; init; }
 }
 
@@ -134,6 +137,8 @@ internal static class MenuArt
             Pedestal = art.Single("menu.pedestal", ArtKind.Figure, 40, 10, new Vector2(0.5f, 1f), DrawPedestal),
             BuyBurst = EffectArt.CoinBurst(art, "menu.burst.buy", 32),
             UpgradeBurst = EffectArt.CoinBurst(art, "menu.burst.upgrade", 40),
+            PortalGlow = PropArt.Glow(art, "menu.glow.portal", 96),
+            MoonGlow = PropArt.Glow(art, "menu.glow.moon", 128),
             All = art.Entries.ToArray(),
         };
         return sprites;

@@ -83,13 +83,16 @@ internal static class PropArt
         }
     }
 
-    public static Sprite Glow(ArtBuilder art) =>
-        art.Single("glow", ArtKind.Soft, 32, 32, ArtBuilder.CentrePivot, c =>
+    /// <summary>A soft round glow, <paramref name="side"/> pixels across: drawn at its own size rather than scaled
+    /// up, so it shades in the world's pixels.</summary>
+    public static Sprite Glow(ArtBuilder art, string name = "glow", int side = 32) =>
+        art.Single(name, ArtKind.Soft, side, side, ArtBuilder.CentrePivot, c =>
         {
-            for (int y = 0; y < 32; y++)
-                for (int x = 0; x < 32; x++)
+            float m = (side - 1) / 2f, radius = side / 2f;
+            for (int y = 0; y < side; y++)
+                for (int x = 0; x < side; x++)
                 {
-                    float d = MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f)) / 16f;
+                    float d = MathF.Sqrt((x - m) * (x - m) + (y - m) * (y - m)) / radius;
                     if (d < 1f) c.Set(x, y, Color.White.WithAlpha((1f - d) * (1f - d) * 0.8f));
                 }
         });

@@ -12,8 +12,8 @@ public static class EnemyTuning
     /// <summary>A hit enemy flashes white this long and shakes the drawn view this much (art pixels), for this long:
     /// smaller than the wizard's own hurt.</summary>
     public const float HitFlashSeconds = 0.1f, HitShake = 0.8f, HitShakeSeconds = 0.12f;
-    /// <summary>Height of the health bar's fill as its local y scale.</summary>
-    public const float BarFillHeight = 0.75f;
+    /// <summary>Height of the health bar's fill as its local y scale: its own three rows, at the world's pixel.</summary>
+    public const float BarFillHeight = 1f;
     /// <summary>Below this fraction of its maximum an enemy's bar takes the warning colour for good.</summary>
     public const float BarWarningFraction = 1f / 3f;
     /// <summary>Patrol ends, zone ends or sideways flight ends, in tiles either side, where a level gives none.</summary>

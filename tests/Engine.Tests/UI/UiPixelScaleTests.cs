@@ -37,7 +37,9 @@ public class UiPixelScaleTests
         { 130f, 130f, 32, 32, 5, 160f, 160f },       // a HUD button at ×4.06 takes the world's ×5
         { 112.5f, 165f, 15, 22, 7, 105f, 154f },     // a tall icon at ×7.5 takes ×7
         { 150f, 150f, 12, 12, 5, 60f, 60f },         // ×12.5: the world's pixel, never a multiple of it
-        { 36f, 36f, 12, 12, 5, 60f, 60f },           // ×3: the world's pixel too (the layout sizes its box)
+        { 44f, 44f, 12, 12, 5, 60f, 60f },           // ×3.7: the world's pixel too (the layout sizes its box)
+        { 41.4f, 41.4f, 12, 12, 6, 36f, 36f },       // a box in a panel shrunk to fit (×3.45 of ×6): ×3
+        { 36f, 36f, 12, 12, 6, 36f, 36f },
         { 580f, 90f, 116, 18, 7, 812f, 126f },       // a wide picture laid out at its shape
         { 1500f, 930f, 200, 124, 7, 1400f, 868f },   // a whole panel too (framed panels are nine-sliced)
         { 1500f, 870f, 200, 124, 7, 1500f, 870f },   // a picture laid out stretched keeps its rectangle

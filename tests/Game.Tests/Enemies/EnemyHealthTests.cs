@@ -1,6 +1,7 @@
 using CrystalsOfLight.Engine.Rendering;
 using CrystalsOfLight.Game.Enemies;
 using CrystalsOfLight.Game.Tests.Level;
+using CrystalsOfLight.Game.Tuning;
 using Microsoft.Xna.Framework;
 using static CrystalsOfLight.Game.Tests.Enemies.CombatFixture;
 
@@ -52,7 +53,7 @@ public class EnemyHealthTests
         var (game, enemy) = Setup(30f);
         var fill = enemy.HealthBarFill!;
         enemy.TakeDamage(hit);
-        Assert.Equal(new Vector3((30f - hit) / 30f, 0.75f, 0f), fill.LocalScale);
+        Assert.Equal(new Vector3((30f - hit) / 30f, EnemyTuning.BarFillHeight, 0f), fill.LocalScale);
         Assert.Equal(warned, fill.Object.GetComponent<SpriteRenderer>()!.Color == enemy.HitTint);
         game.Seconds(1f);
         Assert.Equal(warned, fill.Object.GetComponent<SpriteRenderer>()!.Color == enemy.HitTint);

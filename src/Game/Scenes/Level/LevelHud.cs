@@ -63,12 +63,10 @@ public static class LevelHudBuilder
     /// <summary>How far the HUD's panels slide away: past everything they carry (the potion indicators under the top
     /// band, the super-power gauge and countdown ring above the bottom one).</summary>
     private const float TopSlide = 200f, BottomSlide = 440f;
+    /// <summary>A chest slot's box: its whole picture (the clear column each side too) at the world's pixel on the
+    /// reference screen; the slots stand side by side.</summary>
+    private const float ChestSlotWidth = PropArt.ChestIconWidth * 5f, ChestSlotSpacing = ChestSlotWidth + 1f;
     /// <summary>The end panel's chests at the world's pixel: 5 reference pixels per art pixel.</summary>
-    /// <summary>A chest slot's box spans the inked chest (its canvas less the clear column each side) at the
-    /// world's pixel; the picture keeps the canvas's shape, so it is drawn at exactly 5 reference pixels per art pixel.</summary>
-    private const float ChestSlotWidth = (PropArt.ChestIconWidth - 2) * 5f;
-    /// <summary>The chest slots' spacing: their whole pictures (the clear columns too) side by side.</summary>
-    private const float ChestSlotSpacing = PropArt.ChestIconWidth * 5f;
     private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);

@@ -62,7 +62,7 @@ public static class MenuWorldBuilder
 
         var map = scene.CreateObject("LevelMap", root);
         BuildMapBackdrop(scene, map, art, menu);
-        var (dark, lit, chests) = BuildPortals(scene, map, art);
+        var (dark, lit, chests) = BuildPortals(scene, map, art, menu);
 
         var marker = scene.CreateObject("MapMarker", map);
         marker.Transform.Position = lit[0].Transform.Position;
@@ -151,7 +151,7 @@ public static class MenuWorldBuilder
         Sprite(scene, map, "MapSignpost", menu.Signpost, new Vector3(FirstPortalX - 3.4f, MapGround, 0f), Vector2.One, Order.Path);
     }
 
-    private static (SceneObject[] Dark, SceneObject[] Lit, SpriteRenderer[] Chests) BuildPortals(Scene scene, SceneObject map, GameArt art)
+    private static (SceneObject[] Dark, SceneObject[] Lit, SpriteRenderer[] Chests) BuildPortals(Scene scene, SceneObject map, GameArt art, MenuSprites menu)
     {
         var dark = new SceneObject[LevelMap.Levels];
         var lit = new SceneObject[LevelMap.Levels];
@@ -162,7 +162,7 @@ public static class MenuWorldBuilder
             dark[level] = Sprite(scene, map, "DarkPortal" + (level + 1), art.PortalDark, at, Vector2.One, Order.Portal);
             var litObject = Sprite(scene, map, "LitPortal" + (level + 1), art.PortalLit.Frames[0], at, Vector2.One, Order.Portal);
             litObject.AddComponent(new AnimationController { Definition = Animators.Looping(art.PortalLit) });
-            var glow = Sprite(scene, litObject, "PortalGlow", art.Glow, at + new Vector3(0f, 1.5f, 0f), new Vector2(3f, 3f), Order.Portal - 1);
+            var glow = Sprite(scene, litObject, "PortalGlow", menu.PortalGlow, at + new Vector3(0f, 1.5f, 0f), Vector2.One, Order.Portal - 1);
             glow.GetComponent<SpriteRenderer>()!.Color = new Color(90, 220, 240, 120);
             litObject.SetActive(false);
             lit[level] = litObject;
@@ -182,7 +182,7 @@ public static class MenuWorldBuilder
         fill.GetComponent<SpriteRenderer>()!.Color = Palette.NightBlue;
         var horizon = Sprite(scene, cover, "CoverHaze", UiBuild.Blank, new Vector3(-10f, -5f, 0f), new Vector2(80f, 8f), Order.Cover);
         horizon.GetComponent<SpriteRenderer>()!.Color = Palette.NightHaze.WithAlpha(0.6f);
-        var moonGlow = Sprite(scene, cover, "CoverMoonGlow", art.Glow, new Vector3(5.8f, 3.2f, 0f), new Vector2(4f, 4f), Order.CoverTrees);
+        var moonGlow = Sprite(scene, cover, "CoverMoonGlow", menu.MoonGlow, new Vector3(5.8f, 3.2f, 0f), Vector2.One, Order.CoverTrees);
         moonGlow.GetComponent<SpriteRenderer>()!.Color = new Color(255, 248, 220, 70);
         Sprite(scene, cover, "CoverMoon", menu.Moon, new Vector3(5.8f, 3.2f, 0f), Vector2.One, Order.CoverTrees);
         for (float x = -52f; x < 32f; x += art.FarTrees.Size.X)
