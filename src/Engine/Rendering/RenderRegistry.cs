@@ -19,6 +19,11 @@ public sealed class RenderRegistry
     private const float CellSize = 8f;
     /// <summary>A renderer over more cells than this is looked at every time instead (a stretched backdrop).</summary>
     private const int MostCellsPerRenderer = 32;
+    /// <summary>Renderers a cell has room for when it is made.</summary>
+    private const int CellRoom = 16;
+    /// <summary>Spare cell lists made with the registry: ones of <see cref="CellRoom"/>, and roomier ones for cells
+    /// that fill up.</summary>
+    private const int SpareCells = 64, RoomyCells = 8;
     /// <summary>Physics steps a transform in motion must stand still before its renderers settle into the grid.</summary>
     public const int StillStepsToSettle = 30;
 
@@ -26,6 +31,9 @@ public sealed class RenderRegistry
     private readonly List<SpriteRenderer> _ordered = new();    // drawing order, rebuilt when asked after a change
     private bool _orderStale;
     private readonly Dictionary<long, List<SpriteRenderer>> _cells = new();
+    /// <summary>Cell lists not in the grid: emptied cells leave it and come back as new ones, and a full cell swaps
+    /// its list for a roomier one, so renderers settling in play grow nothing.</summary>
+    private readonly List<List<SpriteRenderer>> _spareCells = new(SpareCells + RoomyCells);
     // Room for a busy screen from the start, so that play does not grow them.
     private readonly List<SpriteRenderer> _loose = new(256);   // looked at every time: in motion, or too big to bin
     private readonly List<SpriteRenderer> _visible = new(1024); // IsVisible, registered or leaving
@@ -42,7 +50,12 @@ public sealed class RenderRegistry
     private int _nextSerial;
     private int _stamp;
 
-    private RenderRegistry(Scene scene) => Scene = scene;
+    private RenderRegistry(Scene scene)
+    {
+        Scene = scene;
+        for (int i = 0; i < RoomyCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom * 4));
+        for (int i = 0; i < SpareCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom));
+    }
 
     public static RenderRegistry Of(Scene scene) => scene.Render ??= new RenderRegistry(scene);
 
@@ -219,7 +232,15 @@ public sealed class RenderRegistry
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             {
-                if (!_cells.TryGetValue(CellKey(x, y), out var cell)) _cells[CellKey(x, y)] = cell = new List<SpriteRenderer>(16);
+                long key = CellKey(x, y);
+                if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = SpareCell(0) ?? new List<SpriteRenderer>(CellRoom);
+                else if (cell.Count == cell.Capacity && SpareCell(cell.Count + 1) is { } roomier)
+                {
+                    roomier.AddRange(cell);
+                    cell.Clear();
+                    _spareCells.Add(cell);
+                    _cells[key] = cell = roomier;
+                }
                 cell.Add(r);
             }
         r.InGrid = true;
@@ -235,10 +256,33 @@ public sealed class RenderRegistry
             var (x1, y1) = r.CellMax;
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
-                    if (_cells.TryGetValue(CellKey(x, y), out var cell)) RemoveFrom(cell, r);
+                    if (_cells.TryGetValue(CellKey(x, y), out var cell))
+                    {
+                        RemoveFrom(cell, r);
+                        if (cell.Count == 0)
+                        {
+                            _cells.Remove(CellKey(x, y));
+                            _spareCells.Add(cell);
+                        }
+                    }
             r.InGrid = false;
         }
         if (toLoose && r.LooseIndex < 0) AddLoose(r);
+    }
+
+    /// <summary>A spare cell list with room for at least <paramref name="room"/> renderers (the latest put back
+    /// first), or null when there is none.</summary>
+    private List<SpriteRenderer>? SpareCell(int room)
+    {
+        for (int i = _spareCells.Count - 1; i >= 0; i--)
+        {
+            var cell = _spareCells[i];
+            if (cell.Capacity < room) continue;
+            _spareCells[i] = _spareCells[^1];
+            _spareCells.RemoveAt(_spareCells.Count - 1);
+            return cell;
+        }
+        return null;
     }
 
     private static void RemoveFrom(List<SpriteRenderer> cell, SpriteRenderer r)

@@ -1,4 +1,5 @@
 using CrystalsOfLight.Engine.Rendering;
+using CrystalsOfLight.TestSupport;
 using Microsoft.Xna.Framework;
 
 namespace CrystalsOfLight.Engine.Tests.Rendering;
@@ -85,6 +86,52 @@ public class SettledRendererTests
         registry.CollectVisible(registry.MainCamera!.ViewBounds, drawn);
         Assert.Equal([back, middle, front], drawn);
         Assert.DoesNotContain(far, drawn);
+    }
+
+    [Fact]
+    public void Renderers_settling_in_play_in_new_cells_and_full_ones_allocate_nothing_and_are_found_there()
+    {
+        const int rounds = 5, full = 16;
+        var t = new TestScene();
+        t.Camera("cam", 0, 0);
+        // Cells 8 units wide: a renderer at 16k + 4 sits alone in the middle of its cell.
+        static float Middle(int cell) => cell * 16f + 4f;
+        for (int k = 0; k < rounds; k++)
+            for (int i = 0; i < full; i++) t.Renderer($"crowd{k}.{i}", Middle(10 + k), 0);
+        var toCrowd = new SpriteRenderer[rounds];
+        var toNewCell = new SpriteRenderer[rounds];
+        for (int k = 0; k < rounds; k++)
+        {
+            toCrowd[k] = t.Renderer($"toCrowd{k}", -Middle(10 + k), 0);
+            toNewCell[k] = t.Renderer($"toNewCell{k}", -Middle(20 + k), 0);
+        }
+        t.Tick(frames: 60);
+
+        int round = 0;
+        long bytes = Allocations.Least(() =>
+        {
+            // One joins a full cell, one settles where no renderer stood before.
+            toCrowd[round].Transform.LocalPosition = new Vector3(Middle(10 + round), 0f, 0f);
+            toNewCell[round].Transform.LocalPosition = new Vector3(Middle(30 + round), 0f, 0f);
+            t.Tick(frames: 2 * RenderRegistry.StillStepsToSettle);
+            round++;
+        }, rounds);
+        Assert.Equal(0, bytes);
+
+        var registry = RenderRegistry.Of(t.Scene);
+        var found = new List<SpriteRenderer>();
+        for (int k = 0; k < round; k++)
+        {
+            Assert.True(toCrowd[k].InGrid && toNewCell[k].InGrid);
+            registry.CollectVisible(new Bounds2D(new Vector2(Middle(10 + k) - 1f, -1f), new Vector2(Middle(10 + k) + 1f, 1f)), found);
+            Assert.Equal(full + 1, found.Count);
+            Assert.Contains(toCrowd[k], found);
+            registry.CollectVisible(new Bounds2D(new Vector2(Middle(30 + k) - 1f, -1f), new Vector2(Middle(30 + k) + 1f, 1f)), found);
+            Assert.Equal([toNewCell[k]], found);
+            // Where it left, nothing is found any more.
+            registry.CollectVisible(new Bounds2D(new Vector2(-Middle(10 + k) - 1f, -1f), new Vector2(-Middle(10 + k) + 1f, 1f)), found);
+            Assert.Empty(found);
+        }
     }
 }
 
