@@ -27,9 +27,13 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Rows of the first page the font's glyphs have; when they are full, the font makes a texture of its own.</summary>
     public const int GlyphRows = 256;
     private const int Padding = 1;
+    /// <summary>Room for the images and white copies of a busy scene from the start, so that a first sight in
+    /// play grows no table.</summary>
+    private const int ImageRoom = 1024, SilhouetteRoom = 256;
 
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<ImageData, AtlasEntry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ImageData, AtlasEntry> _entries = new(ImageRoom, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ImageData, AtlasEntry> _silhouettes = new(SilhouetteRoom, ReferenceEqualityComparer.Instance);
     private readonly List<Page> _pages = new();
     private Color[] _upload = new Color[64 * 64];
 
@@ -60,6 +64,23 @@ public sealed class TextureAtlas : IDisposable
     public AtlasEntry Add(ImageData image)
     {
         if (_entries.TryGetValue(image, out var known)) return known;
+        var entry = Pack(image, white: false);
+        _entries[image] = entry;
+        return entry;
+    }
+
+    /// <summary>The image in white with its own alpha (what a flash draws over the picture), packed the first time
+    /// it is asked for straight from the image's pixels.</summary>
+    public AtlasEntry Silhouette(ImageData image)
+    {
+        if (_silhouettes.TryGetValue(image, out var known)) return known;
+        var entry = Pack(image, white: true);
+        _silhouettes[image] = entry;
+        return entry;
+    }
+
+    private AtlasEntry Pack(ImageData image, bool white)
+    {
         int w = Math.Min(image.Width, PageSize - 2 * Padding), h = Math.Min(image.Height, PageSize - 2 * Padding);
         var (page, x, y) = Place(w + 2 * Padding, h + 2 * Padding);
         var rect = new Rectangle(x + Padding, y + Padding, w, h);
@@ -73,13 +94,11 @@ public sealed class TextureAtlas : IDisposable
             for (int col = 0; col < w; col++)
             {
                 var c = image.Pixels[row * image.Width + col];
-                _upload[(row + Padding) * pw + col + Padding] = Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+                _upload[(row + Padding) * pw + col + Padding] = white ? Color.FromNonPremultiplied(255, 255, 255, c.A) : Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
             }
         }
         page.Texture.SetData(0, new Rectangle(x, y, pw, ph), _upload, 0, pw * ph);
-        var entry = new AtlasEntry(page.Texture, rect);
-        _entries[image] = entry;
-        return entry;
+        return new AtlasEntry(page.Texture, rect);
     }
 
     private (Page Page, int X, int Y) Place(int w, int h)
@@ -129,5 +148,6 @@ public sealed class TextureAtlas : IDisposable
         foreach (var page in _pages) page.Texture.Dispose();
         _pages.Clear();
         _entries.Clear();
+        _silhouettes.Clear();
     }
 }

@@ -11,13 +11,12 @@ namespace CrystalsOfLight.Desktop.Drawing;
 /// whole target pixels and at a whole number of target pixels per art pixel. Mirrored renderers flip around their
 /// pivot; sprites that the visible zones reveal or see through take their alpha from the zones. A renderer's
 /// <see cref="SpriteLook"/> stretches, turns, fades or flashes the drawn picture (flashes as a white silhouette drawn
-/// over it, made once per image); the reduced-motion switch leaves the flashes out.
+/// over it, packed once per image); the reduced-motion switch leaves the flashes out.
 /// </summary>
 public sealed class WorldRenderer
 {
     private readonly TextureAtlas _atlas;
     private readonly List<SpriteRenderer> _visible = new();
-    private readonly Dictionary<ImageData, ImageData> _silhouettes = new(ReferenceEqualityComparer.Instance);
 
     public WorldRenderer(TextureAtlas atlas) => this._atlas = atlas;
 
@@ -78,22 +77,8 @@ public sealed class WorldRenderer
 
         float flash = float.IsNaN(now) ? 0f : look.FlashAt(now);
         if (flash <= 0f) return;
-        var white = _atlas[Silhouette(sprite.Image)];
+        var white = _atlas.Silhouette(sprite.Image);
         byte a = (byte)(Math.Clamp(flash, 0f, 1f) * c.A);
         batch.Draw(white.Texture, at, white.Region(sprite.Region), Color.FromNonPremultiplied(255, 255, 255, a), turn, origin, scale, effects, 0f);
-    }
-
-    /// <summary>The image in white with its own alpha: what a flash draws over the picture.</summary>
-    private ImageData Silhouette(ImageData image)
-    {
-        if (_silhouettes.TryGetValue(image, out var white)) return white;
-        var pixels = new Color[image.Width * image.Height];
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            byte alpha = image.Pixels[i].A;
-            pixels[i] = new Color((byte)255, (byte)255, (byte)255, alpha);
-        }
-        _silhouettes[image] = white = new ImageData(image.Name + " (white)", image.Width, image.Height, pixels);
-        return white;
     }
 }
