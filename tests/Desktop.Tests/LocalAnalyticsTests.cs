@@ -45,15 +45,19 @@ public class LocalAnalyticsTests
     {
         var folder = HostProcess.TempFolder();
         var log = new HostLog(false, TextWriter.Null, TextWriter.Null);
+        var started = new Dictionary<string, object> { ["LevelN"] = 1, ["Charecter"] = "W" };
         using (var analytics = new LocalAnalytics(folder, Clock, log))
         {
             analytics.CustomEvent("LVL 1");
-            analytics.CustomEvent("Level Started", new Dictionary<string, object> { ["LevelN"] = 1, ["Charecter"] = "W" });
+            analytics.CustomEvent("Level Started", started);
+            analytics.CustomEvent("LVL 1"); // shorter than the line before it: nothing of that one is left over
         }
         using (var again = new LocalAnalytics(folder, Clock, log)) again.CustomEvent("LVL 2");
 
         var lines = File.ReadAllLines(Path.Combine(folder, LocalAnalytics.FileName));
-        Assert.Equal(["LVL 1", "Level Started", "LVL 2"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Equal(["LVL 1", "Level Started", "LVL 1", "LVL 2"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Equal(LocalAnalytics.FormatLine(Clock.Now, "Level Started", started), lines[1]);
+        Assert.Equal(lines[0], lines[2]);
     }
 
     [Fact]
