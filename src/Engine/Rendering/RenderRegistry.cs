@@ -24,6 +24,11 @@ public sealed class RenderRegistry
     /// <summary>Spare cell lists made with the registry: ones of <see cref="CellRoom"/>, and roomier ones for cells
     /// that fill up.</summary>
     private const int SpareCells = 64, RoomyCells = 8;
+    /// <summary>Emptied cell lists kept for new cells at most (beyond it they are let go rather than grow the spares).</summary>
+    private const int MostSpareCells = 256;
+    /// <summary>The lists of renderers in motion keep room for every switched-on renderer up to this many, so that
+    /// a whole layer starting to move (parallax scenery) grows nothing in play.</summary>
+    private const int MostInMotionRoom = 4096;
     /// <summary>Physics steps a transform in motion must stand still before its renderers settle into the grid.</summary>
     public const int StillStepsToSettle = 30;
 
@@ -33,7 +38,7 @@ public sealed class RenderRegistry
     private readonly Dictionary<long, List<SpriteRenderer>> _cells = new();
     /// <summary>Cell lists not in the grid: emptied cells leave it and come back as new ones, and a full cell swaps
     /// its list for a roomier one, so renderers settling in play grow nothing.</summary>
-    private readonly List<List<SpriteRenderer>> _spareCells = new(SpareCells + RoomyCells);
+    private readonly List<List<SpriteRenderer>> _spareCells = new(MostSpareCells);
     // Room for a busy screen from the start, so that play does not grow them.
     private readonly List<SpriteRenderer> _loose = new(256);   // looked at every time: in motion, or too big to bin
     private readonly List<SpriteRenderer> _visible = new(1024); // IsVisible, registered or leaving
@@ -238,7 +243,7 @@ public sealed class RenderRegistry
                 {
                     roomier.AddRange(cell);
                     cell.Clear();
-                    _spareCells.Add(cell);
+                    if (_spareCells.Count < MostSpareCells) _spareCells.Add(cell);
                     _cells[key] = cell = roomier;
                 }
                 cell.Add(r);
@@ -262,7 +267,7 @@ public sealed class RenderRegistry
                         if (cell.Count == 0)
                         {
                             _cells.Remove(CellKey(x, y));
-                            _spareCells.Add(cell);
+                            if (_spareCells.Count < MostSpareCells) _spareCells.Add(cell);
                         }
                     }
             r.InGrid = false;
@@ -345,13 +350,23 @@ public sealed class RenderRegistry
         if (r.Registered) return;
         if (r.Serial < 0) r.Serial = _nextSerial++;
         r.RegisteredIndex = _registered.Count;
+        int room = _registered.Capacity;
         _registered.Add(r);
+        if (_registered.Capacity != room) MakeRoomInMotion(Math.Min(_registered.Capacity, MostInMotionRoom));
         _orderStale = true;
         r.Registered = true;
         var t = r.Transform;
         Watch(t);
         if (t.InMotion) AddLoose(r);
         else Bin(r);
+    }
+
+    /// <summary>Grows the lists of renderers and transforms in motion with the registered ones (it allocates only
+    /// when the registered list grows too).</summary>
+    private void MakeRoomInMotion(int room)
+    {
+        if (_loose.Capacity < room) _loose.Capacity = room;
+        if (_inMotion.Capacity < room) _inMotion.Capacity = room;
     }
 
     internal void Remove(SpriteRenderer r)

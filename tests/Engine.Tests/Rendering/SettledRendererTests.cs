@@ -89,6 +89,38 @@ public class SettledRendererTests
     }
 
     [Fact]
+    public void A_whole_layer_of_settled_renderers_starting_to_move_allocates_nothing()
+    {
+        var t = new TestScene();
+        t.Camera("cam", 0, 0);
+        // Each round's layer is larger than the one before, so a list grown by one round has no room for the next.
+        int[] sizes = [300, 600, 1200];
+        var layers = new SceneObject[sizes.Length];
+        var firstLayer = new List<SpriteRenderer>();
+        for (int k = 0; k < sizes.Length; k++)
+        {
+            layers[k] = t.Object($"layer{k}", 0f, 20f * (k + 1));
+            for (int i = 0; i < sizes[k]; i++)
+            {
+                var r = t.Object($"tile{k}.{i}", i % 200, i / 200, layers[k]).AddComponent<SpriteRenderer>();
+                r.Sprite = Sprites.Make("tile");
+                if (k == 0) firstLayer.Add(r);
+            }
+        }
+        t.Tick(frames: 60);
+
+        int round = 0;
+        long bytes = Allocations.Least(() =>
+        {
+            layers[round].Transform.LocalPosition += new Vector3(0.5f, 0f, 0f);
+            t.Tick();
+            round++;
+        }, sizes.Length);
+        Assert.Equal(0, bytes);
+        Assert.All(firstLayer, r => Assert.False(r.InGrid)); // in motion: looked at every time, out of the grid
+    }
+
+    [Fact]
     public void Renderers_settling_in_play_in_new_cells_and_full_ones_allocate_nothing_and_are_found_there()
     {
         const int rounds = 5, full = 16;
