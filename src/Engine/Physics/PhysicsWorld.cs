@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
     // Every enabled rigid body that is awake is here (and some that went to sleep since, until the next write-back).
     private readonly List<PhysicsBody> _awake = new(64);
     private Transform? _writing; // the transform a write-back is moving: its own move needs no sync
+    private PhysicsBody? _writingBody; // the body whose pose that write-back copies
     private int _nextSerial;
     private int _prepared; // engine bodies made for pooled copies, not yet in the world
     private int _syncStamp;
@@ -387,8 +388,26 @@ public sealed class PhysicsWorld : IDisposable
     internal void TransformMoved(Transform t)
     {
         if (IsDisposed || ReferenceEquals(t, _writing)) return;
+        if (_writingBody != null && OnlyShapesOf(t, _writingBody)) return;
         t.PhysicsQueued = true;
         _movedTransforms.Add(t);
+    }
+
+    /// <summary>True when all that physics follows on <paramref name="t"/> is colliders of <paramref name="body"/>:
+    /// moved with that body's write-back, their place under it is unchanged (the write-back marks their shapes
+    /// current), so there is nothing to sync.</summary>
+    private static bool OnlyShapesOf(Transform t, PhysicsBody body)
+    {
+        var comps = t.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Rigidbody2D: return false;
+                case Collider2D c when c.Body != null && c.Body != body: return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Game code asked to move a body by velocity in the next step.</summary>
@@ -922,7 +941,10 @@ public sealed class PhysicsWorld : IDisposable
         if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
 
         _writing = t;
-        Vector3 current = t.Position;
+        _writingBody = body;
+        // A root's world position is its local one, bit for bit: reading it needs no refresh of its world matrix,
+        // which is left to whoever reads that next (drawing), as the write below dirties it anyway.
+        Vector3 current = t.Parent == null ? t.LocalPosition : t.Position;
         if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
         // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
         bool mayHaveTurned = !b.FixedRotation || angle != body.SyncedAngle;
@@ -935,6 +957,7 @@ public sealed class PhysicsWorld : IDisposable
             t.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + sign * MathHelper.ToDegrees(turn));
         }
         _writing = null;
+        _writingBody = null;
         body.SyncedPosition = p;
         body.SyncedAngle = angle;
         body.SyncedVersion = t.Version;

@@ -94,6 +94,37 @@ public class MotionTests
     }
 
     [Fact]
+    public void Shapes_under_a_body_follow_its_write_back_and_still_reshape_when_moved_themselves()
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            Floor(s);
+            var walker = Box(s, "walker", new Vector2(0f, 3f), Vector2.One);
+            walker.Body().FreezeRotation = true;
+            var reach = s.CreateObject("reach", walker);
+            reach.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+            reach.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f), IsTrigger = true });
+        }, gravity: new Vector2(0f, -10f));
+        var walker = f.Find("walker");
+        var reach = f.Find("reach");
+        var shape = reach.GetComponent<BoxCollider2D>()!;
+        f.Steps(60); // falls and lands: every step's write-back carries the child along
+
+        Vector2 landed = walker.XY();
+        Assert.InRange(landed.Y, 0.45f, 0.55f);
+        Assert.Equal(landed.X + 2f, reach.XY().X, 5);
+        Assert.Equal(landed.Y, reach.XY().Y, 5);
+        Assert.Same(shape, f.Physics.OverlapCircle(landed + new Vector2(2f, 0f), 0.05f, uint.MaxValue));
+
+        reach.Transform.LocalPosition = new Vector3(-2f, 0f, 0f); // the game moves the shape under its body
+        f.Steps(1);
+        Vector2 now = walker.XY();
+        Assert.Same(shape, f.Physics.OverlapCircle(now + new Vector2(-2f, 0f), 0.05f, uint.MaxValue));
+        Assert.Null(f.Physics.OverlapCircle(now + new Vector2(2f, 0f), 0.05f, uint.MaxValue));
+        Assert.Equal(0, f.Logs.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void Freeze_rotation_and_turning_write_the_z_angle()
     {
         var f = new PhysicsFixture(s =>
