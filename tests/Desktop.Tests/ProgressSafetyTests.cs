@@ -91,23 +91,28 @@ public class ProgressSafetyTests
     {
         var folder = SeededFolder();
         using var run = HostProcess.Start(Playthrough(folder, Endless));
-        var sent = Stopwatch.StartNew();
-        bool signalled = false;
+        var sent = new Stopwatch();
+        using var finished = new ManualResetEventSlim();
+        int killed = -1;
         run.OnOutputLine(line =>
         {
             // The chest group is logged in the frame of the finish, just before its coins and chests are stored;
             // the store writes them a moment later.
-            if (line != "[info] 111" || signalled) return;
-            signalled = true;
-            sent.Restart();
-            Assert.Equal(0, Kill(run.Process.Id, signal));
+            if (line != "[info] 111" || finished.IsSet) return;
+            sent.Start();
+            killed = Kill(run.Process.Id, signal);
+            finished.Set();
         });
-        var result = run.WaitForExit(60);
+        // The bounds run from the signal, not from the start: a loaded machine may be slow to start the game or to
+        // hand its output over, and the run plays on, endless, until the signal comes.
+        if (!finished.Wait(TimeSpan.FromSeconds(90)))
+            Assert.Fail("the level never finished: " + run.WaitForExit(0).Errors);
+        Assert.Equal(0, killed);
+        var result = run.WaitForExit(30);
 
-        Assert.True(signalled, "the level never finished: " + result.Errors);
         Assert.Equal(128 + signal, result.ExitCode);
         // The run ends within its watchdog's time and a save; the margin is a loaded machine's, the bound one
-        // that a run that ignored the signal (stopped only by the test's minute) could not meet.
+        // that a run that ignored the signal could not meet.
         Assert.True(sent.Elapsed < TimeSpan.FromSeconds(30), $"stopping took {sent.Elapsed}");
         Assert.Equal((1, FinishedGold), Saved(folder));
     }
