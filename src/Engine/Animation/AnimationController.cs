@@ -283,9 +283,7 @@ public sealed class AnimationController : Component
     private bool Allows(AnimatorDefinition.TransitionDef t)
     {
         if (!float.IsNaN(t.ExitTime) && NormalizedTime < t.ExitTime) return false;
-        var conditions = t.Conditions;
-        for (int i = 0; i < conditions.Length; i++) if (!conditions[i].Holds(_values)) return false;
-        return true;
+        return ConditionsHold(t);
     }
 
     private void Enter(int state, float fadeTime, float normalizedOffset)

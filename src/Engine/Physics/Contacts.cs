@@ -273,6 +273,7 @@ internal sealed class ContactTracker
     private static readonly Action<Component, Collider2D> TriggerExit = static (c, o) => c.OnTriggerExit(o);
     private static readonly Action<Component, Collision2D> CollisionEnter = static (c, o) => c.OnCollisionEnter(o);
     private static readonly Action<Component, Collision2D> CollisionExit = static (c, o) => c.OnCollisionExit(o);
+    private static readonly Func<ComponentTraits, bool> TakesTriggerStay = static t => t.HasTriggerStay;
     private static readonly Func<ComponentTraits, bool> TakesTriggerEnter = static t => t.HasTriggerEnter;
     private static readonly Func<ComponentTraits, bool> TakesTriggerExit = static t => t.HasTriggerExit;
     private static readonly Func<ComponentTraits, bool> TakesCollisionEnter = static t => t.HasCollisionEnter;
@@ -291,16 +292,9 @@ internal sealed class ContactTracker
     private void DeliverStay(Collider2D own, Rigidbody2D? ownBody, Collider2D other)
     {
         var obj = own.Object;
-        if (obj.TriggerStayTakers > 0 && Receives(obj)) StayTo(obj, other);
+        if (obj.TriggerStayTakers > 0 && Receives(obj)) DeliverTo(obj, nameof(Component.OnTriggerStay), TriggerStay, other, TakesTriggerStay);
         var bodyObj = ownBody?.Object;
-        if (bodyObj != null && bodyObj != obj && bodyObj.TriggerStayTakers > 0 && Receives(bodyObj)) StayTo(bodyObj, other);
-    }
-
-    private void StayTo(SceneObject o, Collider2D other)
-    {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].Traits.HasTriggerStay) _scene.Guard(comps[i], nameof(Component.OnTriggerStay), TriggerStay, other);
+        if (bodyObj != null && bodyObj != obj && bodyObj.TriggerStayTakers > 0 && Receives(bodyObj)) DeliverTo(bodyObj, nameof(Component.OnTriggerStay), TriggerStay, other, TakesTriggerStay);
     }
 
     private void DeliverCollision(Collider2D own, Rigidbody2D? ownBody, Collider2D other, Rigidbody2D? otherBody,

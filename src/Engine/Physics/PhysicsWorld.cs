@@ -695,11 +695,24 @@ public sealed class PhysicsWorld : IDisposable
     private void Sync(PhysicsBody body)
     {
         if (body.Removed) return;
-        if (body.IsShared)
+        if (!body.IsShared) SyncPose(body);
+        var colliders = body.Colliders;
+        for (int j = 0; j < colliders.Count; j++)
         {
-            SyncShared(body);
-            return;
+            var c = colliders[j];
+            if (c.Transform.Version == c.GeometryVersion) continue;
+            c.GeometryVersion = c.Transform.Version;
+            var g = c.ComputeGeometry(FrameOf(body));
+            if (g.SameAs(c.Geometry)) continue;
+            // A shared body stays put while one of its shapes moves: what touched that shape wakes, as it would
+            // for a static body of its own moved to the same place.
+            if (body.IsShared) WakeContactsOf(body, c.Fixture);
+            ApplyGeometry(c, body, g);
         }
+    }
+
+    private void SyncPose(PhysicsBody body)
+    {
         var t = body.Owner.Transform;
         if (t.Version != body.SyncedVersion && body.Aether.Enabled)
         {
@@ -720,43 +733,21 @@ public sealed class PhysicsWorld : IDisposable
             }
             body.MarkSynced(frame, t.Version);
         }
-        var colliders = body.Colliders;
-        for (int j = 0; j < colliders.Count; j++)
-        {
-            var c = colliders[j];
-            if (c.Transform.Version == c.GeometryVersion) continue;
-            c.GeometryVersion = c.Transform.Version;
-            var g = c.ComputeGeometry(BodyFrame.Of(t));
-            if (!g.SameAs(c.Geometry)) ApplyGeometry(c, body, g);
-        }
-    }
-
-    /// <summary>A collider of a shared static body moved: its shape is placed anew in the body's frame, and what
-    /// touched it is woken, as a static body of its own moved to the same place would have been.</summary>
-    private void SyncShared(PhysicsBody body)
-    {
-        var frame = body.Frame;
-        var colliders = body.Colliders;
-        for (int j = 0; j < colliders.Count; j++)
-        {
-            var c = colliders[j];
-            if (c.Transform.Version == c.GeometryVersion) continue;
-            c.GeometryVersion = c.Transform.Version;
-            var g = c.ComputeGeometry(frame);
-            if (g.SameAs(c.Geometry)) continue;
-            for (var edge = body.Aether.ContactList; edge != null; edge = edge.Next)
-            {
-                var contact = edge.Contact;
-                if ((contact.FixtureA == c.Fixture || contact.FixtureB == c.Fixture) && edge.Other.BodyType != BodyType.Static) Wake(edge.Other);
-            }
-            ApplyGeometry(c, body, g);
-        }
     }
 
     private static bool SamePose(in BodyFrame frame, PhysicsBody body) =>
         MathF.Abs(frame.Position.X - body.SyncedPosition.X) < PoseEpsilon
         && MathF.Abs(frame.Position.Y - body.SyncedPosition.Y) < PoseEpsilon
         && MathF.Abs(WrapAngle(frame.Angle - body.SyncedAngle)) < 1e-4f;
+
+    private void WakeContactsOf(PhysicsBody body, Fixture? fixture)
+    {
+        for (var edge = body.Aether.ContactList; edge != null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if ((contact.FixtureA == fixture || contact.FixtureB == fixture) && edge.Other.BodyType != BodyType.Static) Wake(edge.Other);
+        }
+    }
 
     private void WakeWithContacts(PhysicsBody body)
     {

@@ -242,8 +242,7 @@ public sealed class RenderRegistry
                 else if (cell.Count == cell.Capacity && SpareCell(cell.Count + 1) is { } roomier)
                 {
                     roomier.AddRange(cell);
-                    cell.Clear();
-                    if (_spareCells.Count < MostSpareCells) _spareCells.Add(cell);
+                    PutBack(cell);
                     _cells[key] = cell = roomier;
                 }
                 cell.Add(r);
@@ -261,15 +260,14 @@ public sealed class RenderRegistry
             var (x1, y1) = r.CellMax;
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
-                    if (_cells.TryGetValue(CellKey(x, y), out var cell))
-                    {
-                        RemoveFrom(cell, r);
-                        if (cell.Count == 0)
-                        {
-                            _cells.Remove(CellKey(x, y));
-                            if (_spareCells.Count < MostSpareCells) _spareCells.Add(cell);
-                        }
-                    }
+                {
+                    long key = CellKey(x, y);
+                    if (!_cells.TryGetValue(key, out var cell)) continue;
+                    RemoveFrom(cell, r);
+                    if (cell.Count > 0) continue;
+                    _cells.Remove(key);
+                    PutBack(cell);
+                }
             r.InGrid = false;
         }
         if (toLoose && r.LooseIndex < 0) AddLoose(r);
@@ -288,6 +286,13 @@ public sealed class RenderRegistry
             return cell;
         }
         return null;
+    }
+
+    /// <summary>Keeps a cell list that left the grid, emptied, for a new cell (up to <see cref="MostSpareCells"/>).</summary>
+    private void PutBack(List<SpriteRenderer> cell)
+    {
+        cell.Clear();
+        if (_spareCells.Count < MostSpareCells) _spareCells.Add(cell);
     }
 
     private static void RemoveFrom(List<SpriteRenderer> cell, SpriteRenderer r)

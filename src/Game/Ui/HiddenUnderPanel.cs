@@ -10,13 +10,14 @@ public sealed class HiddenUnderPanel : Component
     public UIText Label = null!;
     public RectTransform Panel = null!;
 
+    private RectTransform? _labelRect;
+
     protected override void Update()
     {
-        bool covered = Panel.Object.ActiveInHierarchy && Overlap(Label.GetComponent<RectTransform>()!.GetScreenRect(), Panel.GetScreenRect());
+        _labelRect ??= Label.GetComponent<RectTransform>()!;
+        bool covered = Panel.Object.ActiveInHierarchy && _labelRect.GetScreenRect().Intersects(Panel.GetScreenRect());
         Label.Enabled = !covered;
     }
 
     protected override void OnDisable() => Label.Enabled = true;
-
-    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Far && b.Y < a.Far;
 }

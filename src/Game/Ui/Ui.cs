@@ -32,6 +32,10 @@ public static class UiBuild
 {
     public static readonly Vector2 Reference = new(1280, 720);
 
+    /// <summary>The world's art pixel on the reference screen, in reference pixels: a picture's box is its size in art
+    /// pixels times this.</summary>
+    public const int ReferencePixel = 5;
+
     /// <summary>One white pixel: tinted, it fills a rectangle with a plain colour.</summary>
     public static readonly Sprite Blank = new("blank", new ImageData("blank", 1, 1, [Color.White]), pixelsPerUnit: 1);
 

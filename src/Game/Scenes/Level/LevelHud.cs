@@ -65,9 +65,9 @@ public static class LevelHudBuilder
     private const float TopSlide = 200f, BottomSlide = 440f;
     /// <summary>A chest slot's box: its whole picture (the clear column each side too) at the world's pixel on the
     /// reference screen; the slots stand side by side.</summary>
-    private const float ChestSlotWidth = PropArt.ChestIconWidth * 5f, ChestSlotSpacing = ChestSlotWidth + 1f;
+    private const float ChestSlotWidth = PropArt.ChestIconWidth * UiBuild.ReferencePixel, ChestSlotSpacing = ChestSlotWidth + 1f;
     /// <summary>The end panel's chests at the world's pixel: 5 reference pixels per art pixel.</summary>
-    private const int EndChestWidth = 16 * 5, EndChestHeight = PropArt.ChestHeight * 5;
+    private const int EndChestWidth = 16 * UiBuild.ReferencePixel, EndChestHeight = PropArt.ChestHeight * UiBuild.ReferencePixel;
 
     private static readonly Place GoalsWide = Place.At(0.5f, 1f, 0, -18, 234, 60), GoalsNarrow = Place.TopRight(24, 110, 234, 60);
     /// <summary>The slots stand in the middle when the row has room for the health bar (to 376 from the left), the
@@ -78,7 +78,7 @@ public static class LevelHudBuilder
 
     /// <summary>The touch buttons' boxes: their art at the reference screen's world pixel, centred on their places
     /// (a portrait screen's larger world pixel grows each about its centre, leaving gaps between them).</summary>
-    private const float TouchSide = HudArt.TouchButtonSide * 5, TouchInner = 192f;
+    private const float TouchSide = HudArt.TouchButtonSide * UiBuild.ReferencePixel, TouchInner = 192f;
     /// <summary>The health bar's and the counters' left edge: room for the bar to grow about its centre on a
     /// portrait screen, whose world pixel is a fifth larger than the layout's.</summary>
     private const float CountersLeft = 36f;
@@ -101,10 +101,10 @@ public static class LevelHudBuilder
         // The bar's frame and its fill at the world's pixel (their art sizes at 5 reference pixels per art pixel),
         // both about one centre, so they stay one picture wherever the world's pixel differs from the layout's; the
         // fill shows the health in whole art columns.
-        const float barWidth = HudArt.BarFrameWidth * 5, barHeight = HudArt.BarFrameHeight * 5;
+        const float barWidth = HudArt.BarFrameWidth * UiBuild.ReferencePixel, barHeight = HudArt.BarFrameHeight * UiBuild.ReferencePixel;
         var barPlace = new Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(CountersLeft + barWidth / 2f, -22f - barHeight / 2f), new Vector2(barWidth, barHeight));
         var bar = UiBuild.Image(top, "HealthBar", barPlace, hud.BarFrame);
-        var fill = UiBuild.Image(bar.Object, "HealthBarFill", Place.Centre(0, 0, (HudArt.BarFrameWidth - 2 * HudArt.BarBorder) * 5, (HudArt.BarFrameHeight - 2 * HudArt.BarBorder) * 5), hud.BarFill);
+        var fill = UiBuild.Image(bar.Object, "HealthBarFill", Place.Centre(0, 0, (HudArt.BarFrameWidth - 2 * HudArt.BarBorder) * UiBuild.ReferencePixel, (HudArt.BarFrameHeight - 2 * HudArt.BarBorder) * UiBuild.ReferencePixel), hud.BarFill);
         fill.FillMethod = FillMethod.Horizontal;
         var slider = bar.Object.AddComponent(new UISlider { FillImage = fill, MinValue = 0, MaxValue = 1, Value = 1 });
         var healthBar = slider.Object.AddComponent(new HealthBar
@@ -123,7 +123,7 @@ public static class LevelHudBuilder
         // narrow for them to stand clear of the health bar and the buttons.
         var goals = UiBuild.Rect(top, "GoalSlots", GoalsWide);
         goals.AddComponent(new WidthLayout { MinWideWidth = GoalsNeedWidth, Wide = GoalsWide, Narrow = GoalsNarrow });
-        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -92, -2, HudArt.CrystalSlotWidth * 5, HudArt.CrystalSlotHeight * 5), hud.CrystalSlotEmpty);
+        var crystalSlot = UiBuild.Image(goals, "CrystalSlot", Place.At(0.5f, 1f, -92, -2, HudArt.CrystalSlotWidth * UiBuild.ReferencePixel, HudArt.CrystalSlotHeight * UiBuild.ReferencePixel), hud.CrystalSlotEmpty);
         var chestSlots = new UIImage[3];
         for (int i = 0; i < 3; i++)
             chestSlots[i] = UiBuild.Image(goals, $"ChestSlot{i + 1}", Place.At(0.5f, 1f, -22 + i * ChestSlotSpacing, -6, ChestSlotWidth, ChestSlotWidth * PropArt.ChestIconHeight / PropArt.ChestIconWidth), hud.ChestSlotEmpty);

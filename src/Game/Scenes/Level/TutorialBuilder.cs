@@ -108,7 +108,7 @@ public static class TutorialBuilder
         var controls = DesktopSettings.Of(scene.Engine)?.Controls ?? new ControlLayout();
         var padBack = controls.KeyForPad(PadInput.B);
         Keys[] closeKeys = padBack == Keys.None || IsLevelKey(controls, padBack) ? TutorialStory.CloseKeys : [.. TutorialStory.CloseKeys, padBack];
-        const float closeSide = MenuSprites.TinyCloseSide * 5f; // at the world's pixel
+        const float closeSide = MenuSprites.TinyCloseSide * UiBuild.ReferencePixel; // at the world's pixel
         UiBuild.Button(panel, StoryCloseName, Place.At(1f, 1f, -10f, -10f, closeSide, closeSide), MenuSprites.Shared.TinyClose,
             click: story.Close, keys: closeKeys);
     }

@@ -119,8 +119,7 @@ public static class MenuInterfaceBuilder
 {
     /// <summary>How far a closed panel waits from its place: beyond the edge of the tallest screen's canvas.</summary>
     private const float PanelAway = 1600f;
-    /// <summary>Reference pixels per art pixel: what the world's whole scale is on the 1280×720 reference screen.</summary>
-    private const int ReferencePixel = 5;
+    private const int ReferencePixel = UiBuild.ReferencePixel;
     /// <summary>The round buttons' boxes: their 24 and 16 art pixels at the reference pixel.</summary>
     private const int RoundSide = 24 * ReferencePixel, SmallRoundSide = 16 * ReferencePixel;
 
