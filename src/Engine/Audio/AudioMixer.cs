@@ -31,7 +31,10 @@ public sealed class AudioMixer : IAudioOutput
         public int Id;
         public AudioClip Clip;
         public short[] Samples;
+        /// <summary>Its clip is not made yet: the voice has not begun.</summary>
         public bool Waiting;
+        /// <summary>Plays from its clip's samples while they are still being written.</summary>
+        public bool Partial;
         public double Position;
         public double Step;
         public float Gain;
@@ -179,11 +182,7 @@ public sealed class AudioMixer : IAudioOutput
         {
             ref var voice = ref _voices[v];
             if (voice.Id == 0) continue;
-            if (voice.Waiting)
-            {
-                if (!voice.Clip.TryGetSamples(out voice.Samples)) continue;
-                voice.Waiting = false;
-            }
+            if ((voice.Waiting || voice.Partial) && !CanGoOn(ref voice, n)) continue;
             if (voice.Ducks) ducking = true;
             MixVoice(ref voice, voice.OnMusicBus ? musicBus : effectsBus);
         }
@@ -215,6 +214,23 @@ public sealed class AudioMixer : IAudioOutput
         }
         _musicLevel = musicTarget;
         _effectsLevel = effectsTarget;
+    }
+
+    /// <summary>True when the samples a voice of a deferred clip plays next (for <paramref name="n"/> output samples)
+    /// are made: the whole clip, or enough of it while it is being written (else it waits where it is).</summary>
+    private static bool CanGoOn(ref Voice voice, int n)
+    {
+        if (voice.Clip.TryGetSamples(out var all))
+        {
+            voice.Samples = all;
+            voice.Waiting = voice.Partial = false;
+            return true;
+        }
+        if (!voice.Clip.TryGetMade(out var part, out int made) || voice.Position + voice.Step * n + 2 > made) return false;
+        voice.Samples = part;
+        voice.Waiting = false;
+        voice.Partial = true;
+        return true;
     }
 
     private static void MixVoice(ref Voice voice, Span<float> bus)

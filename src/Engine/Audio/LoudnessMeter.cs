@@ -8,30 +8,17 @@ namespace CrystalsOfLight.Engine.Audio;
 public static class LoudnessMeter
 {
     public const double Silence = -200.0;
-    private const double BlockSeconds = 0.4;
+    internal const double BlockSeconds = 0.4;
 
     /// <summary>Gated integrated loudness of the whole signal, in LUFS.</summary>
-    public static double Integrated(ReadOnlySpan<float> signal, int sampleRate)
-    {
-        var power = WindowPowers(signal, sampleRate, hopSeconds: 0.1, windowSeconds: BlockSeconds);
-        double absolute = 0; int n = 0;
-        foreach (double p in power) if (Lufs(p) > -70.0) { absolute += p; n++; }
-        if (n == 0) return Silence;
-        double relativeGate = Lufs(absolute / n) - 10.0;
-        double sum = 0; int m = 0;
-        foreach (double p in power) if (Lufs(p) > -70.0 && Lufs(p) > relativeGate) { sum += p; m++; }
-        return m == 0 ? Silence : Lufs(sum / m);
-    }
+    public static double Integrated(ReadOnlySpan<float> signal, int sampleRate) =>
+        Read(signal, sampleRate, LoudnessReading.Integrated);
 
     public static double Integrated(AudioClip clip) => Integrated(ToFloat(clip.Samples), clip.SampleRate);
 
     /// <summary>The loudest 400 ms window, in LUFS (windows step by 10 ms).</summary>
-    public static double MaxMomentary(ReadOnlySpan<float> signal, int sampleRate)
-    {
-        double best = 0;
-        foreach (double p in WindowPowers(signal, sampleRate, hopSeconds: 0.01, windowSeconds: BlockSeconds)) best = Math.Max(best, p);
-        return Lufs(best);
-    }
+    public static double MaxMomentary(ReadOnlySpan<float> signal, int sampleRate) =>
+        Read(signal, sampleRate, LoudnessReading.MaxMomentary);
 
     public static double MaxMomentary(AudioClip clip) => MaxMomentary(ToFloat(clip.Samples), clip.SampleRate);
 
@@ -40,7 +27,9 @@ public static class LoudnessMeter
     public static double Range(ReadOnlySpan<float> signal, int sampleRate)
     {
         var terms = new List<double>();
-        foreach (double p in WindowPowers(signal, sampleRate, hopSeconds: 0.1, windowSeconds: 3.0))
+        var energy = new HopEnergy(sampleRate, hopSeconds: 0.1, signal.Length);
+        energy.Add(signal);
+        foreach (double p in energy.WindowPowers(windowSeconds: 3.0))
             if (Lufs(p) > -70.0) terms.Add(Lufs(p));
         if (terms.Count == 0) return 0;
         double mean = Lufs(terms.Select(l => Math.Pow(10, (l + 0.691) / 10)).Average());
@@ -58,30 +47,86 @@ public static class LoudnessMeter
         return f;
     }
 
-    /// <summary>Mean square of the K-weighted signal over each window of <paramref name="windowSeconds"/>, windows
-    /// <paramref name="hopSeconds"/> apart; a signal shorter than one window is read with silence after it. The
-    /// signal is filtered as it is read, one hop at a time, so a long track needs no copy of itself.</summary>
-    private static List<double> WindowPowers(ReadOnlySpan<float> signal, int sampleRate, double hopSeconds, double windowSeconds)
+    private static double Read(ReadOnlySpan<float> signal, int sampleRate, LoudnessReading reading)
     {
-        int hop = Math.Max(1, (int)Math.Round(hopSeconds * sampleRate));
-        int hopsPerWindow = Math.Max(1, (int)Math.Round(windowSeconds / hopSeconds));
-        int hops = Math.Max(hopsPerWindow, (signal.Length + hop - 1) / hop);
-        var energy = new double[hops];
-        var filter = new KFilter(sampleRate);
-        for (int i = 0; i < hops * hop; i++)
+        var gauge = new LoudnessGauge(sampleRate, reading, signal.Length);
+        gauge.Add(signal);
+        return gauge.Lufs();
+    }
+
+    /// <summary>Gated integrated loudness from the powers of 400 ms blocks.</summary>
+    internal static double Integrated(List<double> power)
+    {
+        double absolute = 0; int n = 0;
+        foreach (double p in power) if (Lufs(p) > -70.0) { absolute += p; n++; }
+        if (n == 0) return Silence;
+        double relativeGate = Lufs(absolute / n) - 10.0;
+        double sum = 0; int m = 0;
+        foreach (double p in power) if (Lufs(p) > -70.0 && Lufs(p) > relativeGate) { sum += p; m++; }
+        return m == 0 ? Silence : Lufs(sum / m);
+    }
+
+    internal static double MaxMomentary(List<double> power)
+    {
+        double best = 0;
+        foreach (double p in power) best = Math.Max(best, p);
+        return Lufs(best);
+    }
+
+    /// <summary>The K-weighted signal's energy in each hop, fed a piece at a time.</summary>
+    internal sealed class HopEnergy(int sampleRate, double hopSeconds, int expectedLength)
+    {
+        private readonly int _hop = Math.Max(1, (int)Math.Round(hopSeconds * sampleRate));
+        private readonly List<double> _energy = new(expectedLength / Math.Max(1, (int)Math.Round(hopSeconds * sampleRate)) + 2);
+        private readonly double _hopSeconds = hopSeconds;
+        private KFilter _filter = new(sampleRate);
+        private double _current;
+        private int _into;
+        private long _fed;
+
+        public void Add(ReadOnlySpan<float> piece)
         {
-            double y = filter.Next(i < signal.Length ? signal[i] : 0.0);
-            energy[i / hop] += y * y;
+            for (int i = 0; i < piece.Length; i++) Next(piece[i]);
+            _fed += piece.Length;
         }
-        var powers = new List<double>(hops - hopsPerWindow + 1);
-        double sum = 0;
-        for (int h = 0; h < hops; h++)
+
+        private void Next(double x)
         {
-            sum += energy[h];
-            if (h >= hopsPerWindow) sum -= energy[h - hopsPerWindow];
-            if (h >= hopsPerWindow - 1) powers.Add(Math.Max(0, sum) / (hopsPerWindow * (double)hop));
+            double y = _filter.Next(x);
+            _current += y * y;
+            if (++_into < _hop) return;
+            _energy.Add(_current);
+            _current = 0;
+            _into = 0;
         }
-        return powers;
+
+        /// <summary>Mean square over each window of <paramref name="windowSeconds"/>, windows a hop apart; a signal
+        /// shorter than one window is read with silence after it, and the last hop is filled out with silence.</summary>
+        public List<double> WindowPowers(double windowSeconds)
+        {
+            int hopsPerWindow = Math.Max(1, (int)Math.Round(windowSeconds / _hopSeconds));
+            long hops = Math.Max(hopsPerWindow, (_fed + _hop - 1) / _hop);
+            var energy = new List<double>(_energy);
+            var filter = _filter;
+            double current = _current;
+            for (long i = _fed; i < hops * _hop; i++)
+            {
+                double y = filter.Next(0.0);
+                current += y * y;
+                if ((i + 1) % _hop != 0) continue;
+                energy.Add(current);
+                current = 0;
+            }
+            var powers = new List<double>(Math.Max(1, energy.Count - hopsPerWindow + 1));
+            double sum = 0;
+            for (int h = 0; h < energy.Count; h++)
+            {
+                sum += energy[h];
+                if (h >= hopsPerWindow) sum -= energy[h - hopsPerWindow];
+                if (h >= hopsPerWindow - 1) powers.Add(Math.Max(0, sum) / (hopsPerWindow * (double)_hop));
+            }
+            return powers;
+        }
     }
 
     /// <summary>The K-weighting filter's state: the shelf, then the high-pass, each a biquad in transposed direct form II.</summary>
@@ -120,5 +165,37 @@ public static class LoudnessMeter
         double k = Math.Tan(Math.PI * fc / rate);
         double a0 = 1 + k / q + k * k;
         return new Biquad(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+    }
+}
+
+/// <summary>Which figure a <see cref="LoudnessGauge"/> reads.</summary>
+public enum LoudnessReading
+{
+    /// <summary>Gated integrated loudness, for music.</summary>
+    Integrated,
+    /// <summary>The loudest 400 ms window, for short effects.</summary>
+    MaxMomentary,
+}
+
+/// <summary>One of <see cref="LoudnessMeter"/>'s figures of a signal fed a piece at a time, so a long signal is measured
+/// without being held whole: the same figure as the meter's over the whole signal.</summary>
+public sealed class LoudnessGauge
+{
+    private readonly LoudnessReading _reading;
+    private readonly LoudnessMeter.HopEnergy _energy;
+
+    public LoudnessGauge(int sampleRate, LoudnessReading reading, int expectedLength = 0)
+    {
+        _reading = reading;
+        _energy = new LoudnessMeter.HopEnergy(sampleRate, reading == LoudnessReading.Integrated ? 0.1 : 0.01, expectedLength);
+    }
+
+    public void Add(ReadOnlySpan<float> piece) => _energy.Add(piece);
+
+    /// <summary>The figure of everything added so far, in LUFS.</summary>
+    public double Lufs()
+    {
+        var powers = _energy.WindowPowers(LoudnessMeter.BlockSeconds);
+        return _reading == LoudnessReading.Integrated ? LoudnessMeter.Integrated(powers) : LoudnessMeter.MaxMomentary(powers);
     }
 }

@@ -56,35 +56,53 @@ public static class SoundMastering
         return b.ToClip(name, variation: variation, ducksMusic: ducksMusic);
     }
 
-    /// <summary>Brings the buffer to <paramref name="target"/> LUFS with its peaks under <see cref="PeakLimit"/>:
-    /// a gain, then a soft bend of the peaks, a few times over.</summary>
+    /// <summary>Brings the buffer to <paramref name="target"/> LUFS with its peaks under <see cref="PeakLimit"/>
+    /// (see <see cref="PlanLoudness"/>).</summary>
     public static void SetLoudness(SoundBuffer b, double target, bool momentary)
     {
-        for (int round = 0; round < 5; round++)
-        {
-            double now = momentary ? LoudnessMeter.MaxMomentary(b.Samples, b.SampleRate) : LoudnessMeter.Integrated(b.Samples, b.SampleRate);
-            if (now <= LoudnessMeter.Silence) return;
-            b.Scale((float)Math.Pow(10, (target - now) / 20));
-            if (b.Peak() <= PeakLimit) return;
-            BendPeaks(b, PeakLimit * 0.98f);
-        }
-        float peak = b.Peak();
-        if (peak > PeakLimit) b.Scale(PeakLimit / peak);
+        var reading = momentary ? LoudnessReading.MaxMomentary : LoudnessReading.Integrated;
+        var steps = PlanLoudness(target, s => LoudnessOf(b, s, reading), s => PeakOf(b.Samples, s));
+        steps.Apply(b.Samples);
     }
 
-    /// <summary>Samples beyond half of <paramref name="limit"/> are bent smoothly towards it, never past it.</summary>
-    private static void BendPeaks(SoundBuffer b, float limit)
+    /// <summary>The steps that bring a signal to <paramref name="target"/> LUFS with its peaks under
+    /// <see cref="PeakLimit"/>: a gain, then a soft bend of the peaks, a few times over. <paramref name="loudnessOf"/>
+    /// and <paramref name="peakOf"/> read the signal as the steps so far make it.</summary>
+    internal static LoudnessSteps PlanLoudness(double target, Func<LoudnessSteps, double> loudnessOf, Func<LoudnessSteps, float> peakOf)
     {
-        float knee = limit * 0.5f, room = limit - knee;
-        var s = b.Samples;
-        for (int i = 0; i < s.Length; i++)
+        var steps = new LoudnessSteps();
+        for (int round = 0; round < 5; round++)
         {
-            float a = MathF.Abs(s[i]);
-            if (a <= knee) continue;
-            float over = (a - knee) / room;
-            float bent = knee + room * over / (1f + over);
-            s[i] = s[i] < 0f ? -bent : bent;
+            double now = loudnessOf(steps);
+            if (now <= LoudnessMeter.Silence) return steps;
+            steps.Scale((float)Math.Pow(10, (target - now) / 20));
+            if (peakOf(steps) <= PeakLimit) return steps;
+            steps.Bend(PeakLimit * 0.98f);
         }
+        float peak = peakOf(steps);
+        if (peak > PeakLimit) steps.Scale(PeakLimit / peak);
+        return steps;
+    }
+
+    private static double LoudnessOf(SoundBuffer b, LoudnessSteps steps, LoudnessReading reading)
+    {
+        var gauge = new LoudnessGauge(b.SampleRate, reading, b.Samples.Length);
+        var piece = new float[Math.Min(4096, b.Samples.Length)];
+        for (int at = 0; at < b.Samples.Length; at += piece.Length)
+        {
+            var part = piece.AsSpan(0, Math.Min(piece.Length, b.Samples.Length - at));
+            b.Samples.AsSpan(at, part.Length).CopyTo(part);
+            steps.Apply(part);
+            gauge.Add(part);
+        }
+        return gauge.Lufs();
+    }
+
+    private static float PeakOf(float[] samples, LoudnessSteps steps)
+    {
+        float peak = 0f;
+        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(steps.Apply(s)));
+        return peak;
     }
 
     /// <summary>A 1.5 ms fade-in, so even a crack begins from silence rather than a step.</summary>

@@ -7,7 +7,8 @@ namespace CrystalsOfLight.Game.Sound;
 /// The game's music: the menu's theme and one track for each place of the forest, each in its own key and tempo,
 /// 60 to 150 s long, with A and B sections (and a bridge in most), drums and a lead above 1 kHz; the dark heart's
 /// is the fastest and fullest. Tracks are deferred clips: nothing is synthesised until a scene asks for one, and
-/// then on a worker thread; <see cref="Cue"/> lets go of the place tracks the game has left.
+/// then on a worker thread, the music starting on the first samples written; <see cref="Cue"/> lets go of the
+/// place tracks the game has left.
 /// </summary>
 public sealed class Soundtrack
 {
@@ -40,7 +41,7 @@ public sealed class Soundtrack
     }
 
     private static AudioClip Track(TrackStyle style) =>
-        new(style.Name, TrackComposer.Length(style), TrackComposer.Rate, () => TrackComposer.Render(style)) { Bus = AudioBus.Music };
+        new(style.Name, TrackComposer.Length(style), TrackComposer.Rate, (pcm, made) => TrackComposer.Write(style, pcm, made)) { Bus = AudioBus.Music };
 
     private static Section A(params int[] d) => new("A", d, 1, MelodyKind.Theme);
     private static Section A2(params int[] d) => new("A'", d, 1, MelodyKind.ThemeResolved);

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using CrystalsOfLight.Engine.Audio;
+
 namespace CrystalsOfLight.Game.Sound;
 
 /// <summary>
@@ -17,12 +20,102 @@ internal static class TrackComposer
     private const int EchoTaps = 3;
     private static readonly int[][] LongRhythms = [[8, 8], [4, 4, 8], [12, 4], [6, 6, 4], [16]];
 
+    /// <summary>Rumble under this is cut from the mix.</summary>
+    public const float HighPassHz = 60f;
+    /// <summary>Samples of the mix the high-pass needs to forget where it started (its echo of a step is 1e-40 down
+    /// by then): where the loop joins, it enters in the state the track's last stretch leaves it.</summary>
+    private const int FilterSettle = 16384;
+    /// <summary>Samples the mix is made in at a time.</summary>
+    private const int Block = 4096;
+
     /// <summary>Samples the track will have (known without making it).</summary>
     public static int Length(TrackStyle style) => Math.Max(1, (int)MathF.Round(style.Seconds * Rate));
 
-    public static short[] Render(TrackStyle style)
+    /// <summary>
+    /// Writes the track into <paramref name="pcm"/> (<see cref="Length"/> samples) front to back, telling
+    /// <paramref name="made"/> how many samples are final as it goes, without ever holding the mix whole: the mix
+    /// is made a block at a time, first to learn the whole track's figures (the high-pass's state where the loop
+    /// joins, the loudness, the peak; later rounds of the loudness read a half-precision copy kept in
+    /// <paramref name="pcm"/> itself), then again into the clip with those figures.
+    /// </summary>
+    public static void Write(TrackStyle style, short[] pcm, Action<int> made)
     {
-        var mix = new SoundBuffer(Rate, style.Seconds, circular: true);
+        if (pcm.Length != Length(style)) throw new ArgumentException("The clip does not have the track's length.", nameof(pcm));
+        var score = Compose(style);
+        var levels = Levels(style);
+        int length = pcm.Length;
+        var block = new float[Block];
+
+        var highPass = BiquadFilter.HighPass(HighPassHz, Rate);
+        var tail = new ScoreCursor(score, length, length - FilterSettle);
+        while (tail.Position < length)
+        {
+            var part = Next(tail, block, levels);
+            highPass.Run(part, write: false);
+        }
+        var entering = highPass;
+
+        var gauge = new LoudnessGauge(Rate, LoudnessReading.Integrated, length);
+        var copy = MemoryMarshal.Cast<short, Half>(pcm.AsSpan());
+        float peak = 0f;
+        highPass = entering;
+        for (var mix = new ScoreCursor(score, length, 0); mix.Position < length;)
+        {
+            int at = mix.Position;
+            var part = Next(mix, block, levels);
+            highPass.Run(part, write: true);
+            gauge.Add(part);
+            for (int i = 0; i < part.Length; i++)
+            {
+                peak = MathF.Max(peak, MathF.Abs(part[i]));
+                copy[at + i] = (Half)part[i];
+            }
+        }
+        double loudness = gauge.Lufs();
+        var steps = SoundMastering.PlanLoudness(SoundMastering.MusicTarget,
+            s => s.Count == 0 ? loudness : LoudnessOfCopy(pcm, block, s), s => MathF.Abs(s.Apply(peak)));
+
+        highPass = entering;
+        for (var mix = new ScoreCursor(score, length, 0); mix.Position < length;)
+        {
+            int at = mix.Position;
+            var part = Next(mix, block, levels);
+            highPass.Run(part, write: true);
+            steps.Apply(part);
+            SoundBuffer.ToPcm(part, pcm.AsSpan(at, part.Length));
+            made(at + part.Length);
+        }
+    }
+
+    /// <summary>The next block of the levelled mix.</summary>
+    private static Span<float> Next(ScoreCursor mix, float[] block, BarLevels levels)
+    {
+        int at = mix.Position;
+        var part = block.AsSpan(0, Math.Min(block.Length, mix.Length - at));
+        mix.Next(part);
+        levels.Apply(part, at);
+        return part;
+    }
+
+    /// <summary>The loudness of the half-precision copy of the track in <paramref name="pcm"/> through <paramref name="steps"/>.</summary>
+    private static double LoudnessOfCopy(short[] pcm, float[] block, LoudnessSteps steps)
+    {
+        var copy = MemoryMarshal.Cast<short, Half>(pcm.AsSpan());
+        var gauge = new LoudnessGauge(Rate, LoudnessReading.Integrated, copy.Length);
+        for (int at = 0; at < copy.Length; at += block.Length)
+        {
+            var part = block.AsSpan(0, Math.Min(block.Length, copy.Length - at));
+            for (int i = 0; i < part.Length; i++) part[i] = (float)copy[at + i];
+            steps.Apply(part);
+            gauge.Add(part);
+        }
+        return gauge.Lufs();
+    }
+
+    /// <summary>Every note of the track, in the order the mix adds them.</summary>
+    internal static Score Compose(TrackStyle style)
+    {
+        var mix = new Score(Rate);
         var random = new MotifRandom(style.Seed);
         var theme = Motif.Draw(random, Rhythms);
         var answer = Motif.Draw(random, LongRhythms);
@@ -48,38 +141,38 @@ internal static class TrackComposer
                 }
             }
         }
-        ApplyLevels(mix, SectionLevels(style), style);
-        mix.HighPass(60f);
-        SoundMastering.SetLoudness(mix, SoundMastering.MusicTarget, momentary: false);
-        return mix.ToPcm();
+        return mix;
     }
 
     /// <summary>The band's level in each bar: the sparse bridge well under the theme, the full B section over it.</summary>
-    private static float[] SectionLevels(TrackStyle style)
+    internal static BarLevels Levels(TrackStyle style)
     {
         var levels = new List<float>();
         foreach (var section in style.Form)
             for (int i = 0; i < section.Degrees.Length; i++)
                 levels.Add(section.Energy switch { 0 => 0.42f, 1 => 0.72f, _ => 1f });
-        return levels.ToArray();
+        return new BarLevels(levels.ToArray(), (int)(style.Bar * Rate), (int)(style.Beat * Rate));
     }
 
-    /// <summary>Scales each bar by its level, gliding over the bar's first beat from the level of the bar before
-    /// (the first bar glides from the last, so the loop joins at one level).</summary>
-    private static void ApplyLevels(SoundBuffer b, float[] levels, TrackStyle style)
+    /// <summary>Each bar's level, gliding over the bar's first beat from the level of the bar before (the first bar
+    /// glides from the last, so the loop joins at one level).</summary>
+    internal readonly struct BarLevels(float[] levels, int barSamples, int glide)
     {
-        var s = b.Samples;
-        int barSamples = (int)(style.Bar * Rate), glide = (int)(style.Beat * Rate);
-        for (int i = 0; i < s.Length; i++)
+        /// <summary>Scales <paramref name="samples"/>, the track's from sample <paramref name="at"/> on, by their bars' levels.</summary>
+        public void Apply(Span<float> samples, int at)
         {
-            int bar = Math.Min(levels.Length - 1, i / barSamples), into = i - bar * barSamples;
-            float level = levels[bar];
-            if (into < glide)
+            for (int k = 0; k < samples.Length; k++)
             {
-                float before = levels[(bar + levels.Length - 1) % levels.Length];
-                level = before + (level - before) * into / glide;
+                int i = at + k;
+                int bar = Math.Min(levels.Length - 1, i / barSamples), into = i - bar * barSamples;
+                float level = levels[bar];
+                if (into < glide)
+                {
+                    float before = levels[(bar + levels.Length - 1) % levels.Length];
+                    level = before + (level - before) * into / glide;
+                }
+                samples[k] *= level;
             }
-            s[i] *= level;
         }
     }
 
@@ -92,7 +185,7 @@ internal static class TrackComposer
 
     private static float Hz(int midi) => SoundEffects.Midi(midi);
 
-    private static void Pads(SoundBuffer mix, TrackStyle style, float t, int root, int energy)
+    private static void Pads(Score mix, TrackStyle style, float t, int root, int energy)
     {
         float amp = energy == 0 ? 0.05f : 0.04f;
         for (int k = 0; k < 4; k++)
@@ -103,7 +196,7 @@ internal static class TrackComposer
         }
     }
 
-    private static void Bass(SoundBuffer mix, TrackStyle style, float t, int root)
+    private static void Bass(Score mix, TrackStyle style, float t, int root)
     {
         float sixteenth = style.Beat / 4f;
         var line = style.BassLine;
@@ -118,7 +211,7 @@ internal static class TrackComposer
         }
     }
 
-    private static void Drums(SoundBuffer mix, TrackStyle style, float t, int energy, int bar)
+    private static void Drums(Score mix, TrackStyle style, float t, int energy, int bar)
     {
         var groove = energy == 2 ? style.FullGroove : style.Groove;
         float sixteenth = style.Beat / 4f;
@@ -146,7 +239,7 @@ internal static class TrackComposer
         }
     }
 
-    private static void Arpeggio(SoundBuffer mix, TrackStyle style, float t, int root, int energy)
+    private static void Arpeggio(Score mix, TrackStyle style, float t, int root, int energy)
     {
         int every = energy == 2 ? style.ArpeggioEvery : 4;
         if (every <= 0) return;
@@ -159,7 +252,7 @@ internal static class TrackComposer
         }
     }
 
-    private static void LongNote(SoundBuffer mix, TrackStyle style, float t, int root)
+    private static void LongNote(Score mix, TrackStyle style, float t, int root)
     {
         int midi = LeadNote(style, root + 4);
         LeadTone(mix, style, t, style.Bar * 0.9f, midi, 0.12f);
@@ -176,7 +269,7 @@ internal static class TrackComposer
 
     /// <summary>A lead note and its echoes, each a dotted eighth after the last and <see cref="TrackStyle.EchoFeedback"/>
     /// as loud, written straight into the mix (so the track needs one buffer, not one per part).</summary>
-    private static void LeadTone(SoundBuffer mix, TrackStyle style, float t, float length, int midi, float amp)
+    private static void LeadTone(Score mix, TrackStyle style, float t, float length, int midi, float amp)
     {
         float f = Hz(midi), d = length + 0.25f, delay = style.Beat * 0.75f, gain = 1f;
         var env = new Envelope(0.012f, Math.Max(0.15f, length * 0.8f), 0.12f);
@@ -210,7 +303,7 @@ internal static class TrackComposer
 
         /// <summary>Plays one bar of the phrase over the chord on <paramref name="root"/>: the first note of the bar
         /// is the chord tone the contour lands nearest, the rest walk the scale; a closing bar ends on the tonic.</summary>
-        public void PlayBar(SoundBuffer mix, TrackStyle style, float t, int root, int half, bool closing, int lift)
+        public void PlayBar(Score mix, TrackStyle style, float t, int root, int half, bool closing, int lift)
         {
             float sixteenth = style.Beat / 4f;
             var r = _rhythm[half];

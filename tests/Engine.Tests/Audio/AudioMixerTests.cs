@@ -120,7 +120,7 @@ public class AudioMixerTests
     {
         var gate = new ManualResetEventSlim();
         var made = Sine("made", 0.4f).Samples;
-        var clip = new AudioClip("deferred", made.Length, Rate, () => { gate.Wait(); return made; }) { Bus = AudioBus.Music };
+        var clip = new AudioClip("deferred", made.Length, Rate, (samples, done) => { gate.Wait(); made.CopyTo(samples); done(made.Length); }) { Bus = AudioBus.Music };
         var mixer = new AudioMixer();
         int voice = mixer.Play(clip, 1f, true);
         Assert.True(mixer.IsPlaying(voice));
@@ -129,6 +129,41 @@ public class AudioMixerTests
         // The minute only ends a build that never comes: a loaded machine may start the worker late.
         Assert.True(SpinWait.SpinUntil(() => clip.TryGetSamples(out _), TimeSpan.FromMinutes(1)), "the deferred clip was never made");
         Assert.Equal(0.4f, Peak(Render(mixer, 0.05)), 2);
+    }
+
+    [Fact]
+    public void A_deferred_clip_starts_on_its_first_samples_and_waits_where_it_is_when_it_plays_up_to_the_unmade_ones()
+    {
+        var made = Sine("made", 0.4f, seconds: 0.5f).Samples;
+        var halfway = new ManualResetEventSlim();
+        var rest = new ManualResetEventSlim();
+        var clip = new AudioClip("written", made.Length, Rate, (samples, done) =>
+        {
+            int half = made.Length / 2;
+            made.AsSpan(0, half).CopyTo(samples);
+            done(half);
+            halfway.Set();
+            rest.Wait();
+            made.AsSpan(half).CopyTo(samples.AsSpan(half));
+            done(made.Length);
+        })
+        { Bus = AudioBus.Music };
+        var mixer = new AudioMixer();
+        mixer.Play(clip, 1f, true);
+        Assert.True(halfway.Wait(TimeSpan.FromMinutes(1)), "the clip was never begun");
+        Assert.False(clip.TryGetSamples(out _));
+
+        var first = Render(mixer, 0.2);
+        Assert.Equal(0.4f, Peak(first), 2);
+        Assert.Equal(made[Rate / 10] / 32768f, first[Rate / 10], 3); // played from the clip's start
+        var stalled = Render(mixer, 0.2); // 0.05 s more are made, then the voice waits for the rest
+        Assert.Equal(0f, Peak(stalled.AsSpan(stalled.Length / 2)));
+        Assert.True(mixer.ActiveVoices == 1, "a waiting voice was dropped");
+
+        rest.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.TryGetSamples(out _), TimeSpan.FromMinutes(1)), "the clip was never finished");
+        var resumed = Render(mixer, 0.1);
+        Assert.Equal(0.4f, Peak(resumed), 2);
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public class SoundtrackTests
         return new Dictionary<string, short[]>(made);
     });
 
+    private static readonly TrackStyle[] Styles =
+        [Soundtrack.MenuStyle, Soundtrack.Twilight, Soundtrack.Marsh, Soundtrack.Caves, Soundtrack.Ruins, Soundtrack.Heart];
+
     public static TheoryData<string> TrackNames() => new(Music.All.Select(t => t.Name));
 
     private static AudioClip Track(string name) => Music.All.Single(t => t.Name == name);
@@ -46,6 +49,51 @@ public class SoundtrackTests
         Assert.True(bands.Below250 < 0.45, $"{name}: {bands.Below250:P0} of its energy under 250 Hz");
         double range = LoudnessMeter.Range(s, TrackComposer.Rate);
         Assert.True(range >= 3.0, $"{name}: loudness range {range:0.0} LU, its sections do not rise and fall");
+    }
+
+    /// <summary>The track as it is written, a block at a time and twice over, against the same notes mixed whole
+    /// into one float buffer, filtered round the loop and brought to its loudness there. The later rounds of the
+    /// loudness read a half-precision copy, which may move a sample by one step of 16 bits.</summary>
+    [Theory]
+    [MemberData(nameof(TrackNames))]
+    public void Every_track_written_block_by_block_is_the_whole_mix_within_one_step_of_16_bits(string name)
+    {
+        var style = Styles.Single(s => s.Name == name);
+        var mix = new SoundBuffer(TrackComposer.Rate, style.Seconds, circular: true);
+        TrackComposer.Compose(style).AddTo(mix);
+        TrackComposer.Levels(style).Apply(mix.Samples, 0);
+        mix.HighPass(TrackComposer.HighPassHz);
+        SoundMastering.SetLoudness(mix, SoundMastering.MusicTarget, momentary: false);
+        var whole = mix.ToPcm();
+
+        var written = Rendered.Value[name];
+        Assert.Equal(whole.Length, written.Length);
+        int off = 0, most = 0;
+        for (int i = 0; i < whole.Length; i++)
+        {
+            int d = Math.Abs(whole[i] - written[i]);
+            if (d > 0) off++;
+            most = Math.Max(most, d);
+        }
+        Assert.True(most <= 1 && off < whole.Length / 200, $"{name}: {off} samples differ, by up to {most}");
+    }
+
+    [Fact]
+    public void A_track_is_written_front_to_back_without_a_whole_mix_in_memory()
+    {
+        var style = Soundtrack.Twilight;
+        var pcm = new short[TrackComposer.Length(style)];
+        var told = new List<(int Made, short Last)>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TrackComposer.Write(style, pcm, n => told.Add((n, pcm[n - 1])));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(pcm.Length, told[^1].Made);
+        Assert.True(told.Count > 100, "the track was told made in one piece");
+        for (int i = 1; i < told.Count; i++) Assert.True(told[i].Made > told[i - 1].Made);
+        Assert.All(told, t => Assert.Equal(t.Last, pcm[t.Made - 1])); // a sample told made never changes
+        // the float mix alone would be twice the clip
+        Assert.True(allocated < pcm.Length, $"writing {pcm.Length * 2 / 1e6:0.0} MB of music allocated {allocated / 1e6:0.0} MB");
     }
 
     [Fact]
