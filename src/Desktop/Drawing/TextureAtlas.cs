@@ -16,14 +16,18 @@ public readonly record struct AtlasEntry(Texture2D Texture, Rectangle Bounds)
 /// Images packed into a few large textures with premultiplied alpha, so a frame is a handful of draw calls.
 /// Pages are filled shelf by shelf; the first page holds <see cref="FirstPageImageRows"/> rows of images and below
 /// them <see cref="GlyphRows"/> rows for the font's glyphs, so text and images share one texture (the glyphs of every
-/// screen of the game take about a hundred rows; a full page's height would only hold memory). Entries are cached by
-/// the <see cref="ImageData"/> they came from.
+/// screen of the game take about a hundred rows, the images of one screen 340–420). Pages after it are
+/// <see cref="MorePageRows"/> rows high (or as high as an image that needs more): a texture's memory is all there
+/// from its creation, so a page only as high as a few screens' images holds no more than they need. Entries are
+/// cached by the <see cref="ImageData"/> they came from.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 2048;
     /// <summary>Rows of the first page below this are the font's.</summary>
-    public const int FirstPageImageRows = 1024;
+    public const int FirstPageImageRows = 512;
+    /// <summary>Rows of each page after the first.</summary>
+    public const int MorePageRows = 512;
     /// <summary>Rows of the first page the font's glyphs have; when they are full, the font makes a texture of its own.</summary>
     public const int GlyphRows = 256;
     private const int Padding = 1;
@@ -105,7 +109,8 @@ public sealed class TextureAtlas : IDisposable
     {
         for (int i = 0; i < _pages.Count; i++)
             if (TryPlace(_pages[i], w, h, out int x, out int y)) return (_pages[i], x, y);
-        var page = AddPage(PageSize, PageSize);
+        int rows = Math.Min(PageSize, Math.Max(MorePageRows, h));
+        var page = AddPage(rows, rows);
         TryPlace(page, w, h, out int nx, out int ny);
         return (page, nx, ny);
     }
