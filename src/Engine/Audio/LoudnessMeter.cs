@@ -76,18 +76,37 @@ public static class LoudnessMeter
     /// <summary>The K-weighted signal's energy in each hop, fed a piece at a time.</summary>
     internal sealed class HopEnergy(int sampleRate, double hopSeconds, int expectedLength)
     {
-        private readonly int _hop = Math.Max(1, (int)Math.Round(hopSeconds * sampleRate));
-        private readonly List<double> _energy = new(expectedLength / Math.Max(1, (int)Math.Round(hopSeconds * sampleRate)) + 2);
+        private readonly int _hop = HopSamples(sampleRate, hopSeconds);
+        private readonly List<double> _energy = new(expectedLength / HopSamples(sampleRate, hopSeconds) + 2);
         private readonly double _hopSeconds = hopSeconds;
         private KFilter _filter = new(sampleRate);
         private double _current;
         private int _into;
         private long _fed;
 
+        public static int HopSamples(int sampleRate, double hopSeconds) => Math.Max(1, (int)Math.Round(hopSeconds * sampleRate));
+
         public void Add(ReadOnlySpan<float> piece)
         {
             for (int i = 0; i < piece.Length; i++) Next(piece[i]);
             _fed += piece.Length;
+        }
+
+        /// <summary>Runs <paramref name="piece"/> through the filter only, so what follows is weighted as it would be after it.</summary>
+        public void Settle(ReadOnlySpan<float> piece)
+        {
+            for (int i = 0; i < piece.Length; i++) _filter.Next(piece[i]);
+        }
+
+        /// <summary>Takes <paramref name="later"/>'s hops after these (which must end on a whole hop), and its state.</summary>
+        public void Append(HopEnergy later)
+        {
+            if (_into != 0 || later._hop != _hop) throw new InvalidOperationException("Energies are joined on a whole hop of the same length.");
+            _energy.AddRange(later._energy);
+            _filter = later._filter;
+            _current = later._current;
+            _into = later._into;
+            _fed += later._fed;
         }
 
         private void Next(double x)
@@ -187,10 +206,23 @@ public sealed class LoudnessGauge
     public LoudnessGauge(int sampleRate, LoudnessReading reading, int expectedLength = 0)
     {
         _reading = reading;
-        _energy = new LoudnessMeter.HopEnergy(sampleRate, reading == LoudnessReading.Integrated ? 0.1 : 0.01, expectedLength);
+        _energy = new LoudnessMeter.HopEnergy(sampleRate, HopSeconds(reading), expectedLength);
     }
 
+    private static double HopSeconds(LoudnessReading reading) => reading == LoudnessReading.Integrated ? 0.1 : 0.01;
+
+    /// <summary>Samples the gauge sums its energy over at a time: gauges of consecutive stretches join where one ends on a whole hop.</summary>
+    public static int HopOf(int sampleRate, LoudnessReading reading) => LoudnessMeter.HopEnergy.HopSamples(sampleRate, HopSeconds(reading));
+
     public void Add(ReadOnlySpan<float> piece) => _energy.Add(piece);
+
+    /// <summary>Runs <paramref name="piece"/> through the K-weighting only: a gauge that measures a later stretch of a
+    /// signal is first settled on what comes before it.</summary>
+    public void Settle(ReadOnlySpan<float> piece) => _energy.Settle(piece);
+
+    /// <summary>Adds what <paramref name="later"/> measured of the stretch that follows this gauge's (whose length is
+    /// a whole number of hops).</summary>
+    public void Append(LoudnessGauge later) => _energy.Append(later._energy);
 
     /// <summary>The figure of everything added so far, in LUFS.</summary>
     public double Lufs()

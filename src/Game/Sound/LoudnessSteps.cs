@@ -26,9 +26,17 @@ internal sealed class LoudnessSteps
         return x;
     }
 
-    public void Apply(Span<float> samples)
+    /// <summary>Applies the steps from <paramref name="firstStep"/> on to every sample.</summary>
+    public void Apply(Span<float> samples, int firstStep = 0)
     {
-        for (int i = 0; i < samples.Length; i++) samples[i] = Apply(samples[i]);
+        for (int k = firstStep; k < _steps.Count; k++)
+        {
+            var step = _steps[k];
+            if (step.BendLimit > 0f)
+                for (int i = 0; i < samples.Length; i++) samples[i] = Bent(samples[i], step.BendLimit);
+            else
+                for (int i = 0; i < samples.Length; i++) samples[i] *= step.Gain;
+        }
     }
 
     private static float Bent(float x, float limit)

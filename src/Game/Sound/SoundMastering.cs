@@ -60,9 +60,23 @@ public static class SoundMastering
     /// (see <see cref="PlanLoudness"/>).</summary>
     public static void SetLoudness(SoundBuffer b, double target, bool momentary)
     {
-        var reading = momentary ? LoudnessReading.MaxMomentary : LoudnessReading.Integrated;
-        var steps = PlanLoudness(target, s => LoudnessOf(b, s, reading), s => PeakOf(b.Samples, s));
-        steps.Apply(b.Samples);
+        // each step is applied to the buffer once, as soon as the plan reads the signal after it
+        int applied = 0;
+        void CatchUp(LoudnessSteps steps)
+        {
+            steps.Apply(b.Samples, applied);
+            applied = steps.Count;
+        }
+        var steps = PlanLoudness(target, s =>
+        {
+            CatchUp(s);
+            return momentary ? LoudnessMeter.MaxMomentary(b.Samples, b.SampleRate) : LoudnessMeter.Integrated(b.Samples, b.SampleRate);
+        }, s =>
+        {
+            CatchUp(s);
+            return b.Peak();
+        });
+        CatchUp(steps);
     }
 
     /// <summary>The steps that bring a signal to <paramref name="target"/> LUFS with its peaks under
@@ -82,27 +96,6 @@ public static class SoundMastering
         float peak = peakOf(steps);
         if (peak > PeakLimit) steps.Scale(PeakLimit / peak);
         return steps;
-    }
-
-    private static double LoudnessOf(SoundBuffer b, LoudnessSteps steps, LoudnessReading reading)
-    {
-        var gauge = new LoudnessGauge(b.SampleRate, reading, b.Samples.Length);
-        var piece = new float[Math.Min(4096, b.Samples.Length)];
-        for (int at = 0; at < b.Samples.Length; at += piece.Length)
-        {
-            var part = piece.AsSpan(0, Math.Min(piece.Length, b.Samples.Length - at));
-            b.Samples.AsSpan(at, part.Length).CopyTo(part);
-            steps.Apply(part);
-            gauge.Add(part);
-        }
-        return gauge.Lufs();
-    }
-
-    private static float PeakOf(float[] samples, LoudnessSteps steps)
-    {
-        float peak = 0f;
-        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(steps.Apply(s)));
-        return peak;
     }
 
     /// <summary>A 1.5 ms fade-in, so even a crack begins from silence rather than a step.</summary>

@@ -36,7 +36,7 @@ internal static class TrackComposer
     /// <paramref name="made"/> how many samples are final as it goes, without ever holding the mix whole: the mix
     /// is made a block at a time, first to learn the whole track's figures (the high-pass's state where the loop
     /// joins, the loudness, the peak; later rounds of the loudness read a half-precision copy kept in
-    /// <paramref name="pcm"/> itself), then again into the clip with those figures.
+    /// <paramref name="pcm"/> itself), its two halves side by side, then again into the clip with those figures.
     /// </summary>
     public static void Write(TrackStyle style, short[] pcm, Action<int> made)
     {
@@ -44,25 +44,65 @@ internal static class TrackComposer
         var score = Compose(style);
         var levels = Levels(style);
         int length = pcm.Length;
-        var block = new float[Block];
 
-        var highPass = BiquadFilter.HighPass(HighPassHz, Rate);
-        var tail = new ScoreCursor(score, length, length - FilterSettle);
-        while (tail.Position < length)
+        // the second half is measured beside the first, from a hop of the loudness gauge on
+        int hop = LoudnessGauge.HopOf(Rate, LoudnessReading.Integrated);
+        int half = length >= 4 * FilterSettle ? length / 2 / hop * hop : length;
+        var second = half < length ? Task.Run(() => Measure(score, levels, pcm, half, length, entering: null)) : null;
+        var entering = Settled(score, levels, length, length);
+        var (gauge, peak) = Measure(score, levels, pcm, 0, half, entering);
+        if (second != null)
         {
-            var part = Next(tail, block, levels);
-            highPass.Run(part, write: false);
+            var (rest, restPeak) = second.GetAwaiter().GetResult();
+            gauge.Append(rest);
+            peak = MathF.Max(peak, restPeak);
         }
-        var entering = highPass;
+        double loudness = gauge.Lufs();
+        var block = new float[Block];
+        var steps = SoundMastering.PlanLoudness(SoundMastering.MusicTarget,
+            s => s.Count == 0 ? loudness : LoudnessOfCopy(pcm, block, s), s => MathF.Abs(s.Apply(peak)));
 
-        var gauge = new LoudnessGauge(Rate, LoudnessReading.Integrated, length);
-        var copy = MemoryMarshal.Cast<short, Half>(pcm.AsSpan());
-        float peak = 0f;
-        highPass = entering;
+        var highPass = entering;
         for (var mix = new ScoreCursor(score, length, 0); mix.Position < length;)
         {
             int at = mix.Position;
-            var part = Next(mix, block, levels);
+            var part = Next(mix, block, levels, length);
+            highPass.Run(part, write: true);
+            steps.Apply(part);
+            SoundBuffer.ToPcm(part, pcm.AsSpan(at, part.Length));
+            made(at + part.Length);
+        }
+    }
+
+    /// <summary>The high-pass in the state the mix's last stretch before <paramref name="at"/> leaves it (at the
+    /// track's end: where the loop joins).</summary>
+    private static BiquadFilter Settled(Score score, BarLevels levels, int length, int at, LoudnessGauge? gauge = null)
+    {
+        var highPass = BiquadFilter.HighPass(HighPassHz, Rate);
+        var block = new float[Block];
+        for (var mix = new ScoreCursor(score, length, at - FilterSettle); mix.Position < at;)
+        {
+            var part = Next(mix, block, levels, at);
+            highPass.Run(part, write: gauge != null);
+            gauge?.Settle(part);
+        }
+        return highPass;
+    }
+
+    /// <summary>The first pass over samples [<paramref name="from"/>, <paramref name="to"/>): the levelled, filtered
+    /// mix measured and kept in half precision in <paramref name="pcm"/>. A stretch that does not start the track
+    /// (<paramref name="entering"/> null) first lets the filters settle on the mix before it.</summary>
+    private static (LoudnessGauge Gauge, float Peak) Measure(Score score, BarLevels levels, short[] pcm, int from, int to, BiquadFilter? entering)
+    {
+        var gauge = new LoudnessGauge(Rate, LoudnessReading.Integrated, to - from);
+        var highPass = entering ?? Settled(score, levels, pcm.Length, from, gauge);
+        var copy = MemoryMarshal.Cast<short, Half>(pcm.AsSpan());
+        var block = new float[Block];
+        float peak = 0f;
+        for (var mix = new ScoreCursor(score, pcm.Length, from); mix.Position < to;)
+        {
+            int at = mix.Position;
+            var part = Next(mix, block, levels, to);
             highPass.Run(part, write: true);
             gauge.Add(part);
             for (int i = 0; i < part.Length; i++)
@@ -71,27 +111,14 @@ internal static class TrackComposer
                 copy[at + i] = (Half)part[i];
             }
         }
-        double loudness = gauge.Lufs();
-        var steps = SoundMastering.PlanLoudness(SoundMastering.MusicTarget,
-            s => s.Count == 0 ? loudness : LoudnessOfCopy(pcm, block, s), s => MathF.Abs(s.Apply(peak)));
-
-        highPass = entering;
-        for (var mix = new ScoreCursor(score, length, 0); mix.Position < length;)
-        {
-            int at = mix.Position;
-            var part = Next(mix, block, levels);
-            highPass.Run(part, write: true);
-            steps.Apply(part);
-            SoundBuffer.ToPcm(part, pcm.AsSpan(at, part.Length));
-            made(at + part.Length);
-        }
+        return (gauge, peak);
     }
 
-    /// <summary>The next block of the levelled mix.</summary>
-    private static Span<float> Next(ScoreCursor mix, float[] block, BarLevels levels)
+    /// <summary>The next block of the levelled mix, ending at <paramref name="until"/> at the latest.</summary>
+    private static Span<float> Next(ScoreCursor mix, float[] block, BarLevels levels, int until)
     {
         int at = mix.Position;
-        var part = block.AsSpan(0, Math.Min(block.Length, mix.Length - at));
+        var part = block.AsSpan(0, Math.Min(block.Length, until - at));
         mix.Next(part);
         levels.Apply(part, at);
         return part;
