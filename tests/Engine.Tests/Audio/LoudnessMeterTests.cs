@@ -23,6 +23,38 @@ public class LoudnessMeterTests
         Assert.Equal(-23.01, LoudnessMeter.MaxMomentary(Sine(997, -20, 1, rate), rate), 1);
     }
 
+    /// <summary>A signal that rises and falls (so the gates and the loudest window matter), read by gauges fed in
+    /// uneven pieces, and as two stretches measured apart and joined, the second settled on what precedes it.</summary>
+    [Fact]
+    public void A_gauge_fed_in_pieces_or_in_two_joined_stretches_reads_what_the_meter_reads_over_the_whole()
+    {
+        const int rate = 22050;
+        var s = new float[rate * 12];
+        for (int i = 0; i < s.Length; i++)
+            s[i] = (float)((0.05 + 0.3 * Math.Abs(Math.Sin(i * 0.5 / rate))) * Math.Sin(2 * Math.PI * (220 + i % 7919 * 0.1) * i / rate));
+
+        foreach (var reading in new[] { LoudnessReading.Integrated, LoudnessReading.MaxMomentary })
+        {
+            double whole = reading == LoudnessReading.Integrated ? LoudnessMeter.Integrated(s, rate) : LoudnessMeter.MaxMomentary(s, rate);
+            var pieces = new LoudnessGauge(rate, reading);
+            for (int at = 0, n = 1; at < s.Length; at += n, n = n * 3 % 5000 + 1) pieces.Add(s.AsSpan(at, Math.Min(n, s.Length - at)));
+            Assert.Equal(whole, pieces.Lufs(), 12);
+
+            int hop = LoudnessGauge.HopOf(rate, reading), split = s.Length / 2 / hop * hop;
+            var first = new LoudnessGauge(rate, reading);
+            first.Add(s.AsSpan(0, split));
+            var second = new LoudnessGauge(rate, reading);
+            second.Settle(s.AsSpan(split - 16384, 16384));
+            second.Add(s.AsSpan(split));
+            first.Append(second);
+            Assert.Equal(whole, first.Lufs(), 9);
+
+            var uneven = new LoudnessGauge(rate, reading);
+            uneven.Add(s.AsSpan(0, split + 1));
+            Assert.Throws<InvalidOperationException>(() => uneven.Append(second));
+        }
+    }
+
     [Fact]
     public void K_weighting_lifts_the_highs_and_cuts_the_deep_bass()
     {
