@@ -44,6 +44,7 @@ internal sealed class ContactTracker
         public bool TakesStays;
         public int Count;
         public int EnteredStep;
+        public int Generation; // bumped as the slot is freed: a pair noted before tells whether it is still open
     }
 
     private struct PairEvent
@@ -64,6 +65,7 @@ internal sealed class ContactTracker
     private readonly List<int> _stayPairs = new(32);
     private readonly List<PairEvent> _events = new(64);
     private readonly List<long> _scratchKeys = new(64);
+    private readonly List<(int Slot, int Generation)> _stayScratch = new(32);
     private readonly Collision2D _collision = new();
     private readonly Scene _scene;
 
@@ -87,7 +89,9 @@ internal sealed class ContactTracker
     private void FreeSlot(int slot)
     {
         if (_slots[slot].TakesStays) RemoveStayPair(slot);
+        int generation = _slots[slot].Generation + 1;
         _slots[slot] = default;
+        _slots[slot].Generation = generation;
         _freeSlots.Push(slot);
     }
 
@@ -224,21 +228,24 @@ internal sealed class ContactTracker
     public void Dispatch()
     {
         DeliverQueued();
-        // Callbacks may close and open pairs: walk the keys as they are now.
-        _scratchKeys.Clear();
+        // Callbacks may close pairs (none opens during the dispatch): walk the pairs as they are now, skipping
+        // the ones closed since.
+        _stayScratch.Clear();
         for (int i = 0; i < _stayPairs.Count; i++)
         {
-            ref var pair = ref _slots[_stayPairs[i]];
-            if (pair.EnteredStep != StepIndex) _scratchKeys.Add(Key(pair.A, pair.B));
+            int slot = _stayPairs[i];
+            ref var pair = ref _slots[slot];
+            if (pair.EnteredStep != StepIndex) _stayScratch.Add((slot, pair.Generation));
         }
-        for (int i = 0; i < _scratchKeys.Count; i++)
+        for (int i = 0; i < _stayScratch.Count; i++)
         {
-            if (!_open.TryGetValue(_scratchKeys[i], out int slot)) continue;
+            var (slot, generation) = _stayScratch[i];
             var pair = _slots[slot];
+            if (pair.Generation != generation || pair.Count == 0) continue; // closed since (or the world cleared)
             DeliverStay(pair.A, pair.BodyA, pair.B);
             DeliverStay(pair.B, pair.BodyB, pair.A);
         }
-        _scratchKeys.Clear();
+        _stayScratch.Clear();
         DeliverQueued();
     }
 

@@ -11,6 +11,7 @@ internal sealed class PhysicsBody
     {
         Aether = aether;
         Owner = owner;
+        Transform = owner.Transform;
         Rigidbody = rigidbody;
     }
 
@@ -19,6 +20,7 @@ internal sealed class PhysicsBody
     {
         Aether = aether;
         Owner = null!;
+        Transform = null!;
         IsShared = true;
         RegionKey = regionKey;
         MarkSynced(new BodyFrame(origin, 0f), 0);
@@ -27,6 +29,8 @@ internal sealed class PhysicsBody
     public Body Aether { get; }
     /// <summary>The object whose transform the body follows and writes (none for a shared static body).</summary>
     public SceneObject Owner { get; }
+    /// <summary>The owner's transform (none for a shared static body).</summary>
+    public Transform Transform { get; }
     /// <summary>Shared by the colliders of a region; each one's shape is placed in the region's frame.</summary>
     public bool IsShared { get; }
     public long RegionKey { get; }

@@ -42,9 +42,10 @@ public sealed class PhysicsWorld : IDisposable
     private int _ridersVersion = -1;
     private readonly List<PhysicsBody> _gravityScaled = new(8);
     private readonly List<PhysicsBody> _lent = new(16); // velocity lent for this step, given back after it
-    // Every enabled rigid body that is awake is here (and some that went to sleep since, until the next write-back).
+    // Every enabled rigid body that is awake is here (and some that went to sleep since, until the next write-back),
+    // in order of creation once sorted: a body listed after one made later sets _awakeUnsorted.
     private readonly List<PhysicsBody> _awake = new(64);
-    private Transform? _writing; // the transform a write-back is moving: its own move needs no sync
+    private bool _awakeUnsorted;
     private PhysicsBody? _writingBody; // the body whose pose that write-back copies
     private int _nextSerial;
     private int _prepared; // engine bodies made for pooled copies, not yet in the world
@@ -381,13 +382,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.MaybeAwake || body.Rigidbody == null || body.Removed || IsDisposed) return;
         body.MaybeAwake = true;
+        if (_awake.Count > 0 && _awake[^1].Serial > body.Serial) _awakeUnsorted = true;
         _awake.Add(body);
     }
 
     /// <summary>A transform that a body or collider follows moved (game code, a parent, our own write-back).</summary>
     internal void TransformMoved(Transform t)
     {
-        if (IsDisposed || ReferenceEquals(t, _writing)) return;
+        if (IsDisposed) return;
         if (_writingBody != null && OnlyShapesOf(t, _writingBody)) return;
         t.PhysicsQueued = true;
         _movedTransforms.Add(t);
@@ -713,7 +715,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void SyncPose(PhysicsBody body)
     {
-        var t = body.Owner.Transform;
+        var t = body.Transform;
         if (t.Version != body.SyncedVersion && body.Aether.Enabled)
         {
             var frame = BodyFrame.Of(t);
@@ -891,26 +893,35 @@ public sealed class PhysicsWorld : IDisposable
                 if (other.BodyType != BodyType.Static && other.Awake && other.Tag is PhysicsBody pb) NoteAwake(pb);
             }
         }
-        SortBySerial(_awake);
+        if (_awakeUnsorted)
+        {
+            SortBySerial(_awake);
+            _awakeUnsorted = false;
+        }
+        // Written in order, each kept in the list while it stays awake (a write-back wakes and removes nothing).
+        int kept = 0;
         for (int i = 0; i < _awake.Count; i++)
         {
             var body = _awake[i];
-            if (!body.Removed && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
+            var b = body.Aether;
+            if (!body.Removed && b.BodyType != BodyType.Static && b.Enabled)
+            {
+                WriteBack(body);
+                if (b.Awake)
+                {
+                    _awake[kept++] = body;
+                    continue;
+                }
+            }
+            body.MaybeAwake = false;
         }
+        _awake.RemoveRange(kept, _awake.Count - kept);
         // A sleeping body under one that moved went with its transform: it goes back to its own pose.
         for (int i = 0; i < _movedTransforms.Count; i++)
         {
             if (_movedTransforms[i].Object.GetComponent<Rigidbody2D>()?.ExistingBody is { Removed: false } body
                 && body.WriteStamp != _writeStamp && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
         }
-        int kept = 0;
-        for (int i = 0; i < _awake.Count; i++)
-        {
-            var body = _awake[i];
-            if (!body.Removed && !body.IsStatic && body.Aether.Enabled && body.Aether.Awake) _awake[kept++] = body;
-            else body.MaybeAwake = false;
-        }
-        _awake.RemoveRange(kept, _awake.Count - kept);
     }
 
     private void WriteBack(PhysicsBody body)
@@ -921,7 +932,7 @@ public sealed class PhysicsWorld : IDisposable
         if (parent != null && !parent.IsStatic && parent.Aether.Enabled) WriteBack(parent);
 
         var b = body.Aether;
-        var t = body.Owner.Transform;
+        var t = body.Transform;
         Vector2 p = b.Position;
         float angle = b.Rotation;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle))
@@ -931,7 +942,9 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
 
-        _writing = t;
+        // Its own move needs no sync: while it writes, the transform counts as queued already.
+        bool queued = t.PhysicsQueued;
+        t.PhysicsQueued = true;
         _writingBody = body;
         // A root's world position is its local one, bit for bit: reading it needs no refresh of its world matrix,
         // which is left to whoever reads that next (drawing), as the write below dirties it anyway.
@@ -947,7 +960,7 @@ public sealed class PhysicsWorld : IDisposable
             var e = t.LocalEulerAngles;
             t.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + sign * MathHelper.ToDegrees(turn));
         }
-        _writing = null;
+        t.PhysicsQueued = queued;
         _writingBody = null;
         body.SyncedPosition = p;
         body.SyncedAngle = angle;
