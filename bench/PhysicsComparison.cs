@@ -55,7 +55,7 @@ public static class PhysicsComparison
         inside.Sort();
         dispatch.Sort();
         double a = ours[Rounds / 2], b = theirs[Rounds / 2], own = inside[Rounds / 2], calls = dispatch[Rounds / 2];
-        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (in rounds of their own: Aether's step inside it {own:0.0} us, contact dispatch with the game's callbacks {calls:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us; after {warmUp.ElapsedMilliseconds} ms of warm-up");
+        Console.WriteLine($"{what} physics: adapter step {a:0.00} us (in rounds of their own: Aether's step inside it {own:0.00} us, contact dispatch with the game's callbacks {calls:0.00} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.00} us; after {warmUp.ElapsedMilliseconds} ms of warm-up");
         Report.Figure($"{what} physics: adapter / Aether directly", a / b, "x", Budget);
         return a / b;
     }
