@@ -909,7 +909,8 @@ public sealed class PhysicsWorld : IDisposable
                 WriteBack(body);
                 if (b.Awake)
                 {
-                    _awake[kept++] = body;
+                    if (kept != i) _awake[kept] = body;
+                    kept++;
                     continue;
                 }
             }
@@ -945,11 +946,19 @@ public sealed class PhysicsWorld : IDisposable
         // Its own move needs no sync: while it writes, the transform counts as queued already.
         bool queued = t.PhysicsQueued;
         t.PhysicsQueued = true;
-        _writingBody = body;
+        if (t.ChildCount > 0) _writingBody = body; // the moves of the transforms under it are told apart by it
         // A root's world position is its local one, bit for bit: reading it needs no refresh of its world matrix,
         // which is left to whoever reads that next (drawing), as the write below dirties it anyway.
-        Vector3 current = t.Parent == null ? t.LocalPosition : t.Position;
-        if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+        if (t.Parent == null)
+        {
+            Vector3 local = t.LocalPosition;
+            if (local.X != p.X || local.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, local.Z);
+        }
+        else
+        {
+            Vector3 current = t.Position;
+            if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+        }
         // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
         bool mayHaveTurned = !b.FixedRotation || angle != body.SyncedAngle;
         Matrix m = mayHaveTurned ? t.LocalToWorld : default;
