@@ -53,6 +53,8 @@ internal sealed class PhysicsBody
     public Vector2 SyncedPosition;
     public float SyncedAngle;
     public int WriteStamp;
+    /// <summary>How far its write-backs have raised its transform's version, in all.</summary>
+    public int WrittenVersions;
 
     // The nearest body above this one in the hierarchy, as of the scene's hierarchy version.
     public PhysicsBody? Ancestor;
@@ -76,7 +78,7 @@ internal sealed class PhysicsBody
         Colliders.Clear();
         Removed = false;
         ListIndex = -1;
-        SyncStamp = WriteCandidateStamp = WriteStamp = SyncedVersion = 0;
+        SyncStamp = WriteCandidateStamp = WriteStamp = SyncedVersion = WrittenVersions = 0;
         MaybeAwake = GravityScaled = ReportedNonFinite = MoveApplied = false;
         SyncedPosition = VelocityBeforeMove = Carried = Vector2.Zero;
         SyncedAngle = 0f;

@@ -476,7 +476,7 @@ public sealed class PhysicsWorld : IDisposable
 
         var ownerFrame = FrameOf(body);
         c.Geometry = c.ComputeGeometry(ownerFrame);
-        c.GeometryVersion = c.Transform.Version;
+        MarkShapeCurrent(c, body);
         c.Transform.PhysicsWatched = true;
         // A sleeping body misses new contacts: wake what the new shape overlaps (a trigger switched on over it).
         WakeAround(c.Geometry.WorldBounds(ownerFrame), body);
@@ -584,7 +584,7 @@ public sealed class PhysicsWorld : IDisposable
     private void ApplyGeometry(Collider2D c, PhysicsBody body, in ShapeGeometry g)
     {
         c.Geometry = g;
-        c.GeometryVersion = c.Transform.Version;
+        MarkShapeCurrent(c, body);
         c.UpdateShape(c.Fixture!.Shape, g);
         var b = body.Aether;
         if (!body.IsStatic) b.ResetMassData();
@@ -702,8 +702,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int j = 0; j < colliders.Count; j++)
         {
             var c = colliders[j];
-            if (c.Transform.Version == c.GeometryVersion) continue;
-            c.GeometryVersion = c.Transform.Version;
+            if (ShapeCurrent(c, body)) continue;
+            MarkShapeCurrent(c, body);
             var g = c.ComputeGeometry(FrameOf(body));
             if (g.SameAs(c.Geometry)) continue;
             // A shared body stays put while one of its shapes moves: what touched that shape wakes, as it would
@@ -712,6 +712,20 @@ public sealed class PhysicsWorld : IDisposable
             ApplyGeometry(c, body, g);
         }
     }
+
+    /// <summary>The collider's shape is made for its transform as it stands now.</summary>
+    private static void MarkShapeCurrent(Collider2D c, PhysicsBody body)
+    {
+        c.GeometryVersion = c.Transform.Version;
+        c.GeometryWrites = body.WrittenVersions;
+    }
+
+    /// <summary>True when nothing but its body's write-backs moved the collider's transform since its shape was
+    /// made. A write-back moves the body's transform and every transform under it together, each version rising by
+    /// the same count, and leaves every shape in its place under the body; any other move shows as a version
+    /// risen by more.</summary>
+    private static bool ShapeCurrent(Collider2D c, PhysicsBody body) =>
+        c.Transform.Version - c.GeometryVersion == body.WrittenVersions - c.GeometryWrites;
 
     private void SyncPose(PhysicsBody body)
     {
@@ -946,6 +960,7 @@ public sealed class PhysicsWorld : IDisposable
         // Its own move needs no sync: while it writes, the transform counts as queued already.
         bool queued = t.PhysicsQueued;
         t.PhysicsQueued = true;
+        int versionBefore = t.Version;
         if (t.ChildCount > 0) _writingBody = body; // the moves of the transforms under it are told apart by it
         // A root's world position is its local one, bit for bit: reading it needs no refresh of its world matrix,
         // which is left to whoever reads that next (drawing), as the write below dirties it anyway.
@@ -974,8 +989,11 @@ public sealed class PhysicsWorld : IDisposable
         body.SyncedPosition = p;
         body.SyncedAngle = angle;
         body.SyncedVersion = t.Version;
+        body.WrittenVersions += t.Version - versionBefore;
+        // A rider's transform also moves with its carrier's write-back, which its own count does not hold.
+        if (parent == null) return;
         var colliders = body.Colliders;
-        for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
+        for (int j = 0; j < colliders.Count; j++) MarkShapeCurrent(colliders[j], body);
     }
 
     /// <summary>A pose that is no longer a number (a runaway force, an absurd gravity) would drag everything it
