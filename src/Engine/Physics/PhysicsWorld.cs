@@ -962,6 +962,24 @@ public sealed class PhysicsWorld : IDisposable
         t.PhysicsQueued = true;
         int versionBefore = t.Version;
         if (t.ChildCount > 0) _writingBody = body; // the moves of the transforms under it are told apart by it
+        try { WritePose(t, body, p, angle); }
+        finally
+        {
+            t.PhysicsQueued = queued;
+            _writingBody = null;
+        }
+        body.SyncedPosition = p;
+        body.SyncedAngle = angle;
+        body.SyncedVersion = t.Version;
+        body.WrittenVersions += t.Version - versionBefore;
+        // A rider's transform also moves with its carrier's write-back, which its own count does not hold.
+        if (parent == null) return;
+        var colliders = body.Colliders;
+        for (int j = 0; j < colliders.Count; j++) MarkShapeCurrent(colliders[j], body);
+    }
+
+    private static void WritePose(Transform t, PhysicsBody body, Vector2 p, float angle)
+    {
         // A root's world position is its local one, bit for bit: reading it needs no refresh of its world matrix,
         // which is left to whoever reads that next (drawing), as the write below dirties it anyway.
         if (t.Parent == null)
@@ -975,7 +993,7 @@ public sealed class PhysicsWorld : IDisposable
             if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
         }
         // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
-        bool mayHaveTurned = !b.FixedRotation || angle != body.SyncedAngle;
+        bool mayHaveTurned = !body.Aether.FixedRotation || angle != body.SyncedAngle;
         Matrix m = mayHaveTurned ? t.LocalToWorld : default;
         float turn = mayHaveTurned ? WrapAngle(angle - BodyFrame.AngleOf(m)) : 0f;
         if (MathF.Abs(turn) > 1e-6f)
@@ -984,16 +1002,6 @@ public sealed class PhysicsWorld : IDisposable
             var e = t.LocalEulerAngles;
             t.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + sign * MathHelper.ToDegrees(turn));
         }
-        t.PhysicsQueued = queued;
-        _writingBody = null;
-        body.SyncedPosition = p;
-        body.SyncedAngle = angle;
-        body.SyncedVersion = t.Version;
-        body.WrittenVersions += t.Version - versionBefore;
-        // A rider's transform also moves with its carrier's write-back, which its own count does not hold.
-        if (parent == null) return;
-        var colliders = body.Colliders;
-        for (int j = 0; j < colliders.Count; j++) MarkShapeCurrent(colliders[j], body);
     }
 
     /// <summary>A pose that is no longer a number (a runaway force, an absurd gravity) would drag everything it
