@@ -16,7 +16,8 @@ public readonly record struct AtlasEntry(Texture2D Texture, Rectangle Bounds)
 /// Images packed into a few large textures with premultiplied alpha, so a frame is a handful of draw calls.
 /// Pages are filled shelf by shelf; the first page holds <see cref="FirstPageImageRows"/> rows of images and below
 /// them <see cref="GlyphRows"/> rows for the font's glyphs, so text and images share one texture (the glyphs of every
-/// screen of the game take about a hundred rows, the images of one screen 340–420). Pages after it are
+/// screen of the game take about a hundred rows, the images of a level's start 340–420, the Arena's after a minute of
+/// play 520). Pages after it are
 /// <see cref="MorePageRows"/> rows high (or as high as an image that needs more): a texture's memory is all there
 /// from its creation, so a page only as high as a few screens' images holds no more than they need. Entries are
 /// cached by the <see cref="ImageData"/> they came from.
@@ -25,7 +26,7 @@ public sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 2048;
     /// <summary>Rows of the first page below this are the font's.</summary>
-    public const int FirstPageImageRows = 512;
+    public const int FirstPageImageRows = 640;
     /// <summary>Rows of each page after the first.</summary>
     public const int MorePageRows = 512;
     /// <summary>Rows of the first page the font's glyphs have; when they are full, the font makes a texture of its own.</summary>
