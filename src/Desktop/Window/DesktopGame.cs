@@ -144,6 +144,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_gallery is { Finished: true }) _stopping = true;
         _startingScene = _loadedScene;
         _loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
+        // The scene just left is garbage now (a restart after a death, the next level): a background collection
+        // gives its memory back before the new scene's garbage piles on top of it.
+        if (_loadedScene && scene != null) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         _updatePhysicsAllocated = scene != null && !_loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != _frameRate) ApplyFrameRate();
         if (s.ShouldStop) _stopping = true;
