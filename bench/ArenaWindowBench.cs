@@ -36,6 +36,8 @@ public sealed class ArenaWindowBench : IBenchmark
         Report.Figure("arena window: bytes allocated per frame by our code (host and game)", HostBench.Figure(report, "allocatedBytesPerFrameOurs"), "B", 0);
         Console.WriteLine($"  (inside the physics library: {physics:0.#} B per frame; MonoGame and the rest: {Math.Max(0, all - physics - HostBench.Figure(report, "allocatedBytesPerFrameOurs")):0.#} B)");
         Console.WriteLine($"  ({HostBench.Figure(report, "sceneLoadFrames"):0} frames loaded or started a scene, the arena again after a death: counted apart)");
+        double runs = HostBench.Figure(report, "completedSceneRuns");
+        if (runs > 0) Console.WriteLine($"  (ours, the least of the {runs:0} runs of the arena that ended in a restart: {HostBench.Figure(report, "allocatedBytesPerFrameOursLeastRun"):0.###} B per frame)");
         Report.Figure("arena window: peak working set over a minute", HostBench.Figure(report, "peakWorkingSetMB"), "MB", PeakWorkingSetMB);
         Console.WriteLine($"  (managed heap at the end: {HostBench.Figure(report, "managedHeapMB"):0.#} MB)");
     }
