@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using CrystalsOfLight.Engine.Services;
@@ -20,9 +21,9 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
     private readonly HostLog _log;
     private readonly List<string> _sent = new(SentRoom);
     private static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    // Kept from event to event, so that a line after the first grows no buffer and builds no string: its bytes
-    // go from here to the file.
-    private readonly MemoryStream _lineBuffer = new(256);
+    // Kept from event to event, so that a line grows no buffer and builds no string: its bytes go from here to the
+    // file. The writer asks for room by the longest its values could escape to; this holds that for usual names.
+    private readonly ArrayBufferWriter<byte> _lineBuffer = new(8192);
     private readonly Utf8JsonWriter _lineWriter;
 
     public LocalAnalytics(string? dataFolder, IClock clock, HostLog log)
@@ -45,10 +46,10 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         {
             lock (_lineBuffer)
             {
-                _lineBuffer.SetLength(0);
+                _lineBuffer.ResetWrittenCount();
                 _lineWriter.Reset(_lineBuffer);
                 Format(_lineWriter, _clock.Now, name, parameters);
-                var line = new ReadOnlySpan<byte>(_lineBuffer.GetBuffer(), 0, (int)_lineBuffer.Length);
+                var line = _lineBuffer.WrittenSpan;
                 if (_log.TakesInfo) _log.Info("analytics: " + Encoding.UTF8.GetString(line));
                 _file?.Append(line);
             }
@@ -63,9 +64,9 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
     /// <summary>The line an event is recorded as.</summary>
     public static string FormatLine(DateTime time, string? name, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>();
         using (var json = new Utf8JsonWriter(buffer, LineOptions)) Format(json, time, name, parameters);
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static void Format(Utf8JsonWriter json, DateTime time, string? name, ReadOnlySpan<AnalyticsParameter> parameters)

@@ -21,9 +21,9 @@ public sealed class RenderRegistry
     private const int MostCellsPerRenderer = 32;
     /// <summary>Renderers a cell has room for when it is made.</summary>
     private const int CellRoom = 16;
-    /// <summary>Spare cell lists made with the registry: ones of <see cref="CellRoom"/>, and roomier ones for cells
-    /// that fill up.</summary>
-    private const int SpareCells = 64, RoomyCells = 8;
+    /// <summary>Spare cell lists made with the registry: ones of <see cref="CellRoom"/>, roomier ones for cells
+    /// that fill up, and a few for the crowded spots (a pool's copies waiting where they were made).</summary>
+    private const int SpareCells = 64, RoomyCells = 8, RoomiestCells = 4;
     /// <summary>Emptied cell lists kept for new cells at most (beyond it they are let go rather than grow the spares).</summary>
     private const int MostSpareCells = 256;
     /// <summary>The lists of renderers in motion keep room for every switched-on renderer up to this many, so that
@@ -53,11 +53,17 @@ public sealed class RenderRegistry
     private SpriteRenderer[] _sortItems = new SpriteRenderer[1024];
     private Bounds2D[] _views = new Bounds2D[4];
     private int _nextSerial;
+    private readonly long _madeInFrame;
+    /// <summary>Past the scene's build and the frame that starts it: cells made before take fresh lists and grow
+    /// as they fill, so that the spare lists are all there for renderers settling in play.</summary>
+    private bool InPlay => Scene.Engine.Time.FrameCount > _madeInFrame + 1;
     private int _stamp;
 
     private RenderRegistry(Scene scene)
     {
         Scene = scene;
+        _madeInFrame = scene.Engine.Time.FrameCount;
+        for (int i = 0; i < RoomiestCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom * 16));
         for (int i = 0; i < RoomyCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom * 4));
         for (int i = 0; i < SpareCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom));
     }
@@ -238,8 +244,8 @@ public sealed class RenderRegistry
             for (int y = y0; y <= y1; y++)
             {
                 long key = CellKey(x, y);
-                if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = SpareCell(0) ?? new List<SpriteRenderer>(CellRoom);
-                else if (cell.Count == cell.Capacity && SpareCell(cell.Count + 1) is { } roomier)
+                if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = (InPlay ? SpareCell(0) : null) ?? new List<SpriteRenderer>(CellRoom);
+                else if (cell.Count == cell.Capacity && InPlay && SpareCell(cell.Count + 1) is { } roomier)
                 {
                     roomier.AddRange(cell);
                     PutBack(cell);
