@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using CrystalsOfLight.Testing;
 
 namespace CrystalsOfLight.Desktop.Tests;
 
@@ -10,24 +10,6 @@ public class WindowAllocationTests
     /// <summary>Enough for three deaths, each ending a run of the arena with a restart.</summary>
     private const int Frames = 50 * 60;
 
-    /// <summary>Walk right for four seconds and left for four, jumping every second and casting twice a second: the
-    /// enemies and their shots kill the wizard about every sixteen seconds.</summary>
-    private static string Script()
-    {
-        var script = new StringBuilder();
-        void Line(double t, string what) => script.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ').Append(what).Append('\n');
-        for (double t = 0.5; t < Frames / 60.0; t += 8)
-        {
-            Line(t, "press Right");
-            Line(t + 4, "release Right");
-            Line(t + 4, "press Left");
-            Line(t + 8, "release Left");
-        }
-        for (double t = 0.7; t < Frames / 60.0; t += 1) Line(t, "tap Space");
-        for (double t = 0.6; t < Frames / 60.0; t += 0.5) Line(t, "tap F");
-        return script.ToString();
-    }
-
     [SkippableFact]
     public void Fighting_and_dying_in_the_arena_allocates_nothing_of_ours_in_the_steady_frames_of_a_run()
     {
@@ -35,7 +17,7 @@ public class WindowAllocationTests
         Skip.If(xvfb == null, "xvfb-run is missing (install the xvfb and xauth packages)");
         var dir = HostProcess.TempFolder();
         var script = Path.Combine(dir, "arena.txt");
-        File.WriteAllText(script, Script());
+        File.WriteAllText(script, ArenaFightScript.Text(Frames / 60.0));
         var report = Path.Combine(dir, "report.json");
 
         var run = HostProcess.Run(["--scene", "Arena", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", script,

@@ -55,7 +55,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         if (string.IsNullOrWhiteSpace(gameId))
         {
             _log.Warning("advertising: initialised without a game identifier; no advertisement will load");
-            Notify(static (l, message) => l.OnAdError(message), "no game identifier");
+            Notify(_error, "no game identifier");
             return;
         }
         if (Initialized)
@@ -85,7 +85,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         Current = new AdCard(placementId, rewarded, content, AdTexts.Skip(_language), _countdown);
         _pointerDownOnCard = false;
         if (_log.TakesInfo) _log.Info($"advertising: showing '{placementId}'");
-        Notify(static (l, placement) => l.OnAdStarted(placement), placementId);
+        Notify(_started, placementId);
     }
 
     public void AddListener(IAdListener listener)
@@ -109,7 +109,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
                 {
                     _readyAt.Remove(placement);
                     _ready.Add(placement);
-                    Notify(static (l, ready) => l.OnAdReady(ready), placement);
+                    Notify(_nowReady, placement);
                 }
                 _readyNotices.Clear();
             }
@@ -168,10 +168,15 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     {
         Results.Add((placement, result));
         if (_log.TakesInfo) _log.Info($"advertising: '{placement}' {result.ToString().ToLowerInvariant()}");
-        Notify(static (l, finish) => l.OnAdFinished(finish.placement, finish.result), (placement, result));
+        Notify(_finished, (placement, result));
     }
 
-    // The calls are static lambdas given their state, so that a notification in play allocates nothing.
+    // The calls are made with the service and given their state, so that a notification in play allocates nothing.
+    private readonly Action<IAdListener, string> _error = static (l, message) => l.OnAdError(message);
+    private readonly Action<IAdListener, string> _started = static (l, placement) => l.OnAdStarted(placement);
+    private readonly Action<IAdListener, string> _nowReady = static (l, placement) => l.OnAdReady(placement);
+    private readonly Action<IAdListener, (string Placement, AdResult Result)> _finished = static (l, finish) => l.OnAdFinished(finish.Placement, finish.Result);
+
     private void Notify<TState>(Action<IAdListener, TState> call, TState state)
     {
         foreach (var listener in _listeners)
