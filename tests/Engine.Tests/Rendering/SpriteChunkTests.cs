@@ -73,19 +73,26 @@ public class SpriteChunkTests
         return t;
     }
 
-    /// <summary>The draw list as the window reads it: each picture's sprite, place, mirroring and tint.</summary>
-    private static List<string> DrawList(TestScene t, Bounds2D view)
+    private static List<DrawItem> Collect(TestScene t, Bounds2D view)
     {
         var items = new List<DrawItem>();
         RenderRegistry.Of(t.Scene).CollectDrawList(view, items);
-        return items.ConvertAll(item =>
+        return items;
+    }
+
+    /// <summary>The draw list as the window reads it: each picture's sprite, place, mirroring and tint.</summary>
+    private static List<string> DrawList(TestScene t, Bounds2D view) =>
+        Collect(t, view).ConvertAll(item =>
         {
             if (item.Renderer is { } r)
                 return $"{r.Sprite!.Name} at {r.Pose.Position}{(r.Pose.Scale.X < 0f ? " mirrored" : "")} {r.Color}";
             var q = item.Chunk!.Quads[item.Quad];
             return $"{q.Sprite.Name} at {q.Position}{(q.FlipX ? " mirrored" : "")} {q.Color}";
         });
-    }
+
+    /// <summary>The names of what is drawn: a renderer's object, a quad's sprite.</summary>
+    private static string Names(TestScene t, Bounds2D view) =>
+        string.Join(" ", Collect(t, view).Select(i => i.Renderer?.Name ?? i.Chunk!.Quads[i.Quad].Sprite.Name));
 
     private static Bounds2D View(float x0, float x1, float y0 = -1f, float y1 = 3f) => new(new Vector2(x0, y0), new Vector2(x1, y1));
 
@@ -116,13 +123,6 @@ public class SpriteChunkTests
         return (t, chunk);
     }
 
-    private static string Drawn(TestScene t, Bounds2D view)
-    {
-        var items = new List<DrawItem>();
-        RenderRegistry.Of(t.Scene).CollectDrawList(view, items);
-        return string.Join(" ", items.Select(i => i.Chunk!.Quads[i.Quad].Sprite.Name));
-    }
-
     public static TheoryData<float, float, string> EdgeViews => new()
     {
         { -2f, 0f, "" },                        // touching the chunk's left edge
@@ -141,18 +141,18 @@ public class SpriteChunkTests
     {
         // Tiles 0..7 of one region, the last a piece three units wide reaching into the next cell (6..9).
         var (t, _) = Row([.. Enumerable.Range(0, 7).Select(i => (i + 0.5f, 1f)), (7.5f, 3f)]);
-        Assert.Equal(expected, Drawn(t, View(x0, x1)));
+        Assert.Equal(expected, Names(t, View(x0, x1)));
     }
 
     [Fact]
     public void A_chunk_over_more_cells_than_the_grid_bins_is_still_drawn_where_its_quads_are()
     {
         var (t, chunk) = Row((0.5f, 1f), (400.5f, 1f));
-        Assert.Equal("q1", Drawn(t, View(399f, 402f)));
-        Assert.Equal("q0", Drawn(t, View(-1f, 2f)));
-        Assert.Equal("", Drawn(t, View(100f, 200f)));
+        Assert.Equal("q1", Names(t, View(399f, 402f)));
+        Assert.Equal("q0", Names(t, View(-1f, 2f)));
+        Assert.Equal("", Names(t, View(100f, 200f)));
         chunk.Enabled = false;
-        Assert.Equal("", Drawn(t, View(-1f, 402f)));
+        Assert.Equal("", Names(t, View(-1f, 402f)));
     }
 
     [Fact]
@@ -162,26 +162,21 @@ public class SpriteChunkTests
         var first = t.Object("first").AddComponent(new SpriteChunk([new ChunkQuad(Sprites.Make("a"), new Vector2(0.5f, 0.5f), false, Color.White)]));
         t.Renderer("middle", 0.5f, 0.5f);
         var last = t.Object("last").AddComponent(new SpriteChunk([new ChunkQuad(Sprites.Make("b"), new Vector2(0.5f, 0.5f), false, Color.White)]));
-        string Names()
-        {
-            var items = new List<DrawItem>();
-            RenderRegistry.Of(t.Scene).CollectDrawList(View(-5f, 5f), items);
-            return string.Join(" ", items.Select(i => i.Renderer?.Name ?? i.Chunk!.Quads[i.Quad].Sprite.Name));
-        }
-        Assert.Equal("a middle b", Names());
+        string Drawn() => Names(t, View(-5f, 5f));
+        Assert.Equal("a middle b", Drawn());
         first.Object.SetActive(false);
-        Assert.Equal("middle b", Names());
+        Assert.Equal("middle b", Drawn());
         Assert.DoesNotContain(first, RenderRegistry.Of(t.Scene).Chunks);
         first.Object.SetActive(true);
-        Assert.Equal("a middle b", Names());
+        Assert.Equal("a middle b", Drawn());
         t.Scene.Destroy(last.Object);
         t.Tick();
-        Assert.Equal("a middle", Names());
+        Assert.Equal("a middle", Drawn());
         Assert.Single(RenderRegistry.Of(t.Scene).Chunks);
 
         // A chunk without quads draws nothing and is in nobody's way.
         t.Object("empty").AddComponent(new SpriteChunk([]));
-        Assert.Equal("a middle", Names());
+        Assert.Equal("a middle", Drawn());
     }
 
     [Fact]
