@@ -16,6 +16,9 @@ public static class PhysicsComparison
     public const double Budget = 1.15;
 
     private const int Steps = 600, Rounds = 9;
+    // Warm-up ends once no method has been compiled for this long (well past the runtime's call-counting delay
+    // of 100 ms), or at the limit.
+    private const long JitQuietMs = 500, WarmUpLimitMs = 8000;
 
     /// <summary>Prints both medians and the ratio beside its budget; returns the ratio.</summary>
     public static double Run(string what, Scene scene)
@@ -27,45 +30,66 @@ public static class PhysicsComparison
         var theirs = new List<double>();
         var inside = new List<double>();
         var dispatch = new List<double>();
-        // Both sides step the same number of warm-up steps first, then alternate rounds; medians are compared.
-        for (int r = -1; r < Rounds; r++)
+        // Both sides step the same warm-up rounds first, until the JIT has settled (tiered and profile-guided
+        // compilation swap in faster code for a second or more, at times of its own: a round timed before that
+        // compares code at different tiers); then they alternate measured rounds and medians are compared.
+        var warmUp = Stopwatch.StartNew();
+        long quietSince = 0;
+        int compiled = JitCompiledMethods();
+        while (warmUp.ElapsedMilliseconds - quietSince < JitQuietMs && warmUp.ElapsedMilliseconds < WarmUpLimitMs)
         {
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Steps; i++) StepBare(raw, scaled, ref iterations);
-            double bare = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
-            sw.Restart();
-            for (int i = 0; i < Steps; i++)
-            {
-                physics.Step(EngineTime.PhysicsStep);
-                physics.DispatchContacts();
-            }
-            double adapter = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
-            // A round with Aether's own step and the contact dispatch timed inside ours, apart from the measured ones.
-            physics.TimeAetherSteps = true;
-            long aetherBefore = physics.AetherStepTicks, dispatchTicks = 0;
-            for (int i = 0; i < Steps; i++)
-            {
-                physics.Step(EngineTime.PhysicsStep);
-                long d = Stopwatch.GetTimestamp();
-                physics.DispatchContacts();
-                dispatchTicks += Stopwatch.GetTimestamp() - d;
-            }
-            physics.TimeAetherSteps = false;
-            if (r < 0) continue; // the warm-up round
+            Round(physics, raw, scaled, ref iterations);
+            int now = JitCompiledMethods();
+            if (now != compiled) { compiled = now; quietSince = warmUp.ElapsedMilliseconds; }
+        }
+        for (int r = 0; r < Rounds; r++)
+        {
+            var (bare, adapter, aetherInside, dispatchCalls) = Round(physics, raw, scaled, ref iterations);
             theirs.Add(bare);
             ours.Add(adapter);
-            inside.Add((physics.AetherStepTicks - aetherBefore) * 1e6 / Stopwatch.Frequency / Steps);
-            dispatch.Add(dispatchTicks * 1e6 / Stopwatch.Frequency / Steps);
+            inside.Add(aetherInside);
+            dispatch.Add(dispatchCalls);
         }
         ours.Sort();
         theirs.Sort();
         inside.Sort();
         dispatch.Sort();
         double a = ours[Rounds / 2], b = theirs[Rounds / 2], own = inside[Rounds / 2], calls = dispatch[Rounds / 2];
-        Console.WriteLine($"{what} physics: adapter step {a:0.0} us (in rounds of their own: Aether's step inside it {own:0.0} us, contact dispatch with the game's callbacks {calls:0.0} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.0} us");
+        Console.WriteLine($"{what} physics: adapter step {a:0.00} us (in rounds of their own: Aether's step inside it {own:0.00} us, contact dispatch with the game's callbacks {calls:0.00} us), the same {raw.BodyList.Count} bodies in Aether directly {b:0.00} us; after {warmUp.ElapsedMilliseconds} ms of warm-up");
         Report.Figure($"{what} physics: adapter / Aether directly", a / b, "x", Budget);
         return a / b;
     }
+
+    /// <summary>One round of each, in microseconds per step: the bare world, the adapter, and the adapter again
+    /// with Aether's own step and the contact dispatch timed inside it (apart from the measured rounds).</summary>
+    private static (double Bare, double Adapter, double Inside, double Dispatch) Round(PhysicsWorld physics, AetherWorld raw,
+        List<(Body Body, float Scale)> scaled, ref SolverIterations iterations)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Steps; i++) StepBare(raw, scaled, ref iterations);
+        double bare = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
+        sw.Restart();
+        for (int i = 0; i < Steps; i++)
+        {
+            physics.Step(EngineTime.PhysicsStep);
+            physics.DispatchContacts();
+        }
+        double adapter = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
+        physics.TimeAetherSteps = true;
+        long aetherBefore = physics.AetherStepTicks, dispatchTicks = 0;
+        for (int i = 0; i < Steps; i++)
+        {
+            physics.Step(EngineTime.PhysicsStep);
+            long d = Stopwatch.GetTimestamp();
+            physics.DispatchContacts();
+            dispatchTicks += Stopwatch.GetTimestamp() - d;
+        }
+        physics.TimeAetherSteps = false;
+        return (bare, adapter, (physics.AetherStepTicks - aetherBefore) * 1e6 / Stopwatch.Frequency / Steps,
+            dispatchTicks * 1e6 / Stopwatch.Frequency / Steps);
+    }
+
+    private static int JitCompiledMethods() => (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
 
     /// <summary>One step of the bare world, pulling the gravity-scaled bodies as the adapter does (Aether has no
     /// gravity scale of its own), so both worlds simulate the same motion.</summary>

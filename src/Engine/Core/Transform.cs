@@ -295,7 +295,11 @@ public sealed class Transform
         Version++;
         if (PhysicsWatched && !PhysicsQueued) Object.Scene.Physics.TransformMoved(this);
         if (RenderWatched && !InMotion) Object.Scene.Render?.StartedMoving(this);
-        if (_dirty) { BumpChildren(); return; }
+        if (_dirty)
+        {
+            if (_children.Count > 0) BumpChildren();
+            return;
+        }
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

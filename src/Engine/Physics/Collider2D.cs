@@ -28,7 +28,9 @@ public abstract class Collider2D : Component
     internal PhysicsBody? SpareStaticBody;
     internal PhysicsBody? Body;
     internal ShapeGeometry Geometry;
+    // Its transform's version, and its body's count of write-back versions, when its shape was made.
     internal int GeometryVersion;
+    internal int GeometryWrites;
     internal int OpenContacts;
 
     /// <summary>A trigger reports overlaps instead of colliding. Flipping it reports the old kind's exits and, from

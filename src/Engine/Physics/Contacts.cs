@@ -44,6 +44,7 @@ internal sealed class ContactTracker
         public bool TakesStays;
         public int Count;
         public int EnteredStep;
+        public int Generation; // bumped as the slot is freed: a pair noted before tells whether it is still open
     }
 
     private struct PairEvent
@@ -64,6 +65,7 @@ internal sealed class ContactTracker
     private readonly List<int> _stayPairs = new(32);
     private readonly List<PairEvent> _events = new(64);
     private readonly List<long> _scratchKeys = new(64);
+    private readonly List<(int Slot, int Generation)> _stayScratch = new(32);
     private readonly Collision2D _collision = new();
     private readonly Scene _scene;
 
@@ -87,7 +89,9 @@ internal sealed class ContactTracker
     private void FreeSlot(int slot)
     {
         if (_slots[slot].TakesStays) RemoveStayPair(slot);
+        int generation = _slots[slot].Generation + 1;
         _slots[slot] = default;
+        _slots[slot].Generation = generation;
         _freeSlots.Push(slot);
     }
 
@@ -224,21 +228,24 @@ internal sealed class ContactTracker
     public void Dispatch()
     {
         DeliverQueued();
-        // Callbacks may close and open pairs: walk the keys as they are now.
-        _scratchKeys.Clear();
+        // Callbacks may close pairs (none opens during the dispatch): walk the pairs as they are now, skipping
+        // the ones closed since.
+        _stayScratch.Clear();
         for (int i = 0; i < _stayPairs.Count; i++)
         {
-            ref var pair = ref _slots[_stayPairs[i]];
-            if (pair.EnteredStep != StepIndex) _scratchKeys.Add(Key(pair.A, pair.B));
+            int slot = _stayPairs[i];
+            ref var pair = ref _slots[slot];
+            if (pair.EnteredStep != StepIndex) _stayScratch.Add((slot, pair.Generation));
         }
-        for (int i = 0; i < _scratchKeys.Count; i++)
+        for (int i = 0; i < _stayScratch.Count; i++)
         {
-            if (!_open.TryGetValue(_scratchKeys[i], out int slot)) continue;
+            var (slot, generation) = _stayScratch[i];
             var pair = _slots[slot];
+            if (pair.Generation != generation || pair.Count == 0) continue; // closed since (or the world cleared)
             DeliverStay(pair.A, pair.BodyA, pair.B);
             DeliverStay(pair.B, pair.BodyB, pair.A);
         }
-        _scratchKeys.Clear();
+        _stayScratch.Clear();
         DeliverQueued();
     }
 
@@ -250,19 +257,13 @@ internal sealed class ContactTracker
             bool enter = e.Kind == EventKind.Enter;
             if (e.IsTrigger)
             {
-                var call = enter ? TriggerEnter : TriggerExit;
-                string name = enter ? "OnTriggerEnter" : "OnTriggerExit";
-                var takes = enter ? TakesTriggerEnter : TakesTriggerExit;
-                DeliverTrigger(e.A, e.BodyA, e.B, name, call, takes);
-                DeliverTrigger(e.B, e.BodyB, e.A, name, call, takes);
+                if (enter) DeliverTriggerPair<TakesTriggerEnter>(e, "OnTriggerEnter", TriggerEnter);
+                else DeliverTriggerPair<TakesTriggerExit>(e, "OnTriggerExit", TriggerExit);
             }
             else
             {
-                var call = enter ? CollisionEnter : CollisionExit;
-                string name = enter ? "OnCollisionEnter" : "OnCollisionExit";
-                var takes = enter ? TakesCollisionEnter : TakesCollisionExit;
-                DeliverCollision(e.A, e.BodyA, e.B, e.BodyB, -e.Normal, e.Point, name, call, takes);
-                DeliverCollision(e.B, e.BodyB, e.A, e.BodyA, e.Normal, e.Point, name, call, takes);
+                if (enter) DeliverCollisionPair<TakesCollisionEnter>(e, "OnCollisionEnter", CollisionEnter);
+                else DeliverCollisionPair<TakesCollisionExit>(e, "OnCollisionExit", CollisionExit);
             }
         }
         _events.Clear();
@@ -273,32 +274,71 @@ internal sealed class ContactTracker
     private static readonly Action<Component, Collider2D> TriggerExit = static (c, o) => c.OnTriggerExit(o);
     private static readonly Action<Component, Collision2D> CollisionEnter = static (c, o) => c.OnCollisionEnter(o);
     private static readonly Action<Component, Collision2D> CollisionExit = static (c, o) => c.OnCollisionExit(o);
-    private static readonly Func<ComponentTraits, bool> TakesTriggerStay = static t => t.HasTriggerStay;
-    private static readonly Func<ComponentTraits, bool> TakesTriggerEnter = static t => t.HasTriggerEnter;
-    private static readonly Func<ComponentTraits, bool> TakesTriggerExit = static t => t.HasTriggerExit;
-    private static readonly Func<ComponentTraits, bool> TakesCollisionEnter = static t => t.HasCollisionEnter;
-    private static readonly Func<ComponentTraits, bool> TakesCollisionExit = static t => t.HasCollisionExit;
 
-    private void DeliverTrigger(Collider2D own, Rigidbody2D? ownBody, Collider2D other, string name, Action<Component, Collider2D> call,
-        Func<ComponentTraits, bool> takes)
+    /// <summary>Which components a kind of callback goes to: a struct per kind, so the check compiles into the
+    /// delivery loop instead of a delegate call per component.</summary>
+    private interface ITakes
+    {
+        static abstract bool Takes(ComponentTraits traits);
+    }
+
+    private struct TakesTriggerStay : ITakes
+    {
+        public static bool Takes(ComponentTraits traits) => traits.HasTriggerStay;
+    }
+
+    private struct TakesTriggerEnter : ITakes
+    {
+        public static bool Takes(ComponentTraits traits) => traits.HasTriggerEnter;
+    }
+
+    private struct TakesTriggerExit : ITakes
+    {
+        public static bool Takes(ComponentTraits traits) => traits.HasTriggerExit;
+    }
+
+    private struct TakesCollisionEnter : ITakes
+    {
+        public static bool Takes(ComponentTraits traits) => traits.HasCollisionEnter;
+    }
+
+    private struct TakesCollisionExit : ITakes
+    {
+        public static bool Takes(ComponentTraits traits) => traits.HasCollisionExit;
+    }
+
+    private void DeliverTriggerPair<TTakes>(in PairEvent e, string name, Action<Component, Collider2D> call) where TTakes : struct, ITakes
+    {
+        DeliverTrigger<TTakes>(e.A, e.BodyA, e.B, name, call);
+        DeliverTrigger<TTakes>(e.B, e.BodyB, e.A, name, call);
+    }
+
+    private void DeliverCollisionPair<TTakes>(in PairEvent e, string name, Action<Component, Collision2D> call) where TTakes : struct, ITakes
+    {
+        DeliverCollision<TTakes>(e.A, e.BodyA, e.B, e.BodyB, -e.Normal, e.Point, name, call);
+        DeliverCollision<TTakes>(e.B, e.BodyB, e.A, e.BodyA, e.Normal, e.Point, name, call);
+    }
+
+    private void DeliverTrigger<TTakes>(Collider2D own, Rigidbody2D? ownBody, Collider2D other, string name, Action<Component, Collider2D> call)
+        where TTakes : struct, ITakes
     {
         var obj = own.Object;
-        if (Receives(obj)) DeliverTo(obj, name, call, other, takes);
+        if (Receives(obj)) DeliverTo<Collider2D, TTakes>(obj, name, call, other);
         var bodyObj = ownBody?.Object;
-        if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) DeliverTo(bodyObj, name, call, other, takes);
+        if (bodyObj != null && bodyObj != obj && Receives(bodyObj)) DeliverTo<Collider2D, TTakes>(bodyObj, name, call, other);
     }
 
     /// <summary>As <see cref="DeliverTrigger"/>, to the components that take stays (the rest would do nothing).</summary>
     private void DeliverStay(Collider2D own, Rigidbody2D? ownBody, Collider2D other)
     {
         var obj = own.Object;
-        if (obj.TriggerStayTakers > 0 && Receives(obj)) DeliverTo(obj, nameof(Component.OnTriggerStay), TriggerStay, other, TakesTriggerStay);
+        if (obj.TriggerStayTakers > 0 && Receives(obj)) DeliverTo<Collider2D, TakesTriggerStay>(obj, nameof(Component.OnTriggerStay), TriggerStay, other);
         var bodyObj = ownBody?.Object;
-        if (bodyObj != null && bodyObj != obj && bodyObj.TriggerStayTakers > 0 && Receives(bodyObj)) DeliverTo(bodyObj, nameof(Component.OnTriggerStay), TriggerStay, other, TakesTriggerStay);
+        if (bodyObj != null && bodyObj != obj && bodyObj.TriggerStayTakers > 0 && Receives(bodyObj)) DeliverTo<Collider2D, TakesTriggerStay>(bodyObj, nameof(Component.OnTriggerStay), TriggerStay, other);
     }
 
-    private void DeliverCollision(Collider2D own, Rigidbody2D? ownBody, Collider2D other, Rigidbody2D? otherBody,
-        Vector2 normal, Vector2 point, string name, Action<Component, Collision2D> call, Func<ComponentTraits, bool> takes)
+    private void DeliverCollision<TTakes>(Collider2D own, Rigidbody2D? ownBody, Collider2D other, Rigidbody2D? otherBody,
+        Vector2 normal, Vector2 point, string name, Action<Component, Collision2D> call) where TTakes : struct, ITakes
     {
         var obj = own.Object;
         var bodyObj = ownBody?.Object;
@@ -309,17 +349,17 @@ internal sealed class ContactTracker
         _collision.Rigidbody = otherBody;
         _collision.Normal = normal;
         _collision.Point = point;
-        if (toObj) DeliverTo(obj, name, call, _collision, takes);
-        if (toBody) DeliverTo(bodyObj!, name, call, _collision, takes);
+        if (toObj) DeliverTo<Collision2D, TTakes>(obj, name, call, _collision);
+        if (toBody) DeliverTo<Collision2D, TTakes>(bodyObj!, name, call, _collision);
     }
 
     /// <summary>Destroyed and inactive objects get no callbacks; switched-off components still do.</summary>
     private static bool Receives(SceneObject o) => !o.IsDestroyed && o.ActiveInHierarchy;
 
-    private void DeliverTo<T>(SceneObject o, string name, Action<Component, T> call, T arg, Func<ComponentTraits, bool> takes)
+    private void DeliverTo<T, TTakes>(SceneObject o, string name, Action<Component, T> call, T arg) where TTakes : struct, ITakes
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (takes(comps[i].Traits)) _scene.Guard(comps[i], name, call, arg);
+            if (TTakes.Takes(comps[i].Traits)) _scene.Guard(comps[i], name, call, arg);
     }
 }

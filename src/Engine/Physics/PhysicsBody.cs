@@ -11,6 +11,7 @@ internal sealed class PhysicsBody
     {
         Aether = aether;
         Owner = owner;
+        Transform = owner.Transform;
         Rigidbody = rigidbody;
     }
 
@@ -19,6 +20,7 @@ internal sealed class PhysicsBody
     {
         Aether = aether;
         Owner = null!;
+        Transform = null!;
         IsShared = true;
         RegionKey = regionKey;
         MarkSynced(new BodyFrame(origin, 0f), 0);
@@ -27,6 +29,8 @@ internal sealed class PhysicsBody
     public Body Aether { get; }
     /// <summary>The object whose transform the body follows and writes (none for a shared static body).</summary>
     public SceneObject Owner { get; }
+    /// <summary>The owner's transform (none for a shared static body).</summary>
+    public Transform Transform { get; }
     /// <summary>Shared by the colliders of a region; each one's shape is placed in the region's frame.</summary>
     public bool IsShared { get; }
     public long RegionKey { get; }
@@ -49,6 +53,8 @@ internal sealed class PhysicsBody
     public Vector2 SyncedPosition;
     public float SyncedAngle;
     public int WriteStamp;
+    /// <summary>How far its write-backs have raised its transform's version, in all.</summary>
+    public int WrittenVersions;
 
     // The nearest body above this one in the hierarchy, as of the scene's hierarchy version.
     public PhysicsBody? Ancestor;
@@ -72,7 +78,7 @@ internal sealed class PhysicsBody
         Colliders.Clear();
         Removed = false;
         ListIndex = -1;
-        SyncStamp = WriteCandidateStamp = WriteStamp = SyncedVersion = 0;
+        SyncStamp = WriteCandidateStamp = WriteStamp = SyncedVersion = WrittenVersions = 0;
         MaybeAwake = GravityScaled = ReportedNonFinite = MoveApplied = false;
         SyncedPosition = VelocityBeforeMove = Carried = Vector2.Zero;
         SyncedAngle = 0f;

@@ -42,9 +42,10 @@ public sealed class PhysicsWorld : IDisposable
     private int _ridersVersion = -1;
     private readonly List<PhysicsBody> _gravityScaled = new(8);
     private readonly List<PhysicsBody> _lent = new(16); // velocity lent for this step, given back after it
-    // Every enabled rigid body that is awake is here (and some that went to sleep since, until the next write-back).
+    // Every enabled rigid body that is awake is here (and some that went to sleep since, until the next write-back),
+    // in order of creation once sorted: a body listed after one made later sets _awakeUnsorted.
     private readonly List<PhysicsBody> _awake = new(64);
-    private Transform? _writing; // the transform a write-back is moving: its own move needs no sync
+    private bool _awakeUnsorted;
     private PhysicsBody? _writingBody; // the body whose pose that write-back copies
     private int _nextSerial;
     private int _prepared; // engine bodies made for pooled copies, not yet in the world
@@ -381,13 +382,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.MaybeAwake || body.Rigidbody == null || body.Removed || IsDisposed) return;
         body.MaybeAwake = true;
+        if (_awake.Count > 0 && _awake[^1].Serial > body.Serial) _awakeUnsorted = true;
         _awake.Add(body);
     }
 
     /// <summary>A transform that a body or collider follows moved (game code, a parent, our own write-back).</summary>
     internal void TransformMoved(Transform t)
     {
-        if (IsDisposed || ReferenceEquals(t, _writing)) return;
+        if (IsDisposed) return;
         if (_writingBody != null && OnlyShapesOf(t, _writingBody)) return;
         t.PhysicsQueued = true;
         _movedTransforms.Add(t);
@@ -474,7 +476,7 @@ public sealed class PhysicsWorld : IDisposable
 
         var ownerFrame = FrameOf(body);
         c.Geometry = c.ComputeGeometry(ownerFrame);
-        c.GeometryVersion = c.Transform.Version;
+        MarkShapeCurrent(c, body);
         c.Transform.PhysicsWatched = true;
         // A sleeping body misses new contacts: wake what the new shape overlaps (a trigger switched on over it).
         WakeAround(c.Geometry.WorldBounds(ownerFrame), body);
@@ -582,7 +584,7 @@ public sealed class PhysicsWorld : IDisposable
     private void ApplyGeometry(Collider2D c, PhysicsBody body, in ShapeGeometry g)
     {
         c.Geometry = g;
-        c.GeometryVersion = c.Transform.Version;
+        MarkShapeCurrent(c, body);
         c.UpdateShape(c.Fixture!.Shape, g);
         var b = body.Aether;
         if (!body.IsStatic) b.ResetMassData();
@@ -700,8 +702,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int j = 0; j < colliders.Count; j++)
         {
             var c = colliders[j];
-            if (c.Transform.Version == c.GeometryVersion) continue;
-            c.GeometryVersion = c.Transform.Version;
+            if (ShapeCurrent(c, body)) continue;
+            MarkShapeCurrent(c, body);
             var g = c.ComputeGeometry(FrameOf(body));
             if (g.SameAs(c.Geometry)) continue;
             // A shared body stays put while one of its shapes moves: what touched that shape wakes, as it would
@@ -711,9 +713,23 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>The collider's shape is made for its transform as it stands now.</summary>
+    private static void MarkShapeCurrent(Collider2D c, PhysicsBody body)
+    {
+        c.GeometryVersion = c.Transform.Version;
+        c.GeometryWrites = body.WrittenVersions;
+    }
+
+    /// <summary>True when nothing but its body's write-backs moved the collider's transform since its shape was
+    /// made. A write-back moves the body's transform and every transform under it together, each version rising by
+    /// the same count, and leaves every shape in its place under the body; any other move shows as a version
+    /// risen by more.</summary>
+    private static bool ShapeCurrent(Collider2D c, PhysicsBody body) =>
+        c.Transform.Version - c.GeometryVersion == body.WrittenVersions - c.GeometryWrites;
+
     private void SyncPose(PhysicsBody body)
     {
-        var t = body.Owner.Transform;
+        var t = body.Transform;
         if (t.Version != body.SyncedVersion && body.Aether.Enabled)
         {
             var frame = BodyFrame.Of(t);
@@ -891,26 +907,36 @@ public sealed class PhysicsWorld : IDisposable
                 if (other.BodyType != BodyType.Static && other.Awake && other.Tag is PhysicsBody pb) NoteAwake(pb);
             }
         }
-        SortBySerial(_awake);
+        if (_awakeUnsorted)
+        {
+            SortBySerial(_awake);
+            _awakeUnsorted = false;
+        }
+        // Written in order, each kept in the list while it stays awake (a write-back wakes and removes nothing).
+        int kept = 0;
         for (int i = 0; i < _awake.Count; i++)
         {
             var body = _awake[i];
-            if (!body.Removed && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
+            var b = body.Aether;
+            if (!body.Removed && b.BodyType != BodyType.Static && b.Enabled)
+            {
+                WriteBack(body);
+                if (b.Awake)
+                {
+                    if (kept != i) _awake[kept] = body;
+                    kept++;
+                    continue;
+                }
+            }
+            body.MaybeAwake = false;
         }
+        _awake.RemoveRange(kept, _awake.Count - kept);
         // A sleeping body under one that moved went with its transform: it goes back to its own pose.
         for (int i = 0; i < _movedTransforms.Count; i++)
         {
             if (_movedTransforms[i].Object.GetComponent<Rigidbody2D>()?.ExistingBody is { Removed: false } body
                 && body.WriteStamp != _writeStamp && !body.IsStatic && body.Aether.Enabled) WriteBack(body);
         }
-        int kept = 0;
-        for (int i = 0; i < _awake.Count; i++)
-        {
-            var body = _awake[i];
-            if (!body.Removed && !body.IsStatic && body.Aether.Enabled && body.Aether.Awake) _awake[kept++] = body;
-            else body.MaybeAwake = false;
-        }
-        _awake.RemoveRange(kept, _awake.Count - kept);
     }
 
     private void WriteBack(PhysicsBody body)
@@ -921,7 +947,7 @@ public sealed class PhysicsWorld : IDisposable
         if (parent != null && !parent.IsStatic && parent.Aether.Enabled) WriteBack(parent);
 
         var b = body.Aether;
-        var t = body.Owner.Transform;
+        var t = body.Transform;
         Vector2 p = b.Position;
         float angle = b.Rotation;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle))
@@ -931,14 +957,43 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (t.Version == body.SyncedVersion && p == body.SyncedPosition && angle == body.SyncedAngle) return;
 
-        _writing = t;
-        _writingBody = body;
+        // Its own move needs no sync: while it writes, the transform counts as queued already.
+        bool queued = t.PhysicsQueued;
+        t.PhysicsQueued = true;
+        int versionBefore = t.Version;
+        if (t.ChildCount > 0) _writingBody = body; // the moves of the transforms under it are told apart by it
+        try { WritePose(t, body, p, angle); }
+        finally
+        {
+            t.PhysicsQueued = queued;
+            _writingBody = null;
+        }
+        body.SyncedPosition = p;
+        body.SyncedAngle = angle;
+        body.SyncedVersion = t.Version;
+        body.WrittenVersions += t.Version - versionBefore;
+        // A rider's transform also moves with its carrier's write-back, which its own count does not hold.
+        if (parent == null) return;
+        var colliders = body.Colliders;
+        for (int j = 0; j < colliders.Count; j++) MarkShapeCurrent(colliders[j], body);
+    }
+
+    private static void WritePose(Transform t, PhysicsBody body, Vector2 p, float angle)
+    {
         // A root's world position is its local one, bit for bit: reading it needs no refresh of its world matrix,
         // which is left to whoever reads that next (drawing), as the write below dirties it anyway.
-        Vector3 current = t.Parent == null ? t.LocalPosition : t.Position;
-        if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+        if (t.Parent == null)
+        {
+            Vector3 local = t.LocalPosition;
+            if (local.X != p.X || local.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, local.Z);
+        }
+        else
+        {
+            Vector3 current = t.Position;
+            if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+        }
         // A body that cannot turn keeps the angle it last exchanged with its transform: nothing to write back.
-        bool mayHaveTurned = !b.FixedRotation || angle != body.SyncedAngle;
+        bool mayHaveTurned = !body.Aether.FixedRotation || angle != body.SyncedAngle;
         Matrix m = mayHaveTurned ? t.LocalToWorld : default;
         float turn = mayHaveTurned ? WrapAngle(angle - BodyFrame.AngleOf(m)) : 0f;
         if (MathF.Abs(turn) > 1e-6f)
@@ -947,13 +1002,6 @@ public sealed class PhysicsWorld : IDisposable
             var e = t.LocalEulerAngles;
             t.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + sign * MathHelper.ToDegrees(turn));
         }
-        _writing = null;
-        _writingBody = null;
-        body.SyncedPosition = p;
-        body.SyncedAngle = angle;
-        body.SyncedVersion = t.Version;
-        var colliders = body.Colliders;
-        for (int j = 0; j < colliders.Count; j++) colliders[j].GeometryVersion = colliders[j].Transform.Version;
     }
 
     /// <summary>A pose that is no longer a number (a runaway force, an absurd gravity) would drag everything it

@@ -265,6 +265,51 @@ public class ContactTests
         Assert.Equal(10, counter.Stays);
     }
 
+    /// <summary>Writes its object's name to a shared log on every stay; told to, it switches its own collider off
+    /// at its next stay.</summary>
+    private sealed class StayLog(List<string> log) : Component
+    {
+        public bool SwitchOffAtNextStay;
+
+        protected internal override void OnTriggerStay(Collider2D other)
+        {
+            log.Add(Object.Name);
+            if (SwitchOffAtNextStay) Object.GetComponent<Collider2D>()!.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_stay_callback_that_closes_its_own_pair_leaves_the_other_pairs_their_stays()
+    {
+        var log = new List<string>();
+        var f = new PhysicsFixture(s =>
+        {
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                var zone = s.CreateObject(name);
+                zone.AddComponent(new BoxCollider2D { Size = new Vector2(4f, 4f), IsTrigger = true });
+                zone.AddComponent(new StayLog(log));
+            }
+            var rock = s.CreateObject("rock");
+            rock.AddComponent(new Rigidbody2D { GravityScale = 0f });
+            rock.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+        });
+        f.Steps(3);
+        log.Clear();
+        f.Steps(1);
+        Assert.Equal(3, log.Count);
+        var order = log.ToArray();
+        // The first zone to hear its stay switches itself off: the two after it still hear theirs in that step.
+        f.Find(order[0]).GetComponent<StayLog>()!.SwitchOffAtNextStay = true;
+        log.Clear();
+        f.Steps(1);
+        Assert.Equal(order, log);
+        Assert.Equal(2, f.Physics.OpenContactCount);
+        log.Clear();
+        f.Steps(1);
+        Assert.Equal(order[1..], log);
+    }
+
     /// <summary>Takes enters and exits through a base class; the class on the object adds nothing of its own.</summary>
     private class ContactCounter : Component
     {

@@ -124,6 +124,38 @@ public class MotionTests
         Assert.Equal(0, f.Logs.Count(LogLevel.Error));
     }
 
+    public enum ScaledShape { BodysOwn, UnderTheBody, RidersOwn }
+
+    [Theory]
+    [InlineData(ScaledShape.BodysOwn)]
+    [InlineData(ScaledShape.UnderTheBody)]
+    [InlineData(ScaledShape.RidersOwn)]
+    public void A_shape_the_game_scales_after_many_write_backs_takes_its_new_size(ScaledShape which)
+    {
+        var f = new PhysicsFixture(s =>
+        {
+            var platform = Box(s, "platform", new Vector2(0f, -0.25f), new Vector2(8f, 0.5f), type: BodyType2D.Kinematic);
+            platform.AddComponent(new Shuttle { Velocity = new Vector2(1f, 0f) });
+            var walker = Box(s, "walker", new Vector2(-2f, 3f), Vector2.One);
+            walker.Body().FreezeRotation = true;
+            var reach = s.CreateObject("reach", walker);
+            reach.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            reach.AddComponent(new BoxCollider2D { Size = Vector2.One, IsTrigger = true });
+            var rider = Box(s, "rider", new Vector2(2f, 0.5f), Vector2.One, parent: platform);
+            rider.Body().FreezeRotation = true;
+        }, gravity: new Vector2(0f, -10f));
+        f.Steps(60); // the walker falls and lands, the rider travels on the platform: write-backs every step
+        var scaled = f.Find(which switch { ScaledShape.BodysOwn => "walker", ScaledShape.UnderTheBody => "reach", _ => "rider" });
+        var shape = scaled.Collider();
+        Vector2 side = scaled.XY() + new Vector2(1.2f, 0f); // outside the unit box, inside one three times its size
+        Assert.NotSame(shape, f.Physics.OverlapCircle(side, 0.05f, uint.MaxValue));
+
+        scaled.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        f.Steps(1);
+        Assert.Same(shape, f.Physics.OverlapCircle(scaled.XY() + new Vector2(1.2f, 0f), 0.05f, uint.MaxValue));
+        Assert.Equal(0, f.Logs.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void Freeze_rotation_and_turning_write_the_z_angle()
     {
