@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using CrystalsOfLight.Testing;
 
 namespace CrystalsOfLight.Bench;
 
@@ -27,7 +27,7 @@ public sealed class ArenaWindowBench : IBenchmark
         string dir = Path.Combine(Path.GetTempPath(), "crystals-arena-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "arena.txt");
-        File.WriteAllText(script, Script());
+        File.WriteAllText(script, ArenaFightScript.Text(Frames / 60.0));
         var report = Path.Combine(dir, "arena.json");
         if (!HostBench.RunWindow(xvfb, dll, ["--scene", "Arena", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", script, "--report", report, "--data-dir", dir])) return;
         double all = HostBench.Figure(report, "allocatedBytesPerFrameAll");
@@ -36,24 +36,9 @@ public sealed class ArenaWindowBench : IBenchmark
         Report.Figure("arena window: bytes allocated per frame by our code (host and game)", HostBench.Figure(report, "allocatedBytesPerFrameOurs"), "B", 0);
         Console.WriteLine($"  (inside the physics library: {physics:0.#} B per frame; MonoGame and the rest: {Math.Max(0, all - physics - HostBench.Figure(report, "allocatedBytesPerFrameOurs")):0.#} B)");
         Console.WriteLine($"  ({HostBench.Figure(report, "sceneLoadFrames"):0} frames loaded or started a scene, the arena again after a death: counted apart)");
+        double runs = HostBench.Figure(report, "completedSceneRuns");
+        if (runs > 0) Console.WriteLine($"  (ours, the least of the {runs:0} runs of the arena that ended in a restart: {HostBench.Figure(report, "allocatedBytesPerFrameOursLeastRun"):0.###} B per frame)");
         Report.Figure("arena window: peak working set over a minute", HostBench.Figure(report, "peakWorkingSetMB"), "MB", PeakWorkingSetMB);
         Console.WriteLine($"  (managed heap at the end: {HostBench.Figure(report, "managedHeapMB"):0.#} MB)");
-    }
-
-    /// <summary>Walk right for four seconds and left for four, jumping every second and casting twice a second.</summary>
-    private static string Script()
-    {
-        var sb = new StringBuilder();
-        void Line(double t, string what) => sb.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ').Append(what).Append('\n');
-        for (double t = 0.5; t < Frames / 60.0; t += 8)
-        {
-            Line(t, "press Right");
-            Line(t + 4, "release Right");
-            Line(t + 4, "press Left");
-            Line(t + 8, "release Left");
-        }
-        for (double t = 0.7; t < Frames / 60.0; t += 1) Line(t, "tap Space");
-        for (double t = 0.6; t < Frames / 60.0; t += 0.5) Line(t, "tap F");
-        return sb.ToString();
     }
 }

@@ -24,9 +24,9 @@ public sealed class LevelTilingBench : IBenchmark
         foreach (var (times, across, down) in sizes)
         {
             var text = LevelTiling.Tile(level, across, down);
-            var (frame, load, renderers) = ScalingBench.Measure(text);
+            var (frame, load, drawn) = ScalingBench.Measure(text);
             if (times == 1) single = frame;
-            Console.WriteLine($"Lvl0 x{times}: {renderers} renderers, frame median {frame:0} us, load {load:0.0} ms");
+            Console.WriteLine($"Lvl0 x{times}: {drawn}, frame median {frame:0} us, load {load:0.0} ms");
             if (times > 1) Report.Figure($"Lvl0 x{times} frame / x1 frame", frame / single, "x", LevelFrameGrowth);
             if (times == 100) Report.Figure("Lvl0 x100 load, with its first frame", load, "ms", HundredfoldLoadMs);
         }

@@ -46,8 +46,8 @@ public sealed class ScalingBench : IBenchmark
             var file = Path.Combine(folder, $"Lvl{i}.txt");
             if (!File.Exists(file)) continue;
             var text = File.ReadAllText(file);
-            var (frame, load, renderers) = Measure(text);
-            Console.WriteLine($"Lvl{i}: {renderers} renderers, frame median {frame:0} us, load {load:0.0} ms");
+            var (frame, load, drawn) = Measure(text);
+            Console.WriteLine($"Lvl{i}: {drawn}, frame median {frame:0} us, load {load:0.0} ms");
             if (busiest == null || frame > busiest.Value.Frame) busiest = ($"Lvl{i}", frame, load, text);
         }
         if (busiest is not { } b) return;
@@ -59,8 +59,8 @@ public sealed class ScalingBench : IBenchmark
     }
 
     /// <summary>Median frame (µs) with the wizard walking and jumping and the draw list collected, median load (ms)
-    /// with the first frame, and the renderers switched on.</summary>
-    internal static (double Frame, double Load, int Renderers) Measure(string levelText)
+    /// with the first frame, and what draws: the renderers switched on, and the chunks with their quads.</summary>
+    internal static (double Frame, double Load, string Drawn) Measure(string levelText)
     {
         var loads = new List<double>();
         GameEngine? engine = null;
@@ -78,7 +78,7 @@ public sealed class ScalingBench : IBenchmark
         foreach (var c in scene.AllComponents)
             if (c is CrystalsOfLight.Engine.Audio.AudioSource { Clip: { } clip }) _ = clip.Samples;
         var registry = RenderRegistry.Of(scene);
-        var drawn = new List<SpriteRenderer>(1024);
+        var drawn = new List<DrawItem>(1024);
         var input = engine.Input;
         var times = new double[3600];
         for (int frame = 0; frame < 1200 + times.Length; frame++)
@@ -91,11 +91,13 @@ public sealed class ScalingBench : IBenchmark
             long start = Stopwatch.GetTimestamp();
             engine.Tick(1f / 60f);
             var camera = registry.MainCamera;
-            if (camera != null) registry.CollectVisible(camera.ViewBounds, drawn);
+            if (camera != null) registry.CollectDrawList(camera.ViewBounds, drawn);
             if (frame >= 1200) times[frame - 1200] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000;
         }
         Array.Sort(times);
-        return (times[times.Length / 2], loads[loads.Count / 2], registry.Renderers.Count);
+        int quads = 0;
+        for (int i = 0; i < registry.Chunks.Count; i++) quads += registry.Chunks[i].Quads.Length;
+        return (times[times.Length / 2], loads[loads.Count / 2], $"{registry.Renderers.Count} renderers, {registry.Chunks.Count} chunks of {quads} quads");
     }
 
     internal static string ContentFolder()

@@ -40,7 +40,7 @@ public sealed class HostLog
     public void Attach(DebugLog debugLog)
     {
         _log = debugLog;
-        debugLog.AddSink(FromDebugLog);
+        debugLog.AddSink(FromDebugLog, LogLevel.Warning);
         if (Verbose) debugLog.AddSink(WriteVerbose);
         lock (_early)
         {
@@ -48,6 +48,10 @@ public sealed class HostLog
             _early.Clear();
         }
     }
+
+    /// <summary>Whether an info line goes anywhere (the verbose output, a test's recorder, or kept until the debug
+    /// log is connected); a caller may skip building one that does not.</summary>
+    public bool TakesInfo => _log == null || _log.IsListening;
 
     public void Info(string line) => Write(LogLevel.Info, line, toConsole: false);
     public void Warning(string line) => Write(LogLevel.Warning, line, toConsole: true);
@@ -70,7 +74,6 @@ public sealed class HostLog
 
     private void FromDebugLog(LogLevel level, string line)
     {
-        if (level == LogLevel.Info) return;
         if (level == LogLevel.Error)
         {
             lock (_firstErrors)

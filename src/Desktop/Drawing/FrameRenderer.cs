@@ -103,6 +103,11 @@ public sealed class FrameRenderer : IDisposable
         var all = scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
+            if (all[i] is SpriteChunk chunk)
+            {
+                foreach (var quad in chunk.Quads) Atlas.Add(quad.Sprite.Image);
+                continue;
+            }
             var sprite = all[i] switch { SpriteRenderer r => r.Sprite, Engine.UI.UIImage image => image.Sprite, _ => null };
             if (sprite != null) Atlas.Add(sprite.Image);
         }

@@ -121,11 +121,17 @@ public sealed class TextDrawer : IDisposable
     /// <summary>The size <paramref name="pixelSize"/> is drawn at first: the nearest whole multiple of the grid.</summary>
     public int WholeSize(int pixelSize) => Grid <= 1 ? pixelSize : Math.Max(Grid, (int)MathF.Round(pixelSize / (float)Grid) * Grid);
 
+    private const string Digits = "0123456789";
+
     public DynamicSpriteFont? Font(int pixelSize)
     {
         if (_fonts == null) return null;
         pixelSize = Math.Clamp(pixelSize, 4, 512);
-        if (!_bySize.TryGetValue(pixelSize, out var font)) _bySize[pixelSize] = font = _fonts.GetFont(pixelSize);
+        if (!_bySize.TryGetValue(pixelSize, out var font))
+        {
+            _bySize[pixelSize] = font = _fonts.GetFont(pixelSize);
+            font.MeasureString(Digits); // a counter's next digit finds its glyph measured: none is made in play
+        }
         return font;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using CrystalsOfLight.Engine.Storage;
 
 namespace CrystalsOfLight.Desktop.Services;
@@ -15,15 +14,22 @@ public sealed class JsonLineFile : IDisposable
 {
     private readonly string _path;
     private readonly HostLog _log;
-    private readonly Queue<string> _pending = new();
     private readonly object _gate = new();
     private readonly Thread _writer;
+    // Lines appended and not yet taken by the writer, as UTF-8 with a newline after each: the writer swaps this
+    // buffer for its own, so appending copies bytes and, once the buffers are large enough, allocates nothing.
+    private byte[] _pending = new byte[InitialBuffer];
+    private int _pendingLength;
+    private byte[] _writing = new byte[InitialBuffer];
     private bool _closing;
-    private bool _writing;
+    private bool _busy;
     private bool _warned;
     private bool _refused;
     private readonly IStoragePlatform _platform;
     private readonly List<string> _memoryLines = new();
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    private const int InitialBuffer = 4096;
 
     /// <summary>The most lines a refused file keeps in memory; older ones go first.</summary>
     public const int MemoryLineLimit = 10_000;
@@ -47,9 +53,35 @@ public sealed class JsonLineFile : IDisposable
         lock (_gate)
         {
             if (_closing) return;
-            _pending.Enqueue(line);
-            Monitor.PulseAll(_gate);
+            int length = Utf8.GetByteCount(line);
+            Utf8.GetBytes(line, Reserve(length + 1));
+            Appended(length);
         }
+    }
+
+    /// <summary>Appends one line given as UTF-8 (without its newline); the bytes are copied before this returns.</summary>
+    public void Append(ReadOnlySpan<byte> utf8Line)
+    {
+        lock (_gate)
+        {
+            if (_closing) return;
+            utf8Line.CopyTo(Reserve(utf8Line.Length + 1));
+            Appended(utf8Line.Length);
+        }
+    }
+
+    private Span<byte> Reserve(int bytes)
+    {
+        if (_pendingLength + bytes > _pending.Length)
+            Array.Resize(ref _pending, Math.Max(_pending.Length * 2, _pendingLength + bytes));
+        return _pending.AsSpan(_pendingLength, bytes);
+    }
+
+    private void Appended(int lineBytes)
+    {
+        _pending[_pendingLength + lineBytes] = (byte)'\n';
+        _pendingLength += lineBytes + 1;
+        Monitor.PulseAll(_gate);
     }
 
     /// <summary>Waits until every line appended so far has been written (or dropped after an error).</summary>
@@ -58,7 +90,7 @@ public sealed class JsonLineFile : IDisposable
         var until = DateTime.UtcNow + timeout;
         lock (_gate)
         {
-            while ((_pending.Count > 0 || _writing) && DateTime.UtcNow < until)
+            while ((_pendingLength > 0 || _busy) && DateTime.UtcNow < until)
                 Monitor.Wait(_gate, TimeSpan.FromMilliseconds(20));
         }
     }
@@ -72,16 +104,19 @@ public sealed class JsonLineFile : IDisposable
 
     private void Run()
     {
-        var batch = new List<string>();
         while (true)
         {
+            int length;
             lock (_gate)
             {
-                while (_pending.Count == 0 && !_closing) Monitor.Wait(_gate);
-                if (_pending.Count == 0 && _closing) return;
-                while (_pending.Count > 0) batch.Add(_pending.Dequeue());
-                _writing = true;
+                while (_pendingLength == 0 && !_closing) Monitor.Wait(_gate);
+                if (_pendingLength == 0 && _closing) return;
+                (_writing, _pending) = (_pending, _writing);
+                length = _pendingLength;
+                _pendingLength = 0;
+                _busy = true;
             }
+            var batch = new ReadOnlySpan<byte>(_writing, 0, length);
             try
             {
                 if (!_refused)
@@ -89,8 +124,7 @@ public sealed class JsonLineFile : IDisposable
                     var dir = Path.GetDirectoryName(_path);
                     if (!string.IsNullOrEmpty(dir)) _platform.CreateFolder(dir);
                     using var stream = _platform.OpenFile(_path, FileMode.Append, FileAccess.Write);
-                    using var text = new StreamWriter(stream, new UTF8Encoding(false));
-                    foreach (var line in batch) { text.Write(line); text.Write('\n'); }
+                    stream.Write(batch);
                 }
                 else KeepInMemory(batch);
             }
@@ -108,41 +142,35 @@ public sealed class JsonLineFile : IDisposable
                     _log.Warning($"cannot write {_path}: {e.Message} (the game goes on without it)");
                 }
             }
-            batch.Clear();
-            lock (_gate) { _writing = false; Monitor.PulseAll(_gate); }
+            lock (_gate) { _busy = false; Monitor.PulseAll(_gate); }
         }
     }
 
-    private void KeepInMemory(List<string> batch)
+    private void KeepInMemory(ReadOnlySpan<byte> batch)
     {
         lock (_gate)
         {
-            _memoryLines.AddRange(batch);
+            for (int end; (end = batch.IndexOf((byte)'\n')) >= 0; batch = batch[(end + 1)..]) // every line ends in one
+                _memoryLines.Add(Utf8.GetString(batch[..end]));
             if (_memoryLines.Count > MemoryLineLimit) _memoryLines.RemoveRange(0, _memoryLines.Count - MemoryLineLimit);
         }
     }
 
     /// <summary>The time of a line: local time with its offset and milliseconds, the same in every culture.</summary>
-    public static string Timestamp(DateTime local) =>
-        new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Local)).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
-
-    /// <summary>Writes a parameter value as JSON: numbers and booleans as themselves, anything else as text.</summary>
-    public static void WriteValue(Utf8JsonWriter json, object? value)
+    public static string Timestamp(DateTime local)
     {
-        switch (value)
-        {
-            case null: json.WriteNullValue(); break;
-            case string s: json.WriteStringValue(s); break;
-            case bool b: json.WriteBooleanValue(b); break;
-            case int i: json.WriteNumberValue(i); break;
-            case long l: json.WriteNumberValue(l); break;
-            case short sh: json.WriteNumberValue(sh); break;
-            case byte by: json.WriteNumberValue(by); break;
-            case float f when float.IsFinite(f): json.WriteNumberValue(f); break;
-            case double d when double.IsFinite(d): json.WriteNumberValue(d); break;
-            case decimal m: json.WriteNumberValue(m); break;
-            case IFormattable f: json.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
-            default: json.WriteStringValue(value.ToString()); break;
-        }
+        Span<char> text = stackalloc char[TimestampLength];
+        return new string(text[..Timestamp(local, text)]);
+    }
+
+    /// <summary>The most characters <see cref="Timestamp(DateTime, Span{char})"/> writes.</summary>
+    public const int TimestampLength = 40;
+
+    /// <summary>Writes <see cref="Timestamp(DateTime)"/> into <paramref name="into"/> and gives its length.</summary>
+    public static int Timestamp(DateTime local, Span<char> into)
+    {
+        new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Local))
+            .TryFormat(into, out int written, "yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+        return written;
     }
 }

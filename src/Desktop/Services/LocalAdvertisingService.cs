@@ -48,14 +48,14 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     public AdCard? Current { get; private set; }
 
     /// <summary>Every finish reported in this run, in order (the report and tests read it).</summary>
-    public List<(string Placement, AdResult Result)> Results { get; } = new();
+    public List<(string Placement, AdResult Result)> Results { get; } = new(64);
 
     public void Initialize(string gameId, bool testMode)
     {
         if (string.IsNullOrWhiteSpace(gameId))
         {
             _log.Warning("advertising: initialised without a game identifier; no advertisement will load");
-            Notify(l => l.OnAdError("no game identifier"));
+            Notify(_error, "no game identifier");
             return;
         }
         if (Initialized)
@@ -74,7 +74,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     {
         if (Current != null || !_ready.Contains(placementId))
         {
-            _log.Info($"advertising: '{placementId}' cannot be shown now ({(Current != null ? "a card is showing" : "not ready")})");
+            if (_log.TakesInfo) _log.Info($"advertising: '{placementId}' cannot be shown now ({(Current != null ? "a card is showing" : "not ready")})");
             _finishes.Add((placementId, AdResult.Failed));
             return;
         }
@@ -84,8 +84,8 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         _shown++;
         Current = new AdCard(placementId, rewarded, content, AdTexts.Skip(_language), _countdown);
         _pointerDownOnCard = false;
-        _log.Info($"advertising: showing '{placementId}'");
-        Notify(l => l.OnAdStarted(placementId));
+        if (_log.TakesInfo) _log.Info($"advertising: showing '{placementId}'");
+        Notify(_started, placementId);
     }
 
     public void AddListener(IAdListener listener)
@@ -109,7 +109,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
                 {
                     _readyAt.Remove(placement);
                     _ready.Add(placement);
-                    Notify(l => l.OnAdReady(placement));
+                    Notify(_nowReady, placement);
                 }
                 _readyNotices.Clear();
             }
@@ -167,15 +167,21 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     private void Report(string placement, AdResult result)
     {
         Results.Add((placement, result));
-        _log.Info($"advertising: '{placement}' {result.ToString().ToLowerInvariant()}");
-        Notify(l => l.OnAdFinished(placement, result));
+        if (_log.TakesInfo) _log.Info($"advertising: '{placement}' {result.ToString().ToLowerInvariant()}");
+        Notify(_finished, (placement, result));
     }
 
-    private void Notify(Action<IAdListener> call)
+    // The calls are made with the service and given their state, so that a notification in play allocates nothing.
+    private readonly Action<IAdListener, string> _error = static (l, message) => l.OnAdError(message);
+    private readonly Action<IAdListener, string> _started = static (l, placement) => l.OnAdStarted(placement);
+    private readonly Action<IAdListener, string> _nowReady = static (l, placement) => l.OnAdReady(placement);
+    private readonly Action<IAdListener, (string Placement, AdResult Result)> _finished = static (l, finish) => l.OnAdFinished(finish.Placement, finish.Result);
+
+    private void Notify<TState>(Action<IAdListener, TState> call, TState state)
     {
         foreach (var listener in _listeners)
         {
-            try { call(listener); }
+            try { call(listener, state); }
             catch (Exception e) { _log.Error($"advertising listener {listener.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
         }
     }

@@ -40,8 +40,11 @@ public sealed class SoundDeviceOutput : IAudioOutput, IDisposable
         _stream.Play();
     }
 
-    /// <summary>Clip names played audibly in this run, in order (kept for --report).</summary>
-    public List<string> Played { get; } = new();
+    /// <summary>Clip names played audibly in this run, in order (kept for --report). Room for a long session is
+    /// made at the start, so that playing a sound does not grow the list in play.</summary>
+    public List<string> Played { get; } = new(PlayedRoom);
+
+    private const int PlayedRoom = 16_384;
 
     public AudioBusVolumes Volumes => _mixer.Volumes;
 

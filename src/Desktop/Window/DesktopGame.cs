@@ -35,15 +35,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _frameRate;
 
     // Figures for --report and the benchmarks.
-    private long _steadyFrames, _steadyAllocatedOurs, _steadyAllocatedAll, _steadyAllocatedPhysics, _frameStartAllocated, _updateAllocated, _updatePhysicsAllocated;
+    private long _steadyFrames, _steadyAllocatedOurs, _steadyAllocatedAll, _steadyAllocatedPhysics;
     private int _maxDrawCalls, _lastDrawCalls;
     private double _firstFrameMs = -1;
     private Task<HostSession?>? _starting;
     private bool _startFailed;
     private bool _loadedScene;
-    // The frame after a load starts the new scene's objects (their Start calls): part of building it.
-    private bool _startingScene;
-    private int _sceneLoadFrames;
+    private long _sceneLoadFrames;
+    private DrawnFrames _sinceDraw;
+    // The steady frames of the current scene since it started, and the least a frame of ours allocated over the
+    // scenes that ran to a load (the arena again after a death): a one-off of the runtime shows in one run only.
+    private long _runFrames, _runAllocatedOurs;
+    private int _completedRuns;
+    private double _leastRunOurs = double.MaxValue;
 
     private DesktopGame(HostOptions options, HostLog log)
     {
@@ -122,7 +126,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _started = true;
         if (_stopping || _session is not { } s) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _frameStartAllocated = before;
+        if (_sinceDraw.Frames == 0) _sinceDraw.StartAllocated = before;
 
         // F11 and the settings panel both change the stored setting; the window follows it.
         if (s.Settings is { } settings && settings.FullScreen != _graphics.IsFullScreen) ToggleFullScreen();
@@ -142,15 +146,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         s.RunFrame(FrameSeconds(gameTime.ElapsedGameTime, IsFixedTimeStep, _frameRate));
         _gallery?.AfterUpdate(s);
         if (_gallery is { Finished: true }) _stopping = true;
-        _startingScene = _loadedScene;
+        // A frame that loads a scene (a restart, the next level) builds it, and the next starts its objects.
+        bool startedScene = _loadedScene;
         _loadedScene = !ReferenceEquals(scene, s.Engine.CurrentScene);
         // The scene just left is garbage now (a restart after a death, the next level): a background collection
         // gives its memory back before the new scene's garbage piles on top of it.
         if (_loadedScene && scene != null) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
-        _updatePhysicsAllocated = scene != null && !_loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
+        long physics = scene != null && !_loadedScene ? scene.Physics.AetherAllocatedBytes - physicsBefore : 0;
         if (s.Engine.TargetFrameRate != _frameRate) ApplyFrameRate();
         if (s.ShouldStop) _stopping = true;
-        _updateAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _sinceDraw.Add(GC.GetAllocatedBytesForCurrentThread() - before, physics, s.Frames <= WarmUpFrames, _loadedScene || startedScene);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -160,20 +165,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         _renderer!.Draw(s.Engine.CurrentScene, s.Services, pp.BackBufferWidth, pp.BackBufferHeight);
         _gallery?.AfterDraw(GraphicsDevice);
-        long ours = _updateAllocated - _updatePhysicsAllocated + GC.GetAllocatedBytesForCurrentThread() - before;
-
+        long after = GC.GetAllocatedBytesForCurrentThread();
         _lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
-        // A frame that loads a scene (a restart, the next level) builds it, and the next starts its objects: both
-        // are counted apart from the steady frames.
-        if (s.Frames > WarmUpFrames && (_loadedScene || _startingScene)) _sceneLoadFrames++;
-        else if (s.Frames > WarmUpFrames)
-        {
-            _maxDrawCalls = Math.Max(_maxDrawCalls, _lastDrawCalls);
-            _steadyFrames++;
-            _steadyAllocatedOurs += ours;
-            _steadyAllocatedAll += GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated;
-            _steadyAllocatedPhysics += _updatePhysicsAllocated;
-        }
+        CountDrawnFrames(after - before, after);
 
         if (_stopping)
         {
@@ -182,6 +176,52 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The frames run since the last draw (more than one when the fixed step catches up) share this draw:
+    /// all of them count as steady, with the draw's bytes, or, when one of them loaded or started a scene, all are
+    /// counted apart, the first draw of the new scene with them. Frames of the warm-up count as neither.</summary>
+    private void CountDrawnFrames(long drawAllocated, long now)
+    {
+        var frames = _sinceDraw;
+        _sinceDraw = default;
+        if (frames.Frames == 0 || frames.WarmingUp) return;
+        if (frames.LoadingScene)
+        {
+            _sceneLoadFrames += frames.Frames;
+            if (_runFrames > 0)
+            {
+                _completedRuns++;
+                _leastRunOurs = Math.Min(_leastRunOurs, _runAllocatedOurs / (double)_runFrames);
+            }
+            _runFrames = _runAllocatedOurs = 0;
+            return;
+        }
+        long ours = frames.Allocated - frames.PhysicsAllocated + drawAllocated;
+        _maxDrawCalls = Math.Max(_maxDrawCalls, _lastDrawCalls);
+        _steadyFrames += frames.Frames;
+        _steadyAllocatedOurs += ours;
+        _runFrames += frames.Frames;
+        _runAllocatedOurs += ours;
+        _steadyAllocatedAll += now - frames.StartAllocated;
+        _steadyAllocatedPhysics += frames.PhysicsAllocated;
+    }
+
+    /// <summary>What the frames since the last draw allocated: all of it, and the physics library's part.</summary>
+    private struct DrawnFrames
+    {
+        public int Frames;
+        public long StartAllocated, Allocated, PhysicsAllocated;
+        public bool WarmingUp, LoadingScene;
+
+        public void Add(long allocated, long physics, bool warmingUp, bool loadingScene)
+        {
+            Frames++;
+            Allocated += allocated;
+            PhysicsAllocated += physics;
+            WarmingUp |= warmingUp;
+            LoadingScene |= loadingScene;
+        }
     }
 
     protected override void EndDraw()
@@ -312,6 +352,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Figures["drawCallsLast"] = _lastDrawCalls;
         Figures["steadyFrames"] = _steadyFrames;
         Figures["sceneLoadFrames"] = _sceneLoadFrames;
+        Figures["completedSceneRuns"] = _completedRuns;
+        if (_completedRuns > 0) Figures["allocatedBytesPerFrameOursLeastRun"] = _leastRunOurs;
         // Steady-state figures exist only for a run longer than the warm-up; a short run has none to report.
         if (_steadyFrames > 0)
         {

@@ -110,14 +110,15 @@ public abstract class Component
     public void CancelInvoke() => Scene.Scheduler.Cancel(this, null);
     public bool IsInvoking(string methodName) => Scene.Scheduler.IsPending(this, methodName);
 
-    // Scheduled-call targets by component type and method name, shared by every instance, so that the first
-    // scheduled call of a fresh (or pooled) component allocates nothing once its type has been seen.
-    // Read without a lock (a spawner rescheduling itself every few frames, in every scene on every thread).
+    // The game's own parameterless methods are resolved with the type's traits, when its first component is made
+    // (a scene build), so that no scheduled call in play resolves anything. Any other name (one of this base
+    // class's) is resolved at its first call and kept by type and name, shared by every instance; read without a
+    // lock (a spawner rescheduling itself every few frames, in every scene on every thread).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Action<Component>> InvokeTargets = new();
-    private static readonly MethodInfo OpenCallMaker = typeof(Component).GetMethod(nameof(OpenCall), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private Action<Component> ResolveInvokeTarget(string methodName)
     {
+        if (Traits.ScheduledCalls.TryGetValue(methodName, out var own)) return own;
         var key = (GetType(), methodName);
         if (InvokeTargets.TryGetValue(key, out var found)) return found;
         lock (InvokeTargets)
@@ -128,16 +129,10 @@ public abstract class Component
                 method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (method == null || method.ReturnType != typeof(void))
                 throw new MissingMethodException(GetType().Name, methodName);
-            call = (Action<Component>)OpenCallMaker.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+            call = ComponentTraits.OpenCall(method);
             InvokeTargets[key] = call;
             return call;
         }
-    }
-
-    private static Action<Component> OpenCall<T>(MethodInfo method) where T : Component
-    {
-        var open = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), null, method);
-        return c => open((T)c);
     }
 
     /// <summary>Destroys <paramref name="target"/> and its subtree at the end of this frame.</summary>
@@ -163,6 +158,12 @@ internal sealed class ComponentTraits
     public bool HasTriggerExit { get; private init; }
     public bool HasCollisionEnter { get; private init; }
     public bool HasCollisionExit { get; private init; }
+    /// <summary>The parameterless methods a scheduled call can name, by name, declared below <see cref="Component"/>
+    /// (the nearest declaration of a name wins).</summary>
+    public IReadOnlyDictionary<string, Action<Component>> ScheduledCalls { get; private init; } = null!;
+
+    private const BindingFlags DeclaredInstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private static readonly MethodInfo OpenCallMaker = typeof(ComponentTraits).GetMethod(nameof(OpenCallOf), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static ComponentTraits Of(Type type)
     {
@@ -178,10 +179,36 @@ internal sealed class ComponentTraits
                 HasTriggerExit = Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider2D)),
                 HasCollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision2D)),
                 HasCollisionExit = Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision2D)),
+                ScheduledCalls = ParameterlessMethods(type),
             };
             Cache[type] = t;
             return t;
         }
+    }
+
+    private static Dictionary<string, Action<Component>> ParameterlessMethods(Type type)
+    {
+        var calls = new Dictionary<string, Action<Component>>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(DeclaredInstanceMethods))
+            {
+                if (method.ReturnType != typeof(void) || method.IsSpecialName || method.IsGenericMethodDefinition || method.IsAbstract
+                    || method.Name.StartsWith('<') || method.GetParameters().Length != 0 || calls.ContainsKey(method.Name)) continue;
+                calls[method.Name] = OpenCall(method);
+            }
+        }
+        return calls;
+    }
+
+    /// <summary>A call of the parameterless instance method <paramref name="method"/> on a component given to it.</summary>
+    public static Action<Component> OpenCall(MethodInfo method)
+        => (Action<Component>)OpenCallMaker.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+
+    private static Action<Component> OpenCallOf<T>(MethodInfo method) where T : Component
+    {
+        var open = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), null, method);
+        return c => open((T)c);
     }
 
     private static bool Overrides(Type type, string name, params Type[] parameters)

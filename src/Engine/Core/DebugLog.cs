@@ -7,20 +7,23 @@ public enum LogLevel { Info, Warning, Error }
 public sealed class DebugLog
 {
     private readonly object _gate = new();
-    private volatile Action<LogLevel, string>[] _sinks = Array.Empty<Action<LogLevel, string>>();
+    private volatile Sink[] _sinks = Array.Empty<Sink>();
 
-    public void AddSink(Action<LogLevel, string> sink)
+    private readonly record struct Sink(Action<LogLevel, string> Take, LogLevel Least);
+
+    /// <summary>Adds a sink that takes the lines of level <paramref name="least"/> and above.</summary>
+    public void AddSink(Action<LogLevel, string> sink, LogLevel least = LogLevel.Info)
     {
-        lock (_gate) _sinks = [.. _sinks, sink];
+        lock (_gate) _sinks = [.. _sinks, new Sink(sink, least)];
     }
 
     public void RemoveSink(Action<LogLevel, string> sink)
     {
-        lock (_gate) _sinks = Array.FindAll(_sinks, s => s != sink);
+        lock (_gate) _sinks = Array.FindAll(_sinks, s => s.Take != sink);
     }
 
-    /// <summary>Whether any sink takes lines; a caller may skip building a line nobody reads.</summary>
-    public bool IsListening => _sinks.Length > 0;
+    /// <summary>Whether any sink takes info lines; a caller may skip building a line nobody reads.</summary>
+    public bool IsListening => Array.Exists(_sinks, static s => s.Least == LogLevel.Info);
 
     public void Info(string line) => Write(LogLevel.Info, line);
     public void Warning(string line) => Write(LogLevel.Warning, line);
@@ -38,7 +41,8 @@ public sealed class DebugLog
         var current = _sinks;
         for (int i = 0; i < current.Length; i++)
         {
-            try { current[i](level, line); } catch { /* a failing sink never stops the game */ }
+            if (level < current[i].Least) continue;
+            try { current[i].Take(level, line); } catch { /* a failing sink never stops the game */ }
         }
     }
 }

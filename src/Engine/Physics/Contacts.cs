@@ -95,15 +95,18 @@ internal sealed class ContactTracker
         _freeSlots.Push(slot);
     }
 
+    // A span's search compares ints directly; the list's would make the runtime's default comparer on first use.
+    private int FindStayPair(int slot) => CollectionsMarshal.AsSpan(_stayPairs).BinarySearch(slot);
+
     private void AddStayPair(int slot)
     {
-        int i = _stayPairs.BinarySearch(slot);
+        int i = FindStayPair(slot);
         if (i < 0) _stayPairs.Insert(~i, slot);
     }
 
     private void RemoveStayPair(int slot)
     {
-        int i = _stayPairs.BinarySearch(slot);
+        int i = FindStayPair(slot);
         if (i >= 0) _stayPairs.RemoveAt(i);
     }
 

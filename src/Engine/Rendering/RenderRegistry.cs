@@ -8,6 +8,8 @@ namespace CrystalsOfLight.Engine.Rendering;
 /// only the cells under a view, the renderers in motion and the ones seen last time are looked at. A transform
 /// that moves is in motion (its renderers leave the grid, its place is recorded around each physics step for
 /// blending) until it has stood still for <see cref="StillStepsToSettle"/> steps.</para>
+/// <para>Chunks (<see cref="SpriteChunk"/>: ground that never moves) sit in a grid of their own and join the draw
+/// list in the order a renderer switched on with them would take, each with its quads that meet the view.</para>
 /// </summary>
 public sealed class RenderRegistry
 {
@@ -21,9 +23,9 @@ public sealed class RenderRegistry
     private const int MostCellsPerRenderer = 32;
     /// <summary>Renderers a cell has room for when it is made.</summary>
     private const int CellRoom = 16;
-    /// <summary>Spare cell lists made with the registry: ones of <see cref="CellRoom"/>, and roomier ones for cells
-    /// that fill up.</summary>
-    private const int SpareCells = 64, RoomyCells = 8;
+    /// <summary>Spare cell lists made with the registry: ones of <see cref="CellRoom"/>, roomier ones for cells
+    /// that fill up, and a few for the crowded spots (a pool's copies waiting where they were made).</summary>
+    private const int SpareCells = 64, RoomyCells = 8, RoomiestCells = 4;
     /// <summary>Emptied cell lists kept for new cells at most (beyond it they are let go rather than grow the spares).</summary>
     private const int MostSpareCells = 256;
     /// <summary>The lists of renderers in motion keep room for every switched-on renderer up to this many, so that
@@ -49,15 +51,28 @@ public sealed class RenderRegistry
     // Renderers switched off since the last pass while they were seen; they turn invisible in the next pass.
     private readonly List<SpriteRenderer> _leaving = new(64);
     private readonly List<SpriteRenderer> _changed = new(256);
+    private readonly List<SpriteChunk> _chunks = new();
+    private readonly Dictionary<long, List<SpriteChunk>> _chunkCells = new();
+    private readonly List<SpriteChunk> _looseChunks = new();
+    // The draw list's parts while it is put together.
+    private readonly List<SpriteRenderer> _drawnRenderers = new(1024);
+    private readonly List<SpriteChunk> _drawnChunks = new(64);
     private long[] _sortKeys = new long[1024];
     private SpriteRenderer[] _sortItems = new SpriteRenderer[1024];
+    private SpriteChunk[] _sortChunks = new SpriteChunk[64];
     private Bounds2D[] _views = new Bounds2D[4];
     private int _nextSerial;
+    private readonly long _madeInFrame;
+    /// <summary>Past the scene's build and the frame that starts it: cells made before take fresh lists and grow
+    /// as they fill, so that the spare lists are all there for renderers settling in play.</summary>
+    private bool InPlay => Scene.Engine.Time.FrameCount > _madeInFrame + 1;
     private int _stamp;
 
     private RenderRegistry(Scene scene)
     {
         Scene = scene;
+        _madeInFrame = scene.Engine.Time.FrameCount;
+        for (int i = 0; i < RoomiestCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom * 16));
         for (int i = 0; i < RoomyCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom * 4));
         for (int i = 0; i < SpareCells; i++) _spareCells.Add(new List<SpriteRenderer>(CellRoom));
     }
@@ -81,6 +96,9 @@ public sealed class RenderRegistry
             return _ordered;
         }
     }
+
+    /// <summary>Switched-on chunks, in no order.</summary>
+    public IReadOnlyList<SpriteChunk> Chunks => _chunks;
 
     /// <summary>Switched-on cameras, in the order they were switched on.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -109,6 +127,7 @@ public sealed class RenderRegistry
     }
 
     private static long DrawKey(SpriteRenderer r) => ((long)r.SortingOrder << 32) | (uint)r.Serial;
+    private static long DrawKey(SpriteChunk c) => ((long)c.SortingOrder << 32) | (uint)c.Serial;
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the renderers whose bounds meet <paramref name="view"/>,
     /// in drawing order.</summary>
@@ -116,12 +135,58 @@ public sealed class RenderRegistry
     {
         into.Clear();
         int mark = ++_stamp;
-        ForEachCell(view, static (cell, v) =>
+        ForEachCell(_cells, view, static (cell, v) =>
         {
             for (int i = 0; i < cell.Count; i++) Collect(cell[i], v.View, v.Into, v.Mark);
         }, (View: view, Into: into, Mark: mark));
         for (int i = 0; i < _loose.Count; i++) Collect(_loose[i], view, into, mark);
-        SortByDrawingOrder(into);
+        SortByDrawingOrder(into, ref _sortItems, static r => DrawKey(r));
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with everything <paramref name="view"/> shows, in
+    /// drawing order: the renderers whose bounds meet it (as <see cref="CollectVisible"/> finds them) and, in each
+    /// chunk's place, that chunk's quads whose bounds meet it.</summary>
+    public void CollectDrawList(in Bounds2D view, List<DrawItem> into)
+    {
+        into.Clear();
+        CollectVisible(view, _drawnRenderers);
+        CollectChunks(view, _drawnChunks);
+        int r = 0, c = 0;
+        while (r < _drawnRenderers.Count || c < _drawnChunks.Count)
+        {
+            if (c == _drawnChunks.Count || r < _drawnRenderers.Count && DrawKey(_drawnRenderers[r]) < DrawKey(_drawnChunks[c]))
+                into.Add(new DrawItem(_drawnRenderers[r++], null, -1));
+            else AddQuads(_drawnChunks[c++], view, into);
+        }
+        _drawnRenderers.Clear();
+        _drawnChunks.Clear();
+    }
+
+    private void CollectChunks(in Bounds2D view, List<SpriteChunk> into)
+    {
+        into.Clear();
+        int mark = ++_stamp;
+        ForEachCell(_chunkCells, view, static (cell, v) =>
+        {
+            for (int i = 0; i < cell.Count; i++) Collect(cell[i], v.View, v.Into, v.Mark);
+        }, (View: view, Into: into, Mark: mark));
+        for (int i = 0; i < _looseChunks.Count; i++) Collect(_looseChunks[i], view, into, mark);
+        SortByDrawingOrder(into, ref _sortChunks, static c => DrawKey(c));
+    }
+
+    private static void Collect(SpriteChunk c, in Bounds2D view, List<SpriteChunk> into, int mark)
+    {
+        if (c.Stamp == mark) return;
+        c.Stamp = mark;
+        if (c.Quads.Length > 0 && c.Bounds.Intersects(view)) into.Add(c);
+    }
+
+    private static void AddQuads(SpriteChunk chunk, in Bounds2D view, List<DrawItem> into)
+    {
+        var b = chunk.Bounds;
+        bool whole = b.Min.X > view.Min.X && b.Max.X < view.Max.X && b.Min.Y > view.Min.Y && b.Max.Y < view.Max.Y;
+        for (int i = 0; i < chunk.Quads.Length; i++)
+            if (whole || chunk.QuadBounds(i).Intersects(view)) into.Add(new DrawItem(null, chunk, i));
     }
 
     private static void Collect(SpriteRenderer r, in Bounds2D view, List<SpriteRenderer> into, int mark)
@@ -131,23 +196,20 @@ public sealed class RenderRegistry
         if (r.Sprite != null && r.WorldBounds.Intersects(view)) into.Add(r);
     }
 
-    private void SortByDrawingOrder(List<SpriteRenderer> list)
+    private void SortByDrawingOrder<T>(List<T> list, ref T[] items, Func<T, long> drawKey)
     {
         int n = list.Count;
         if (n < 2) return;
-        if (_sortKeys.Length < n)
-        {
-            _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
-            _sortItems = new SpriteRenderer[_sortKeys.Length];
-        }
+        if (_sortKeys.Length < n) _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
+        if (items.Length < n) items = new T[Math.Max(n, items.Length * 2)];
         for (int i = 0; i < n; i++)
         {
-            _sortKeys[i] = DrawKey(list[i]);
-            _sortItems[i] = list[i];
+            _sortKeys[i] = drawKey(list[i]);
+            items[i] = list[i];
         }
-        Array.Sort(_sortKeys, _sortItems, 0, n);
-        for (int i = 0; i < n; i++) list[i] = _sortItems[i];
-        Array.Clear(_sortItems, 0, n);
+        Array.Sort(_sortKeys, items, 0, n);
+        for (int i = 0; i < n; i++) list[i] = items[i];
+        Array.Clear(items, 0, n);
     }
 
     // ---------------------------------------------------------------- motion and step blending
@@ -222,14 +284,7 @@ public sealed class RenderRegistry
     private void Bin(SpriteRenderer r)
     {
         if (r.LooseIndex >= 0) RemoveLoose(r);
-        var b = r.WorldBounds;
-        if (!float.IsFinite(b.Min.X) || !float.IsFinite(b.Min.Y) || !float.IsFinite(b.Max.X) || !float.IsFinite(b.Max.Y))
-        {
-            AddLoose(r);
-            return;
-        }
-        int x0 = CellOf(b.Min.X), y0 = CellOf(b.Min.Y), x1 = CellOf(b.Max.X), y1 = CellOf(b.Max.Y);
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MostCellsPerRenderer)
+        if (!CellsOf(r.WorldBounds, out int x0, out int y0, out int x1, out int y1))
         {
             AddLoose(r);
             return;
@@ -238,8 +293,8 @@ public sealed class RenderRegistry
             for (int y = y0; y <= y1; y++)
             {
                 long key = CellKey(x, y);
-                if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = SpareCell(0) ?? new List<SpriteRenderer>(CellRoom);
-                else if (cell.Count == cell.Capacity && SpareCell(cell.Count + 1) is { } roomier)
+                if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = (InPlay ? SpareCell(0) : null) ?? new List<SpriteRenderer>(CellRoom);
+                else if (cell.Count == cell.Capacity && InPlay && SpareCell(cell.Count + 1) is { } roomier)
                 {
                     roomier.AddRange(cell);
                     PutBack(cell);
@@ -250,6 +305,19 @@ public sealed class RenderRegistry
         r.InGrid = true;
         r.CellMin = (x0, y0);
         r.CellMax = (x1, y1);
+    }
+
+    /// <summary>The cells a rectangle covers, or false when it has no finite place or covers more than
+    /// <see cref="MostCellsPerRenderer"/> (it is looked at every time instead).</summary>
+    private static bool CellsOf(in Bounds2D b, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (!float.IsFinite(b.Min.X) || !float.IsFinite(b.Min.Y) || !float.IsFinite(b.Max.X) || !float.IsFinite(b.Max.Y)) return false;
+        x0 = CellOf(b.Min.X);
+        y0 = CellOf(b.Min.Y);
+        x1 = CellOf(b.Max.X);
+        y1 = CellOf(b.Max.Y);
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MostCellsPerRenderer;
     }
 
     private void Unbin(SpriteRenderer r, bool toLoose)
@@ -329,14 +397,14 @@ public sealed class RenderRegistry
         Bin(r);
     }
 
-    private void ForEachCell<T>(in Bounds2D view, Action<List<SpriteRenderer>, T> visit, T state)
+    private static void ForEachCell<TItem, TState>(Dictionary<long, List<TItem>> cells, in Bounds2D view, Action<List<TItem>, TState> visit, TState state)
     {
         int x0 = CellOf(view.Min.X), y0 = CellOf(view.Min.Y), x1 = CellOf(view.Max.X), y1 = CellOf(view.Max.Y);
         if (!float.IsFinite(view.Min.X) || !float.IsFinite(view.Max.X) || !float.IsFinite(view.Min.Y) || !float.IsFinite(view.Max.Y)) return;
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _cells.Count)
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > cells.Count)
         {
             // A view wider than the grid itself: every cell, each met once.
-            foreach (var kv in _cells)
+            foreach (var kv in cells)
             {
                 int x = (int)(kv.Key >> 32), y = (int)kv.Key;
                 if (x >= x0 && x <= x1 && y >= y0 && y <= y1) visit(kv.Value, state);
@@ -345,7 +413,7 @@ public sealed class RenderRegistry
         }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
-                if (_cells.TryGetValue(CellKey(x, y), out var cell)) visit(cell, state);
+                if (cells.TryGetValue(CellKey(x, y), out var cell)) visit(cell, state);
     }
 
     // ---------------------------------------------------------------- registration
@@ -395,6 +463,58 @@ public sealed class RenderRegistry
         if (r.IsVisible) _leaving.Add(r);
     }
 
+    /// <summary>A chunk switched on: it takes its drawing place (kept from its first time) and its cells.
+    /// Chunks are few and switched on with their scene, so their cell lists are simply made.</summary>
+    internal void Add(SpriteChunk c)
+    {
+        if (c.Registered) return;
+        if (c.Serial < 0) c.Serial = _nextSerial++;
+        c.Registered = true;
+        c.RegisteredIndex = _chunks.Count;
+        _chunks.Add(c);
+        if (c.Quads.Length == 0) return;
+        if (!CellsOf(c.Bounds, out int x0, out int y0, out int x1, out int y1))
+        {
+            _looseChunks.Add(c);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+            {
+                long key = CellKey(x, y);
+                if (!_chunkCells.TryGetValue(key, out var cell)) _chunkCells[key] = cell = new List<SpriteChunk>(2);
+                cell.Add(c);
+            }
+        c.InGrid = true;
+        c.CellMin = (x0, y0);
+        c.CellMax = (x1, y1);
+    }
+
+    internal void Remove(SpriteChunk c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        int i = c.RegisteredIndex, last = _chunks.Count - 1;
+        _chunks[i] = _chunks[last];
+        _chunks[i].RegisteredIndex = i;
+        _chunks.RemoveAt(last);
+        c.RegisteredIndex = -1;
+        if (!c.InGrid)
+        {
+            _looseChunks.Remove(c);
+            return;
+        }
+        for (int x = c.CellMin.X; x <= c.CellMax.X; x++)
+            for (int y = c.CellMin.Y; y <= c.CellMax.Y; y++)
+            {
+                long key = CellKey(x, y);
+                if (!_chunkCells.TryGetValue(key, out var cell)) continue;
+                cell.Remove(c);
+                if (cell.Count == 0) _chunkCells.Remove(key);
+            }
+        c.InGrid = false;
+    }
+
     internal void Add(Camera c)
     {
         if (_cameras.Contains(c)) return;
@@ -431,7 +551,7 @@ public sealed class RenderRegistry
         _changed.Clear();
         for (int v = 0; v < viewCount; v++)
         {
-            ForEachCell(_views[v], static (cell, self) =>
+            ForEachCell(_cells, _views[v], static (cell, self) =>
             {
                 for (int i = 0; i < cell.Count; i++) self.Judge(cell[i]);
             }, this);
@@ -442,7 +562,7 @@ public sealed class RenderRegistry
             var r = _visible[i];
             if (r.Stamp != mark && r.Registered) { r.Stamp = mark; _changed.Add(r); } // out of every view's cells
         }
-        SortByDrawingOrder(_changed);
+        SortByDrawingOrder(_changed, ref _sortItems, static r => DrawKey(r));
 
         // Callbacks may switch renderers and cameras on and off: skip what left meanwhile.
         for (int i = 0; i < _changed.Count; i++)

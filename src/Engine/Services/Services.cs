@@ -42,10 +42,38 @@ public static class SystemLanguages
     public static SystemLanguage FromProcess() => FromCulture(CultureInfo.CurrentUICulture);
 }
 
-/// <summary>Records named custom events with optional parameters (string keys; int or string values).</summary>
+/// <summary>Records named custom events with optional parameters (string keys; int or string values). An event's
+/// parameters live on the caller's stack and their texts in the caller's buffers: a service keeps nothing of them
+/// after the call.</summary>
 public interface IAnalyticsService
 {
-    void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null);
+    void CustomEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters);
+}
+
+/// <summary>One parameter of an analytics event: its key and an integer or a text.</summary>
+public readonly struct AnalyticsParameter
+{
+    private AnalyticsParameter(string key, int number, ReadOnlyMemory<char> text, bool isText)
+    {
+        Key = key;
+        Number = number;
+        Text = text;
+        IsText = isText;
+    }
+
+    public string Key { get; }
+    public bool IsText { get; }
+    /// <summary>The value when it is an integer.</summary>
+    public int Number { get; }
+    /// <summary>The value when it is a text.</summary>
+    public ReadOnlyMemory<char> Text { get; }
+
+    /// <summary>The value as an object: a boxed integer or a new string (for records kept by tests and tools).</summary>
+    public object Value => IsText ? Text.ToString() : Number;
+
+    public static AnalyticsParameter Of(string key, int value) => new(key, value, default, false);
+    public static AnalyticsParameter Of(string key, string value) => new(key, 0, value.AsMemory(), true);
+    public static AnalyticsParameter Of(string key, ReadOnlyMemory<char> value) => new(key, 0, value, true);
 }
 
 /// <summary>The store's in-app review flow.</summary>

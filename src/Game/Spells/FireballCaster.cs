@@ -77,7 +77,8 @@ public sealed class FireballCaster : Component
         if (EnergyCounter != null) EnergyCounter.Text = CachedEnergyText(Energy, MaxEnergy);
     }
 
-    // The counter's texts, made once per value, so a cast allocates nothing.
+    // The counter's texts, all made with the first one shown (the level's start), so casting and gaining energy
+    // allocate nothing.
     private const int LargestCachedMax = 255;
     private string[]? _energyTexts;
     private int _energyTextsMax;
@@ -88,9 +89,10 @@ public sealed class FireballCaster : Component
         if (_energyTexts == null || _energyTextsMax != max)
         {
             _energyTexts = new string[max + 1];
+            for (int i = 0; i <= max; i++) _energyTexts[i] = EnergyText(i, max);
             _energyTextsMax = max;
         }
-        return _energyTexts[energy] ??= EnergyText(energy, max);
+        return _energyTexts[energy];
     }
 
     private void Play(AudioClip? clip)

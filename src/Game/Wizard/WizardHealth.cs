@@ -36,11 +36,14 @@ public sealed class WizardHealth : Component
     private WizardController Controller => _wizard ??= GetComponent<WizardController>()!;
     /// <summary>Ends the hurt window: a timed sequence kept for reuse, so a hit allocates nothing.</summary>
     private readonly DelayedCall _hurtWindow;
+    /// <summary>The death: its first step at once, the reload after the delay; kept, so that dying allocates nothing.</summary>
+    private readonly SteppedSequence<WizardHealth> _dying;
 
     // Made with the component, so that its first use in play allocates nothing.
     public WizardHealth()
     {
         _hurtWindow = new DelayedCall(this, WizardTuning.HurtWindow, EndHurtWindow);
+        _dying = new SteppedSequence<WizardHealth>(this, WizardTuning.DeathDelay, static (_, health) => health.BeginDying(), static health => health.ReloadAfterDeath());
     }
 
     /// <summary>The death sequence has started; the level reloads once, and a dead wizard dies no more.</summary>
@@ -79,10 +82,10 @@ public sealed class WizardHealth : Component
     {
         if (IsDying) return;
         IsDying = true;
-        StartSequence(Dying());
+        _dying.Start(1, this);
     }
 
-    private IEnumerator<Wait> Dying()
+    private void BeginDying()
     {
         Controller.Speed = 0f;
         UpperHud?.SetBool("up", true);
@@ -91,8 +94,6 @@ public sealed class WizardHealth : Component
         Controller.PlaySound(DeathSound);
         var p = Transform.Position;
         Scene.Registry.Get<AnalyticsTracker>()?.OnPlayerDead(Scene.Registry.Get<LevelFinish>()?.LevelNumber ?? 0, Object.Name, new Vector2(p.X, p.Y));
-        yield return Wait.ForSeconds(WizardTuning.DeathDelay);
-        ReloadAfterDeath();
     }
 
     private void ReloadAfterDeath()

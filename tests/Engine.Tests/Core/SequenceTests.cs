@@ -268,6 +268,29 @@ public class SequenceTests
         Assert.True(h.IsInvoking(nameof(Host.Ding)));
     }
 
+    /// <summary>Scheduled by name in one test only: its type's first call is that test's.</summary>
+    private sealed class Bell : Component
+    {
+        public int Rings;
+        internal void Ring() => Rings++;
+    }
+
+    [Fact]
+    public void The_first_scheduled_call_of_a_component_type_finds_its_method_without_allocating()
+    {
+        var (f, h, o) = Make();
+        h.Invoke(nameof(Host.Ding), 0.1f); // the scheduler's first call
+        var bell = o.AddComponent<Bell>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bell.Invoke(nameof(Bell.Ring), 0.2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        f.Seconds(0.3f);
+        Assert.Equal(1, bell.Rings);
+    }
+
     [Fact]
     public void Scheduling_an_unknown_method_fails_loudly()
     {

@@ -120,14 +120,17 @@ public class SettledRendererTests
         Assert.All(firstLayer, r => Assert.False(r.InGrid)); // in motion: looked at every time, out of the grid
     }
 
-    [Fact]
-    public void Renderers_settling_in_play_in_new_cells_and_full_ones_allocate_nothing_and_are_found_there()
+    [Theory]
+    [InlineData(0, 16)]
+    [InlineData(100, 64)] // the build made more cells than there are spare lists, and a crowded one
+    public void Renderers_settling_in_play_in_new_cells_and_full_ones_allocate_nothing_and_are_found_there(int builtCells, int full)
     {
-        const int rounds = 5, full = 16;
+        const int rounds = 5;
         var t = new TestScene();
         t.Camera("cam", 0, 0);
         // Cells 8 units wide: a renderer at 16k + 4 sits alone in the middle of its cell.
         static float Middle(int cell) => cell * 16f + 4f;
+        for (int i = 0; i < builtCells; i++) t.Renderer($"built{i}", Middle(100 + i), 0);
         for (int k = 0; k < rounds; k++)
             for (int i = 0; i < full; i++) t.Renderer($"crowd{k}.{i}", Middle(10 + k), 0);
         var toCrowd = new SpriteRenderer[rounds];

@@ -52,8 +52,12 @@ public sealed class RecordingAnalytics : IAnalyticsService
 {
     public List<(string Name, Dictionary<string, object>? Parameters)> Events { get; } = new();
 
-    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
-        => Events.Add((name, parameters == null ? null : new Dictionary<string, object>(parameters)));
+    public void CustomEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
+    {
+        Dictionary<string, object>? copy = parameters.IsEmpty ? null : new();
+        foreach (var p in parameters) copy![p.Key] = p.Value;
+        Events.Add((name, copy));
+    }
 }
 
 /// <summary>A review service whose answers the test gives by hand.</summary>

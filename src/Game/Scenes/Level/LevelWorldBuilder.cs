@@ -82,10 +82,15 @@ public static class LevelWorldBuilder
         return o;
     }
 
+    /// <summary>The ground's art: tiles that only stand and draw (the ground, the rock faces beyond the side edges,
+    /// wooden planks) go into chunks of <see cref="ChunkTiles"/> × <see cref="ChunkTiles"/> tiles on the world's
+    /// grid; the tiles the visible zones change (hidden planks, false walls) keep a renderer each.</summary>
     private static void BuildTerrainArt(Scene scene, LevelData level, GameArt art)
     {
         var root = scene.CreateObject("Terrain");
         var place = art.Place(level.Place);
+        var chunks = new Dictionary<(int X, int Y), List<ChunkQuad>>();
+        var chunkOrder = new List<List<ChunkQuad>>();
         for (int r = -RockRowsAbove; r < level.Height; r++)
         {
             for (int c = -RockColumns; c < level.Width + RockColumns; c++)
@@ -101,16 +106,34 @@ public static class LevelWorldBuilder
                     _ => null,
                 };
                 if (sprite == null) continue;
-                var o = scene.CreateObject("Tile", root);
                 var p = level.TileCenter(c, r);
                 // A plank is half a tile high and lies in the tile's upper half, flush with what the wizard stands on.
                 if (kind is TileKind.Platform or TileKind.HiddenPlatform) p.Y += PlankHeight / 2f;
-                o.Transform.Position = new Vector3(p, 0f);
                 var tint = kind == TileKind.Platform ? place.PlankTint : kind == TileKind.HiddenPlatform ? Color.White : place.GroundTint;
-                o.AddComponent(new SpriteRenderer { Sprite = sprite, Color = tint, SortingOrder = SortOrder.Ground, Reveal = HiddenTerrain.RevealOf(kind) });
+                var reveal = HiddenTerrain.RevealOf(kind);
+                if (reveal == ZoneReveal.None)
+                {
+                    var key = (FloorDiv(c, ChunkTiles), FloorDiv(level.Height - 1 - r, ChunkTiles));
+                    if (!chunks.TryGetValue(key, out var quads))
+                    {
+                        chunks[key] = quads = new List<ChunkQuad>(ChunkTiles * ChunkTiles);
+                        chunkOrder.Add(quads);
+                    }
+                    quads.Add(new ChunkQuad(sprite, p, false, tint));
+                    continue;
+                }
+                var o = scene.CreateObject("Tile", root);
+                o.Transform.Position = new Vector3(p, 0f);
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, Color = tint, SortingOrder = SortOrder.Ground, Reveal = reveal });
             }
         }
+        foreach (var quads in chunkOrder) scene.CreateObject("GroundChunk", root).AddComponent(new SpriteChunk(quads) { SortingOrder = SortOrder.Ground });
     }
+
+    /// <summary>Side of a ground chunk in tiles: one cell of the drawing grid.</summary>
+    internal const int ChunkTiles = 8;
+
+    private static int FloorDiv(int a, int b) => a >= 0 ? a / b : (a - b + 1) / b;
 
     /// <summary>Beyond each side edge the ground rises as a rock face, as wide as half the camera's view and a
     /// little above the level's top, where the edge walls stand (its art only: the walls are the colliders).</summary>
