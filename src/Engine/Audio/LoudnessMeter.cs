@@ -148,42 +148,30 @@ public static class LoudnessMeter
         }
     }
 
-    /// <summary>The K-weighting filter's state: the shelf, then the high-pass, each a biquad in transposed direct form II.</summary>
+    /// <summary>The K-weighting filter: the shelf, then the high-pass.</summary>
     private struct KFilter(int sampleRate)
     {
-        private readonly Biquad _shelf = Shelf(sampleRate), _highPass = HighPass(sampleRate);
-        private double _s1, _s2, _h1, _h2;
+        private BiquadFilter _shelf = Shelf(sampleRate), _highPass = HighPass(sampleRate);
 
-        public double Next(double x)
-        {
-            double y = _shelf.B0 * x + _s1;
-            _s1 = _shelf.B1 * x - _shelf.A1 * y + _s2;
-            _s2 = _shelf.B2 * x - _shelf.A2 * y;
-            double z = _highPass.B0 * y + _h1;
-            _h1 = _highPass.B1 * y - _highPass.A1 * z + _h2;
-            _h2 = _highPass.B2 * y - _highPass.A2 * z;
-            return z;
-        }
+        public double Next(double x) => _highPass.Next(_shelf.Next(x));
     }
 
-    private readonly record struct Biquad(double B0, double B1, double B2, double A1, double A2);
-
-    private static Biquad Shelf(int rate)
+    private static BiquadFilter Shelf(int rate)
     {
         const double gainDb = 3.999843853973347, q = 0.7071752369554196, fc = 1681.974450955533;
         double k = Math.Tan(Math.PI * fc / rate);
         double vh = Math.Pow(10, gainDb / 20), vb = Math.Pow(vh, 0.4996667741545416);
         double a0 = 1 + k / q + k * k;
-        return new Biquad((vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
+        return new BiquadFilter((vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
             2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
     }
 
-    private static Biquad HighPass(int rate)
+    private static BiquadFilter HighPass(int rate)
     {
         const double q = 0.5003270373238773, fc = 38.13547087602444;
         double k = Math.Tan(Math.PI * fc / rate);
         double a0 = 1 + k / q + k * k;
-        return new Biquad(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+        return new BiquadFilter(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
     }
 }
 

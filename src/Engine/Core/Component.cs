@@ -111,28 +111,17 @@ public abstract class Component
     public bool IsInvoking(string methodName) => Scene.Scheduler.IsPending(this, methodName);
 
     // The game's own parameterless methods are resolved with the type's traits, when its first component is made
-    // (a scene build), so that no scheduled call in play resolves anything. Any other name (one of this base
-    // class's) is resolved at its first call and kept by type and name, shared by every instance; read without a
-    // lock (a spawner rescheduling itself every few frames, in every scene on every thread).
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Action<Component>> InvokeTargets = new();
-
+    // (a scene build), so that no scheduled call in play resolves anything. A name only this base class declares
+    // is looked up at each call.
     private Action<Component> ResolveInvokeTarget(string methodName)
     {
         if (Traits.ScheduledCalls.TryGetValue(methodName, out var own)) return own;
-        var key = (GetType(), methodName);
-        if (InvokeTargets.TryGetValue(key, out var found)) return found;
-        lock (InvokeTargets)
-        {
-            if (InvokeTargets.TryGetValue(key, out var call)) return call;
-            MethodInfo? method = null;
-            for (var type = GetType(); type != null && method == null; type = type.BaseType)
-                method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method == null || method.ReturnType != typeof(void))
-                throw new MissingMethodException(GetType().Name, methodName);
-            call = ComponentTraits.OpenCall(method);
-            InvokeTargets[key] = call;
-            return call;
-        }
+        MethodInfo? method = null;
+        for (var type = typeof(Component); type != null && method == null; type = type.BaseType)
+            method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        if (method == null || method.ReturnType != typeof(void))
+            throw new MissingMethodException(GetType().Name, methodName);
+        return ComponentTraits.OpenCall(method);
     }
 
     /// <summary>Destroys <paramref name="target"/> and its subtree at the end of this frame.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrystalsOfLight.Game.Sound;
 
 /// <summary>One note or noise burst of a mix, made a stretch at a time: its oscillator, envelope and filters keep
@@ -89,10 +91,7 @@ internal struct Note
         var wave = _wave;
         for (int k = 0; k < n; k++, i++)
         {
-            float e = i < attack ? i / (float)attack : (level *= decay);
-            if (i == attack - 1) level = 1f;
-            int left = count - i;
-            if (left < release) e *= left / (float)release;
+            float e = EnvelopeAt(i, count, attack, release, decay, ref level);
             if (write) into[k] += amp * e * Shape(wave, phase);
             phase += vibratoDepth > 0f ? step * (1f + vibratoDepth * Sine(vibratoPhase)) : step;
             if (phase >= 1f) phase -= 1f;
@@ -115,10 +114,7 @@ internal struct Note
         double fc = _cutoff, glide = _cutoffGlide;
         for (int k = 0; k < n; k++, i++)
         {
-            float e = i < attack ? i / (float)attack : (level *= decay);
-            if (i == attack - 1) level = 1f;
-            int left = count - i;
-            if (left < release) e *= left / (float)release;
+            float e = EnvelopeAt(i, count, attack, release, decay, ref level);
             float white = WhiteNoise(seed, i);
             float c = 1f - MathF.Exp(-2f * MathF.PI * (float)fc / sampleRate);
             low += c * (white - low);
@@ -135,6 +131,18 @@ internal struct Note
         _highPassIn = hpIn;
         _highPassOut = hpOut;
         _cutoff = fc;
+    }
+
+    /// <summary>The envelope at the note's sample <paramref name="i"/>: a linear attack, then the decay of
+    /// <paramref name="level"/> from full, the last <paramref name="release"/> samples fading out linearly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float EnvelopeAt(int i, int count, int attack, int release, float decay, ref float level)
+    {
+        float e = i < attack ? i / (float)attack : (level *= decay);
+        if (i == attack - 1) level = 1f;
+        int left = count - i;
+        if (left < release) e *= left / (float)release;
+        return e;
     }
 
     private static float WhiteNoise(int seed, int i)

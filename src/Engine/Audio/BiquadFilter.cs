@@ -1,7 +1,7 @@
-namespace CrystalsOfLight.Game.Sound;
+namespace CrystalsOfLight.Engine.Audio;
 
 /// <summary>A biquad in transposed direct form II whose state runs on from one stretch of samples to the next.</summary>
-internal struct BiquadFilter(double b0, double b1, double b2, double a1, double a2)
+public struct BiquadFilter(double b0, double b1, double b2, double a1, double a2)
 {
     private double _s1, _s2;
 
@@ -20,6 +20,15 @@ internal struct BiquadFilter(double b0, double b1, double b2, double a1, double 
         double a = Math.Pow(10, decibels / 40), w = 2 * Math.PI * centre / sampleRate, alpha = Math.Sin(w) / (2 * 0.9);
         double a0 = 1 + alpha / a;
         return new((1 + alpha * a) / a0, -2 * Math.Cos(w) / a0, (1 - alpha * a) / a0, -2 * Math.Cos(w) / a0, (1 - alpha / a) / a0);
+    }
+
+    /// <summary>The filter's output for the next sample <paramref name="x"/>.</summary>
+    public double Next(double x)
+    {
+        double y = b0 * x + _s1;
+        _s1 = b1 * x - a1 * y + _s2;
+        _s2 = b2 * x - a2 * y;
+        return y;
     }
 
     /// <summary>Runs <paramref name="samples"/> through the filter, in place when <paramref name="write"/> (else only
